@@ -1,0 +1,217 @@
+using System.Numerics;
+
+namespace PetYard.Platform;
+
+/// <summary>
+/// One loaded scene: its objects, their components, the clock, physics, tweens, routines and engine systems.
+/// Build it (create objects, add components, set fields), then call <see cref="Begin"/> and step it with <see cref="Frame"/>.
+/// </summary>
+public sealed partial class Scene
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _awakeOrder = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startScratch = new();
+    private readonly List<Component> _update = new();
+    private readonly List<Component> _lateUpdate = new();
+    private readonly List<Component> _fixedUpdate = new();
+    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<(SceneObject obj, double at)> _delayedDestroy = new();
+    private readonly List<FrameSystem> _systems = new();
+    private int _nextObjectId;
+    private int _nextComponentOrder;
+    private bool _structureDirty;
+
+    /// <summary>Set while a clone attaches its components, so creation hooks run only once the whole tree exists.</summary>
+    internal bool SuppressAwake;
+
+    public Scene(Services services, int buildIndex = 0)
+    {
+        Services = services;
+        BuildIndex = buildIndex;
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Routines = new RoutineRunner(this);
+    }
+
+    public Services Services { get; }
+
+    public Time Time { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public TweenRunner Tweens { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public InputState Input => Services.Input;
+
+    public IRandom Random => Services.Random;
+
+    public ILog Log => Services.Log;
+
+    public int BuildIndex { get; }
+
+    /// <summary>Whether the game runs inside a scene editor. There is none: always false.</summary>
+    public bool IsEditor => false;
+
+    /// <summary>True once <see cref="Begin"/> has run the creation hooks.</summary>
+    public bool IsRunning { get; private set; }
+
+    /// <summary>Build index of a scene load requested during this frame, or null.</summary>
+    public int? RequestedLoad { get; private set; }
+
+    /// <summary>Objects alive in the scene (templates excluded), in creation order.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+
+    /// <summary>Number of live scene objects (templates excluded).</summary>
+    public int ObjectCount => _objects.Count;
+
+    /// <summary>Asks the host to replace this scene with the scene of the given build index after this frame.</summary>
+    public void LoadScene(int buildIndex) => RequestedLoad = buildIndex;
+
+    internal int NextObjectId() => ++_nextObjectId;
+
+    /// <summary>Creates an active object at the root or under <paramref name="parent"/> (local position zero).</summary>
+    public SceneObject Create(string name, Transform? parent = null)
+    {
+        bool template = parent != null && parent.GameObject.IsTemplate;
+        var o = new SceneObject(this, name, template);
+        if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
+        if (!template) _objects.Add(o);
+        return o;
+    }
+
+    public SceneObject Create(string name, Vector3 localPosition, Transform? parent = null)
+    {
+        var o = Create(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    /// <summary>Creates a template: an object that never runs and exists to be cloned. Children created under it are templates too.</summary>
+    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true);
+
+    /// <summary>Runs the creation hooks of every active object built so far, in creation order. Starts run in the first frame.</summary>
+    public void Begin()
+    {
+        if (IsRunning) return;
+        IsRunning = true;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.ActiveInHierarchy) AwakeComponents(o);
+        }
+    }
+
+    /// <summary>First active object with this name, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with every live component of type T, in creation order.</summary>
+    public void FindAll<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed) continue;
+            var cs = o.Components;
+            for (int j = 0; j < cs.Count; j++)
+                if (cs[j] is T t) results.Add(t);
+        }
+    }
+
+    public T? FindFirst<T>() where T : class
+    {
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.IsDestroyed) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>Queues the object and its subtree for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj == null || obj.IsDestroyed || obj.DestroyQueued) return;
+        if (obj.IsTemplate) throw new InvalidOperationException("Templates are never destroyed.");
+        obj.DestroyQueued = true;
+        _destroyQueue.Add(obj);
+    }
+
+    /// <summary>Destroys the object after <paramref name="delay"/> seconds of game time.</summary>
+    public void Destroy(SceneObject? obj, float delay)
+    {
+        if (obj == null || obj.IsDestroyed) return;
+        if (delay <= 0f) { Destroy(obj); return; }
+        _delayedDestroy.Add((obj, Time.Elapsed + delay));
+    }
+
+    /// <summary>Returns the scene's system of type T, creating and registering it on first use.</summary>
+    public T System<T>() where T : FrameSystem, new()
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i] is T found) return found;
+        var s = new T { Scene = this };
+        _systems.Add(s);
+        _systems.Sort(static (a, b) => a.Stage != b.Stage ? a.Stage.CompareTo(b.Stage) : a.Priority.CompareTo(b.Priority));
+        return s;
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        c.Order = ++_nextComponentOrder;
+        if (c is Collider col) Physics.Register(col);
+        if (IsRunning && !SuppressAwake && c.GameObject.ActiveInHierarchy && !c.GameObject.IsTemplate) AwakeOne(c);
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool active)
+    {
+        if (o.IsTemplate || !IsRunning) return;
+        if (active)
+        {
+            var cs = o.Components;
+            for (int i = 0; i < cs.Count; i++)
+            {
+                var c = cs[i];
+                if (!c.Awoken) AwakeOne(c);
+                else if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            }
+        }
+    }
+
+    internal void OnEnabled(Component c)
+    {
+        if (c.Awoken && !c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    private void AwakeComponents(SceneObject o)
+    {
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
+            if (!cs[i].Awoken) AwakeOne(cs[i]);
+    }
+
+    private void AwakeOne(Component c)
+    {
+        c.Awoken = true;
+        var hooks = HookTable.Of(c.GetType());
+        if (hooks.Update) _update.Add(c);
+        if (hooks.LateUpdate) _lateUpdate.Add(c);
+        if (hooks.FixedUpdate) _fixedUpdate.Add(c);
+        _awakeOrder.Add(c);
+        _pendingStart.Add(c);
+        c.Awake();
+    }
+}

@@ -1,0 +1,205 @@
+namespace PetYard.Platform;
+
+public sealed partial class Scene
+{
+    /// <summary>
+    /// Advances the scene by one frame of <paramref name="dt"/> seconds (clamped to <see cref="Time.MaxDeltaTime"/>).
+    /// The order, in one place:
+    /// <list type="number">
+    /// <item>local requests advance (a request completes some frames after it was made)</item>
+    /// <item>first-frame hooks of components that have not started, in creation order</item>
+    /// <item>physics steps while the accumulator allows: components' fixed steps (movement controllers report
+    /// their velocity here), Fixed-stage systems, then trigger contacts: leave, enter, stay, in a stable order</item>
+    /// <item>per-frame steps, in creation order</item>
+    /// <item>routines whose wait is over</item>
+    /// <item>tweens (completion callbacks run here)</item>
+    /// <item>Motion-stage systems: navigation agents, animation players, IK, particles</item>
+    /// <item>late per-frame steps (billboards)</item>
+    /// <item>timed destructions that are due, then destruction of objects queued this frame</item>
+    /// </list>
+    /// </summary>
+    public void Frame(float dt)
+    {
+        if (!IsRunning) Begin();
+        if (dt < 0f || float.IsNaN(dt)) dt = 0f;
+        if (dt > Time.MaxDeltaTime) dt = Time.MaxDeltaTime;
+        Time.DeltaTime = dt;
+        Time.Elapsed += dt;
+
+        Services.Requests.Pump();
+        RunStarts();
+
+        Time.FixedAccumulator += dt;
+        float step = Time.FixedDeltaTime;
+        // A tiny tolerance keeps 0.02 s frames from drifting into an extra or missing step through float error.
+        while (Time.FixedAccumulator >= step - 1e-6f)
+        {
+            Time.FixedAccumulator -= step;
+            if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
+            FixedStep(step);
+        }
+        Time.DeltaTime = dt;
+
+        RunList(_update, Hook.Update);
+        Routines.Step(dt);
+        Tweens.Step(dt);
+        StepSystems(FrameStage.Motion, dt);
+        RunList(_lateUpdate, Hook.LateUpdate);
+
+        RunDestroys();
+        Time.FrameCount++;
+        Input.EndFrame();
+        if (_structureDirty) Compact();
+    }
+
+    private void FixedStep(float step)
+    {
+        Time.DeltaTime = step;
+        RunList(_fixedUpdate, Hook.FixedUpdate);
+        StepSystems(FrameStage.Fixed, step);
+        Physics.Step();
+    }
+
+    private void StepSystems(FrameStage stage, float dt)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+            if (_systems[i].Stage == stage) _systems[i].Step(dt);
+    }
+
+    private void RunStarts()
+    {
+        if (_pendingStart.Count == 0) return;
+        // Starts may clone objects whose own starts wait for the next frame.
+        _startScratch.Clear();
+        _startScratch.AddRange(_pendingStart);
+        _pendingStart.Clear();
+        for (int i = 0; i < _startScratch.Count; i++)
+        {
+            var c = _startScratch[i];
+            if (c.Started || c.GameObject.IsDestroyed) continue;
+            if (!c.IsActiveAndEnabled) continue; // re-queued when it becomes active or enabled
+            c.Started = true;
+            c.Start();
+        }
+        _startScratch.Clear();
+    }
+
+    private enum Hook { Update, LateUpdate, FixedUpdate }
+
+    private static void RunList(List<Component> list, Hook hook)
+    {
+        int count = list.Count; // components added during the pass wait for the next one
+        for (int i = 0; i < count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled || c.GameObject.DestroyQueued) continue;
+            switch (hook)
+            {
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                default: c.FixedUpdate(); break;
+            }
+        }
+    }
+
+    /// <summary>Sends a trigger event to every started, active component of <paramref name="target"/>.</summary>
+    internal static void DispatchTrigger(SceneObject target, Collider other, ContactEvent kind)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var cs = target.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (!c.Awoken || !c.Enabled) continue;
+            if (!HookTable.Of(c.GetType()).Triggers) continue;
+            switch (kind)
+            {
+                case ContactEvent.Enter: c.OnTriggerEnter(other); break;
+                case ContactEvent.Stay: c.OnTriggerStay(other); break;
+                default: c.OnTriggerExit(other); break;
+            }
+            if (target.IsDestroyed) return;
+        }
+    }
+
+    private void RunDestroys()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            double now = Time.Elapsed;
+            for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                if (_delayedDestroy[i].at <= now + 1e-9)
+                {
+                    Destroy(_delayedDestroy[i].obj);
+                    _delayedDestroy.RemoveAt(i);
+                }
+            }
+        }
+        // Destroying may queue more (OnDestroy handlers); drain until empty.
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    private void DestroyNow(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        var children = o.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        o.IsDestroyed = true;
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++)
+        {
+            var c = cs[i];
+            if (c.Awoken) c.OnDestroy();
+            if (c is Collider col) Physics.Unregister(col);
+        }
+        o.Transform.DetachFromParentSilently();
+        _structureDirty = true;
+    }
+
+    /// <summary>Drops destroyed objects and components from the flat lists, once per frame at most.</summary>
+    private void Compact()
+    {
+        _structureDirty = false;
+        _objects.RemoveAll(static o => o.IsDestroyed);
+        _update.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _lateUpdate.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _fixedUpdate.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _awakeOrder.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.GameObject.IsDestroyed);
+    }
+}
+
+internal enum ContactEvent { Enter, Stay, Exit }
+
+/// <summary>Which hooks a component type overrides, found once per type by reflection.</summary>
+internal sealed class HookTable
+{
+    private static readonly Dictionary<Type, HookTable> Cache = new();
+
+    public bool Update, LateUpdate, FixedUpdate, Triggers;
+
+    public static HookTable Of(Type t)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(t, out var h)) return h;
+            h = new HookTable
+            {
+                Update = Overrides(t, nameof(Component.Update)),
+                LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
+                FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
+                Triggers = Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)),
+            };
+            Cache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

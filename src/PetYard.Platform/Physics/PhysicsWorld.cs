@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace PetYard.Platform;
+
+/// <summary>
+/// Trigger contacts. Each physics step the live colliders go into a uniform grid (broad phase, linear in the
+/// number of colliders), candidate pairs with at least one trigger are tested exactly, and the sorted list of
+/// touching pairs is merged with the previous step's:
+/// new pairs get enter, continuing pairs get stay, vanished pairs get leave, dispatched in that order, each
+/// group sorted by the colliders' creation order, to the components of both objects.
+/// A pair vanishes when the volumes part, or when either collider is disabled, deactivated or destroyed;
+/// the survivor then gets its leave event in the next step (a destroyed or inactive object gets none).
+/// Pairs on layers declared never to collide, and pairs of an object with its own ancestor, never touch.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private const float CellSize = 4f;
+
+    private readonly Scene _scene;
+    private readonly List<Collider> _colliders = new();
+    private readonly bool[] _ignore = new bool[32 * 32];
+    private readonly Dictionary<long, int> _cellIndex = new();
+    private readonly List<List<int>> _cells = new();
+    private int _cellsUsed;
+    private List<Pair> _previous = new();
+    private List<Pair> _current = new();
+    private readonly List<int> _live = new();
+    private int _nextColliderId;
+
+    internal PhysicsWorld(Scene scene) => _scene = scene;
+
+    internal readonly struct Pair
+    {
+        public readonly long Key;
+        public readonly Collider A, B;
+
+        public Pair(Collider a, Collider b)
+        {
+            if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
+            A = a;
+            B = b;
+            Key = ((long)a.ColliderId << 32) | (uint)b.ColliderId;
+        }
+    }
+
+    private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Number of touching pairs after the last step.</summary>
+    public int ContactCount => _previous.Count;
+
+    /// <summary>Declares a pair of layers that never collide nor trigger (symmetric).</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
+        _ignore[layerA * 32 + layerB] = ignore;
+        _ignore[layerB * 32 + layerA] = ignore;
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _ignore[layerA * 32 + layerB];
+
+    internal void Register(Collider c)
+    {
+        if (c.GameObject.IsTemplate) return;
+        c.ColliderId = ++_nextColliderId;
+        c.PhysicsSlot = _colliders.Count;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        int slot = c.PhysicsSlot;
+        if (slot < 0) return;
+        int last = _colliders.Count - 1;
+        _colliders[slot] = _colliders[last];
+        _colliders[slot].PhysicsSlot = slot;
+        _colliders.RemoveAt(last);
+        c.PhysicsSlot = -1;
+    }
+
+    /// <summary>One physics step: find touching pairs and dispatch enter / stay / leave.</summary>
+    internal void Step()
+    {
+        FindPairs();
+        _current.Sort(ByKey);
+        Dispatch();
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+    }
+
+    private void FindPairs()
+    {
+        _live.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.IsLive) continue;
+            c.UpdateBounds();
+            _live.Add(i);
+        }
+        ClearCells();
+        for (int k = 0; k < _live.Count; k++)
+        {
+            var c = _colliders[_live[k]];
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                Cell(x, z).Add(_live[k]);
+        }
+        foreach (var kv in _cellIndex)
+        {
+            var list = _cells[kv.Value];
+            int cx = (int)(kv.Key >> 32), cz = (int)(uint)kv.Key;
+            for (int i = 0; i < list.Count; i++)
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var a = _colliders[list[i]];
+                var b = _colliders[list[j]];
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (!OverlapsBounds(a, b)) continue;
+                // Report each pair once: in the cell holding the corner where the two bounds start to overlap.
+                float ox = MathF.Max(a.BoundsMin.X, b.BoundsMin.X), oz = MathF.Max(a.BoundsMin.Z, b.BoundsMin.Z);
+                if (CellOf(ox) != cx || CellOf(oz) != cz) continue;
+                if (!CanTouch(a, b)) continue;
+                if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+            }
+        }
+    }
+
+    private bool CanTouch(Collider a, Collider b)
+    {
+        var oa = a.GameObject;
+        var ob = b.GameObject;
+        if (_ignore[oa.Layer * 32 + ob.Layer]) return false;
+        if (oa == ob || oa.Transform.IsChildOf(ob.Transform) || ob.Transform.IsChildOf(oa.Transform)) return false;
+        return true;
+    }
+
+    private static bool OverlapsBounds(Collider a, Collider b) =>
+        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
+        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
+        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
+
+    private void Dispatch()
+    {
+        // Merge the two sorted lists; collect the three groups in one pass each to keep their order.
+        int i = 0, j = 0;
+        while (j < _current.Count)
+        {
+            while (i < _previous.Count && _previous[i].Key < _current[j].Key) i++;
+            if (i >= _previous.Count || _previous[i].Key != _current[j].Key) Send(_current[j], ContactEvent.Enter);
+            j++;
+        }
+        i = 0; j = 0;
+        while (j < _current.Count)
+        {
+            while (i < _previous.Count && _previous[i].Key < _current[j].Key) i++;
+            if (i < _previous.Count && _previous[i].Key == _current[j].Key) Send(_current[j], ContactEvent.Stay);
+            j++;
+        }
+        i = 0; j = 0;
+        while (i < _previous.Count)
+        {
+            while (j < _current.Count && _current[j].Key < _previous[i].Key) j++;
+            if (j >= _current.Count || _current[j].Key != _previous[i].Key) Send(_previous[i], ContactEvent.Exit);
+            i++;
+        }
+    }
+
+    private static void Send(in Pair p, ContactEvent kind)
+    {
+        Scene.DispatchTrigger(p.A.GameObject, p.B, kind);
+        Scene.DispatchTrigger(p.B.GameObject, p.A, kind);
+    }
+
+    /// <summary>Whether the two colliders touch this step (both live).</summary>
+    public bool AreTouching(Collider a, Collider b)
+    {
+        if (!a.IsLive || !b.IsLive) return false;
+        var key = new Pair(a, b).Key;
+        foreach (var p in _previous) if (p.Key == key) return true;
+        return false;
+    }
+
+    /// <summary>Appends the live solid colliders whose volume comes within <paramref name="radius"/> of <paramref name="center"/>.</summary>
+    public void OverlapSolids(Vector3 center, float radius, List<Collider> results, Collider? except = null)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c == except || c.IsTrigger || !c.IsLive) continue;
+            var cp = c.ClosestPoint(center);
+            if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
+        }
+    }
+
+    /// <summary>Every live solid collider, for building navigation grids.</summary>
+    public void Solids(List<Collider> results)
+    {
+        for (int i = 0; i < _colliders.Count; i++)
+            if (!_colliders[i].IsTrigger && _colliders[i].IsLive) results.Add(_colliders[i]);
+    }
+
+    private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
+
+    private static void Cells(Collider c, out int x0, out int z0, out int x1, out int z1)
+    {
+        x0 = CellOf(c.BoundsMin.X); z0 = CellOf(c.BoundsMin.Z);
+        x1 = CellOf(c.BoundsMax.X); z1 = CellOf(c.BoundsMax.Z);
+    }
+
+    private void ClearCells()
+    {
+        for (int i = 0; i < _cellsUsed; i++) _cells[i].Clear();
+        _cellsUsed = 0;
+        _cellIndex.Clear();
+    }
+
+    private List<int> Cell(int x, int z)
+    {
+        long key = ((long)x << 32) | (uint)z;
+        if (_cellIndex.TryGetValue(key, out int idx)) return _cells[idx];
+        if (_cellsUsed == _cells.Count) _cells.Add(new List<int>(8));
+        idx = _cellsUsed++;
+        _cellIndex[key] = idx;
+        return _cells[idx];
+    }
+}
