@@ -1,0 +1,11 @@
+using PetYard.Platform;
+
+namespace PetYard.Game;
+
+/// <summary>Starts the analytics service once per scene load.</summary>
+public sealed class AnalyticsInit : Component
+{
+    protected override void Start()
+    {
+    }
+}

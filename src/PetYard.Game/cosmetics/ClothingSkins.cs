@@ -1,0 +1,9 @@
+using PetYard.Platform;
+
+namespace PetYard.Game;
+
+/// <summary>The material choices of one garment mesh.</summary>
+public sealed class ClothingSkins
+{
+    public Material[] Skins = Array.Empty<Material>();
+}

@@ -1,0 +1,74 @@
+using PetYard.Platform;
+
+#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
+
+namespace PetYard.Game;
+
+/// <summary>A zone of the yard, bought as a whole; buying it shows its content, its next zones and its enclosures.</summary>
+public sealed class ZoneController : Component, IPurchasePadOwner
+{
+    public int _zoneID;
+    public bool isActive;
+    public int costZone;
+    private int startCost;
+    public UIText textCost = null!;
+    public UIImage fillImageBuy = null!;
+    public SceneObject ActiveZone = null!;
+    public SceneObject BuyZone = null!;
+    private bool isPlayerEnter;
+    private bool isWaitToBuy;
+    public float timer;
+    public float maxDeley;
+    private float startDelay;
+    public List<SceneObject> nextZone = new();
+    public List<Fencing> _Fencing = new();
+    public int countPay = 1;
+    private float buyFillAmmount;
+    public ParticleEffect ParticleSystemBuy = null!;
+
+    private readonly PurchasePad _pad;
+
+    public ZoneController() => _pad = new PurchasePad(this, PurchasePad.ZoneRules);
+
+    protected override void Start()
+    {
+        // TODO
+    }
+
+    protected override void Update()
+    {
+        // TODO
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        // TODO
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        // TODO
+    }
+
+    public void Check()
+    {
+        // TODO
+    }
+
+    public void Pay(int count) => _pad.Pay(count);
+
+    Component IPurchasePadOwner.Owner => this;
+    ref bool IPurchasePadOwner.Bought => ref isActive;
+    ref int IPurchasePadOwner.Price => ref costZone;
+    ref int IPurchasePadOwner.StartPrice => ref startCost;
+    UIText IPurchasePadOwner.PriceLabel => textCost;
+    UIImage IPurchasePadOwner.FillImage => fillImageBuy;
+    ref bool IPurchasePadOwner.Armed => ref isPlayerEnter;
+    ref bool IPurchasePadOwner.Settled => ref isWaitToBuy;
+    ref float IPurchasePadOwner.Timer => ref timer;
+    ref float IPurchasePadOwner.Interval => ref maxDeley;
+    ref int IPurchasePadOwner.PaymentCounter => ref countPay;
+    ref float IPurchasePadOwner.FillValue => ref buyFillAmmount;
+    ParticleEffect IPurchasePadOwner.PurchaseEffect => ParticleSystemBuy;
+    void IPurchasePadOwner.ShowSelf() => Check();
+}
