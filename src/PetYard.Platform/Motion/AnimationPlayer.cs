@@ -19,7 +19,9 @@ public sealed class AnimationClip
     public string Name { get; }
     /// <summary>Length in seconds at playback speed 1.</summary>
     public float Length { get; }
+    /// <summary>Whether time wraps at the end (else the last pose holds).</summary>
     public bool Loop { get; }
+    /// <summary>The pose function; it starts from a pose at rest and sets only the bones it moves.</summary>
     public PoseFunction Sample { get; }
 
     /// <summary>A playing time brought into the clip: wrapped into [0, Length) when looping, else clamped to [0, Length].</summary>

@@ -127,13 +127,18 @@ public sealed class Pose
 /// </summary>
 public sealed class IKChain : Component
 {
+    /// <summary>The first bone (shoulder); it turns to put the elbow in place.</summary>
     public Transform? Upper;
+    /// <summary>The second bone (elbow), under <see cref="Upper"/>.</summary>
     public Transform? Lower;
+    /// <summary>The tip of the chain (hand), under <see cref="Lower"/>.</summary>
     public Transform? End;
+    /// <summary>Where the end should be; without one the chain does nothing.</summary>
     public Transform? Target;
     /// <summary>Bend direction hint (elbow). Without one the chain keeps the bend direction of its current pose.</summary>
     public Transform? Hint;
 
+    /// <summary>The switch: the chain bends only while on.</summary>
     public bool IsOn;
 
     /// <summary>How far the solved pose replaces the animated one, 0 to 1.</summary>
