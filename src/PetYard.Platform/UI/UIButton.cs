@@ -1,0 +1,20 @@
+namespace PetYard.Platform;
+
+/// <summary>A clickable element bound to a game operation. Its rectangle is what mouse clicks hit.</summary>
+public sealed class UIButton : UIElement
+{
+    public bool Interactable = true;
+    /// <summary>Keyboard or gamepad shortcut shown on the button and pressed by the host.</summary>
+    public Key Shortcut;
+    [NoClone] public Action? Clicked;
+
+    public void Bind(Action operation) => Clicked = operation;
+
+    /// <summary>Presses the button as a click would: runs its operation if it is active and interactable.</summary>
+    public bool Press()
+    {
+        if (!IsActiveAndEnabled || !Interactable || Clicked == null) return false;
+        Clicked();
+        return true;
+    }
+}

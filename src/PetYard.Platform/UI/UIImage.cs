@@ -1,0 +1,24 @@
+namespace PetYard.Platform;
+
+/// <summary>How an image shows its <see cref="UIImage.FillAmount"/>.</summary>
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+
+/// <summary>A picture or a rounded panel, optionally partly filled (progress bars, purchase rings).</summary>
+public sealed class UIImage : UIElement, IColored
+{
+    private float _fillAmount = 1f;
+
+    /// <summary>Name of a picture the host draws (a procedural sprite); empty draws a rounded panel.</summary>
+    public string Sprite = "";
+    public FillMethod Fill = FillMethod.None;
+    /// <summary>Corner radius as a fraction of the shorter side's half (0 square, 1 fully round).</summary>
+    public float CornerRadius = 0.3f;
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>0 to 1 (values outside are clamped, NaN reads as 0); used when <see cref="Fill"/> is set.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0f : VecMath.Clamp01(value);
+    }
+}
