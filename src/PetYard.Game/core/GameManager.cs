@@ -24,51 +24,127 @@ public sealed class GameManager : Component
     public Transform dogEndPoint = null!;
     public int occupiedFencing;
 
-    protected override void Awake()
+    private const int TargetFrameRate = 90;
+
+    // Layer 14 is where a pet heading into an enclosure goes; the others are given to objects in the yard.
+    private static readonly (int a, int b)[] NeverColliding =
     {
-    }
+        (6, 7), (6, 14), (6, 15), (6, 13), (7, 13), (7, 14), (7, 15), (7, 7), (14, 13), (14, 14),
+    };
+
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
+        Scene.Time.TargetFrameRate = TargetFrameRate;
+        foreach (var (a, b) in NeverColliding) Scene.Physics.IgnoreLayerCollision(a, b);
     }
 
-    public void AddDog(Dog_AI dog)
-    {
-    }
+    public void AddDog(Dog_AI dog) => _spawnedDogs.Add(dog);
 
-    public void RemoveDog(Dog_AI dog)
-    {
-    }
+    public void RemoveDog(Dog_AI dog) => _spawnedDogs.Remove(dog);
 
     public void AddFencing(Fencing fencing)
     {
+        if (!_activeFencing.Contains(fencing)) _activeFencing.Add(fencing);
     }
 
     public void PlusMoney(int count)
     {
+        _PlayerMoney += count;
+        RefreshMoneyText();
     }
 
     public void MinusPlayerMoney()
     {
+        _PlayerMoney -= 1;
+        RefreshMoneyText();
     }
 
     public void MinusPlayerMoneyCount(int count)
     {
+        int rest = _PlayerMoney - count;
+        _PlayerMoney = rest < 0 ? 0 : rest;
+        RefreshMoneyText();
     }
 
     public void FindFencing(EnemyController enemy)
     {
+        var fencing = ChooseFreeFencing();
+        if (fencing != null) enemy.SetFencing(fencing);
     }
 
     public void FindDog(EnemyController enemy)
     {
+        if (TryHelpFencing(enemy)) return;
+        var dog = ChooseFreeDog();
+        if (dog == null) return;
+        enemy.myDog = dog;
+        dog._enemy = enemy;
+        dog.isBusy = true;
+        enemy.SetDestantion(dog.myBuild.waitPoint, 0);
     }
 
     public void FindPropBox(EnemyController enemy)
     {
+        if (enemy.myFencing == null) return;
+        var box = PropBoxFor(enemy.myFencing.propID);
+        if (box != null) enemy.SetPropBox(box);
     }
 
-    public void FindFencingWithDog(EnemyController enemy)
+    public void FindFencingWithDog(EnemyController enemy) => TryHelpFencing(enemy);
+
+    /// <summary>The decimal text of the balance, as the HUD shows it.</summary>
+    internal static string MoneyText(int money) => money.ToString(CultureInfo.InvariantCulture);
+
+    private void RefreshMoneyText() => UIController.instance.ResetMoneyText(MoneyText(_PlayerMoney));
+
+    private bool TryHelpFencing(EnemyController enemy)
     {
+        var fencing = FencingNeedingHelp();
+        if (fencing == null) return false;
+        enemy.SetFencingToProp(fencing);
+        return true;
+    }
+
+    /// <summary>A random bought enclosure if it is free, else the first free one in list order.</summary>
+    internal Fencing? ChooseFreeFencing()
+    {
+        if (_activeFencing.Count == 0) return null;
+        var picked = _activeFencing[Scene.Random.Range(0, _activeFencing.Count)];
+        if (!picked.isPetSet) return picked;
+        for (int k = 0; k < _activeFencing.Count; k++)
+            if (!_activeFencing[k].isPetSet) return _activeFencing[k];
+        return null;
+    }
+
+    /// <summary>The first enclosure holding a pet that no assistant serves.</summary>
+    internal Fencing? FencingNeedingHelp()
+    {
+        for (int k = 0; k < _activeFencing.Count; k++)
+        {
+            var f = _activeFencing[k];
+            if (f.isPetSet && f.myDog != null && f.myDog._enemy == null) return f;
+        }
+        return null;
+    }
+
+    /// <summary>A random spawned pet if it is free, else the first free one in list order.</summary>
+    internal Dog_AI? ChooseFreeDog()
+    {
+        if (_spawnedDogs.Count == 0) return null;
+        var picked = _spawnedDogs[Scene.Random.Range(0, _spawnedDogs.Count)];
+        if (!picked.isBusy) return picked;
+        for (int k = 0; k < _spawnedDogs.Count; k++)
+            if (!_spawnedDogs[k].isBusy) return _spawnedDogs[k];
+        return null;
+    }
+
+    /// <summary>The first toy box of the prop id, in list order.</summary>
+    internal PropsBox? PropBoxFor(int propID)
+    {
+        for (int k = 0; k < _props.Count; k++)
+            if (_props[k].propID == propID) return _props[k];
+        return null;
     }
 }

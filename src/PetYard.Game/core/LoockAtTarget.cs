@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -7,11 +8,16 @@ public sealed class LoockAtTarget : Component
 {
     public Transform? target;
 
-    protected override void Start()
-    {
-    }
+    protected override void Start() => target = Scene.Find("TARGET")?.Transform;
 
     protected override void LateUpdate()
     {
+        if (target == null) return;
+        var direction = target.Position - Transform.Position;
+        direction.Y = 0f;
+        // Straight above or below the target there is no horizontal heading; the billboard keeps the one it has.
+        if (VecMath.IsZero(direction)) return;
+        Transform.Rotation = VecMath.LookRotation(direction, Vector3.UnitY);
+        Transform.EulerAngles += 180f * Vector3.UnitY;
     }
 }

@@ -10,47 +10,37 @@ public class VibrationController : Component
 {
     public static VibrationController? instance;
 
+    protected override void Awake()
+    {
+        // A controller left over from a replaced scene must not serve this one, not even before the first frame.
+        if (instance != null && instance.Scene != Scene) instance = null;
+    }
+
     protected override void Start()
     {
+        if (instance == null || !instance.IsAlive()) instance = this;
     }
 
-    public virtual void TriggerDefault()
-    {
-    }
+    public virtual void TriggerDefault() => Scene.Services.Haptics.DeviceVibrate();
 
-    public virtual void TriggerVibrate()
-    {
-    }
+    public virtual void TriggerVibrate() => Scene.Services.Haptics.Vibrate();
 
-    public virtual void TriggerSelection()
-    {
-    }
+    public virtual void TriggerSelection() => Pulse(HapticPulse.Selection);
 
-    public virtual void TriggerSuccess()
-    {
-    }
+    public virtual void TriggerSuccess() => Pulse(HapticPulse.Success);
 
-    public virtual void TriggerWarning()
-    {
-    }
+    public virtual void TriggerWarning() => Pulse(HapticPulse.Warning);
 
-    public virtual void TriggerFailure()
-    {
-    }
+    public virtual void TriggerFailure() => Pulse(HapticPulse.Failure);
 
-    public virtual void TriggerLightImpact()
-    {
-    }
+    public virtual void TriggerLightImpact() => Pulse(HapticPulse.LightImpact);
 
-    public virtual void TriggerMediumImpact()
-    {
-    }
+    public virtual void TriggerMediumImpact() => Pulse(HapticPulse.MediumImpact);
 
-    public virtual void TriggerHeavyImpact()
-    {
-    }
+    public virtual void TriggerHeavyImpact() => Pulse(HapticPulse.HeavyImpact);
 
-    public virtual void TriggerRigidImpact()
-    {
-    }
+    public virtual void TriggerRigidImpact() => Pulse(HapticPulse.RigidImpact);
+
+    private void Pulse(HapticPulse kind) =>
+        Scene.Services.Haptics.Pulse(kind, allowFallback: false, gamepadRumble: false, controllerId: -1);
 }

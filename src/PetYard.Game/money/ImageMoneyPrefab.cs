@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -7,7 +8,14 @@ public sealed class ImageMoneyPrefab : Component
 {
     public bool isScale;
 
+    private const float FlightTime = 0.5f;
+    private const float GrowTime = 0.25f;
+
     public void StartMove(Transform target)
     {
+        Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
+        if (isScale) Scene.Tweens.Scale(Transform, Vector3.One, GrowTime);
     }
+
+    private void DestroySelf() => Scene.Destroy(GameObject);
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using PetYard.Platform;
 
-#pragma warning disable CS0169 // TODO: drop once the bodies use every field
-
 namespace PetYard.Game;
 
 /// <summary>
@@ -14,15 +12,34 @@ public sealed class MoneyPart : Component
     private Vector3 spawnPosition;
     public bool isScaleOne;
 
+    private const float FlightTime = 0.2f;
+    private const float SpinTime = 0.18f;
+    private static readonly Vector3 AbovePlayer = new(0f, 1f, 0f);
+    // 360 about the vertical axis ends where 0 does; the shortest way turns only about the horizontal one.
+    private static readonly Vector3 LandingAngles = new(-90f, 360f, 0f);
+
     protected override void Start()
     {
+        spawnPosition = Transform.LocalPosition;
+        if (!isScaleOne) Transform.LocalScale = Vector3.Zero;
     }
 
     public void MoveToPlayer(Transform player)
     {
+        Scene.Tweens.Move(Transform, player.Position + AbovePlayer, FlightTime).OnComplete(ReturnHome);
     }
 
     public void MoveToPos(Transform target)
     {
+        Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
+        Scene.Tweens.Rotate(Transform, LandingAngles, SpinTime);
     }
+
+    private void ReturnHome()
+    {
+        Transform.LocalPosition = spawnPosition;
+        Transform.LocalScale = Vector3.Zero;
+    }
+
+    private void DestroySelf() => Scene.Destroy(GameObject);
 }

@@ -1,7 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using PetYard.Platform;
 
-#pragma warning disable CS0169 // TODO: drop once the bodies use every field
+#pragma warning disable CS0169 // TODO: drop once the carrying bodies use _lastUpPoint
 
 namespace PetYard.Game;
 
@@ -41,35 +42,119 @@ public sealed partial class PlayerController : Component
     public CharacterMover _walkerController = null!;
     private Vector3 lastVelosity;
 
+    private const float CrossFade = 0.25f;
+    // A velocity of this many units per second plays the run clip at its own speed.
+    private const float RunClipSpeedUnit = 3.0f;
+    private const float MoneyPopUpHeight = 3.0f;
+    private const float MoneyPopUpRise = 1.5f;
+    private const float MoneyPopUpFade = 3.0f;
+
     protected override void Awake()
     {
+        instance = this;
+        _walkerController = GetComponent<CharacterMover>()!;
+        _walkerController.VelocityReported = OnWalkerReport;
     }
 
     protected override void Start()
     {
+        _AnimationPlayer.Play(idle);
+        _walkerController.Speed = walkSpeed;
+        _state = AnimationState.idle;
+        CheckIkState();
     }
 
     public void SetSave(float wSpeed, float pickSpeed, int maxCount)
     {
+        maxGetCount = maxCount;
+        walkSpeed = wSpeed;
+        pickUpSpeed = pickSpeed;
+        _walkerController.Speed = wSpeed;
     }
 
     public void PlayRun(Vector3 _velosity)
     {
+        if (_state == AnimationState.idle)
+        {
+            if (isCarrier)
+            {
+                PlayAtSpeed(carrier, 1f);
+                _walkerController.Speed = carrierSpeed;
+            }
+            else
+            {
+                PlayAtSpeed(run, 1f);
+                _walkerController.Speed = walkSpeed;
+            }
+            // The start report only starts walking; its velocity is weighed from the next report on.
+            _state = AnimationState.walk;
+            return;
+        }
+
+        if (VecMath.Approximately(_velosity, lastVelosity)) return;
+        lastVelosity = _velosity;
+        PlayAtSpeed(run, _velosity.Length() / RunClipSpeedUnit);
     }
 
     public void PlayIdle()
     {
+        if (_state != AnimationState.walk) return;
+        PlayAtSpeed(idle, 1f);
+        _state = AnimationState.idle;
     }
 
     private void CheckIkState()
     {
+        if (isCarrier)
+        {
+            _ik[0].IsOn = true;
+            _ik[1].IsOn = true;
+            return;
+        }
+        ReleaseArms();
     }
 
     private void CheckIkStatePet()
     {
+        if (isCarrier)
+        {
+            _ik[0].IsOn = true;
+            return;
+        }
+        ReleaseArms();
+    }
+
+    /// <summary>Both arms free again: the walking speed comes back at once, without waiting for the next start.</summary>
+    private void ReleaseArms()
+    {
+        _ik[0].IsOn = false;
+        _ik[1].IsOn = false;
+        if (_state != AnimationState.walk) return;
+        PlayAtSpeed(run, 1f);
+        _walkerController.Speed = walkSpeed;
     }
 
     public void SetGetMoney(int count)
     {
+        var label = getMoneyText;
+        var home = label.Transform.LocalPosition;
+        label.GameObject.SetActive(true);
+        label.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
+        // Each pop-up starts opaque; the previous one faded the label out.
+        label.Color = label.Color.WithAlpha(1f);
+        Scene.Tweens.MoveY(label.Transform, MoneyPopUpHeight, MoneyPopUpRise);
+        Scene.Tweens.Fade(label, label.Color.WithAlpha(0f), MoneyPopUpFade).OnComplete(() =>
+        {
+            label.Transform.LocalPosition = home;
+            label.GameObject.SetActive(false);
+        });
+    }
+
+    private void PlayAtSpeed(AnimationClip clip, float speed) => _AnimationPlayer.CrossFade(clip, CrossFade).Speed = speed;
+
+    private void OnWalkerReport(Vector3 velocity)
+    {
+        if (VecMath.IsZero(velocity)) PlayIdle();
+        else PlayRun(velocity);
     }
 }

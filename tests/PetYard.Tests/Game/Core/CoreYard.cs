@@ -1,0 +1,101 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game;
+
+/// <summary>
+/// A small running yard with the core components: game manager, HUD, haptics, and the player with its clips,
+/// arm chains, movement controller and money pop-up. Tests adjust the authored values, then call <see cref="Begin"/>.
+/// The movement controller is disabled so that tests report velocities themselves, as its physics step would.
+/// </summary>
+internal sealed class CoreYard
+{
+    public const float WalkSpeed = 5f;
+    public const float CarrierSpeed = 3.5f;
+    public static readonly Vector3 PopUpHome = new(0f, 2f, 0f);
+    public static readonly Color PopUpColor = new(1f, 0.9f, 0.2f);
+
+    public readonly TestServices Services = new();
+    public readonly Scene Scene;
+    public readonly GameManager Manager;
+    public readonly UIController Hud;
+    public readonly UIText MoneyLabel;
+    public readonly PlayerController Player;
+    public readonly CharacterMover Mover;
+    public readonly AnimationPlayer Animator;
+    public readonly IKChain LeashArm;
+    public readonly IKChain OtherArm;
+    public readonly UIText MoneyPopUp;
+    public readonly AnimationClip Idle = Clip("idle");
+    public readonly AnimationClip Run = Clip("run");
+    public readonly AnimationClip Carrier = Clip("carrier");
+
+    public CoreYard()
+    {
+        Scene = new Scene(Services.Build());
+        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
+        Scene.Create("Haptics").AddComponent<VibrationController>();
+
+        var hud = Scene.Create("HUD");
+        hud.AddComponent<Canvas>();
+        Hud = hud.AddComponent<UIController>();
+        MoneyLabel = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        Hud._money = MoneyLabel;
+        Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
+        Hud._btnDromProp = Inactive("BtnDropProp", hud.Transform);
+        Hud._tutorDrop = Inactive("TutorDrop", hud.Transform);
+
+        var player = Scene.Create("Player");
+        player.Tag = "Player";
+        Mover = player.AddComponent<CharacterMover>();
+        Mover.Enabled = false;
+        Animator = player.AddComponent<AnimationPlayer>();
+        Player = player.AddComponent<PlayerController>();
+        Player._AnimationPlayer = Animator;
+        Player.idle = Idle;
+        Player.run = Run;
+        Player.carrier = Carrier;
+        LeashArm = Scene.Create("LeashArm", player.Transform).AddComponent<IKChain>();
+        OtherArm = Scene.Create("OtherArm", player.Transform).AddComponent<IKChain>();
+        Player._ik.Add(LeashArm);
+        Player._ik.Add(OtherArm);
+        Player.walkSpeed = WalkSpeed;
+        Player.carrierSpeed = CarrierSpeed;
+        Player.pickUpSpeed = 1f;
+        Player.maxGetCount = 3;
+        Player._pointCarrier = Scene.Create("PointCarrier", player.Transform).Transform;
+        Player._pointCarrierProp = Scene.Create("PointCarrierProp", player.Transform).Transform;
+        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).AddComponent<UIText>();
+        var popUp = Scene.Create("MoneyPopUp", PopUpHome, player.Transform);
+        MoneyPopUp = popUp.AddComponent<UIText>();
+        MoneyPopUp.Color = PopUpColor;
+        popUp.SetActive(false);
+        Player.getMoneyText = MoneyPopUp;
+    }
+
+    /// <summary>Runs the creation hooks and the first frame (first-frame hooks).</summary>
+    public CoreYard Begin()
+    {
+        Scene.Frame(0.01f);
+        return this;
+    }
+
+    /// <summary>Steps whole frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void Step(float seconds, float dt = 0.02f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
+        for (int i = 0; i < frames; i++) Scene.Frame(dt);
+    }
+
+    public AnimationState Playing => Animator.Current!;
+
+    private SceneObject Inactive(string name, Transform parent)
+    {
+        var o = Scene.Create(name, parent);
+        o.SetActive(false);
+        return o;
+    }
+
+    private static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+}

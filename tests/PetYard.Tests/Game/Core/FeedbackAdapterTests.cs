@@ -1,0 +1,102 @@
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game;
+
+[Collection(GameCollection.Name)]
+public sealed class FeedbackAdapterTests
+{
+    /// <summary>A controller that changes one kind of feedback through its virtual slot.</summary>
+    private sealed class SilentMediumController : VibrationController
+    {
+        public int Swallowed;
+        public override void TriggerMediumImpact() => Swallowed++;
+    }
+
+    [Theory]
+    [InlineData(nameof(VibrationController.TriggerSelection), HapticPulse.Selection)]
+    [InlineData(nameof(VibrationController.TriggerSuccess), HapticPulse.Success)]
+    [InlineData(nameof(VibrationController.TriggerWarning), HapticPulse.Warning)]
+    [InlineData(nameof(VibrationController.TriggerFailure), HapticPulse.Failure)]
+    [InlineData(nameof(VibrationController.TriggerLightImpact), HapticPulse.LightImpact)]
+    [InlineData(nameof(VibrationController.TriggerMediumImpact), HapticPulse.MediumImpact)]
+    [InlineData(nameof(VibrationController.TriggerHeavyImpact), HapticPulse.HeavyImpact)]
+    [InlineData(nameof(VibrationController.TriggerRigidImpact), HapticPulse.RigidImpact)]
+    public void Each_pulse_operation_makes_one_call_with_the_fixed_options(string operation, HapticPulse kind)
+    {
+        var services = new TestServices();
+        var controller = Started<VibrationController>(services);
+
+        Invoke(controller, operation);
+
+        var call = Assert.Single(services.Haptics.Pulses);
+        Assert.Equal(new TestServices.PulseCall(kind, AllowFallback: false, GamepadRumble: false, ControllerId: -1), call);
+        Assert.Equal(0, services.Haptics.Vibrations + services.Haptics.DeviceVibrations);
+    }
+
+    [Theory]
+    [InlineData(nameof(VibrationController.TriggerVibrate), 1, 0)]
+    [InlineData(nameof(VibrationController.TriggerDefault), 0, 1)]
+    public void Plain_vibrations_go_to_their_own_calls(string operation, int serviceVibrations, int deviceVibrations)
+    {
+        var services = new TestServices();
+        var controller = Started<VibrationController>(services);
+
+        Invoke(controller, operation);
+
+        Assert.Empty(services.Haptics.Pulses);
+        Assert.Equal(serviceVibrations, services.Haptics.Vibrations);
+        Assert.Equal(deviceVibrations, services.Haptics.DeviceVibrations);
+    }
+
+    [Fact]
+    public void The_first_controller_to_run_its_first_frame_hook_serves_every_pulse()
+    {
+        var services = new TestServices();
+        var scene = new Scene(services.Build());
+        var first = scene.Create("First").AddComponent<SilentMediumController>();
+        scene.Create("Second").AddComponent<VibrationController>();
+
+        scene.Begin();
+        Assert.Null(VibrationController.instance); // registration waits for the first frame
+        scene.Frame(0.02f);
+        Assert.Same(first, VibrationController.instance);
+
+        var late = scene.Create("Late").AddComponent<VibrationController>();
+        scene.Frame(0.02f);
+        Assert.Same(first, VibrationController.instance);
+
+        VibrationController.instance!.TriggerMediumImpact();
+        VibrationController.instance.TriggerLightImpact();
+        Assert.Equal(1, first.Swallowed);
+        Assert.Equal(HapticPulse.LightImpact, Assert.Single(services.Haptics.Pulses).Kind);
+        Assert.NotSame(late, VibrationController.instance);
+    }
+
+    [Fact]
+    public void Analytics_start_once_per_scene_load()
+    {
+        var services = new TestServices();
+        var scene = new Scene(services.Build());
+        scene.Create("Analytics").AddComponent<AnalyticsInit>();
+
+        for (int i = 0; i < 5; i++) scene.Frame(0.02f);
+        Assert.Equal(1, services.Analytics.InitializeCount);
+
+        var reloaded = new Scene(services.Build());
+        reloaded.Create("Analytics").AddComponent<AnalyticsInit>();
+        reloaded.Frame(0.02f);
+        Assert.Equal(2, services.Analytics.InitializeCount);
+    }
+
+    private static T Started<T>(TestServices services) where T : VibrationController, new()
+    {
+        var scene = new Scene(services.Build());
+        var controller = scene.Create("Haptics").AddComponent<T>();
+        scene.Frame(0.02f);
+        return controller;
+    }
+
+    private static void Invoke(VibrationController controller, string operation) =>
+        typeof(VibrationController).GetMethod(operation)!.Invoke(controller, null);
+}

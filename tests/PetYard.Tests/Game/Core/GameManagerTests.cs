@@ -1,0 +1,118 @@
+using System.Globalization;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game;
+
+[Collection(GameCollection.Name)]
+public sealed class GameManagerTests
+{
+    public enum MoneyOp { Plus, Minus, MinusCount }
+
+    [Theory]
+    [InlineData(3, MoneyOp.MinusCount, 10, 0, "0")]
+    [InlineData(0, MoneyOp.Plus, 5, 5, "5")]
+    [InlineData(5, MoneyOp.MinusCount, 5, 0, "0")]
+    [InlineData(200, MoneyOp.MinusCount, 51, 149, "149")]
+    [InlineData(1, MoneyOp.Minus, 0, 0, "0")]
+    [InlineData(0, MoneyOp.Minus, 0, -1, "-1")]
+    [InlineData(-1, MoneyOp.Plus, 1234566, 1234565, "1234565")]
+    [InlineData(-40, MoneyOp.Plus, 10, -30, "-30")]
+    public void Money_operations_keep_the_balance_rules_and_rewrite_the_text(int start, MoneyOp op, int count, int balance, string text)
+    {
+        var yard = new CoreYard().Begin();
+        yard.Manager._PlayerMoney = start;
+        yard.MoneyLabel.Text = "stale";
+
+        switch (op)
+        {
+            case MoneyOp.Plus: yard.Manager.PlusMoney(count); break;
+            case MoneyOp.Minus: yard.Manager.MinusPlayerMoney(); break;
+            default: yard.Manager.MinusPlayerMoneyCount(count); break;
+        }
+
+        Assert.Equal(balance, yard.Manager._PlayerMoney);
+        Assert.Equal(text, yard.MoneyLabel.Text);
+    }
+
+    [Fact]
+    public void Money_text_uses_plain_digits_and_a_hyphen_whatever_the_language()
+    {
+        var saved = CultureInfo.CurrentCulture;
+        try
+        {
+            // Swedish formats negatives with U+2212 and groups thousands with a space.
+            CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
+            var yard = new CoreYard().Begin();
+            yard.Manager._PlayerMoney = 0;
+            yard.Manager.MinusPlayerMoneyCount(0);
+            yard.Manager.PlusMoney(-12345);
+            Assert.Equal("-12345", yard.MoneyLabel.Text);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = saved;
+        }
+    }
+
+    [Fact]
+    public void First_frame_sets_the_frame_rate_and_exactly_the_ten_never_colliding_layer_pairs()
+    {
+        var yard = new CoreYard().Begin();
+        (int, int)[] pairs = { (6, 7), (6, 14), (6, 15), (6, 13), (7, 13), (7, 14), (7, 15), (7, 7), (14, 13), (14, 14) };
+
+        Assert.Equal(90, yard.Scene.Time.TargetFrameRate);
+        var physics = yard.Scene.Physics;
+        for (int a = 0; a < 32; a++)
+        {
+            for (int b = 0; b < 32; b++)
+            {
+                bool listed = Array.IndexOf(pairs, (a, b)) >= 0 || Array.IndexOf(pairs, (b, a)) >= 0;
+                Assert.True(listed == physics.GetIgnoreLayerCollision(a, b), $"layers {a} and {b}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Registers_itself_in_its_creation_hook()
+    {
+        var yard = new CoreYard();
+        yard.Scene.Begin();
+        Assert.Same(yard.Manager, GameManager.instance);
+        Assert.Same(yard.Hud, UIController.instance);
+        Assert.Same(yard.Player, PlayerController.instance);
+    }
+
+    [Fact]
+    public void AddFencing_lists_an_enclosure_once_however_often_it_announces_itself()
+    {
+        var scene = new Scene(new TestServices().Build());
+        var manager = scene.Create("GameManager").AddComponent<GameManager>();
+        var first = scene.Create("Fencing A").AddComponent<Fencing>();
+        var second = scene.Create("Fencing B").AddComponent<Fencing>();
+
+        manager.AddFencing(first);
+        manager.AddFencing(second);
+        manager.AddFencing(first);
+
+        Assert.Equal(new[] { first, second }, manager._activeFencing);
+    }
+
+    [Fact]
+    public void RemoveDog_takes_out_the_first_occurrence_and_ignores_absent_pets()
+    {
+        var scene = new Scene(new TestServices().Build());
+        var manager = scene.Create("GameManager").AddComponent<GameManager>();
+        var a = scene.Create("A").AddComponent<Dog_AI>();
+        var b = scene.Create("B").AddComponent<Dog_AI>();
+        var stranger = scene.Create("C").AddComponent<Dog_AI>();
+        manager.AddDog(a);
+        manager.AddDog(b);
+        manager.AddDog(a);
+
+        manager.RemoveDog(stranger);
+        manager.RemoveDog(a);
+
+        Assert.Equal(new[] { b, a }, manager._spawnedDogs);
+    }
+}
