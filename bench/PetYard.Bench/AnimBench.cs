@@ -28,7 +28,7 @@ public class AnimBench
     [GlobalSetup]
     public void Setup()
     {
-        _scene = new Scene(BenchServices.Create());
+        _scene = new Scene(BenchServices.Create(seed: 1));
         var clips = new[] { MakeClip("idle", 2f, 10f, 0.8f), MakeClip("walk", 1f, 25f, 1.6f), MakeClip("run", 0.6f, 40f, 2.4f) };
         for (int i = 0; i < Characters; i++) BuildCharacter(i, clips);
         _scene.Begin();
@@ -121,53 +121,6 @@ public class AnimBench
             _next = (_next + 1) % Clips.Length;
             var state = Player.CrossFade(Clips[_next], 0.25f);
             state.Speed = 0.8f + _next * 0.2f;
-        }
-    }
-
-    /// <summary>Services that do nothing: the frame under test touches none of them.</summary>
-    private static class BenchServices
-    {
-        public static Services Create() => new()
-        {
-            Log = new Quiet(),
-            Random = new Quiet(),
-            Preferences = new Quiet(),
-            Files = new Quiet(),
-            Requests = new Quiet(),
-            Haptics = new Quiet(),
-            Analytics = new Quiet(),
-            Audio = new Quiet(),
-        };
-
-        private sealed class Quiet : ILog, IRandom, IPreferences, IFileSystem, ILocalRequests, IHaptics, IAnalytics, IAudio
-        {
-            public void Info(string line) { }
-            public void Warning(string line) { }
-            public void Error(string line) { }
-            public int Range(int minInclusive, int maxExclusive) => minInclusive;
-            public float Range(float minInclusive, float maxInclusive) => minInclusive;
-            public float Value => 0f;
-            public int GetInt(string key, int defaultValue = 0) => defaultValue;
-            public void SetInt(string key, int value) { }
-            public bool HasKey(string key) => false;
-            public void DeleteKey(string key) { }
-            public void Save() { }
-            public string PersistentDataPath => "";
-            public string PackagedDataPath => "";
-            public string DataPath => "";
-            public string Combine(string a, string b) => Path.Combine(a, b);
-            public bool Exists(string path) => false;
-            public string ReadAllText(string path) => throw new FileNotFoundException(path);
-            public void WriteAllText(string path, string text) { }
-            public void Move(string from, string to) { }
-            public ILocalRequest Get(string address) => throw new NotSupportedException();
-            public void Pump() { }
-            public void Pulse(HapticPulse kind, bool allowFallback, bool gamepadRumble, int controllerId) { }
-            public void Vibrate() { }
-            public void DeviceVibrate() { }
-            public void Initialize() => InitializeCount++;
-            public int InitializeCount { get; private set; }
-            public void Play(string soundName) { }
         }
     }
 }
