@@ -1,1 +1,9 @@
-Console.WriteLine("bench");
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Running;
+
+// A short job unless the command line names another (--job ...): one launch, 3 warm-up and 10 measured iterations,
+// so the whole suite runs in a few minutes. Pick benchmarks with --filter, e.g. --filter '*' or '*EngineFrame*'.
+var shortJob = Job.Default.WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(10).AsDefault();
+BenchmarkSwitcher.FromAssembly(typeof(PetYard.Bench.EngineFrameBenchmark).Assembly)
+    .Run(args, DefaultConfig.Instance.AddJob(shortJob));

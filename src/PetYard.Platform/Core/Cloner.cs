@@ -76,15 +76,15 @@ internal static class Cloner
     public static SceneObject CopyTree(Scene scene, SceneObject source, Transform? parent)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component src, Component dst)>();
+        var pairs = new List<(Component src, Component dst, SceneObject owner)>();
         var root = CopyNode(scene, source, map, pairs);
         // Local placement of the source is kept; parenting happens before components attach so activity is right.
         if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
-        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (src, dst, _) in pairs) CopyFields(src, dst, map);
         scene.SuppressAwake = true;
         try
         {
-            foreach (var (_, dst) in pairs) dst.GameObject.Attach(dst);
+            foreach (var (_, dst, owner) in pairs) owner.Attach(dst);
         }
         finally
         {
@@ -102,7 +102,7 @@ internal static class Cloner
         throw new InvalidOperationException("Component not found on its object.");
     }
 
-    private static SceneObject CopyNode(Scene scene, SceneObject src, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    private static SceneObject CopyNode(Scene scene, SceneObject src, Dictionary<object, object> map, List<(Component, Component, SceneObject)> pairs)
     {
         var dst = scene.NewObject(src.Name, template: false);
         dst.Tag = src.Tag;
@@ -119,7 +119,7 @@ internal static class Cloner
             var copy = (Component)Activator.CreateInstance(c.GetType())!;
             copy.Enabled = c.Enabled;
             map[c] = copy;
-            pairs.Add((c, copy));
+            pairs.Add((c, copy, dst));
         }
         foreach (var child in src.Transform.Children)
         {

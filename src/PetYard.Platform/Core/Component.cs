@@ -30,7 +30,9 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (value && GameObject != null) Scene.OnEnabled(this);
+            // A component not yet attached (a copy being assembled) only records the flag.
+            if (GameObject == null) return;
+            if (value) Scene.OnEnabled(this);
             OnEnabledChanged();
         }
     }

@@ -7,7 +7,7 @@ public sealed partial class Scene
     /// The order, in one place:
     /// <list type="number">
     /// <item>local requests advance (a request completes some frames after it was made)</item>
-    /// <item>first-frame hooks of components that have not started, in creation order</item>
+    /// <item>first-frame hooks of components that have not started, in the order their creation hooks ran</item>
     /// <item>physics steps while the accumulator allows: components' fixed steps (movement controllers report
     /// their velocity here), Fixed-stage systems, then trigger contacts: leave, enter, stay, in a stable order</item>
     /// <item>per-frame steps, in creation order</item>
@@ -129,7 +129,7 @@ public sealed partial class Scene
             double now = Time.Elapsed;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                if (_delayedDestroy[i].at <= now + 1e-9)
+                if (_delayedDestroy[i].at <= now + 1e-6) // the clock sums float frame times
                 {
                     Destroy(_delayedDestroy[i].obj);
                     _delayedDestroy.RemoveAt(i);

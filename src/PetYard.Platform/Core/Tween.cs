@@ -194,20 +194,22 @@ public sealed class TweenRunner
 
     private static void Apply(Tween t, float e)
     {
+        // The last step lands on the target itself, not on a rounding error beside it.
+        bool end = e >= 1f;
         switch (t.Kind)
         {
-            case TweenKind.Move: t.Node!.Position = Vector3.Lerp(t.FromV, t.ToV, e); break;
-            case TweenKind.LocalMove: t.Node!.LocalPosition = Vector3.Lerp(t.FromV, t.ToV, e); break;
+            case TweenKind.Move: t.Node!.Position = end ? t.ToV : Vector3.Lerp(t.FromV, t.ToV, e); break;
+            case TweenKind.LocalMove: t.Node!.LocalPosition = end ? t.ToV : Vector3.Lerp(t.FromV, t.ToV, e); break;
             case TweenKind.MoveY:
             {
                 var p = t.Node!.Position;
-                t.Node.Position = new Vector3(p.X, VecMath.Lerp(t.FromV.Y, t.ToV.Y, e), p.Z);
+                t.Node.Position = new Vector3(p.X, end ? t.ToV.Y : VecMath.Lerp(t.FromV.Y, t.ToV.Y, e), p.Z);
                 break;
             }
-            case TweenKind.Scale: t.Node!.LocalScale = Vector3.Lerp(t.FromV, t.ToV, e); break;
-            case TweenKind.Rotate: t.Node!.Rotation = Quaternion.Slerp(t.FromQ, t.ToQ, e); break;
-            case TweenKind.LocalRotate: t.Node!.LocalRotation = Quaternion.Slerp(t.FromQ, t.ToQ, e); break;
-            case TweenKind.Fade: t.Colored!.Color = Color.Lerp(t.FromC, t.ToC, e); break;
+            case TweenKind.Scale: t.Node!.LocalScale = end ? t.ToV : Vector3.Lerp(t.FromV, t.ToV, e); break;
+            case TweenKind.Rotate: t.Node!.Rotation = end ? t.ToQ : Quaternion.Slerp(t.FromQ, t.ToQ, e); break;
+            case TweenKind.LocalRotate: t.Node!.LocalRotation = end ? t.ToQ : Quaternion.Slerp(t.FromQ, t.ToQ, e); break;
+            case TweenKind.Fade: t.Colored!.Color = end ? t.ToC : Color.Lerp(t.FromC, t.ToC, e); break;
         }
     }
 }

@@ -19,7 +19,7 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Collider> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
-    private readonly Dictionary<long, int> _cellIndex = new();
+    private readonly Dictionary<long, int> _cellIndex = new(CellKeyComparer.Instance);
     private readonly List<List<int>> _cells = new();
     private int _cellsUsed;
     private List<Pair> _previous = new();
@@ -213,6 +213,19 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _cellsUsed; i++) _cells[i].Clear();
         _cellsUsed = 0;
         _cellIndex.Clear();
+    }
+
+    /// <summary>
+    /// Hashes packed cell coordinates. The default hash of a long folds its halves with XOR, so every cell with the
+    /// same x ^ z shares a bucket and lookups grow with the width of the yard; a multiplicative hash spreads them.
+    /// </summary>
+    private sealed class CellKeyComparer : IEqualityComparer<long>
+    {
+        public static readonly CellKeyComparer Instance = new();
+
+        public bool Equals(long a, long b) => a == b;
+
+        public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
 
     private List<int> Cell(int x, int z)
