@@ -108,15 +108,7 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A random bought enclosure if it is free, else the first free one in list order.</summary>
-    internal Fencing? ChooseFreeFencing()
-    {
-        if (_activeFencing.Count == 0) return null;
-        var picked = _activeFencing[Scene.Random.Range(0, _activeFencing.Count)];
-        if (!picked.isPetSet) return picked;
-        for (int k = 0; k < _activeFencing.Count; k++)
-            if (!_activeFencing[k].isPetSet) return _activeFencing[k];
-        return null;
-    }
+    internal Fencing? ChooseFreeFencing() => RandomOrFirst(_activeFencing, static f => !f.isPetSet);
 
     /// <summary>The first enclosure holding a pet that no assistant serves.</summary>
     internal Fencing? FencingNeedingHelp()
@@ -130,13 +122,15 @@ public sealed class GameManager : Component
     }
 
     /// <summary>A random spawned pet if it is free, else the first free one in list order.</summary>
-    internal Dog_AI? ChooseFreeDog()
+    internal Dog_AI? ChooseFreeDog() => RandomOrFirst(_spawnedDogs, static d => !d.isBusy);
+
+    private T? RandomOrFirst<T>(List<T> list, Predicate<T> isFree) where T : class
     {
-        if (_spawnedDogs.Count == 0) return null;
-        var picked = _spawnedDogs[Scene.Random.Range(0, _spawnedDogs.Count)];
-        if (!picked.isBusy) return picked;
-        for (int k = 0; k < _spawnedDogs.Count; k++)
-            if (!_spawnedDogs[k].isBusy) return _spawnedDogs[k];
+        if (list.Count == 0) return null;
+        var picked = list[Scene.Random.Range(0, list.Count)];
+        if (isFree(picked)) return picked;
+        for (int k = 0; k < list.Count; k++)
+            if (isFree(list[k])) return list[k];
         return null;
     }
 
