@@ -1,0 +1,28 @@
+namespace PetYard.Platform;
+
+/// <summary>Integer preferences kept in memory only (tests and headless runs).</summary>
+public sealed class MemoryPreferences : IPreferences
+{
+    private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
+
+    /// <summary>How many times <see cref="Save"/> was called.</summary>
+    public int SaveCount { get; private set; }
+
+    /// <summary>The keys set, in the order they were first set.</summary>
+    public IEnumerable<string> Keys => _values.Keys;
+
+    /// <inheritdoc />
+    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int value) ? value : defaultValue;
+
+    /// <inheritdoc />
+    public void SetInt(string key, int value) => _values[key] = value;
+
+    /// <inheritdoc />
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    /// <inheritdoc />
+    public void DeleteKey(string key) => _values.Remove(key);
+
+    /// <summary>Nothing to write; counted so tests can see that the game asked.</summary>
+    public void Save() => SaveCount++;
+}
