@@ -2,34 +2,32 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
 
-/// <summary>In-memory services for game fixtures: a log and haptics that record, preferences in a dictionary, a scripted random.</summary>
+/// <summary>
+/// The engine's in-memory services for game fixtures, each kept at hand for the test to read back,
+/// with a random whose integer draws the test can script.
+/// </summary>
 internal sealed class TestServices
 {
-    public readonly RecordingLog Log = new();
+    public readonly MemoryLog Log = new();
     public readonly ScriptedRandom Random = new();
     public readonly MemoryPreferences Preferences = new();
     public readonly RecordingHaptics Haptics = new();
-    public readonly CountingAnalytics Analytics = new();
+    public readonly MemoryFileSystem Files = new();
+    public readonly LocalAnalytics Analytics;
+
+    public TestServices() => Analytics = new LocalAnalytics(Log);
 
     public Platform.Services Build() => new()
     {
         Log = Log,
         Random = Random,
         Preferences = Preferences,
-        Files = new NoFiles(),
-        Requests = new NoRequests(),
+        Files = Files,
+        Requests = new PackagedRequests(Files),
         Haptics = Haptics,
         Analytics = Analytics,
-        Audio = new NoAudio(),
+        Audio = new RecordingAudio(),
     };
-
-    internal sealed class RecordingLog : ILog
-    {
-        public readonly List<string> Lines = new();
-        public void Info(string line) => Lines.Add(line);
-        public void Warning(string line) => Lines.Add(line);
-        public void Error(string line) => Lines.Add(line);
-    }
 
     /// <summary>Returns queued integers first (each must lie in the asked range), then the lower end of each range.</summary>
     internal sealed class ScriptedRandom : IRandom
@@ -53,57 +51,5 @@ internal sealed class TestServices
         public float Range(float minInclusive, float maxInclusive) => minInclusive;
 
         public float Value => 0f;
-    }
-
-    internal sealed class MemoryPreferences : IPreferences
-    {
-        private readonly Dictionary<string, int> _values = new();
-        public int GetInt(string key, int defaultValue = 0) => _values.GetValueOrDefault(key, defaultValue);
-        public void SetInt(string key, int value) => _values[key] = value;
-        public bool HasKey(string key) => _values.ContainsKey(key);
-        public void DeleteKey(string key) => _values.Remove(key);
-        public void Save() { }
-    }
-
-    internal readonly record struct PulseCall(HapticPulse Kind, bool AllowFallback, bool GamepadRumble, int ControllerId);
-
-    internal sealed class RecordingHaptics : IHaptics
-    {
-        public readonly List<PulseCall> Pulses = new();
-        public int Vibrations;
-        public int DeviceVibrations;
-        public void Pulse(HapticPulse kind, bool allowFallback, bool gamepadRumble, int controllerId) =>
-            Pulses.Add(new PulseCall(kind, allowFallback, gamepadRumble, controllerId));
-        public void Vibrate() => Vibrations++;
-        public void DeviceVibrate() => DeviceVibrations++;
-    }
-
-    internal sealed class CountingAnalytics : IAnalytics
-    {
-        public int InitializeCount { get; private set; }
-        public void Initialize() => InitializeCount++;
-    }
-
-    private sealed class NoFiles : IFileSystem
-    {
-        public string PersistentDataPath => "/nonexistent/persistent";
-        public string PackagedDataPath => "/nonexistent/packaged";
-        public string DataPath => "/nonexistent/data";
-        public string Combine(string a, string b) => a + "/" + b;
-        public bool Exists(string path) => false;
-        public string ReadAllText(string path) => throw new FileNotFoundException(path);
-        public void WriteAllText(string path, string text) => throw new IOException("No files in this fixture.");
-        public void Move(string from, string to) => throw new IOException("No files in this fixture.");
-    }
-
-    private sealed class NoRequests : ILocalRequests
-    {
-        public ILocalRequest Get(string address) => throw new InvalidOperationException("No requests in this fixture.");
-        public void Pump() { }
-    }
-
-    private sealed class NoAudio : IAudio
-    {
-        public void Play(string soundName) { }
     }
 }

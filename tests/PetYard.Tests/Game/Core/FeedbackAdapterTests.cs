@@ -29,24 +29,21 @@ public sealed class FeedbackAdapterTests
 
         Invoke(controller, operation);
 
-        var call = Assert.Single(services.Haptics.Pulses);
-        Assert.Equal(new TestServices.PulseCall(kind, AllowFallback: false, GamepadRumble: false, ControllerId: -1), call);
-        Assert.Equal(0, services.Haptics.Vibrations + services.Haptics.DeviceVibrations);
+        var call = Assert.Single(services.Haptics.Calls);
+        Assert.Equal(new HapticCall(HapticCallKind.Pulse, kind, AllowFallback: false, GamepadRumble: false, ControllerId: -1), call);
     }
 
     [Theory]
-    [InlineData(nameof(VibrationController.TriggerVibrate), 1, 0)]
-    [InlineData(nameof(VibrationController.TriggerDefault), 0, 1)]
-    public void Plain_vibrations_go_to_their_own_calls(string operation, int serviceVibrations, int deviceVibrations)
+    [InlineData(nameof(VibrationController.TriggerVibrate), HapticCallKind.Vibrate)]
+    [InlineData(nameof(VibrationController.TriggerDefault), HapticCallKind.DeviceVibrate)]
+    public void Plain_vibrations_go_to_their_own_calls(string operation, HapticCallKind kind)
     {
         var services = new TestServices();
         var controller = Started<VibrationController>(services);
 
         Invoke(controller, operation);
 
-        Assert.Empty(services.Haptics.Pulses);
-        Assert.Equal(serviceVibrations, services.Haptics.Vibrations);
-        Assert.Equal(deviceVibrations, services.Haptics.DeviceVibrations);
+        Assert.Equal(kind, Assert.Single(services.Haptics.Calls).Call);
     }
 
     [Fact]
@@ -69,7 +66,7 @@ public sealed class FeedbackAdapterTests
         VibrationController.instance!.TriggerMediumImpact();
         VibrationController.instance.TriggerLightImpact();
         Assert.Equal(1, first.Swallowed);
-        Assert.Equal(HapticPulse.LightImpact, Assert.Single(services.Haptics.Pulses).Kind);
+        Assert.Equal(HapticPulse.LightImpact, Assert.Single(services.Haptics.Calls).Pulse);
         Assert.NotSame(late, VibrationController.instance);
     }
 

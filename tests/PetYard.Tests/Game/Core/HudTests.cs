@@ -28,13 +28,13 @@ public sealed class HudTests
         for (int i = 0; i < leashed; i++) yard.Player._pets.Add(yard.Scene.Create("Pet").Transform);
         yard.Services.Preferences.SetInt("TutorialDrop", tutorialDrop);
         yard.Hud._tutorDrop.SetActive(hintBefore);
-        yard.Services.Log.Lines.Clear();
+        int linesBefore = yard.Services.Log.Lines.Count;
 
         yard.Hud.SetActiveBtnDropPet();
 
         Assert.True(yard.Hud._btnDropPets.ActiveSelf);
         Assert.Equal(hintAfter, yard.Hud._tutorDrop.ActiveSelf);
-        Assert.Equal(logLine == null ? Array.Empty<string>() : new[] { logLine }, yard.Services.Log.Lines);
+        Assert.Equal(logLine == null ? Array.Empty<string>() : new[] { logLine }, yard.Services.Log.Lines.Skip(linesBefore));
     }
 
     [Theory]
