@@ -5,7 +5,9 @@ namespace PetYard.Platform;
 /// <summary>One live particle, in world space.</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity;
     /// <summary>Seconds since emission.</summary>
     public float Age;
@@ -13,6 +15,7 @@ public struct Particle
     public float Lifetime;
     /// <summary>Current size in world units (from the effect's start size toward its end size over the lifetime).</summary>
     public float Size;
+    /// <summary>Picked from the effect's colours at emission.</summary>
     public Color Color;
     /// <summary>Current spin angle in degrees, about the view axis (or the shape's up axis).</summary>
     public float Spin;
@@ -40,22 +43,29 @@ public sealed class ParticleEffect : Component
     public float Rate;
     /// <summary>Seconds the emitter runs after Play; 0 runs until stopped.</summary>
     public float Duration = 0.5f;
+    /// <summary>Seconds each particle lives.</summary>
     public float Lifetime = 1f;
     /// <summary>Each particle's lifetime varies by up to this many seconds either way (never below 0.05 s).</summary>
     public float LifetimeJitter;
+    /// <summary>Speed at emission in units per second.</summary>
     public float StartSpeed = 4f;
+    /// <summary>The start speed varies by up to this much either way.</summary>
     public float SpeedJitter = 1f;
     /// <summary>Cone half-angle in degrees around the object's up axis.</summary>
     public float Spread = 35f;
     /// <summary>Downward acceleration in units per second squared.</summary>
     public float Gravity = 9f;
+    /// <summary>Size in world units at emission.</summary>
     public float StartSize = 0.15f;
+    /// <summary>Size at the end of the lifetime (linear in between).</summary>
     public float EndSize = 0.05f;
     /// <summary>Largest spin speed in degrees per second; each particle picks one in [-SpinSpeed, SpinSpeed].</summary>
     public float SpinSpeed = 180f;
+    /// <summary>Each particle takes one of these at random; empty gives white.</summary>
     public List<Color> Colors = new() { Color.White };
     /// <summary>Optional shape each particle takes (a mesh key for the host, e.g. "cube", "heart", "coin"); empty draws quads.</summary>
     public string Shape = "";
+    /// <summary>Plays in the object's first frame.</summary>
     public bool PlayOnStart;
     /// <summary>Destroy the object once the effect has finished.</summary>
     public bool DestroyWhenDone;
@@ -76,6 +86,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Whether the emitter is still producing particles (false after Stop or once Duration has run out).</summary>
     public bool IsEmitting => _emitting;
 
+    /// <summary>Particles alive now.</summary>
     public int AliveCount => _alive;
 
     /// <summary>The live particles, for the host to draw. Valid until the next simulation step.</summary>

@@ -13,7 +13,9 @@ public sealed class Camera : Component
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 40f;
+    /// <summary>Nearest distance along the view axis that is drawn or projected.</summary>
     public float Near = 0.1f;
+    /// <summary>Farthest distance that is drawn.</summary>
     public float Far = 500f;
     /// <summary>Clear colour behind the scene (the sky at the horizon).</summary>
     public Color Background = new(0.55f, 0.78f, 0.95f);

@@ -12,6 +12,7 @@ namespace PetYard.Platform;
 /// </remarks>
 public sealed class Canvas : Component
 {
+    /// <summary>Laid out on the window (the HUD) when set; placed in the yard by the canvas's transform when clear.</summary>
     public bool ScreenSpace = true;
     /// <summary>Drawn after canvases with a lower order.</summary>
     public int SortOrder;

@@ -12,6 +12,8 @@ public enum Anchor { Center, TopLeft, Top, TopRight, Left, Right, BottomLeft, Bo
 /// </summary>
 public abstract class UIElement : Component
 {
+    /// <summary>Width and height in canvas units, before local scales.</summary>
     public Vector2 Size = new(100, 40);
+    /// <summary>The point on the parent's rectangle that the local position is measured from.</summary>
     public Anchor Anchor = Anchor.Center;
 }

@@ -10,9 +10,11 @@ public sealed class UIImage : UIElement, IColored
 
     /// <summary>Name of a picture the host draws (a procedural sprite); empty draws a rounded panel.</summary>
     public string Sprite = "";
+    /// <summary>How the fill shows: left to right, bottom to top, or clockwise from the top.</summary>
     public FillMethod Fill = FillMethod.None;
     /// <summary>Corner radius as a fraction of the shorter side's half (0 square, 1 fully round).</summary>
     public float CornerRadius = 0.3f;
+    /// <summary>Tint (buy buttons turn green or gray with it); its alpha fades the image.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>0 to 1 (values outside are clamped, NaN reads as 0); used when <see cref="Fill"/> is set.</summary>

@@ -9,11 +9,14 @@ public enum TextAlign { Left, Center, Right }
 /// </summary>
 public sealed class UIText : UIElement, IColored
 {
+    /// <summary>The string shown; empty shows nothing.</summary>
     public string Text = "";
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize = 36f;
+    /// <summary>Horizontal placement inside the rectangle; text is always centred vertically.</summary>
     public TextAlign Align = TextAlign.Center;
     /// <summary>Draws a dark outline around the glyphs, for labels over the busy yard.</summary>
     public bool Outline = true;
+    /// <summary>Glyph colour; its alpha fades the label.</summary>
     public Color Color { get; set; } = Color.White;
 }

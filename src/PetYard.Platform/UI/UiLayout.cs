@@ -6,6 +6,7 @@ namespace PetYard.Platform;
 /// <param name="PixelsPerUnit">Window pixels per canvas unit inside the element (font sizes, corner radii, outlines).</param>
 public readonly record struct UiRect(float X, float Y, float Width, float Height, float PixelsPerUnit)
 {
+    /// <summary>The rectangle's centre pixel.</summary>
     public Vector2 Center => new(X + 0.5f * Width, Y + 0.5f * Height);
 
     /// <summary>Whether a pixel lies inside (left and top edges included). An empty rectangle contains nothing.</summary>
@@ -30,9 +31,13 @@ public readonly record struct WorldQuad(Vector3 Center, Vector3 Right, Vector3 U
 /// </remarks>
 public static class UiLayout
 {
+    /// <summary>Width of the reference screen the canvas units are measured on.</summary>
     public const float ReferenceWidth = 1920f;
+    /// <summary>Height of the reference screen.</summary>
     public const float ReferenceHeight = 1080f;
+    /// <summary>Smallest UI scale setting (100 %).</summary>
     public const float MinUiScale = 1f;
+    /// <summary>Largest UI scale setting (300 %).</summary>
     public const float MaxUiScale = 3f;
 
     /// <summary>A rectangle in canvas units: centre, size, and the local-scale product that applies inside it.</summary>

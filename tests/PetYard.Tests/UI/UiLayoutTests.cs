@@ -227,4 +227,27 @@ public class UiLayoutTests
         // (-200 + 20, 100 - 10) canvas units at 0.01 units each.
         Assert.True(VecMath.Approximately(new Vector3(-1.8f, 2.9f, 0f), quad.Center), quad.Center.ToString());
     }
+
+    [Fact]
+    public void Laying_out_and_hit_testing_a_frame_allocates_nothing()
+    {
+        var hud = new HudFixture();
+        var list = new List<UIElement>();
+        float checksum = 0f;
+        void Pass()
+        {
+            UiLayout.CollectElements(hud.Scene, list);
+            for (int i = 0; i < list.Count; i++) checksum += UiLayout.ScreenRect(list[i], 1280f, 720f, 1f).Width;
+            if (UiLayout.HitTest(hud.Scene, 660f, 600f, 1280f, 720f, 1f) != hud.Buy) checksum = float.NaN;
+        }
+        Pass(); // scratch lists and the UI system come into being here
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++) Pass();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(4, list.Count);
+        Assert.True(checksum > 0f);
+        Assert.Equal(0, allocated);
+    }
 }
