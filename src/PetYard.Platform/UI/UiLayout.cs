@@ -27,6 +27,7 @@ public readonly record struct WorldQuad(Vector3 Center, Vector3 Right, Vector3 U
 /// Each element is centred at the anchor point on its parent's rectangle plus its local position (x right, y up),
 /// scaled by its ancestors' local scales; its size is <see cref="UIElement.Size"/> times the local scales down to it.
 /// A node without an element passes its parent's rectangle on, moved and scaled by its own transform.
+/// A canvas nested inside another starts again from the window (or its own <see cref="Canvas.Size"/>).
 /// Rotations are not part of the layout.
 /// </remarks>
 public static class UiLayout
