@@ -1,33 +1,106 @@
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
 
 public sealed partial class PlayerController
 {
-    public bool IsPropNeed() => throw new NotImplementedException(); // TODO
+    private const float PropOntoStackTime = 0.2f;
+    private const float PropThrowTime = 0.6f;
+
+    public bool IsPropNeed() => _props.Count < maxGetCount;
 
     public void SetPropPointCarrier(Transform prop)
     {
-        // TODO
+        isCarrier = true;
+        prop.SetParent(_pointCarrierProp, keepWorld: true);
+        Scene.Tweens.LocalMove(prop, _props.Count > 0 ? _lastUpPoint : Vector3.Zero, PropOntoStackTime);
+        prop.LocalRotation = Quaternion.Identity;
+        _props.Add(prop);
+        _lastUpPoint.Y += HeightOf(prop);
+        UIController.instance.SetActiveBtnDropProp();
+        CheckIkState();
+        VibrationController.instance?.TriggerMediumImpact();
     }
 
     public void DropPropFencingPoint(Fencing fencing)
     {
-        // TODO
+        VibrationController.instance?.TriggerMediumImpact();
+        int found = IndexOfProp(fencing.propID);
+        if (found < 0) return;
+
+        var prop = _props[found];
+        var copy = Scene.Clone(prop.GameObject, prop.Position, prop.Rotation);
+        copy.Transform.LocalScale = prop.LossyScale;
+        var pet = fencing.myDog;
+        var target = pet.IsAlive() ? pet!.Transform.Position : fencing.fencingPoint.Position;
+        Scene.Tweens.Move(copy.Transform, target, PropThrowTime).OnComplete(() =>
+        {
+            fencing.EndInteractive();
+            Scene.Destroy(copy);
+        });
+
+        CheclProp(found);
+        fencing.SetPropToFencing();
     }
 
     private void CheclProp(int i)
     {
-        // TODO
+        var prop = _props[i];
+        _props.RemoveAt(i);
+        Scene.Destroy(prop.GameObject);
+
+        if (_props.Count > 0)
+        {
+            SortProps();
+            var top = _props[_props.Count - 1];
+            _lastUpPoint = top.LocalPosition + new Vector3(0f, HeightOf(top), 0f);
+            return;
+        }
+        isCarrier = false;
+        _lastUpPoint = Vector3.Zero;
+        UIController.instance.SetInActiveBtnDropProp();
+        CheckIkState();
     }
 
     private void SortProps()
     {
-        // TODO
+        for (int k = 0; k < _props.Count; k++)
+        {
+            var prop = _props[k];
+            // A prop still flying onto the stack would land on its old place after the restack.
+            Scene.Tweens.KillAll(prop);
+            if (k == 0)
+            {
+                prop.LocalPosition = Vector3.Zero;
+                continue;
+            }
+            var below = _props[k - 1];
+            prop.LocalPosition = new Vector3(0f, below.LocalPosition.Y + HeightOf(below), 0f);
+        }
     }
 
     public void DropProp()
     {
-        // TODO
+        if (_props.Count == 0) return;
+        for (int k = 0; k < _props.Count; k++) Scene.Destroy(_props[k].GameObject);
+        _lastUpPoint = Vector3.Zero;
+        _props.Clear();
+        isCarrier = false;
+        CheckIkState();
+        UIController.instance.SetInActiveBtnDropProp();
     }
+
+    /// <summary>The first carried prop of this kind, from the bottom of the stack up; -1 if there is none.</summary>
+    private int IndexOfProp(int propID)
+    {
+        for (int k = 0; k < _props.Count; k++)
+        {
+            var record = _props[k].GameObject.GetComponent<PropID>();
+            if (record != null && record.id == propID) return k;
+        }
+        return -1;
+    }
+
+    private static float HeightOf(Transform prop) => prop.GameObject.GetComponent<PropID>()?.upPointPosition ?? 0f;
 }

@@ -1,6 +1,7 @@
+using System.Globalization;
 using PetYard.Platform;
 
-#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
+#pragma warning disable CS0169 // startDelay: kept for the scene data, read by nothing
 
 namespace PetYard.Game;
 
@@ -46,57 +47,129 @@ public sealed class Fencing : Component, IPurchasePadOwner
     public HandManipulation? hand;
 
     private readonly PurchasePad _pad;
+    [NoClone] private WorldPanel? _loadPanel;
+    [NoClone] private WorldPanel? _propPanel;
+
+    private const string PlayerTag = "Player";
 
     public Fencing() => _pad = new PurchasePad(this, PurchasePad.EnclosureRules);
 
+    private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.PetAndEnclosureScale);
+    private WorldPanel PropPanel => _propPanel ??= new WorldPanel(_canvasSetToProp, WorldPanel.PetAndEnclosureScale);
+
     protected override void Update()
     {
-        // TODO: pad step while for sale, then the play bar in every state
+        if (!isActive) _pad.Step();
+        if (!isPetSnaped || isFencingPlayEnd) return;
+        if (timer < timeLoad)
+        {
+            fillImage.FillAmount = timer / timeLoad;
+            timer += Scene.Time.DeltaTime;
+        }
+        else
+        {
+            SetPetProp();
+        }
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        if (!isActive || other.Tag != PlayerTag) return;
+        TakeFromPlayer(stay: false);
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        // TODO
+        if (other.Tag != PlayerTag) return;
+        if (!isActive) _pad.Stay(other);
+        else TakeFromPlayer(stay: true);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        // TODO
+        if (isActive) isDropProp = false;
+        else _pad.Leave();
+    }
+
+    /// <summary>
+    /// The player in the bought enclosure: a free enclosure takes the last leashed pet; one whose pet waits for
+    /// its prop tries the player's props once per stay in the volume.
+    /// </summary>
+    private void TakeFromPlayer(bool stay)
+    {
+        var player = PlayerController.instance;
+        if (player._pets.Count > 0)
+        {
+            if (isPetSet) return;
+            player.DropPetsFencingPoint(this);
+            isPetSet = true;
+            return;
+        }
+        if (player._props.Count == 0 || !isFencingPlayEnd || !isPetSet) return;
+        if (stay && isDropProp) return;
+        Scene.Log.Info(stay ? "DropStay" : "DropEnter");
+        player.DropPropFencingPoint(this);
+        isDropProp = true;
     }
 
     public void CheckBed()
     {
-        // TODO
+        if (isActive)
+        {
+            _active.SetActive(true);
+            _buy.SetActive(false);
+            GameManager.instance.AddFencing(this);
+            return;
+        }
+        startCost = cost;
+        _active.SetActive(false);
+        _buy.SetActive(true);
+        textCost.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetToBed(Transform pet)
     {
-        // TODO
+        myDog = pet.GameObject.GetComponent<Dog_AI>();
+        isPetSet = true;
+        GameManager.instance.occupiedFencing += 1;
+        myDog?.SetDestantionFansing(fencingPoint.Position, this);
     }
 
     public void SetActiveLoadCanvas()
     {
-        // TODO
+        if (hand != null) hand.PlayWork();
+        isPetSnaped = true;
+        LoadPanel.Show();
     }
 
     private void SetPetProp()
     {
-        // TODO
+        if (hand != null) hand.PlayIdle();
+        isFencingPlayEnd = true;
+        currentPropID = propID;
+        isWaitProp = true;
+        if (dogClipID != 1 && myDog.IsAlive()) myDog!.PlayIdleAnimation();
+        PropPanel.Show();
+        LoadPanel.Hide();
     }
 
     public void SetPropToFencing()
     {
-        // TODO
+        PropPanel.Hide();
+        timer = 0f;
     }
 
     public void EndInteractive()
     {
-        // TODO
+        // A second prop landing on the same visit (thrown while the first was still flying) must not end it twice.
+        if (!isPetSet) return;
+        isFencingPlayEnd = false;
+        isPetSet = false;
+        isBusy = false;
+        isPetSnaped = false;
+        isWaitProp = false;
+        if (myDog.IsAlive()) myDog!.EndInteractive();
+        GameManager.instance.occupiedFencing -= 1;
     }
 
     public void Pay(int count) => _pad.Pay(count);

@@ -10,18 +10,19 @@ public sealed class HandManipulation : Component
     public AnimationClip work = null!;
     public ParticleEffect? particles;
 
-    protected override void Start()
-    {
-        // TODO
-    }
+    private const float CrossFade = 0.25f;
+
+    protected override void Start() => PlayIdle();
 
     public void PlayIdle()
     {
-        // TODO
+        if (particles != null) particles.Stop();
+        _AnimationPlayer.CrossFade(idle, CrossFade);
     }
 
     public void PlayWork()
     {
-        // TODO
+        if (particles != null) particles.Play();
+        _AnimationPlayer.CrossFade(work, CrossFade);
     }
 }

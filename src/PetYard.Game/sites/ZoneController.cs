@@ -1,6 +1,7 @@
+using System.Globalization;
 using PetYard.Platform;
 
-#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
+#pragma warning disable CS0169 // startDelay: kept for the scene data, read by nothing
 
 namespace PetYard.Game;
 
@@ -30,29 +31,41 @@ public sealed class ZoneController : Component, IPurchasePadOwner
 
     public ZoneController() => _pad = new PurchasePad(this, PurchasePad.ZoneRules);
 
-    protected override void Start()
-    {
-        // TODO
-    }
+    protected override void Start() => Check();
 
     protected override void Update()
     {
-        // TODO
+        if (!isActive) _pad.Step();
     }
 
     protected override void OnTriggerStay(Collider other)
     {
-        // TODO
+        if (!isActive) _pad.Stay(other);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        // TODO
+        if (!isActive) _pad.Leave();
     }
 
+    /// <summary>
+    /// Shows the zone as bought (content, next zones, its enclosures) or as for sale. The for-sale branch swaps
+    /// only the content and the pad: next zones and enclosures that an earlier call showed stay as they are.
+    /// </summary>
     public void Check()
     {
-        // TODO
+        if (isActive)
+        {
+            ActiveZone.SetActive(true);
+            BuyZone.SetActive(false);
+            for (int k = 0; k < nextZone.Count; k++) nextZone[k].SetActive(true);
+            for (int k = 0; k < _Fencing.Count; k++) _Fencing[k].CheckBed();
+            return;
+        }
+        startCost = costZone;
+        ActiveZone.SetActive(false);
+        BuyZone.SetActive(true);
+        textCost.Text = costZone.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Pay(int count) => _pad.Pay(count);

@@ -1,6 +1,5 @@
+using System.Numerics;
 using PetYard.Platform;
-
-#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
 
 namespace PetYard.Game;
 
@@ -17,38 +16,62 @@ public sealed class PropsBox : Component
     public float timer;
     private bool isStartLoad;
 
+    [NoClone] private WorldPanel? _loadPanel;
+
+    private const string PlayerTag = "Player";
+    private const float PulseEvery = 0.2f;
+
+    private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.ToyBoxScale);
+
     protected override void Update()
     {
-        // TODO
+        if (!isStartLoad) return;
+        if (timer >= timeLoad)
+        {
+            EndLoad();
+            return;
+        }
+        fillImage.FillAmount = timer / timeLoad;
+        timer += Scene.Time.DeltaTime;
+        if (timer % PulseEvery == 0f) VibrationController.instance?.TriggerLightImpact();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        var player = PlayerController.instance;
+        if (other.Tag == PlayerTag && player._pets.Count == 0) StartLoad(player.pickUpSpeed);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        // TODO
+        if (other.Tag == PlayerTag && isStartLoad) StopLoad();
     }
 
     public void StartLoad(float timeLoadPlayer)
     {
-        // TODO
+        if (!PlayerController.instance.IsPropNeed() || isStartLoad) return;
+        LoadPanel.Show();
+        timeLoad = timeLoadPlayer;
+        isStartLoad = true;
     }
 
     public void EndLoad()
     {
-        // TODO
+        var player = PlayerController.instance;
+        player.SetPropPointCarrier(NewProp().Transform);
+        if (player.IsPropNeed()) timer = 0f;
+        else StopLoad();
     }
 
     private void StopLoad()
     {
-        // TODO
+        fillImage.FillAmount = 0f;
+        timer = 0f;
+        isStartLoad = false;
+        LoadPanel.Hide();
     }
 
-    public void SetPropToEnemy(EnemyController enemy)
-    {
-        // TODO
-    }
+    public void SetPropToEnemy(EnemyController enemy) => enemy.SetPropPointCarrier(NewProp().Transform);
+
+    private SceneObject NewProp() => Scene.Clone(propPrefab, Transform.Position, Quaternion.Identity);
 }
