@@ -7,6 +7,12 @@ public sealed class AddDogMoney : Component
 {
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        if (other.Tag != "Dog") return;
+        var dog = other.GameObject.GetComponent<Dog_AI>();
+        if (dog == null || !dog.InteractiveEnd) return;
+        // Without its body collider the pet never enters this volume again, so it pays once.
+        var body = dog.GetComponent<Collider>();
+        if (body != null) body.Enabled = false;
+        dog.Pay();
     }
 }

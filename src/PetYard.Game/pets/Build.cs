@@ -1,6 +1,5 @@
+using System.Globalization;
 using PetYard.Platform;
-
-#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
 
 namespace PetYard.Game;
 
@@ -31,40 +30,62 @@ public sealed class Build : Component, IPurchasePadOwner
     private float maxTimeSpawn;
     private bool isSpawn;
 
+    private const float MinSpawnDelay = 5f;
+    private const float MaxSpawnDelay = 8f;
+
     private readonly PurchasePad _pad;
 
     public Build() => _pad = new PurchasePad(this, PurchasePad.HouseRules);
 
     protected override void Update()
     {
-        // TODO: spawn timer while bought, pad step while for sale
+        if (isActive && isSpawn)
+        {
+            if (timerSpawn < maxTimeSpawn) timerSpawn += Time.DeltaTime;
+            else
+            {
+                timerSpawn = 0f;
+                isSpawn = false;
+                Spawn();
+            }
+        }
+        if (!isActive) _pad.Step();
     }
 
-    protected override void OnTriggerStay(Collider other)
-    {
-        // TODO
-    }
+    protected override void OnTriggerStay(Collider other) => _pad.Stay(other);
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        // TODO
-    }
+    protected override void OnTriggerExit(Collider other) => _pad.Leave();
 
     public void CheckBuild()
     {
-        // TODO
+        if (isActive)
+        {
+            _active.SetActive(true);
+            _buy.SetActive(false);
+            Spawn();
+            return;
+        }
+        startCost = cost;
+        _active.SetActive(false);
+        _buy.SetActive(true);
+        textCost.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SpawnDog()
     {
-        // TODO
+        isSpawn = true;
+        maxTimeSpawn = Scene.Random.Range(MinSpawnDelay, MaxSpawnDelay);
     }
 
     public void Pay(int count) => _pad.Pay(count);
 
     private void Spawn()
     {
-        // TODO
+        var templates = GameManager.instance.Dog;
+        var template = templates[Scene.Random.Range(0, templates.Count)];
+        var pet = Scene.Clone(template, SpawnPoint.Position, SpawnPoint.Rotation).GetComponent<Dog_AI>()!;
+        pet.myBuild = this;
+        pet.SetDestantion(waitPoint, 0f, false);
     }
 
     Component IPurchasePadOwner.Owner => this;

@@ -1,8 +1,6 @@
 using System.Numerics;
 using PetYard.Platform;
 
-#pragma warning disable CS0169, CS0414 // TODO: drop once the bodies use every field
-
 namespace PetYard.Game;
 
 /// <summary>
@@ -41,93 +39,271 @@ public sealed class Dog_AI : Component
     public ParticleEffect confetti = null!;
     public Build myBuild = null!;
 
+    internal const string TutorialKey = "Tutorial";
+    internal const int FencingLayer = 14;
+    private const float CrossFadeTime = 0.25f;
+    private const float WalkPlayback = 1.5f;
+    private const float LeaderSpeedBonus = 2f;
+    private const float LightPulseStep = 0.2f;
+    private const float FencingStopDistance = 0.3f;
+    private const float LeavingStopDistance = 1f;
+    private const float LeaderReach = 1f;
+    private const float WaitPointReach = 2f;
+    private const float HomeReach = 3f;
+    private const float WayPointReach = 1.5f;
+    private const float FencingReach = 0.5f;
+
+    [NoClone] private WorldPanel? _loadPanel;
+
+    private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.PetAndEnclosureScale);
+
     protected override void Awake()
     {
-        // TODO
+        ai = GetComponent<NavAgent>();
+        Play(idle);
     }
 
     protected override void Start()
     {
-        // TODO
+        startWalkSpeed = walkSpeed;
+        if (ai != null) ai.Speed = walkSpeed;
+        GameManager.instance.AddDog(this);
     }
 
     protected override void Update()
     {
-        // TODO
+        UpdateLeash();
+
+        if (ai != null)
+        {
+            if (ai.ReachedEnd)
+            {
+                if (!isAtDestination) OnTargetReached();
+                isAtDestination = true;
+            }
+            else
+            {
+                isAtDestination = false;
+                if (isWalkToPlayer) PlayWalk();
+            }
+        }
+
+        if (isLoad && !isLoaded)
+        {
+            if (timer < timeLoad)
+            {
+                fillImage.FillAmount = timer / timeLoad;
+                timer += Time.DeltaTime;
+                if (timer % LightPulseStep == 0f) VibrationController.instance?.TriggerLightImpact();
+            }
+            else
+            {
+                timer = 0f;
+                EndLoad();
+                isLoad = false;
+            }
+        }
+
+        if (isWalkToPlayer) FollowLeader();
     }
 
+    private void UpdateLeash()
+    {
+        bool shown = isLoaded && isWalkToPlayer;
+        if (shown)
+        {
+            myLeash.SetPosition(0, myLeash.Transform.Position);
+            if (myLeashConnect != null) myLeash.SetPosition(1, myLeashConnect.Position);
+        }
+        var line = myLeash.GameObject;
+        if (line.ActiveSelf != shown) line.SetActive(shown);
+    }
+
+    private void FollowLeader()
+    {
+        float target;
+        if (_player == null)
+        {
+            if (_enemy == null) return;
+            ai?.SetDestination(_enemy.Transform.Position);
+            target = (_enemy.ai != null ? _enemy.ai.Speed : _enemy.walkSpeed) + LeaderSpeedBonus;
+        }
+        else
+        {
+            ai?.SetDestination(_player.Position);
+            target = PlayerController.instance.walkSpeed + LeaderSpeedBonus;
+        }
+        if (walkSpeed != target)
+        {
+            walkSpeed = target;
+            SetSpeed();
+        }
+    }
+
+    /// <summary>
+    /// Runs once per arrival. Every check reads the destination afresh, so a check that sends the pet on can
+    /// make a later check of the same run apply.
+    /// </summary>
     private void OnTargetReached()
     {
-        // TODO
+        if (isWalkToPlayer)
+        {
+            var leader = _player != null ? _player : _enemy?.Transform;
+            if (leader != null && IsHeadingFor(leader.Position) && IsWithin(leader.Position, LeaderReach)) Play(idle);
+        }
+
+        var wait = myBuild.waitPoint.Position;
+        if (IsHeadingFor(wait) && IsWithin(wait, WaitPointReach)) Play(idle);
+
+        var home = myBuild.SpawnPoint.Position;
+        if (IsHeadingFor(home) && IsWithin(home, HomeReach)) Scene.Destroy(GameObject);
+
+        if (myFencing == null) return;
+
+        var exit = myFencing.fencingPointExit.Position;
+        if (IsHeadingFor(exit) && IsWithin(exit, WayPointReach)) SetDestantion(GameManager.instance.dogEndPoint, 0f, true);
+        var end = GameManager.instance.dogEndPoint.Position;
+        if (IsHeadingFor(end) && IsWithin(end, WayPointReach)) SetDestantion(myBuild.SpawnPoint, 0f, true);
+
+        // Only a pet that was sent into an enclosure has a place there; without one the origin would pass for it.
+        if (IsHeadingFor(fancingPos) && IsWithin(fancingPos, FencingReach)) PlayFancingAnimation();
     }
+
+    private bool IsHeadingFor(Vector3 point) => ai != null && VecMath.Approximately(ai.Destination, point);
+
+    private bool IsWithin(Vector3 point, float distance) => Vector3.Distance(Transform.Position, point) < distance;
 
     public void SetDestantion(Transform pointToWay, float radius, bool isRun)
     {
-        // TODO
+        var p = pointToWay.Position;
+        if (radius != 0f)
+        {
+            p.X = Scene.Random.Range(p.X - radius, p.X + radius);
+            p.Z = Scene.Random.Range(p.Z - radius, p.Z + radius);
+        }
+        ai?.SetDestination(p);
+        if (isRun) Play(run);
+        else PlayWalk();
     }
 
     public void StartLoad(float timeLoadPlayer)
     {
-        // TODO
+        var player = PlayerController.instance;
+        if (!player.IsPetsNeed() || isLoad || isLoaded) return;
+        _player = player.Transform;
+        isBusy = true;
+        LoadPanel.Show();
+        timeLoad = timeLoadPlayer;
+        isLoad = true;
     }
 
     public void EndLoad()
     {
-        // TODO
+        var player = PlayerController.instance;
+        if (!player.IsPetsNeed())
+        {
+            StopLoad();
+            return;
+        }
+        isLoaded = true;
+        if (Scene.Services.Preferences.GetInt(TutorialKey, 0) == 0 && Tutorial.instance.IsAlive()) Tutorial.instance.PlusPoint();
+        player.SetPetsPointCarrierLeash(Transform);
+        myLeashConnect = LeashEnd(player._ik[0]);
+        isWalkToPlayer = true;
+        LoadPanel.Hide();
+        VibrationController.instance?.TriggerMediumImpact();
     }
 
     public void StopLoad()
     {
-        // TODO
+        fillImage.FillAmount = 0f;
+        timer = 0f;
+        isLoad = false;
+        isBusy = false;
+        LoadPanel.Hide();
     }
 
     public void ResetState()
     {
-        // TODO
+        isWalkToPlayer = false;
+        isLoad = false;
+        isLoaded = false;
+        isBusy = false;
     }
 
-    public void SetEnemy(EnemyController enemy)
-    {
-        // TODO
-    }
+    public void SetEnemy(EnemyController enemy) => _enemy = enemy;
 
     public void SetToPointEnemyLeash()
     {
-        // TODO
+        isLoaded = true;
+        isWalkToPlayer = true;
+        myLeashConnect = LeashEnd(_enemy!.ik[0]);
     }
 
-    public void SetCarrier()
-    {
-        // TODO
-    }
+    public void SetCarrier() => isCarriered = true;
 
     public void SetSpeed()
     {
-        // TODO
+        if (ai != null) ai.Speed = walkSpeed;
     }
 
     public void SetDestantionFansing(Vector3 pos, Fencing fencing)
     {
-        // TODO
+        GameObject.Layer = FencingLayer;
+        PlayWalk();
+        _player = null;
+        isWalkToPlayer = false;
+        if (fencing.myDog == null) fencing.myDog = this;
+        myFencing = fencing;
+        fancingPos = pos;
+        if (ai != null)
+        {
+            // The end-reached distance goes first: the agent weighs a new path against the distance it has then.
+            ai.StoppingDistance = FencingStopDistance;
+            ai.SetDestination(pos);
+        }
     }
 
     public void PlayFancingAnimation()
     {
-        // TODO
+        GameManager.instance.RemoveDog(this);
+        myFencing!.SetActiveLoadCanvas();
+        if (ai != null) ai.CanMove = false;
+        Play(_fencingClips[myFencing.dogClipID]);
     }
 
-    public void PlayIdleAnimation()
-    {
-        // TODO
-    }
+    public void PlayIdleAnimation() => Play(idle);
 
     public void EndInteractive()
     {
-        // TODO
+        if (InteractiveEnd) return;
+        PlayWalk();
+        isCarriered = true;
+        isLoaded = true;
+        if (ai != null) ai.CanMove = true;
+        InteractiveEnd = true;
+
+        myBuild.SpawnDog();
+
+        var emojies = GameManager.instance.emojies;
+        var emoji = emojies[Scene.Random.Range(0, emojies.Count)];
+        Scene.Clone(emoji, Transform).Play();
+        confetti.Play();
+
+        if (ai != null)
+        {
+            ai.Speed = startWalkSpeed;
+            ai.StoppingDistance = LeavingStopDistance;
+        }
+        SetDestantion(myFencing!.fencingPointExit, 0f, false);
     }
 
-    public void Pay()
-    {
-        // TODO
-    }
+    public void Pay() => GameManager.instance._MoneyVisual.SetVizualMoney(myFencing!.moneyPay);
+
+    /// <summary>Where a leash ties on to a leader's arm chain: the hand at its end.</summary>
+    internal static Transform LeashEnd(IKChain chain) => chain.EndNode ?? chain.Transform;
+
+    private void PlayWalk() => Play(walk).Speed = WalkPlayback;
+
+    private AnimationState Play(AnimationClip clip) => _AnimationPlayer.CrossFade(clip, CrossFadeTime);
 }

@@ -1,28 +1,74 @@
+using System.Globalization;
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
 
 public sealed partial class PlayerController
 {
-    public bool IsPetsNeed() => throw new NotImplementedException(); // TODO
+    private const float CarryTweenTime = 0.2f;
+
+    public bool IsPetsNeed() => _pets.Count < maxGetCount;
 
     public void SetPetsPointCarrierLeash(Transform pet)
     {
-        // TODO
+        isCarrier = true;
+        _pets.Add(pet);
+        maxPetCountText.GameObject.SetActive(true);
+        ShowPetCount();
+        UIController.instance.SetActiveBtnDropPet();
+        CheckIkStatePet();
+        VibrationController.instance?.TriggerMediumImpact();
     }
 
     public void DropPetsFencingPoint(Fencing fancing)
     {
-        // TODO
+        if (_pets.Count > 0)
+        {
+            var pet = _pets[^1];
+            pet.GameObject.GetComponent<Dog_AI>()!.isWalkToPlayer = false;
+            fancing.SetToBed(pet);
+            ForgetLastPet();
+        }
+        CheckIkStatePet();
+        VibrationController.instance?.TriggerMediumImpact();
     }
 
     public void DropPet()
     {
-        // TODO
+        if (_pets.Count > 0)
+        {
+            var dog = _pets[^1].GameObject.GetComponent<Dog_AI>()!;
+            dog.ResetState();
+            dog.SetDestantion(dog.myBuild.waitPoint, 0f, false);
+            ForgetLastPet();
+        }
+        CheckIkStatePet();
+        VibrationController.instance?.TriggerMediumImpact();
     }
 
     public void SetPetsPointCarrier(Transform pet)
     {
-        // TODO
+        isCarrier = true;
+        pet.SetParent(_pointCarrier);
+        Scene.Tweens.LocalRotate(pet, Vector3.Zero, CarryTweenTime);
+        Scene.Tweens.LocalMove(pet, _pets.Count > 0 ? _lastUpPoint : Vector3.Zero, CarryTweenTime);
+        _pets.Add(pet);
+        CheckIkState();
     }
+
+    /// <summary>Takes the last leashed pet off the list; with the last one gone, the label and the drop button go too.</summary>
+    private void ForgetLastPet()
+    {
+        _pets.RemoveAt(_pets.Count - 1);
+        ShowPetCount();
+        if (_pets.Count > 0) return;
+        maxPetCountText.GameObject.SetActive(false);
+        isCarrier = false;
+        _lastUpPoint = Vector3.Zero;
+        UIController.instance.SetInActiveBtnDropPet();
+    }
+
+    private void ShowPetCount() =>
+        maxPetCountText.Text = _pets.Count.ToString(CultureInfo.InvariantCulture) + "/" + maxGetCount.ToString(CultureInfo.InvariantCulture);
 }

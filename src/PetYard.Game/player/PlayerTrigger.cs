@@ -5,13 +5,23 @@ namespace PetYard.Game;
 /// <summary>The trigger volume that travels with the player and starts or stops pets' load bars.</summary>
 public sealed class PlayerTrigger : Component
 {
+    private const string DogTag = "Dog";
+
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        if (other.Tag != DogTag) return;
+        var dog = other.GameObject.GetComponent<Dog_AI>();
+        if (dog == null || dog.isCarriered) return;
+        var player = PlayerController.instance;
+        // Hands full of props leave no hand for a leash.
+        if (player._props.Count > 0) return;
+        dog.StartLoad(player.pickUpSpeed);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        // TODO
+        if (other.Tag != DogTag) return;
+        var dog = other.GameObject.GetComponent<Dog_AI>();
+        if (dog != null && dog.isLoad) dog.StopLoad();
     }
 }

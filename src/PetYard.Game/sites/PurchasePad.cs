@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -28,6 +30,13 @@ internal sealed class PurchasePad
     internal static readonly Rules EnclosureRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: false, PulseMoment.EverySingleCoin);
     internal static readonly Rules ZoneRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: true, PulseMoment.EverySingleCoin);
 
+    private const string PlayerTag = "Player";
+    private const float SettlingTime = 0.5f;
+    private const float IntervalShrink = 0.05f;
+    private const int LastSingleCoin = 49;
+    private const int LumpCounter = 50;
+    private static readonly Vector3 MoneyPieceLift = new(0f, 1.5f, 0f);
+
     private readonly IPurchasePadOwner _owner;
     private readonly Rules _rules;
 
@@ -40,24 +49,107 @@ internal sealed class PurchasePad
     /// <summary>A collider stays in the pad's volume (each physics step). The owner calls it only while not bought.</summary>
     public void Stay(Collider other)
     {
-        // TODO
+        if (other.Tag != PlayerTag || _owner.Bought) return;
+        if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
+        if (GameManager.instance._PlayerMoney >= 1) _owner.FillImage.GameObject.SetActive(true);
+        if (_owner.Price >= 1) _owner.Armed = true;
     }
 
     /// <summary>A collider leaves the pad's volume; the tag is not tested.</summary>
     public void Leave()
     {
-        // TODO
+        if (_owner.Bought) return;
+        _owner.Armed = false;
+        _owner.Settled = false;
+        _owner.FillImage.GameObject.SetActive(false);
+        if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveMoney();
     }
 
     /// <summary>The pad step of the owner's per-frame step, run while the owner is not bought.</summary>
     public void Step()
     {
-        // TODO
+        if (_owner.Bought || !_owner.Armed) return;
+        ref float timer = ref _owner.Timer;
+        float dt = _owner.Owner.Scene.Time.DeltaTime;
+        bool standsStill = _owner.Settled && VecMath.IsZero(PlayerController.instance._walkerController.Velocity);
+        if (standsStill)
+        {
+            if (_owner.Price < 1 || GameManager.instance._PlayerMoney < 1) return;
+            if (timer < _owner.Interval)
+            {
+                timer += dt;
+                return;
+            }
+            ref float interval = ref _owner.Interval;
+            interval = interval > 0f ? interval - IntervalShrink : 0f;
+            timer = 0f;
+            ref int counter = ref _owner.PaymentCounter;
+            Pay(counter);
+            if (counter <= LastSingleCoin) counter++;
+            return;
+        }
+        if (timer < SettlingTime) timer += dt;
+        else
+        {
+            timer = 0f;
+            _owner.Settled = true;
+        }
     }
 
     /// <summary>One payment: a single coin while the counter is at most 49, the lump at 50.</summary>
     public void Pay(int count)
     {
-        // TODO
+        ref int price = ref _owner.Price;
+        if (price < 1) return;
+        float fill = 1f - (float)price / _owner.StartPrice;
+        _owner.FillValue = fill;
+        _owner.FillImage.FillAmount = fill;
+
+        var manager = GameManager.instance;
+        if (count <= LastSingleCoin)
+        {
+            price -= 1;
+            manager.MinusPlayerMoney();
+            ShowPrice();
+            SendMoneyPiece();
+            if (_rules.Pulse == PulseMoment.EverySingleCoin) VibrationController.instance?.TriggerMediumImpact();
+        }
+        else if (count == LumpCounter)
+        {
+            int balance = manager._PlayerMoney;
+            if (balance < price)
+            {
+                price -= balance;
+                manager.MinusPlayerMoneyCount(balance);
+                ShowPrice();
+                return;
+            }
+            int rest = price;
+            price = 0;
+            manager.MinusPlayerMoneyCount(rest);
+            ShowPrice();
+            SendMoneyPiece();
+            if (_rules.Pulse == PulseMoment.CompletingLump) VibrationController.instance?.TriggerMediumImpact();
+        }
+
+        if (price != 0) return;
+        _owner.Bought = true;
+        _owner.ShowSelf();
+        _owner.PurchaseEffect.Play();
+        Store?.SaveData();
     }
+
+    private void ShowPrice() => _owner.PriceLabel.Text = _owner.Price.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A coin flies from just above the player to the price label.</summary>
+    private void SendMoneyPiece()
+    {
+        var scene = _owner.Owner.Scene;
+        var from = PlayerController.instance.Transform.Position + MoneyPieceLift;
+        var piece = scene.Clone(GameManager.instance.moneyPart, from, Quaternion.Identity);
+        piece.GetComponent<MoneyPart>()?.MoveToPos(_owner.PriceLabel.Transform);
+    }
+
+    /// <summary>The save store, while the scene has one.</summary>
+    private static JsonReader? Store => JsonReader.instance.IsAlive() ? JsonReader.instance : null;
 }
