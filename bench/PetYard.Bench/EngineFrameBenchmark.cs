@@ -13,6 +13,7 @@ namespace PetYard.Bench;
 public class EngineFrameBenchmark
 {
     private Scene _scene = null!;
+    private readonly List<ContactCounter> _counters = new();
 
     [GlobalSetup]
     public void Setup()
@@ -35,7 +36,7 @@ public class EngineFrameBenchmark
             var s = o.AddComponent<SphereCollider>();
             s.Radius = 1f;
             s.IsTrigger = i % 2 == 0;
-            o.AddComponent<ContactCounter>();
+            _counters.Add(o.AddComponent<ContactCounter>());
         }
         for (int i = 0; i < 100; i++)
         {
@@ -51,10 +52,18 @@ public class EngineFrameBenchmark
     [Benchmark(Description = "Frame: 1,000 objects, 200 drifting triggers, 100 tweens")]
     public void Frame() => _scene.Frame(1f / 90f);
 
-    /// <summary>How many contacts and tweens the frame is handling (a check that the scene is busy, printed once).</summary>
+    /// <summary>Shows that the scene was busy: contacts begun and ended per frame, tweens running (printed once).</summary>
     [GlobalCleanup]
     public void Report()
     {
-        Console.WriteLine($"// contacts now: {_scene.Physics.ContactCount}, tweens running: {_scene.Tweens.RunningCount}");
+        long enters = 0, exits = 0;
+        foreach (var c in _counters)
+        {
+            enters += c.Enters;
+            exits += c.Exits;
+        }
+        double frames = _scene.Time.FrameCount;
+        Console.WriteLine($"// {frames} frames: {enters / frames:F2} contact enters and {exits / frames:F2} leaves per frame, " +
+            $"{_scene.Physics.ContactCount} contacts and {_scene.Tweens.RunningCount} tweens running at the end");
     }
 }
