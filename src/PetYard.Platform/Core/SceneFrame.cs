@@ -102,7 +102,7 @@ public sealed partial class Scene
         }
     }
 
-    /// <summary>Sends a trigger event to every started, active component of <paramref name="target"/>.</summary>
+    /// <summary>Sends a trigger event to every awake, enabled component of <paramref name="target"/> (when the object is active).</summary>
     internal static void DispatchTrigger(SceneObject target, Collider other, ContactEvent kind)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;

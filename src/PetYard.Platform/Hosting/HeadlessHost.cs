@@ -44,8 +44,10 @@ public sealed class HeadlessHost
     public static HeadlessHost Create(Func<Services, Scene> build, int seed = 1, string? packagedDataDir = null, float frameTime = DefaultFrameTime)
         => new(build, ServicesFactory.Headless(seed, packagedDataDir), frameTime);
 
+    /// <summary>The runner that owns the current scene and performs scene loads.</summary>
     public SceneRunner Runner { get; }
 
+    /// <summary>The services every scene of this host runs with; input is written here.</summary>
     public Services Services { get; }
 
     /// <summary>The running scene (it changes when the game loads another one).</summary>

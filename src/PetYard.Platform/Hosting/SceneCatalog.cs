@@ -15,8 +15,10 @@ public sealed class SceneCatalog : ISceneCatalog
     /// <summary>A catalog of a single scene (build index 0).</summary>
     public static SceneCatalog Single(Func<Services, Scene> build) => new((services, _) => build(services));
 
+    /// <inheritdoc />
     public int Count => _builders.Length;
 
+    /// <inheritdoc />
     public Scene Build(int index, Services services)
     {
         if ((uint)index >= (uint)_builders.Length)

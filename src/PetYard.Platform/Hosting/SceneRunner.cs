@@ -18,6 +18,7 @@ public sealed class SceneRunner
         Load(firstIndex);
     }
 
+    /// <summary>The scenes this runner can load, by build index.</summary>
     public ISceneCatalog Catalog { get; }
 
     /// <summary>The services every scene of this runner shares (input, log, files...).</summary>

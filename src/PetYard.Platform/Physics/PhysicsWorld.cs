@@ -9,7 +9,8 @@ namespace PetYard.Platform;
 /// new pairs get enter, continuing pairs get stay, vanished pairs get leave, dispatched in that order, each
 /// group sorted by the colliders' creation order, to the components of both objects.
 /// A pair vanishes when the volumes part, or when either collider is disabled, deactivated or destroyed;
-/// the survivor then gets its leave event in the next step (a destroyed or inactive object gets none).
+/// the survivor then gets its leave event in the next step (a destroyed or inactive object gets none; an object
+/// whose collider was only disabled gets its own leave too).
 /// Pairs on layers declared never to collide, and pairs of an object with its own ancestor, never touch.
 /// </summary>
 public sealed class PhysicsWorld
