@@ -15,6 +15,9 @@ internal sealed class TestServices
     public readonly MemoryFileSystem Files = new();
     public readonly LocalAnalytics Analytics;
 
+    /// <summary>Debug keys are live only in developer mode.</summary>
+    public bool DeveloperMode;
+
     public TestServices() => Analytics = new LocalAnalytics(Log);
 
     public Platform.Services Build() => new()
@@ -27,6 +30,7 @@ internal sealed class TestServices
         Haptics = Haptics,
         Analytics = Analytics,
         Audio = new RecordingAudio(),
+        DeveloperMode = DeveloperMode,
     };
 
     /// <summary>Returns queued integers first (each must lie in the asked range), then the lower end of each range.</summary>

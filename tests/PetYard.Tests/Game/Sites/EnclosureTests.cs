@@ -1,0 +1,258 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Sites;
+
+[Collection(GameCollection.Name)]
+public sealed class EnclosureTests
+{
+    private static readonly Vector3 PenAt = new(8f, 0f, 8f);
+    private const int Kind = 1;
+
+    private sealed class Pen
+    {
+        public readonly SiteYard Yard = new();
+        public readonly Build House;
+        public readonly Fencing Fencing;
+
+        public Pen(float timeLoad = 1f, bool machine = true, int dogClipID = 0)
+        {
+            House = Yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
+            Fencing = Yard.AddEnclosure("Pen", PenAt, Kind, bought: true, timeLoad: timeLoad, machine: machine, dogClipID: dogClipID);
+            Yard.Begin();
+            Fencing.CheckBed();
+        }
+
+        public Dog_AI NewPet(Vector3 at)
+        {
+            var pet = Yard.NewPet(House, at);
+            Yard.Tick(SiteYard.Frame);
+            return pet;
+        }
+
+        /// <summary>A pet handed over two steps from its place; it walks there and the bar starts.</summary>
+        public Dog_AI Settled()
+        {
+            var pet = NewPet(PenAt + new Vector3(0f, 0f, -1f));
+            Fencing.SetToBed(pet.Transform);
+            Assert.True(Yard.StepUntil(() => Fencing.isPetSnaped, 3f));
+            return pet;
+        }
+
+        public void Carry(params int[] kinds)
+        {
+            foreach (var k in kinds) Yard.Player.SetPropPointCarrier(Yard.NewProp(k, 0.4f, Vector3.Zero));
+            Yard.Step(0.25f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enclosure_shows_itself_bought_and_registers_once_or_shows_its_pad_and_price(bool bought)
+    {
+        var yard = new SiteYard();
+        var f = yard.AddEnclosure("Pen", PenAt, Kind, bought, cost: 75);
+        yard.Begin();
+
+        f.CheckBed();
+        f.CheckBed();
+
+        Assert.Equal(bought, f._active.ActiveSelf);
+        Assert.Equal(!bought, f._buy.ActiveSelf);
+        Assert.Equal(bought ? 1 : 0, yard.Manager._activeFencing.Count);
+        Assert.Equal(bought ? "" : "75", f.textCost.Text);
+    }
+
+    [Fact]
+    public void A_pet_handed_over_walks_to_its_place_and_plays_while_the_machine_works_and_the_bar_fills()
+    {
+        var pen = new Pen(timeLoad: 3f);
+        var pet = pen.NewPet(PenAt + new Vector3(0f, 0f, -1f));
+        var f = pen.Fencing;
+
+        f.SetToBed(pet.Transform);
+        Assert.Same(pet, f.myDog);
+        Assert.True(f.isPetSet);
+        Assert.Equal(1, pen.Yard.Manager.occupiedFencing);
+        Assert.False(f.isPetSnaped);
+
+        Assert.True(pen.Yard.StepUntil(() => f.isPetSnaped, 3f));
+        Assert.True(f._canvasLoad.ActiveSelf);
+        Assert.Same(f.hand!.work, f.hand._AnimationPlayer.Current!.Clip);
+        Assert.True(f.hand.particles!.IsEmitting);
+        Assert.Same(pen.Yard.PetPlay0, pet._AnimationPlayer.Current!.Clip);
+        pen.Yard.Step(0.25f);
+        Assert.Equal(new Vector3(0.001f), f._canvasLoad.Transform.LocalScale);
+
+        float dt = SiteYard.Frame;
+        float lastFill = 0f;
+        while (!f.isFencingPlayEnd)
+        {
+            Assert.False(f._canvasSetToProp.ActiveSelf);
+            Assert.InRange(f.fillImage.FillAmount, lastFill, 1f);
+            lastFill = f.fillImage.FillAmount;
+            pen.Yard.Tick(dt);
+        }
+        // The request comes in the first frame that finds the bar's time at 3 seconds.
+        Assert.True(f.timer >= 3f && f.timer - dt < 3f);
+        Assert.True(f._canvasSetToProp.ActiveSelf);
+        Assert.True(f.isWaitProp);
+        Assert.Equal(Kind, f.currentPropID);
+        Assert.Same(f.hand.idle, f.hand._AnimationPlayer.Current!.Clip);
+        Assert.False(f.hand.particles.IsEmitting);
+
+        pen.Yard.Step(0.25f);
+        Assert.False(f._canvasLoad.ActiveSelf);
+        Assert.Equal(new Vector3(0.001f), f._canvasSetToProp.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Only_play_clip_one_goes_on_while_the_pet_waits_for_its_prop(int dogClipID, bool keepsPlaying)
+    {
+        var pen = new Pen(dogClipID: dogClipID);
+        var pet = pen.Settled();
+
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        pen.Yard.Tick(SiteYard.Frame);
+
+        var play = pet._fencingClips[dogClipID];
+        Assert.Same(keepsPlaying ? play : pen.Yard.PetIdle, pet._AnimationPlayer.Current!.Clip);
+    }
+
+    [Fact]
+    public void Without_a_machine_the_visit_runs_the_same()
+    {
+        var pen = new Pen(machine: false);
+        pen.Settled();
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        Assert.True(pen.Fencing._canvasSetToProp.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_wrong_prop_is_tried_once_on_entering_and_again_only_after_leaving()
+    {
+        var pen = new Pen();
+        pen.Settled();
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        pen.Carry(Kind + 1);
+        int pulses = pen.Yard.Pulses(HapticPulse.MediumImpact);
+
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(1f);
+
+        Assert.Equal(1, pen.Yard.LogCount("DropEnter"));
+        Assert.Equal(0, pen.Yard.LogCount("DropStay"));
+        Assert.Single(pen.Yard.Player._props);
+        Assert.Equal(pulses + 1, pen.Yard.Pulses(HapticPulse.MediumImpact));
+        Assert.True(pen.Fencing._canvasSetToProp.ActiveSelf);
+
+        pen.Yard.Teleport(Vector3.Zero);
+        pen.Yard.Step(0.1f);
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(0.1f);
+        Assert.Equal(2, pen.Yard.LogCount("DropEnter"));
+    }
+
+    [Fact]
+    public void A_player_waiting_inside_with_the_prop_throws_it_once_the_bar_is_full()
+    {
+        var pen = new Pen(timeLoad: 1f);
+        var pet = pen.Settled();
+        pen.Carry(Kind + 1, Kind);
+        var f = pen.Fencing;
+
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(0.1f);
+        Assert.False(f.isFencingPlayEnd);
+        Assert.Equal(0, pen.Yard.LogCount("DropEnter"));
+        Assert.Equal(2, pen.Yard.Player._props.Count);
+
+        Assert.True(pen.Yard.StepUntil(() => pen.Yard.LogCount("DropStay") == 1, 2f));
+        Assert.Single(pen.Yard.Player._props);
+        Assert.True(f.isPetSet);
+        Assert.Equal(0f, f.timer);
+        var copy = PropCarryingTests.FlyingCopy(pen.Yard, Kind);
+
+        pen.Yard.Step(0.62f);
+        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.False(f.isPetSet || f.isPetSnaped || f.isFencingPlayEnd || f.isWaitProp || f.isBusy);
+        Assert.True(pet.InteractiveEnd);
+        Assert.Same(pet, f.myDog);
+        Assert.Equal(0, pen.Yard.Manager.occupiedFencing);
+        pen.Yard.Step(0.25f);
+        Assert.False(f._canvasSetToProp.ActiveSelf);
+
+        pen.Yard.Step(1f);
+        Assert.Equal(1, pen.Yard.LogCount("DropStay"));
+        Assert.Equal(0, pen.Yard.LogCount("DropEnter"));
+    }
+
+    [Fact]
+    public void A_second_prop_landing_on_the_same_visit_ends_it_only_once()
+    {
+        var pen = new Pen();
+        pen.Settled();
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        pen.Carry(Kind, Kind);
+
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(0.1f);
+        pen.Yard.Teleport(Vector3.Zero);
+        pen.Yard.Step(0.1f);
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(0.1f);
+        Assert.Equal(2, pen.Yard.LogCount("DropEnter"));
+        Assert.Empty(pen.Yard.Player._props);
+
+        pen.Yard.Step(1f);
+        Assert.Equal(0, pen.Yard.Manager.occupiedFencing);
+        Assert.False(pen.Fencing.isPetSet);
+    }
+
+    [Fact]
+    public void The_count_of_occupied_enclosures_follows_hand_overs_and_ends_of_visits()
+    {
+        var pen = new Pen();
+        var second = pen.Yard.AddEnclosure("Pen2", new Vector3(16f, 0f, 8f), Kind, bought: true);
+        second.CheckBed();
+        var manager = pen.Yard.Manager;
+
+        pen.Settled();
+        Assert.Equal(1, manager.occupiedFencing);
+        var other = pen.NewPet(new Vector3(16f, 0f, 7f));
+        second.SetToBed(other.Transform);
+        Assert.Equal(2, manager.occupiedFencing);
+
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        pen.Fencing.SetPropToFencing();
+        pen.Fencing.EndInteractive();
+        Assert.Equal(1, manager.occupiedFencing);
+        second.EndInteractive();
+        Assert.Equal(0, manager.occupiedFencing);
+    }
+
+    [Fact]
+    public void Of_three_leashed_pets_only_the_last_goes_in_also_while_the_player_stays()
+    {
+        var pen = new Pen();
+        var pets = new List<Dog_AI>();
+        for (int k = 0; k < 3; k++)
+        {
+            var pet = pen.NewPet(new Vector3(-2f + 2f * k, 0f, -2f));
+            pen.Yard.Player.SetPetsPointCarrierLeash(pet.Transform);
+            pets.Add(pet);
+        }
+
+        pen.Yard.Teleport(PenAt);
+        pen.Yard.Step(1f);
+
+        Assert.Same(pets[2], pen.Fencing.myDog);
+        Assert.Equal(new[] { pets[0].Transform, pets[1].Transform }, pen.Yard.Player._pets);
+        Assert.Equal(1, pen.Yard.Manager.occupiedFencing);
+        Assert.Equal("2/3", pen.Yard.Player.maxPetCountText.Text);
+    }
+}

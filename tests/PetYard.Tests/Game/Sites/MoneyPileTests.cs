@@ -1,0 +1,164 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Sites;
+
+[Collection(GameCollection.Name)]
+public sealed class MoneyPileTests
+{
+    private static readonly Vector3 PileAt = new(0f, 0f, 6f);
+    // Fine frames so that the 0.05 s waits between flying slots land on exact frames (5 each).
+    private const float Fine = 0.01f;
+
+    [Theory]
+    [InlineData(20, new[] { 12 }, 12, 2)]
+    [InlineData(20, new[] { 4 }, 4, 0)]
+    [InlineData(20, new[] { 3, 3 }, 6, 0)]
+    [InlineData(4, new[] { 25 }, 25, 4)]
+    [InlineData(4, new[] { 20, 7 }, 27, 4)]
+    public void Each_fee_shows_a_slot_per_whole_five_of_its_own(int slots, int[] fees, int coins, int shown)
+    {
+        var yard = new SiteYard();
+        var pile = yard.AddPile(PileAt, slots);
+        yard.Begin();
+
+        foreach (var fee in fees) pile.SetVizualMoney(fee);
+        yard.Step(0.25f);
+
+        Assert.Equal(coins, pile.moneyCount);
+        Assert.Equal(shown, pile.currentVisualMoneyID);
+        Assert.True(pile.moneyParticle.IsPlaying);
+        Assert.Equal(shown, yard.Pulses(HapticPulse.MediumImpact));
+        for (int k = 0; k < slots; k++)
+            Assert.Equal(k < shown ? Vector3.One : Vector3.Zero, pile._moneysMeshes[k].LocalScale);
+    }
+
+    [Fact]
+    public void Two_fees_of_three_still_pay_six_without_pieces_or_icons()
+    {
+        var yard = new SiteYard();
+        var pile = yard.AddPile(PileAt, 20);
+        yard.Begin();
+        pile.SetVizualMoney(3);
+        pile.SetVizualMoney(3);
+
+        yard.Teleport(PileAt);
+        yard.Step(0.04f);
+
+        Assert.Equal(6, yard.Manager._PlayerMoney);
+        Assert.Equal("6", yard.MoneyLabel.Text);
+        Assert.Equal(0, pile.moneyCount);
+        Assert.Equal(0, yard.CoinIcons());
+        Assert.Equal(0, yard.Pulses(HapticPulse.MediumImpact));
+        Assert.Equal("+6", yard.Player.getMoneyText.Text);
+        Assert.True(yard.Player.getMoneyText.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_thousand_coins_on_twenty_slots_go_five_per_flight_then_the_rest_at_once()
+    {
+        var yard = new SiteYard();
+        var pile = yard.AddPile(PileAt, 20);
+        yard.Begin();
+        pile.SetVizualMoney(1000);
+        Assert.Equal(20, pile.currentVisualMoneyID);
+        yard.Step(0.3f);
+
+        yard.Teleport(PileAt);
+        Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney > 0, 0.1f, Fine));
+
+        // Coins 1 to 4 come at once with the first slot's flight; each later flight, 0.05 s on, brings five more.
+        for (int flight = 0; flight < 20; flight++)
+        {
+            Assert.Equal(4 + 5 * flight, yard.Manager._PlayerMoney);
+            Assert.Equal(19 - flight, pile.currentVisualMoneyID);
+            Assert.Equal(flight + 1, yard.Pulses(HapticPulse.MediumImpact) - 20);
+            for (int f = 0; f < 5; f++) yard.Tick(Fine);
+        }
+        Assert.Equal(1000, yard.Manager._PlayerMoney);
+        Assert.Equal(0, pile.moneyCount);
+        Assert.Equal("+1000", yard.Player.getMoneyText.Text);
+        Assert.Equal(40, yard.Pulses(HapticPulse.MediumImpact));
+    }
+
+    [Fact]
+    public void Leaving_after_forty_of_a_hundred_leaves_sixty_for_the_next_visit()
+    {
+        var yard = new SiteYard();
+        var pile = yard.AddPile(PileAt, 20);
+        yard.Begin();
+        pile.SetVizualMoney(100);
+        yard.Step(0.3f);
+
+        yard.Teleport(PileAt);
+        // Coin 39 is in; the eighth slot is flying and the routine waits before coin 40.
+        Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney == 39, 1f, Fine));
+        yard.Teleport(Vector3.Zero);
+        yard.Step(0.1f, Fine);
+
+        Assert.Equal(40, yard.Manager._PlayerMoney);
+        Assert.Equal("+40", yard.Player.getMoneyText.Text);
+        Assert.Equal(60, pile.moneyCount);
+        Assert.Equal(12, pile.currentVisualMoneyID);
+
+        yard.Teleport(PileAt);
+        Assert.True(yard.StepUntil(() => pile.moneyCount == 0, 2f, Fine));
+        Assert.Equal(100, yard.Manager._PlayerMoney);
+        Assert.Equal("+60", yard.Player.getMoneyText.Text);
+        Assert.Equal(0, pile.currentVisualMoneyID);
+    }
+
+    [Fact]
+    public void A_flying_slot_sends_a_hud_coin_icon_from_the_player_to_the_counter()
+    {
+        var yard = new SiteYard();
+        var pile = yard.AddPile(PileAt, 20);
+        yard.Begin();
+        pile.SetVizualMoney(5);
+        yard.Step(0.3f);
+        var slot = pile._moneysMeshes[0];
+
+        yard.Teleport(PileAt);
+        Assert.True(yard.StepUntil(() => yard.CoinIcons() == 1, 0.1f));
+        Assert.NotEqual(pile._moneysStartPos[0], slot.LocalPosition);
+        Assert.Equal(4, yard.Manager._PlayerMoney);
+
+        yard.Step(0.6f);
+        Assert.Equal(0, yard.CoinIcons());
+        Assert.Equal(5, yard.Manager._PlayerMoney);
+        Assert.Equal(pile._moneysStartPos[0], slot.LocalPosition);
+        Assert.Equal(Vector3.Zero, slot.LocalScale);
+    }
+
+    [Fact]
+    public void Entering_an_empty_pile_does_nothing()
+    {
+        var yard = new SiteYard();
+        yard.AddPile(PileAt, 20);
+        yard.Begin();
+
+        yard.Teleport(PileAt);
+        yard.Step(0.2f);
+
+        Assert.Equal(0, yard.Manager._PlayerMoney);
+        Assert.False(yard.Player.getMoneyText.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(true, 20, 4)]
+    [InlineData(false, 0, 0)]
+    public void Key_a_adds_twenty_coins_only_in_developer_mode(bool developerMode, int coins, int slots)
+    {
+        var yard = new SiteYard(developerMode);
+        var pile = yard.AddPile(PileAt, 20);
+        yard.Begin();
+
+        yard.Scene.Input.Press(Key.A);
+        yard.Tick(SiteYard.Frame);
+
+        Assert.Equal(coins, pile.moneyCount);
+        Assert.Equal(slots, pile.currentVisualMoneyID);
+        Assert.Equal(slots, yard.Pulses(HapticPulse.MediumImpact));
+    }
+}

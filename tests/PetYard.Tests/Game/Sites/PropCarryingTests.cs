@@ -1,0 +1,215 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Sites;
+
+[Collection(GameCollection.Name)]
+public sealed class PropCarryingTests
+{
+    private static readonly Vector3 Far = new(-10f, 0f, -10f);
+    private static readonly (int id, float height)[] Stack = { (1, 0.5f), (2, 0.3f), (3, 0.4f) };
+
+    private static (SiteYard yard, List<Transform> props) Carrying((int id, float height)[] kinds, int capacity = 4)
+    {
+        var yard = new SiteYard();
+        yard.Player.maxGetCount = capacity;
+        yard.Begin();
+        var props = new List<Transform>();
+        foreach (var (id, height) in kinds)
+        {
+            var prop = yard.NewProp(id, height, Far);
+            yard.Player.SetPropPointCarrier(prop);
+            props.Add(prop);
+        }
+        yard.Step(0.25f);
+        return (yard, props);
+    }
+
+    private static float[] Heights(List<Transform> props)
+    {
+        var h = new float[props.Count];
+        for (int k = 0; k < props.Count; k++) h[k] = props[k].LocalPosition.Y;
+        return h;
+    }
+
+    private static void AssertHeights(float[] expected, List<Transform> props)
+    {
+        Assert.Equal(expected.Length, props.Count);
+        for (int k = 0; k < expected.Length; k++)
+        {
+            Assert.Equal(expected[k], props[k].LocalPosition.Y, 4);
+            Assert.Equal(0f, props[k].LocalPosition.X);
+            Assert.Equal(0f, props[k].LocalPosition.Z);
+        }
+    }
+
+    [Fact]
+    public void Props_stack_by_the_heights_of_those_below_and_the_next_goes_on_top()
+    {
+        var (yard, props) = Carrying(Stack);
+
+        AssertHeights(new[] { 0f, 0.5f, 0.8f }, props);
+        Assert.Same(yard.Player._pointCarrierProp, props[0].Parent);
+        Assert.Equal(Quaternion.Identity, props[2].LocalRotation);
+        Assert.True(yard.Player.isCarrier);
+        Assert.True(yard.BtnDropProp.ActiveSelf);
+        Assert.True(yard.Player._ik[0].IsOn && yard.Player._ik[1].IsOn);
+        Assert.Equal(3, yard.Pulses(HapticPulse.MediumImpact));
+
+        var fourth = yard.NewProp(4, 0.2f, Far);
+        yard.Player.SetPropPointCarrier(fourth);
+        yard.Step(0.25f);
+        Assert.Equal(1.2f, fourth.LocalPosition.Y, 4);
+        Assert.False(yard.Player.IsPropNeed());
+    }
+
+    [Theory]
+    [InlineData(1, new[] { 0f, 0.3f }, 0.7f)]
+    [InlineData(2, new[] { 0f, 0.5f }, 0.9f)]
+    [InlineData(3, new[] { 0f, 0.5f }, 0.8f)]
+    public void Delivering_a_prop_closes_the_gap_at_once(int delivered, float[] remaining, float nextAt)
+    {
+        var (yard, props) = Carrying(Stack);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), delivered, bought: true);
+        var kept = new List<Transform>(props);
+        kept.RemoveAt(delivered - 1);
+
+        yard.Player.DropPropFencingPoint(fencing);
+
+        Assert.Equal(kept, yard.Player._props);
+        AssertHeights(remaining, kept);
+        var next = yard.NewProp(5, 0.1f, Far);
+        yard.Player.SetPropPointCarrier(next);
+        yard.Step(0.25f);
+        Assert.Equal(nextAt, next.LocalPosition.Y, 4);
+    }
+
+    [Fact]
+    public void A_restack_is_not_undone_by_a_prop_still_flying_onto_the_stack()
+    {
+        var (yard, props) = Carrying(new[] { (1, 0.5f), (2, 0.3f) });
+        var late = yard.NewProp(3, 0.4f, Far);
+        yard.Player.SetPropPointCarrier(late);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 1, bought: true);
+
+        yard.Player.DropPropFencingPoint(fencing);
+        yard.Step(0.25f);
+
+        AssertHeights(new[] { 0f, 0.3f }, yard.Player._props);
+        Assert.Same(late, yard.Player._props[1]);
+        Assert.Same(props[1], yard.Player._props[0]);
+    }
+
+    [Fact]
+    public void Of_two_props_of_the_kind_the_lower_one_goes()
+    {
+        var (yard, props) = Carrying(new[] { (7, 0.5f), (8, 0.3f), (7, 0.4f) });
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 7, bought: true);
+
+        yard.Player.DropPropFencingPoint(fencing);
+
+        Assert.Equal(new[] { props[1], props[2] }, yard.Player._props);
+    }
+
+    [Fact]
+    public void Without_a_prop_of_the_kind_only_the_pulse_fires()
+    {
+        var (yard, props) = Carrying(Stack);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 9, bought: true);
+        int objects = yard.Scene.ObjectCount;
+        int pulses = yard.Pulses(HapticPulse.MediumImpact);
+        var before = Heights(props);
+
+        yard.Player.DropPropFencingPoint(fencing);
+        yard.Tick(SiteYard.Frame);
+
+        Assert.Equal(props, yard.Player._props);
+        Assert.Equal(before, Heights(props));
+        Assert.Equal(objects, yard.Scene.ObjectCount);
+        Assert.Equal(pulses + 1, yard.Pulses(HapticPulse.MediumImpact));
+    }
+
+    [Fact]
+    public void The_last_prop_delivered_empties_the_stack_and_frees_the_arms()
+    {
+        var (yard, props) = Carrying(new[] { (1, 0.5f) });
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 1, bought: true);
+
+        yard.Player.DropPropFencingPoint(fencing);
+        yard.Tick(SiteYard.Frame);
+
+        Assert.Empty(yard.Player._props);
+        Assert.True(props[0].GameObject.IsDestroyed);
+        Assert.False(yard.Player.isCarrier);
+        Assert.False(yard.BtnDropProp.ActiveSelf);
+        Assert.False(yard.Player._ik[0].IsOn || yard.Player._ik[1].IsOn);
+
+        var next = yard.NewProp(2, 0.3f, Far);
+        yard.Player.SetPropPointCarrier(next);
+        yard.Step(0.25f);
+        Assert.Equal(Vector3.Zero, next.LocalPosition);
+    }
+
+    [Fact]
+    public void The_thrown_copy_looks_like_the_prop_and_lands_on_the_pet_after_six_tenths()
+    {
+        var (yard, props) = Carrying(Stack);
+        yard.Player._pointCarrierProp.LocalScale = new Vector3(0.5f);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 2, bought: true);
+        var house = yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
+        var pet = yard.NewPet(house, new Vector3(8f, 0f, 1f));
+        fencing.myDog = pet;
+        var carried = props[1];
+        var (at, scale) = (carried.Position, carried.LossyScale);
+
+        yard.Player.DropPropFencingPoint(fencing);
+        var copy = FlyingCopy(yard, 2);
+        Assert.Equal(at, copy.Position);
+        Assert.Equal(scale, copy.LocalScale);
+        Assert.Null(copy.Parent);
+
+        yard.Step(0.58f);
+        Assert.False(copy.GameObject.IsDestroyed);
+        Assert.NotEqual(pet.Transform.Position, copy.Position);
+        yard.Step(0.04f);
+        Assert.True(copy.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void The_drop_button_throws_the_whole_stack_away_and_does_nothing_when_empty()
+    {
+        var (yard, props) = Carrying(Stack);
+        var button = yard.BtnDropProp.GetComponent<UIButton>()!;
+        int pulses = yard.Pulses(HapticPulse.MediumImpact);
+
+        Assert.True(button.Press());
+        yard.Tick(SiteYard.Frame);
+
+        Assert.Empty(yard.Player._props);
+        Assert.All(props, p => Assert.True(p.GameObject.IsDestroyed));
+        Assert.False(yard.BtnDropProp.ActiveSelf);
+        Assert.False(yard.Player.isCarrier);
+        Assert.Equal(pulses, yard.Pulses(HapticPulse.MediumImpact));
+
+        yard.Player.DropProp();
+        Assert.Empty(yard.Player._props);
+        var next = yard.NewProp(1, 0.5f, Far);
+        yard.Player.SetPropPointCarrier(next);
+        yard.Step(0.25f);
+        Assert.Equal(Vector3.Zero, next.LocalPosition);
+    }
+
+    /// <summary>The loose copy of kind <paramref name="id"/> that flies from the stack to the pet.</summary>
+    internal static Transform FlyingCopy(SiteYard yard, int id)
+    {
+        foreach (var o in yard.Scene.Objects)
+        {
+            var record = o.GetComponent<PropID>();
+            if (record != null && record.id == id && !o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null
+                && !yard.Player._props.Contains(o.Transform))
+                return o.Transform;
+        }
+        throw new InvalidOperationException("No flying copy of prop " + id);
+    }
+}

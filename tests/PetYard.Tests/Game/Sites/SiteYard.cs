@@ -1,0 +1,391 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Sites;
+
+/// <summary>
+/// A small yard around the sites and the money: game manager, HUD with the drop-props button, haptics, a camera,
+/// and the player with its movement controller and a body collider tagged "Player". Enclosures, toy boxes, the
+/// pile and zones are added by the test before <see cref="Begin"/>. The player starts at the origin.
+/// </summary>
+internal sealed class SiteYard
+{
+    public const float Frame = 0.02f;
+
+    public readonly TestServices Services;
+    public readonly Scene Scene;
+    public readonly GameManager Manager;
+    public readonly UIController Hud;
+    public readonly UIText MoneyLabel;
+    public readonly SceneObject BtnDropProp;
+    public readonly Transform MoneyCounter;
+    public readonly PlayerController Player;
+    public readonly CharacterMover Mover;
+    public readonly AnimationPlayer PlayerAnimator;
+
+    public SiteYard(bool developerMode = false)
+    {
+        Services = new TestServices { DeveloperMode = developerMode };
+        Scene = new Scene(Services.Build());
+        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
+        Scene.Create("Haptics").AddComponent<VibrationController>();
+        var piece = Scene.CreateTemplate("MoneyPiece");
+        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        Manager.moneyPart = piece;
+
+        var camera = Scene.Create("Camera", new Vector3(0f, 18f, -14f));
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        camera.Transform.LookAt(Vector3.Zero);
+
+        var hud = Scene.Create("HUD");
+        hud.AddComponent<Canvas>();
+        Hud = hud.AddComponent<UIController>();
+        MoneyLabel = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        MoneyCounter = MoneyLabel.Transform;
+        MoneyCounter.LocalPosition = new Vector3(-800f, 450f, 0f);
+        Hud._money = MoneyLabel;
+        Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
+        BtnDropProp = Inactive("BtnDropProp", hud.Transform);
+        BtnDropProp.AddComponent<UIButton>().Bind(Hud.DropProp);
+        Hud._btnDromProp = BtnDropProp;
+        Hud._tutorDrop = Inactive("TutorDrop", hud.Transform);
+
+        var player = Scene.Create("Player");
+        player.Tag = "Player";
+        player.AddComponent<SphereCollider>().Radius = 0.4f;
+        Mover = player.AddComponent<CharacterMover>();
+        PlayerAnimator = player.AddComponent<AnimationPlayer>();
+        Player = player.AddComponent<PlayerController>();
+        Player._AnimationPlayer = PlayerAnimator;
+        Player.idle = Clip("idle");
+        Player.run = Clip("run");
+        Player.carrier = Clip("carrier");
+        Player._ik.Add(Scene.Create("LeashArm", player.Transform).AddComponent<IKChain>());
+        Player._ik.Add(Scene.Create("OtherArm", player.Transform).AddComponent<IKChain>());
+        Player.walkSpeed = 5f;
+        Player.carrierSpeed = 4f;
+        Player.pickUpSpeed = 0.5f;
+        Player.maxGetCount = 3;
+        Player._pointCarrier = Scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), player.Transform).Transform;
+        Player._pointCarrierProp = Scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), player.Transform).Transform;
+        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).AddComponent<UIText>();
+        var popUp = Scene.Create("MoneyPopUp", new Vector3(0f, 2f, 0f), player.Transform);
+        Player.getMoneyText = popUp.AddComponent<UIText>();
+        popUp.SetActive(false);
+    }
+
+    public Transform PlayerNode => Player.Transform;
+
+    /// <summary>Called after every frame this fixture steps, for tests that watch for a moment.</summary>
+    public Action? AfterFrame;
+
+    /// <summary>Runs the creation hooks and one frame, so that every first-frame hook has run.</summary>
+    public SiteYard Begin()
+    {
+        Tick(Frame);
+        return this;
+    }
+
+    /// <summary>One frame of <paramref name="dt"/>.</summary>
+    public void Tick(float dt = Frame)
+    {
+        Scene.Frame(dt);
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>Steps whole frames of <paramref name="dt"/> until at least <paramref name="seconds"/> have passed.</summary>
+    public void Step(float seconds, float dt = Frame)
+    {
+        int frames = (int)MathF.Ceiling(seconds / dt - 1e-3f);
+        for (int k = 0; k < frames; k++) Tick(dt);
+    }
+
+    /// <summary>Steps frames until the condition holds; false if it never did within the time.</summary>
+    public bool StepUntil(Func<bool> condition, float maxSeconds, float dt = Frame)
+    {
+        for (float t = 0f; t < maxSeconds; t += dt)
+        {
+            if (condition()) return true;
+            Tick(dt);
+        }
+        return condition();
+    }
+
+    /// <summary>Puts the player somewhere at once; trigger volumes notice it at the next physics step.</summary>
+    public void Teleport(Vector3 position) => PlayerNode.Position = position;
+
+    public int Pulses(HapticPulse kind)
+    {
+        int n = 0;
+        foreach (var call in Services.Haptics.Calls)
+            if (call.Call == HapticCallKind.Pulse && call.Pulse == kind) n++;
+        return n;
+    }
+
+    public int LogCount(string line)
+    {
+        int n = 0;
+        foreach (var l in Services.Log.Lines) if (l == line) n++;
+        return n;
+    }
+
+    /// <summary>A prop template of one kind and height, as toy boxes clone it.</summary>
+    public SceneObject PropTemplate(int id, float height)
+    {
+        var prop = Scene.CreateTemplate("Prop" + id);
+        var record = prop.AddComponent<PropID>();
+        record.id = id;
+        record.upPointPosition = height;
+        return prop;
+    }
+
+    /// <summary>A fresh prop of that kind, lying in the yard, for the stack to take.</summary>
+    public Transform NewProp(int id, float height, Vector3 at) =>
+        Scene.Clone(PropTemplate(id, height), at, Quaternion.Identity).Transform;
+
+    /// <summary>A hidden world-space panel (scale 0) with a fill image, over <paramref name="owner"/>.</summary>
+    public (SceneObject panel, UIImage image) Panel(string name, Transform owner)
+    {
+        var panel = Scene.Create(name, new Vector3(0f, 2.5f, 0f), owner);
+        panel.AddComponent<Canvas>().ScreenSpace = false;
+        panel.Transform.LocalScale = Vector3.Zero;
+        var image = Scene.Create(name + "Fill", panel.Transform).AddComponent<UIImage>();
+        image.Fill = FillMethod.Horizontal;
+        image.FillAmount = 0f;
+        panel.SetActive(false);
+        return (panel, image);
+    }
+
+    /// <summary>An enclosure with its pad, panels, points and (optionally) its machine; not yet shown.</summary>
+    public Fencing AddEnclosure(string name, Vector3 at, int propID, bool bought, int cost = 100,
+        float timeLoad = 3f, bool machine = true, int dogClipID = 0)
+    {
+        var root = Scene.Create(name, at);
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(4f, 2f, 4f);
+        volume.Center = new Vector3(0f, 1f, 0f);
+        var f = root.AddComponent<Fencing>();
+        f.isActive = bought;
+        f.cost = cost;
+        f.propID = propID;
+        f.timeLoad = timeLoad;
+        f.dogClipID = dogClipID;
+        f.moneyPay = 12;
+        f.maxDeley = 0.1f;
+        f._active = Scene.Create(name + "Fence", root.Transform);
+        f._buy = Scene.Create(name + "Pad", root.Transform);
+        f.textCost = Scene.Create(name + "Price", f._buy.Transform).AddComponent<UIText>();
+        f.fillImageBuy = Scene.Create(name + "PadFill", f._buy.Transform).AddComponent<UIImage>();
+        f.fillImageBuy.GameObject.SetActive(false);
+        f.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).AddComponent<ParticleEffect>();
+        f.fencingPoint = Scene.Create(name + "Place", new Vector3(0f, 0f, 1f), root.Transform).Transform;
+        f.fencingPointExit = Scene.Create(name + "Exit", new Vector3(0f, 0f, -3f), root.Transform).Transform;
+        (f._canvasLoad, f.fillImage) = Panel(name + "Bar", root.Transform);
+        (f._canvasSetToProp, _) = Panel(name + "Request", root.Transform);
+        if (machine)
+        {
+            var m = Scene.Create(name + "Machine", new Vector3(1.5f, 0f, 1.5f), root.Transform);
+            var hand = m.AddComponent<HandManipulation>();
+            hand._AnimationPlayer = m.AddComponent<AnimationPlayer>();
+            hand.idle = Clip("machine idle");
+            hand.work = Clip("machine work");
+            hand.particles = Scene.Create(name + "Sparks", m.Transform).AddComponent<ParticleEffect>();
+            hand.particles.Rate = 10f;
+            f.hand = hand;
+        }
+        return f;
+    }
+
+    public PropsBox AddToyBox(string name, Vector3 at, int propID, float height)
+    {
+        var root = Scene.Create(name, at);
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(2f, 2f, 2f);
+        volume.Center = new Vector3(0f, 1f, 0f);
+        var box = root.AddComponent<PropsBox>();
+        box.propID = propID;
+        box.propPrefab = PropTemplate(propID, height);
+        (box._canvasLoad, box.fillImage) = Panel(name + "Bar", root.Transform);
+        Manager._props.Add(box);
+        return box;
+    }
+
+    /// <summary>The money pile with its slots stacked upward, its particle effect and the HUD coin icon template.</summary>
+    public MoneyVisual AddPile(Vector3 at, int slots)
+    {
+        var root = Scene.Create("MoneyPile", at);
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(2f, 2f, 2f);
+        volume.Center = new Vector3(0f, 1f, 0f);
+        var pile = root.AddComponent<MoneyVisual>();
+        for (int k = 0; k < slots; k++)
+            Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).AddComponent<MoneyPart>();
+        pile.moneyParticle = Scene.Create("MoneyParticle", at).AddComponent<ParticleEffect>();
+        var icon = Scene.CreateTemplate("CoinIcon");
+        icon.AddComponent<UIImage>();
+        icon.AddComponent<ImageMoneyPrefab>();
+        pile.moneyPart = icon;
+        pile.endPos = MoneyCounter;
+        Manager._MoneyVisual = pile;
+        return pile;
+    }
+
+    /// <summary>A zone with its content, pad and price label; enclosures and next objects are listed by the test.</summary>
+    public ZoneController AddZone(string name, Vector3 at, bool bought, int cost)
+    {
+        var root = Scene.Create(name, at);
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3f, 2f, 3f);
+        volume.Center = new Vector3(0f, 1f, 0f);
+        var z = root.AddComponent<ZoneController>();
+        z.isActive = bought;
+        z.costZone = cost;
+        z.maxDeley = 0.1f;
+        z.ActiveZone = Scene.Create(name + "Content", root.Transform);
+        z.BuyZone = Scene.Create(name + "Pad", root.Transform);
+        z.textCost = Scene.Create(name + "Price", z.BuyZone.Transform).AddComponent<UIText>();
+        z.fillImageBuy = Scene.Create(name + "PadFill", z.BuyZone.Transform).AddComponent<UIImage>();
+        z.fillImageBuy.GameObject.SetActive(false);
+        z.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).AddComponent<ParticleEffect>();
+        Manager._zones.Add(z);
+        return z;
+    }
+
+    /// <summary>
+    /// A pet house with its spawn and waiting points, and the pet template it clones (one breed), the emoji
+    /// effect every finished visit clones, and the pets' end point.
+    /// </summary>
+    public Build AddHouse(Vector3 at, Vector3 waitAt, Vector3 endAt, bool bought = true)
+    {
+        var root = Scene.Create("House", at);
+        var pad = root.AddComponent<BoxCollider>();
+        pad.IsTrigger = true;
+        pad.Size = new Vector3(1f, 2f, 1f);
+        var house = root.AddComponent<Build>();
+        house.isActive = bought;
+        house.cost = 50;
+        house._active = Scene.Create("HouseBody", root.Transform);
+        house._buy = Scene.Create("HousePad", root.Transform);
+        house.textCost = Scene.Create("HousePrice", house._buy.Transform).AddComponent<UIText>();
+        house.fillImageBuy = Scene.Create("HousePadFill", house._buy.Transform).AddComponent<UIImage>();
+        house.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).AddComponent<ParticleEffect>();
+        house.SpawnPoint = Scene.Create("Spawn", new Vector3(0f, 0f, 0f), root.Transform).Transform;
+        house.waitPoint = Scene.Create("Wait", waitAt).Transform;
+        Manager._builds.Add(house);
+
+        Manager.Dog.Add(PetTemplate());
+        var emoji = Scene.CreateTemplate("Emoji");
+        Manager.emojies.Add(emoji.AddComponent<ParticleEffect>());
+        Manager.dogEndPoint = Scene.Create("DogEndPoint", endAt).Transform;
+        return house;
+    }
+
+    /// <summary>A pet of the house's breed standing at <paramref name="at"/>, as if it had come from there.</summary>
+    public Dog_AI NewPet(Build house, Vector3 at)
+    {
+        var pet = Scene.Clone(Manager.Dog[0], at, Quaternion.Identity).GetComponent<Dog_AI>()!;
+        pet.myBuild = house;
+        return pet;
+    }
+
+    public SceneObject PetTemplate()
+    {
+        var pet = Scene.CreateTemplate("Pet");
+        pet.Tag = "Dog";
+        var body = pet.AddComponent<SphereCollider>();
+        body.IsTrigger = true;
+        body.Radius = 0.35f;
+        body.Center = new Vector3(0f, 0.4f, 0f);
+        var animator = pet.AddComponent<AnimationPlayer>();
+        pet.AddComponent<NavAgent>().Radius = 0.3f;
+        var dog = pet.AddComponent<Dog_AI>();
+        dog._AnimationPlayer = animator;
+        dog.idle = PetIdle;
+        dog.walk = Clip("pet walk");
+        dog.run = Clip("pet run");
+        dog._fencingClips.Add(PetPlay0);
+        dog._fencingClips.Add(PetPlay1);
+        dog.walkSpeed = 3f;
+        var leash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), pet.Transform);
+        dog.myLeash = leash.AddComponent<LineRenderer>();
+        leash.SetActive(false);
+        (dog._canvasLoad, dog.fillImage) = Panel("PetBar", pet.Transform);
+        dog.confetti = Scene.Create("Confetti", pet.Transform).AddComponent<ParticleEffect>();
+        return pet;
+    }
+
+    public readonly AnimationClip PetIdle = Clip("pet idle");
+    public readonly AnimationClip PetPlay0 = Clip("pet play 0");
+    public readonly AnimationClip PetPlay1 = Clip("pet play 1");
+
+    /// <summary>The trigger on the pets' way out where a leaving pet pays its fee onto the pile.</summary>
+    public void AddPayTrigger(Vector3 at, Vector3 size)
+    {
+        var root = Scene.Create("PayTrigger", at);
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = size;
+        volume.Center = new Vector3(0f, 1f, 0f);
+        root.AddComponent<AddDogMoney>();
+    }
+
+    /// <summary>The pick-up volume that travels with the player; untagged, so enclosures and boxes see only the body.</summary>
+    public void AddPickUpTrigger(float radius)
+    {
+        var o = Scene.Create("PickUp", PlayerNode);
+        var volume = o.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = radius;
+        o.AddComponent<PlayerTrigger>();
+    }
+
+    /// <summary>
+    /// Steers the player with the joystick straight toward <paramref name="target"/> (on the ground) and lets go
+    /// of the stick once within <paramref name="within"/>; false if it did not get there in time.
+    /// </summary>
+    public bool WalkTo(Vector3 target, float within = 0.15f, float maxSeconds = 15f)
+    {
+        for (float t = 0f; t < maxSeconds; t += Frame)
+        {
+            var d = target - PlayerNode.Position;
+            d.Y = 0f;
+            if (d.Length() <= within)
+            {
+                Scene.Input.SetAxes(0f, 0f);
+                Tick();
+                return true;
+            }
+            var dir = Vector3.Normalize(d);
+            // Ease off on the last step so the player does not overshoot the spot.
+            float tilt = MathF.Min(1f, d.Length() / (Mover.Speed * Frame));
+            Scene.Input.SetAxes(dir.X * tilt, dir.Z * tilt);
+            Tick();
+        }
+        Scene.Input.SetAxes(0f, 0f);
+        return false;
+    }
+
+    /// <summary>The coin icons now flying on the HUD.</summary>
+    public int CoinIcons()
+    {
+        int n = 0;
+        foreach (var child in Hud.Transform.Children)
+            if (!child.GameObject.IsDestroyed && child.GameObject.GetComponent<ImageMoneyPrefab>() != null) n++;
+        return n;
+    }
+
+    public static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+
+    private SceneObject Inactive(string name, Transform parent)
+    {
+        var o = Scene.Create(name, parent);
+        o.SetActive(false);
+        return o;
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Sites;
+
+[Collection(GameCollection.Name)]
+public sealed class ToyBoxTests
+{
+    private static readonly Vector3 BoxAt = new(-6f, 0f, -2f);
+    private const int Kind = 4;
+
+    private static (SiteYard yard, PropsBox box) Yard(float pickUpSpeed = 0.5f, int capacity = 3)
+    {
+        var yard = new SiteYard();
+        var box = yard.AddToyBox("ToyBox", BoxAt, Kind, 0.4f);
+        yard.Player.pickUpSpeed = pickUpSpeed;
+        yard.Player.maxGetCount = capacity;
+        yard.Begin();
+        return (yard, box);
+    }
+
+    private static int Clones(SiteYard yard)
+    {
+        int n = 0;
+        foreach (var o in yard.Scene.Objects)
+            if (!o.IsTemplate && !o.IsDestroyed && o.GetComponent<PropID>() is { id: Kind }) n++;
+        return n;
+    }
+
+    [Fact]
+    public void An_empty_stack_is_filled_one_prop_per_bar_up_to_capacity_and_the_bar_then_hides()
+    {
+        var (yard, box) = Yard();
+
+        yard.Teleport(BoxAt);
+        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        Assert.Equal(0.5f, box.timeLoad);
+
+        var handed = new List<double>();
+        while (yard.Player._props.Count < 3 && yard.Scene.Time.Elapsed < 5)
+        {
+            int before = yard.Player._props.Count;
+            yard.Tick(SiteYard.Frame);
+            if (yard.Player._props.Count > before) handed.Add(yard.Scene.Time.Elapsed);
+        }
+        Assert.Equal(3, handed.Count);
+        Assert.InRange(handed[1] - handed[0], 0.5, 0.5 + 2 * SiteYard.Frame);
+        Assert.InRange(handed[2] - handed[1], 0.5, 0.5 + 2 * SiteYard.Frame);
+
+        yard.Step(1.5f);
+        Assert.Equal(3, Clones(yard));
+        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.Equal(Vector3.Zero, box._canvasLoad.Transform.LocalScale);
+        Assert.Equal(0f, box.fillImage.FillAmount);
+    }
+
+    [Fact]
+    public void A_full_stack_starts_no_bar_even_after_dropping_inside()
+    {
+        var (yard, box) = Yard(capacity: 1);
+        yard.Player.SetPropPointCarrier(yard.NewProp(Kind, 0.4f, Vector3.Zero));
+
+        yard.Teleport(BoxAt);
+        yard.Step(0.3f);
+        Assert.False(box._canvasLoad.ActiveSelf);
+
+        yard.Player.DropProp();
+        yard.Step(1f);
+        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.Empty(yard.Player._props);
+    }
+
+    [Fact]
+    public void A_player_leading_a_pet_starts_no_bar()
+    {
+        var (yard, box) = Yard();
+        yard.Player._pets.Add(yard.Scene.Create("LeashedPet").Transform);
+
+        yard.Teleport(BoxAt);
+        yard.Step(1f);
+
+        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.Empty(yard.Player._props);
+    }
+
+    [Fact]
+    public void Leaving_halfway_hides_the_bar_and_the_next_entry_starts_from_nothing()
+    {
+        var (yard, box) = Yard(pickUpSpeed: 1f);
+
+        yard.Teleport(BoxAt);
+        yard.Step(0.5f);
+        Assert.InRange(box.fillImage.FillAmount, 0.3f, 0.6f);
+        yard.Teleport(Vector3.Zero);
+        yard.Step(0.22f);
+
+        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.Equal(0f, box.timer);
+        Assert.Equal(0f, box.fillImage.FillAmount);
+        Assert.Empty(yard.Player._props);
+
+        yard.Teleport(BoxAt);
+        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        yard.Step(0.9f);
+        Assert.Empty(yard.Player._props);
+        yard.Step(0.15f);
+        Assert.Single(yard.Player._props);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.4f)]
+    public void Without_load_time_one_prop_comes_each_frame_and_the_fill_stays_empty(float pickUpSpeed)
+    {
+        var (yard, box) = Yard(pickUpSpeed);
+
+        yard.Teleport(BoxAt);
+        // The first prop comes in the very frame the bar starts.
+        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        for (int k = 1; k <= 3; k++)
+        {
+            Assert.Equal(k, yard.Player._props.Count);
+            Assert.Equal(0f, box.fillImage.FillAmount);
+            yard.Tick(SiteYard.Frame);
+        }
+        yard.Step(0.3f);
+        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.Equal(3, Clones(yard));
+    }
+
+    [Fact]
+    public void An_assistant_takes_a_prop_at_once_without_touching_the_players_bar()
+    {
+        var (yard, box) = Yard(pickUpSpeed: 1f);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 8f), Kind, bought: true);
+        var assistant = Assistant(yard, BoxAt + new Vector3(1f, 0f, 0f));
+        assistant.myFencing = fencing;
+
+        yard.Teleport(BoxAt);
+        yard.Step(0.4f);
+        float timer = box.timer;
+        box.SetPropToEnemy(assistant);
+
+        Assert.NotNull(assistant.myProp);
+        Assert.Equal(Kind, assistant.myProp!.GetComponent<PropID>()!.id);
+        Assert.Same(assistant._pointCarrier, assistant.myProp.Transform.Parent);
+        Assert.Equal(timer, box.timer);
+        Assert.True(box._canvasLoad.ActiveSelf);
+        Assert.Empty(yard.Player._props);
+
+        yard.Step(0.7f);
+        Assert.Single(yard.Player._props);
+    }
+
+    private static EnemyController Assistant(SiteYard yard, Vector3 at)
+    {
+        var t = yard.Scene.CreateTemplate("Assistant");
+        var animator = t.AddComponent<AnimationPlayer>();
+        t.AddComponent<NavAgent>();
+        var e = t.AddComponent<EnemyController>();
+        e._AnimationPlayer = animator;
+        e.idle = SiteYard.Clip("assistant idle");
+        e.walk = SiteYard.Clip("assistant walk");
+        e.walkSpeed = 4f;
+        e._pointCarrier = yard.Scene.Create("Hands", t.Transform).Transform;
+        e.ik.Add(yard.Scene.Create("ArmL", t.Transform).AddComponent<IKChain>());
+        e.ik.Add(yard.Scene.Create("ArmR", t.Transform).AddComponent<IKChain>());
+        return yard.Scene.Clone(e, at, Quaternion.Identity);
+    }
+}
