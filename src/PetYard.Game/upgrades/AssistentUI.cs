@@ -1,3 +1,4 @@
+using System.Globalization;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -14,23 +15,36 @@ public sealed class AssistentUI : Component
     public Color green;
     public Color gray;
 
-    protected override void Start()
-    {
-        // TODO
-    }
+    protected override void Start() => ShowPrice();
 
     public void CheckState(bool isHired)
     {
-        // TODO
+        if (isHired)
+        {
+            hired.SetActive(true);
+            buy.SetActive(false);
+            return;
+        }
+        ShowPrice();
+        buy.SetActive(true);
+        hired.SetActive(false);
+        CheckMoney();
     }
 
-    public void CheckMoney()
-    {
-        // TODO
-    }
+    public void CheckMoney() => _btnBuy.Color = GameManager.instance._PlayerMoney < cost ? gray : green;
 
     public void BuyAssistent()
     {
-        // TODO
+        var manager = GameManager.instance;
+        if (manager._PlayerMoney < cost) return;
+        manager._PlayerMoney -= cost;
+        var station = UpgradeZone.instance;
+        station.AssistentCount += 1;
+        station.SpawnAssistent();
+        UIController.instance.ResetMoneyText(GameManager.MoneyText(manager._PlayerMoney));
+        CheckState(true);
+        JsonReader.instance?.SaveData();
     }
+
+    private void ShowPrice() => costText.Text = cost.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -14,33 +15,73 @@ public sealed class UpgradeBTN : Component
     public Color green;
     public Color gray;
 
+    private const int CapacityStep = 1;
+    // Seconds of load time per pet or prop; there is no lower bound.
+    private const float PickUpSpeedStep = 0.3f;
+    private const float AssistentSpeedStep = 0.2f;
+
     protected override void Start()
     {
-        // TODO
+        if (level < costs.Count) ShowPrice();
     }
 
     public void CheckState()
     {
-        // TODO
+        if (level < costs.Count)
+        {
+            ShowPrice();
+        }
+        else
+        {
+            buy.SetActive(false);
+            max.SetActive(true);
+        }
+        CheckMoney();
     }
 
     public void CheckMoney()
     {
-        // TODO
+        if (level >= costs.Count) return;
+        _btnBuy.Color = GameManager.instance._PlayerMoney < costs[level] ? gray : green;
     }
 
     public void BuyCapacity()
     {
-        // TODO
+        if (!TryBuyLevel()) return;
+        PlayerController.instance.maxGetCount += CapacityStep;
+        JsonReader.instance?.SaveData();
+        if (!UpgradeZone.TutorialDone(Scene) && Tutorial.instance != null) Tutorial.instance.currentTutorialPoint += 1;
+        var hint = UpgradeZone.instance.imageTutor;
+        if (hint.ActiveSelf) hint.SetActive(false);
     }
 
     public void BuyPickUpSpeed()
     {
-        // TODO
+        if (!TryBuyLevel()) return;
+        PlayerController.instance.pickUpSpeed -= PickUpSpeedStep;
+        JsonReader.instance?.SaveData();
     }
 
     public void BuyAssistentSpeed()
     {
-        // TODO
+        if (!TryBuyLevel()) return;
+        var station = UpgradeZone.instance;
+        station.AssistentSpeed += AssistentSpeedStep;
+        station.SetAssistentsSpeed(station.AssistentSpeed);
+        JsonReader.instance?.SaveData();
     }
+
+    /// <summary>Takes the next level's price and counts the level, if one is left and affordable.</summary>
+    private bool TryBuyLevel()
+    {
+        if (level >= costs.Count) return false;
+        var manager = GameManager.instance;
+        if (manager._PlayerMoney < costs[level]) return false;
+        manager.MinusPlayerMoneyCount(costs[level]);
+        level += 1;
+        CheckState();
+        return true;
+    }
+
+    private void ShowPrice() => costText.Text = costs[level].ToString(CultureInfo.InvariantCulture);
 }

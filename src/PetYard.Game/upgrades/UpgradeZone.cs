@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -24,53 +25,90 @@ public sealed class UpgradeZone : Component
     public SceneObject AssistentPrefab = null!;
     public List<EnemyController> _assistents = new();
 
-    protected override void Awake()
-    {
-        // TODO
-    }
+    private const float SpawnSpread = 1f;
+
+    /// <summary>Whether the tutorial is complete; the panel and the capacity purchase behave differently before.</summary>
+    internal static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.GetInt("Tutorial") != 0;
+
+    protected override void Awake() => instance = this;
 
     protected override void OnTriggerEnter(Collider other)
     {
-        // TODO
+        if (other.GameObject.Tag == "Player") OpenPanel();
     }
 
     public void SetSave(int aCount, int capLVL, int chLVL, int aLVL, float aSpeed)
     {
-        // TODO
+        AssistentCount = aCount;
+        _capacity.level = capLVL;
+        _chargeSpeed.level = chLVL;
+        _assistentSpeed.level = aLVL;
+        AssistentSpeed = aSpeed;
+        CheckAssistent();
+        SpawnAssistent();
     }
 
     public void SpawnAssistent()
     {
-        // TODO
+        int missing = AssistentCount - _assistents.Count;
+        for (int k = 0; k < missing; k++)
+        {
+            var p = spawnAssistentPoint.Position;
+            var at = new Vector3(
+                Scene.Random.Range(p.X - SpawnSpread, p.X + SpawnSpread),
+                p.Y,
+                Scene.Random.Range(p.Z - SpawnSpread, p.Z + SpawnSpread));
+            var clone = Scene.Clone(AssistentPrefab, at, Quaternion.Identity);
+            var assistant = clone.GetComponent<EnemyController>()!;
+            assistant.SetSpeed(AssistentSpeed);
+            _assistents.Add(assistant);
+        }
+        JsonReader.instance?.SaveData();
     }
 
     public void SetAssistentsSpeed(float speed)
     {
-        // TODO
+        AssistentSpeed = speed;
+        for (int k = 0; k < _assistents.Count; k++) _assistents[k].SetSpeed(AssistentSpeed);
     }
 
     public void OpenPanel()
     {
-        // TODO
+        CheckAssistent();
+        CanvasUpgrade.SetActive(true);
+        if (TutorialDone(Scene))
+        {
+            OpenStaff();
+            return;
+        }
+        imageTutor.SetActive(true);
+        OpenUpgrade();
     }
 
     public void OpenUpgrade()
     {
-        // TODO
+        panelStaff.SetActive(false);
+        panelUpgrade.SetActive(true);
+        _capacity.CheckMoney();
+        _assistentSpeed.CheckMoney();
+        _chargeSpeed.CheckMoney();
     }
 
     public void OpenStaff()
     {
-        // TODO
+        if (!TutorialDone(Scene)) return;
+        panelStaff.SetActive(true);
+        panelUpgrade.SetActive(false);
+        for (int k = 0; k < _ButtonsAssistent.Count; k++) _ButtonsAssistent[k].CheckMoney();
     }
 
-    public void ClosePanel()
-    {
-        // TODO
-    }
+    public void ClosePanel() => CanvasUpgrade.SetActive(false);
 
     private void CheckAssistent()
     {
-        // TODO
+        for (int k = 0; k < AssistentCount && k < _ButtonsAssistent.Count; k++) _ButtonsAssistent[k].CheckState(true);
+        _capacity.CheckState();
+        _chargeSpeed.CheckState();
+        _assistentSpeed.CheckState();
     }
 }
