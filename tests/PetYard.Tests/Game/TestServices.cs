@@ -33,14 +33,20 @@ internal sealed class TestServices
         DeveloperMode = DeveloperMode,
     };
 
-    /// <summary>Returns queued integers first (each must lie in the asked range), then the lower end of each range.</summary>
+    /// <summary>Returns queued integers and floats first (each must lie in the asked range), then the lower end of each range.</summary>
     internal sealed class ScriptedRandom : IRandom
     {
         private readonly Queue<int> _ints = new();
+        private readonly Queue<float> _floats = new();
 
         public void QueueInts(params int[] values)
         {
             foreach (var v in values) _ints.Enqueue(v);
+        }
+
+        public void QueueFloats(params float[] values)
+        {
+            foreach (var v in values) _floats.Enqueue(v);
         }
 
         public int Range(int minInclusive, int maxExclusive)
@@ -52,7 +58,14 @@ internal sealed class TestServices
             return v;
         }
 
-        public float Range(float minInclusive, float maxInclusive) => minInclusive;
+        public float Range(float minInclusive, float maxInclusive)
+        {
+            if (_floats.Count == 0) return minInclusive;
+            float v = _floats.Dequeue();
+            if (v < minInclusive || v > maxInclusive)
+                throw new InvalidOperationException($"Scripted {v} is outside [{minInclusive}, {maxInclusive}].");
+            return v;
+        }
 
         public float Value => 0f;
     }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Pets;
+
+/// <summary>
+/// The core yard with what pets and pads need: a body and a pick-up volume on the player (who stands at the
+/// origin), a pet template, the end point, the money pile, the money-piece template and an emoji effect.
+/// Tests add houses, enclosures and zones, then call <see cref="Begin"/>. There is no save store and no
+/// tutorial guide, and the tutorial counts as done.
+/// </summary>
+internal sealed class PetsYard
+{
+    public const float PetSpeed = 3f;
+    public const float FollowStop = 0.8f;
+    public const float PickUpRadius = 1.5f;
+    public static readonly Vector3 EndPointAt = new(-12f, 0f, -12f);
+    public static readonly Vector3 HandAt = new(0.3f, 1.2f, 0.3f);
+
+    public readonly CoreYard Core;
+    public readonly SceneObject PetTemplate;
+    public readonly Transform EndPoint;
+    public readonly MoneyVisual Pile;
+    public readonly AnimationClip PetIdle = Clip("pet idle");
+    public readonly AnimationClip PetWalk = Clip("pet walk");
+    public readonly AnimationClip PetRun = Clip("pet run");
+    public readonly AnimationClip PetPlay = Clip("pet play");
+    private readonly List<Dog_AI> _pets = new();
+
+    public PetsYard()
+    {
+        // Singletons left by other tests' scenes must not serve this one.
+        JsonReader.instance = null!;
+        Tutorial.instance = null!;
+        Core = new CoreYard();
+        Core.Services.Preferences.SetInt(Dog_AI.TutorialKey, 1);
+
+        var player = Core.Player.GameObject;
+        player.AddComponent<SphereCollider>().Radius = 0.4f;
+        var pickUp = Scene.Create("PickUp", player.Transform);
+        var volume = pickUp.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = PickUpRadius;
+        pickUp.AddComponent<PlayerTrigger>();
+        Core.LeashArm.End = Scene.Create("Hand", HandAt, Core.LeashArm.Transform).Transform;
+        Core.Player.maxPetCountText.GameObject.SetActive(false);
+
+        EndPoint = Scene.Create("DogEndPoint", EndPointAt).Transform;
+        Manager.dogEndPoint = EndPoint;
+        PetTemplate = BuildPetTemplate();
+        Manager.Dog.Add(PetTemplate);
+        var emoji = Scene.CreateTemplate("Emoji").AddComponent<ParticleEffect>();
+        Manager.emojies.Add(emoji);
+        var piece = Scene.CreateTemplate("MoneyPiece");
+        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        Manager.moneyPart = piece;
+
+        var pile = Scene.Create("MoneyPile", new Vector3(12f, 0f, -12f));
+        Pile = pile.AddComponent<MoneyVisual>();
+        Pile.moneyParticle = Scene.Create("MoneyParticle", pile.Transform).AddComponent<ParticleEffect>();
+        Manager._MoneyVisual = Pile;
+    }
+
+    public Scene Scene => Core.Scene;
+    public GameManager Manager => Core.Manager;
+    public PlayerController Player => Core.Player;
+    public RecordingHaptics Haptics => Core.Services.Haptics;
+
+    public PetsYard Begin()
+    {
+        Core.Begin();
+        return this;
+    }
+
+    public void Step(float seconds, float dt = 0.02f) => Core.Step(seconds, dt);
+
+    /// <summary>Steps frames until <paramref name="done"/> holds; fails after <paramref name="maxSeconds"/>.</summary>
+    public void StepUntil(Func<bool> done, float maxSeconds = 30f, float dt = 0.02f)
+    {
+        for (float t = 0f; !done(); t += dt)
+        {
+            Assert.True(t < maxSeconds, $"Not reached within {maxSeconds} s.");
+            Scene.Frame(dt);
+        }
+    }
+
+    /// <summary>A house with its pad volume around it and its spawn and waiting points; bought or for sale.</summary>
+    public Build AddHouse(Vector3 spawnAt, Vector3 waitAt, bool bought, int cost = 100, Vector3? padAt = null, float maxDeley = 0.1f)
+    {
+        var o = Scene.Create("House", padAt ?? spawnAt);
+        var house = o.AddComponent<Build>();
+        house.isActive = bought;
+        house.cost = cost;
+        house.maxDeley = maxDeley;
+        house.SpawnPoint = Scene.Create("SpawnPoint", spawnAt).Transform;
+        house.waitPoint = Scene.Create("WaitPoint", waitAt).Transform;
+        var pad = AddPad(o, out house.textCost, out house.fillImageBuy, out house.ParticleSystemBuy);
+        house._buy = pad;
+        house._active = Scene.Create("Kennel", o.Transform);
+        return house;
+    }
+
+    /// <summary>An enclosure at <paramref name="at"/> (its volume doubling as its pad) with its place and exit.</summary>
+    public Fencing AddFencing(Vector3 at, Vector3 placeAt, Vector3 exitAt, bool bought, int cost = 100, int moneyPay = 12, float maxDeley = 0.1f)
+    {
+        var o = Scene.Create("Fencing", at);
+        var fencing = o.AddComponent<Fencing>();
+        fencing.isActive = bought;
+        fencing.cost = cost;
+        fencing.maxDeley = maxDeley;
+        fencing.moneyPay = moneyPay;
+        fencing.timeLoad = 3f;
+        fencing.fencingPoint = Scene.Create("FencingPoint", placeAt).Transform;
+        fencing.fencingPointExit = Scene.Create("FencingExit", exitAt).Transform;
+        fencing._buy = AddPad(o, out fencing.textCost, out fencing.fillImageBuy, out fencing.ParticleSystemBuy);
+        fencing._active = Scene.Create("Pen", o.Transform);
+        fencing._canvasLoad = Panel("PlayBar", o.Transform, out fencing.fillImage);
+        fencing._canvasSetToProp = Panel("PropRequest", o.Transform, out _);
+        return fencing;
+    }
+
+    public ZoneController AddZone(Vector3 at, int cost, float maxDeley = 0.1f)
+    {
+        var o = Scene.Create("Zone", at);
+        var zone = o.AddComponent<ZoneController>();
+        zone.costZone = cost;
+        zone.maxDeley = maxDeley;
+        zone.BuyZone = AddPad(o, out zone.textCost, out zone.fillImageBuy, out zone.ParticleSystemBuy);
+        zone.ActiveZone = Scene.Create("ZoneContent", o.Transform);
+        return zone;
+    }
+
+    /// <summary>A pay trigger volume at <paramref name="at"/>.</summary>
+    public void AddPayTrigger(Vector3 at)
+    {
+        var o = Scene.Create("PayTrigger", at);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(3f, 2f, 3f);
+        o.AddComponent<AddDogMoney>();
+    }
+
+    /// <summary>Every live pet, in creation order.</summary>
+    public List<Dog_AI> Pets()
+    {
+        Scene.FindAll(_pets);
+        return _pets;
+    }
+
+    /// <summary>The house's newest pet: clones one as the save store's load does for a bought house.</summary>
+    public Dog_AI SpawnPet(Build house)
+    {
+        house.CheckBuild();
+        var pets = Pets();
+        return pets[^1];
+    }
+
+    /// <summary>Moves the player off every pad and back a frame later, as walking off and on again would.</summary>
+    public void StepOffAndBack()
+    {
+        var home = Player.Transform.Position;
+        Player.Transform.Position = new Vector3(40f, 0f, 40f);
+        Scene.Frame(0.02f);
+        Player.Transform.Position = home;
+    }
+
+    private SceneObject BuildPetTemplate()
+    {
+        var t = Scene.CreateTemplate("Pet");
+        t.Tag = "Dog";
+        t.AddComponent<SphereCollider>().Radius = 0.4f;
+        var agent = t.AddComponent<NavAgent>();
+        agent.StoppingDistance = FollowStop;
+        var animator = t.AddComponent<AnimationPlayer>();
+        var dog = t.AddComponent<Dog_AI>();
+        dog._AnimationPlayer = animator;
+        dog.idle = PetIdle;
+        dog.walk = PetWalk;
+        dog.run = PetRun;
+        dog._fencingClips = new List<AnimationClip> { PetPlay };
+        dog.walkSpeed = PetSpeed;
+        dog.myLeash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.35f), t.Transform).AddComponent<LineRenderer>();
+        dog._canvasLoad = Panel("LoadBar", t.Transform, out dog.fillImage);
+        dog.confetti = Scene.Create("Confetti", t.Transform).AddComponent<ParticleEffect>();
+        return t;
+    }
+
+    /// <summary>The for-sale pad: label, fill image (hidden until the player stands on it) and purchase effect.</summary>
+    private SceneObject AddPad(SceneObject owner, out UIText label, out UIImage fill, out ParticleEffect effect)
+    {
+        var volume = owner.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(4f, 2f, 4f);
+        var pad = Scene.Create("Pad", owner.Transform);
+        label = Scene.Create("Price", new Vector3(0f, 0.1f, 1f), pad.Transform).AddComponent<UIText>();
+        var fillObject = Scene.Create("Fill", pad.Transform);
+        fill = fillObject.AddComponent<UIImage>();
+        fill.Fill = FillMethod.Radial;
+        fillObject.SetActive(false);
+        effect = Scene.Create("PurchaseEffect", owner.Transform).AddComponent<ParticleEffect>();
+        return pad;
+    }
+
+    private SceneObject Panel(string name, Transform parent, out UIImage fill)
+    {
+        var panel = Scene.Create(name, new Vector3(0f, 1.5f, 0f), parent);
+        panel.Transform.LocalScale = Vector3.Zero;
+        fill = Scene.Create("Fill", panel.Transform).AddComponent<UIImage>();
+        fill.Fill = FillMethod.Horizontal;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Pets;
+
+[Collection(GameCollection.Name)]
+public sealed class PickUpTriggerTests
+{
+    public enum Hold { Nothing, Prop, LeavingPet }
+
+    [Theory]
+    [InlineData(Hold.Nothing, true)]
+    [InlineData(Hold.Prop, false)]
+    [InlineData(Hold.LeavingPet, false)]
+    public void A_pet_walking_into_the_pick_up_volume_starts_its_bar_unless_refused(Hold hold, bool starts)
+    {
+        var yard = new PetsYard();
+        // The pet waits inside the player's pick-up volume.
+        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        var prop = yard.Scene.Create("Prop").Transform;
+        yard.Begin();
+        var pet = yard.SpawnPet(house);
+        if (hold == Hold.Prop) yard.Player._props.Add(prop);
+        if (hold == Hold.LeavingPet) pet.SetCarrier();
+
+        yard.Step(3f);
+        Assert.True(Vector3.Distance(pet.Transform.Position, yard.Player.Transform.Position) < PetsYard.PickUpRadius);
+        bool started = pet.isLoad || pet.isLoaded;
+        Assert.Equal(starts, started);
+        Assert.Equal(starts, pet.isBusy);
+
+        // Nothing is weighed again while the pet stays: putting the prop down does not start the bar.
+        yard.Player._props.Clear();
+        yard.Step(2f);
+        Assert.Equal(starts, pet.isLoaded);
+    }
+
+    [Fact]
+    public void Pets_of_other_tags_are_ignored()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        yard.Begin();
+        var pet = yard.SpawnPet(house);
+        pet.GameObject.Tag = "Untagged";
+
+        yard.Step(3f);
+
+        Assert.False(pet.isLoad || pet.isLoaded || pet.isBusy);
+    }
+
+    [Fact]
+    public void The_bar_runs_for_the_players_pick_up_time_at_the_moment_the_pet_entered()
+    {
+        var yard = new PetsYard();
+        yard.Player.pickUpSpeed = 1.7f;
+        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        yard.Begin();
+        var pet = yard.SpawnPet(house);
+        yard.StepUntil(() => pet.isLoad, maxSeconds: 5f);
+
+        yard.Player.pickUpSpeed = 0.5f;
+
+        Assert.Equal(1.7f, pet.timeLoad);
+        yard.Step(1.5f);
+        Assert.False(pet.isLoaded);
+        yard.Step(0.3f);
+        Assert.True(pet.isLoaded);
+    }
+}

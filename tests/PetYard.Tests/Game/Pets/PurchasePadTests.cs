@@ -1,0 +1,251 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Game.Pets;
+
+[Collection(GameCollection.Name)]
+public sealed class PurchasePadTests
+{
+    private static readonly Vector3 Far = new(20f, 0f, 20f);
+
+    private static int MediumPulses(PetsYard yard)
+    {
+        int n = 0;
+        foreach (var call in yard.Haptics.Calls)
+            if (call.Pulse == HapticPulse.MediumImpact) n++;
+        return n;
+    }
+
+    private static IPurchasePadOwner Pad(Component owner) => (IPurchasePadOwner)owner;
+
+    [Fact]
+    public void An_enclosure_pad_with_200_for_100_takes_49_coins_then_the_lump_of_51()
+    {
+        var yard = new PetsYard();
+        var fencing = yard.AddFencing(Vector3.Zero, Far, Far, bought: false, cost: 100);
+        yard.Manager._PlayerMoney = 200;
+        yard.Begin();
+        fencing.CheckBed();
+
+        yard.StepUntil(() => fencing.countPay == 50);
+        Assert.Equal(51, fencing.cost);
+        Assert.Equal(151, yard.Manager._PlayerMoney);
+        Assert.Equal("51", fencing.textCost.Text);
+        Assert.Equal(49, MediumPulses(yard));
+
+        yard.StepUntil(() => fencing.isActive);
+        Assert.Equal(0, fencing.cost);
+        Assert.Equal(100, yard.Manager._PlayerMoney);
+        Assert.Equal("0", fencing.textCost.Text);
+        Assert.Equal(49, MediumPulses(yard));
+        // The fill comes from the price before the lump.
+        Assert.Equal(1f - 51f / 100f, Pad(fencing).FillValue, 5);
+        Assert.True(fencing._active.ActiveSelf);
+        Assert.False(fencing._buy.ActiveSelf);
+        Assert.Contains(fencing, yard.Manager._activeFencing);
+        Assert.True(fencing.ParticleSystemBuy.IsPlaying);
+    }
+
+    [Fact]
+    public void A_zone_pad_with_60_for_100_lumps_the_balance_away_and_lumps_again_on_return()
+    {
+        var yard = new PetsYard();
+        var zone = yard.AddZone(Vector3.Zero, cost: 100);
+        yard.Manager._PlayerMoney = 60;
+        yard.Begin();
+
+        yard.StepUntil(() => zone.countPay == 50);
+        Assert.Equal(51, zone.costZone);
+        Assert.Equal(11, yard.Manager._PlayerMoney);
+
+        yard.StepUntil(() => zone.costZone != 51);
+        Assert.Equal(40, zone.costZone);
+        Assert.Equal(0, yard.Manager._PlayerMoney);
+        Assert.Equal("40", zone.textCost.Text);
+        yard.Step(1f);
+        Assert.False(zone.isActive);
+        Assert.True(zone.BuyZone.ActiveSelf);
+
+        yard.StepOffAndBack();
+        yard.Manager.PlusMoney(45);
+        yard.StepUntil(() => zone.isActive);
+        Assert.Equal(5, yard.Manager._PlayerMoney);
+        Assert.True(zone.ActiveZone.ActiveSelf);
+        Assert.False(zone.BuyZone.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_house_pad_with_30_for_100_takes_30_coins_and_waits()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 30;
+        yard.Begin();
+        house.CheckBuild();
+
+        yard.StepUntil(() => yard.Manager._PlayerMoney == 0);
+        yard.Step(2f);
+
+        Assert.Equal(70, house.cost);
+        Assert.Equal(30, Pad(house).PaymentCounter);
+        Assert.False(house.isActive);
+        Assert.Equal("70", house.textCost.Text);
+        Assert.Empty(yard.Pets());
+        Assert.Equal(0, MediumPulses(yard));
+        Assert.True(Pad(house).Settled);
+    }
+
+    [Fact]
+    public void A_house_completes_with_one_pulse_clones_its_first_pet_and_leaves_the_rest_of_the_balance()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: 60, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 100;
+        yard.Begin();
+        house.CheckBuild();
+
+        // A house's counter starts at 0: it pays 50 single coins, and the 51st payment is the lump.
+        yard.StepUntil(() => Pad(house).PaymentCounter == 50);
+        Assert.Equal(10, house.cost);
+        Assert.Equal(0, MediumPulses(yard));
+        Assert.Empty(yard.Pets());
+
+        yard.StepUntil(() => house.isActive);
+        Assert.Equal(40, yard.Manager._PlayerMoney);
+        Assert.Equal(1, MediumPulses(yard));
+        Assert.True(house._active.ActiveSelf);
+        Assert.False(house._buy.ActiveSelf);
+        Assert.Single(yard.Pets());
+        Assert.Equal(house, yard.Pets()[0].myBuild);
+    }
+
+    [Fact]
+    public void Walking_across_a_pad_settles_it_but_pays_nothing()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 50;
+        yard.Player.Transform.Position = new Vector3(-3f, 0f, 0f);
+        yard.Core.Mover.Enabled = true;
+        yard.Begin();
+        house.CheckBuild();
+
+        bool settled = false;
+        yard.Scene.Input.SetAxes(1f, 0f);
+        for (int i = 0; i < 100; i++)
+        {
+            yard.Scene.Frame(0.02f);
+            settled |= Pad(house).Settled;
+        }
+
+        Assert.True(yard.Player.Transform.Position.X > 3f);
+        Assert.True(settled);
+        Assert.False(Pad(house).Settled);
+        Assert.Equal(100, house.cost);
+        Assert.Equal(50, yard.Manager._PlayerMoney);
+        Assert.False(house.fillImageBuy.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Standing_still_after_moving_on_a_settled_pad_starts_paying()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 50;
+        yard.Core.Mover.Enabled = true;
+        // Slow enough to stay on the pad while moving.
+        yard.Player.walkSpeed = 0.01f;
+        yard.Begin();
+        house.CheckBuild();
+        yard.Scene.Input.SetAxes(1f, 0f);
+        yard.Step(2f);
+        Assert.True(Pad(house).Settled);
+        Assert.Equal(100, house.cost);
+
+        yard.Scene.Input.SetAxes(0f, 0f);
+        yard.Step(0.5f);
+
+        Assert.True(house.cost < 100);
+        Assert.True(house.fillImageBuy.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.12f)]
+    public void Once_the_interval_has_shrunk_to_zero_every_frame_pays_one_coin(float firstInterval)
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero, maxDeley: firstInterval);
+        yard.Manager._PlayerMoney = 100;
+        yard.Begin();
+        house.CheckBuild();
+
+        yard.StepUntil(() => Pad(house).Interval <= 0f && house.cost < 95);
+        Assert.Equal(0f, Pad(house).Interval);
+        for (int i = 0; i < 5; i++)
+        {
+            int before = house.cost;
+            yard.Scene.Frame(0.02f);
+            Assert.Equal(before - 1, house.cost);
+        }
+    }
+
+    [Fact]
+    public void A_pad_loaded_half_paid_measures_its_fill_from_the_loaded_price()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 40, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 10;
+        yard.Begin();
+        house.CheckBuild();
+
+        yard.StepUntil(() => house.cost == 39);
+        Assert.Equal(0f, house.fillImageBuy.FillAmount);
+        yard.StepUntil(() => house.cost == 38);
+        Assert.Equal(1f - 39f / 40f, house.fillImageBuy.FillAmount, 5);
+    }
+
+    [Fact]
+    public void Each_coin_sends_a_money_piece_from_above_the_player_that_lands_on_the_label()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero, maxDeley: 1f);
+        yard.Manager._PlayerMoney = 10;
+        yard.Begin();
+        house.CheckBuild();
+        var pieces = new List<MoneyPart>();
+
+        yard.StepUntil(() => house.cost == 99);
+        yard.Scene.FindAll(pieces);
+        Assert.Single(pieces);
+        var label = house.textCost.Transform.Position;
+        Assert.True(Vector3.Distance(pieces[0].Transform.Position, label) < Vector3.Distance(new Vector3(0f, 1.5f, 0f), label));
+
+        yard.Step(0.3f);
+        yard.Scene.FindAll(pieces);
+        Assert.Empty(pieces);
+    }
+
+    [Fact]
+    public void Leaving_clears_the_settling_and_hides_the_fill_without_resetting_counter_or_interval()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
+        yard.Manager._PlayerMoney = 100;
+        yard.Begin();
+        house.CheckBuild();
+        yard.StepUntil(() => house.cost == 95);
+        var pad = Pad(house);
+        float interval = pad.Interval;
+
+        yard.Player.Transform.Position = new Vector3(40f, 0f, 40f);
+        yard.Scene.Frame(0.02f);
+
+        Assert.False(pad.Armed);
+        Assert.False(pad.Settled);
+        Assert.False(house.fillImageBuy.GameObject.ActiveSelf);
+        Assert.Equal(5, pad.PaymentCounter);
+        Assert.Equal(interval, pad.Interval);
+    }
+}
