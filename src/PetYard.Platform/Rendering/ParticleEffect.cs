@@ -27,7 +27,7 @@ public struct Particle
 }
 
 /// <summary>
-/// A particle effect simulated deterministically by the engine (the scene's seeded random), drawn by the desktop host.
+/// A particle effect simulated deterministically by the engine (a seeded stream of the <see cref="ParticleSystem"/>), drawn by the desktop host.
 /// </summary>
 /// <remarks>
 /// Particles leave from the object's position at the moment they are emitted, in a cone around the object's up
@@ -79,6 +79,7 @@ public sealed class ParticleEffect : Component
     [NoClone] private bool _destroyRequested;
     [NoClone] private double _emitClock;
     [NoClone] private double _rateBudget;
+    [NoClone] private ParticleSystem? _system;
 
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsPlaying => _emitting || _alive > 0;
@@ -117,14 +118,16 @@ public sealed class ParticleEffect : Component
         _alive = 0;
     }
 
-    protected internal override void Awake() => Scene.System<ParticleSystem>().Add(this);
+    protected internal override void Awake() => Simulator.Add(this);
 
     protected internal override void Start()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnDestroy() => Scene.System<ParticleSystem>().Remove(this);
+    protected internal override void OnDestroy() => Simulator.Remove(this);
+
+    private ParticleSystem Simulator => _system ??= Scene.System<ParticleSystem>();
 
     /// <summary>One simulation step: age, move and retire particles, then emit what the rate owes for this step.</summary>
     internal void Step(float dt)
@@ -184,7 +187,7 @@ public sealed class ParticleEffect : Component
     {
         if (count <= 0) return;
         Reserve(_alive + count);
-        var rng = Scene.Random;
+        var rng = Simulator.Random;
         var t = Transform;
         var origin = t.Position;
         var axis = t.Up;

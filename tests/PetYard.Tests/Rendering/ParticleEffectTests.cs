@@ -11,7 +11,7 @@ public class ParticleEffectTests
     /// <summary>An emitter at (1, 2, 3) in a running scene; the defaults are overridden per test.</summary>
     private static ParticleEffect Emitter(int seed = 7, int burst = 0, float rate = 0f, float duration = 0f, float lifetime = 100f, Scene? scene = null)
     {
-        scene ??= TestServices.Scene(seed);
+        scene ??= new Scene(ServicesFactory.Headless(seed));
         var fx = scene.Create("Sparks", new Vector3(1f, 2f, 3f)).AddComponent<ParticleEffect>();
         fx.Burst = burst;
         fx.Rate = rate;
@@ -136,6 +136,18 @@ public class ParticleEffectTests
 
         Assert.Equal(a, b);
         Assert.NotEqual(a.Select(p => p.Velocity), c.Select(p => p.Velocity));
+    }
+
+    [Fact]
+    public void Effects_leave_the_scene_random_stream_alone()
+    {
+        var fx = Emitter(seed: 5, burst: 40, rate: 100f, lifetime: 0.5f);
+        fx.Play();
+        Frames(fx, 20);
+        Assert.True(fx.AliveCount > 0);
+
+        var untouched = new SeededRandom(5);
+        for (int i = 0; i < 5; i++) Assert.Equal(untouched.Value, fx.Scene.Random.Value);
     }
 
     [Fact]
