@@ -11,6 +11,23 @@ public sealed class MoneyPileTests
     // Fine frames so that the 0.05 s waits between flying slots land on exact frames (5 each).
     private const float Fine = 0.01f;
 
+    private static (SiteYard yard, MoneyVisual pile) Pile(int slots = 20, bool developerMode = false)
+    {
+        var yard = new SiteYard(developerMode);
+        var pile = yard.AddPile(PileAt, slots);
+        yard.Begin();
+        return (yard, pile);
+    }
+
+    /// <summary>A pile holding <paramref name="coins"/> paid as one fee, its slots already grown.</summary>
+    private static (SiteYard yard, MoneyVisual pile) PileWith(int coins)
+    {
+        var (yard, pile) = Pile();
+        pile.SetVizualMoney(coins);
+        yard.Step(0.3f);
+        return (yard, pile);
+    }
+
     [Theory]
     [InlineData(20, new[] { 12 }, 12, 2)]
     [InlineData(20, new[] { 4 }, 4, 0)]
@@ -19,9 +36,7 @@ public sealed class MoneyPileTests
     [InlineData(4, new[] { 20, 7 }, 27, 4)]
     public void Each_fee_shows_a_slot_per_whole_five_of_its_own(int slots, int[] fees, int coins, int shown)
     {
-        var yard = new SiteYard();
-        var pile = yard.AddPile(PileAt, slots);
-        yard.Begin();
+        var (yard, pile) = Pile(slots);
 
         foreach (var fee in fees) pile.SetVizualMoney(fee);
         yard.Step(0.25f);
@@ -37,9 +52,7 @@ public sealed class MoneyPileTests
     [Fact]
     public void Two_fees_of_three_still_pay_six_without_pieces_or_icons()
     {
-        var yard = new SiteYard();
-        var pile = yard.AddPile(PileAt, 20);
-        yard.Begin();
+        var (yard, pile) = Pile();
         pile.SetVizualMoney(3);
         pile.SetVizualMoney(3);
 
@@ -58,12 +71,8 @@ public sealed class MoneyPileTests
     [Fact]
     public void A_thousand_coins_on_twenty_slots_go_five_per_flight_then_the_rest_at_once()
     {
-        var yard = new SiteYard();
-        var pile = yard.AddPile(PileAt, 20);
-        yard.Begin();
-        pile.SetVizualMoney(1000);
+        var (yard, pile) = PileWith(1000);
         Assert.Equal(20, pile.currentVisualMoneyID);
-        yard.Step(0.3f);
 
         yard.Teleport(PileAt);
         Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney > 0, 0.1f, Fine));
@@ -85,11 +94,7 @@ public sealed class MoneyPileTests
     [Fact]
     public void Leaving_after_forty_of_a_hundred_leaves_sixty_for_the_next_visit()
     {
-        var yard = new SiteYard();
-        var pile = yard.AddPile(PileAt, 20);
-        yard.Begin();
-        pile.SetVizualMoney(100);
-        yard.Step(0.3f);
+        var (yard, pile) = PileWith(100);
 
         yard.Teleport(PileAt);
         // Coin 39 is in; the eighth slot is flying and the routine waits before coin 40.
@@ -112,11 +117,7 @@ public sealed class MoneyPileTests
     [Fact]
     public void A_flying_slot_sends_a_hud_coin_icon_from_the_player_to_the_counter()
     {
-        var yard = new SiteYard();
-        var pile = yard.AddPile(PileAt, 20);
-        yard.Begin();
-        pile.SetVizualMoney(5);
-        yard.Step(0.3f);
+        var (yard, pile) = PileWith(5);
         var slot = pile._moneysMeshes[0];
 
         yard.Teleport(PileAt);
@@ -134,9 +135,7 @@ public sealed class MoneyPileTests
     [Fact]
     public void Entering_an_empty_pile_does_nothing()
     {
-        var yard = new SiteYard();
-        yard.AddPile(PileAt, 20);
-        yard.Begin();
+        var (yard, _) = Pile();
 
         yard.Teleport(PileAt);
         yard.Step(0.2f);
@@ -150,9 +149,7 @@ public sealed class MoneyPileTests
     [InlineData(false, 0, 0)]
     public void Key_a_adds_twenty_coins_only_in_developer_mode(bool developerMode, int coins, int slots)
     {
-        var yard = new SiteYard(developerMode);
-        var pile = yard.AddPile(PileAt, 20);
-        yard.Begin();
+        var (yard, pile) = Pile(developerMode: developerMode);
 
         yard.Scene.Input.Press(Key.A);
         yard.Tick(SiteYard.Frame);

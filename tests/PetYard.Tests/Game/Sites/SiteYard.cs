@@ -163,10 +163,7 @@ internal sealed class SiteYard
         float timeLoad = 3f, bool machine = true, int dogClipID = 0)
     {
         var root = Scene.Create(name, at);
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(4f, 2f, 4f);
-        volume.Center = new Vector3(0f, 1f, 0f);
+        TriggerBox(root, new Vector3(4f, 2f, 4f));
         var f = root.AddComponent<Fencing>();
         f.isActive = bought;
         f.cost = cost;
@@ -202,10 +199,7 @@ internal sealed class SiteYard
     public PropsBox AddToyBox(string name, Vector3 at, int propID, float height)
     {
         var root = Scene.Create(name, at);
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(2f, 2f, 2f);
-        volume.Center = new Vector3(0f, 1f, 0f);
+        TriggerBox(root, new Vector3(2f, 2f, 2f));
         var box = root.AddComponent<PropsBox>();
         box.propID = propID;
         box.propPrefab = PropTemplate(propID, height);
@@ -218,10 +212,7 @@ internal sealed class SiteYard
     public MoneyVisual AddPile(Vector3 at, int slots)
     {
         var root = Scene.Create("MoneyPile", at);
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(2f, 2f, 2f);
-        volume.Center = new Vector3(0f, 1f, 0f);
+        TriggerBox(root, new Vector3(2f, 2f, 2f));
         var pile = root.AddComponent<MoneyVisual>();
         for (int k = 0; k < slots; k++)
             Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).AddComponent<MoneyPart>();
@@ -239,10 +230,7 @@ internal sealed class SiteYard
     public ZoneController AddZone(string name, Vector3 at, bool bought, int cost)
     {
         var root = Scene.Create(name, at);
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = new Vector3(3f, 2f, 3f);
-        volume.Center = new Vector3(0f, 1f, 0f);
+        TriggerBox(root, new Vector3(3f, 2f, 3f));
         var z = root.AddComponent<ZoneController>();
         z.isActive = bought;
         z.costZone = cost;
@@ -264,9 +252,7 @@ internal sealed class SiteYard
     public Build AddHouse(Vector3 at, Vector3 waitAt, Vector3 endAt, bool bought = true)
     {
         var root = Scene.Create("House", at);
-        var pad = root.AddComponent<BoxCollider>();
-        pad.IsTrigger = true;
-        pad.Size = new Vector3(1f, 2f, 1f);
+        TriggerBox(root, new Vector3(1f, 2f, 1f));
         var house = root.AddComponent<Build>();
         house.isActive = bought;
         house.cost = 50;
@@ -328,10 +314,7 @@ internal sealed class SiteYard
     public void AddPayTrigger(Vector3 at, Vector3 size)
     {
         var root = Scene.Create("PayTrigger", at);
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Size = size;
-        volume.Center = new Vector3(0f, 1f, 0f);
+        TriggerBox(root, size);
         root.AddComponent<AddDogMoney>();
     }
 
@@ -378,6 +361,15 @@ internal sealed class SiteYard
         foreach (var child in Hud.Transform.Children)
             if (!child.GameObject.IsDestroyed && child.GameObject.GetComponent<ImageMoneyPrefab>() != null) n++;
         return n;
+    }
+
+    /// <summary>A trigger volume standing on the ground at the object's place.</summary>
+    private static void TriggerBox(SceneObject root, Vector3 size)
+    {
+        var volume = root.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = size;
+        volume.Center = new Vector3(0f, 0.5f * size.Y, 0f);
     }
 
     public static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });

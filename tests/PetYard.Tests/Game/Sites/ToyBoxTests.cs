@@ -108,6 +108,23 @@ public sealed class ToyBoxTests
         Assert.Single(yard.Player._props);
     }
 
+    [Fact]
+    public void Coming_back_while_the_bar_is_still_hiding_shows_it_again()
+    {
+        var (yard, box) = Yard(pickUpSpeed: 1f);
+        yard.Teleport(BoxAt);
+        yard.Step(0.3f);
+
+        yard.Teleport(Vector3.Zero);
+        yard.Step(0.06f);
+        Assert.True(box._canvasLoad.ActiveSelf);
+        yard.Teleport(BoxAt);
+        yard.Step(0.4f);
+
+        Assert.True(box._canvasLoad.ActiveSelf);
+        Assert.Equal(new Vector3(0.0015f), box._canvasLoad.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.4f)]
