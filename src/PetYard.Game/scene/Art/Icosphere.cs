@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace PetYard.Game.Scene.Art;
+
+/// <summary>Unit icosphere corners, three per face, for subdivision levels 0 to 2 (20, 80 and 320 faces).</summary>
+internal static class Icosphere
+{
+    private static readonly Lazy<Vector3[]>[] Levels =
+    [
+        new(() => Subdivide(Base(), 0)),
+        new(() => Subdivide(Base(), 1)),
+        new(() => Subdivide(Base(), 2)),
+    ];
+
+    public static Vector3[] Faces(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Value;
+
+    private static Vector3[] Base()
+    {
+        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        Vector3[] v =
+        [
+            new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
+            new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
+            new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
+        ];
+        int[] f =
+        [
+            0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11,
+            1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+            3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9,
+            4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+        ];
+        var faces = new Vector3[f.Length];
+        for (int i = 0; i < f.Length; i++) faces[i] = Vector3.Normalize(v[f[i]]);
+        return faces;
+    }
+
+    private static Vector3[] Subdivide(Vector3[] faces, int times)
+    {
+        for (int s = 0; s < times; s++)
+        {
+            var next = new Vector3[faces.Length * 4];
+            int k = 0;
+            for (int i = 0; i < faces.Length; i += 3)
+            {
+                var a = faces[i];
+                var b = faces[i + 1];
+                var c = faces[i + 2];
+                var ab = Vector3.Normalize(a + b);
+                var bc = Vector3.Normalize(b + c);
+                var ca = Vector3.Normalize(c + a);
+                ReadOnlySpan<Vector3> tris = [a, ab, ca, b, bc, ab, c, ca, bc, ab, bc, ca];
+                foreach (var p in tris) next[k++] = p;
+            }
+            faces = next;
+        }
+        return faces;
+    }
+}

@@ -1,0 +1,9 @@
+using PetYard.Platform;
+
+namespace PetYard.Game.Scene.Art;
+
+/// <summary>
+/// A breed's clips. <see cref="Play"/> holds the play clips in the order of <see cref="Clips.PlayNames"/>, so an
+/// enclosure's clip id picks the same kind of play for every breed.
+/// </summary>
+public sealed record PetClipSet(AnimationClip Idle, AnimationClip Walk, AnimationClip Run, IReadOnlyList<AnimationClip> Play);
