@@ -285,9 +285,9 @@ public sealed class Dog_AI : Component
 
         myBuild.SpawnDog();
 
+        // A yard without emoji effects still lets the pet walk out.
         var emojies = GameManager.instance.emojies;
-        var emoji = emojies[Scene.Random.Range(0, emojies.Count)];
-        Scene.Clone(emoji, Transform).Play();
+        if (emojies.Count > 0) Scene.Clone(emojies[Scene.Random.Range(0, emojies.Count)], Transform).Play();
         confetti.Play();
 
         if (ai != null)

@@ -150,6 +150,13 @@ internal sealed class PurchasePad
         piece.GetComponent<MoneyPart>()?.MoveToPos(_owner.PriceLabel.Transform);
     }
 
-    /// <summary>The save store, while the scene has one.</summary>
-    private static JsonReader? Store => JsonReader.instance.IsAlive() ? JsonReader.instance : null;
+    /// <summary>The save store of this pad's scene, if it has one; a store left over from a replaced scene does not count.</summary>
+    private JsonReader? Store
+    {
+        get
+        {
+            var store = JsonReader.instance;
+            return store.IsAlive() && store.Scene == _owner.Owner.Scene ? store : null;
+        }
+    }
 }

@@ -113,6 +113,8 @@ public sealed class PetJourneyTests
     {
         var j = new Journey();
         j.IntoEnclosure();
+        // A second scheduling would draw the longer delay.
+        j.Yard.Core.Services.Random.QueueFloats(5f, 8f);
 
         j.Pet.EndInteractive();
         j.Pet.EndInteractive();
