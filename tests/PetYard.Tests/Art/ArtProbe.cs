@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetYard.Game.Scene.Art;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Art;
@@ -6,6 +7,10 @@ namespace PetYard.Tests.Art;
 /// <summary>Measures built models in world space: the vertices of their renderers, placed by their objects.</summary>
 internal static class ArtProbe
 {
+    public static TheoryData<Breed> Breeds() => new(Enum.GetValues<Breed>());
+
+    public static TheoryData<PropKind> Toys() => new(Enum.GetValues<PropKind>());
+
     /// <summary>Lowest and highest world height of any visible vertex under <paramref name="root"/>.</summary>
     public static (float Min, float Max) HeightRange(SceneObject root)
     {

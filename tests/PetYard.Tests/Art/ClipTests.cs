@@ -122,10 +122,7 @@ public class ClipTests
     }
 
     [Theory]
-    [InlineData(Breed.Corgi)]
-    [InlineData(Breed.Poodle)]
-    [InlineData(Breed.Hound)]
-    [InlineData(Breed.Cat)]
+    [MemberData(nameof(ArtProbe.Breeds), MemberType = typeof(ArtProbe))]
     public void Play_clips_jump_spin_and_roll_the_whole_pet(Breed breed)
     {
         var scene = TestServices.Scene();

@@ -80,11 +80,7 @@ public class ModelCatalogueTests
     }
 
     [Theory]
-    [InlineData(PropKind.Ball)]
-    [InlineData(PropKind.Bone)]
-    [InlineData(PropKind.Frisbee)]
-    [InlineData(PropKind.Duck)]
-    [InlineData(PropKind.Rope)]
+    [MemberData(nameof(ArtProbe.Toys), MemberType = typeof(ArtProbe))]
     public void Toys_rest_on_the_ground_and_stack_by_their_height(PropKind kind)
     {
         var mesh = Models.Prop(kind);

@@ -63,10 +63,7 @@ public class PrefabTests
     }
 
     [Theory]
-    [InlineData(Breed.Corgi)]
-    [InlineData(Breed.Poodle)]
-    [InlineData(Breed.Hound)]
-    [InlineData(Breed.Cat)]
+    [MemberData(nameof(ArtProbe.Breeds), MemberType = typeof(ArtProbe))]
     public void Pets_have_the_pet_rig_and_stand_on_their_paws_between_half_and_nine_tenths_tall(Breed breed)
     {
         var scene = TestServices.Scene();

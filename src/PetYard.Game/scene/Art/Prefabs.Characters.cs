@@ -15,13 +15,8 @@ public static partial class Prefabs
     public static CharacterParts Player(Platform.Scene scene, Transform parent, int bodyType = 0,
         int topType = 0, int topSkin = 0, int bottomType = 0, int bottomSkin = 0)
     {
-        Mesh?[] meshes = new Mesh?[PlayerBones.Count];
-        meshes[PlayerBones.Hips] = Models.Get(Models.PlayerHips);
-        meshes[PlayerBones.Head] = Models.Get(Models.PlayerHead);
-        meshes[PlayerBones.ArmLUpper] = meshes[PlayerBones.ArmRUpper] = Models.Get(Models.PlayerArmUpper);
-        meshes[PlayerBones.ArmLLower] = meshes[PlayerBones.ArmRLower] = Models.Get(Models.PlayerArmLower);
-        meshes[PlayerBones.LegLUpper] = meshes[PlayerBones.LegRUpper] = Models.Get(Models.PlayerLegUpper);
-        meshes[PlayerBones.LegLLower] = meshes[PlayerBones.LegRLower] = Models.Get(Models.PlayerLegLower);
+        var meshes = PersonMeshes(Models.PlayerHips, null, Models.PlayerHead, Models.PlayerArmUpper, Models.PlayerArmLower,
+            Models.PlayerLegUpper, Models.PlayerLegLower);
         var person = Person(scene, parent, "PlayerModel", meshes);
         var b = person.Bones;
 
@@ -46,15 +41,24 @@ public static partial class Prefabs
     /// <summary>An assistant: the people's rig in the teal uniform and cap.</summary>
     public static CharacterParts Assistant(Platform.Scene scene, Transform parent)
     {
-        Mesh?[] meshes = new Mesh?[PlayerBones.Count];
-        meshes[PlayerBones.Hips] = Models.Get(Models.AssistantHips);
-        meshes[PlayerBones.Spine] = Models.Get(Models.AssistantTorso);
-        meshes[PlayerBones.Head] = Models.Get(Models.AssistantHead);
-        meshes[PlayerBones.ArmLUpper] = meshes[PlayerBones.ArmRUpper] = Models.Get(Models.AssistantArmUpper);
-        meshes[PlayerBones.ArmLLower] = meshes[PlayerBones.ArmRLower] = Models.Get(Models.PlayerArmLower);
-        meshes[PlayerBones.LegLUpper] = meshes[PlayerBones.LegRUpper] = Models.Get(Models.AssistantLegUpper);
-        meshes[PlayerBones.LegLLower] = meshes[PlayerBones.LegRLower] = Models.Get(Models.AssistantLegLower);
+        var meshes = PersonMeshes(Models.AssistantHips, Models.AssistantTorso, Models.AssistantHead, Models.AssistantArmUpper,
+            Models.PlayerArmLower, Models.AssistantLegUpper, Models.AssistantLegLower);
         return Person(scene, parent, "AssistantModel", meshes);
+    }
+
+    /// <summary>The mesh of each bone of a person (left and right limbs share one); null leaves a bone bare.</summary>
+    private static Mesh?[] PersonMeshes(string hips, string? spine, string head, string armUpper, string armLower,
+        string legUpper, string legLower)
+    {
+        var meshes = new Mesh?[PlayerBones.Count];
+        meshes[PlayerBones.Hips] = Models.Get(hips);
+        meshes[PlayerBones.Spine] = spine == null ? null : Models.Get(spine);
+        meshes[PlayerBones.Head] = Models.Get(head);
+        meshes[PlayerBones.ArmLUpper] = meshes[PlayerBones.ArmRUpper] = Models.Get(armUpper);
+        meshes[PlayerBones.ArmLLower] = meshes[PlayerBones.ArmRLower] = Models.Get(armLower);
+        meshes[PlayerBones.LegLUpper] = meshes[PlayerBones.LegRUpper] = Models.Get(legUpper);
+        meshes[PlayerBones.LegLLower] = meshes[PlayerBones.LegRLower] = Models.Get(legLower);
+        return meshes;
     }
 
     private static CharacterParts Person(Platform.Scene scene, Transform parent, string name, Mesh?[] meshes)
