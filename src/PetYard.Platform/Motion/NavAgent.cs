@@ -23,9 +23,9 @@ public sealed class NavAgent : Component
     public bool CanMove = true;
 
     // Path state, owned by NavWorld. Read-only lists are never copied by cloning, so each copy starts without a path.
-    internal readonly List<Vector3> Corners = new();
+    internal readonly List<Vector3> Corners = new(16);
     /// <summary>Path length from corner i to the end.</summary>
-    internal readonly List<float> After = new();
+    internal readonly List<float> After = new(16);
     [NoClone] internal int CornerIndex;
     /// <summary>The velocity the agent means to have (before separation and obstacles), on the ground plane.</summary>
     [NoClone] internal Vector2 Steer;

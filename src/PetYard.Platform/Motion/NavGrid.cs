@@ -23,9 +23,13 @@ internal sealed class NavGrid
     private int[] _closed = [];
     private int[] _heap = [];
     private int[] _heapPos = [];
-    private float[] _f = [];
+    private float[] _heapKey = [];
     private int _heapCount;
     private int _stamp;
+    /// <summary>Index offsets of the 8 neighbours, the row below first, matching <see cref="NeighbourDx"/> and <see cref="NeighbourDz"/>.</summary>
+    private int[] _neighbours = new int[8];
+    private static readonly int[] NeighbourDx = [-1, 0, 1, -1, 1, -1, 0, 1];
+    private static readonly int[] NeighbourDz = [-1, -1, -1, 0, 0, 1, 1, 1];
 
     public Vector2 Origin { get; private set; }
     public float CellSize { get; private set; } = 0.25f;
@@ -46,9 +50,10 @@ internal sealed class NavGrid
         _obstacles.AddRange(obstacles);
         CellSize = cellSize;
         Radius = radius;
-        Origin = min;
-        Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize));
-        Depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize));
+        // One blocked cell all round: searches never test the edges, and nothing leads out of the area.
+        Origin = min - new Vector2(cellSize);
+        Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize)) + 2;
+        Depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cellSize)) + 2;
         int n = Width * Depth;
         if (_walkable.Length < n)
         {
@@ -61,11 +66,15 @@ internal sealed class NavGrid
             _closed = new int[n];
             _heap = new int[n];
             _heapPos = new int[n];
-            _f = new float[n];
+            _heapKey = new float[n];
             _stamp = 0;
         }
         Array.Fill(_walkable, true, 0, n);
+        for (int x = 0; x < Width; x++) _walkable[x] = _walkable[n - 1 - x] = false;
+        for (int z = 0; z < Depth; z++) _walkable[z * Width] = _walkable[z * Width + Width - 1] = false;
         for (int i = 0; i < _obstacles.Count; i++) Rasterise(_obstacles[i], radius);
+        int w = Width;
+        _neighbours = [-w - 1, -w, -w + 1, -1, 1, w - 1, w, w + 1];
         LabelRegions();
         IsBuilt = true;
     }
@@ -96,12 +105,10 @@ internal sealed class NavGrid
             while (top > 0)
             {
                 int c = _stack[--top];
-                int cx = c % Width, cz = c / Width;
-                for (int dz = -1; dz <= 1; dz++)
-                for (int dx = -1; dx <= 1; dx++)
+                for (int k = 0; k < 8; k++)
                 {
-                    if (!CanStep(cx, cz, dx, dz)) continue;
-                    int nb = c + dz * Width + dx;
+                    if (!CanStep(c, k)) continue;
+                    int nb = c + _neighbours[k];
                     if (_region[nb] >= 0) continue;
                     _region[nb] = label;
                     _stack[top++] = nb;
@@ -111,14 +118,16 @@ internal sealed class NavGrid
         }
     }
 
-    /// <summary>Whether a step from cell (x, z) by (dx, dz) is allowed: inside, walkable, not squeezing past a blocked corner.</summary>
-    private bool CanStep(int x, int z, int dx, int dz)
+    /// <summary>
+    /// Whether a step from walkable cell <paramref name="c"/> to its neighbour <paramref name="k"/> is allowed: onto a
+    /// walkable cell, and for a diagonal step not squeezing past a blocked corner. The blocked border keeps every
+    /// neighbour of a walkable cell inside the grid.
+    /// </summary>
+    private bool CanStep(int c, int k)
     {
-        if (dx == 0 && dz == 0) return false;
-        int nx = x + dx, nz = z + dz;
-        if ((uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) return false;
-        if (!_walkable[nz * Width + nx]) return false;
-        return dx == 0 || dz == 0 || (_walkable[z * Width + nx] && _walkable[nz * Width + x]);
+        if (!_walkable[c + _neighbours[k]]) return false;
+        int dx = NeighbourDx[k], dz = NeighbourDz[k];
+        return dx == 0 || dz == 0 || (_walkable[c + dx] && _walkable[c + dz * Width]);
     }
 
     public bool Contains(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X < Max.X && p.Y < Max.Y;
@@ -207,8 +216,9 @@ internal sealed class NavGrid
         float tDeltaZ = dz != 0 ? MathF.Abs(1f / dz) : float.PositiveInfinity;
         float tMaxX = dx != 0 ? (sx > 0 ? x + 1 - gx : gx - x) * tDeltaX : float.PositiveInfinity;
         float tMaxZ = dz != 0 ? (sz > 0 ? z + 1 - gz : gz - z) * tDeltaZ : float.PositiveInfinity;
-        int guard = Width + Depth + 4;
-        while ((x != endX || z != endZ) && guard-- > 0)
+        // Walk the cell boundaries the segment crosses, in order of the segment parameter t; a boundary met right
+        // at the far end is not crossed (the end point lies on it, in either cell).
+        while (MathF.Min(tMaxX, tMaxZ) < 1f - 1e-5f)
         {
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
@@ -219,7 +229,7 @@ internal sealed class NavGrid
             }
             else if (tMaxX < tMaxZ) { x += sx; tMaxX += tDeltaX; }
             else { z += sz; tMaxZ += tDeltaZ; }
-            if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return false;
+            if ((uint)x >= (uint)Width || (uint)z >= (uint)Depth) return x == endX && z == endZ;
             if ((x != endX || z != endZ) && !_walkable[z * Width + x]) return false;
         }
         return true;
@@ -241,7 +251,7 @@ internal sealed class NavGrid
         }
         int gx = goal % Width, gz = goal / Width;
         _heapCount = 0;
-        Open(start, 0f, -1, gx, gz);
+        Open(start, 0f, -1, start % Width - gx, start / Width - gz);
         while (_heapCount > 0)
         {
             int c = Pop();
@@ -253,86 +263,90 @@ internal sealed class NavGrid
             }
             _closed[c] = _stamp;
             int cx = c % Width, cz = c / Width;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
+            for (int k = 0; k < 8; k++)
             {
-                if (!CanStep(cx, cz, dx, dz)) continue;
-                int nb = c + dz * Width + dx;
+                if (!CanStep(c, k)) continue;
+                int nb = c + _neighbours[k];
                 if (_closed[nb] == _stamp) continue;
-                float g = _g[c] + (dx != 0 && dz != 0 ? Sqrt2 : 1f);
-                if (_seen[nb] != _stamp) Open(nb, g, c, gx, gz);
+                float g = _g[c] + (NeighbourDx[k] != 0 && NeighbourDz[k] != 0 ? Sqrt2 : 1f);
+                if (_seen[nb] != _stamp) Open(nb, g, c, cx + NeighbourDx[k] - gx, cz + NeighbourDz[k] - gz);
                 else if (g < _g[nb])
                 {
-                    _f[nb] -= _g[nb] - g;
-                    _g[nb] = g;
                     _parent[nb] = c;
-                    SiftUp(_heapPos[nb]);
+                    Improve(nb, g);
                 }
             }
         }
         return false;
     }
 
-    private void Open(int cell, float g, int parent, int gx, int gz)
+    /// <summary>Puts a cell on the open heap; (dx, dz) is its offset in cells from the goal.</summary>
+    private void Open(int cell, float g, int parent, int dx, int dz)
     {
         _seen[cell] = _stamp;
         _g[cell] = g;
         _parent[cell] = parent;
-        int dx = Math.Abs(cell % Width - gx), dz = Math.Abs(cell / Width - gz);
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
         // Octile distance, nudged up a hair so ties prefer cells nearer the goal.
         float h = (dx + dz + (Sqrt2 - 2f) * Math.Min(dx, dz)) * 1.0005f;
-        _f[cell] = g + h;
-        _heap[_heapCount] = cell;
-        _heapPos[cell] = _heapCount;
-        SiftUp(_heapCount++);
+        SiftUp(_heapCount++, cell, g + h);
+    }
+
+    /// <summary>Lowers the cost of a cell already on the heap to <paramref name="g"/>.</summary>
+    private void Improve(int cell, float g)
+    {
+        int at = _heapPos[cell];
+        float key = _heapKey[at] - (_g[cell] - g);
+        _g[cell] = g;
+        SiftUp(at, cell, key);
     }
 
     private int Pop()
     {
         int top = _heap[0];
-        int last = _heap[--_heapCount];
-        if (_heapCount > 0)
-        {
-            _heap[0] = last;
-            _heapPos[last] = 0;
-            SiftDown(0);
-        }
+        int n = --_heapCount;
+        if (n > 0) SiftDown(_heap[n], _heapKey[n]);
         return top;
     }
 
-    private void SiftUp(int i)
+    // The heap keeps each entry's key beside it, so comparisons read neighbouring memory.
+    private void SiftUp(int i, int cell, float key)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
         while (i > 0)
         {
             int up = (i - 1) >> 1;
+            float upKey = _heapKey[up];
+            if (upKey <= key) break;
             int other = _heap[up];
-            if (_f[other] <= f) break;
             _heap[i] = other;
+            _heapKey[i] = upKey;
             _heapPos[other] = i;
             i = up;
         }
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapPos[cell] = i;
     }
 
-    private void SiftDown(int i)
+    private void SiftDown(int cell, float key)
     {
-        int cell = _heap[i];
-        float f = _f[cell];
+        int i = 0, n = _heapCount;
         while (true)
         {
-            int l = 2 * i + 1;
-            if (l >= _heapCount) break;
-            int r = l + 1;
-            int child = r < _heapCount && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            if (_f[_heap[child]] >= f) break;
-            _heap[i] = _heap[child];
-            _heapPos[_heap[i]] = i;
+            int child = 2 * i + 1;
+            if (child >= n) break;
+            if (child + 1 < n && _heapKey[child + 1] < _heapKey[child]) child++;
+            float childKey = _heapKey[child];
+            if (childKey >= key) break;
+            int moved = _heap[child];
+            _heap[i] = moved;
+            _heapKey[i] = childKey;
+            _heapPos[moved] = i;
             i = child;
         }
         _heap[i] = cell;
+        _heapKey[i] = key;
         _heapPos[cell] = i;
     }
 }

@@ -12,14 +12,15 @@ namespace PetYard.Platform;
 /// <see cref="Invalidate"/>, when the set of live solid colliders changes (one appears, is destroyed, disabled or
 /// deactivated) and when an agent with a larger radius appears. Moving an obstacle needs <see cref="Invalidate"/>.
 /// Colliders on agents and on movement controllers are bodies, not obstacles, and volumes lying below 0.05 or above
-/// 2 units are ground or overhead and block nothing.</para>
+/// 2 units are ground or overhead and block nothing. Cells count as blocked within the largest agent radius plus
+/// 0.1 of an obstacle, so paths keep a little off walls; an agent is always pushed clear to its own radius.</para>
 /// <para>Arrival: an agent reaches its end when its remaining path is within its stopping distance. Agents
 /// that share a target push each other apart, so one may be kept off the spot by another that already stands
 /// there, or several may crowd the spot together. One counts as arrived when it is within its stopping distance
 /// plus the two radii (and a hair) of its end and touches an agent that stands (arrived, path-less or held) or
 /// that is itself that close to its own end while the crowd holds it back (it gained less than half its step).</para>
 /// </remarks>
-public sealed class NavWorld : FrameSystem
+public sealed partial class NavWorld : FrameSystem
 {
     private const float Margin = 4f;
     private const float ColumnTop = 2f;
@@ -27,15 +28,17 @@ public sealed class NavWorld : FrameSystem
     private const float ArriveEpsilon = 1e-3f;
     private const float ContactSlack = 0.05f;
     /// <summary>Share of an overlap between two agents removed per second (capped at half per frame).</summary>
-    private const float SeparationRate = 20f;
+    private const float SeparationRate = 30f;
     private const float RepathInterval = 0.5f;
     private const int MaxCells = 1 << 20;
+    /// <summary>Cells are kept this much further from obstacles than the largest agent radius, so paths do not scrape along walls.</summary>
+    private const float PathClearance = 0.1f;
 
     private readonly List<NavAgent> _agents = new();
     private readonly NavGrid _grid = new();
     private readonly List<Collider> _solids = new();
     private readonly List<Footprint> _footprints = new();
-    private readonly List<int> _cells = new();
+    private readonly List<int> _cells = new(512);
     private Vector2[] _from = [], _to = [];
     private bool[] _live = [], _fixed = [], _arrived = [];
     private float[] _intent = [];
@@ -95,7 +98,7 @@ public sealed class NavWorld : FrameSystem
         agent.ClearPath();
         agent.ReachedEnd = false;
         agent.Destination = target;
-        if (_hasArea) goal = Vector2.Clamp(goal, _grid.Min, _grid.Max - new Vector2(1e-4f));
+        if (_hasArea) goal = Vector2.Clamp(goal, _areaMin, _areaMax);
 
         int startCell = _grid.CellIndex(start);
         if (!_grid.IsWalkable(startCell)) startCell = _grid.NearestWalkable(start, -1);
@@ -111,7 +114,7 @@ public sealed class NavWorld : FrameSystem
             {
                 // A clear spot in a blocked cell hugs an obstacle: fine if a cell of our region is right beside it.
                 goalCell = _grid.NearestWalkable(goal, region);
-                if (goalCell < 0 || Vector2.Distance(_grid.Center(goalCell), goal) > 1.5f * _grid.CellSize) return false;
+                if (goalCell < 0 || Vector2.Distance(_grid.Center(goalCell), goal) > Beside) return false;
             }
         }
         else
@@ -136,6 +139,9 @@ public sealed class NavWorld : FrameSystem
         return true;
     }
 
+    /// <summary>How far a free cell's centre may lie from a point for the point to count as beside that cell.</summary>
+    private float Beside => PathClearance + 1.5f * _grid.CellSize;
+
     /// <summary>The point nearest to a blocked <paramref name="goal"/> that a body can stand on: pushed out of the obstacles, or else the centre of the nearest free cell.</summary>
     private Vector2 NearestClearPoint(Vector2 goal, int goalCell, int region, float r)
     {
@@ -145,7 +151,7 @@ public sealed class NavWorld : FrameSystem
         if (!_grid.Contains(p) || !_grid.IsClear(p, r)) return fallback;
         if (Vector2.DistanceSquared(p, goal) >= Vector2.DistanceSquared(fallback, goal)) return fallback;
         int near = _grid.NearestWalkable(p, region);
-        return near >= 0 && Vector2.Distance(_grid.Center(near), p) <= 1.5f * _grid.CellSize ? p : fallback;
+        return near >= 0 && Vector2.Distance(_grid.Center(near), p) <= Beside ? p : fallback;
     }
 
     /// <summary>String pulling over the A* cells: keeps a corner only where the straight line from the last corner is blocked.</summary>
@@ -179,219 +185,6 @@ public sealed class NavWorld : FrameSystem
         agent.RemainingDistance = Vector2.Distance(start, Footprint.Flat(corners[0])) + after[0];
     }
 
-    public override void Step(float dt)
-    {
-        if (dt <= 0f) return;
-        EnsureCurrent(0f);
-        int n = _agents.Count;
-        if (_from.Length < n)
-        {
-            int cap = Math.Max(n, _from.Length * 2);
-            _from = new Vector2[cap];
-            _to = new Vector2[cap];
-            _live = new bool[cap];
-            _fixed = new bool[cap];
-            _arrived = new bool[cap];
-            _intent = new float[cap];
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var a = _agents[i];
-            _live[i] = a.IsActiveAndEnabled;
-            if (_live[i]) SteerAgent(a, i, dt);
-        }
-        Separate(n, dt);
-        for (int i = 0; i < n; i++)
-            if (_live[i]) Commit(_agents[i], i, dt);
-    }
-
-    private void SteerAgent(NavAgent a, int i, float dt)
-    {
-        var p = Footprint.Flat(a.Transform.Position);
-        _from[i] = p;
-        _to[i] = p;
-        _arrived[i] = false;
-        _intent[i] = 0f;
-        _fixed[i] = !a.CanMove;
-        if (a.HasPath && a.Corners.Count == 0) a.HasPath = false; // a copy of a walking agent
-        if (!a.CanMove)
-        {
-            a.Steer = Vector2.Zero;
-            return;
-        }
-        float acc = a.Acceleration > 0f ? a.Acceleration : 1e6f;
-        var v = a.Steer;
-        if (a.HasPath && !a.ReachedEnd)
-        {
-            AdvanceCorners(a, p, a.Speed * dt);
-            var to = Footprint.Flat(a.Corners[a.CornerIndex]) - p;
-            float dc = to.Length();
-            float toStop = dc + a.After[a.CornerIndex] - a.StoppingDistance;
-            if (toStop <= ArriveEpsilon)
-            {
-                _arrived[i] = true;
-                v = Vector2.Zero;
-            }
-            else
-            {
-                // Brake so that the speed reaches zero at the stopping distance.
-                float speed = MathF.Min(MathF.Max(a.Speed, 0f), MathF.Sqrt(2f * acc * toStop));
-                var desired = dc > 1e-6f ? to * (speed / dc) : Vector2.Zero;
-                v = MoveTowards(v, desired, acc * dt);
-                var step = v * dt;
-                if (step.Length() >= toStop)
-                {
-                    _to[i] = AlongPath(a, p, toStop);
-                    _arrived[i] = true;
-                }
-                else _to[i] = p + step;
-            }
-        }
-        else
-        {
-            // Arrived agents stand; an agent whose path was dropped slows to a stop.
-            v = a.HasPath ? Vector2.Zero : MoveTowards(v, Vector2.Zero, acc * dt);
-            _to[i] = p + v * dt;
-        }
-        _intent[i] = Vector2.Distance(_to[i], p);
-        a.Steer = v;
-    }
-
-    private static void AdvanceCorners(NavAgent a, Vector2 p, float stepLength)
-    {
-        float reach = MathF.Max(CornerReach, stepLength);
-        while (a.CornerIndex < a.Corners.Count - 1 && Vector2.DistanceSquared(p, Footprint.Flat(a.Corners[a.CornerIndex])) <= reach * reach)
-            a.CornerIndex++;
-    }
-
-    /// <summary>The point <paramref name="distance"/> further along the path from <paramref name="p"/>.</summary>
-    private static Vector2 AlongPath(NavAgent a, Vector2 p, float distance)
-    {
-        var from = p;
-        for (int k = a.CornerIndex; ; k++)
-        {
-            var c = Footprint.Flat(a.Corners[k]);
-            float seg = Vector2.Distance(from, c);
-            if (distance >= seg && k < a.Corners.Count - 1)
-            {
-                distance -= seg;
-                from = c;
-                continue;
-            }
-            return distance >= seg || seg < 1e-6f ? c : from + (c - from) * (distance / seg);
-        }
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxDelta)
-    {
-        var d = to - from;
-        float len = d.Length();
-        return len <= maxDelta || len < 1e-9f ? to : from + d * (maxDelta / len);
-    }
-
-    /// <summary>Agents closer than their two radii move apart by part of the overlap; held agents do not give way.</summary>
-    private void Separate(int n, float dt)
-    {
-        float share = MathF.Min(0.5f, SeparationRate * dt);
-        for (int i = 0; i < n; i++)
-        {
-            if (!_live[i]) continue;
-            float ri = _agents[i].Radius;
-            for (int j = i + 1; j < n; j++)
-            {
-                if (!_live[j] || (_fixed[i] && _fixed[j])) continue;
-                var d = _to[j] - _to[i];
-                float reach = ri + _agents[j].Radius;
-                float d2 = d.LengthSquared();
-                if (d2 >= reach * reach) continue;
-                float dist = MathF.Sqrt(d2);
-                Vector2 dir;
-                if (dist > 1e-5f) dir = d / dist;
-                else
-                {
-                    // Exactly on top of each other: part them along a direction fixed by the pair.
-                    float angle = (i * 137.5f + j * 53f) * VecMath.Deg2Rad;
-                    dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
-                }
-                float push = (reach - dist) * share;
-                float wi = _fixed[i] ? 0f : _fixed[j] ? 1f : 0.5f;
-                _to[i] -= dir * (push * wi);
-                _to[j] += dir * (push * (1f - wi));
-            }
-        }
-    }
-
-    private void Commit(NavAgent a, int i, float dt)
-    {
-        var q = _to[i];
-        bool pushed = false;
-        if (!_fixed[i])
-        {
-            var before = q;
-            pushed = Footprint.Resolve(_grid.Obstacles, ref q, a.Radius);
-            if (pushed)
-            {
-                // Wedged where the pushes disagree: stay put rather than end up inside something.
-                if (!_grid.IsClear(q, a.Radius) && _grid.IsClear(_from[i], a.Radius)) q = _from[i];
-                var off = q - before;
-                float len = off.Length();
-                if (len > 1e-6f)
-                {
-                    var nrm = off / len;
-                    float into = Vector2.Dot(a.Steer, nrm);
-                    if (into < 0f) a.Steer -= nrm * into;
-                }
-            }
-        }
-        var t = a.Transform;
-        var disp = q - _from[i];
-        if (disp != Vector2.Zero) t.Position = new Vector3(q.X, t.Position.Y, q.Y);
-        a.Velocity = new Vector3(disp.X / dt, 0f, disp.Y / dt);
-        if (a.Steer.LengthSquared() > 1e-6f) Yaw.TurnToward(t, a.Steer, a.AngularSpeed * dt);
-
-        if (!a.HasPath) return;
-        AdvanceCorners(a, q, 0f);
-        var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
-        float left = a.RemainingDistance;
-        a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
-        bool held = left - a.RemainingDistance < 0.5f * _intent[i];
-        a.RepathTimer -= dt;
-        if (a.ReachedEnd) return;
-        if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i, held))
-        {
-            a.ReachedEnd = true;
-            a.Steer = Vector2.Zero;
-        }
-        else if (pushed && a.RepathTimer <= 0f && !_grid.LineOfSight(q, corner))
-        {
-            // Pushed off the path behind an obstacle: plan again from here.
-            var steer = a.Steer;
-            Plan(a, a.Destination);
-            a.Steer = steer;
-        }
-    }
-
-    /// <summary>Kept off its end by a touching agent that stands, or, while <paramref name="held"/> back, that crowds its own end too (see the class remarks).</summary>
-    private bool BlockedNearEnd(NavAgent a, int i, bool held)
-    {
-        if (a.CornerIndex != a.Corners.Count - 1) return false;
-        var q = Footprint.Flat(a.Transform.Position);
-        float toEnd = Vector2.Distance(q, Footprint.Flat(a.Corners[a.CornerIndex]));
-        for (int j = 0; j < _agents.Count; j++)
-        {
-            if (j == i || !_live[j]) continue;
-            var b = _agents[j];
-            float touch = a.Radius + b.Radius + ContactSlack;
-            if (toEnd > a.StoppingDistance + touch) continue;
-            var pb = j < i ? Footprint.Flat(b.Transform.Position) : _to[j];
-            if (Vector2.DistanceSquared(q, pb) > touch * touch) continue;
-            if (!b.CanMove || !b.HasPath || b.ReachedEnd) return true;
-            if (held && b.CornerIndex == b.Corners.Count - 1 &&
-                Vector2.Distance(pb, Footprint.Flat(b.Corners[^1])) <= b.StoppingDistance + touch) return true;
-        }
-        return false;
-    }
-
     /// <summary>Rebuilds the grid when it is missing, invalidated, or the obstacles or agent sizes changed (checked once per frame).</summary>
     private void EnsureCurrent(float planningRadius)
     {
@@ -408,7 +201,7 @@ public sealed class NavWorld : FrameSystem
             }
             if (MathF.Abs(InflationRadius(0f) - _grid.Radius) > 1e-6f) _dirty = true;
         }
-        if (planningRadius > _grid.Radius + 1e-6f) _dirty = true;
+        if (planningRadius + PathClearance > _grid.Radius + 1e-6f) _dirty = true;
         if (_dirty || !_grid.IsBuilt) Rebuild(null, null, planningRadius);
     }
 
@@ -416,7 +209,7 @@ public sealed class NavWorld : FrameSystem
     {
         float r = planningRadius;
         for (int i = 0; i < _agents.Count; i++) r = MathF.Max(r, _agents[i].Radius);
-        return r > 0f ? r : 0.35f;
+        return (r > 0f ? r : 0.35f) + PathClearance;
     }
 
     private static bool IsObstacle(Collider c) =>

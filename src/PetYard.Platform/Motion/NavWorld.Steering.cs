@@ -1,0 +1,236 @@
+using System.Numerics;
+
+namespace PetYard.Platform;
+
+// Per-frame steering: agents head for their next corner, brake to stop at their stopping distance, part from
+// each other, are pushed clear of obstacles, and turn toward where they mean to go.
+public sealed partial class NavWorld
+{
+    public override void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        EnsureCurrent(0f);
+        int n = _agents.Count;
+        if (_from.Length < n)
+        {
+            int cap = Math.Max(n, _from.Length * 2);
+            _from = new Vector2[cap];
+            _to = new Vector2[cap];
+            _live = new bool[cap];
+            _fixed = new bool[cap];
+            _arrived = new bool[cap];
+            _intent = new float[cap];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var a = _agents[i];
+            _live[i] = a.IsActiveAndEnabled;
+            if (_live[i]) SteerAgent(a, i, dt);
+        }
+        Separate(n, dt);
+        for (int i = 0; i < n; i++)
+            if (_live[i]) Commit(_agents[i], i, dt);
+    }
+
+    private void SteerAgent(NavAgent a, int i, float dt)
+    {
+        var p = Footprint.Flat(a.Transform.Position);
+        _from[i] = p;
+        _to[i] = p;
+        _arrived[i] = false;
+        _intent[i] = 0f;
+        _fixed[i] = !a.CanMove;
+        if (a.HasPath && a.Corners.Count == 0) a.HasPath = false; // a copy of a walking agent
+        if (!a.CanMove)
+        {
+            a.Steer = Vector2.Zero;
+            return;
+        }
+        float acc = a.Acceleration > 0f ? a.Acceleration : 1e6f;
+        var v = a.Steer;
+        if (a.HasPath && !a.ReachedEnd)
+        {
+            AdvanceCorners(a, p, a.Speed * dt);
+            var to = Footprint.Flat(a.Corners[a.CornerIndex]) - p;
+            float dc = to.Length();
+            float toStop = dc + a.After[a.CornerIndex] - a.StoppingDistance;
+            if (toStop <= ArriveEpsilon)
+            {
+                _arrived[i] = true;
+                v = Vector2.Zero;
+            }
+            else
+            {
+                // Brake so that the speed reaches zero at the stopping distance.
+                float speed = MathF.Min(MathF.Max(a.Speed, 0f), MathF.Sqrt(2f * acc * toStop));
+                var desired = dc > 1e-6f ? to * (speed / dc) : Vector2.Zero;
+                v = MoveTowards(v, desired, acc * dt);
+                var step = v * dt;
+                if (step.Length() >= toStop)
+                {
+                    _to[i] = AlongPath(a, p, toStop);
+                    _arrived[i] = true;
+                }
+                else _to[i] = p + step;
+            }
+        }
+        else
+        {
+            // Arrived agents stand; an agent whose path was dropped slows to a stop.
+            v = a.HasPath ? Vector2.Zero : MoveTowards(v, Vector2.Zero, acc * dt);
+            _to[i] = p + v * dt;
+        }
+        _intent[i] = Vector2.Distance(_to[i], p);
+        a.Steer = v;
+    }
+
+    private static void AdvanceCorners(NavAgent a, Vector2 p, float stepLength)
+    {
+        float reach = MathF.Max(CornerReach, stepLength);
+        while (a.CornerIndex < a.Corners.Count - 1 && Vector2.DistanceSquared(p, Footprint.Flat(a.Corners[a.CornerIndex])) <= reach * reach)
+            a.CornerIndex++;
+    }
+
+    /// <summary>The point <paramref name="distance"/> further along the path from <paramref name="p"/>.</summary>
+    private static Vector2 AlongPath(NavAgent a, Vector2 p, float distance)
+    {
+        var from = p;
+        for (int k = a.CornerIndex; ; k++)
+        {
+            var c = Footprint.Flat(a.Corners[k]);
+            float seg = Vector2.Distance(from, c);
+            if (distance >= seg && k < a.Corners.Count - 1)
+            {
+                distance -= seg;
+                from = c;
+                continue;
+            }
+            return distance >= seg || seg < 1e-6f ? c : from + (c - from) * (distance / seg);
+        }
+    }
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxDelta)
+    {
+        var d = to - from;
+        float len = d.Length();
+        return len <= maxDelta || len < 1e-9f ? to : from + d * (maxDelta / len);
+    }
+
+    /// <summary>Agents closer than their two radii move apart by part of the overlap; held agents do not give way.</summary>
+    private void Separate(int n, float dt)
+    {
+        float share = MathF.Min(0.5f, SeparationRate * dt);
+        for (int i = 0; i < n; i++)
+        {
+            if (!_live[i]) continue;
+            float ri = _agents[i].Radius;
+            for (int j = i + 1; j < n; j++)
+            {
+                if (!_live[j] || (_fixed[i] && _fixed[j])) continue;
+                var d = _to[j] - _to[i];
+                float reach = ri + _agents[j].Radius;
+                float d2 = d.LengthSquared();
+                if (d2 >= reach * reach) continue;
+                float dist = MathF.Sqrt(d2);
+                Vector2 dir;
+                if (dist > 1e-5f) dir = d / dist;
+                else
+                {
+                    // Exactly on top of each other: part them along a direction fixed by the pair.
+                    float angle = (i * 137.5f + j * 53f) * VecMath.Deg2Rad;
+                    dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+                }
+                float push = (reach - dist) * share;
+                float wi = _fixed[i] ? 0f : _fixed[j] ? 1f : 0.5f;
+                _to[i] -= dir * (push * wi);
+                _to[j] += dir * (push * (1f - wi));
+                if (Vector2.Dot(_agents[i].Steer, dir) > 0f && Vector2.Dot(_agents[j].Steer, dir) < 0f)
+                {
+                    _to[i] += Sidestep(_agents[i].Steer, push * wi);
+                    _to[j] += Sidestep(_agents[j].Steer, push * (1f - wi));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// Two walkers pressing into each other head-on also step to their right, so they pass instead of pushing
+    /// straight back forever.
+    /// </summary>
+    private static Vector2 Sidestep(Vector2 steer, float amount)
+    {
+        float len = steer.Length();
+        return len < 1e-4f ? Vector2.Zero : new Vector2(steer.Y, -steer.X) * (amount / len);
+    }
+
+    private void Commit(NavAgent a, int i, float dt)
+    {
+        var q = _to[i];
+        bool pushed = false;
+        if (!_fixed[i])
+        {
+            var before = q;
+            pushed = Footprint.Resolve(_grid.Obstacles, ref q, a.Radius);
+            if (pushed)
+            {
+                // Wedged where the pushes disagree: stay put rather than end up inside something.
+                if (!_grid.IsClear(q, a.Radius) && _grid.IsClear(_from[i], a.Radius)) q = _from[i];
+                var off = q - before;
+                float len = off.Length();
+                if (len > 1e-6f)
+                {
+                    var nrm = off / len;
+                    float into = Vector2.Dot(a.Steer, nrm);
+                    if (into < 0f) a.Steer -= nrm * into;
+                }
+            }
+        }
+        var t = a.Transform;
+        var disp = q - _from[i];
+        if (disp != Vector2.Zero) t.Position = new Vector3(q.X, t.Position.Y, q.Y);
+        a.Velocity = new Vector3(disp.X / dt, 0f, disp.Y / dt);
+        if (a.Steer.LengthSquared() > 1e-6f) Yaw.TurnToward(t, a.Steer, a.AngularSpeed * dt);
+
+        if (!a.HasPath) return;
+        AdvanceCorners(a, q, 0f);
+        var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
+        float left = a.RemainingDistance;
+        a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
+        bool hindered = left - a.RemainingDistance < 0.5f * _intent[i];
+        a.RepathTimer -= dt;
+        if (a.ReachedEnd) return;
+        if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i, hindered))
+        {
+            a.ReachedEnd = true;
+            a.Steer = Vector2.Zero;
+        }
+        else if (pushed && a.RepathTimer <= 0f && !_grid.LineOfSight(q, corner))
+        {
+            // Pushed off the path behind an obstacle: plan again from here.
+            var steer = a.Steer;
+            Plan(a, a.Destination);
+            a.Steer = steer;
+        }
+    }
+
+    /// <summary>Kept off its end by a touching agent that stands, or, while <paramref name="hindered"/>, that crowds its own end too (see the class remarks).</summary>
+    private bool BlockedNearEnd(NavAgent a, int i, bool hindered)
+    {
+        if (a.CornerIndex != a.Corners.Count - 1) return false;
+        var q = Footprint.Flat(a.Transform.Position);
+        float toEnd = Vector2.Distance(q, Footprint.Flat(a.Corners[a.CornerIndex]));
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            if (j == i || !_live[j]) continue;
+            var b = _agents[j];
+            float touch = a.Radius + b.Radius + ContactSlack;
+            if (toEnd > a.StoppingDistance + touch) continue;
+            var pb = j < i ? Footprint.Flat(b.Transform.Position) : _to[j];
+            if (Vector2.DistanceSquared(q, pb) > touch * touch) continue;
+            if (!b.CanMove || !b.HasPath || b.ReachedEnd) return true;
+            if (hindered && b.CornerIndex == b.Corners.Count - 1 &&
+                Vector2.Distance(pb, Footprint.Flat(b.Corners[^1])) <= b.StoppingDistance + touch) return true;
+        }
+        return false;
+    }
+}
