@@ -30,13 +30,7 @@ public sealed class LeashTests
 
         public readonly List<Fencing> Fencings = new();
 
-        public int MediumPulses()
-        {
-            int n = 0;
-            foreach (var call in Yard.Haptics.Calls)
-                if (call.Pulse == HapticPulse.MediumImpact) n++;
-            return n;
-        }
+        public int MediumPulses() => Yard.Pulses(HapticPulse.MediumImpact);
     }
 
     [Fact]

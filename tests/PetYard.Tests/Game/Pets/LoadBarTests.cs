@@ -7,14 +7,6 @@ namespace PetYard.Tests.Game.Pets;
 [Collection(GameCollection.Name)]
 public sealed class LoadBarTests
 {
-    private static int Pulses(PetsYard yard, HapticPulse kind)
-    {
-        int n = 0;
-        foreach (var call in yard.Haptics.Calls)
-            if (call.Pulse == kind) n++;
-        return n;
-    }
-
     /// <summary>A bought house away from the player (out of the pick-up volume) and its first pet.</summary>
     private static (PetsYard yard, Dog_AI pet) FarPet()
     {
@@ -47,7 +39,7 @@ public sealed class LoadBarTests
         Assert.False(pet.isLoad);
         Assert.True(pet.isWalkToPlayer);
         Assert.Equal(new[] { pet.Transform }, yard.Player._pets);
-        Assert.Equal(0, Pulses(yard, HapticPulse.LightImpact));
+        Assert.Equal(0, yard.Pulses(HapticPulse.LightImpact));
 
         yard.Step(0.3f);
         Assert.False(pet._canvasLoad.ActiveSelf);
@@ -63,7 +55,7 @@ public sealed class LoadBarTests
         for (int frame = 1; frame <= 3; frame++)
         {
             yard.Scene.Frame(0.1f);
-            pulsesAfterFrame.Add(Pulses(yard, HapticPulse.LightImpact));
+            pulsesAfterFrame.Add(yard.Pulses(HapticPulse.LightImpact));
         }
 
         // The timers are 0.1, 0.2 and 0.3 (which single precision leaves a little off 0.3).
@@ -106,9 +98,8 @@ public sealed class LoadBarTests
     {
         var yard = new PetsYard();
         yard.Player.maxGetCount = 1;
-        // Both pets wait inside the player's pick-up volume, one on each side.
-        var east = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.8f, 0f, 0f), bought: true);
-        var west = yard.AddHouse(new Vector3(-8f, 0f, 0f), new Vector3(-0.8f, 0f, 0f), bought: true);
+        var east = yard.AddHouseByPlayer(1f);
+        var west = yard.AddHouseByPlayer(-1f);
         yard.Begin();
         var a = yard.SpawnPet(east);
         var b = yard.SpawnPet(west);
@@ -137,7 +128,7 @@ public sealed class LoadBarTests
     {
         var yard = new PetsYard();
         yard.Player.pickUpSpeed = 2f;
-        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.8f, 0f, 0f), bought: true);
+        var house = yard.AddHouseByPlayer();
         yard.Begin();
         var pet = yard.SpawnPet(house);
         yard.StepUntil(() => pet.isLoad, maxSeconds: 5f);

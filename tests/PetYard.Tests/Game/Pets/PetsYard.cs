@@ -101,6 +101,10 @@ internal sealed class PetsYard
         return house;
     }
 
+    /// <summary>A bought house whose waiting point lies inside the player's pick-up volume, east (1) or west (-1) of the player.</summary>
+    public Build AddHouseByPlayer(float side = 1f) =>
+        AddHouse(new Vector3(8f * side, 0f, 0f), new Vector3(0.5f * side, 0f, 0f), bought: true);
+
     /// <summary>An enclosure at <paramref name="at"/> (its volume doubling as its pad) with its place and exit.</summary>
     public Fencing AddFencing(Vector3 at, Vector3 placeAt, Vector3 exitAt, bool bought, int cost = 100, int moneyPay = 12, float maxDeley = 0.1f)
     {
@@ -139,6 +143,14 @@ internal sealed class PetsYard
         box.IsTrigger = true;
         box.Size = new Vector3(3f, 2f, 3f);
         o.AddComponent<AddDogMoney>();
+    }
+
+    public int Pulses(HapticPulse kind)
+    {
+        int n = 0;
+        foreach (var call in Haptics.Calls)
+            if (call.Pulse == kind) n++;
+        return n;
     }
 
     /// <summary>Every live pet, in creation order.</summary>

@@ -16,8 +16,7 @@ public sealed class PickUpTriggerTests
     public void A_pet_walking_into_the_pick_up_volume_starts_its_bar_unless_refused(Hold hold, bool starts)
     {
         var yard = new PetsYard();
-        // The pet waits inside the player's pick-up volume.
-        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        var house = yard.AddHouseByPlayer();
         var prop = yard.Scene.Create("Prop").Transform;
         yard.Begin();
         var pet = yard.SpawnPet(house);
@@ -40,7 +39,7 @@ public sealed class PickUpTriggerTests
     public void Pets_of_other_tags_are_ignored()
     {
         var yard = new PetsYard();
-        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        var house = yard.AddHouseByPlayer();
         yard.Begin();
         var pet = yard.SpawnPet(house);
         pet.GameObject.Tag = "Untagged";
@@ -55,7 +54,7 @@ public sealed class PickUpTriggerTests
     {
         var yard = new PetsYard();
         yard.Player.pickUpSpeed = 1.7f;
-        var house = yard.AddHouse(new Vector3(8f, 0f, 0f), new Vector3(0.5f, 0f, 0f), bought: true);
+        var house = yard.AddHouseByPlayer();
         yard.Begin();
         var pet = yard.SpawnPet(house);
         yard.StepUntil(() => pet.isLoad, maxSeconds: 5f);

@@ -9,12 +9,18 @@ public sealed class PurchasePadTests
 {
     private static readonly Vector3 Far = new(20f, 0f, 20f);
 
-    private static int MediumPulses(PetsYard yard)
+    private static int MediumPulses(PetsYard yard) => yard.Pulses(HapticPulse.MediumImpact);
+
+    /// <summary>A house for sale whose pad the player stands on, shown as the load shows it.</summary>
+    private static (PetsYard yard, Build house) HousePad(int cost, int money, float maxDeley = 0.1f, Action<PetsYard>? authored = null)
     {
-        int n = 0;
-        foreach (var call in yard.Haptics.Calls)
-            if (call.Pulse == HapticPulse.MediumImpact) n++;
-        return n;
+        var yard = new PetsYard();
+        var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: cost, padAt: Vector3.Zero, maxDeley: maxDeley);
+        yard.Manager._PlayerMoney = money;
+        authored?.Invoke(yard);
+        yard.Begin();
+        house.CheckBuild();
+        return (yard, house);
     }
 
     private static IPurchasePadOwner Pad(Component owner) => (IPurchasePadOwner)owner;
@@ -78,11 +84,7 @@ public sealed class PurchasePadTests
     [Fact]
     public void A_house_pad_with_30_for_100_takes_30_coins_and_waits()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 30;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 30);
 
         yard.StepUntil(() => yard.Manager._PlayerMoney == 0);
         yard.Step(2f);
@@ -99,11 +101,7 @@ public sealed class PurchasePadTests
     [Fact]
     public void A_house_completes_with_one_pulse_clones_its_first_pet_and_leaves_the_rest_of_the_balance()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: 60, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 100;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(60, 100);
 
         // A house's counter starts at 0: it pays 50 single coins, and the 51st payment is the lump.
         yard.StepUntil(() => Pad(house).PaymentCounter == 50);
@@ -123,13 +121,11 @@ public sealed class PurchasePadTests
     [Fact]
     public void Walking_across_a_pad_settles_it_but_pays_nothing()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 50;
-        yard.Player.Transform.Position = new Vector3(-3f, 0f, 0f);
-        yard.Core.Mover.Enabled = true;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 50, authored: y =>
+        {
+            y.Player.Transform.Position = new Vector3(-3f, 0f, 0f);
+            y.Core.Mover.Enabled = true;
+        });
 
         bool settled = false;
         yard.Scene.Input.SetAxes(1f, 0f);
@@ -150,14 +146,12 @@ public sealed class PurchasePadTests
     [Fact]
     public void Standing_still_after_moving_on_a_settled_pad_starts_paying()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 50;
-        yard.Core.Mover.Enabled = true;
-        // Slow enough to stay on the pad while moving.
-        yard.Player.walkSpeed = 0.01f;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 50, authored: y =>
+        {
+            y.Core.Mover.Enabled = true;
+            // Slow enough to stay on the pad while moving.
+            y.Player.walkSpeed = 0.01f;
+        });
         yard.Scene.Input.SetAxes(1f, 0f);
         yard.Step(2f);
         Assert.True(Pad(house).Settled);
@@ -175,11 +169,7 @@ public sealed class PurchasePadTests
     [InlineData(0.12f)]
     public void Once_the_interval_has_shrunk_to_zero_every_frame_pays_one_coin(float firstInterval)
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero, maxDeley: firstInterval);
-        yard.Manager._PlayerMoney = 100;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 100, firstInterval);
 
         yard.StepUntil(() => Pad(house).Interval <= 0f && house.cost < 95);
         Assert.Equal(0f, Pad(house).Interval);
@@ -194,11 +184,7 @@ public sealed class PurchasePadTests
     [Fact]
     public void A_pad_loaded_half_paid_measures_its_fill_from_the_loaded_price()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 40, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 10;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(40, 10);
 
         yard.StepUntil(() => house.cost == 39);
         Assert.Equal(0f, house.fillImageBuy.FillAmount);
@@ -209,11 +195,7 @@ public sealed class PurchasePadTests
     [Fact]
     public void Each_coin_sends_a_money_piece_from_above_the_player_that_lands_on_the_label()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero, maxDeley: 1f);
-        yard.Manager._PlayerMoney = 10;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 10, 1f);
         var pieces = new List<MoneyPart>();
 
         yard.StepUntil(() => house.cost == 99);
@@ -230,11 +212,7 @@ public sealed class PurchasePadTests
     [Fact]
     public void Leaving_clears_the_settling_and_hides_the_fill_without_resetting_counter_or_interval()
     {
-        var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far, bought: false, cost: 100, padAt: Vector3.Zero);
-        yard.Manager._PlayerMoney = 100;
-        yard.Begin();
-        house.CheckBuild();
+        var (yard, house) = HousePad(100, 100);
         yard.StepUntil(() => house.cost == 95);
         var pad = Pad(house);
         float interval = pad.Interval;
