@@ -158,6 +158,7 @@ public sealed class Dog_AI : Component
         var home = myBuild.SpawnPoint.Position;
         if (IsHeadingFor(home) && IsWithin(home, HomeReach)) Scene.Destroy(GameObject);
 
+        // Only a pet sent into an enclosure has a place there; unset, the place (the origin) would pass for one.
         if (myFencing == null) return;
 
         var exit = myFencing.fencingPointExit.Position;
@@ -165,7 +166,6 @@ public sealed class Dog_AI : Component
         var end = GameManager.instance.dogEndPoint.Position;
         if (IsHeadingFor(end) && IsWithin(end, WayPointReach)) SetDestantion(myBuild.SpawnPoint, 0f, true);
 
-        // Only a pet that was sent into an enclosure has a place there; without one the origin would pass for it.
         if (IsHeadingFor(fancingPos) && IsWithin(fancingPos, FencingReach)) PlayFancingAnimation();
     }
 
