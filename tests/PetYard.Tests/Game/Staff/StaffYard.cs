@@ -171,11 +171,11 @@ internal sealed class StaffYard
         return pets;
     }
 
-    /// <summary>The pet that a house has out, or null.</summary>
+    /// <summary>The pet that a house has out and whose visit has not ended, or null.</summary>
     public Dog_AI? PetOf(Build house)
     {
         foreach (var p in Pets())
-            if (p.myBuild == house && !p.GameObject.IsDestroyed) return p;
+            if (p.myBuild == house && !p.InteractiveEnd && !p.GameObject.IsDestroyed) return p;
         return null;
     }
 
