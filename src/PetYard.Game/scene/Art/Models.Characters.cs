@@ -49,7 +49,7 @@ public static partial class Models
         Add(into, PlayerHips, b => Pelvis(b, 0f, Palette.Underwear, Palette.Underwear));
         Add(into, PlayerArmUpper, b => ArmUpperShape(b, Palette.Skin));
         Add(into, PlayerArmLower, ArmLowerShape);
-        Add(into, PlayerLegUpper, b => b.CapsuleBetween(Vector3.Zero, new(0f, -UpperLeg + 0.03f, 0f), 0.07f, 8, Palette.Skin));
+        Add(into, PlayerLegUpper, b => Thigh(b, 0.07f, Palette.Skin));
         Add(into, PlayerLegLower, b => LowerLegAndShoe(b, Palette.Skin, Palette.Shoe, Palette.ShoeSole));
 
         Add(into, TopTShirt, b =>
@@ -86,7 +86,7 @@ public static partial class Models
             ArmUpperShape(b, Palette.Skin);
             Sleeve(b, 0.07f, -0.14f, Palette.Uniform, Palette.UniformDark);
         });
-        Add(into, AssistantLegUpper, b => b.CapsuleBetween(Vector3.Zero, new(0f, -UpperLeg + 0.03f, 0f), 0.078f, 8, Palette.Khaki));
+        Add(into, AssistantLegUpper, b => Thigh(b, 0.076f, Palette.Khaki));
         Add(into, AssistantLegLower, b =>
         {
             LowerLegAndShoe(b, Palette.Khaki, Palette.Boot, Palette.WoodDark);
@@ -216,8 +216,13 @@ public static partial class Models
     private static void ArmUpperShape(MeshBuilder b, Color skin)
     {
         b.Ellipsoid(Vector3.Zero, new(0.06f, 0.06f, 0.06f), skin);
-        b.CapsuleBetween(new(0f, -0.01f, 0f), new(0f, -UpperArm + 0.02f, 0f), 0.052f, 8, skin);
+        // Ends inside the elbow ball, so a bent arm shows no tip.
+        b.CapsuleBetween(new(0f, -0.01f, 0f), new(0f, -UpperArm + 0.045f, 0f), 0.052f, 8, skin);
     }
+
+    /// <summary>A thigh from the hip pivot whose rounded end stays inside the knee ball, so a bent knee shows no tip.</summary>
+    private static void Thigh(MeshBuilder b, float radius, Color color) =>
+        b.CapsuleBetween(Vector3.Zero, new(0f, -UpperLeg + radius * 0.85f, 0f), radius, 8, color);
 
     /// <summary>Forearm with a mitten hand centred on the hand node.</summary>
     private static void ArmLowerShape(MeshBuilder b)
