@@ -1,0 +1,121 @@
+using System.Numerics;
+using PetYard.Desktop.Input;
+using PetYard.Desktop.Rendering;
+using PetYard.Platform;
+using Raylib_cs;
+
+namespace PetYard.Desktop;
+
+/// <summary>
+/// The window's main loop: read the devices into the scene's input, step the scene by the clamped frame time (its own
+/// fixed-step accumulator runs the physics), draw it, and for <c>--screenshot</c> save the chosen frame and stop.
+/// </summary>
+internal sealed class DesktopApp : IDisposable
+{
+    private readonly DesktopOptions _options;
+    private readonly SceneRunner _runner;
+    private readonly SceneRenderer _renderer;
+    private readonly DesktopInput _input = new();
+    private readonly DeveloperOverlay? _overlay;
+    private int _targetFps = -1;
+
+    private DesktopApp(DesktopOptions options, SceneRunner runner)
+    {
+        _options = options;
+        _runner = runner;
+        _renderer = new SceneRenderer();
+        if (options.Developer) _overlay = new DeveloperOverlay();
+    }
+
+    /// <summary>UI scale setting (1 = 100 %); the settings panel will own it.</summary>
+    public float UiScale { get; set; } = 1f;
+
+    public static int Run(DesktopOptions options, ISceneCatalog catalog)
+    {
+        if (GameWindow.TryOpen(options.Width, options.Height) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        try
+        {
+            var services = ServicesFactory.Desktop(options.DataDir, options.Developer, log: null, seed: options.Seed);
+            using var app = new DesktopApp(options, new SceneRunner(catalog, services));
+            int status = app.Loop();
+            services.Preferences.Save();
+            return status;
+        }
+        finally
+        {
+            GameWindow.Close();
+        }
+    }
+
+    private int Loop()
+    {
+        bool screenshot = _options.ScreenshotPath != null;
+        int frames = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            var scene = _runner.Current;
+            UpdateTargetFps(scene, screenshot);
+            float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.
+            float dt = screenshot ? 1f / Math.Max(1, scene.Time.TargetFrameRate) : Math.Clamp(Raylib.GetFrameTime(), 0f, scene.Time.MaxDeltaTime);
+
+            scene.System<UiSystem>().SetScreen(width, height, UiScale);
+            _input.Update(scene, width, height, UiScale);
+            _runner.Frame(dt);
+            scene = _runner.Current;
+            scene.System<UiSystem>().SetScreen(width, height, UiScale);
+
+            Raylib.BeginDrawing();
+            _renderer.Ui.Hovered = _input.Hovered;
+            _renderer.Draw(scene, width, height, UiScale);
+            if (_input.Dragging) JoystickOverlay.Draw(_input.DragOrigin, _input.DragCurrent, StickMath.JoystickRadius(height, UiScale));
+            _overlay?.Draw(_renderer, _renderer.Ui.Text);
+            frames++;
+            if (screenshot && frames >= _options.ScreenshotFrames)
+            {
+                // Read the pixels before the buffers swap: afterwards the back buffer is undefined.
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                return SaveScreenshot(image, _options.ScreenshotPath!);
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    private void UpdateTargetFps(Scene scene, bool screenshot)
+    {
+        int fps = screenshot ? 0 : scene.Time.TargetFrameRate;
+        if (fps == _targetFps) return;
+        _targetFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private static int SaveScreenshot(Image image, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            if (!Raylib.ExportImage(image, full))
+            {
+                Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+                return 1;
+            }
+            Console.WriteLine($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => _renderer.Dispose();
+}

@@ -1,0 +1,128 @@
+using System.Globalization;
+
+namespace PetYard.Desktop;
+
+/// <summary>
+/// The desktop host's command line. <see cref="Parse"/> is pure: it never touches the window, the disk or the console,
+/// so the exit paths are testable. <see cref="Error"/> set means "print it and the usage, exit with status 2".
+/// </summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int DefaultBenchCount = 3000;
+
+    /// <summary>Exit status for a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    public const string Usage =
+        """
+        Usage: PetYard.Desktop [options]
+
+          --screenshot FILE    render --frames frames, save the window as a PNG to FILE and exit
+          --frames N           frames to render before the screenshot (default 60)
+          --data-dir DIR       keep saves, preferences and logs in DIR instead of the user data folder
+          --developer          developer mode: debug keys are live
+          --seed N             seed of the game's random numbers
+          --width W            window width in pixels (default 1280)
+          --height H           window height in pixels (default 720)
+          --showroom           show every model, clip and effect instead of the game
+          --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
+          --help               print this text and exit
+        """;
+
+    public string? ScreenshotPath { get; init; }
+    public int? Frames { get; init; }
+    public string? DataDir { get; init; }
+    public bool Developer { get; init; }
+    public int? Seed { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Showroom { get; init; }
+    public bool ShowHelp { get; init; }
+    /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
+    public int? BenchRender { get; init; }
+
+    /// <summary>Why the command line was refused, or null when it was accepted.</summary>
+    public string? Error { get; init; }
+
+    /// <summary>Frames the screenshot waits for when --frames is not given.</summary>
+    public int ScreenshotFrames => Frames ?? 60;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { ShowHelp = true };
+                    break;
+                case "--developer":
+                    o = o with { Developer = true };
+                    break;
+                case "--showroom":
+                    o = o with { Showroom = true };
+                    break;
+                case "--screenshot":
+                    if (!TryText(args, ref i, out string shot)) return Fail(arg, "needs a file name");
+                    o = o with { ScreenshotPath = shot };
+                    break;
+                case "--data-dir":
+                    if (!TryText(args, ref i, out string dir)) return Fail(arg, "needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--frames":
+                    if (!TryInt(args, ref i, 1, out int frames)) return Fail(arg, "needs a whole number of at least 1");
+                    o = o with { Frames = frames };
+                    break;
+                case "--seed":
+                    if (!TryInt(args, ref i, int.MinValue, out int seed)) return Fail(arg, "needs a whole number");
+                    o = o with { Seed = seed };
+                    break;
+                case "--width":
+                    if (!TryInt(args, ref i, 64, out int w)) return Fail(arg, "needs a width of at least 64 pixels");
+                    o = o with { Width = w };
+                    break;
+                case "--height":
+                    if (!TryInt(args, ref i, 64, out int h)) return Fail(arg, "needs a height of at least 64 pixels");
+                    o = o with { Height = h };
+                    break;
+                case "--bench-render":
+                    int count = DefaultBenchCount;
+                    // The count is optional: take the next word only when it is a number.
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-') && !TryInt(args, ref i, 1, out count))
+                        return Fail(arg, "takes a renderer count of at least 1");
+                    o = o with { BenchRender = count };
+                    break;
+                default:
+                    return new DesktopOptions { Error = $"unknown option \"{arg}\"" };
+            }
+        }
+
+        if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null)
+            return Fail("--frames", "only makes sense with --screenshot");
+        return o;
+    }
+
+    private static DesktopOptions Fail(string option, string why) => new() { Error = $"{option} {why}" };
+
+    private static bool TryText(IReadOnlyList<string> args, ref int i, out string value)
+    {
+        value = "";
+        if (i + 1 >= args.Count || args[i + 1].Length == 0 || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return false;
+        value = args[++i];
+        return true;
+    }
+
+    private static bool TryInt(IReadOnlyList<string> args, ref int i, int min, out int value)
+    {
+        value = 0;
+        if (i + 1 >= args.Count) return false;
+        if (!int.TryParse(args[i + 1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min) return false;
+        i++;
+        return true;
+    }
+}

@@ -1,0 +1,49 @@
+using Raylib_cs;
+
+namespace PetYard.Desktop;
+
+/// <summary>Opens and closes the one window, with the checks that turn a missing display into a plain message.</summary>
+internal static class GameWindow
+{
+    public const string Title = "PetYard";
+
+    /// <summary>
+    /// Opens a resizable window, with 4x multisampling unless the display has no direct rendering (PETYARD_MSAA=1
+    /// forces it, =0 turns it off). Returns null when it is open, otherwise the one line to tell the player.
+    /// </summary>
+    public static string? TryOpen(int width, int height)
+    {
+        if (DisplayCheck.Problem() is { } noDisplay) return noDisplay;
+        RaylibLog.Install();
+        // A software rasteriser pays for every sample on the CPU: 4x MSAA costs it about a quarter of its frame
+        // rate. raylib cannot drop the hint once given, so decide before the window exists.
+        bool msaa = Environment.GetEnvironmentVariable("PETYARD_MSAA") switch
+        {
+            "1" => true,
+            "0" => false,
+            _ => !DisplayCheck.LikelySoftwareRendering,
+        };
+        if (Open(width, height, msaa) is { } problem) return problem;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        return null;
+    }
+
+    /// <summary>Whether the open window asked for 4x multisampling.</summary>
+    public static bool Multisampled { get; private set; }
+
+    private static string? Open(int width, int height, bool msaa)
+    {
+        Multisampled = msaa;
+        Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, Title);
+        if (Raylib.IsWindowReady()) return null;
+        string why = RaylibLog.LastFatal ?? "the graphics driver refused to create it";
+        return $"PetYard could not open its window: {why}.";
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+}

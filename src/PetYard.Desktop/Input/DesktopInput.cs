@@ -1,0 +1,104 @@
+using System.Numerics;
+using PetYard.Platform;
+using Raylib_cs;
+
+namespace PetYard.Desktop.Input;
+
+/// <summary>
+/// Turns the devices into the engine's input before each frame: WASD and the arrows, a mouse drag as a floating
+/// joystick, and the first gamepad's left stick become the joystick axes (the device in use switches on the fly);
+/// clicks and shortcut keys press UI buttons; keyboard keys are pressed into the scene for its key-down queries.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private readonly InputArbiter _arbiter = new();
+    private readonly List<UIButton> _buttons = new();
+    private bool _dragging;
+    private Vector2 _dragOrigin;
+    private Vector2 _dragCurrent;
+
+    /// <summary>Whether a mouse drag is steering, with its centre and the mouse's position.</summary>
+    public bool Dragging => _dragging;
+    public Vector2 DragOrigin => _dragOrigin;
+    public Vector2 DragCurrent => _dragCurrent;
+
+    /// <summary>The device in use.</summary>
+    public InputSource Source => _arbiter.Source;
+
+    /// <summary>The UI button under the mouse, or null.</summary>
+    public UIButton? Hovered { get; private set; }
+
+    /// <summary>Reads the devices and writes the scene's input; call once per frame before stepping it.</summary>
+    public void Update(Scene scene, float width, float height, float uiScale)
+    {
+        var input = scene.Input;
+        PressKeys(scene, input);
+
+        var mouse = Raylib.GetMousePosition();
+        Hovered = UiLayout.HitTest(scene, mouse.X, mouse.Y, width, height, uiScale);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _arbiter.Touch(InputSource.Mouse);
+            // A press on a button clicks it and never starts steering.
+            if (Hovered != null) Hovered.Press();
+            else
+            {
+                _dragging = true;
+                _dragOrigin = mouse;
+            }
+        }
+        if (_dragging && !Raylib.IsMouseButtonDown(MouseButton.Left)) _dragging = false;
+        _dragCurrent = mouse;
+        var drag = _dragging ? StickMath.FromDrag(_dragOrigin, _dragCurrent, StickMath.JoystickRadius(height, uiScale)) : Vector2.Zero;
+
+        var keys = StickMath.FromKeys(
+            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
+            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
+            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
+            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+
+        var pad = Vector2.Zero;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            // raylib's stick y grows downward.
+            var raw = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+            pad = StickMath.ApplyDeadZone(raw);
+        }
+
+        var axes = _arbiter.Update(keys, drag, pad);
+        input.SetAxes(axes.X, axes.Y);
+    }
+
+    private void PressKeys(Scene scene, InputState input)
+    {
+        var pairs = KeyMap.Pairs;
+        bool any = false;
+        for (int i = 0; i < pairs.Length; i++)
+        {
+            var (key, keyboard) = pairs[i];
+            if (Raylib.IsKeyPressed(keyboard))
+            {
+                input.Press(key);
+                PressShortcut(scene, key);
+                any = true;
+            }
+            else if (Raylib.IsKeyReleased(keyboard))
+            {
+                input.Release(key);
+            }
+        }
+        if (any) _arbiter.Touch(InputSource.Keyboard);
+    }
+
+    /// <summary>Presses the frontmost active button bound to this shortcut.</summary>
+    private void PressShortcut(Scene scene, Key key)
+    {
+        scene.FindAll(_buttons);
+        for (int i = _buttons.Count - 1; i >= 0; i--)
+        {
+            var b = _buttons[i];
+            if (b.Shortcut == key && b.IsActiveAndEnabled && b.Interactable && b.GameObject.ActiveInHierarchy && b.Press()) break;
+        }
+        _buttons.Clear();
+    }
+}

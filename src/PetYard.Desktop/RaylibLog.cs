@@ -1,0 +1,60 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace PetYard.Desktop;
+
+/// <summary>
+/// Routes raylib's trace log through our own callback. With a callback installed, a fatal message no longer ends the
+/// process from native code: it is remembered here and the host checks <see cref="LastFatal"/> after risky calls.
+/// Only warnings and worse are printed; raylib's info lines are noise for players.
+/// </summary>
+internal static unsafe class RaylibLog
+{
+    private static bool _installed;
+
+    /// <summary>Text of the last fatal message raylib reported, or null.</summary>
+    public static string? LastFatal { get; private set; }
+
+    /// <summary>The OpenGL renderer raylib reported when the window opened (for example "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
+    public static string? Renderer { get; private set; }
+
+    /// <summary>Whether raylib's informational lines are printed too (PETYARD_RAYLIB_LOG=info).</summary>
+    public static bool Verbose { get; } = Environment.GetEnvironmentVariable("PETYARD_RAYLIB_LOG") == "info";
+
+    public static void Install()
+    {
+        if (_installed) return;
+        _installed = true;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Info);
+        Raylib.SetTraceLogCallback(&OnMessage);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        try
+        {
+            var kind = (TraceLogLevel)level;
+            string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+            const string RendererLine = "    > Renderer: ";
+            if (message.StartsWith(RendererLine, StringComparison.Ordinal)) Renderer = message[RendererLine.Length..].Trim();
+            if (kind < TraceLogLevel.Warning && !Verbose) return;
+            if (kind >= TraceLogLevel.Fatal) LastFatal = message;
+            Console.Error.WriteLine("raylib " + Label(kind) + ": " + message);
+        }
+        catch
+        {
+            // Nothing may escape into native code.
+        }
+    }
+
+    private static string Label(TraceLogLevel kind) => kind switch
+    {
+        TraceLogLevel.Fatal => "fatal",
+        TraceLogLevel.Error => "error",
+        TraceLogLevel.Warning => "warning",
+        TraceLogLevel.Info => "info",
+        _ => "debug",
+    };
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Rendering;
+
+/// <summary>
+/// Turns an engine mesh into the arrays the GPU gets: identical vertices (same position, normal and colour) merged,
+/// so the software rasteriser's vertex cache shades each one once, and every triangle wound counter-clockwise seen
+/// from the side its normals point to (the right-hand rule in the engine's coordinates). Procedural meshes come
+/// from several hands; trusting their normals rather than their index order keeps back-face culling correct.
+/// </summary>
+public static class MeshPrep
+{
+    /// <summary>The upload-ready form of a mesh.</summary>
+    public sealed record Prepared(Vector3[] Positions, Vector3[] Normals, Color[] Colors, ushort[] Indices);
+
+    /// <summary>Most vertices one mesh may have after merging (16-bit indices).</summary>
+    public const int MaxVertices = ushort.MaxValue + 1;
+
+    /// <summary>The prepared mesh, or null when it is empty or has more than <see cref="MaxVertices"/> distinct vertices.</summary>
+    public static Prepared? Prepare(Vector3[] positions, Vector3[] normals, Color[]? colors, int[] indices)
+    {
+        if (positions.Length == 0 || indices.Length < 3) return null;
+        var map = new Dictionary<(Vector3, Vector3, Color), int>();
+        var outPositions = new List<Vector3>();
+        var outNormals = new List<Vector3>();
+        var outColors = new List<Color>();
+        var remap = new int[positions.Length];
+        for (int i = 0; i < positions.Length; i++)
+        {
+            var c = colors != null && i < colors.Length ? colors[i] : Color.White;
+            var key = (positions[i], normals[i], c);
+            if (!map.TryGetValue(key, out int index))
+            {
+                index = outPositions.Count;
+                map.Add(key, index);
+                outPositions.Add(positions[i]);
+                outNormals.Add(normals[i]);
+                outColors.Add(c);
+            }
+            remap[i] = index;
+        }
+        if (outPositions.Count > MaxVertices) return null;
+
+        int triangles = indices.Length / 3;
+        var outIndices = new ushort[triangles * 3];
+        for (int t = 0; t < triangles; t++)
+        {
+            int a = indices[3 * t], b = indices[3 * t + 1], c = indices[3 * t + 2];
+            var face = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
+            if (Vector3.Dot(face, normals[a] + normals[b] + normals[c]) < 0f) (b, c) = (c, b);
+            outIndices[3 * t] = (ushort)remap[a];
+            outIndices[3 * t + 1] = (ushort)remap[b];
+            outIndices[3 * t + 2] = (ushort)remap[c];
+        }
+        return new Prepared(outPositions.ToArray(), outNormals.ToArray(), outColors.ToArray(), outIndices);
+    }
+
+    public static Prepared? Prepare(Mesh mesh) => Prepare(mesh.Positions, mesh.Normals, mesh.Colors, mesh.Indices);
+}

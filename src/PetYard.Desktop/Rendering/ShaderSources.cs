@@ -1,0 +1,114 @@
+namespace PetYard.Desktop.Rendering;
+
+/// <summary>
+/// GLSL 330 sources of our lighting model: a directional sun, a hemispheric ambient (sky above, ground bounce below),
+/// vertex colour times material colour, an emissive term and distance fog toward the sky's horizon colour.
+/// Lighting works in the engine's world space; only the view matrix knows the window's handedness.
+/// </summary>
+internal static class ShaderSources
+{
+    /// <summary>Vertex shader for DrawMeshInstanced: the model matrix arrives per instance.</summary>
+    public const string InstancedVertex = VertexHeader +
+        """
+        in mat4 instanceTransform;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            // raylib hands instanced draws an identity normal matrix: rotate the normal here.
+            Light(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+            fogDepth = gl_Position.w;
+        }
+        """;
+
+    /// <summary>Vertex shader for one DrawMesh call per renderer (the baseline the batching is measured against).</summary>
+    public const string PlainVertex = VertexHeader +
+        """
+        uniform mat4 matNormal;
+        void main()
+        {
+            Light(mat3(matNormal) * vertexNormal);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fogDepth = gl_Position.w;
+        }
+        """;
+
+    /// <summary>
+    /// Lighting runs per vertex. Our meshes are flat-shaded low-poly (a face's vertices share its normal), so this
+    /// gives the same picture as per-pixel lighting while the software rasteriser interpolates five values instead
+    /// of ten and the pixel shader only applies the fog. Fog uses the view depth (clip w), which interpolates exactly.
+    /// </summary>
+    private const string VertexHeader =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 colDiffuse;
+        uniform vec3 emissive;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        out vec4 litColor;
+        out float fogDepth;
+        void Light(vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            vec4 base = vertexColor * colDiffuse;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            litColor = vec4(base.rgb * (ambient + sunColor * sun) + emissive, base.a);
+        }
+
+        """;
+
+    public const string LitFragment =
+        """
+        #version 330
+        in vec4 litColor;
+        in float fogDepth;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            float fog = clamp((fogDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog * fog), litColor.a);
+        }
+        """;
+
+    /// <summary>
+    /// Blob shadows on a unit quad: the vertex shader passes the quad's own coordinates (-1 to 1), the pixel shader
+    /// turns the distance from the middle into a soft falloff. Four vertices per shadow.
+    /// </summary>
+    public const string ShadowVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 local;
+        void main()
+        {
+            local = vertexPosition.xz;
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string ShadowFragment =
+        """
+        #version 330
+        in vec2 local;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float d = length(local);
+            if (d >= 1.0) discard;
+            float a = 1.0 - smoothstep(0.35, 1.0, d);
+            finalColor = vec4(0.0, 0.0, 0.0, a * colDiffuse.a);
+        }
+        """;
+}
