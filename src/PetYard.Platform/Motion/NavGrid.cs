@@ -28,6 +28,7 @@ internal sealed class NavGrid
     private int _stamp;
     /// <summary>Index offsets of the 8 neighbours, the row below first, matching <see cref="NeighbourDx"/> and <see cref="NeighbourDz"/>.</summary>
     private int[] _neighbours = new int[8];
+    private int[] _sides = new int[4];
     private static readonly int[] NeighbourDx = [-1, 0, 1, -1, 1, -1, 0, 1];
     private static readonly int[] NeighbourDz = [-1, -1, -1, 0, 0, 1, 1, 1];
 
@@ -38,8 +39,9 @@ internal sealed class NavGrid
     public float Radius { get; private set; }
     public bool IsBuilt { get; private set; }
 
-    public Vector2 Min => Origin;
-    public Vector2 Max => Origin + new Vector2(Width, Depth) * CellSize;
+    /// <summary>Corners of the area the grid was built for (the blocked border lies outside).</summary>
+    public Vector2 Min { get; private set; }
+    public Vector2 Max { get; private set; }
 
     public ReadOnlySpan<Footprint> Obstacles => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_obstacles);
 
@@ -50,6 +52,8 @@ internal sealed class NavGrid
         _obstacles.AddRange(obstacles);
         CellSize = cellSize;
         Radius = radius;
+        Min = min;
+        Max = max;
         // One blocked cell all round: searches never test the edges, and nothing leads out of the area.
         Origin = min - new Vector2(cellSize);
         Width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cellSize)) + 2;
@@ -73,8 +77,11 @@ internal sealed class NavGrid
         for (int x = 0; x < Width; x++) _walkable[x] = _walkable[n - 1 - x] = false;
         for (int z = 0; z < Depth; z++) _walkable[z * Width] = _walkable[z * Width + Width - 1] = false;
         for (int i = 0; i < _obstacles.Count; i++) Rasterise(_obstacles[i], radius);
-        int w = Width;
-        _neighbours = [-w - 1, -w, -w + 1, -1, 1, w - 1, w, w + 1];
+        for (int k = 0; k < 8; k++) _neighbours[k] = NeighbourDz[k] * Width + NeighbourDx[k];
+        _sides[0] = -Width;
+        _sides[1] = -1;
+        _sides[2] = 1;
+        _sides[3] = Width;
         LabelRegions();
         IsBuilt = true;
     }
@@ -104,12 +111,13 @@ internal sealed class NavGrid
             _region[seed] = label;
             while (top > 0)
             {
+                // Diagonal steps never cut a blocked corner, so every diagonal link is also a link through a
+                // side cell: the four straight neighbours give the same regions.
                 int c = _stack[--top];
-                for (int k = 0; k < 8; k++)
+                for (int k = 0; k < 4; k++)
                 {
-                    if (!CanStep(c, k)) continue;
-                    int nb = c + _neighbours[k];
-                    if (_region[nb] >= 0) continue;
+                    int nb = c + _sides[k];
+                    if (!_walkable[nb] || _region[nb] >= 0) continue;
                     _region[nb] = label;
                     _stack[top++] = nb;
                 }
@@ -131,6 +139,9 @@ internal sealed class NavGrid
     }
 
     public bool Contains(Vector2 p) => p.X >= Min.X && p.Y >= Min.Y && p.X < Max.X && p.Y < Max.Y;
+
+    private bool InGrid(Vector2 p) =>
+        p.X >= Origin.X && p.Y >= Origin.Y && p.X < Origin.X + Width * CellSize && p.Y < Origin.Y + Depth * CellSize;
 
     /// <summary>The cell holding <paramref name="p"/>, clamped into the grid.</summary>
     public int CellIndex(Vector2 p)
@@ -205,7 +216,7 @@ internal sealed class NavGrid
     /// </summary>
     public bool LineOfSight(Vector2 a, Vector2 b)
     {
-        if (!Contains(a) || !Contains(b)) return false;
+        if (!InGrid(a) || !InGrid(b)) return false;
         float gx = (a.X - Origin.X) / CellSize, gz = (a.Y - Origin.Y) / CellSize;
         float ex = (b.X - Origin.X) / CellSize, ez = (b.Y - Origin.Y) / CellSize;
         int x = Math.Min((int)gx, Width - 1), z = Math.Min((int)gz, Depth - 1);
@@ -318,15 +329,10 @@ internal sealed class NavGrid
             int up = (i - 1) >> 1;
             float upKey = _heapKey[up];
             if (upKey <= key) break;
-            int other = _heap[up];
-            _heap[i] = other;
-            _heapKey[i] = upKey;
-            _heapPos[other] = i;
+            Place(i, _heap[up], upKey);
             i = up;
         }
-        _heap[i] = cell;
-        _heapKey[i] = key;
-        _heapPos[cell] = i;
+        Place(i, cell, key);
     }
 
     private void SiftDown(int cell, float key)
@@ -339,12 +345,14 @@ internal sealed class NavGrid
             if (child + 1 < n && _heapKey[child + 1] < _heapKey[child]) child++;
             float childKey = _heapKey[child];
             if (childKey >= key) break;
-            int moved = _heap[child];
-            _heap[i] = moved;
-            _heapKey[i] = childKey;
-            _heapPos[moved] = i;
+            Place(i, _heap[child], childKey);
             i = child;
         }
+        Place(i, cell, key);
+    }
+
+    private void Place(int i, int cell, float key)
+    {
         _heap[i] = cell;
         _heapKey[i] = key;
         _heapPos[cell] = i;

@@ -278,11 +278,11 @@ public sealed partial class NavWorld : FrameSystem
             _dirty = false;
             BuildCount++;
 
-            // Paths planned on the old grid may now cross new obstacles.
+            // Paths planned on the old grid may now cross new obstacles: plan again those that do.
             for (int i = 0; i < _agents.Count; i++)
             {
                 var ag = _agents[i];
-                if (ag.HasPath && !ag.ReachedEnd)
+                if (ag.HasPath && !ag.ReachedEnd && !PathStillClear(ag))
                 {
                     var steer = ag.Steer;
                     Plan(ag, ag.Destination);
@@ -294,6 +294,19 @@ public sealed partial class NavWorld : FrameSystem
         {
             _rebuilding = false;
         }
+    }
+
+    private bool PathStillClear(NavAgent a)
+    {
+        if (!_grid.IsClear(Footprint.Flat(a.Destination), a.Radius)) return false;
+        var from = Footprint.Flat(a.Transform.Position);
+        for (int k = a.CornerIndex; k < a.Corners.Count; k++)
+        {
+            var to = Footprint.Flat(a.Corners[k]);
+            if (!_grid.LineOfSight(from, to)) return false;
+            from = to;
+        }
+        return true;
     }
 
     private static void Grow(ref Vector2 min, ref Vector2 max, Vector2 lo, Vector2 hi)
