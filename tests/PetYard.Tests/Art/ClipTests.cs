@@ -54,26 +54,63 @@ public class ClipTests
     }
 
     [Fact]
-    public void Running_swings_each_arm_against_its_leg_and_the_stride_keeps_pace_with_3_units_a_second()
+    public void Running_swings_each_arm_against_its_leg()
     {
         var scene = TestServices.Scene();
         var p = Prefabs.Player(scene, scene.Create("Player").Transform);
-        var footL = p.Bones[PlayerBones.LegLLower];
 
-        // A quarter into the cycle the left leg is forward; three quarters in, the right.
+        // A quarter into the cycle the left leg is forward.
         ArtProbe.Pose(p.Rig, Clips.PlayerRun, Clips.RunLength * 0.25f);
-        var forward = Foot(footL);
-        Assert.True(forward.Z > Foot(p.Bones[PlayerBones.LegRLower]).Z + 0.4f);
+        Assert.True(Foot(p.Bones[PlayerBones.LegLLower]).Z > Foot(p.Bones[PlayerBones.LegRLower]).Z + 0.4f);
         Assert.True(p.HandL.Position.Z < p.HandR.Position.Z - 0.2f, "the left hand swings back with the left leg forward");
-
-        ArtProbe.Pose(p.Rig, Clips.PlayerRun, Clips.RunLength * 0.75f);
-        var back = Foot(footL);
-        // In half a cycle the ground moves RunSpeed * Length / 2 under the body; a foot sweeps about as far.
-        float ground = Clips.RunSpeed * Clips.RunLength * 0.5f;
-        Assert.InRange((forward.Z - back.Z) / ground, 0.75f, 1.35f);
-
-        static Vector3 Foot(Transform shin) => shin.TransformPoint(new Vector3(0f, -CharacterLayout.LowerLeg, 0f));
     }
+
+    public static TheoryData<string> Strides()
+    {
+        var data = new TheoryData<string> { "Player.Run", "Player.Carrier", "Assistant.Walk" };
+        foreach (var breed in Enum.GetValues<Breed>())
+        {
+            data.Add(breed + ".Walk");
+            data.Add(breed + ".Run");
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Strides))]
+    public void Strides_keep_pace_with_the_ground_speed_they_are_made_for(string name)
+    {
+        var scene = TestServices.Scene();
+        var parent = scene.Create("Walker").Transform;
+        var clip = Find(name).Clip;
+        Rig rig;
+        Func<Vector3> foot;
+        float speed;
+        if (name.StartsWith("Player") || name.StartsWith("Assistant"))
+        {
+            var p = name.StartsWith("Player") ? Prefabs.Player(scene, parent) : Prefabs.Assistant(scene, parent);
+            rig = p.Rig;
+            foot = () => Foot(p.Bones[PlayerBones.LegLLower]);
+            speed = name.StartsWith("Player") ? Clips.RunSpeed : Clips.AssistantWalkSpeed;
+        }
+        else
+        {
+            var pet = Prefabs.Dog(scene, parent, Enum.Parse<Breed>(name[..name.IndexOf('.')]));
+            rig = pet.Rig;
+            foot = () => pet.Bones[PetBones.LegFL].TransformPoint(new Vector3(0f, -pet.Shape.LegLength, 0f));
+            speed = name.EndsWith("Walk") ? pet.Clips.WalkSpeed : pet.Clips.RunSpeed;
+        }
+
+        // From its leg's most forward to its most backward the planted foot sweeps back about as far as the ground
+        // moves in that half cycle.
+        ArtProbe.Pose(rig, clip, clip.Length * 0.25f);
+        float forward = foot().Z;
+        ArtProbe.Pose(rig, clip, clip.Length * 0.75f);
+        float back = foot().Z;
+        Assert.InRange((forward - back) / (speed * clip.Length * 0.5f), 0.75f, 1.35f);
+    }
+
+    private static Vector3 Foot(Transform shin) => shin.TransformPoint(new Vector3(0f, -CharacterLayout.LowerLeg, 0f));
 
     [Fact]
     public void Carrying_holds_both_hands_in_front_of_the_chest_all_through_the_cycle()

@@ -36,7 +36,7 @@ public static partial class Clips
     private static void PetWalkPose(PetGait g, float u, Pose pose)
     {
         // Diagonal pairs move together.
-        Legs(pose, u, 24f, 0.02f, 1f, 0f, MathF.PI, MathF.PI, 0f);
+        Legs(pose, u, WalkSwing, 0.02f, 1f, 0f, MathF.PI, MathF.PI, 0f);
         pose.Offset(Body, new Vector3(0f, 0.012f * CosWave(u, 2f), 0f));
         pose.Rotate(Body, 0f, 0f, 2f * Wave(u));
         pose.Rotate(Head, 3f * CosWave(u, 2f), -2f * Wave(u), 0f);
@@ -46,7 +46,7 @@ public static partial class Clips
     private static void PetRunPose(PetGait g, float u, Pose pose)
     {
         // A bounding gallop: front legs together (a little apart in time), back legs opposite them.
-        Legs(pose, u, 42f, 0.035f, 1f, 0f, -0.5f, MathF.PI, MathF.PI - 0.5f);
+        Legs(pose, u, RunSwing, 0.035f, 1f, 0f, -0.5f, MathF.PI, MathF.PI - 0.5f);
         pose.Offset(Body, new Vector3(0f, 0.03f * (0.5f + 0.5f * Wave(u)), 0f));
         pose.Rotate(Body, 7f * CosWave(u), 0f, 0f);
         pose.Rotate(Head, -6f * CosWave(u), 0f, 0f);

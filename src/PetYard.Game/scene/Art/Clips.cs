@@ -15,6 +15,9 @@ public static partial class Clips
     /// <summary>The ground speed that <see cref="PlayerRun"/> and <see cref="PlayerCarrier"/> match at speed 1.</summary>
     public const float RunSpeed = 3f;
 
+    /// <summary>The ground speed that <see cref="AssistantWalk"/> matches at speed 1.</summary>
+    public const float AssistantWalkSpeed = 1.7f;
+
     public static AnimationClip PlayerIdle { get; } = new("Player.Idle", 3f, true, PlayerIdlePose);
     public static AnimationClip PlayerRun { get; } = new("Player.Run", RunLength, true, PlayerRunPose);
     public static AnimationClip PlayerCarrier { get; } = new("Player.Carrier", RunLength, true, PlayerCarrierPose);
@@ -50,6 +53,9 @@ public static partial class Clips
         return all;
     }
 
+    private const float WalkSwing = 24f;
+    private const float RunSwing = 42f;
+
     private static PetClipSet PetSet(Breed breed)
     {
         var g = new PetGait(PetShape.For(breed));
@@ -63,12 +69,17 @@ public static partial class Clips
                 new AnimationClip(n + ".Play.Spin", 1.1f, true, (t, p) => PetSpinPose(g, t / 1.1f, p)),
                 new AnimationClip(n + ".Play.RollOver", 1.8f, true, (t, p) => PetRollPose(g, t / 1.8f, p)),
                 new AnimationClip(n + ".Play.Tug", 1.0f, true, (t, p) => PetTugPose(g, t / 1.0f, p)),
-            ]);
+            ],
+            Sweep(g.LegLength, WalkSwing) / (0.5f * g.WalkLength), Sweep(g.LegLength, RunSwing) / (0.5f * g.RunLength));
     }
+
+    /// <summary>How far a paw travels along the ground while its leg swings from forward to back.</summary>
+    private static float Sweep(float leg, float swingDegrees) => 2f * leg * MathF.Sin(swingDegrees * VecMath.Deg2Rad);
 
     /// <summary>A breed's gait, from its proportions: longer legs take slower, longer steps and jump higher.</summary>
     private sealed class PetGait(PetShape shape)
     {
+        public readonly float LegLength = shape.LegLength;
         public readonly float WalkLength = 0.42f + 0.5f * shape.LegLength;
         public readonly float RunLength = 0.26f + 0.28f * shape.LegLength;
         public readonly float Jump = 0.3f + 0.45f * shape.LegLength;
