@@ -7,7 +7,8 @@ namespace PetYard.Desktop;
 
 /// <summary>
 /// The window's stand-in scene until the yard is wired in through a scene catalog: a lawn with a few coloured props,
-/// a walker steered by the joystick and followed by the camera, a leash line, a confetti fountain, a load bar and a
+/// a walker steered by the joystick (the engine's movement controller, sliding along the props) and followed by
+/// the camera, a leash line, a confetti fountain, a load bar and a
 /// price label in the world, and a HUD with the title, a money panel and a button.
 /// </summary>
 internal static class DemoScene
@@ -26,21 +27,21 @@ internal static class DemoScene
         var ballMesh = Shapes.Sphere("ball", 0.5f, 6, 12);
         var treeTrunk = Shapes.Cylinder("trunk", 0.18f, 1.2f, 8);
         var treeTop = Shapes.Cylinder("crown", 1f, 2.2f, 9, topRadius: 0f);
-        Prop(scene, "Crate", boxMesh, mat.Wood, new Vector3(-3f, 0.5f, 3f), scale: new Vector3(1.6f, 1f, 1.6f));
-        Prop(scene, "Crate", boxMesh, mat.Blue, new Vector3(3.5f, 0.75f, 5f), scale: new Vector3(1.5f, 1.5f, 1.5f), yaw: 25f);
-        Prop(scene, "Ball", ballMesh, mat.Red, new Vector3(2f, 0.5f, 1f));
-        Prop(scene, "Ball", ballMesh, mat.Yellow, new Vector3(-1.5f, 0.35f, 6.5f), scale: new Vector3(0.7f, 0.7f, 0.7f));
+        Solid(Prop(scene, "Crate", boxMesh, mat.Wood, new Vector3(-3f, 0.5f, 3f), scale: new Vector3(1.6f, 1f, 1.6f)));
+        Solid(Prop(scene, "Crate", boxMesh, mat.Blue, new Vector3(3.5f, 0.75f, 5f), scale: new Vector3(1.5f, 1.5f, 1.5f), yaw: 25f));
+        Solid(Prop(scene, "Ball", ballMesh, mat.Red, new Vector3(2f, 0.5f, 1f)), sphere: true);
+        Solid(Prop(scene, "Ball", ballMesh, mat.Yellow, new Vector3(-1.5f, 0.35f, 6.5f), scale: new Vector3(0.7f, 0.7f, 0.7f)), sphere: true);
         for (int i = 0; i < 6; i++)
         {
             float a = i * 1.05f;
             var p = new Vector3(MathF.Cos(a) * 9f, 0f, 6f + MathF.Sin(a) * 6f);
-            Prop(scene, "Trunk", treeTrunk, mat.Wood, p);
+            Prop(scene, "Trunk", treeTrunk, mat.Wood, p).GameObject.AddComponent<SphereCollider>().Radius = 0.3f;
             Prop(scene, "Crown", treeTop, mat.Leaves, p + new Vector3(0f, 1.1f, 0f));
         }
 
         var walker = scene.Create("Player", new Vector3(0f, 0f, 0f));
         walker.Tag = "Player";
-        walker.AddComponent<DemoWalker>();
+        walker.AddComponent<CharacterMover>();
         Prop(scene, "Body", Shapes.Cylinder("body", 0.35f, 1.1f, 12), mat.Orange, Vector3.Zero, parent: walker.Transform);
         Prop(scene, "Head", Shapes.Sphere("head", 0.3f, 6, 12), mat.Skin, new Vector3(0f, 1.4f, 0f), parent: walker.Transform, shadow: false);
         Prop(scene, "Nose", boxMesh, mat.Skin, new Vector3(0f, 1.4f, 0.3f), parent: walker.Transform, scale: new Vector3(0.12f, 0.12f, 0.2f), shadow: false);
@@ -87,6 +88,13 @@ internal static class DemoScene
         r.Material = material;
         r.CastShadow = shadow;
         return r;
+    }
+
+    /// <summary>Makes a prop block the walker (its collider fits the unit mesh; the object's scale sizes it).</summary>
+    private static void Solid(MeshRenderer r, bool sphere = false)
+    {
+        if (sphere) r.GameObject.AddComponent<SphereCollider>().Radius = 0.5f;
+        else r.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
     }
 
     private static void WorldPanel(Scene scene, Vector3 position)
