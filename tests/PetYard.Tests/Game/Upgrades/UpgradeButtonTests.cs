@@ -1,0 +1,175 @@
+using PetYard.Game;
+
+using PetYard.Tests.Game.Staff;
+
+namespace PetYard.Tests.Game.Upgrades;
+
+/// <summary>The three upgrade buttons, level by level from their cost lists, pressed on the open upgrades tab.</summary>
+[Collection(GameCollection.Name)]
+public sealed class UpgradeButtonTests
+{
+    private static readonly int[] Costs = { 100, 250, 500 };
+    private static readonly int[] Hires = { 50 };
+
+    private readonly UpgradeYard _yard;
+    private readonly UpgradeZone _station;
+
+    public UpgradeButtonTests()
+    {
+        _yard = new UpgradeYard(Costs, Costs, Costs, Hires, tutorialDone: false).Begin();
+        _station = _yard.Station;
+        _station.SetSave(0, 0, 0, 0, 3f);
+        // The tutorial's state is read through its instance only; its own hooks stay out of these tests.
+        var guide = _yard.Scene.Create("Tutorial");
+        guide.SetActive(false);
+        Tutorial.instance = guide.AddComponent<Tutorial>();
+    }
+
+    [Fact]
+    public void The_first_frame_of_the_shown_panel_writes_each_buttons_next_price()
+    {
+        var yard = new UpgradeYard(Costs, Costs, Costs, Hires).Begin();
+        yard.Station._capacity.level = 1;
+        yard.Station._chargeSpeed.level = 3;
+        yard.Station._chargeSpeed.costText.Text = "old";
+
+        yard.Station.CanvasUpgrade.SetActive(true);
+        yard.Staff.Step(StaffYard.Frame);
+
+        Assert.Equal("250", yard.Station._capacity.costText.Text);
+        Assert.Equal("100", yard.Station._assistentSpeed.costText.Text);
+        Assert.Equal("old", yard.Station._chargeSpeed.costText.Text); // no price left to show
+        Assert.Equal("50", yard.Station._ButtonsAssistent[0].costText.Text);
+    }
+
+    [Fact]
+    public void A_cost_list_of_100_250_500_with_a_balance_of_100_buys_level_1_and_turns_gray()
+    {
+        _yard.SetMoney(100);
+        _yard.WalkIn();
+        var capacity = _station._capacity;
+        Assert.Equal(UpgradeYard.Green, capacity._btnBuy.Color);
+
+        Assert.True(_yard.Press("Capacity"));
+
+        Assert.Equal(1, capacity.level);
+        Assert.Equal(0, _yard.Manager._PlayerMoney);
+        Assert.Equal("0", _yard.Staff.MoneyLabel.Text);
+        Assert.Equal("250", capacity.costText.Text);
+        Assert.Equal(UpgradeYard.Gray, capacity._btnBuy.Color);
+        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+
+        // Too little for the next level: nothing happens.
+        Assert.True(_yard.Press("Capacity"));
+        Assert.Equal(1, capacity.level);
+        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+    }
+
+    [Fact]
+    public void Buying_the_last_level_shows_the_maximum_marker_and_keeps_the_last_price_text()
+    {
+        _yard.SetMoney(850);
+        _yard.WalkIn();
+        var speed = _station._chargeSpeed;
+
+        for (int k = 0; k < Costs.Length; k++) Assert.True(_yard.Press("PickUpSpeed"));
+
+        Assert.Equal(3, speed.level);
+        Assert.Equal(0, _yard.Manager._PlayerMoney); // the exact price of the last level leaves 0
+        Assert.False(speed.buy.ActiveSelf);
+        Assert.True(speed.max.ActiveSelf);
+        Assert.Equal("500", speed.costText.Text);
+        Assert.False(_yard.Press("PickUpSpeed"));
+
+        // A maxed button keeps its tint whatever the balance.
+        var tint = speed._btnBuy.Color;
+        _yard.SetMoney(5000);
+        speed.CheckMoney();
+        Assert.Equal(tint, speed._btnBuy.Color);
+    }
+
+    [Fact]
+    public void Pick_up_speed_bought_four_times_from_1_goes_below_zero()
+    {
+        var speed = _station._chargeSpeed;
+        speed.costs.Add(100);
+        _yard.Staff.Player.pickUpSpeed = 1f;
+        _yard.SetMoney(10000);
+        _yard.WalkIn();
+
+        for (int k = 0; k < 4; k++) Assert.True(_yard.Press("PickUpSpeed"));
+
+        float expected = 1f;
+        for (int k = 0; k < 4; k++) expected -= 0.3f;
+        Assert.Equal(expected, _yard.Staff.Player.pickUpSpeed);
+        Assert.InRange(_yard.Staff.Player.pickUpSpeed, -0.2001f, -0.1999f);
+        Assert.Equal(4, speed.level);
+        Assert.True(speed.max.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)]
+    public void The_capacity_purchase_advances_the_tutorial_and_hides_the_hint_only_while_the_tutorial_runs(
+        bool tutorialDone, int expectedPoint)
+    {
+        _yard.SetMoney(100);
+        if (tutorialDone) _yard.Staff.Services.Preferences.SetInt("Tutorial", 1);
+        _yard.WalkIn();
+        _yard.Press("TabUpgrade");
+        Assert.Equal(!tutorialDone, _station.imageTutor.ActiveSelf);
+
+        Assert.True(_yard.Press("Capacity"));
+
+        Assert.Equal(expectedPoint, Tutorial.instance.currentTutorialPoint);
+        Assert.False(_station.imageTutor.ActiveSelf);
+        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+    }
+
+    [Fact]
+    public void Without_a_tutorial_in_the_scene_the_capacity_purchase_still_applies()
+    {
+        Tutorial.instance = null!;
+        _yard.SetMoney(100);
+        _yard.WalkIn();
+
+        Assert.True(_yard.Press("Capacity"));
+
+        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+        Assert.False(_station.imageTutor.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    [InlineData(101, true)]
+    public void Opening_the_upgrades_tab_tints_each_button_by_whether_its_next_price_is_affordable(int balance, bool affordable)
+    {
+        _station._assistentSpeed.level = 1;
+        _yard.SetMoney(balance);
+
+        _yard.WalkIn();
+
+        var expect = affordable ? UpgradeYard.Green : UpgradeYard.Gray;
+        Assert.Equal(expect, _station._capacity._btnBuy.Color);
+        Assert.Equal(expect, _station._chargeSpeed._btnBuy.Color);
+        Assert.Equal(UpgradeYard.Gray, _station._assistentSpeed._btnBuy.Color); // 250
+    }
+
+    [Fact]
+    public void Each_purchase_refreshes_only_its_own_buttons_tint()
+    {
+        _yard.SetMoney(350);
+        _yard.WalkIn();
+        Assert.Equal(UpgradeYard.Green, _station._chargeSpeed._btnBuy.Color);
+
+        Assert.True(_yard.Press("Capacity"));
+        Assert.True(_yard.Press("Capacity"));
+
+        Assert.Equal(0, _yard.Manager._PlayerMoney);
+        Assert.Equal(UpgradeYard.Gray, _station._capacity._btnBuy.Color);
+        Assert.Equal(UpgradeYard.Green, _station._chargeSpeed._btnBuy.Color);
+        Assert.True(_yard.Press("PickUpSpeed"));
+        Assert.Equal(0, _station._chargeSpeed.level);
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Platform;
+using PetYard.Tests.Game.Staff;
+
+namespace PetYard.Tests.Game.Upgrades;
+
+/// <summary>
+/// The staff yard with the upgrade station: its trigger volume, the panel with its two tabs, the hint image, tab and
+/// close buttons, the three upgrade buttons, hire buttons and the assistant template. Every button is a real
+/// bound button, pressed by name. The player gets a body collider so that walking in can open the panel.
+/// </summary>
+internal sealed class UpgradeYard
+{
+    public static readonly Vector3 StationAt = new(0f, 0f, -25f);
+    public static readonly Vector3 SpawnAt = new(6f, 0f, -20f);
+    public static readonly Color Green = new(0.2f, 0.8f, 0.2f);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+    public const float TemplateSpeed = 2f;
+
+    public readonly StaffYard Staff;
+    public readonly Scene Scene;
+    public readonly UpgradeZone Station;
+    public readonly Dictionary<string, UIButton> Buttons = new();
+
+    public UpgradeYard(int[] capacityCosts, int[] pickUpCosts, int[] assistantSpeedCosts, int[] hireCosts, bool tutorialDone = true,
+        int? seed = null)
+    {
+        Staff = new StaffYard(seed);
+        Scene = Staff.Scene;
+        if (!tutorialDone) Staff.Services.Preferences.SetInt("Tutorial", 0);
+        Staff.Player.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+
+        var o = Scene.Create("UpgradeStation", StationAt);
+        var volume = o.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(3f, 2f, 3f);
+        Station = o.AddComponent<UpgradeZone>();
+
+        var hud = Staff.MoneyLabel.Transform.Parent!;
+        var canvas = Scene.Create("CanvasUpgrade", hud);
+        Station.CanvasUpgrade = canvas;
+        Station.panelUpgrade = Scene.Create("PanelUpgrade", canvas.Transform);
+        Station.panelStaff = Scene.Create("PanelStaff", canvas.Transform);
+        Station.imageTutor = Scene.Create("ImageTutor", Station.panelUpgrade.Transform);
+        Station.imageTutor.AddComponent<UIImage>();
+        Station.imageTutor.SetActive(false);
+        Bind("TabUpgrade", canvas.Transform, Station.OpenUpgrade);
+        Bind("TabStaff", canvas.Transform, Station.OpenStaff);
+        Bind("Close", canvas.Transform, Station.ClosePanel);
+
+        Station._capacity = Upgrade("Capacity", capacityCosts, b => b.BuyCapacity);
+        Station._chargeSpeed = Upgrade("PickUpSpeed", pickUpCosts, b => b.BuyPickUpSpeed);
+        Station._assistentSpeed = Upgrade("AssistentSpeed", assistantSpeedCosts, b => b.BuyAssistentSpeed);
+        for (int k = 0; k < hireCosts.Length; k++) Station._ButtonsAssistent.Add(Hire(k, hireCosts[k]));
+
+        Station.spawnAssistentPoint = Scene.Create("SpawnAssistentPoint", SpawnAt).Transform;
+        Station.AssistentPrefab = StaffParts.AssistantTemplate(Scene, TemplateSpeed);
+        canvas.SetActive(false);
+    }
+
+    public GameManager Manager => Staff.Manager;
+
+    public UpgradeYard Begin()
+    {
+        Staff.Begin();
+        return this;
+    }
+
+    /// <summary>Presses a button by name as a click would; false if it is hidden or inactive.</summary>
+    public bool Press(string name) => Buttons[name].Press();
+
+    public void SetMoney(int money)
+    {
+        Manager._PlayerMoney = 0;
+        Manager.PlusMoney(money);
+    }
+
+    /// <summary>Walks the player into the station's volume and lets one physics step notice it.</summary>
+    public void WalkIn()
+    {
+        Staff.Player.Transform.Position = StationAt;
+        Staff.Step(StaffYard.Frame);
+    }
+
+    public void WalkOut()
+    {
+        Staff.Player.Transform.Position = Vector3.Zero;
+        Staff.Step(StaffYard.Frame);
+    }
+
+    public UpgradeBTN UpgradeButton(string name) => Buttons[name].GameObject.GetComponentInParent<UpgradeBTN>()!;
+
+    private UpgradeBTN Upgrade(string name, int[] costs, Func<UpgradeBTN, Action> operation)
+    {
+        var o = Scene.Create(name, Station.panelUpgrade.Transform);
+        var button = o.AddComponent<UpgradeBTN>();
+        button.costs.AddRange(costs);
+        (button.buy, button.max, button._btnBuy, button.costText) = Controls(name, o.Transform);
+        button.green = Green;
+        button.gray = Gray;
+        Bind(name, button.buy.Transform, operation(button));
+        return button;
+    }
+
+    private AssistentUI Hire(int index, int cost)
+    {
+        string name = "Hire" + index;
+        var o = Scene.Create(name, Station.panelStaff.Transform);
+        var button = o.AddComponent<AssistentUI>();
+        button.assistentID = index;
+        button.cost = cost;
+        (button.buy, button.hired, button._btnBuy, button.costText) = Controls(name, o.Transform);
+        button.green = Green;
+        button.gray = Gray;
+        Bind(name, button.buy.Transform, button.BuyAssistent);
+        return button;
+    }
+
+    /// <summary>A buy group with its tinted image and price, and a marker shown once done (inactive).</summary>
+    private (SceneObject buy, SceneObject done, UIImage image, UIText price) Controls(string name, Transform parent)
+    {
+        var buy = Scene.Create(name + "Buy", parent);
+        var image = buy.AddComponent<UIImage>();
+        var price = Scene.Create(name + "Price", buy.Transform).AddComponent<UIText>();
+        var done = Scene.Create(name + "Done", parent);
+        done.SetActive(false);
+        return (buy, done, image, price);
+    }
+
+    private void Bind(string name, Transform parent, Action operation)
+    {
+        var button = Scene.Create(name + "Button", parent).AddComponent<UIButton>();
+        button.Bind(operation);
+        Buttons[name] = button;
+    }
+}
