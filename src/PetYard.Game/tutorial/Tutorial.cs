@@ -1,3 +1,4 @@
+using System.Numerics;
 using PetYard.Platform;
 
 namespace PetYard.Game;
@@ -5,29 +6,72 @@ namespace PetYard.Game;
 /// <summary>The guide arrow: turns toward the current target and advances through the targets until the tutorial is done.</summary>
 public sealed class Tutorial : Component
 {
+    /// <summary>Preference that is 1 once the tutorial is complete; other parts of the game read it.</summary>
+    internal const string TutorialKey = "Tutorial";
+    /// <summary>A target whose name holds this waits for a game event (<see cref="PlusPoint"/>) instead of a visit.</summary>
+    internal const char EventMark = '+';
+    internal const float PassDistance = 1.5f;
+    internal const float TurnDegreesPerSecond = 100f;
+
     public static Tutorial instance = null!;
 
     public Transform _playerTutorial = null!;
     public int currentTutorialPoint;
     public List<Transform> tutorialPoints = new();
 
-    protected override void Awake()
-    {
-        // TODO
-    }
+    // On-screen hints, by target index; both may be left empty. The label shows the current step's hint and is
+    // hidden when the step has none and once the tutorial is complete.
+    public List<string> tutorialHints = new();
+    public UIText? tutorialHintText;
+
+    private bool IsComplete => Scene.Services.Preferences.GetInt(TutorialKey, 0) != 0;
+
+    protected override void Awake() => instance = this;
 
     protected override void Start()
     {
-        // TODO
+        if (!IsComplete) _playerTutorial.GameObject.SetActive(true);
+        ShowHint();
     }
 
     protected override void Update()
     {
-        // TODO
+        if (IsComplete) return;
+        if (currentTutorialPoint >= tutorialPoints.Count)
+        {
+            _playerTutorial.GameObject.SetActive(false);
+            Scene.Services.Preferences.SetInt(TutorialKey, 1);
+            ShowHint();
+            return;
+        }
+        ShowHint();
+
+        var target = tutorialPoints[currentTutorialPoint];
+        var arrow = _playerTutorial;
+        var look = VecMath.LookRotation(VecMath.Flat(target.Position - arrow.Position), Vector3.UnitY);
+        arrow.Rotation = TurnToward(arrow.Rotation, look, TurnDegreesPerSecond * Scene.Time.DeltaTime);
+
+        if (Vector3.Distance(arrow.Position, target.Position) < PassDistance && !target.GameObject.Name.Contains(EventMark))
+            currentTutorialPoint += 1;
     }
 
     public void PlusPoint()
     {
-        // TODO
+        currentTutorialPoint += 1;
+    }
+
+    /// <summary>Turns along the shortest arc by at most <paramref name="maxDegrees"/>; the last bit lands exactly on the target.</summary>
+    internal static Quaternion TurnToward(Quaternion from, Quaternion to, float maxDegrees) =>
+        VecMath.Angle(from, to) <= maxDegrees ? to : VecMath.RotateTowards(from, to, maxDegrees);
+
+    private void ShowHint()
+    {
+        var label = tutorialHintText;
+        if (label == null) return;
+        int step = currentTutorialPoint;
+        string hint = !IsComplete && step >= 0 && step < tutorialHints.Count ? tutorialHints[step] ?? "" : "";
+        if (hint.Length > 0) label.Text = hint;
+        bool show = hint.Length > 0;
+        if (label.GameObject.ActiveSelf != show) label.GameObject.SetActive(show);
     }
 }
