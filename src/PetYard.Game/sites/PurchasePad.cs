@@ -62,7 +62,7 @@ internal sealed class PurchasePad
         _owner.Armed = false;
         _owner.Settled = false;
         _owner.FillImage.GameObject.SetActive(false);
-        if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveMoney();
+        if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveData(); // the full state: coins paid in stay in the file as a lower price
     }
 
     /// <summary>The pad step of the owner's per-frame step, run while the owner is not bought.</summary>

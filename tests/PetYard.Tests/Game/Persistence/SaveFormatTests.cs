@@ -1,0 +1,216 @@
+using System.Text.Json.Nodes;
+using PetYard.Platform;
+using PetYard.Tests.Services;
+
+namespace PetYard.Tests.Game.Persistence;
+
+/// <summary>The layout of the save document: what the load reads, what the two writers set and what they keep.</summary>
+[Collection(GameCollection.Name)]
+public sealed class SaveFormatTests
+{
+    [Fact]
+    public void Every_key_is_read_into_its_field_and_written_back_from_it()
+    {
+        var first = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
+        Assert.Equal(SaveTexts.SavedState, first.State());
+
+        // Move every saved value somewhere else, as play would, and save.
+        first.Manager.PlusMoney(889);
+        first.Houses[0].isActive = false;
+        first.Houses[0].cost = 33;
+        first.Houses[1].isActive = true;
+        first.Houses[1].cost = 0;
+        first.Houses[2].isActive = false;
+        first.Houses[2].cost = 7;
+        first.Zones[0].isActive = false;
+        first.Zones[0].costZone = 11;
+        first.Zones[0]._Fencing[0].isActive = false;
+        first.Zones[0]._Fencing[0].cost = 12;
+        first.Zones[0]._Fencing[1].isActive = true;
+        first.Zones[0]._Fencing[1].cost = 0;
+        first.Zones[1].isActive = true;
+        first.Zones[1].costZone = 0;
+        first.Zones[1]._Fencing[0].isActive = true;
+        first.Zones[1]._Fencing[0].cost = 0;
+        first.Player.walkSpeed = 6.25f;
+        first.Player.pickUpSpeed = 0.35f;
+        first.Player.maxGetCount = 9;
+        first.Station._capacity.level = 3;
+        first.Station._chargeSpeed.level = 2;
+        first.Station._assistentSpeed.level = 4;
+        first.Station.AssistentCount = 3;
+        first.Station.AssistentSpeed = 5.2f;
+        first.Store.SaveData();
+
+        var second = new PersistenceYard().WithSave(first.SaveText).Begin();
+        Assert.Equal(
+            "money=1234 houses=[33 shows '33'][bought][7 shows '7'] zones=[11 shows '11']([12 shows ''][bought])[bought]([bought])" +
+            " walk=6.25 pick=0.35 cap=9 mover=6.25 levels=3/2/4 assistants=3x5.2 spawned=3",
+            second.State());
+    }
+
+    [Fact]
+    public void Keys_the_game_does_not_use_and_the_order_of_all_keys_survive_several_saves()
+    {
+        const string text =
+            "{\"Version\":\"hand-made\",\"Enemy\":{\"AssistentSpeed\":4,\"Hat\":\"red\",\"AssistentCount\":1,\"AssistentSpeedLVL\":0}," +
+            "\"Player\":{\"PickUpSpeedLVL\":0,\"Money\":50,\"Nickname\":\"Sam\",\"MaxGetCountLVL\":1,\"WalkSpeed\":5,\"PickUpSpeed\":1,\"MaxGetCount\":3}," +
+            "\"Builds\":[{\"cost\":0,\"isActive\":true,\"name\":\"blue\"},{\"isActive\":false,\"cost\":10},{\"isActive\":false,\"cost\":20},{\"note\":[1,2]}]," +
+            "\"Zones\":[{\"fencings\":[{\"isActive\":true,\"cost\":0},{\"isActive\":false,\"cost\":5,\"x\":null}],\"theme\":\"sand\",\"isActive\":true,\"cost\":0}," +
+            "{\"isActive\":false,\"cost\":60,\"fencings\":[{\"isActive\":false,\"cost\":6},{\"spare\":true}]},{\"future\":{}}]," +
+            "\"Extra\":[1,2.5,{\"deep\":{\"deeper\":\"x\"}}]}";
+        var yard = new PersistenceYard().WithSave(text).Begin();
+
+        yard.Manager.PlusMoney(5);
+        yard.Store.SaveData();
+        yard.Manager.PlusMoney(5);
+        yard.Store.SaveMoney();
+        yard.Houses[1].cost = 4;
+        yard.Store.SaveData();
+
+        string saved = yard.SaveText;
+        Assert.Equal(SaveTexts.Shape(text), SaveTexts.Shape(saved));
+        foreach (var path in new[] { "Version", "Enemy.Hat", "Player.Nickname", "Builds[0].name", "Builds[3]", "Zones[0].fencings[1].x",
+                     "Zones[0].theme", "Zones[1].fencings[1]", "Zones[2]", "Extra" })
+            Assert.Equal(SaveTexts.At(text, path)?.ToJsonString(), SaveTexts.At(saved, path)?.ToJsonString());
+        Assert.Equal(60, (int)SaveTexts.At(saved, "Player.Money")!);
+        Assert.Equal(4, (int)SaveTexts.At(saved, "Builds[1].cost")!);
+    }
+
+    [Fact]
+    public void The_balance_alone_changes_only_Money()
+    {
+        var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
+        string before = yard.SaveText;
+
+        // A pad paid down in memory, a faster player and another level: none of it may reach the file.
+        yard.Manager.MinusPlayerMoneyCount(15);
+        yard.Houses[1].cost -= 15;
+        yard.Player.walkSpeed = 9f;
+        yard.Station._capacity.level = 3;
+        yard.Store.SaveMoney();
+
+        Assert.Equal(SaveTexts.With(before, "Player.Money", "330"), yard.SaveText);
+        Assert.Equal(yard.SaveText, yard.Store.jsonString);
+    }
+
+    [Theory]
+    [InlineData(3.5f, "3.5", "")]
+    [InlineData(3.5f, "3.5", "de-DE")]
+    [InlineData(0.35f, "0.3499999940395355", "")]
+    [InlineData(0.35f, "0.3499999940395355", "de-DE")]
+    public void Single_precision_values_are_written_with_a_point_and_read_back_exactly(float value, string written, string culture)
+    {
+        using var scope = new CultureScope(culture);
+        var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
+        yard.Player.walkSpeed = value;
+        yard.Player.pickUpSpeed = value;
+        yard.Station.AssistentSpeed = value;
+        yard.Store.SaveData();
+
+        string text = yard.SaveText;
+        Assert.Equal(written, SaveTexts.At(text, "Player.WalkSpeed")!.ToJsonString());
+        Assert.Equal(written, SaveTexts.At(text, "Player.PickUpSpeed")!.ToJsonString());
+        Assert.Equal(written, SaveTexts.At(text, "Enemy.AssistentSpeed")!.ToJsonString());
+
+        var again = new PersistenceYard().WithSave(text).Begin();
+        Assert.Equal(value, again.Player.walkSpeed);
+        Assert.Equal(value, again.Player.pickUpSpeed);
+        Assert.Equal(value, again.Station.AssistentSpeed);
+        Assert.Equal(text, again.SaveText);
+    }
+
+    [Fact]
+    public void Whole_numbers_lose_their_fraction_toward_zero()
+    {
+        string text = SaveTexts.With(SaveTexts.With(SaveTexts.Saved, "Player.Money", "12.9"), "Builds[1].cost", "40.99");
+        var yard = new PersistenceYard().WithSave(text).Begin();
+
+        Assert.Equal(12, yard.Manager._PlayerMoney);
+        Assert.Equal(40, yard.Houses[1].cost);
+        Assert.Equal(0, yard.CountStartingWith("Odd value"));
+    }
+
+    [Fact]
+    public void A_start_file_with_fewer_house_entries_than_houses_leaves_the_rest_unbought_at_price_0()
+    {
+        string text = SaveTexts.Compact(SaveTexts.Start);
+        var builds = (JsonArray)SaveTexts.At(text, "Builds")!;
+        Assert.Equal(3, builds.Count);
+        string twoHouses = SaveTexts.With(text, "Builds", "[{\"isActive\":true,\"cost\":0},{\"isActive\":false,\"cost\":150}]");
+        var yard = new PersistenceYard().WithStart(twoHouses).Begin();
+        yard.Step(3);
+
+        var third = yard.Houses[2];
+        Assert.False(third.isActive);
+        Assert.Equal(0, third.cost);
+        Assert.Equal("0", third.textCost.Text);
+        Assert.True(third._buy.ActiveSelf);
+        Assert.Equal(twoHouses, yard.SaveText); // the load writes back what it read
+        Assert.Equal(0, yard.CountStartingWith("Odd value"));
+
+        yard.Store.SaveData();
+        Assert.Equal("{\"isActive\":false,\"cost\":0}", SaveTexts.At(yard.SaveText, "Builds[2]")!.ToJsonString());
+    }
+
+    public static TheoryData<string, string, string, double> DamagedValues() => new()
+    {
+        { "Enemy.AssistentCount", "2147483647", "spawned", PersistenceYard.HireButtons },
+        { "Enemy.AssistentCount", "1e30", "spawned", PersistenceYard.HireButtons },
+        { "Enemy.AssistentCount", "-4", "assistants", 0 },
+        { "Enemy.AssistentCount", "\"two\"", "assistants", 0 },
+        { "Player.MaxGetCountLVL", "99", "capacityLevel", PersistenceYard.CapacityCosts.Length },
+        { "Player.PickUpSpeedLVL", "-1", "pickUpLevel", 0 },
+        { "Enemy.AssistentSpeedLVL", "true", "speedLevel", 0 },
+        { "Player.Money", "-50", "money", 0 },
+        { "Player.Money", "[1]", "money", 0 },
+        { "Player.WalkSpeed", "\"fast\"", "walk", 0 },
+        { "Player.WalkSpeed", "1e39", "walk", 100 },
+        { "Player.PickUpSpeed", "-1e39", "pickUp", -100 },
+        { "Player.MaxGetCount", "-3", "capacity", 0 },
+        { "Enemy.AssistentSpeed", "-2", "assistantSpeed", 0 },
+        { "Builds[0].isActive", "1", "house0", 0 },
+        { "Builds[1].cost", "-10", "house1", 0 },
+        { "Builds[1].cost", "1e20", "house1", int.MaxValue },
+        { "Zones[0].fencings[1].cost", "{}", "enclosure1", 0 },
+        { "Zones[0].fencings", "7", "enclosure1", 0 },
+        { "Builds[1]", "\"house\"", "house1", 0 },
+        { "Player", "\"x\"", "capacityLevel", 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedValues))]
+    public void Damaged_values_are_logged_and_read_as_what_the_yard_can_hold(string path, string raw, string field, double expected)
+    {
+        var yard = new PersistenceYard().WithSave(SaveTexts.With(SaveTexts.Saved, path, raw)).Begin();
+
+        Assert.Equal(expected, Read(yard, field));
+        Assert.Contains(yard.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Odd value in the save: " + path + " = ", StringComparison.Ordinal));
+        Assert.Equal(1, yard.Count("------------INFO LOADED--------------"));
+
+        // The game saves on, and the next load finds nothing odd.
+        yard.Store.SaveData();
+        Assert.Equal(2, yard.Count("------------INFO SAVED--------------"));
+        var next = new PersistenceYard().WithSave(yard.SaveText).Begin();
+        Assert.Equal(0, next.CountStartingWith("Odd value"));
+        Assert.Equal(expected, Read(next, field));
+    }
+
+    private static double Read(PersistenceYard yard, string field) => field switch
+    {
+        "spawned" => (double)yard.Station._assistents.Count,
+        "assistants" => yard.Station.AssistentCount,
+        "capacityLevel" => yard.Station._capacity.level,
+        "pickUpLevel" => yard.Station._chargeSpeed.level,
+        "speedLevel" => yard.Station._assistentSpeed.level,
+        "money" => yard.Manager._PlayerMoney,
+        "walk" => yard.Player.walkSpeed,
+        "pickUp" => yard.Player.pickUpSpeed,
+        "capacity" => yard.Player.maxGetCount,
+        "assistantSpeed" => yard.Station.AssistentSpeed,
+        "house0" => yard.Houses[0].isActive ? 1 : 0,
+        "house1" => yard.Houses[1].cost,
+        "enclosure1" => yard.Zones[0]._Fencing[1].cost,
+        _ => throw new ArgumentException(field),
+    };
+}
