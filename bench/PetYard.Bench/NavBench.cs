@@ -9,6 +9,8 @@ namespace PetYard.Bench;
 /// waypoints, planning a new path whenever they arrive, while separation keeps them apart. The scene is warmed up
 /// first, so <see cref="Frame"/> is steady state (replanning included) and must show no allocation.
 /// <see cref="PlanAcrossYard"/> is one long A* plan with smoothing, from one corner of the yard to the other.
+/// <see cref="FrameFollowing"/> is a frame of 4 wandering leaders, each followed by 6 agents that set the leader's
+/// position as their destination every frame, as leashed pets do.
 /// </summary>
 [MemoryDiagnoser]
 public class NavBench
@@ -18,6 +20,7 @@ public class NavBench
 
     private Scene _scene = null!;
     private Scene _planScene = null!;
+    private Scene _followScene = null!;
     private NavAgent _planner = null!;
     private int _planCount;
 
@@ -44,6 +47,29 @@ public class NavBench
         // Long enough for every agent to arrive and replan several times, so every path list is at full size.
         for (int i = 0; i < 3600; i++) _scene.Frame(FrameTime);
 
+        _followScene = BuildYard(13);
+        var followWorld = _followScene.System<NavWorld>();
+        for (int l = 0; l < 4; l++)
+        {
+            var leader = _followScene.Create($"Leader{l}", FreePoint(followWorld, rng)).AddComponent<NavAgent>();
+            var w = leader.GameObject.AddComponent<Wanderer>();
+            w.Agent = leader;
+            w.Points = waypoints;
+            w.Next = l * 16;
+            for (int k = 0; k < 6; k++)
+            {
+                var o = _followScene.Create($"Follower{l}.{k}", leader.Transform.Position + new Vector3(k % 3 - 1f, 0f, k / 3 - 1f));
+                var agent = o.AddComponent<NavAgent>();
+                agent.Speed = 5.5f;
+                agent.StoppingDistance = 1.2f;
+                var f = o.AddComponent<Follower>();
+                f.Agent = agent;
+                f.Leader = leader.Transform;
+            }
+        }
+        _followScene.Begin();
+        for (int i = 0; i < 1200; i++) _followScene.Frame(FrameTime);
+
         _planScene = BuildYard(12);
         _planner = _planScene.Create("Planner", new Vector3(-19f, 0f, -19f)).AddComponent<NavAgent>();
         _planScene.Begin();
@@ -52,6 +78,9 @@ public class NavBench
 
     [Benchmark]
     public void Frame() => _scene.Frame(FrameTime);
+
+    [Benchmark]
+    public void FrameFollowing() => _followScene.Frame(FrameTime);
 
     [Benchmark]
     public bool PlanAcrossYard()
@@ -96,6 +125,15 @@ public class NavBench
             var p = new Vector3(rng.NextSingle() * 38f - 19f, 0f, rng.NextSingle() * 38f - 19f);
             if (world.IsClear(p, 0.6f)) return p;
         }
+    }
+
+    /// <summary>Heads for its leader's position every frame.</summary>
+    private sealed class Follower : Component
+    {
+        public NavAgent Agent = null!;
+        public Transform Leader = null!;
+
+        protected internal override void Update() => Agent.SetDestination(Leader.Position);
     }
 
     /// <summary>Walks to the next waypoint whenever it has arrived (or could not plan), like a pet sent on from point to point.</summary>

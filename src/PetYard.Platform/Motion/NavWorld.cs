@@ -43,6 +43,7 @@ public sealed partial class NavWorld : FrameSystem
     private bool[] _live = [], _fixed = [], _arrived = [];
     private float[] _intent = [];
     private float _cellSize = 0.25f;
+    private int _obstacleLayers = ~0;
     private bool _dirty = true, _rebuilding, _hasArea;
     private Vector2 _areaMin, _areaMax;
     private long _signature;
@@ -57,6 +58,16 @@ public sealed partial class NavWorld : FrameSystem
     {
         get => _cellSize;
         set { _cellSize = MathF.Max(0.05f, value); _dirty = true; }
+    }
+
+    /// <summary>
+    /// Bit mask of the physics layers whose solid colliders block navigation (all by default). Leave out the layers
+    /// of solid things that come and go often, since every change of the obstacle set rebuilds the grid.
+    /// </summary>
+    public int ObstacleLayers
+    {
+        get => _obstacleLayers;
+        set { _obstacleLayers = value; _dirty = true; }
     }
 
     /// <summary>Number of times the grid has been built, for diagnostics.</summary>
@@ -212,7 +223,8 @@ public sealed partial class NavWorld : FrameSystem
         return (r > 0f ? r : 0.35f) + PathClearance;
     }
 
-    private static bool IsObstacle(Collider c) =>
+    private bool IsObstacle(Collider c) =>
+        (_obstacleLayers & (1 << c.GameObject.Layer)) != 0 &&
         c.GameObject.GetComponentInParent<NavAgent>() == null && c.GameObject.GetComponentInParent<CharacterMover>() == null;
 
     private long Signature()

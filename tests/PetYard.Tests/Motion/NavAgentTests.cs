@@ -260,11 +260,16 @@ public class NavAgentTests
     }
 
     [Fact]
-    public void Bodies_and_ground_are_not_obstacles()
+    public void Bodies_ground_overhead_volumes_and_left_out_layers_are_not_obstacles()
     {
         var f = new NavFixture();
         var floor = f.Scene.Create("Floor", new Vector3(0f, -0.5f, 0f)).AddComponent<BoxCollider>();
         floor.Size = new Vector3(40f, 1f, 40f);
+        var sign = f.Scene.Create("Sign", new Vector3(-2f, 3f, 0f)).AddComponent<BoxCollider>();
+        sign.Size = new Vector3(1f, 1f, 3f);
+        var crate = f.Wall(2f, 0f, 1f, 1f);
+        crate.GameObject.Layer = 9;
+        f.World.ObstacleLayers = ~(1 << 9);
         var stander = f.Agent(0f, 0f, name: "Stander");
         stander.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
         var walker = f.Agent(-4f, 0.1f);
@@ -273,6 +278,13 @@ public class NavAgentTests
         Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
         Assert.Single(walker.PathCorners);
         Assert.True(f.World.IsClear(Vector3.Zero, 0.35f));
+
+        // The same crate on a blocking layer is in the way.
+        crate.GameObject.Layer = 0;
+        f.World.Invalidate();
+        Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
+        Assert.True(walker.PathCorners.Count >= 2);
+        Assert.False(f.World.IsClear(new Vector3(2f, 0f, 0f), 0.35f));
     }
 
     [Fact]
