@@ -37,10 +37,12 @@ public sealed class GuideRestartTests
         if (resetProgress)
         {
             // The save store on an inactive object: its reset runs, its start-up load stays out of this test.
-            first.Services.Files.WriteAllText(first.Services.Files.PackagedDataPath + "/GameDataStart.json", "{}");
+            var files = first.Services.Files;
+            files.WriteAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"), "{}");
             var store = first.Scene.Create("JsonReader");
             store.SetActive(false);
             store.AddComponent<JsonReader>().ResetProgress();
+            Assert.Equal(0, first.Scene.RequestedLoad);
         }
         Assert.Equal(stepsDone == 3, first.Complete);
 
