@@ -11,9 +11,6 @@ namespace PetYard.Tests.Game.Upgrades;
 [Collection(GameCollection.Name)]
 public sealed class UpgradeSaveTests
 {
-    /// <summary>These need the save store's writer; until it lands, SaveData writes nothing to look at.</summary>
-    private const string NeedsStore = "waits for JsonReader.SaveData (the save store is not implemented yet)";
-
     private const string Saved = "------------INFO SAVED--------------";
     private const string StartSave =
         "{\"Player\":{\"Money\":0,\"WalkSpeed\":5,\"PickUpSpeed\":1,\"MaxGetCount\":3,\"MaxGetCountLVL\":0,\"PickUpSpeedLVL\":0}," +
@@ -35,7 +32,7 @@ public sealed class UpgradeSaveTests
         _yard.Begin();
     }
 
-    [Theory(Skip = NeedsStore)]
+    [Theory]
     [InlineData("Capacity", "Player", "MaxGetCountLVL", "MaxGetCount", 4.0)]
     [InlineData("PickUpSpeed", "Player", "PickUpSpeedLVL", "PickUpSpeed", 0.7)]
     [InlineData("AssistentSpeed", "Enemy", "AssistentSpeedLVL", "AssistentSpeed", 3.2)]
@@ -55,7 +52,7 @@ public sealed class UpgradeSaveTests
         Assert.Equal(0, doc.RootElement.GetProperty("Player").GetProperty("Money").GetInt32());
     }
 
-    [Fact(Skip = NeedsStore)]
+    [Fact]
     public void SpawnAssistent_with_nothing_missing_still_saves()
     {
         Assert.Single(_yard.Station._assistents); // loaded from the save
@@ -67,7 +64,7 @@ public sealed class UpgradeSaveTests
         Assert.Equal(saves + 1, Count(Saved));
     }
 
-    [Fact(Skip = NeedsStore)]
+    [Fact]
     public void A_hire_saves_after_spawning_and_again_after_marking_its_button()
     {
         _yard.SetMoney(80);
