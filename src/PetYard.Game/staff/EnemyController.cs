@@ -105,13 +105,19 @@ public sealed class EnemyController : Component
     /// <summary>Someone else has the pet: stop, release it if the player took it, and ask for other work.</summary>
     private void GiveUp(Dog_AI dog)
     {
-        if (ai != null) ai.CanMove = false;
-        PlayIdle();
+        if (isEndInteractive && ai != null)
+        {
+            // Still on its way home from the last job: stopped here it would never arrive, and an enclosure it
+            // adopts meanwhile would wait for it for good. It goes on home instead.
+            if (!VecMath.Approximately(ai.Destination, startPos)) SetDestantionVector(startPos);
+        }
+        else
+        {
+            if (ai != null) ai.CanMove = false;
+            PlayIdle();
+        }
         if (dog._player != null) dog._enemy = null;
         GameManager.instance.FindDog(this);
-        // Stopped on the way home after a job, the assistant would never arrive there, and an enclosure it
-        // adopts now would wait for it for good: it goes on home instead.
-        if (isEndInteractive && ai != null && !ai.CanMove) SetDestantionVector(startPos);
     }
 
     private void StepWalkClip()

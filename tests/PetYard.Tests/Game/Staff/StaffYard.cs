@@ -81,11 +81,7 @@ internal sealed class StaffYard
         house.isActive = true;
         house.SpawnPoint = Scene.Create("Spawn", spawn).Transform;
         house.waitPoint = Scene.Create("Wait", wait).Transform;
-        house._active = Scene.Create("HouseShown", house.Transform);
-        house._buy = Scene.Create("HousePad", house.Transform);
-        house.textCost = Scene.Create("HousePrice", house.Transform).AddComponent<UIText>();
-        house.fillImageBuy = Scene.Create("HouseFill", house.Transform).AddComponent<UIImage>();
-        house.ParticleSystemBuy = Scene.Create("HouseBought", house.Transform).AddComponent<ParticleEffect>();
+        (house._active, house._buy, house.textCost, house.fillImageBuy, house.ParticleSystemBuy) = Pad("House", house.Transform);
         Manager._builds.Add(house);
         Houses.Add(house);
         return house;
@@ -103,11 +99,7 @@ internal sealed class StaffYard
         fencing.dogClipID = dogClipID;
         fencing.fencingPoint = Scene.Create("FencingPoint", place).Transform;
         fencing.fencingPointExit = Scene.Create("FencingExit", exit).Transform;
-        fencing._active = Scene.Create("FencingShown", o.Transform);
-        fencing._buy = Scene.Create("FencingPad", o.Transform);
-        fencing.textCost = Scene.Create("FencingPrice", o.Transform).AddComponent<UIText>();
-        fencing.fillImageBuy = Scene.Create("FencingBuyFill", o.Transform).AddComponent<UIImage>();
-        fencing.ParticleSystemBuy = Scene.Create("FencingBought", o.Transform).AddComponent<ParticleEffect>();
+        (fencing._active, fencing._buy, fencing.textCost, fencing.fillImageBuy, fencing.ParticleSystemBuy) = Pad("Fencing", o.Transform);
         (fencing._canvasLoad, fencing.fillImage) = StaffParts.Panel(Scene, "FencingBar", o.Transform);
         (fencing._canvasSetToProp, _) = StaffParts.Panel(Scene, "PropRequest", o.Transform);
         Fencings.Add(fencing);
@@ -178,6 +170,14 @@ internal sealed class StaffYard
             if (p.myBuild == house && !p.InteractiveEnd && !p.GameObject.IsDestroyed) return p;
         return null;
     }
+
+    /// <summary>What a bought site shows, and its purchase pad's parts (price, fill, effect), unused once bought.</summary>
+    private (SceneObject shown, SceneObject pad, UIText price, UIImage fill, ParticleEffect bought) Pad(string name, Transform owner) => (
+        Scene.Create(name + "Shown", owner),
+        Scene.Create(name + "Pad", owner),
+        Scene.Create(name + "Price", owner).AddComponent<UIText>(),
+        Scene.Create(name + "Fill", owner).AddComponent<UIImage>(),
+        Scene.Create(name + "Bought", owner).AddComponent<ParticleEffect>());
 
     public static float Distance(Component a, Vector3 b) => Vector3.Distance(a.Transform.Position, b);
 
