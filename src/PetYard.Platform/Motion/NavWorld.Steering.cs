@@ -19,7 +19,6 @@ public sealed partial class NavWorld
             _live = new bool[cap];
             _fixed = new bool[cap];
             _arrived = new bool[cap];
-            _intent = new float[cap];
         }
         for (int i = 0; i < n; i++)
         {
@@ -38,7 +37,6 @@ public sealed partial class NavWorld
         _from[i] = p;
         _to[i] = p;
         _arrived[i] = false;
-        _intent[i] = 0f;
         _fixed[i] = !a.CanMove;
         if (a.HasPath && a.Corners.Count == 0) a.HasPath = false; // a copy of a walking agent
         if (!a.CanMove)
@@ -80,7 +78,6 @@ public sealed partial class NavWorld
             v = a.HasPath ? Vector2.Zero : MoveTowards(v, Vector2.Zero, acc * dt);
             _to[i] = p + v * dt;
         }
-        _intent[i] = Vector2.Distance(_to[i], p);
         a.Steer = v;
     }
 
@@ -141,7 +138,7 @@ public sealed partial class NavWorld
                     dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 }
                 float push = (reach - dist) * share;
-                float wi = _fixed[i] ? 0f : _fixed[j] ? 1f : 0.5f;
+                float wi = Yield(i, j);
                 _to[i] -= dir * (push * wi);
                 _to[j] += dir * (push * (1f - wi));
                 if (Vector2.Dot(_agents[i].Steer, dir) > 0f && Vector2.Dot(_agents[j].Steer, dir) < 0f)
@@ -151,6 +148,24 @@ public sealed partial class NavWorld
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// How much of a parting agent <paramref name="i"/> takes (agent j takes the rest). Held agents do not give way;
+    /// standing agents (arrived or without a path) mostly give way to walkers, so a walker reaches its stopping
+    /// distance by pushing through a crowd that arrived before it; of two walkers the one with less of its path left
+    /// (or else the one created first) gives way less, so two heading for one spot cannot hold each other off.
+    /// </summary>
+    private float Yield(int i, int j)
+    {
+        if (_fixed[i]) return 0f;
+        if (_fixed[j]) return 1f;
+        NavAgent a = _agents[i], b = _agents[j];
+        bool standA = !a.HasPath || a.ReachedEnd, standB = !b.HasPath || b.ReachedEnd;
+        if (standA != standB) return standA ? StandingYield : 1f - StandingYield;
+        if (standA) return 0.5f;
+        float d = a.RemainingDistance - b.RemainingDistance;
+        return MathF.Abs(d) > 0.05f ? (d < 0f ? LeaderYield : 1f - LeaderYield) : LeaderYield;
     }
 
     /// <summary>
@@ -194,12 +209,10 @@ public sealed partial class NavWorld
         if (!a.HasPath) return;
         AdvanceCorners(a, q, 0f);
         var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
-        float left = a.RemainingDistance;
         a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
-        bool hindered = left - a.RemainingDistance < 0.5f * _intent[i];
         a.RepathTimer -= dt;
         if (a.ReachedEnd) return;
-        if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i, hindered))
+        if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i))
         {
             a.ReachedEnd = true;
             a.Steer = Vector2.Zero;
@@ -213,23 +226,18 @@ public sealed partial class NavWorld
         }
     }
 
-    /// <summary>Kept off its end by a touching agent that stands, or, while <paramref name="hindered"/>, that crowds its own end too (see the class remarks).</summary>
-    private bool BlockedNearEnd(NavAgent a, int i, bool hindered)
+    /// <summary>Kept off its end by a touching agent that is held where it is (see the class remarks).</summary>
+    private bool BlockedNearEnd(NavAgent a, int i)
     {
         if (a.CornerIndex != a.Corners.Count - 1) return false;
         var q = Footprint.Flat(a.Transform.Position);
         float toEnd = Vector2.Distance(q, Footprint.Flat(a.Corners[a.CornerIndex]));
         for (int j = 0; j < _agents.Count; j++)
         {
-            if (j == i || !_live[j]) continue;
-            var b = _agents[j];
-            float touch = a.Radius + b.Radius + ContactSlack;
+            if (j == i || !_live[j] || !_fixed[j]) continue;
+            float touch = a.Radius + _agents[j].Radius + ContactSlack;
             if (toEnd > a.StoppingDistance + touch) continue;
-            var pb = j < i ? Footprint.Flat(b.Transform.Position) : _to[j];
-            if (Vector2.DistanceSquared(q, pb) > touch * touch) continue;
-            if (!b.CanMove || !b.HasPath || b.ReachedEnd) return true;
-            if (hindered && b.CornerIndex == b.Corners.Count - 1 &&
-                Vector2.Distance(pb, Footprint.Flat(b.Corners[^1])) <= b.StoppingDistance + touch) return true;
+            if (Vector2.DistanceSquared(q, _to[j]) <= touch * touch) return true;
         }
         return false;
     }

@@ -14,11 +14,13 @@ namespace PetYard.Platform;
 /// Colliders on agents and on movement controllers are bodies, not obstacles, and volumes lying below 0.05 or above
 /// 2 units are ground or overhead and block nothing. Cells count as blocked within the largest agent radius plus
 /// 0.1 of an obstacle, so paths keep a little off walls; an agent is always pushed clear to its own radius.</para>
-/// <para>Arrival: an agent reaches its end when its remaining path is within its stopping distance. Agents
-/// that share a target push each other apart, so one may be kept off the spot by another that already stands
-/// there, or several may crowd the spot together. One counts as arrived when it is within its stopping distance
-/// plus the two radii (and a hair) of its end and touches an agent that stands (arrived, path-less or held) or
-/// that is itself that close to its own end while the crowd holds it back (it gained less than half its step).</para>
+/// <para>Arrival: an agent reaches its end when its remaining path is within its stopping distance; that is when
+/// the flag turns true, so callers can rely on the distance at that moment. Agents that share a target push
+/// each other apart; agents that stand (arrived, or without a path) give way to walkers, and of two walkers the
+/// one nearer its end gives way less, so a walker gets through a crowd to its stopping distance by pushing (the
+/// crowd is jostled, its flags stay as they are). Only an agent that is held (may-move off) does not give way: an
+/// agent touching a held one counts as arrived once it is within its stopping distance plus the two radii
+/// (and a hair) of its end.</para>
 /// </remarks>
 public sealed partial class NavWorld : FrameSystem
 {
@@ -30,6 +32,10 @@ public sealed partial class NavWorld : FrameSystem
     /// <summary>Share of an overlap between two agents removed per second (capped at half per frame).</summary>
     private const float SeparationRate = 30f;
     private const float RepathInterval = 0.5f;
+    /// <summary>Share of a parting a standing agent takes when a walker presses into it.</summary>
+    private const float StandingYield = 0.85f;
+    /// <summary>Share of a parting the walker nearer its end takes when two walkers press into each other.</summary>
+    private const float LeaderYield = 0f;
     private const int MaxCells = 1 << 20;
     /// <summary>Cells are kept this much further from obstacles than the largest agent radius, so paths do not scrape along walls.</summary>
     private const float PathClearance = 0.1f;
@@ -41,7 +47,6 @@ public sealed partial class NavWorld : FrameSystem
     private readonly List<int> _cells = new(512);
     private Vector2[] _from = [], _to = [];
     private bool[] _live = [], _fixed = [], _arrived = [];
-    private float[] _intent = [];
     private float _cellSize = 0.25f;
     private int _obstacleLayers = ~0;
     private bool _dirty = true, _rebuilding, _hasArea;

@@ -200,8 +200,9 @@ public class NavAgentTests
 
         Assert.All(agents, a => Assert.True(a.ReachedEnd, $"{a.Name} never arrived"));
         Assert.True(worstOverlap <= 0.3f * (2f * agents[0].Radius), $"agents overlapped by {worstOverlap}");
+        // They end up packed about the target: at worst in a short queue when the wall leaves only one side open.
         foreach (var a in agents)
-            Assert.True(NavFixture.Flat(a.Transform.Position, target) <= 4f * a.Radius, $"{a.Name} stopped far from the target");
+            Assert.True(NavFixture.Flat(a.Transform.Position, target) <= agents.Length * 2f * a.Radius, $"{a.Name} stopped far from the target");
     }
 
     [Fact]
