@@ -19,6 +19,8 @@ public sealed partial class NavWorld
             _live = new bool[cap];
             _fixed = new bool[cap];
             _arrived = new bool[cap];
+            _walled = new bool[cap];
+            _wallPush = new Vector2[cap];
         }
         for (int i = 0; i < n; i++)
         {
@@ -26,7 +28,12 @@ public sealed partial class NavWorld
             _live[i] = a.IsActiveAndEnabled;
             if (_live[i]) SteerAgent(a, i, dt);
         }
+        // Parting and obstacles twice: an agent pushed against a wall holds its ground in the second parting, so
+        // the other one gives way instead of being pressed into it.
         Separate(n, dt);
+        PushOutOfObstacles(n);
+        Separate(n, dt);
+        PushOutOfObstacles(n);
         for (int i = 0; i < n; i++)
             if (_live[i]) Commit(_agents[i], i, dt);
     }
@@ -37,6 +44,8 @@ public sealed partial class NavWorld
         _from[i] = p;
         _to[i] = p;
         _arrived[i] = false;
+        _walled[i] = false;
+        _wallPush[i] = Vector2.Zero;
         _fixed[i] = !a.CanMove;
         if (a.HasPath && a.Corners.Count == 0) a.HasPath = false; // a copy of a walking agent
         if (!a.CanMove)
@@ -113,7 +122,7 @@ public sealed partial class NavWorld
         return len <= maxDelta || len < 1e-9f ? to : from + d * (maxDelta / len);
     }
 
-    /// <summary>Agents closer than their two radii move apart by part of the overlap; held agents do not give way.</summary>
+    /// <summary>Agents closer than their two radii move apart by part of the overlap (see <see cref="Yield"/>).</summary>
     private void Separate(int n, float dt)
     {
         float share = MathF.Min(0.5f, SeparationRate * dt);
@@ -123,7 +132,7 @@ public sealed partial class NavWorld
             float ri = _agents[i].Radius;
             for (int j = i + 1; j < n; j++)
             {
-                if (!_live[j] || (_fixed[i] && _fixed[j])) continue;
+                if (!_live[j] || (Holds(i) && Holds(j))) continue;
                 var d = _to[j] - _to[i];
                 float reach = ri + _agents[j].Radius;
                 float d2 = d.LengthSquared();
@@ -150,6 +159,25 @@ public sealed partial class NavWorld
         }
     }
 
+    /// <summary>Held agents, and agents already pushed against an obstacle this step, do not give way.</summary>
+    private bool Holds(int i) => _fixed[i] || _walled[i];
+
+    private void PushOutOfObstacles(int n)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            if (!_live[i] || _fixed[i]) continue;
+            float r = _agents[i].Radius;
+            var q = _to[i];
+            if (!Footprint.Resolve(_grid.Obstacles, ref q, r)) continue;
+            // Wedged where the pushes disagree: stay put rather than end up inside something.
+            if (!_grid.IsClear(q, r) && _grid.IsClear(_from[i], r)) q = _from[i];
+            _wallPush[i] += q - _to[i];
+            _to[i] = q;
+            _walled[i] = true;
+        }
+    }
+
     /// <summary>
     /// How much of a parting agent <paramref name="i"/> takes (agent j takes the rest). Held agents do not give way;
     /// standing agents (arrived or without a path) mostly give way to walkers, so a walker reaches its stopping
@@ -158,8 +186,8 @@ public sealed partial class NavWorld
     /// </summary>
     private float Yield(int i, int j)
     {
-        if (_fixed[i]) return 0f;
-        if (_fixed[j]) return 1f;
+        if (Holds(i)) return 0f;
+        if (Holds(j)) return 1f;
         NavAgent a = _agents[i], b = _agents[j];
         bool standA = !a.HasPath || a.ReachedEnd, standB = !b.HasPath || b.ReachedEnd;
         if (standA != standB) return standA ? StandingYield : 1f - StandingYield;
@@ -181,24 +209,14 @@ public sealed partial class NavWorld
     private void Commit(NavAgent a, int i, float dt)
     {
         var q = _to[i];
-        bool pushed = false;
-        if (!_fixed[i])
+        bool pushed = _walled[i];
+        float len = _wallPush[i].Length();
+        if (len > 1e-6f)
         {
-            var before = q;
-            pushed = Footprint.Resolve(_grid.Obstacles, ref q, a.Radius);
-            if (pushed)
-            {
-                // Wedged where the pushes disagree: stay put rather than end up inside something.
-                if (!_grid.IsClear(q, a.Radius) && _grid.IsClear(_from[i], a.Radius)) q = _from[i];
-                var off = q - before;
-                float len = off.Length();
-                if (len > 1e-6f)
-                {
-                    var nrm = off / len;
-                    float into = Vector2.Dot(a.Steer, nrm);
-                    if (into < 0f) a.Steer -= nrm * into;
-                }
-            }
+            // Stop pressing into the obstacle.
+            var nrm = _wallPush[i] / len;
+            float into = Vector2.Dot(a.Steer, nrm);
+            if (into < 0f) a.Steer -= nrm * into;
         }
         var t = a.Transform;
         var disp = q - _from[i];

@@ -46,7 +46,8 @@ public sealed partial class NavWorld : FrameSystem
     private readonly List<Footprint> _footprints = new();
     private readonly List<int> _cells = new(512);
     private Vector2[] _from = [], _to = [];
-    private bool[] _live = [], _fixed = [], _arrived = [];
+    private bool[] _live = [], _fixed = [], _arrived = [], _walled = [];
+    private Vector2[] _wallPush = [];
     private float _cellSize = 0.25f;
     private int _obstacleLayers = ~0;
     private bool _dirty = true, _rebuilding, _hasArea;
