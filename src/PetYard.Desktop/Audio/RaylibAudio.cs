@@ -1,0 +1,130 @@
+using PetYard.Platform;
+using Raylib_cs;
+
+namespace PetYard.Desktop.Audio;
+
+/// <summary>
+/// The sound device: opens it, synthesises every sound once into a raylib sound with a few aliases (so quick
+/// repeats overlap instead of restarting each other), and plays them by name. Without an output device nothing is
+/// loaded, <see cref="Play"/> does nothing and the game runs silently.
+/// </summary>
+internal sealed unsafe class RaylibAudio : IAudio, IDisposable
+{
+    public const string NoDeviceLine = "Audio: no output device, running silently";
+
+    /// <summary>Pitches of the coin's aliases: a run of payments sounds like coins, not like one sample repeated.</summary>
+    private static readonly float[] CoinPitches = { 1f, 1.06f, 0.95f, 1.03f, 0.98f, 1.09f };
+
+    private static readonly float[] PlainPitches = { 1f, 1f, 1f };
+
+    private readonly Dictionary<string, Voice> _voices = new(StringComparer.Ordinal);
+    private bool _opened;
+    private float _volume = 1f;
+    private bool _muted;
+    private bool _suspended;
+
+    /// <summary>Whether the device is open and the sounds are loaded.</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>Master volume setting, 0 to 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+    }
+
+    public bool Muted
+    {
+        get => _muted;
+        set { _muted = value; Apply(); }
+    }
+
+    /// <summary>Silenced while the window is in the background (the host decides when).</summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set { _suspended = value; Apply(); }
+    }
+
+    /// <summary>Opens the device and loads the sounds; call once, after the window exists. False when running silently.</summary>
+    public bool Open(ILog log)
+    {
+        if (_opened) return IsReady;
+        _opened = true;
+        Raylib.InitAudioDevice();
+        // raylib only warns when no device could be opened; every later call is gated on this.
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Info(NoDeviceLine);
+            return false;
+        }
+        IsReady = true;
+        foreach (string name in SoundNames.All)
+        {
+            if (Load(name, name == SoundNames.Coin ? CoinPitches : PlainPitches) is { } voice) _voices[name] = voice;
+            else log.Warning($"Audio: the sound \"{name}\" could not be loaded");
+        }
+        Apply();
+        return true;
+    }
+
+    /// <summary>Plays the named sound on its next alias; unknown names and a missing device are ignored.</summary>
+    public void Play(string soundName)
+    {
+        if (!IsReady || !_voices.TryGetValue(soundName, out var voice)) return;
+        Raylib.PlaySound(voice.Aliases[voice.Next]);
+        voice.Next = (voice.Next + 1) % voice.Aliases.Length;
+    }
+
+    private static Voice? Load(string name, float[] pitches)
+    {
+        short[] pcm = SoundSynth.ToPcm16(SoundSynth.Synthesize(name));
+        Sound sound;
+        // The wave only borrows the pinned samples: raylib copies them into the sound, and the managed array is the
+        // garbage collector's to free (never UnloadWave memory raylib did not allocate).
+        fixed (short* samples = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length, // frames: one sample each in mono
+                SampleRate = SoundSynth.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = samples,
+            };
+            sound = Raylib.LoadSoundFromWave(wave);
+        }
+        if (!Raylib.IsSoundValid(sound)) return null;
+        var aliases = new Sound[pitches.Length];
+        aliases[0] = sound;
+        for (int i = 1; i < aliases.Length; i++) aliases[i] = Raylib.LoadSoundAlias(sound);
+        for (int i = 0; i < aliases.Length; i++) Raylib.SetSoundPitch(aliases[i], pitches[i]);
+        return new Voice(aliases);
+    }
+
+    private void Apply()
+    {
+        if (IsReady) Raylib.SetMasterVolume(AudioMix.Gain(_volume, _muted, _suspended));
+    }
+
+    public void Dispose()
+    {
+        if (!IsReady) return;
+        foreach (var voice in _voices.Values)
+        {
+            // Aliases share the first sound's samples: unload them before it.
+            for (int i = 1; i < voice.Aliases.Length; i++) Raylib.UnloadSoundAlias(voice.Aliases[i]);
+            Raylib.UnloadSound(voice.Aliases[0]);
+        }
+        _voices.Clear();
+        Raylib.CloseAudioDevice();
+        IsReady = false;
+    }
+
+    /// <summary>One sound and its aliases (the sound itself first), played round-robin.</summary>
+    private sealed class Voice(Sound[] aliases)
+    {
+        public readonly Sound[] Aliases = aliases;
+        public int Next;
+    }
+}

@@ -1,0 +1,49 @@
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Settings;
+
+/// <summary>
+/// The player's desktop settings. They belong to this machine, not to the yard, so they live in the config folder and
+/// a progress reset leaves them alone. <see cref="Clamped"/> brings any values (a hand-edited file) into range.
+/// </summary>
+public sealed record DesktopSettings
+{
+    public const float DefaultVolume = 0.8f;
+
+    /// <summary>Steps of the UI scale setting (25 %).</summary>
+    public const float UiScaleStep = 0.25f;
+
+    /// <summary>Master volume, 0 to 1.</summary>
+    public float MasterVolume { get; init; } = DefaultVolume;
+
+    public bool Mute { get; init; }
+
+    /// <summary>UI scale, <see cref="UiLayout.MinUiScale"/> to <see cref="UiLayout.MaxUiScale"/> in steps of <see cref="UiScaleStep"/>.</summary>
+    public float UiScale { get; init; } = 1f;
+
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Whether the yard stands still while the window is in the background.</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
+
+    /// <summary>Whether the sound goes quiet while the window is in the background.</summary>
+    public bool MuteWhenUnfocused { get; init; } = true;
+
+    /// <summary>These settings with every value in its range: volume 0 to 1 (NaN reads as the default), the UI scale on its steps.</summary>
+    public DesktopSettings Clamped() => this with
+    {
+        MasterVolume = float.IsNaN(MasterVolume) ? DefaultVolume : Math.Clamp(MasterVolume, 0f, 1f),
+        UiScale = SnapUiScale(UiScale),
+    };
+
+    /// <summary>The nearest UI scale step within range; NaN reads as 100 %.</summary>
+    public static float SnapUiScale(float scale)
+    {
+        if (float.IsNaN(scale)) return UiLayout.MinUiScale;
+        float clamped = Math.Clamp(scale, UiLayout.MinUiScale, UiLayout.MaxUiScale);
+        return MathF.Round(clamped / UiScaleStep, MidpointRounding.AwayFromZero) * UiScaleStep;
+    }
+
+    /// <summary>The UI scale one step up (<paramref name="steps"/> = 1) or down (-1), kept in range.</summary>
+    public DesktopSettings StepUiScale(int steps) => this with { UiScale = SnapUiScale(UiScale + steps * UiScaleStep) };
+}

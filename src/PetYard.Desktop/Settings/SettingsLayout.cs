@@ -1,0 +1,198 @@
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Settings;
+
+/// <summary>The panel's clickable parts.</summary>
+public enum SettingsControl
+{
+    None,
+    Gear,
+    Close,
+    Volume,
+    Mute,
+    ScaleDown,
+    ScaleUp,
+    Fullscreen,
+    PauseUnfocused,
+    MuteUnfocused,
+    Reset,
+    Confirm,
+    Cancel,
+}
+
+/// <summary>The window corner the gear button sits in.</summary>
+public enum GearCorner { TopLeft, TopRight, BottomLeft, BottomRight }
+
+/// <summary>
+/// Where every part of the settings panel goes for a window size and UI scale, pure so it is testable headless.
+/// Sizes are reference pixels of a 1080-line window times the UI scale, as the HUD's are; the panel shrinks when it
+/// would not fit the window (a large scale on a small window), the gear only when it would be absurdly large.
+/// </summary>
+public sealed class SettingsLayout
+{
+    public const int RowCount = 7;
+
+    // Reference sizes (pixels on a 1920x1080 window at 100 %).
+    internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 92f, FooterHeight = 40f;
+    internal const float PanelHeight = HeaderHeight + RowCount * RowHeight + FooterHeight;
+    internal const float GearSize = 84f, GearMargin = 24f;
+    internal const float TitleFont = 54f, LabelFont = 34f, ValueFont = 32f;
+
+    private readonly UiRect[] _rows = new UiRect[RowCount];
+    private readonly UiRect[] _labels = new UiRect[RowCount];
+    private readonly UiRect[] _controls = new UiRect[(int)SettingsControl.Cancel + 1];
+    private (float W, float H, float S, GearCorner C) _computedFor = (-1f, -1f, -1f, GearCorner.TopRight);
+
+    /// <summary>Window pixels per reference pixel inside the panel.</summary>
+    public float Unit { get; private set; }
+
+    /// <summary>Window pixels per reference pixel of the gear button.</summary>
+    public float GearUnit { get; private set; }
+
+    public float Width { get; private set; }
+    public float Height { get; private set; }
+
+    public UiRect Panel { get; private set; }
+    public UiRect Title { get; private set; }
+
+    /// <summary>The volume slider's drawn track, inside its (taller) hit rectangle.</summary>
+    public UiRect VolumeTrack { get; private set; }
+
+    /// <summary>The UI scale's value between its minus and plus buttons.</summary>
+    public UiRect ScaleValue { get; private set; }
+
+    /// <summary>The key cap drawn on the gear's corner.</summary>
+    public UiRect GearKeyCap { get; private set; }
+
+    /// <summary>Row <paramref name="row"/>'s whole strip inside the panel.</summary>
+    public UiRect Row(int row) => _rows[row];
+
+    /// <summary>Row <paramref name="row"/>'s label.</summary>
+    public UiRect Label(int row) => _labels[row];
+
+    /// <summary>The rectangle of a control (Confirm and Cancel share the reset row with Reset; only one set is shown at a time).</summary>
+    public UiRect Rect(SettingsControl control) => _controls[(int)control];
+
+    /// <summary>The row a control sits in, or -1 for the gear and the close button.</summary>
+    public static int RowOf(SettingsControl control) => control switch
+    {
+        SettingsControl.Volume => 0,
+        SettingsControl.Mute => 1,
+        SettingsControl.ScaleDown or SettingsControl.ScaleUp => 2,
+        SettingsControl.Fullscreen => 3,
+        SettingsControl.PauseUnfocused => 4,
+        SettingsControl.MuteUnfocused => 5,
+        SettingsControl.Reset or SettingsControl.Confirm or SettingsControl.Cancel => 6,
+        _ => -1,
+    };
+
+    /// <summary>Lays everything out for this window; does nothing when nothing changed since the last call.</summary>
+    public void Compute(float width, float height, float uiScale, GearCorner corner = GearCorner.TopRight)
+    {
+        if (_computedFor == (width, height, uiScale, corner)) return;
+        _computedFor = (width, height, uiScale, corner);
+        Width = width;
+        Height = height;
+
+        float scale = UiLayout.ScaleFactor(MathF.Max(width, 1f), MathF.Max(height, 1f), uiScale);
+        float unit = MathF.Min(scale, MathF.Min(0.94f * height / PanelHeight, 0.94f * width / PanelWidth));
+        Unit = unit;
+        GearUnit = MathF.Min(scale, 0.14f * MathF.Min(width, height) / GearSize);
+
+        float g = GearSize * GearUnit, m = GearMargin * GearUnit;
+        float gx = corner is GearCorner.TopLeft or GearCorner.BottomLeft ? m : width - m - g;
+        float gy = corner is GearCorner.TopLeft or GearCorner.TopRight ? m : height - m - g;
+        Set(SettingsControl.Gear, gx, gy, g, g, GearUnit);
+        float cap = 0.42f * g;
+        // The cap overhangs the gear's inner lower corner, so it stays on screen in every corner.
+        float capX = corner is GearCorner.TopLeft or GearCorner.BottomLeft ? gx + g - 0.55f * cap * 1.5f : gx - 0.45f * cap * 1.5f;
+        GearKeyCap = new UiRect(capX, gy + g - 0.6f * cap, cap * 1.5f, cap, GearUnit);
+
+        float pw = PanelWidth * unit, ph = PanelHeight * unit;
+        float px = MathF.Round(0.5f * (width - pw)), py = MathF.Round(0.5f * (height - ph));
+        Panel = new UiRect(px, py, pw, ph, unit);
+        float pad = Padding * unit;
+        float close = 64f * unit;
+        Set(SettingsControl.Close, px + pw - pad - close + 12f * unit, py + 0.5f * (HeaderHeight * unit - close), close, close, unit);
+        Title = new UiRect(px + pad, py, pw - 2f * pad - close, HeaderHeight * unit, unit);
+
+        float innerX = px + pad, innerW = pw - 2f * pad, right = innerX + innerW;
+        for (int i = 0; i < RowCount; i++)
+        {
+            float y = py + (HeaderHeight + i * RowHeight) * unit;
+            _rows[i] = new UiRect(innerX, y, innerW, RowHeight * unit, unit);
+        }
+
+        // Controls are right-aligned in their row; the label takes what is left.
+        ControlInRow(SettingsControl.Volume, 0, right, 330f, 56f);
+        var volume = Rect(SettingsControl.Volume);
+        float track = 14f * unit, knobRoom = 18f * unit;
+        VolumeTrack = new UiRect(volume.X + knobRoom, volume.Center.Y - 0.5f * track, volume.Width - 2f * knobRoom, track, unit);
+        ToggleInRow(SettingsControl.Mute, 1, right);
+        ControlInRow(SettingsControl.ScaleUp, 2, right, 64f, 60f);
+        float valueW = 130f * unit;
+        var up = Rect(SettingsControl.ScaleUp);
+        ScaleValue = new UiRect(up.X - valueW, up.Y, valueW, up.Height, unit);
+        Set(SettingsControl.ScaleDown, ScaleValue.X - up.Width, up.Y, up.Width, up.Height, unit);
+        ToggleInRow(SettingsControl.Fullscreen, 3, right);
+        ToggleInRow(SettingsControl.PauseUnfocused, 4, right);
+        ToggleInRow(SettingsControl.MuteUnfocused, 5, right);
+        ControlInRow(SettingsControl.Reset, 6, right, 300f, 62f);
+        ControlInRow(SettingsControl.Cancel, 6, right, 170f, 62f);
+        var cancel = Rect(SettingsControl.Cancel);
+        float confirmW = 190f * unit;
+        Set(SettingsControl.Confirm, cancel.X - 18f * unit - confirmW, cancel.Y, confirmW, cancel.Height, unit);
+
+        for (int i = 0; i < RowCount; i++)
+        {
+            float controlsLeft = LeftmostControl(i);
+            var r = _rows[i];
+            _labels[i] = new UiRect(r.X, r.Y, MathF.Max(0f, controlsLeft - 24f * unit - r.X), r.Height, unit);
+        }
+    }
+
+    /// <summary>
+    /// The control under a pixel. With the panel closed only the gear counts; open, the reset row offers Reset or
+    /// (while confirming) Confirm and Cancel, and the gear is covered by the panel's shade.
+    /// </summary>
+    public SettingsControl HitTest(float x, float y, bool open, bool confirming)
+    {
+        if (!open) return Rect(SettingsControl.Gear).Contains(x, y) ? SettingsControl.Gear : SettingsControl.None;
+        for (var c = SettingsControl.Close; c <= SettingsControl.Cancel; c++)
+        {
+            if (!IsShown(c, open, confirming)) continue;
+            if (Rect(c).Contains(x, y)) return c;
+        }
+        return SettingsControl.None;
+    }
+
+    /// <summary>Whether a control is on screen in this state.</summary>
+    public static bool IsShown(SettingsControl control, bool open, bool confirming) => control switch
+    {
+        SettingsControl.None => false,
+        SettingsControl.Gear => !open,
+        SettingsControl.Reset => open && !confirming,
+        SettingsControl.Confirm or SettingsControl.Cancel => open && confirming,
+        _ => open,
+    };
+
+    private float LeftmostControl(int row)
+    {
+        float left = _rows[row].X + _rows[row].Width;
+        for (var c = SettingsControl.Volume; c <= SettingsControl.Cancel; c++)
+            if (RowOf(c) == row) left = MathF.Min(left, Rect(c).X);
+        return left;
+    }
+
+    private void ToggleInRow(SettingsControl control, int row, float right) => ControlInRow(control, row, right, 108f, 52f);
+
+    private void ControlInRow(SettingsControl control, int row, float right, float w, float h)
+    {
+        var r = _rows[row];
+        float pw = w * Unit, ph = h * Unit;
+        Set(control, right - pw, r.Y + 0.5f * (r.Height - ph), pw, ph, Unit);
+    }
+
+    private void Set(SettingsControl control, float x, float y, float w, float h, float unit) =>
+        _controls[(int)control] = new UiRect(x, y, w, h, unit);
+}

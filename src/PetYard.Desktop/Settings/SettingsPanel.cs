@@ -1,0 +1,243 @@
+using PetYard.Desktop.Rendering;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Settings;
+
+/// <summary>
+/// The settings overlay: a gear button in a window corner (and <see cref="OpenKey"/>) opens it, Esc, the key again,
+/// its close button or a click beside it closes it. Rows: master volume, mute, UI scale, fullscreen, pause and mute
+/// in the background, and a progress reset that asks for confirmation before it calls the host.
+/// The logic here is pure (input in, settings out); <see cref="Draw"/> is the only raylib part.
+/// While it is open the host keeps the input from the game and holds the scene still.
+/// </summary>
+public sealed class SettingsPanel
+{
+    /// <summary>The key that opens and closes the panel (unused by the game), shown on the gear.</summary>
+    public const Key OpenKey = Key.F1;
+
+    /// <summary>Volume change per arrow press.</summary>
+    public const float VolumeStep = 0.05f;
+
+    private readonly Func<bool> _resetProgress;
+    private bool _confirmOnConfirm;
+    private SettingsPanelDrawer? _drawer;
+
+    /// <param name="settings">The settings to start from.</param>
+    /// <param name="resetProgress">Wipes the saved progress once the player confirmed; false when that failed.</param>
+    /// <param name="corner">Where the gear sits.</param>
+    public SettingsPanel(DesktopSettings settings, Func<bool> resetProgress, GearCorner corner = GearCorner.TopRight)
+    {
+        Settings = settings.Clamped();
+        _resetProgress = resetProgress;
+        Corner = corner;
+    }
+
+    public DesktopSettings Settings { get; private set; }
+
+    public GearCorner Corner { get; set; }
+
+    public SettingsLayout Layout { get; } = new();
+
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Whether the reset row is asking "Erase all progress?".</summary>
+    public bool IsConfirming { get; private set; }
+
+    /// <summary>Whether the last confirmed reset failed (shown in the reset row until the next attempt or closing).</summary>
+    public bool ResetFailed { get; private set; }
+
+    /// <summary>Whether the volume knob is being dragged: the host waits for the release before it writes the file.</summary>
+    public bool DraggingVolume { get; private set; }
+
+    /// <summary>True when this frame's input was the panel's: the host must not pass it on to the game.</summary>
+    public bool CapturedInput { get; private set; }
+
+    /// <summary>The control under the mouse.</summary>
+    public SettingsControl Hovered { get; private set; }
+
+    /// <summary>The row chosen with the arrow keys or the d-pad, or -1 while the mouse is in use.</summary>
+    public int FocusRow { get; private set; } = -1;
+
+    /// <summary>In the confirmation, whether the keyboard focus is on Confirm (else on Cancel, the safe default).</summary>
+    public bool FocusOnConfirm => _confirmOnConfirm;
+
+    /// <summary>Replaces the settings from outside (for example a fullscreen key handled by the host).</summary>
+    public void SetSettings(DesktopSettings settings) => Settings = settings.Clamped();
+
+    public void Open()
+    {
+        IsOpen = true;
+        FocusRow = -1;
+    }
+
+    public void Close()
+    {
+        IsOpen = false;
+        IsConfirming = false;
+        ResetFailed = false;
+        DraggingVolume = false;
+        FocusRow = -1;
+    }
+
+    /// <summary>Takes one frame of input for a window of this size.</summary>
+    public void Update(in PanelInput input, float width, float height)
+    {
+        CapturedInput = false;
+        Layout.Compute(width, height, Settings.UiScale, Corner);
+        if (input.MuteKey) Settings = Settings with { Mute = !Settings.Mute };
+        float mx = input.Mouse.X, my = input.Mouse.Y;
+
+        if (!IsOpen)
+        {
+            Hovered = Layout.HitTest(mx, my, open: false, confirming: false);
+            if (input.Toggle || (input.MousePressed && Hovered == SettingsControl.Gear))
+            {
+                Open();
+                CapturedInput = true;
+            }
+            return;
+        }
+
+        CapturedInput = true;
+        Hovered = Layout.HitTest(mx, my, open: true, IsConfirming);
+        if (DraggingVolume)
+        {
+            if (input.MouseDown) SetVolumeAt(mx);
+            else DraggingVolume = false;
+        }
+        if (input.Back)
+        {
+            if (IsConfirming) IsConfirming = false;
+            else Close();
+            return;
+        }
+        if (input.Toggle)
+        {
+            Close();
+            return;
+        }
+        if (input.MousePressed)
+        {
+            FocusRow = -1;
+            if (Hovered != SettingsControl.None) Press(Hovered, mx);
+            else if (!Layout.Panel.Contains(mx, my)) Close();
+            return;
+        }
+        Navigate(input);
+    }
+
+    /// <summary>Draws the gear, and the panel when open, over everything else; the caller owns BeginDrawing.</summary>
+    internal void Draw(TextDrawer text)
+    {
+        _drawer ??= new SettingsPanelDrawer();
+        _drawer.Draw(this, text);
+    }
+
+    private void Press(SettingsControl control, float mouseX)
+    {
+        switch (control)
+        {
+            case SettingsControl.Close:
+                Close();
+                break;
+            case SettingsControl.Volume:
+                DraggingVolume = true;
+                SetVolumeAt(mouseX);
+                break;
+            case SettingsControl.ScaleDown:
+                Settings = Settings.StepUiScale(-1);
+                break;
+            case SettingsControl.ScaleUp:
+                Settings = Settings.StepUiScale(1);
+                break;
+            case SettingsControl.Reset:
+                IsConfirming = true;
+                ResetFailed = false;
+                _confirmOnConfirm = false;
+                break;
+            case SettingsControl.Cancel:
+                IsConfirming = false;
+                break;
+            case SettingsControl.Confirm:
+                IsConfirming = false;
+                if (_resetProgress()) Close();
+                else ResetFailed = true;
+                break;
+            default:
+                Toggle(control);
+                break;
+        }
+    }
+
+    private void Toggle(SettingsControl control)
+    {
+        var s = Settings;
+        Settings = control switch
+        {
+            SettingsControl.Mute => s with { Mute = !s.Mute },
+            SettingsControl.Fullscreen => s with { Fullscreen = !s.Fullscreen },
+            SettingsControl.PauseUnfocused => s with { PauseWhenUnfocused = !s.PauseWhenUnfocused },
+            SettingsControl.MuteUnfocused => s with { MuteWhenUnfocused = !s.MuteWhenUnfocused },
+            _ => s,
+        };
+    }
+
+    /// <summary>Arrow keys and the d-pad: up and down pick a row, left and right change it, Enter or A acts on it.</summary>
+    private void Navigate(in PanelInput input)
+    {
+        if (input.Up || input.Down)
+        {
+            if (IsConfirming) return;
+            int step = input.Down ? 1 : -1;
+            FocusRow = FocusRow < 0 ? (input.Down ? 0 : SettingsLayout.RowCount - 1) : (FocusRow + step + SettingsLayout.RowCount) % SettingsLayout.RowCount;
+            return;
+        }
+        if (FocusRow < 0) return;
+        int dir = input.Right ? 1 : input.Left ? -1 : 0;
+        if (dir != 0) Adjust(dir);
+        if (input.Activate) Activate();
+    }
+
+    private void Adjust(int dir)
+    {
+        switch (FocusRow)
+        {
+            case 0:
+                SetVolume(Settings.MasterVolume + dir * VolumeStep);
+                break;
+            case 2:
+                Settings = Settings.StepUiScale(dir);
+                break;
+            case 6 when IsConfirming:
+                _confirmOnConfirm = dir < 0;
+                break;
+        }
+    }
+
+    private void Activate()
+    {
+        SettingsControl control = FocusRow switch
+        {
+            1 => SettingsControl.Mute,
+            3 => SettingsControl.Fullscreen,
+            4 => SettingsControl.PauseUnfocused,
+            5 => SettingsControl.MuteUnfocused,
+            6 => !IsConfirming ? SettingsControl.Reset : _confirmOnConfirm ? SettingsControl.Confirm : SettingsControl.Cancel,
+            _ => SettingsControl.None,
+        };
+        if (control != SettingsControl.None) Press(control, 0f);
+    }
+
+    private void SetVolumeAt(float x)
+    {
+        var track = Layout.VolumeTrack;
+        SetVolume(track.Width > 0f ? (x - track.X) / track.Width : Settings.MasterVolume);
+    }
+
+    private void SetVolume(float volume)
+    {
+        // Whole percents: the label shows them, and the file then holds the value the player saw.
+        float v = MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) / 100f;
+        if (v != Settings.MasterVolume) Settings = Settings with { MasterVolume = v };
+    }
+}

@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using PetYard.Desktop.Input;
+using PetYard.Desktop.Rendering;
+using PetYard.Platform;
+using Raylib_cs;
+using Color = PetYard.Platform.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace PetYard.Desktop.Settings;
+
+/// <summary>
+/// Draws the settings panel from its layout with raylib shapes and the HUD's font. Every text is encoded once
+/// (the percent values as tables), so drawing builds no strings.
+/// </summary>
+internal sealed class SettingsPanelDrawer
+{
+    private static readonly RlColor Shade = new(8, 12, 22, 150);
+    private static readonly RlColor PanelFill = new(33, 39, 58, 246);
+    private static readonly RlColor HeaderFill = new(45, 53, 80, 255);
+    private static readonly RlColor RowLine = new(255, 255, 255, 22);
+    private static readonly RlColor FocusFill = new(255, 255, 255, 26);
+    private static readonly RlColor TrackOff = new(78, 86, 110, 255);
+    private static readonly RlColor Accent = new(92, 204, 124, 255);
+    private static readonly RlColor ButtonFill = new(70, 124, 226, 255);
+    private static readonly RlColor DangerFill = new(214, 76, 66, 255);
+    private static readonly RlColor NeutralFill = new(92, 100, 126, 255);
+    private static readonly RlColor Knob = new(250, 250, 252, 255);
+    private static readonly RlColor CapFill = new(30, 36, 52, 220);
+    private static readonly RlColor FocusRing = new(255, 214, 90, 255);
+    private static readonly Color TextColor = new(0.97f, 0.97f, 1f);
+    private static readonly Color DimText = new(0.72f, 0.76f, 0.86f);
+    private static readonly Color WarnText = new(1f, 0.55f, 0.5f);
+
+    private readonly Utf8Text _title = Text("Settings");
+    private readonly Utf8Text[] _labels =
+    {
+        Text("Master volume"), Text("Mute (M)"), Text("UI scale"), Text("Fullscreen (F11)"),
+        Text("Pause in background"), Text("Mute in background"), Text("Progress"),
+    };
+    private readonly Utf8Text _askReset = Text("Erase all progress?");
+    private readonly Utf8Text _resetFailed = Text("Reset failed, see the log");
+    private readonly Utf8Text _resetButton = Text("Reset progress...");
+    private readonly Utf8Text _confirm = Text("Confirm");
+    private readonly Utf8Text _cancel = Text("Cancel");
+    private readonly Utf8Text _minus = Text("-");
+    private readonly Utf8Text _plus = Text("+");
+    private readonly Utf8Text _hint = Text("Esc closes   \u2191\u2193 choose   \u2190\u2192 change   Enter toggles");
+    private readonly Utf8Text _key = Text(KeyNames.Of(SettingsPanel.OpenKey));
+    private readonly Utf8Text[] _percents = Percents(100);
+    private readonly Utf8Text[] _scales = Percents(300);
+
+    public void Draw(SettingsPanel panel, TextDrawer text)
+    {
+        var l = panel.Layout;
+        if (!panel.IsOpen)
+        {
+            DrawGear(l, panel.Hovered == SettingsControl.Gear, text);
+            return;
+        }
+        Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(l.Width), (int)MathF.Ceiling(l.Height), Shade);
+        float u = l.Unit;
+        var p = l.Panel;
+        Rounded(new UiRect(p.X + 6f * u, p.Y + 10f * u, p.Width, p.Height, u), 24f * u, new RlColor(0, 0, 0, 90));
+        Rounded(p, 24f * u, PanelFill);
+        Rounded(new UiRect(p.X, p.Y, p.Width, SettingsLayout.HeaderHeight * u, u), 24f * u, HeaderFill);
+        // Square off the header's lower corners where it meets the rows.
+        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y + (SettingsLayout.HeaderHeight - 24f) * u, p.Width, 24f * u), HeaderFill);
+        text.Draw(_title, l.Title, SettingsLayout.TitleFont * u, TextAlign.Left, TextColor, outline: false);
+        DrawClose(l.Rect(SettingsControl.Close), panel.Hovered == SettingsControl.Close);
+
+        var s = panel.Settings;
+        for (int i = 0; i < SettingsLayout.RowCount; i++)
+        {
+            var row = l.Row(i);
+            if (i == panel.FocusRow) Rounded(new UiRect(row.X - 14f * u, row.Y + 4f * u, row.Width + 28f * u, row.Height - 8f * u, u), 14f * u, FocusFill);
+            if (i > 0) Raylib.DrawRectangleRec(new Rectangle(row.X, row.Y, row.Width, MathF.Max(1f, u)), RowLine);
+            var label = i == 6 && panel.IsConfirming ? _askReset : i == 6 && panel.ResetFailed ? _resetFailed : _labels[i];
+            var color = i == 6 && (panel.IsConfirming || panel.ResetFailed) ? WarnText : TextColor;
+            text.Draw(label, l.Label(i), SettingsLayout.LabelFont * u, TextAlign.Left, color, outline: false);
+        }
+
+        DrawSlider(l, s, panel.Hovered == SettingsControl.Volume || panel.DraggingVolume, text);
+        DrawSwitch(l.Rect(SettingsControl.Mute), s.Mute, panel.Hovered == SettingsControl.Mute);
+        DrawButton(l.Rect(SettingsControl.ScaleDown), _minus, NeutralFill, panel.Hovered == SettingsControl.ScaleDown, false, text);
+        DrawButton(l.Rect(SettingsControl.ScaleUp), _plus, NeutralFill, panel.Hovered == SettingsControl.ScaleUp, false, text);
+        text.Draw(_scales[(int)MathF.Round(s.UiScale * 100f)], l.ScaleValue, SettingsLayout.ValueFont * u, TextAlign.Center, TextColor, outline: false);
+        DrawSwitch(l.Rect(SettingsControl.Fullscreen), s.Fullscreen, panel.Hovered == SettingsControl.Fullscreen);
+        DrawSwitch(l.Rect(SettingsControl.PauseUnfocused), s.PauseWhenUnfocused, panel.Hovered == SettingsControl.PauseUnfocused);
+        DrawSwitch(l.Rect(SettingsControl.MuteUnfocused), s.MuteWhenUnfocused, panel.Hovered == SettingsControl.MuteUnfocused);
+        if (panel.IsConfirming)
+        {
+            bool keys = panel.FocusRow == 6;
+            DrawButton(l.Rect(SettingsControl.Confirm), _confirm, DangerFill, panel.Hovered == SettingsControl.Confirm, keys && panel.FocusOnConfirm, text);
+            DrawButton(l.Rect(SettingsControl.Cancel), _cancel, NeutralFill, panel.Hovered == SettingsControl.Cancel, keys && !panel.FocusOnConfirm, text);
+        }
+        else
+        {
+            DrawButton(l.Rect(SettingsControl.Reset), _resetButton, DangerFill, panel.Hovered == SettingsControl.Reset, false, text);
+        }
+
+        var footer = new UiRect(p.X, p.Y + p.Height - SettingsLayout.FooterHeight * u - 4f * u, p.Width, SettingsLayout.FooterHeight * u, u);
+        text.Draw(_hint, footer, 22f * u, TextAlign.Center, DimText, outline: false);
+    }
+
+    private void DrawGear(SettingsLayout l, bool hovered, TextDrawer text)
+    {
+        var r = l.Rect(SettingsControl.Gear);
+        float u = l.GearUnit;
+        Rounded(r, 22f * u, hovered ? new RlColor(60, 70, 100, 235) : new RlColor(30, 36, 52, 200));
+        var c = r.Center;
+        float radius = 0.27f * r.Width;
+        var ink = new RlColor(240, 242, 248, 255);
+        const int Teeth = 8;
+        for (int i = 0; i < Teeth; i++)
+        {
+            float angle = i * 360f / Teeth;
+            var tooth = new Rectangle(c.X, c.Y, 0.24f * r.Width, 0.15f * r.Width);
+            // Each tooth is a small bar whose origin sits at the gear's centre, pushed out to the rim.
+            Raylib.DrawRectanglePro(tooth, new Vector2(0.5f * tooth.Width - (radius + 0.01f * r.Width), 0.5f * tooth.Height), angle, ink);
+        }
+        Raylib.DrawCircleV(c, radius, ink);
+        Raylib.DrawCircleV(c, 0.42f * radius, hovered ? new RlColor(60, 70, 100, 255) : new RlColor(38, 44, 62, 255));
+
+        var cap = l.GearKeyCap;
+        var rect = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
+        Raylib.DrawRectangleRounded(rect, 0.4f, 8, CapFill);
+        Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, MathF.Max(1f, cap.Height / 16f), new RlColor(255, 255, 255, 200));
+        text.Draw(_key, cap, 0.62f * cap.Height, TextAlign.Center, Color.White, outline: false);
+    }
+
+    private static void DrawClose(UiRect r, bool hovered)
+    {
+        if (hovered) Rounded(r, 0.5f * r.Width, new RlColor(255, 255, 255, 40));
+        var c = r.Center;
+        float h = 0.22f * r.Width, thick = MathF.Max(2f, 0.08f * r.Width);
+        Raylib.DrawLineEx(c + new Vector2(-h, -h), c + new Vector2(h, h), thick, Knob);
+        Raylib.DrawLineEx(c + new Vector2(-h, h), c + new Vector2(h, -h), thick, Knob);
+    }
+
+    private void DrawSlider(SettingsLayout l, DesktopSettings s, bool hot, TextDrawer text)
+    {
+        var t = l.VolumeTrack;
+        float u = l.Unit;
+        var fill = s.Mute ? TrackOff : Accent;
+        Rounded(t, 0.5f * t.Height, TrackOff);
+        float knobX = t.X + t.Width * s.MasterVolume;
+        if (knobX > t.X) Rounded(new UiRect(t.X, t.Y, knobX - t.X, t.Height, u), 0.5f * t.Height, fill);
+        var centre = new Vector2(knobX, t.Center.Y);
+        Raylib.DrawCircleV(centre + new Vector2(0f, 2f * u), (hot ? 20f : 18f) * u, new RlColor(0, 0, 0, 70));
+        Raylib.DrawCircleV(centre, (hot ? 20f : 18f) * u, Knob);
+        var slider = l.Rect(SettingsControl.Volume);
+        var value = new UiRect(slider.X - 110f * u, slider.Y, 100f * u, slider.Height, u);
+        text.Draw(_percents[(int)MathF.Round(s.MasterVolume * 100f)], value, SettingsLayout.ValueFont * u, TextAlign.Right, s.Mute ? DimText : TextColor, outline: false);
+    }
+
+    private static void DrawSwitch(UiRect r, bool on, bool hovered)
+    {
+        Rounded(r, 0.5f * r.Height, on ? Accent : TrackOff);
+        if (hovered) Rounded(r, 0.5f * r.Height, new RlColor(255, 255, 255, 36));
+        float radius = 0.5f * r.Height - 5f * r.PixelsPerUnit;
+        float x = on ? r.X + r.Width - 0.5f * r.Height : r.X + 0.5f * r.Height;
+        Raylib.DrawCircleV(new Vector2(x, r.Center.Y), radius, Knob);
+    }
+
+    private static void DrawButton(UiRect r, Utf8Text label, RlColor fill, bool hovered, bool focused, TextDrawer text)
+    {
+        Rounded(r, 14f * r.PixelsPerUnit, fill);
+        if (hovered) Rounded(r, 14f * r.PixelsPerUnit, new RlColor(255, 255, 255, 44));
+        if (focused)
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness(r, 14f * r.PixelsPerUnit), 8, MathF.Max(2f, 3f * r.PixelsPerUnit), FocusRing);
+        text.Draw(label, r, SettingsLayout.ValueFont * r.PixelsPerUnit, TextAlign.Center, TextColor, outline: false);
+    }
+
+    /// <summary>A rounded rectangle with a corner radius in pixels (raylib takes it as a share of the shorter side).</summary>
+    private static void Rounded(UiRect r, float radius, RlColor color) =>
+        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness(r, radius), 10, color);
+
+    private static float Roundness(UiRect r, float radius)
+    {
+        float shorter = MathF.Min(r.Width, r.Height);
+        return shorter > 0f ? Math.Clamp(2f * radius / shorter, 0f, 1f) : 0f;
+    }
+
+    private static Utf8Text Text(string s)
+    {
+        var t = new Utf8Text();
+        t.Set(s);
+        return t;
+    }
+
+    private static Utf8Text[] Percents(int max)
+    {
+        var table = new Utf8Text[max + 1];
+        for (int i = 0; i <= max; i++) table[i] = Text(i.ToString(CultureInfo.InvariantCulture) + " %");
+        return table;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Settings;
+
+/// <summary>
+/// Reads and writes <see cref="DesktopSettings"/> as a small JSON object in "settings.json". A missing file gives the
+/// defaults; a damaged one gives the defaults and one log line; odd values are put in range and named in one log
+/// line. Writes go through the file system's atomic write, so a crash never leaves half a file.
+/// </summary>
+public sealed class SettingsStore
+{
+    public const string FileName = "settings.json";
+
+    internal const string VolumeKey = "MasterVolume";
+    internal const string MuteKey = "Mute";
+    internal const string UiScaleKey = "UiScale";
+    internal const string FullscreenKey = "Fullscreen";
+    internal const string PauseKey = "PauseWhenUnfocused";
+    internal const string MuteUnfocusedKey = "MuteWhenUnfocused";
+
+    private readonly IFileSystem _files;
+    private readonly ILog _log;
+    private DesktopSettings? _written;
+
+    public SettingsStore(IFileSystem files, string path, ILog log)
+    {
+        _files = files;
+        _log = log;
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>
+    /// Where the settings live: in <paramref name="dataDir"/> when the game was started with one (so a test or a
+    /// portable copy keeps everything together), otherwise in the user's config folder.
+    /// </summary>
+    public static string PathFor(string? dataDir) => Path.Combine(Path.GetFullPath(dataDir ?? DataFolders.Config), FileName);
+
+    /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
+    public DesktopSettings Load()
+    {
+        var defaults = new DesktopSettings();
+        if (!_files.Exists(FilePath)) return defaults;
+        JsonObject document;
+        try
+        {
+            document = JsonText.ParseObject(_files.ReadAllText(FilePath));
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"Settings file '{FilePath}' could not be read ({e.Message}); using the default settings");
+            return defaults;
+        }
+
+        var odd = new List<string>();
+        var read = new DesktopSettings
+        {
+            MasterVolume = Number(document, VolumeKey, defaults.MasterVolume, odd),
+            Mute = Flag(document, MuteKey, defaults.Mute, odd),
+            UiScale = Number(document, UiScaleKey, defaults.UiScale, odd),
+            Fullscreen = Flag(document, FullscreenKey, defaults.Fullscreen, odd),
+            PauseWhenUnfocused = Flag(document, PauseKey, defaults.PauseWhenUnfocused, odd),
+            MuteWhenUnfocused = Flag(document, MuteUnfocusedKey, defaults.MuteWhenUnfocused, odd),
+        };
+        var clamped = read.Clamped();
+        if (clamped.MasterVolume != read.MasterVolume && !odd.Contains(VolumeKey)) odd.Add(VolumeKey);
+        if (clamped.UiScale != read.UiScale && !odd.Contains(UiScaleKey)) odd.Add(UiScaleKey);
+        if (odd.Count > 0) _log.Warning($"Settings file '{FilePath}': {string.Join(", ", odd)} out of range or of the wrong kind; adjusted");
+        _written = clamped;
+        return clamped;
+    }
+
+    /// <summary>Writes the settings (in range) unless they are what the file already holds. False when the write failed (logged).</summary>
+    public bool Save(DesktopSettings settings)
+    {
+        settings = settings.Clamped();
+        if (settings == _written) return true;
+        var document = new JsonObject();
+        JsonText.Set(document, VolumeKey, settings.MasterVolume);
+        JsonText.Set(document, MuteKey, settings.Mute);
+        JsonText.Set(document, UiScaleKey, settings.UiScale);
+        JsonText.Set(document, FullscreenKey, settings.Fullscreen);
+        JsonText.Set(document, PauseKey, settings.PauseWhenUnfocused);
+        JsonText.Set(document, MuteUnfocusedKey, settings.MuteWhenUnfocused);
+        try
+        {
+            _files.WriteAllText(FilePath, JsonText.ToCompact(document));
+            _written = settings;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"Could not save the settings to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    private static float Number(JsonObject document, string key, float fallback, List<string> odd)
+    {
+        if (!document.TryGetPropertyValue(key, out var node)) return fallback;
+        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number) return JsonText.GetFloat(document, key);
+        odd.Add(key);
+        return fallback;
+    }
+
+    private static bool Flag(JsonObject document, string key, bool fallback, List<string> odd)
+    {
+        if (!document.TryGetPropertyValue(key, out var node)) return fallback;
+        if (node is JsonValue value && value.GetValueKind() is JsonValueKind.True or JsonValueKind.False) return JsonText.GetBool(document, key);
+        odd.Add(key);
+        return fallback;
+    }
+}
