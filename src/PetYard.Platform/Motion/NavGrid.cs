@@ -14,6 +14,8 @@ internal sealed class NavGrid
 
     private readonly List<Footprint> _obstacles = new();
     private bool[] _walkable = [];
+    /// <summary>Some point of the cell may lie within <see cref="Radius"/> of an obstacle.</summary>
+    private bool[] _near = [];
     private int[] _region = [];
     private int[] _stack = [];
     // Search state, stamped per query instead of cleared.
@@ -62,6 +64,7 @@ internal sealed class NavGrid
         if (_walkable.Length < n)
         {
             _walkable = new bool[n];
+            _near = new bool[n];
             _region = new int[n];
             _stack = new int[n];
             _g = new float[n];
@@ -74,6 +77,7 @@ internal sealed class NavGrid
             _stamp = 0;
         }
         Array.Fill(_walkable, true, 0, n);
+        Array.Fill(_near, false, 0, n);
         for (int x = 0; x < Width; x++) _walkable[x] = _walkable[n - 1 - x] = false;
         for (int z = 0; z < Depth; z++) _walkable[z * Width] = _walkable[z * Width + Width - 1] = false;
         for (int i = 0; i < _obstacles.Count; i++) Rasterise(_obstacles[i], radius);
@@ -88,13 +92,18 @@ internal sealed class NavGrid
 
     private void Rasterise(in Footprint o, float radius)
     {
-        Cell(o.Min - new Vector2(radius), out int x0, out int z0);
-        Cell(o.Max + new Vector2(radius), out int x1, out int z1);
+        // A point of a cell lies at most half a diagonal from its centre.
+        float reach = radius + CellSize * 0.7072f;
+        Cell(o.Min - new Vector2(reach), out int x0, out int z0);
+        Cell(o.Max + new Vector2(reach), out int x1, out int z1);
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {
             int i = z * Width + x;
-            if (_walkable[i] && o.Distance(CenterOf(x, z)) < radius) _walkable[i] = false;
+            if (!_walkable[i] && _near[i]) continue;
+            float d = o.Distance(CenterOf(x, z));
+            if (d < reach) _near[i] = true;
+            if (d < radius) _walkable[i] = false;
         }
     }
 
@@ -161,6 +170,9 @@ internal sealed class NavGrid
     public Vector2 Center(int cell) => CenterOf(cell % Width, cell / Width);
 
     public bool IsWalkable(int cell) => _walkable[cell];
+
+    /// <summary>Whether a body no wider than <see cref="Radius"/> at <paramref name="p"/> might touch an obstacle; false means it surely does not.</summary>
+    public bool NearObstacle(Vector2 p) => !Contains(p) || _near[CellIndex(p)];
 
     /// <summary>Connected region of a walkable cell; -1 for a blocked one.</summary>
     public int Region(int cell) => _region[cell];

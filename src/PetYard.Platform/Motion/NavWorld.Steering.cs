@@ -31,9 +31,11 @@ public sealed partial class NavWorld
         // Parting and obstacles twice: an agent pushed against a wall holds its ground in the second parting, so
         // the other one gives way instead of being pressed into it.
         Separate(n, dt);
-        PushOutOfObstacles(n);
-        Separate(n, dt);
-        PushOutOfObstacles(n);
+        if (PushOutOfObstacles(n))
+        {
+            Separate(n, dt);
+            PushOutOfObstacles(n);
+        }
         for (int i = 0; i < n; i++)
             if (_live[i]) Commit(_agents[i], i, dt);
     }
@@ -162,11 +164,13 @@ public sealed partial class NavWorld
     /// <summary>Held agents, and agents already pushed against an obstacle this step, do not give way.</summary>
     private bool Holds(int i) => _fixed[i] || _walled[i];
 
-    private void PushOutOfObstacles(int n)
+    /// <summary>Pushes every movable agent clear of the obstacles; true if any had to move.</summary>
+    private bool PushOutOfObstacles(int n)
     {
+        bool any = false;
         for (int i = 0; i < n; i++)
         {
-            if (!_live[i] || _fixed[i]) continue;
+            if (!_live[i] || _fixed[i] || !_grid.NearObstacle(_to[i])) continue;
             float r = _agents[i].Radius;
             var q = _to[i];
             if (!Footprint.Resolve(_grid.Obstacles, ref q, r)) continue;
@@ -175,7 +179,9 @@ public sealed partial class NavWorld
             _wallPush[i] += q - _to[i];
             _to[i] = q;
             _walled[i] = true;
+            any = true;
         }
+        return any;
     }
 
     /// <summary>

@@ -15,12 +15,13 @@ namespace PetYard.Platform;
 /// 2 units are ground or overhead and block nothing. Cells count as blocked within the largest agent radius plus
 /// 0.1 of an obstacle, so paths keep a little off walls; an agent is always pushed clear to its own radius.</para>
 /// <para>Arrival: an agent reaches its end when its remaining path is within its stopping distance; that is when
-/// the flag turns true, so callers can rely on the distance at that moment. Agents that share a target push
-/// each other apart; agents that stand (arrived, or without a path) give way to walkers, and of two walkers the
-/// one nearer its end gives way less, so a walker gets through a crowd to its stopping distance by pushing (the
-/// crowd is jostled, its flags stay as they are). Only an agent that is held (may-move off) does not give way: an
-/// agent touching a held one counts as arrived once it is within its stopping distance plus the two radii
-/// (and a hair) of its end.</para>
+/// the flag turns true, so callers can rely on the distance at that moment. Agents closer than their two radii
+/// push each other apart: agents that stand (arrived, or without a path) mostly give way to walkers, and of two
+/// walkers the one nearer its end does not give way, so a walker gets through a crowd to its stopping distance by
+/// pushing (the crowd is jostled; its flags stay as they are). Two walkers meeting head-on also step to their
+/// right. An agent that is held (may-move off) or already pressed against an obstacle does not give way; an agent
+/// touching a held one counts as arrived once it is within its stopping distance plus the two radii (and a hair)
+/// of its end.</para>
 /// </remarks>
 public sealed partial class NavWorld : FrameSystem
 {
@@ -57,6 +58,7 @@ public sealed partial class NavWorld : FrameSystem
 
     public override FrameStage Stage => FrameStage.Motion;
 
+    /// <summary>The scene's agents, in the order they were created (the order they are stepped in).</summary>
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>Edge of a grid cell in units (0.25 by default). A very large area uses coarser cells to stay under about a million.</summary>
