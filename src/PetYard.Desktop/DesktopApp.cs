@@ -1,6 +1,8 @@
 using System.Numerics;
+using PetYard.Desktop.Audio;
 using PetYard.Desktop.Input;
 using PetYard.Desktop.Rendering;
+using PetYard.Desktop.Settings;
 using PetYard.Platform;
 using Raylib_cs;
 
@@ -18,17 +20,24 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopInput _input = new();
     private readonly DeveloperOverlay? _overlay;
     private int _targetFps = -1;
+    // Sound and settings.
+    private readonly DesktopSound _sound;
+    private readonly SettingsHost _settings;
 
-    private DesktopApp(DesktopOptions options, SceneRunner runner)
+    private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
         _options = options;
         _runner = runner;
         _renderer = new SceneRenderer();
         if (options.Developer) _overlay = new DeveloperOverlay();
+        _sound = sound;
+        var store = new SettingsStore(new DiskFileSystem(options.DataDir), SettingsStore.PathFor(options.DataDir), runner.Services.Log);
+        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null);
+        if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1);
     }
 
-    /// <summary>UI scale setting (1 = 100 %); the settings panel will own it.</summary>
-    public float UiScale { get; set; } = 1f;
+    /// <summary>UI scale setting (1 = 100 %), owned by the settings panel.</summary>
+    public float UiScale => _settings.UiScale;
 
     public static int Run(DesktopOptions options, ISceneCatalog catalog)
     {
@@ -39,8 +48,10 @@ internal sealed class DesktopApp : IDisposable
         }
         try
         {
-            var services = ServicesFactory.Desktop(options.DataDir, options.Developer, log: null, seed: options.Seed);
-            using var app = new DesktopApp(options, new SceneRunner(catalog, services));
+            using var sound = new DesktopSound();
+            var services = ServicesFactory.Desktop(options.DataDir, options.Developer, log: null, seed: options.Seed, audio: sound.Cues, haptics: sound.Haptics);
+            sound.Open(services.Log);
+            using var app = new DesktopApp(options, new SceneRunner(catalog, services), sound);
             int status = app.Loop();
             services.Preferences.Save();
             return status;
@@ -63,9 +74,12 @@ internal sealed class DesktopApp : IDisposable
             // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.
             float dt = screenshot ? 1f / Math.Max(1, scene.Time.TargetFrameRate) : Math.Clamp(Raylib.GetFrameTime(), 0f, scene.Time.MaxDeltaTime);
 
+            _sound.Frame(Raylib.GetTime());
+            _settings.Update(width, height);
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
-            _input.Update(scene, width, height, UiScale);
-            _runner.Frame(dt);
+            // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
+            if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale);
+            if (!_settings.PausesGame) _runner.Frame(dt);
             scene = _runner.Current;
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
 
@@ -74,6 +88,7 @@ internal sealed class DesktopApp : IDisposable
             _renderer.Draw(scene, width, height, UiScale);
             if (_input.Dragging) JoystickOverlay.Draw(_input.DragOrigin, _input.DragCurrent, StickMath.JoystickRadius(height, UiScale));
             _overlay?.Draw(_renderer, _renderer.Ui.Text);
+            _settings.Draw(_renderer.Ui.Text);
             frames++;
             if (screenshot && frames >= _options.ScreenshotFrames)
             {
@@ -117,5 +132,9 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    public void Dispose() => _renderer.Dispose();
+    public void Dispose()
+    {
+        _settings.Dispose();
+        _renderer.Dispose();
+    }
 }

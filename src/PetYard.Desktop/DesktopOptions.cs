@@ -27,6 +27,7 @@ public sealed record DesktopOptions
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
           --showroom           show every model, clip and effect instead of the game
+          --open-settings      start with the settings panel open (to screenshot it)
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --help               print this text and exit
         """;
@@ -40,6 +41,7 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Showroom { get; init; }
     public bool ShowHelp { get; init; }
+    public bool OpenSettings { get; init; }
     /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
     public int? BenchRender { get; init; }
 
@@ -65,6 +67,9 @@ public sealed record DesktopOptions
                     break;
                 case "--showroom":
                     o = o with { Showroom = true };
+                    break;
+                case "--open-settings":
+                    o = o with { OpenSettings = true };
                     break;
                 case "--screenshot":
                     if (!TryText(args, ref i, out string shot)) return Fail(arg, "needs a file name");

@@ -51,6 +51,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     {
         if (_opened) return IsReady;
         _opened = true;
+        AlsaQuiet.Install();
         Raylib.InitAudioDevice();
         // raylib only warns when no device could be opened; every later call is gated on this.
         if (!Raylib.IsAudioDeviceReady())

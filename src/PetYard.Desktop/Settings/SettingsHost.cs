@@ -18,6 +18,7 @@ internal sealed class SettingsHost : IDisposable
     private DesktopSettings _saved;
     private bool _focused = true;
     private bool? _appliedFullscreen;
+    private int _openIn;
 
     /// <param name="store">Where the settings are read from (now) and written to.</param>
     /// <param name="audio">The sound device the volume settings drive.</param>
@@ -49,9 +50,13 @@ internal sealed class SettingsHost : IDisposable
     /// <summary>Whether this frame's input belonged to the panel (the game must not see it).</summary>
     public bool CapturedInput => Panel.CapturedInput;
 
+    /// <summary>Opens the panel at the <paramref name="frames"/>th update from now, so a screenshot shows it over a yard that has run.</summary>
+    public void OpenAfter(int frames) => _openIn = Math.Max(1, frames);
+
     /// <summary>Reads this frame's input and applies what changed; call before the game's input.</summary>
     public void Update(float width, float height)
     {
+        if (_openIn > 0 && --_openIn == 0) Panel.Open();
         _focused = _fixedWindow || Raylib.IsWindowFocused();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);

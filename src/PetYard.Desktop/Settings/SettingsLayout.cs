@@ -87,7 +87,7 @@ public sealed class SettingsLayout
     };
 
     /// <summary>Lays everything out for this window; does nothing when nothing changed since the last call.</summary>
-    public void Compute(float width, float height, float uiScale, GearCorner corner = GearCorner.TopRight)
+    public void Compute(float width, float height, float uiScale, GearCorner corner = GearCorner.BottomRight)
     {
         if (_computedFor == (width, height, uiScale, corner)) return;
         _computedFor = (width, height, uiScale, corner);
@@ -103,10 +103,11 @@ public sealed class SettingsLayout
         float gx = corner is GearCorner.TopLeft or GearCorner.BottomLeft ? m : width - m - g;
         float gy = corner is GearCorner.TopLeft or GearCorner.TopRight ? m : height - m - g;
         Set(SettingsControl.Gear, gx, gy, g, g, GearUnit);
-        float cap = 0.42f * g;
-        // The cap overhangs the gear's inner lower corner, so it stays on screen in every corner.
-        float capX = corner is GearCorner.TopLeft or GearCorner.BottomLeft ? gx + g - 0.55f * cap * 1.5f : gx - 0.45f * cap * 1.5f;
-        GearKeyCap = new UiRect(capX, gy + g - 0.6f * cap, cap * 1.5f, cap, GearUnit);
+        float capH = 0.42f * g, capW = 1.5f * capH;
+        // The cap overhangs the gear's corner nearest the middle of the window, so it stays on screen in every corner.
+        float capX = corner is GearCorner.TopLeft or GearCorner.BottomLeft ? gx + g - 0.55f * capW : gx - 0.45f * capW;
+        float capY = corner is GearCorner.TopLeft or GearCorner.TopRight ? gy + g - 0.6f * capH : gy - 0.4f * capH;
+        GearKeyCap = new UiRect(capX, capY, capW, capH, GearUnit);
 
         float pw = PanelWidth * unit, ph = PanelHeight * unit;
         float px = MathF.Round(0.5f * (width - pw)), py = MathF.Round(0.5f * (height - ph));

@@ -25,7 +25,7 @@ public sealed class SettingsPanel
     /// <param name="settings">The settings to start from.</param>
     /// <param name="resetProgress">Wipes the saved progress once the player confirmed; false when that failed.</param>
     /// <param name="corner">Where the gear sits.</param>
-    public SettingsPanel(DesktopSettings settings, Func<bool> resetProgress, GearCorner corner = GearCorner.TopRight)
+    public SettingsPanel(DesktopSettings settings, Func<bool> resetProgress, GearCorner corner = GearCorner.BottomRight)
     {
         Settings = settings.Clamped();
         _resetProgress = resetProgress;
