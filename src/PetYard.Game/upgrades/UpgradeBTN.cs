@@ -50,7 +50,7 @@ public sealed class UpgradeBTN : Component
         if (!TryBuyLevel()) return;
         PlayerController.instance.maxGetCount += CapacityStep;
         JsonReader.instance?.SaveData();
-        if (!UpgradeZone.TutorialDone(Scene) && Tutorial.instance != null) Tutorial.instance.currentTutorialPoint += 1;
+        if (!UpgradeZone.TutorialDone(Scene) && Tutorial.instance.IsAlive()) Tutorial.instance.currentTutorialPoint += 1;
         var hint = UpgradeZone.instance.imageTutor;
         if (hint.ActiveSelf) hint.SetActive(false);
     }
