@@ -27,7 +27,7 @@ public sealed record DesktopOptions
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
           --showroom           show every model, clip and effect instead of the game
-          --open-settings      start with the settings panel open (to screenshot it)
+          --open-settings      open the settings panel one frame before the screenshot is taken
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --help               print this text and exit
         """;
