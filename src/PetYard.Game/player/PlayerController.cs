@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using PetYard.Platform;
 
-#pragma warning disable CS0169 // TODO: drop once the carrying bodies use _lastUpPoint
-
 namespace PetYard.Game;
 
 /// <summary>

@@ -22,7 +22,7 @@ internal sealed class PurchasePad
 
     /// <summary>What differs between the owners of a pad.</summary>
     /// <param name="ActsOnlyWithPrice">The stay handler does nothing (not even show the fill image) once the price is 0.</param>
-    /// <param name="SaveMoneyOnLeave">Leaving an unbought pad writes the balance to the save file.</param>
+    /// <param name="SaveMoneyOnLeave">Leaving an unbought pad saves the game, so the balance and the price paid down reach the file together.</param>
     /// <param name="Pulse">When the medium pulse fires.</param>
     internal readonly record struct Rules(bool ActsOnlyWithPrice, bool SaveMoneyOnLeave, PulseMoment Pulse);
 
