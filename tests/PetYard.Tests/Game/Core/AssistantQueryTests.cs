@@ -20,7 +20,7 @@ public sealed class AssistantQueryTests
         _scene = new Scene(_services.Build());
         _manager = _scene.Create("GameManager").AddComponent<GameManager>();
         _house = _scene.Create("House").AddComponent<Build>();
-        _house.waitPoint = _scene.Create("WaitPoint").Transform;
+        _house.waitPoint = _scene.Create("WaitPoint", new System.Numerics.Vector3(3f, 0f, 2f)).Transform;
     }
 
     [Theory]
@@ -62,8 +62,12 @@ public sealed class AssistantQueryTests
         var waiting = SpawnedPet();
 
         Assert.Same(fencings[1], _manager.FencingNeedingHelp());
-        _manager.FindDog(Enemy());
+        var enemy = Enemy();
+        _manager.FindDog(enemy);
 
+        Assert.Same(fencings[1], enemy.myFencing);
+        Assert.Same(enemy, fencings[1].myDog!._enemy);
+        Assert.False(enemy.ai!.HasPath); // the query sends it nowhere
         Assert.False(waiting.isBusy);
         Assert.Null(waiting._enemy);
     }
@@ -83,6 +87,7 @@ public sealed class AssistantQueryTests
         Assert.Same(enemy, free._enemy);
         Assert.True(free.isBusy);
         Assert.Null(busy._enemy);
+        Assert.Equal(_house.waitPoint.Position, enemy.ai!.Destination); // radius 0: no spread
     }
 
     [Theory]
@@ -171,22 +176,24 @@ public sealed class AssistantQueryTests
         Assert.Same(chosen < 0 ? null : boxes[chosen], _manager.PropBoxFor(propID));
     }
 
-    [Fact]
-    public void FindPropBox_without_a_box_of_the_enclosures_prop_leaves_the_request_open()
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)] // no box of the enclosure's prop: the request stays open
+    public void FindPropBox_hands_the_box_of_the_enclosures_prop_to_the_assistant(int fencingPropID, bool found)
     {
         var box = _scene.Create("Box").AddComponent<PropsBox>();
         box.propID = 1;
         _manager._props.Add(box);
         var fencing = Fencings("t")[0];
-        fencing.propID = 2;
+        fencing.propID = fencingPropID;
         fencing.isWaitProp = true;
         var enemy = Enemy();
         enemy.myFencing = fencing;
 
         _manager.FindPropBox(enemy);
 
-        Assert.Null(enemy.myPropBox);
-        Assert.True(fencing.isWaitProp);
+        Assert.Same(found ? box : null, enemy.myPropBox);
+        Assert.Equal(!found, fencing.isWaitProp);
     }
 
     private List<Fencing> Fencings(string petSet)

@@ -47,6 +47,13 @@ public sealed class LeashTests
         Assert.True(l.Yard.Core.Hud._btnDropPets.ActiveSelf);
         Assert.True(l.Yard.Core.LeashArm.IsOn);
         Assert.False(l.Yard.Core.OtherArm.IsOn);
+
+        // A capacity upgrade leaves the label as it is until the next leash or drop.
+        player.maxGetCount = 4;
+        Assert.True(player.IsPetsNeed());
+        Assert.Equal("3/3", player.maxPetCountText.Text);
+        player.DropPet();
+        Assert.Equal("2/4", player.maxPetCountText.Text);
     }
 
     [Fact]

@@ -74,4 +74,28 @@ public sealed class PetHouseTests
         yard.Step(10f);
         Assert.Equal(2, yard.Pets().Count);
     }
+
+    [Fact]
+    public void Each_show_of_a_bought_house_clones_a_pet_and_the_spawn_timer_counts_only_a_scheduled_delay_from_zero()
+    {
+        var yard = new PetsYard();
+        var house = yard.AddHouse(SpawnAt, WaitAt, bought: true);
+        yard.Begin();
+        house.CheckBuild();
+        house.CheckBuild();
+        Assert.Equal(2, yard.Pets().Count);
+        yard.Core.Services.Random.QueueFloats(5f, 5f);
+
+        house.SpawnDog();
+        yard.Step(5.1f);
+        Assert.Equal(3, yard.Pets().Count);
+
+        // Nothing scheduled: the timer must not run on, and the next delay is counted from 0.
+        yard.Step(3f);
+        house.SpawnDog();
+        yard.Step(4.9f);
+        Assert.Equal(3, yard.Pets().Count);
+        yard.Step(0.2f);
+        Assert.Equal(4, yard.Pets().Count);
+    }
 }

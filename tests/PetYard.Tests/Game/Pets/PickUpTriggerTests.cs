@@ -7,21 +7,28 @@ namespace PetYard.Tests.Game.Pets;
 [Collection(GameCollection.Name)]
 public sealed class PickUpTriggerTests
 {
-    public enum Hold { Nothing, Prop, LeavingPet }
+    public enum Hold { Nothing, Prop, LeavingPet, FullLeash }
 
     [Theory]
     [InlineData(Hold.Nothing, true)]
     [InlineData(Hold.Prop, false)]
     [InlineData(Hold.LeavingPet, false)]
+    [InlineData(Hold.FullLeash, false)]
     public void A_pet_walking_into_the_pick_up_volume_starts_its_bar_unless_refused(Hold hold, bool starts)
     {
         var yard = new PetsYard();
         var house = yard.AddHouseByPlayer();
-        var prop = yard.Scene.Create("Prop").Transform;
+        // Stands in for a carried prop or an already leashed pet.
+        var held = yard.Scene.Create("Held").Transform;
         yard.Begin();
         var pet = yard.SpawnPet(house);
-        if (hold == Hold.Prop) yard.Player._props.Add(prop);
+        if (hold == Hold.Prop) yard.Player._props.Add(held);
         if (hold == Hold.LeavingPet) pet.SetCarrier();
+        if (hold == Hold.FullLeash)
+        {
+            yard.Player.maxGetCount = 1;
+            yard.Player._pets.Add(held);
+        }
 
         yard.Step(3f);
         Assert.True(Vector3.Distance(pet.Transform.Position, yard.Player.Transform.Position) < PetsYard.PickUpRadius);
@@ -29,8 +36,9 @@ public sealed class PickUpTriggerTests
         Assert.Equal(starts, started);
         Assert.Equal(starts, pet.isBusy);
 
-        // Nothing is weighed again while the pet stays: putting the prop down does not start the bar.
+        // Nothing is weighed again while the pet stays: putting the prop down or making room does not start the bar.
         yard.Player._props.Clear();
+        yard.Player._pets.Remove(held);
         yard.Step(2f);
         Assert.Equal(starts, pet.isLoaded);
     }

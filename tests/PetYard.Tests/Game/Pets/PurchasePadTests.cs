@@ -226,4 +226,27 @@ public sealed class PurchasePadTests
         Assert.Equal(5, pad.PaymentCounter);
         Assert.Equal(interval, pad.Interval);
     }
+
+    [Fact]
+    public void Another_body_leaving_the_pad_unsettles_it_and_payments_pause_for_the_settling_time()
+    {
+        var (yard, house) = HousePad(100, 100);
+        var stranger = yard.Scene.Create("Stranger", new Vector3(1f, 0f, 1f));
+        stranger.AddComponent<SphereCollider>().Radius = 0.4f;
+        yard.StepUntil(() => house.cost == 95);
+        var pad = Pad(house);
+        Assert.Equal(0f, pad.Interval); // paying every frame until now
+
+        stranger.Transform.Position = Far * 2f;
+        yard.Scene.Frame(0.02f);
+
+        Assert.False(pad.Settled);
+        int price = house.cost;
+        yard.Scene.Frame(0.02f);
+        Assert.True(pad.Armed); // the player, still in the volume, arms it again at the next physics step
+        yard.Step(0.42f);
+        Assert.Equal(price, house.cost);
+        yard.Step(0.2f);
+        Assert.True(house.cost < price);
+    }
 }
