@@ -84,6 +84,7 @@ public sealed class JsonReader : Component
 
     protected override void Update()
     {
+        // A stray key press on a desktop keyboard must not wipe the progress: the debug reset is for developer mode.
         if (Scene.Services.DeveloperMode && Scene.Input.GetKeyDown(Key.R)) ResetProgress();
     }
 

@@ -177,6 +177,33 @@ public sealed class PropCarryingTests
     }
 
     [Fact]
+    public void The_copy_flies_to_where_the_pet_stood_at_the_throw_and_ends_the_visit_on_landing()
+    {
+        var (yard, _) = Carrying(Stack);
+        var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 2, bought: true);
+        var house = yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
+        var pet = yard.NewPet(house, new Vector3(8f, 0f, -3f));
+        yard.Tick();
+        fencing.SetToBed(pet.Transform);
+        yard.Step(0.2f);
+        var stoodAt = pet.Transform.Position;
+
+        yard.Player.DropPropFencingPoint(fencing);
+        var copy = FlyingCopy(yard, 2);
+
+        // The pet walks on toward its place while the copy is in the air.
+        yard.Step(0.58f);
+        Assert.True(Vector3.Distance(stoodAt, pet.Transform.Position) > 0.5f);
+        Assert.True(Vector3.Distance(stoodAt, copy.Position) < 0.05f);
+        Assert.True(fencing.isPetSet);
+        Assert.False(pet.InteractiveEnd);
+        yard.Step(0.04f);
+        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.False(fencing.isPetSet);
+        Assert.True(pet.InteractiveEnd);
+    }
+
+    [Fact]
     public void The_drop_button_throws_the_whole_stack_away_and_does_nothing_when_empty()
     {
         var (yard, props) = Carrying(Stack);

@@ -125,6 +125,26 @@ public sealed class ToyBoxTests
         Assert.Equal(new Vector3(0.0015f), box._canvasLoad.Transform.LocalScale);
     }
 
+    [Fact]
+    public void The_bar_shows_its_time_before_each_step_and_pulses_only_on_an_exact_multiple_of_a_fifth()
+    {
+        var (yard, box) = Yard(pickUpSpeed: 1f);
+        box.StartLoad(1f);
+
+        var fills = new List<float>();
+        var pulses = new List<int>();
+        for (int frame = 1; frame <= 3; frame++)
+        {
+            yard.Scene.Frame(0.1f);
+            fills.Add(box.fillImage.FillAmount);
+            pulses.Add(yard.Pulses(HapticPulse.LightImpact));
+        }
+
+        // The timers are 0.1, 0.2 and 0.3 (which single precision leaves a little off 0.3).
+        Assert.Equal(new[] { 0f, 0.1f, 0.2f }, fills);
+        Assert.Equal(new[] { 0, 1, 1 }, pulses);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(-0.4f)]
