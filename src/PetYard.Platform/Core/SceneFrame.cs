@@ -9,7 +9,7 @@ public sealed partial class Scene
     /// <item>local requests advance (a request completes some frames after it was made)</item>
     /// <item>first-frame hooks of components that have not started, in the order their creation hooks ran</item>
     /// <item>physics steps while the accumulator allows: components' fixed steps (movement controllers report
-    /// their velocity here), Fixed-stage systems, then trigger contacts: leave, enter, stay, in a stable order</item>
+    /// their velocity here), Fixed-stage systems, then trigger contacts: enter, stay, leave, in a stable order</item>
     /// <item>per-frame steps, in creation order</item>
     /// <item>routines whose wait is over</item>
     /// <item>tweens (completion callbacks run here)</item>
