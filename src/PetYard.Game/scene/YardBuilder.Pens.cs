@@ -1,0 +1,147 @@
+using System.Globalization;
+using System.Numerics;
+using PetYard.Game.Scene.Art;
+using PetYard.Platform;
+
+namespace PetYard.Game.Scene;
+
+internal sealed partial class YardBuilder
+{
+    /// <summary>How far in front of its gate a pen's volume reaches, so that walking up to the gate is enough.</summary>
+    private const float PenApron = 1.7f;
+    private const float WallThickness = 0.25f;
+
+    private readonly List<Transform> _penDoors = new();
+
+    /// <summary>
+    /// The enclosures of every zone, in the save file's order, inside their zone's content. A pen's object (layer 13)
+    /// carries the volume that is its pad while for sale and its drop area once bought: the floor and an apron in
+    /// front of the gate. Once bought it shows the fenced pen, whose back and sides are solid; the front fence
+    /// stops only the player (layer 8), so pets always find the gate.
+    /// </summary>
+    private void BuildPens()
+    {
+        var zones = YardLayout.Zones;
+        _pens = new Fencing[zones.Length][];
+        int id = 0;
+        for (int z = 0; z < zones.Length; z++)
+        {
+            var plan = zones[z];
+            var terms = Economy.Enclosures[z];
+            _pens[z] = new Fencing[plan.Enclosures.Length];
+            for (int k = 0; k < plan.Enclosures.Length; k++)
+            {
+                var pen = Pen("Pen" + (id + 1), _zoneContent[z], plan.Enclosures[k], plan.Floor, terms[k], id);
+                _pens[z][k] = pen;
+                _zones[z]._Fencing.Add(pen);
+                id++;
+            }
+        }
+    }
+
+    private Fencing Pen(string name, Transform content, Vector3 position, FloorStyle floor, EnclosureTerms terms, int id)
+    {
+        float h = 0.5f * YardLayout.EnclosureSize;
+        var root = _scene.Create(name, content);
+        root.Transform.Position = position;
+        root.Transform.Rotation = Yaw(YardLayout.EnclosureYaw);
+        root.Layer = YardLayers.PlayerVolumes;
+        Volume(root, new Vector3(YardLayout.EnclosureSize + 0.4f, 2f, YardLayout.EnclosureSize + PenApron),
+            new Vector3(0f, 0f, 0.5f * PenApron));
+        var f = root.AddComponent<Fencing>();
+        f._fencingID = id;
+        f.cost = terms.Price;
+        f.isActive = terms.Price == 0;
+        f.timeLoad = terms.TimeLoad;
+        f.moneyPay = terms.Fee;
+        f.propID = (int)terms.Toy;
+        f.dogClipID = terms.ClipID;
+        f.maxDeley = Economy.PadInterval;
+
+        var built = _scene.Create("Built", root.Transform);
+        var parts = Prefabs.EnclosureVisual(_scene, built.Transform, floor, YardLayout.EnclosureSize);
+        float wall = YardLayout.EnclosureSize + WallThickness;
+        Solid("BackWall", built.Transform, new Vector3(0f, 0.5f, -h), new Vector3(wall, 1f, WallThickness));
+        Solid("LeftWall", built.Transform, new Vector3(-h, 0.5f, 0f), new Vector3(WallThickness, 1f, wall));
+        Solid("RightWall", built.Transform, new Vector3(h, 0.5f, 0f), new Vector3(WallThickness, 1f, wall));
+        float gate = Prefabs.GateHalfWidth + 0.06f;
+        float side = h - gate;
+        Solid("FrontWallL", built.Transform, new Vector3(-gate - 0.5f * side, 0.5f, h), new Vector3(side, 1f, WallThickness), YardLayers.PlayerOnlyWall);
+        Solid("FrontWallR", built.Transform, new Vector3(gate + 0.5f * side, 0.5f, h), new Vector3(side, 1f, WallThickness), YardLayers.PlayerOnlyWall);
+        FeeSign(built.Transform, new Vector3(0f, 1.5f, -h - 0.1f), terms.Fee);
+        f._active = built;
+        f.fencingPoint = parts.FencingPoint;
+        f.fencingPointExit = parts.ExitPoint;
+        if (parts.Machine is { } machine) f.hand = Machine(machine);
+
+        var pad = _scene.Create("PenPad", root.Transform);
+        Prefabs.Pad(_scene, pad.Transform, 1.8f);
+        Prefabs.PlotOutline(_scene, pad.Transform, parts.DropArea);
+        (f.textCost, f.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), f.cost,
+            "Pen, " + terms.Fee.ToString(CultureInfo.InvariantCulture) + " a visit");
+        f._buy = pad;
+        f.ParticleSystemBuy = Confetti(root.Transform, new Vector3(0f, 0.5f, 0f), burst: 50);
+
+        var panelAt = parts.PanelPoint.LocalPosition;
+        (f._canvasLoad, f.fillImage) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, panelAt, new Vector2(1500f, 190f), UiKit.Orange);
+        f._canvasSetToProp = Request(root.Transform, panelAt + new Vector3(0f, 0.1f, 0f), terms.Toy);
+
+        built.SetActive(f.isActive);
+        pad.SetActive(!f.isActive);
+        _penDoors.Add(_scene.Create("PenDoor", new Vector3(0f, 0f, h + 1f), root.Transform).Transform);
+        KeepClear(root.Transform.TransformPoint(new Vector3(0f, 0f, 0.5f * PenApron)), h + 0.8f, h + 0.5f * PenApron + 0.6f);
+        return f;
+    }
+
+    /// <summary>The ball machine in the pen's corner: idle and work clips, and balls popping out while it works.</summary>
+    private HandManipulation Machine(MachineParts machine)
+    {
+        var hand = machine.Root.AddComponent<HandManipulation>();
+        hand._AnimationPlayer = machine.Animator;
+        hand.idle = Clips.MachineIdle;
+        hand.work = Clips.MachineWork;
+        var fx = _scene.Create("Balls", machine.Muzzle).AddComponent<ParticleEffect>();
+        fx.Burst = 0;
+        fx.Rate = 3f;
+        fx.Duration = 0f;
+        fx.StartSpeed = 3f;
+        fx.SpeedJitter = 0.6f;
+        fx.Spread = 25f;
+        fx.Gravity = 9f;
+        fx.Lifetime = 0.8f;
+        fx.StartSize = 0.12f;
+        fx.EndSize = 0.12f;
+        fx.Colors = [Palette.ToyYellow, Palette.ToyGreen, Palette.ToyRed];
+        hand.particles = fx;
+        return hand;
+    }
+
+    /// <summary>
+    /// The prop request over a pen's gate, hidden at scale 0 until the pen asks: the toy's name on a card and the toy
+    /// itself turning above it (a model under the panel, sized up so it shows full size at the panel's 0.001).
+    /// </summary>
+    private SceneObject Request(Transform parent, Vector3 localPosition, PropKind toy)
+    {
+        var panel = UiKit.WorldCanvas(_scene, "PropRequest", parent, localPosition, 0f);
+        var t = panel.Transform;
+        UiKit.Image(_scene, "Card", t, Vector2.Zero, new Vector2(1250f, 430f), UiKit.Paper, corner: 1f);
+        UiKit.Text(_scene, "Toy", t, Vector2.Zero, new Vector2(1200f, 400f), toy + "!", 330f, Models.PictureColor(toy));
+        var model = _scene.Create("Model", new Vector3(0f, 380f, 0f), t);
+        model.Transform.LocalScale = new Vector3(2600f);
+        Prefabs.Prop(_scene, model.Transform, toy);
+        var spin = model.AddComponent<Spin>();
+        spin.DegreesPerSecond = 120f;
+        spin.BobHeight = 60f;
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The fee a pen earns per visit, on a small sign over its back fence.</summary>
+    private void FeeSign(Transform parent, Vector3 localPosition, int fee)
+    {
+        var sign = UiKit.WorldCanvas(_scene, "FeeSign", parent, localPosition, 0.01f);
+        UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(170f, 64f), UiKit.Shade, corner: 1f);
+        UiKit.Image(_scene, "Coin", sign.Transform, new Vector2(-48f, 0f), new Vector2(44f, 44f), Color.White, sprite: "coin");
+        UiKit.Text(_scene, "Fee", sign.Transform, new Vector2(22f, 0f), new Vector2(110f, 60f), fee.ToString(CultureInfo.InvariantCulture), 42f, UiKit.Gold);
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using PetYard.Game.Scene.Art;
+using PetYard.Platform;
+
+namespace PetYard.Game.Scene;
+
+internal sealed partial class YardBuilder
+{
+    /// <summary>The outfit the player wears: a coral t-shirt over denim shorts on the slim body.</summary>
+    private const int TopType = 0, TopSkin = 0, BottomType = 0, BottomSkin = 0, BodyType = 0;
+
+    private SceneObject _tutorialArrow = null!;
+
+    /// <summary>
+    /// The player: movement controller, solid body tagged "Player" (the only collider with that tag), the dressed
+    /// model with its clips and arm chains, the pick-up volume, the labels over the head, and the camera rig named
+    /// "TARGET" that follows it.
+    /// </summary>
+    private void BuildPlayer()
+    {
+        var o = _scene.Create("Player");
+        o.Transform.Position = YardLayout.PlayerStart;
+        o.Tag = "Player";
+        var mover = o.AddComponent<CharacterMover>();
+        mover.Radius = 0.4f;
+        mover.Height = 1.8f;
+        mover.TurnSpeed = 720f;
+        var body = o.AddComponent<SphereCollider>();
+        body.Radius = 0.45f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
+
+        var parts = Prefabs.Player(_scene, o.Transform, BodyType, TopType, TopSkin, BottomType, BottomSkin);
+        _playerParts = parts;
+        var outfit = parts.Root.AddComponent<MannequinFemale>();
+        Wardrobe.Configure(outfit, parts);
+        outfit.Edit(TopType, BottomType, TopSkin, BottomSkin, BodyType);
+
+        var p = o.AddComponent<PlayerController>();
+        _player = p;
+        p._AnimationPlayer = parts.Animator;
+        p.idle = Clips.PlayerIdle;
+        p.run = Clips.PlayerRun;
+        p.carrier = Clips.PlayerCarrier;
+        p._ik.AddRange(parts.IkChains);
+        p.walkSpeed = Economy.WalkSpeed;
+        p.carrierSpeed = Economy.CarrierSpeed;
+        p.pickUpSpeed = Economy.PickUpSpeed;
+        p.maxGetCount = Economy.Capacity;
+        p._pointCarrier = parts.CarryPoint;
+        p._pointCarrierProp = parts.PropPoint;
+
+        // The label is the canvas object itself, so the pop-up's rise moves the whole label.
+        var count = UiKit.WorldCanvas(_scene, "PetCountLabel", o.Transform, new Vector3(0f, 2.3f, 0f), 0.01f);
+        p.maxPetCountText = UiKit.TextOn(count, new Vector2(200f, 60f), "0/1", 46f, Color.White);
+        count.SetActive(false);
+        var popUp = UiKit.WorldCanvas(_scene, "MoneyPopUp", o.Transform, new Vector3(0f, 2.6f, 0f), 0.01f);
+        p.getMoneyText = UiKit.TextOn(popUp, new Vector2(260f, 70f), "+0", 60f, UiKit.Gold);
+        popUp.SetActive(false);
+
+        var pickUp = _scene.Create("PickUpVolume", o.Transform);
+        var volume = pickUp.AddComponent<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 1.3f;
+        volume.Center = new Vector3(0f, 0.5f, 0f);
+        pickUp.AddComponent<PlayerTrigger>();
+
+        _tutorialArrow = _scene.Create("TutorialArrow");
+        Prefabs.AddRenderer(_tutorialArrow, YardMeshes.Arrow);
+        _tutorialArrow.AddComponent<FollowPosition>().Target = o.Transform;
+        _tutorialArrow.SetActive(false);
+
+        var rig = _scene.Create("TARGET");
+        rig.Tag = Camera.MainCameraTag;
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.Far = 200f;
+        camera.Background = Palette.Sky;
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.Target = o.Transform;
+        follow.Mover = mover;
+    }
+}

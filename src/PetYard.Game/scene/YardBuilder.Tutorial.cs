@@ -1,0 +1,39 @@
+using PetYard.Platform;
+
+namespace PetYard.Game.Scene;
+
+internal sealed partial class YardBuilder
+{
+    /// <summary>
+    /// The first loop, step by step, with the arrow at the player's feet and a hint at the bottom of the screen.
+    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase.
+    /// </summary>
+    private void BuildTutorial()
+    {
+        var firstHouse = _houses[0];
+        var firstPen = _pens[0][0];
+        var door = _penDoors[0];
+        var toy = (Art.PropKind)firstPen.propID;
+        var box = _boxes[toy];
+        string name = toy.ToString().ToLowerInvariant();
+
+        var root = _scene.Create("Tutorial");
+        var tutorial = root.AddComponent<Tutorial>();
+        tutorial._playerTutorial = _tutorialArrow.Transform;
+        tutorial.tutorialHintText = _tutorialHint;
+        Step(tutorial, "WaitingPet+", firstHouse.waitPoint, "Walk up to the waiting pet to put it on a leash");
+        Step(tutorial, "FirstPen", door, "Lead it to its pen: walk up to the gate");
+        Step(tutorial, "ToyBox", box.Transform, "While it plays, fetch a " + name + " from the toy box");
+        Step(tutorial, "FirstPenAgain", door, "Bring the " + name + " back to the pen");
+        Step(tutorial, "MoneyPile", _pile.Transform, "Pick up the coins it paid at the money pile");
+        Step(tutorial, "Station", _stationFront, "Now visit the upgrade station");
+        Step(tutorial, "Capacity+", _stationFront, "Buy more capacity to lead two pets at once");
+    }
+
+    /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
+    private void Step(Tutorial tutorial, string name, Transform at, string hint)
+    {
+        tutorial.tutorialPoints.Add(Point("Tutorial." + name, at.Position, tutorial.Transform));
+        tutorial.tutorialHints.Add(hint);
+    }
+}
