@@ -1,3 +1,4 @@
+using PetYard.Platform;
 namespace PetYard.Desktop.Audio;
 
 /// <summary>

@@ -19,6 +19,7 @@ public sealed partial class PlayerController
         UIController.instance.SetActiveBtnDropPet();
         CheckIkStatePet();
         VibrationController.instance?.TriggerMediumImpact();
+        Scene.Services.Audio.Play(SoundNames.Leash);
     }
 
     public void DropPetsFencingPoint(Fencing fancing)

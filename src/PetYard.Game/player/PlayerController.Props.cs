@@ -32,6 +32,7 @@ public sealed partial class PlayerController
         var prop = _props[found];
         var copy = Scene.Clone(prop.GameObject, prop.Position, prop.Rotation);
         copy.Transform.LocalScale = prop.LossyScale;
+        Scene.Services.Audio.Play(SoundNames.Throw);
         var pet = fencing.myDog;
         var target = pet.IsAlive() ? pet!.Transform.Position : fencing.fencingPoint.Position;
         Scene.Tweens.Move(copy.Transform, target, PropThrowTime).OnComplete(() =>

@@ -138,6 +138,7 @@ public sealed partial class PlayerController : Component
         var home = label.Transform.LocalPosition;
         label.GameObject.SetActive(true);
         label.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
+        Scene.Services.Audio.Play(SoundNames.Popup);
         // Each pop-up starts opaque; the previous one faded the label out.
         label.Color = label.Color.WithAlpha(1f);
         Scene.Tweens.MoveY(label.Transform, MoneyPopUpHeight, MoneyPopUpRise);

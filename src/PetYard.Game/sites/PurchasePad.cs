@@ -136,6 +136,7 @@ internal sealed class PurchasePad
         _owner.Bought = true;
         _owner.ShowSelf();
         _owner.PurchaseEffect.Play();
+        _owner.Owner.Scene.Services.Audio.Play(SoundNames.Purchase);
         Store?.SaveData();
     }
 

@@ -38,6 +38,7 @@ public sealed class AssistentUI : Component
         var manager = GameManager.instance;
         if (manager._PlayerMoney < cost) return;
         manager._PlayerMoney -= cost;
+        Scene.Services.Audio.Play(SoundNames.Purchase);
         var station = UpgradeZone.instance;
         station.AssistentCount += 1;
         station.SpawnAssistent();

@@ -78,6 +78,7 @@ public sealed class UpgradeBTN : Component
         var manager = GameManager.instance;
         if (manager._PlayerMoney < costs[level]) return false;
         manager.MinusPlayerMoneyCount(costs[level]);
+        Scene.Services.Audio.Play(SoundNames.Purchase);
         level += 1;
         CheckState();
         return true;

@@ -1,3 +1,4 @@
+using PetYard.Platform;
 using PetYard.Desktop.Audio;
 
 namespace PetYard.Tests.Desktop;
