@@ -21,6 +21,6 @@ public static class Program
         }
         if (options.BenchRender is int count) return RenderBench.Run(options, count);
         if (options.Showroom) Console.WriteLine("showroom not available yet");
-        return DesktopApp.Run(options, DemoScene.Catalog());
+        return DesktopApp.Run(options, new PetYard.Game.Scene.YardCatalog());
     }
 }
