@@ -29,6 +29,7 @@ public sealed record DesktopOptions
           --showroom           show every model, clip and effect instead of the game
           --open-settings      open the settings panel one frame before the screenshot is taken
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
+          --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)
           --help               print this text and exit
         """;
 
@@ -44,6 +45,8 @@ public sealed record DesktopOptions
     public bool OpenSettings { get; init; }
     /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
     public int? BenchRender { get; init; }
+    /// <summary>Whether the render benchmark runs on the late-game yard instead of the field of renderers.</summary>
+    public bool BenchRenderYard { get; init; }
 
     /// <summary>Why the command line was refused, or null when it was accepted.</summary>
     public string? Error { get; init; }
@@ -95,6 +98,10 @@ public sealed record DesktopOptions
                     if (!TryInt(args, ref i, 64, out int h)) return Fail(arg, "needs a height of at least 64 pixels");
                     o = o with { Height = h };
                     break;
+                case "--bench-render" when i + 1 < args.Count && args[i + 1] == "yard":
+                    i++;
+                    o = o with { BenchRenderYard = true, BenchRender = null };
+                    break;
                 case "--bench-render":
                     int count = DefaultBenchCount;
                     // The count is optional: take the next word only when it is a number.
@@ -107,7 +114,7 @@ public sealed record DesktopOptions
             }
         }
 
-        if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null)
+        if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null && !o.BenchRenderYard)
             return Fail("--frames", "only makes sense with --screenshot");
         return o;
     }

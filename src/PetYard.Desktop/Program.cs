@@ -1,4 +1,4 @@
-using PetYard.Desktop.Rendering;
+using PetYard.Desktop.Bench;
 
 namespace PetYard.Desktop;
 
@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.BenchRenderYard) return RenderBench.RunYard(options);
         if (options.BenchRender is int count) return RenderBench.Run(options, count);
         if (options.Showroom) Console.WriteLine("showroom not available yet");
         return DesktopApp.Run(options, new PetYard.Game.Scene.YardCatalog());

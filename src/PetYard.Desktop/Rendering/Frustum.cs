@@ -44,6 +44,20 @@ public readonly struct Frustum
         Distance(_left, center) >= -radius && Distance(_right, center) >= -radius &&
         Distance(_top, center) >= -radius && Distance(_bottom, center) >= -radius;
 
+    /// <summary>Whether any part of the axis-aligned box may be inside the view volume.</summary>
+    public bool IntersectsBox(Vector3 min, Vector3 max) =>
+        Reaches(_near, min, max) && Reaches(_far, min, max) && Reaches(_left, min, max) &&
+        Reaches(_right, min, max) && Reaches(_top, min, max) && Reaches(_bottom, min, max);
+
+    /// <summary>Whether the box's corner farthest along the plane's inward normal is on the inner side.</summary>
+    private static bool Reaches(Vector4 plane, Vector3 min, Vector3 max)
+    {
+        float x = plane.X >= 0f ? max.X : min.X;
+        float y = plane.Y >= 0f ? max.Y : min.Y;
+        float z = plane.Z >= 0f ? max.Z : min.Z;
+        return plane.X * x + plane.Y * y + plane.Z * z + plane.W >= 0f;
+    }
+
     private static Vector4 Plane(Vector3 normal, Vector3 point) => new(normal, -Vector3.Dot(normal, point));
 
     private static float Distance(Vector4 plane, Vector3 p) => plane.X * p.X + plane.Y * p.Y + plane.Z * p.Z + plane.W;

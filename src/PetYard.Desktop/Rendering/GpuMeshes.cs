@@ -55,6 +55,26 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return gpu;
     }
 
+    /// <summary>Uploads a static chunk's merged mesh (positions and colours only); the caller unloads it with <see cref="Unload"/>.</summary>
+    public static RlMesh Upload(MergedMesh mesh)
+    {
+        int n = mesh.Positions.Length;
+        var gpu = new RlMesh { VertexCount = n, TriangleCount = mesh.Indices.Length / 3 };
+        gpu.Vertices = (float*)Raylib_cs.Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        gpu.Colors = (byte*)Raylib_cs.Raylib.MemAlloc((uint)(n * 4));
+        gpu.Indices = (ushort*)Raylib_cs.Raylib.MemAlloc((uint)(mesh.Indices.Length * sizeof(ushort)));
+        fixed (System.Numerics.Vector3* src = mesh.Positions)
+            Unsafe.CopyBlock(gpu.Vertices, src, (uint)(n * 3 * sizeof(float)));
+        fixed (byte* src = mesh.Colors)
+            Unsafe.CopyBlock(gpu.Colors, src, (uint)(n * 4));
+        fixed (ushort* src = mesh.Indices)
+            Unsafe.CopyBlock(gpu.Indices, src, (uint)(mesh.Indices.Length * sizeof(ushort)));
+        Raylib_cs.Raylib.UploadMesh(ref gpu, false);
+        return gpu;
+    }
+
+    public static void Unload(RlMesh mesh) => Raylib_cs.Raylib.UnloadMesh(mesh);
+
     public void Dispose()
     {
         foreach (var gpu in _uploaded.Values) Raylib_cs.Raylib.UnloadMesh(gpu);

@@ -19,4 +19,20 @@ internal sealed class Lighting
     public float ShadowStrength = 0.32f;
     /// <summary>Height of the blob shadows: just above the ground at y = 0.</summary>
     public float ShadowHeight = 0.03f;
+
+    /// <summary>
+    /// The light a surface facing <paramref name="normal"/> (unit length) receives: the hemispheric ambient plus the
+    /// sun. The same formula as the lighting shader's, for geometry whose light is worked out once, on the CPU.
+    /// </summary>
+    public Vector3 Irradiance(Vector3 normal)
+    {
+        float sun = MathF.Max(Vector3.Dot(normal, -SunDirection), 0f);
+        var ground = Colors.ToVector3(GroundAmbient);
+        var sky = Colors.ToVector3(SkyAmbient);
+        var ambient = Vector3.Lerp(ground, sky, normal.Y * 0.5f + 0.5f);
+        return ambient + Colors.ToVector3(SunColor) * sun;
+    }
+
+    /// <summary>The values baked light depends on; a change means baked geometry must be lit again.</summary>
+    public (Vector3, Color, Color, Color) BakeKey => (SunDirection, SunColor, SkyAmbient, GroundAmbient);
 }

@@ -8,9 +8,10 @@ using Color = PetYard.Platform.Color;
 namespace PetYard.Desktop.Rendering;
 
 /// <summary>
-/// Draws the scene's mesh renderers. The batched path groups them by (mesh, material) and issues one instanced draw
-/// per group, so the cost grows with the number of kinds rather than parts; the plain path (kept for the render
-/// benchmark) issues one draw per renderer. Blob shadows of the renderers that cast one are batched the same way.
+/// Draws the scene's mesh renderers. The batched path merges what stands still into static chunks with baked light
+/// (<see cref="StaticBatcher"/>, one call per chunk in view) and groups the rest by (mesh, material) into one
+/// instanced draw per group, so the cost grows with the number of kinds rather than parts; the plain path (kept for
+/// the render benchmark) issues one draw per renderer. Blob shadows are batched into one instanced draw.
 /// </summary>
 internal sealed unsafe class MeshDrawer : IDisposable
 {
@@ -19,6 +20,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly LitShader _instanced;
     private readonly LitShader _plain;
     private readonly LitShader _shadowShader;
+    private readonly LitShader _prelit;
+    private readonly Material _baked = new("baked light", Color.White);
+    private readonly StaticBatcher _static;
+    private readonly GpuChunks _chunks = new();
     private readonly Mesh _shadowDisc;
     private readonly Material _shadowMaterial;
     private readonly MeshBatch _shadows;
@@ -31,6 +36,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _instanced = LitShader.Load(ShaderSources.InstancedVertex, ShaderSources.LitFragment, instanced: true);
         _plain = LitShader.Load(ShaderSources.PlainVertex, ShaderSources.LitFragment, instanced: false);
         _shadowShader = LitShader.Load(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment, instanced: true);
+        _prelit = LitShader.Load(ShaderSources.PrelitVertex, ShaderSources.LitFragment, instanced: false);
+        _static = new StaticBatcher(Lighting);
         _shadowDisc = Shapes.ShadowQuad();
         _shadowMaterial = new Material("blob shadow", Color.Black);
         _shadows = new MeshBatch(_shadowDisc, _shadowMaterial);
@@ -38,8 +45,17 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     public Lighting Lighting { get; } = new();
 
+    /// <summary>The still renderers merged into chunks (batched path only).</summary>
+    public StaticBatcher Static => _static;
+
+    /// <summary>Vertices the static chunks drew in the last <see cref="Draw"/>.</summary>
+    public int StaticVertices => _chunks.VerticesDrawn;
+
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadows included).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices sent to the GPU by the last <see cref="Draw"/> (instances counted one by one).</summary>
+    public int VerticesDrawn { get; private set; }
 
     /// <summary>Renderers drawn by the last <see cref="Draw"/>.</summary>
     public int RenderersDrawn { get; private set; }
@@ -55,12 +71,18 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         DrawCalls = 0;
         RenderersDrawn = 0;
+        VerticesDrawn = 0;
         _instanced.SetEnvironment(Lighting);
         _plain.SetEnvironment(Lighting);
-        Collect(scene, view);
+        _prelit.SetEnvironment(Lighting);
+        long a = System.Diagnostics.Stopwatch.GetTimestamp();
+        Collect(scene, view, batched);
+        SceneRenderer.T[5] += System.Diagnostics.Stopwatch.GetTimestamp() - a;
 
         if (batched)
         {
+            DrawCalls += _chunks.Draw(_static.Chunks, view, _materials.Get(_baked, _prelit.Shader), _shadows);
+            VerticesDrawn += _chunks.VerticesDrawn;
             DrawBatches(transparent: false);
         }
         else
@@ -83,7 +105,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
     }
 
-    private void Collect(Scene scene, in Frustum view)
+    private void Collect(Scene scene, in Frustum view, bool batched)
     {
         RenderersCulled = 0;
         for (int i = 0; i < _used.Count; i++) _used[i].Clear();
@@ -91,6 +113,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _shadows.Clear();
 
         scene.FindAll(_renderers);
+        if (batched) _static.BeginFrame();
         int kept = 0;
         for (int i = 0; i < _renderers.Count; i++)
         {
@@ -98,11 +121,13 @@ internal sealed unsafe class MeshDrawer : IDisposable
             if (!r.Visible || !r.IsActiveAndEnabled || r.Mesh == null) continue;
             var material = r.Material;
             if (material == null || material.Color.A <= 0.002f) continue;
+            if (batched && _static.Track(r)) continue;
             var mesh = r.Mesh;
             var world = r.Transform.WorldMatrix;
             var center = Vector3.Transform(0.5f * (mesh.BoundsMin + mesh.BoundsMax), world);
-            if (r.CastShadow) AddShadow(mesh, world, center, view);
-            float radius = 0.5f * Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * MaxScale(world);
+            if (r.CastShadow && BlobShadow.TryPlace(mesh, world, Lighting.ShadowHeight, out var shadow)
+                && view.Intersects(shadow.Translation, shadow.M11)) _shadows.Add(shadow);
+            float radius = 0.5f * Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * BlobShadow.MaxScale(world);
             if (!view.Intersects(center, radius))
             {
                 RenderersCulled++;
@@ -121,22 +146,11 @@ internal sealed unsafe class MeshDrawer : IDisposable
         }
         _renderers.RemoveRange(kept, _renderers.Count - kept);
         RenderersDrawn = kept;
-    }
-
-    /// <summary>
-    /// A soft disc on the ground under the renderer's bounds, a little wider than its footprint, shrinking as the
-    /// renderer rises (nothing under one that is below the ground).
-    /// </summary>
-    private void AddShadow(Mesh mesh, in Matrix4x4 world, Vector3 center, in Frustum view)
-    {
-        var size = mesh.BoundsMax - mesh.BoundsMin;
-        var half = 0.5f * new Vector3(size.X * AxisScale(world.M11, world.M12, world.M13),
-            size.Y * AxisScale(world.M21, world.M22, world.M23), size.Z * AxisScale(world.M31, world.M32, world.M33));
-        float height = MathF.Max(center.Y - half.Y, 0f);
-        if (center.Y + half.Y < 0f) return;
-        float radius = MathF.Max(MathF.Max(half.X, half.Z) * 1.25f, 0.08f) / (1f + 0.3f * height);
-        if (!view.Intersects(new Vector3(center.X, Lighting.ShadowHeight, center.Z), radius)) return;
-        _shadows.Add(Matrix4x4.CreateScale(radius, 1f, radius) * Matrix4x4.CreateTranslation(center.X, Lighting.ShadowHeight, center.Z));
+        if (batched)
+        {
+            _static.EndFrame();
+            RenderersDrawn += _static.MergedCount;
+        }
     }
 
     private void DrawBatches(bool transparent)
@@ -157,6 +171,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         fixed (Matrix4x4* transforms = batch.Transforms)
             Raylib.DrawMeshInstanced(gpu, material, transforms, batch.Count);
         DrawCalls++;
+        VerticesDrawn += gpu.VertexCount * batch.Count;
     }
 
     private void DrawOne(MeshRenderer r)
@@ -166,6 +181,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _plain.SetEmissive(Emissive(r.Material!));
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
         DrawCalls++;
+        VerticesDrawn += gpu.VertexCount;
     }
 
     private void DrawShadows()
@@ -178,12 +194,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    private static float AxisScale(float x, float y, float z) => MathF.Sqrt(x * x + y * y + z * z);
-
-    /// <summary>The largest scale of a model matrix's axes (row vectors).</summary>
-    private static float MaxScale(in Matrix4x4 m) => MathF.Max(AxisScale(m.M11, m.M12, m.M13),
-        MathF.Max(AxisScale(m.M21, m.M22, m.M23), AxisScale(m.M31, m.M32, m.M33)));
-
     private static Vector3 Emissive(Material m) => Colors.ToVector3(m.Emissive) * m.Emissive.A;
 
     public void Dispose()
@@ -193,5 +203,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _instanced.Dispose();
         _plain.Dispose();
         _shadowShader.Dispose();
+        _prelit.Dispose();
+        _chunks.Dispose();
     }
 }

@@ -31,9 +31,13 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(Scene scene, float width, float height, float uiScale)
     {
         var camera = Camera.Main(scene);
+        long a = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawWorld(scene, camera, width, height);
+        long b = System.Diagnostics.Stopwatch.GetTimestamp();
         Ui.DrawWorldPanels(scene, camera, width, height, uiScale);
         Ui.DrawHud(scene, width, height, uiScale);
+        long c = System.Diagnostics.Stopwatch.GetTimestamp();
+        T[0] += b - a; T[1] += c - b;
     }
 
     /// <summary>The sky and the 3D pass only.</summary>
@@ -42,7 +46,9 @@ internal sealed class SceneRenderer : IDisposable
         var light = Meshes.Lighting;
         if (camera != null) light.SkyHorizon = camera.Background;
         light.SkyTop = Color.Lerp(light.SkyHorizon, SkyZenith, 0.65f);
+        long a = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawSky(light, (int)width, (int)height);
+        long b = System.Diagnostics.Stopwatch.GetTimestamp();
 
         var view = camera != null ? CameraView.From(camera) : CameraView.Fallback();
         float near = camera?.Near ?? 0.1f, far = camera?.Far ?? 500f;
@@ -51,10 +57,14 @@ internal sealed class SceneRenderer : IDisposable
                 camera.FieldOfView, width / MathF.Max(height, 1f), near, far)
             : CameraView.FallbackFrustum(width / MathF.Max(height, 1f));
         CameraView.Begin(view, near, far);
+        long c = System.Diagnostics.Stopwatch.GetTimestamp();
         Meshes.Draw(scene, Batched, frustum);
+        long d = System.Diagnostics.Stopwatch.GetTimestamp();
         Effects.DrawLines(scene);
         Effects.DrawParticles(scene, camera);
         CameraView.End();
+        long e = System.Diagnostics.Stopwatch.GetTimestamp();
+        T[2] += b - a; T[3] += d - c; T[4] += e - d;
     }
 
     private static void DrawSky(Lighting light, int width, int height)
@@ -64,6 +74,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.75f), Colors.ToRaylib(light.SkyTop), horizon);
     }
 
+    public static readonly long[] T = new long[12];
     public void Dispose()
     {
         Meshes.Dispose();

@@ -34,6 +34,26 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// Vertex shader of the static chunks: world-space positions whose colour already holds their light, so a vertex
+    /// costs one matrix product. Uses <see cref="LitFragment"/> for the fog.
+    /// </summary>
+    public const string PrelitVertex =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 litColor;
+        out float fogDepth;
+        void main()
+        {
+            litColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fogDepth = gl_Position.w;
+        }
+        """;
+
+    /// <summary>
     /// Lighting runs per vertex. Our meshes are flat-shaded low-poly (a face's vertices share its normal), so this
     /// gives the same picture as per-pixel lighting while the software rasteriser interpolates five values instead
     /// of ten and the pixel shader only applies the fog. Fog uses the view depth (clip w), which interpolates exactly.

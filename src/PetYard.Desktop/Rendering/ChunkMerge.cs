@@ -1,0 +1,109 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Rendering;
+
+/// <summary>One renderer's share of a static chunk: its prepared mesh, model matrix (row vectors) and material.</summary>
+internal readonly record struct ChunkPart(MeshPrep.Prepared Mesh, Matrix4x4 World, Material Material);
+
+/// <summary>
+/// Static geometry merged into world space with its light baked in: positions, RGBA bytes and 16-bit indices,
+/// drawn with one call and no per-instance matrix. <see cref="Min"/> and <see cref="Max"/> bound it.
+/// </summary>
+internal sealed record MergedMesh(Vector3[] Positions, byte[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max)
+{
+    public int VertexCount => Positions.Length;
+}
+
+/// <summary>
+/// Merges the parts of a static chunk. Each part's vertices move into world space; their colour becomes what the
+/// lighting shader would have computed (vertex colour times material colour, lit by <see cref="Lighting.Irradiance"/>,
+/// plus the material's glow), since neither the sun nor these parts move. Pure: no GPU, testable.
+/// </summary>
+internal static class ChunkMerge
+{
+    /// <summary>
+    /// The merged meshes of <paramref name="parts"/>, in order, starting a new mesh whenever the next part would pass
+    /// <paramref name="maxVertices"/> (16-bit indices). A part larger than that alone is left out (the GPU path refuses
+    /// such meshes too).
+    /// </summary>
+    public static List<MergedMesh> Merge(IReadOnlyList<ChunkPart> parts, Lighting light, int maxVertices = MeshPrep.MaxVertices)
+    {
+        var result = new List<MergedMesh>();
+        int start = 0;
+        while (start < parts.Count)
+        {
+            int vertices = 0, indices = 0, end = start;
+            while (end < parts.Count && vertices + parts[end].Mesh.Positions.Length <= maxVertices)
+            {
+                vertices += parts[end].Mesh.Positions.Length;
+                indices += parts[end].Mesh.Indices.Length;
+                end++;
+            }
+            if (end == start)
+            {
+                start++;
+                continue;
+            }
+            result.Add(Build(parts, start, end, vertices, indices, light));
+            start = end;
+        }
+        return result;
+    }
+
+    private static MergedMesh Build(IReadOnlyList<ChunkPart> parts, int start, int end, int vertexCount, int indexCount, Lighting light)
+    {
+        var positions = new Vector3[vertexCount];
+        var colors = new byte[vertexCount * 4];
+        var indices = new ushort[indexCount];
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        int v = 0, k = 0;
+        for (int p = start; p < end; p++)
+        {
+            var part = parts[p];
+            var mesh = part.Mesh;
+            var world = part.World;
+            // Normals go through the inverse transpose so stretched parts (fence runs) keep them square to the faces.
+            var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+            var tint = Quantize(part.Material.Color);
+            var glow = Colors.ToVector3(part.Material.Emissive) * part.Material.Emissive.A;
+            int first = v;
+            for (int i = 0; i < mesh.Positions.Length; i++, v++)
+            {
+                var pos = Vector3.Transform(mesh.Positions[i], world);
+                positions[v] = pos;
+                min = Vector3.Min(min, pos);
+                max = Vector3.Max(max, pos);
+                var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                float len = n.Length();
+                n = len > 1e-12f ? n / len : Vector3.UnitY;
+                var c = Quantize(mesh.Colors[i]) * tint;
+                var lit = new Vector3(c.X, c.Y, c.Z) * light.Irradiance(n) + glow;
+                colors[4 * v] = ToByte(lit.X);
+                colors[4 * v + 1] = ToByte(lit.Y);
+                colors[4 * v + 2] = ToByte(lit.Z);
+                colors[4 * v + 3] = ToByte(c.W);
+            }
+            // A mirroring matrix turns every triangle over: wind them back.
+            bool mirrored = world.GetDeterminant() < 0f;
+            var src = mesh.Indices;
+            for (int i = 0; i < src.Length; i += 3)
+            {
+                indices[k++] = (ushort)(first + src[i]);
+                indices[k++] = (ushort)(first + src[mirrored ? i + 2 : i + 1]);
+                indices[k++] = (ushort)(first + src[mirrored ? i + 1 : i + 2]);
+            }
+        }
+        return new MergedMesh(positions, colors, indices, min, max);
+    }
+
+    /// <summary>A colour as the GPU sees it after the trip through bytes.</summary>
+    private static Vector4 Quantize(Color c)
+    {
+        var b = Colors.ToRaylib(c);
+        return new Vector4(b.R, b.G, b.B, b.A) / 255f;
+    }
+
+    private static byte ToByte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Rendering;
+
+/// <summary>What the static batcher remembers of one renderer between frames.</summary>
+internal sealed class RendererEntry
+{
+    public MeshRenderer Renderer = null!;
+    public Vector3 Position;
+    public Quaternion Rotation;
+    public Vector3 Scale;
+    public Mesh? Mesh;
+    public Material? Material;
+    public Color MaterialColor;
+    public Color Emissive;
+    public bool CastShadow;
+    /// <summary>Frames in a row it was drawn exactly as the frame before.</summary>
+    public int StillFrames;
+    /// <summary>Set once it changed while merged: it never joins a chunk again.</summary>
+    public bool Volatile;
+    public StaticChunk? Chunk;
+    public int SeenFrame;
+}
+
+/// <summary>
+/// Finds the renderers that do not change (decoration, buildings, fences, floors) and merges them, by ground cell,
+/// into <see cref="StaticChunk"/>s drawn with one call each and no per-instance work. Nothing has to be marked: a
+/// renderer drawn the same way (place, mesh, material and its colour) for <see cref="StillFramesToMerge"/> frames in a
+/// row joins the chunk of its cell. One that then moves, changes or stops being drawn leaves its chunk (which is
+/// rebuilt before the frame is drawn, so nothing is ever drawn twice or missed) and stays dynamic for good: things
+/// that moved once tend to move again, and a chunk should not be rebuilt over and over for them.
+/// </summary>
+/// <remarks>Call <see cref="BeginFrame"/>, then <see cref="Track"/> for every renderer that is drawn this frame,
+/// then <see cref="EndFrame"/>, which rebuilds the chunks whose members changed. Steady frames allocate nothing.</remarks>
+internal sealed class StaticBatcher
+{
+    private readonly Dictionary<MeshRenderer, RendererEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
+    private readonly List<StaticChunk> _chunkList = new();
+    private readonly Dictionary<Mesh, MeshPrep.Prepared?> _prepared = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<RendererEntry> _pool = new();
+    private readonly List<RendererEntry> _stale = new();
+    private readonly List<ChunkPart> _parts = new();
+    private readonly Lighting _light;
+    private (Vector3, Color, Color, Color) _bakedWith;
+    private int _frame;
+
+    public StaticBatcher(Lighting light, float cellSize = 8f, int stillFramesToMerge = 20)
+    {
+        _light = light;
+        CellSize = cellSize;
+        StillFramesToMerge = stillFramesToMerge;
+        _bakedWith = light.BakeKey;
+    }
+
+    /// <summary>Side of a chunk's ground cell.</summary>
+    public float CellSize { get; }
+
+    /// <summary>Frames a renderer must stay unchanged before it is merged.</summary>
+    public int StillFramesToMerge { get; }
+
+    /// <summary>Every chunk, including empty ones (skip <see cref="StaticChunk.IsEmpty"/>).</summary>
+    public IReadOnlyList<StaticChunk> Chunks => _chunkList;
+
+    /// <summary>Renderers drawn by chunks after the last <see cref="EndFrame"/>.</summary>
+    public int MergedCount { get; private set; }
+
+    /// <summary>Chunks rebuilt by the last <see cref="EndFrame"/>.</summary>
+    public int Rebuilt { get; private set; }
+
+    /// <summary>Renderers the batcher keeps state for.</summary>
+    public int TrackedCount => _entries.Count;
+
+    public void BeginFrame() => _frame++;
+
+    /// <summary>
+    /// Notes that <paramref name="renderer"/> (active, visible, with a mesh and a material) is drawn this frame. True
+    /// when a chunk draws it; false when the caller must draw it itself.
+    /// </summary>
+    public bool Track(MeshRenderer renderer)
+    {
+        if (!_entries.TryGetValue(renderer, out var e))
+        {
+            e = _pool.Count > 0 ? _pool.Pop() : new RendererEntry();
+            e.Renderer = renderer;
+            e.Volatile = false;
+            e.Chunk = null;
+            e.StillFrames = -1;
+            _entries.Add(renderer, e);
+        }
+        e.SeenFrame = _frame;
+        var t = renderer.Transform;
+        var material = renderer.Material!;
+        bool same = e.StillFrames >= 0 && t.Position == e.Position && t.Rotation == e.Rotation && t.LossyScale == e.Scale
+            && ReferenceEquals(renderer.Mesh, e.Mesh) && ReferenceEquals(material, e.Material)
+            && material.Color == e.MaterialColor && material.Emissive == e.Emissive && renderer.CastShadow == e.CastShadow;
+        if (same)
+        {
+            if (e.Chunk != null) return true;
+            e.StillFrames++;
+            if (e.StillFrames >= StillFramesToMerge && !e.Volatile && CanMerge(e))
+            {
+                Join(e);
+                return true;
+            }
+            return false;
+        }
+
+        if (e.Chunk != null) Leave(e);
+        e.Position = t.Position;
+        e.Rotation = t.Rotation;
+        e.Scale = t.LossyScale;
+        e.Mesh = renderer.Mesh;
+        e.Material = material;
+        e.MaterialColor = material.Color;
+        e.Emissive = material.Emissive;
+        e.CastShadow = renderer.CastShadow;
+        e.StillFrames = 0;
+        return false;
+    }
+
+    /// <summary>Takes out of their chunks the members not drawn this frame, forgets renderers gone for a while, rebuilds changed chunks.</summary>
+    public void EndFrame()
+    {
+        var key = _light.BakeKey;
+        if (key != _bakedWith)
+        {
+            _bakedWith = key;
+            foreach (var c in _chunkList) c.Dirty = true;
+        }
+        foreach (var c in _chunkList)
+        {
+            var members = c.Members;
+            for (int i = members.Count - 1; i >= 0; i--)
+            {
+                var e = members[i];
+                if (e.SeenFrame == _frame) continue;
+                // Hidden, switched off or destroyed: as good as changed.
+                e.Chunk = null;
+                e.Volatile = true;
+                members.RemoveAt(i);
+                c.Dirty = true;
+            }
+        }
+        Sweep();
+
+        Rebuilt = 0;
+        MergedCount = 0;
+        foreach (var c in _chunkList)
+        {
+            if (c.Dirty)
+            {
+                Build(c);
+                Rebuilt++;
+            }
+            MergedCount += c.Members.Count;
+        }
+    }
+
+    private bool CanMerge(RendererEntry e)
+    {
+        if (MeshBatch.IsTransparent(e.Material!)) return false;
+        return Prepared(e.Mesh!) != null;
+    }
+
+    private MeshPrep.Prepared? Prepared(Mesh mesh)
+    {
+        if (!_prepared.TryGetValue(mesh, out var p))
+        {
+            p = MeshPrep.Prepare(mesh);
+            _prepared.Add(mesh, p);
+        }
+        return p;
+    }
+
+    private void Join(RendererEntry e)
+    {
+        var center = Vector3.Transform(0.5f * (e.Mesh!.BoundsMin + e.Mesh.BoundsMax), e.Renderer.Transform.WorldMatrix);
+        var cell = ((int)MathF.Floor(center.X / CellSize), (int)MathF.Floor(center.Z / CellSize));
+        if (!_chunks.TryGetValue(cell, out var chunk))
+        {
+            chunk = new StaticChunk(cell);
+            _chunks.Add(cell, chunk);
+            _chunkList.Add(chunk);
+        }
+        chunk.Members.Add(e);
+        chunk.Dirty = true;
+        e.Chunk = chunk;
+    }
+
+    private static void Leave(RendererEntry e)
+    {
+        var chunk = e.Chunk!;
+        chunk.Members.Remove(e);
+        chunk.Dirty = true;
+        e.Chunk = null;
+        e.Volatile = true;
+    }
+
+    /// <summary>Every few seconds, drops the state of renderers not drawn for that long (destroyed ones among them).</summary>
+    private void Sweep()
+    {
+        const int every = 256;
+        if (_frame % every != 0) return;
+        foreach (var (renderer, e) in _entries)
+            if (_frame - e.SeenFrame > every) _stale.Add(e);
+        foreach (var e in _stale)
+        {
+            _entries.Remove(e.Renderer);
+            e.Renderer = null!;
+            e.Mesh = null;
+            e.Material = null;
+            _pool.Push(e);
+        }
+        _stale.Clear();
+    }
+
+    private void Build(StaticChunk chunk)
+    {
+        _parts.Clear();
+        chunk.Shadows.Clear();
+        foreach (var e in chunk.Members)
+        {
+            var world = e.Renderer.Transform.WorldMatrix;
+            _parts.Add(new ChunkPart(Prepared(e.Mesh!)!, world, e.Material!));
+            if (e.CastShadow && BlobShadow.TryPlace(e.Mesh!, world, _light.ShadowHeight, out var shadow)) chunk.Shadows.Add(shadow);
+        }
+        chunk.SetBuilt(ChunkMerge.Merge(_parts, _light));
+        _parts.Clear();
+    }
+}
