@@ -60,7 +60,7 @@ internal sealed partial class YardBuilder
         var pickUp = _scene.Create("PickUpVolume", o.Transform);
         var volume = pickUp.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
-        volume.Radius = 1.3f;
+        volume.Radius = 1.5f;
         volume.Center = new Vector3(0f, 0.5f, 0f);
         pickUp.AddComponent<PlayerTrigger>();
 

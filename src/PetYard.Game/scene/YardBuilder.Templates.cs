@@ -102,7 +102,7 @@ internal sealed partial class YardBuilder
         agent.Acceleration = 16f;
         agent.AngularSpeed = 540f;
         // Led pets stop short of their leader and waiting pets near their spot.
-        agent.StoppingDistance = 0.9f;
+        agent.StoppingDistance = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
         var dog = o.AddComponent<Dog_AI>();
