@@ -1,0 +1,212 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Autopilot;
+
+public sealed partial class AutopilotPlayer
+{
+    /// <summary>Whether the current job still makes sense; a job that has reached its end is not valid either.</summary>
+    private bool StillValid(GameManager manager, PlayerController player)
+    {
+        var scene = manager.Scene;
+        double time = scene.Time.Elapsed;
+        switch (_job)
+        {
+            case Job.Tutorial:
+                var tutorial = Tutorial.instance;
+                return _node.IsAlive() && tutorial.IsAlive() && !TutorialDone(scene) && tutorial.currentTutorialPoint == _startPoint;
+            case Job.Buy:
+                return _volume != null && _volume.IsLive && !Bought(_target!) && manager._PlayerMoney >= 1 && time - _since < 60;
+            case Job.Station:
+                return time - _since < 60;
+            case Job.Leash:
+                var dog = (Dog_AI)_target!;
+                return dog.IsAlive() && player._props.Count == 0 && player.IsPetsNeed()
+                    && (IsFree(dog) || dog.isLoad && dog._player == player.Transform);
+            case Job.Drop:
+                var free = (Fencing)_target!;
+                return player._pets.Count == _startCount && !free.isPetSet && YardSense.Open(free);
+            case Job.Fetch:
+                return Carried(player, _wantId) < _want && player.IsPropNeed() && player._pets.Count == 0 && time - _since < 30;
+            case Job.Deliver:
+            case Job.Wait:
+                var f = (Fencing)_target!;
+                if (Carried(player, f.propID) < _startCount)
+                {
+                    _thrownAt[f] = time;
+                    return false;
+                }
+                return _job == Job.Wait ? YardSense.Open(f) : f.isPetSet && f.isFencingPlayEnd;
+            case Job.Collect:
+                var pile = manager._MoneyVisual;
+                return pile.IsAlive() && pile.moneyCount > 0 && time - _since < 20;
+            case Job.DropProps:
+                return player._props.Count > 0;
+            case Job.DropPets:
+                return player._pets.Count > 0;
+            default:
+                return true;
+        }
+    }
+
+    private static bool Bought(Component owner) => owner switch
+    {
+        Build b => b.isActive,
+        Fencing f => f.isActive,
+        ZoneController z => z.isActive,
+        _ => true,
+    };
+
+    private void Act(GameManager manager, PlayerController player, double time)
+    {
+        var pos = player.Transform.Position;
+        switch (_job)
+        {
+            case Job.Tutorial:
+                Walk(player, _walker.Steer(pos, _node!.Position, null, time, 0.4f));
+                return;
+            case Job.Leash:
+                ActLeash(player, (Dog_AI)_target!, pos, time);
+                return;
+            case Job.DropProps:
+                Press(Button(UIController.instance._btnDromProp));
+                _done = true;
+                Hold();
+                return;
+            case Job.DropPets:
+                Press(Button(UIController.instance._btnDropPets));
+                Hold();
+                return;
+            case Job.Idle:
+            case Job.None:
+                Hold();
+                return;
+        }
+        if (_volume == null || !_volume.IsLive)
+        {
+            _done = true;
+            Hold();
+            return;
+        }
+        if (_leaving)
+        {
+            if (!YardSense.Inside(_volume, pos, 0f) && Vector2.Distance(Flat(pos), Flat(_away)) < 0.4f) _leaving = false;
+            else
+            {
+                Walk(player, _walker.Steer(pos, _away, null, time, 0.3f));
+                return;
+            }
+        }
+        if (!YardSense.Inside(_volume, pos, Inset * 0.5f))
+        {
+            _insideSince = -1;
+            Walk(player, _walker.Steer(pos, _spot, _volume, time, 0.15f));
+            return;
+        }
+        Hold();
+        if (_insideSince < 0) _insideSince = time;
+        double inside = time - _insideSince;
+        switch (_job)
+        {
+            case Job.Station:
+                Clerk(manager, time, inside);
+                break;
+            case Job.Fetch:
+                // The box starts its bar only for a player entering with no pet; if none runs, come in again.
+                var box = (PropsBox)_target!;
+                if (inside > 0.5 && !box._canvasLoad.ActiveSelf && player.IsPropNeed()) StepOut(pos);
+                break;
+            case Job.Deliver:
+            case Job.Drop:
+                // The enclosure tries once per stay: step out and in again if nothing happened.
+                if (inside > 1.0) StepOut(pos);
+                break;
+        }
+    }
+
+    private void ActLeash(PlayerController player, Dog_AI dog, Vector3 pos, double time)
+    {
+        var at = dog.Transform.Position;
+        float d = Vector2.Distance(Flat(pos), Flat(at));
+        if (_leaving)
+        {
+            if (d > _reach * 2.5f || Vector2.Distance(Flat(pos), Flat(_away)) < 0.4f) _leaving = false;
+            else
+            {
+                Walk(player, _walker.Steer(pos, _away, null, time, 0.3f));
+                return;
+            }
+        }
+        if (d > _reach)
+        {
+            _insideSince = -1;
+            Walk(player, _walker.Steer(pos, at, null, time, _reach * 0.8f));
+            return;
+        }
+        Hold();
+        if (_insideSince < 0) _insideSince = time;
+        // The pet starts its bar when it comes into the pick-up volume; if it did not, walk off and come back.
+        if (time - _insideSince > MathF.Max(0f, player.pickUpSpeed) + 1.0 && !dog.isLoad)
+        {
+            var away = d > 1e-3f ? Vector2.Normalize(Flat(pos) - Flat(at)) : Vector2.UnitX;
+            _away = _map.NearestFreePoint(pos + new Vector3(away.X, 0f, away.Y) * (_reach * 3f + 1f));
+            _leaving = true;
+            _walker.Reset();
+        }
+    }
+
+    /// <summary>The station's panel: one press a frame, the cheapest affordable item first, then close it.</summary>
+    private void Clerk(GameManager manager, double time, double inside)
+    {
+        var scene = manager.Scene;
+        var station = Station(scene);
+        if (station == null) { _done = true; return; }
+        if (!station.CanvasUpgrade.ActiveInHierarchy)
+        {
+            // The panel opens on walking in; come in again if it is shut.
+            if (inside > 0.3) StepOut(PlayerController.instance.Transform.Position);
+            return;
+        }
+        YardSense.Offers(_offers, TutorialDone(scene));
+        Offer? pick = null;
+        bool staffed = station.AssistentCount > 0;
+        bool onlyStaffSpeed = true;
+        foreach (var o in _offers) if (o.AtStation && o.Kind != PurchaseKind.AssistantSpeed) onlyStaffSpeed = false;
+        foreach (var o in _offers)
+        {
+            if (!o.AtStation || o.Price > manager._PlayerMoney) continue;
+            if (o.Kind == PurchaseKind.AssistantSpeed && !staffed && !onlyStaffSpeed) continue;
+            if (pick == null || o.Price < pick.Price) pick = o;
+        }
+        if (pick == null || _failedPresses > 5)
+        {
+            Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));
+            _done = true;
+            return;
+        }
+        if (pick.Kind == PurchaseKind.Hire && !station.panelStaff.ActiveInHierarchy)
+            Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenStaff), "Staff", _buttons));
+        else if (pick.Kind != PurchaseKind.Hire && !station.panelUpgrade.ActiveInHierarchy)
+            Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenUpgrade), "Upgrade", _buttons));
+        else
+            Press(YardSense.BuyButton(pick.Owner));
+    }
+
+    /// <summary>Walks out of the job's volume (away from its centre), to come in again.</summary>
+    private void StepOut(Vector3 pos)
+    {
+        if (_volume == null) return;
+        var center = _volume.WorldCenter;
+        var away = Flat(pos) - Flat(center);
+        away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
+        float extent = _volume is BoxCollider b ? MathF.Max(b.WorldHalfExtents.X, b.WorldHalfExtents.Z) : _volume is SphereCollider s ? s.WorldRadius : 1f;
+        _away = _map.NearestFreePoint(new Vector3(center.X, pos.Y, center.Z) + new Vector3(away.X, 0f, away.Y) * (extent + StepOutDistance));
+        _leaving = true;
+        _insideSince = -1;
+        _walker.Reset();
+    }
+
+    private static UIButton? Button(SceneObject? o) => o == null ? null : o.GetComponent<UIButton>() ?? o.GetComponentInChildren<UIButton>();
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Autopilot;
+
+public sealed partial class AutopilotPlayer
+{
+    /// <summary>
+    /// Picks the next job. In order: the tutorial's next place; with toys in hand, deliver one that is asked for,
+    /// fetch more for requests not yet covered, or wait in the enclosure whose bar fills first; with pets on the
+    /// leash, leash more while free enclosures outnumber them, hand them to free enclosures, wait for one that will
+    /// be freed by someone else, or send them home; with free hands, buy the cheapest thing affordable (collecting
+    /// the pile first when that makes it affordable), fetch the toys waiting pets ask for, leash pets for free
+    /// enclosures, collect the pile, fetch toys for pets still playing, and otherwise stand by.
+    /// </summary>
+    private void Choose(GameManager manager, PlayerController player, double time)
+    {
+        var scene = manager.Scene;
+        var pos = player.Transform.Position;
+        bool tutorialDone = TutorialDone(scene);
+        Transform? eventTarget = null;
+        var tutorial = Tutorial.instance;
+        if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.currentTutorialPoint < tutorial.tutorialPoints.Count)
+        {
+            var target = tutorial.tutorialPoints[tutorial.currentTutorialPoint];
+            if (!target.GameObject.Name.Contains(Tutorial.EventMark))
+            {
+                Start(Job.Tutorial, null, null, time, node: target);
+                return;
+            }
+            eventTarget = target;
+        }
+
+        if (player._props.Count > 0)
+        {
+            var deliver = Nearest(manager, pos, f => f.isPetSet && f.isFencingPlayEnd && f.myDog.IsAlive() && !RecentlyThrown(f, time)
+                && Carried(player, f.propID) > 0);
+            if (deliver != null) { Start(Job.Deliver, deliver, YardSense.Trigger(deliver), time); return; }
+            if (player.IsPropNeed() && TryFetch(manager, player, time, includeSettling: true)) return;
+            var soon = Soonest(manager, f => f.isPetSet && !f.isFencingPlayEnd && f.myDog.IsAlive() && Carried(player, f.propID) > 0);
+            if (soon != null) { Start(Job.Wait, soon, YardSense.Trigger(soon), time, preemptible: true); return; }
+            Start(Job.DropProps, null, null, time);
+            return;
+        }
+
+        if (player._pets.Count > 0)
+        {
+            int roomy = CountFree(manager, requireUnreserved: true);
+            if (player.IsPetsNeed() && roomy > player._pets.Count && NextPet(player) is { } more)
+            {
+                Start(Job.Leash, more, null, time);
+                return;
+            }
+            var free = Nearest(manager, pos, f => !f.isPetSet && !f.isBusy) ?? Nearest(manager, pos, f => !f.isPetSet);
+            if (free != null) { Start(Job.Drop, free, YardSense.Trigger(free), time); return; }
+            // Every enclosure is taken: wait in one whose visit ends without the player, else send the pets home.
+            var freed = Soonest(manager, f => f.isPetSet && f.myDog.IsAlive() && (f.myDog!._enemy != null || !f.isFencingPlayEnd));
+            if (freed != null) { Start(Job.Wait, freed, YardSense.Trigger(freed), time, preemptible: true); return; }
+            Start(Job.DropPets, null, null, time);
+            return;
+        }
+
+        if (TryBuy(manager, player, time, eventTarget)) return;
+        if (TryFetch(manager, player, time, includeSettling: false)) return;
+        if (CountFree(manager, requireUnreserved: true) > 0 && NextPet(player) is { } pet)
+        {
+            Start(Job.Leash, pet, null, time);
+            return;
+        }
+        var pile = manager._MoneyVisual;
+        if (pile.IsAlive() && pile.moneyCount > 0)
+        {
+            Start(Job.Collect, pile, YardSense.Trigger(pile), time, preemptible: true);
+            return;
+        }
+        if (TryFetch(manager, player, time, includeSettling: true, preemptible: true)) return;
+        Start(Job.Idle, null, null, time, preemptible: true);
+    }
+
+    /// <summary>The cheapest affordable offer, or the pile when collecting it makes the cheapest one affordable.</summary>
+    private bool TryBuy(GameManager manager, PlayerController player, double time, Transform? eventTarget)
+    {
+        var scene = manager.Scene;
+        var station = Station(scene);
+        YardSense.Offers(_offers, TutorialDone(scene));
+        int balance = manager._PlayerMoney;
+        bool staffed = station != null && station.AssistentCount > 0;
+        bool onlyStaffSpeedLeft = true;
+        foreach (var o in _offers) if (o.Kind != PurchaseKind.AssistantSpeed) onlyStaffSpeedLeft = false;
+        Offer? best = null, cheapest = null;
+        foreach (var o in _offers)
+        {
+            // Assistant speed does nothing without assistants: it waits until someone is hired, or until it is all that is left.
+            if (o.Kind == PurchaseKind.AssistantSpeed && !staffed && !onlyStaffSpeedLeft) continue;
+            if (cheapest == null || o.Price < cheapest.Price) cheapest = o;
+            if (o.Price <= balance && (best == null || o.Price < best.Price)) best = o;
+        }
+        // A tutorial step waiting for the capacity upgrade at the station takes it first.
+        if (eventTarget != null && station != null && IsNearerStation(manager, station, eventTarget))
+            foreach (var o in _offers)
+                if (o.Kind == PurchaseKind.Capacity && o.Price <= balance) best = o;
+        if (best != null)
+        {
+            if (best.AtStation) Start(Job.Station, station, YardSense.Trigger(station!), time);
+            else Start(Job.Buy, best.Owner, YardSense.Trigger(best.Owner), time);
+            return true;
+        }
+        var pile = manager._MoneyVisual;
+        if (cheapest != null && pile.IsAlive() && pile.moneyCount > 0 && cheapest.Price <= balance + pile.moneyCount)
+        {
+            Start(Job.Collect, pile, YardSense.Trigger(pile), time);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Fetches toys for the enclosures the player serves (those no assistant has adopted): the kind asked for
+    /// longest, as many as the asking (and, with <paramref name="includeSettling"/>, the still playing) enclosures of
+    /// that kind need, less those already carried, up to the free hands.
+    /// </summary>
+    private bool TryFetch(GameManager manager, PlayerController player, double time, bool includeSettling, bool preemptible = false)
+    {
+        Fencing? urgent = null;
+        float urgency = float.MaxValue;
+        foreach (var f in manager._activeFencing)
+        {
+            if (!Serves(f)) continue;
+            bool asking = f.isFencingPlayEnd && !RecentlyThrown(f, time);
+            bool playing = includeSettling && !f.isFencingPlayEnd && (f.isPetSnaped || f.isPetSet);
+            if (!asking && !playing) continue;
+            if (Need(manager, player, f.propID, includeSettling, time) <= 0) continue;
+            // Asking enclosures come before playing ones; among playing ones, the bar nearest full first.
+            float u = asking ? -1f : (f.isPetSnaped ? f.timeLoad - f.timer : f.timeLoad + 100f);
+            if (u < urgency) { urgency = u; urgent = f; }
+        }
+        if (urgent == null) return false;
+        var box = manager.PropBoxFor(urgent.propID);
+        if (box == null || YardSense.Trigger(box) == null) return false;
+        int room = player.maxGetCount - player._props.Count;
+        int want = Carried(player, urgent.propID) + Math.Min(room, Need(manager, player, urgent.propID, includeSettling, time));
+        Start(Job.Fetch, box, YardSense.Trigger(box), time, preemptible, want, urgent.propID);
+        return true;
+    }
+
+    /// <summary>Toys of this kind the player's enclosures want beyond those carried.</summary>
+    private int Need(GameManager manager, PlayerController player, int id, bool includeSettling, double time)
+    {
+        int n = 0;
+        foreach (var f in manager._activeFencing)
+        {
+            if (f.propID != id || !Serves(f)) continue;
+            if (f.isFencingPlayEnd ? !RecentlyThrown(f, time) : includeSettling) n++;
+        }
+        return n - Carried(player, id);
+    }
+
+    /// <summary>An enclosure whose pet is the player's to serve: bought, holding a pet that no assistant has adopted.</summary>
+    private static bool Serves(Fencing f) => YardSense.Open(f) && f.isPetSet && f.myDog.IsAlive() && f.myDog!._enemy == null;
+
+    private bool RecentlyThrown(Fencing f, double time) => _thrownAt.TryGetValue(f, out double at) && time - at < 1.0;
+
+    private static int CountFree(GameManager manager, bool requireUnreserved)
+    {
+        int n = 0;
+        foreach (var f in manager._activeFencing)
+            if (YardSense.Open(f) && !f.isPetSet && (!requireUnreserved || !f.isBusy)) n++;
+        return n;
+    }
+
+    /// <summary>The free pet that has waited longest.</summary>
+    private Dog_AI? NextPet(PlayerController player)
+    {
+        Dog_AI? best = null;
+        double since = double.MaxValue;
+        foreach (var (dog, at) in _freeSince)
+        {
+            if (!IsFree(dog)) continue;
+            if (at < since) { since = at; best = dog; }
+        }
+        return best;
+    }
+
+    private static Fencing? Nearest(GameManager manager, Vector3 pos, Func<Fencing, bool> ok)
+    {
+        Fencing? best = null;
+        float d = float.MaxValue;
+        foreach (var f in manager._activeFencing)
+        {
+            if (!YardSense.Open(f) || !ok(f)) continue;
+            float dd = Vector3.DistanceSquared(f.Transform.Position, pos);
+            if (dd < d) { d = dd; best = f; }
+        }
+        return best;
+    }
+
+    /// <summary>The enclosure among those matching whose play bar is nearest full.</summary>
+    private static Fencing? Soonest(GameManager manager, Func<Fencing, bool> ok)
+    {
+        Fencing? best = null;
+        float left = float.MaxValue;
+        foreach (var f in manager._activeFencing)
+        {
+            if (!YardSense.Open(f) || !ok(f)) continue;
+            float l = f.isFencingPlayEnd ? 0f : f.isPetSnaped ? f.timeLoad - f.timer : f.timeLoad + 100f;
+            if (l < left) { left = l; best = f; }
+        }
+        return best;
+    }
+
+    private static bool IsNearerStation(GameManager manager, UpgradeZone station, Transform target)
+    {
+        float toStation = Vector3.Distance(target.Position, station.Transform.Position);
+        foreach (var b in manager._builds)
+            if (Vector3.Distance(target.Position, b.waitPoint.Position) < toStation) return false;
+        return true;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Autopilot;
+
+/// <summary>
+/// Plays the yard through the player's own inputs: it sets the joystick's two axes and presses visible buttons,
+/// and reads the scene (positions, flags, prices, the balance) to decide. It never calls a game operation or writes
+/// a game field. Call <see cref="Step"/> before every frame.
+/// </summary>
+/// <remarks>
+/// It follows the tutorial's arrow first, then plays as a good player would: buy the cheapest thing it can afford
+/// (standing still on the pad, or at the station's panel), carry the toys the enclosures ask for (and fetch them
+/// ahead while pets play), leash waiting pets (the longest waiting first) up to the capacity and the free
+/// enclosures, hand them to free enclosures, and collect the pile. Each of these is a job; see
+/// <see cref="AutopilotPlayer.Choose"/> for the order in which they are weighed.
+/// </remarks>
+public sealed partial class AutopilotPlayer
+{
+    private const double Reconsider = 0.5;
+    private const double MapRefresh = 1.0;
+    private const float Inset = 0.3f;
+    private const float StepOutDistance = 2.5f;
+
+    private enum Job { None, Tutorial, Buy, Station, Leash, Drop, Fetch, Deliver, Collect, Wait, DropProps, DropPets, Idle }
+
+    private readonly InputState _input;
+    private readonly List<Offer> _offers = new();
+    private readonly List<Vector3> _points = new();
+    private readonly List<UIButton> _buttons = new();
+    private readonly Dictionary<Fencing, double> _thrownAt = new();
+    private readonly Dictionary<Dog_AI, double> _freeSince = new();
+    private readonly List<Dog_AI> _forget = new();
+    private Platform.Scene? _scene;
+    private RouteMap _map = null!;
+    private Walker _walker = null!;
+    private float _reach = 1f;
+    private double _nextRefresh;
+
+    private Job _job;
+    private Component? _target;
+    private Transform? _node;
+    private Collider? _volume;
+    private Vector3 _spot;
+    private int _want;
+    private int _wantId;
+    private int _startCount;
+    private int _startPoint;
+    private double _since;
+    private double _decidedAt;
+    private bool _preemptible;
+    private double _insideSince = -1;
+    private bool _leaving;
+    private Vector3 _away;
+    private bool _done;
+    private int _failedPresses;
+
+    public AutopilotPlayer(InputState input) => _input = input;
+
+    /// <summary>What the autopilot is doing, in a few words.</summary>
+    public string Doing { get; private set; } = "starting";
+
+    /// <summary>Buttons pressed so far.</summary>
+    public int Presses { get; private set; }
+
+    /// <summary>Jobs started so far.</summary>
+    public int Jobs { get; private set; }
+
+    /// <summary>Times the walk got stuck and the autopilot re-planned or stepped aside.</summary>
+    public int Stalls => _walker?.Stalls ?? 0;
+
+    /// <summary>The last few jobs started, newest last, for the report of a failed run.</summary>
+    public Queue<string> Recent { get; } = new();
+
+    /// <summary>Decides and sets the input for the next frame of <paramref name="scene"/>.</summary>
+    public void Step(Platform.Scene scene)
+    {
+        if (scene != _scene) Attach(scene);
+        var manager = GameManager.instance;
+        var player = PlayerController.instance;
+        var store = JsonReader.instance;
+        if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || player.Scene != scene
+            || (store.IsAlive() && store.Scene == scene && store.jsonString.Length == 0))
+        {
+            // The yard is not loaded yet: a person would wait for it too.
+            Hold();
+            return;
+        }
+        double time = scene.Time.Elapsed;
+        if (time >= _nextRefresh)
+        {
+            RefreshMap(scene, manager, player);
+            _nextRefresh = time + MapRefresh;
+        }
+        TrackFreePets(manager, time);
+        if (_job == Job.None || _done || !StillValid(manager, player))
+            Choose(manager, player, time);
+        else if (_preemptible && time - _decidedAt >= Reconsider)
+            Choose(manager, player, time);
+        Act(manager, player, time);
+    }
+
+    private void Attach(Platform.Scene scene)
+    {
+        _scene = scene;
+        var player = PlayerController.instance;
+        var mover = player.IsAlive() ? player._walkerController : null;
+        _map = new RouteMap(mover?.Radius ?? 0.4f, mover?.Height ?? 1.8f);
+        _walker = new Walker(_map);
+        _nextRefresh = 0;
+        _job = Job.None;
+        _thrownAt.Clear();
+        _freeSince.Clear();
+        var trigger = player.IsAlive() ? player.GameObject.GetComponentInChildren<PlayerTrigger>() : null;
+        var sphere = trigger?.GetComponent<SphereCollider>();
+        // Close enough that the pet's body is well within the pick-up volume.
+        _reach = sphere != null ? MathF.Max(0.4f, sphere.WorldRadius * 0.6f) : 1f;
+    }
+
+    private void RefreshMap(Platform.Scene scene, GameManager manager, PlayerController player)
+    {
+        _points.Clear();
+        _points.Add(player.Transform.Position);
+        foreach (var b in manager._builds) { _points.Add(b.Transform.Position); _points.Add(b.waitPoint.Position); }
+        foreach (var z in manager._zones)
+        {
+            _points.Add(z.Transform.Position);
+            foreach (var f in z._Fencing) { _points.Add(f.Transform.Position); _points.Add(f.fencingPointExit.Position); }
+        }
+        foreach (var box in manager._props) _points.Add(box.Transform.Position);
+        if (manager._MoneyVisual.IsAlive()) _points.Add(manager._MoneyVisual.Transform.Position);
+        var station = Station(scene);
+        if (station != null) _points.Add(station.Transform.Position);
+        var tutorial = Tutorial.instance;
+        if (tutorial.IsAlive() && tutorial.Scene == scene)
+            foreach (var t in tutorial.tutorialPoints) if (t.IsAlive()) _points.Add(t.Position);
+        _map.Avoid.Clear();
+        foreach (var box in manager._props)
+        {
+            var v = YardSense.Trigger(box);
+            if (v != null) _map.Avoid.Add(v);
+        }
+        int builds = _map.Builds;
+        _map.Refresh(scene, player.Transform.Position.Y, _points);
+        if (_map.Builds != builds)
+        {
+            _walker.Reset();
+            if (_volume != null) _spot = _map.SpotIn(_volume, player.Transform.Position, Inset);
+        }
+    }
+
+    /// <summary>Remembers since when each free pet has waited, so that the longest waiting is served first.</summary>
+    private void TrackFreePets(GameManager manager, double time)
+    {
+        var pets = manager._spawnedDogs;
+        for (int i = 0; i < pets.Count; i++)
+        {
+            var dog = pets[i];
+            if (IsFree(dog)) _freeSince.TryAdd(dog, time);
+            else _freeSince.Remove(dog);
+        }
+        if (_freeSince.Count <= pets.Count) return;
+        _forget.Clear();
+        foreach (var dog in _freeSince.Keys)
+            if (!dog.IsAlive() || !IsFree(dog)) _forget.Add(dog);
+        foreach (var dog in _forget) _freeSince.Remove(dog);
+    }
+
+    private static bool IsFree(Dog_AI dog) =>
+        dog.IsAlive() && !dog.isBusy && !dog.isLoaded && !dog.InteractiveEnd && dog.myFencing == null;
+
+    private void Start(Job job, Component? target, Collider? volume, double time, bool preemptible = false, int want = 0,
+        int wantId = 0, Transform? node = null)
+    {
+        _decidedAt = time;
+        _preemptible = preemptible;
+        if (job == _job && target == _target && node == _node && !_done && want == _want && wantId == _wantId) return;
+        var player = PlayerController.instance;
+        _job = job;
+        _target = target;
+        _node = node;
+        _volume = volume;
+        _want = want;
+        _wantId = wantId;
+        _since = time;
+        _done = false;
+        _leaving = false;
+        _insideSince = -1;
+        _failedPresses = 0;
+        _startPoint = Tutorial.instance.IsAlive() ? Tutorial.instance.currentTutorialPoint : 0;
+        _startCount = job switch
+        {
+            Job.Drop => player._pets.Count,
+            Job.Deliver or Job.Wait => Carried(player, ((Fencing)target!).propID),
+            _ => 0,
+        };
+        if (volume != null) _spot = _map.SpotIn(volume, player.Transform.Position, Inset);
+        _walker.Reset();
+        Jobs++;
+        Doing = Describe();
+        Recent.Enqueue($"{time:0.0} s {Doing}");
+        while (Recent.Count > 12) Recent.Dequeue();
+    }
+
+    private string Describe() => _job switch
+    {
+        Job.Fetch => $"fetch {_want} of toy {_wantId} from {_target?.GameObject.Name}",
+        Job.Idle or Job.DropPets or Job.DropProps or Job.None => _job.ToString().ToLowerInvariant(),
+        Job.Tutorial => $"tutorial step {_startPoint} at {_node?.GameObject.Name}",
+        _ => $"{_job.ToString().ToLowerInvariant()} {_target?.GameObject.Name}",
+    };
+
+    private static int Carried(PlayerController player, int id)
+    {
+        int n = 0;
+        var props = player._props;
+        for (int i = 0; i < props.Count; i++)
+        {
+            var record = props[i].IsAlive() ? props[i].GameObject.GetComponent<PropID>() : null;
+            if (record != null && record.id == id) n++;
+        }
+        return n;
+    }
+
+    private static UpgradeZone? Station(Platform.Scene scene)
+    {
+        var station = UpgradeZone.instance;
+        return station.IsAlive() && station.Scene == scene ? station : null;
+    }
+
+    private static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.GetInt(Tutorial.TutorialKey, 0) != 0;
+
+    private void Hold() => _input.SetAxes(0f, 0f);
+
+    /// <summary>Tilts the stick fully toward a world direction, undoing the camera's turn of the stick.</summary>
+    private void Walk(PlayerController player, Vector2 world)
+    {
+        if (world == Vector2.Zero)
+        {
+            Hold();
+            return;
+        }
+        float yaw = player._walkerController.InputYaw * VecMath.Deg2Rad;
+        float sin = MathF.Sin(yaw), cos = MathF.Cos(yaw);
+        _input.SetAxes(world.X * cos - world.Y * sin, world.X * sin + world.Y * cos);
+    }
+
+    private bool Press(UIButton? button)
+    {
+        if (!YardSense.Visible(button) || !button!.Press())
+        {
+            _failedPresses++;
+            return false;
+        }
+        Presses++;
+        return true;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Autopilot;
+
+/// <summary>What the autopilot reads of the yard: trigger volumes, the sites for sale, the station's items, buttons.</summary>
+public static class YardSense
+{
+    /// <summary>The first live trigger volume on the component's own object.</summary>
+    public static Collider? Trigger(Component owner)
+    {
+        var cs = owner.GameObject.Components;
+        for (int i = 0; i < cs.Count; i++)
+            if (cs[i] is Collider c && c.IsTrigger) return c.IsLive ? c : null;
+        return null;
+    }
+
+    /// <summary>Whether the player standing at <paramref name="feet"/> is well inside the volume (not just touching it).</summary>
+    public static bool Inside(Collider volume, Vector3 feet, float inset)
+    {
+        if (!RouteMap.InVolume(volume, feet)) return false;
+        if (inset <= 0f) return true;
+        return RouteMap.InVolume(volume, feet + new Vector3(inset, 0f, 0f)) && RouteMap.InVolume(volume, feet - new Vector3(inset, 0f, 0f))
+            && RouteMap.InVolume(volume, feet + new Vector3(0f, 0f, inset)) && RouteMap.InVolume(volume, feet - new Vector3(0f, 0f, inset));
+    }
+
+    /// <summary>Whether an enclosure is bought and shown (its zone bought too).</summary>
+    public static bool Open(Fencing f) => f.isActive && f._active.IsAlive() && f._active.ActiveInHierarchy && Trigger(f) != null;
+
+    /// <summary>Fills <paramref name="into"/> with every offer the yard shows now, affordable or not.</summary>
+    public static void Offers(List<Offer> into, bool tutorialDone)
+    {
+        into.Clear();
+        var manager = GameManager.instance;
+        foreach (var h in manager._builds)
+            if (!h.isActive && h.cost > 0 && h._buy.ActiveInHierarchy && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.cost));
+        foreach (var z in manager._zones)
+        {
+            if (!z.isActive && z.costZone > 0 && z.BuyZone.ActiveInHierarchy && Trigger(z) != null) into.Add(new Offer(PurchaseKind.Zone, z, z.costZone));
+            if (!z.isActive) continue;
+            foreach (var f in z._Fencing)
+                if (!f.isActive && f.cost > 0 && f._buy.ActiveInHierarchy && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.cost));
+        }
+        var station = UpgradeZone.instance;
+        if (!station.IsAlive() || station.Scene != manager.Scene || Trigger(station) == null) return;
+        Level(into, station._capacity, PurchaseKind.Capacity);
+        Level(into, station._chargeSpeed, PurchaseKind.PickUpSpeed);
+        Level(into, station._assistentSpeed, PurchaseKind.AssistantSpeed);
+        // The staff tab opens only after the tutorial. Hire buttons are taken in list order, which is also the
+        // order in which a restarted station marks them hired.
+        if (!tutorialDone) return;
+        var hire = NextHire(station);
+        if (hire != null) into.Add(new Offer(PurchaseKind.Hire, hire, hire.cost));
+    }
+
+    /// <summary>The first hire button not yet counted among the hired assistants.</summary>
+    public static AssistentUI? NextHire(UpgradeZone station) =>
+        station.AssistentCount < station._ButtonsAssistent.Count ? station._ButtonsAssistent[station.AssistentCount] : null;
+
+    /// <summary>The buy button of an upgrade or hire button: the first button inside its buy group.</summary>
+    public static UIButton? BuyButton(Component owner)
+    {
+        var group = owner switch
+        {
+            UpgradeBTN u => u.buy,
+            AssistentUI a => a.buy,
+            _ => null,
+        };
+        if (group == null) return null;
+        var direct = group.GetComponent<UIButton>();
+        return direct ?? group.GetComponentInChildren<UIButton>();
+    }
+
+    /// <summary>
+    /// A button of the station's panel by the operation it runs (the tabs: "OpenUpgrade", "OpenStaff"; close:
+    /// "ClosePanel"), or, when its operation is not a plain method of the station, by its object's name.
+    /// </summary>
+    public static UIButton? PanelButton(UpgradeZone station, string operation, string nameHint, List<UIButton> scratch)
+    {
+        scratch.Clear();
+        station.CanvasUpgrade.GetComponentsInChildren(scratch);
+        UIButton? byName = null;
+        foreach (var b in scratch)
+        {
+            if (b.Clicked?.Target == station && b.Clicked.Method.Name == operation) return b;
+            if (byName == null && b.GameObject.Name.Contains(nameHint, StringComparison.OrdinalIgnoreCase)) byName = b;
+        }
+        return byName;
+    }
+
+    /// <summary>Whether a button can be pressed as the player sees it: shown, enabled and interactable.</summary>
+    public static bool Visible(UIButton? b) => b != null && b.IsActiveAndEnabled && b.Interactable;
+
+    private static void Level(List<Offer> into, UpgradeBTN button, PurchaseKind kind)
+    {
+        if (button.IsAlive() && button.level < button.costs.Count) into.Add(new Offer(kind, button, button.costs[button.level]));
+    }
+}
