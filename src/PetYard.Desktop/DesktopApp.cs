@@ -2,6 +2,7 @@ using System.Numerics;
 using PetYard.Desktop.Audio;
 using PetYard.Desktop.Input;
 using PetYard.Desktop.Rendering;
+using PetYard.Desktop.Session;
 using PetYard.Desktop.Settings;
 using PetYard.Platform;
 using Raylib_cs;
@@ -23,6 +24,7 @@ internal sealed class DesktopApp : IDisposable
     // Sound and settings.
     private readonly DesktopSound _sound;
     private readonly SettingsHost _settings;
+    private readonly SessionEnd _end = new();
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -53,7 +55,7 @@ internal sealed class DesktopApp : IDisposable
             sound.Open(services.Log);
             using var app = new DesktopApp(options, new SceneRunner(catalog, services), sound);
             int status = app.Loop();
-            services.Preferences.Save();
+            SessionEnd.Save(app._runner.Current);
             return status;
         }
         finally
@@ -66,7 +68,7 @@ internal sealed class DesktopApp : IDisposable
     {
         bool screenshot = _options.ScreenshotPath != null;
         int frames = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !_end.Asked)
         {
             var scene = _runner.Current;
             UpdateTargetFps(scene, screenshot);
@@ -134,6 +136,7 @@ internal sealed class DesktopApp : IDisposable
 
     public void Dispose()
     {
+        _end.Dispose();
         _settings.Dispose();
         _renderer.Dispose();
     }
