@@ -1,0 +1,130 @@
+using System.Text.Json;
+using PetYard.Game;
+using PetYard.Game.Scene;
+using PetYard.Game.Scene.Art;
+using PetYard.Platform;
+using PetYard.Tests.Game;
+
+namespace PetYard.Tests.Yard;
+
+/// <summary>What the authored yard holds, how its start file matches it, and which objects carry which physics layer.</summary>
+[Collection(GameCollection.Name)]
+public sealed class YardContentsTests
+{
+    private static GameManager Authored(out Scene scene)
+    {
+        scene = YardScene.Build(ServicesFactory.Headless(1, YardRun.PackagedData, developerMode: false), YardCatalog.Yard);
+        return scene.FindFirst<GameManager>()!;
+    }
+
+    [Fact]
+    public void Zones_open_one_after_another_and_hold_varied_pens_with_a_toy_box_for_every_toy_asked()
+    {
+        var manager = Authored(out _);
+        var zones = manager._zones;
+        Assert.True(zones.Count >= 4);
+        Assert.True(manager._builds.Count >= 4);
+        for (int i = 0; i < zones.Count; i++)
+        {
+            Assert.Equal(i + 1 < zones.Count ? [zones[i + 1].GameObject] : [], zones[i].nextZone);
+            Assert.Equal(i == 0, zones[i].GameObject.ActiveSelf);
+        }
+
+        var pens = zones.SelectMany(z => z._Fencing).ToList();
+        Assert.True(pens.Count >= 10);
+        Assert.True(pens.Select(p => p.timeLoad).Distinct().Count() >= 4);
+        Assert.True(pens.Select(p => p.moneyPay).Distinct().Count() >= 4);
+        Assert.Equal(Clips.PlayNames.Count, pens.Select(p => p.dogClipID).Distinct().Count());
+        Assert.True(pens.Select(p => p.propID).Distinct().Count() >= 4);
+
+        // The box a pen asks for is out whenever the pen is: always, or with the pen's zone or an earlier one.
+        for (int z = 0; z < zones.Count; z++)
+            foreach (var pen in zones[z]._Fencing)
+            {
+                var box = Assert.Single(manager._props, b => b.propID == pen.propID);
+                int boxZone = zones.FindIndex(zone => box.Transform.IsChildOf(zone.Transform));
+                Assert.True(boxZone <= z, $"the box of prop {pen.propID} comes with zone {boxZone + 1}, after the pen of zone {z + 1}");
+            }
+        Assert.All(manager._props, b => Assert.Contains(pens, p => p.propID == b.propID));
+    }
+
+    [Fact]
+    public void Start_file_has_one_entry_per_house_zone_and_pen_in_list_order_matching_the_authored_yard()
+    {
+        var manager = Authored(out _);
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(YardRun.PackagedData, "assets", "GameDataStart.json")));
+        var root = doc.RootElement;
+
+        var builds = root.GetProperty("Builds");
+        Assert.Equal(manager._builds.Count, builds.GetArrayLength());
+        for (int i = 0; i < manager._builds.Count; i++)
+            AssertEntry(builds[i], i == 0, manager._builds[i].isActive, manager._builds[i].cost, "house " + (i + 1));
+
+        var zones = root.GetProperty("Zones");
+        Assert.Equal(manager._zones.Count, zones.GetArrayLength());
+        for (int i = 0; i < manager._zones.Count; i++)
+        {
+            var zone = manager._zones[i];
+            AssertEntry(zones[i], i == 0, zone.isActive, zone.costZone, "zone " + (i + 1));
+            var fencings = zones[i].GetProperty("fencings");
+            Assert.Equal(zone._Fencing.Count, fencings.GetArrayLength());
+            for (int k = 0; k < zone._Fencing.Count; k++)
+                AssertEntry(fencings[k], i == 0 && k == 0, zone._Fencing[k].isActive, zone._Fencing[k].cost, $"pen {k + 1} of zone {i + 1}");
+        }
+
+        var player = root.GetProperty("Player");
+        Assert.Equal(0, player.GetProperty("Money").GetInt32());
+        Assert.Equal(Economy.WalkSpeed, player.GetProperty("WalkSpeed").GetSingle());
+        Assert.Equal(Economy.PickUpSpeed, player.GetProperty("PickUpSpeed").GetSingle());
+        Assert.Equal(Economy.Capacity, player.GetProperty("MaxGetCount").GetInt32());
+        Assert.Equal(0, player.GetProperty("MaxGetCountLVL").GetInt32());
+        Assert.Equal(0, player.GetProperty("PickUpSpeedLVL").GetInt32());
+        var staff = root.GetProperty("Enemy");
+        Assert.Equal(0, staff.GetProperty("AssistentCount").GetInt32());
+        Assert.Equal(0, staff.GetProperty("AssistentSpeedLVL").GetInt32());
+        Assert.Equal(Economy.AssistantSpeed, staff.GetProperty("AssistentSpeed").GetSingle());
+    }
+
+    /// <summary>The first of each list is bought for nothing; everything else is for sale at the yard's price.</summary>
+    private static void AssertEntry(JsonElement entry, bool bought, bool authoredActive, int authoredCost, string what)
+    {
+        Assert.True(bought == entry.GetProperty("isActive").GetBoolean(), what + (bought ? " should be bought" : " should be for sale"));
+        Assert.Equal(authoredActive, entry.GetProperty("isActive").GetBoolean());
+        Assert.Equal(authoredCost, entry.GetProperty("cost").GetInt32());
+        Assert.True(bought ? authoredCost == 0 : authoredCost > 0, what + " has price " + authoredCost);
+    }
+
+    [Fact]
+    public void Objects_carry_the_layers_whose_never_colliding_pairs_keep_pets_and_staff_off_the_players_volumes()
+    {
+        var run = new YardRun().Loaded();
+        run.Host.RunFor(1f);
+        var physics = run.Scene.Physics;
+
+        var volumes = new List<Component>();
+        volumes.AddRange(run.All<Build>());
+        volumes.AddRange(run.All<Fencing>());
+        volumes.AddRange(run.All<ZoneController>());
+        volumes.AddRange(run.All<PropsBox>());
+        volumes.AddRange(run.All<MoneyVisual>());
+        volumes.AddRange(run.All<UpgradeZone>());
+        Assert.All(volumes, v => Assert.Equal(YardLayers.PlayerVolumes, v.GameObject.Layer));
+        Assert.Equal(YardLayers.PayTrigger, run.One<AddDogMoney>().GameObject.Layer);
+        var pet = Assert.Single(run.Manager._spawnedDogs);
+        Assert.Equal(YardLayers.Pets, pet.GameObject.Layer);
+        Assert.Equal(YardLayers.Default, run.Player.GameObject.Layer);
+
+        // The player meets everything; a waiting pet and an assistant meet neither the site volumes nor the pay
+        // trigger; a pet that has played meets the pay trigger and nothing else of the yard's own layers.
+        int[] all = [YardLayers.Assistants, YardLayers.Pets, YardLayers.PlayerVolumes, YardLayers.PetsInEnclosure, YardLayers.PayTrigger];
+        Assert.All(all, l => Assert.False(physics.GetIgnoreLayerCollision(YardLayers.Default, l)));
+        foreach (int walker in new[] { YardLayers.Pets, YardLayers.Assistants })
+        {
+            Assert.True(physics.GetIgnoreLayerCollision(walker, YardLayers.PlayerVolumes));
+            Assert.True(physics.GetIgnoreLayerCollision(walker, YardLayers.PayTrigger));
+        }
+        Assert.False(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.PayTrigger));
+        Assert.True(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.PlayerVolumes));
+        Assert.True(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.Pets));
+    }
+}

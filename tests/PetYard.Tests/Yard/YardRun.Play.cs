@@ -1,0 +1,52 @@
+using System.Numerics;
+using PetYard.Game;
+using PetYard.Game.Scene;
+
+namespace PetYard.Tests.Yard;
+
+/// <summary>Playing the yard through the joystick, the way a player who knows the loop does.</summary>
+internal sealed partial class YardRun
+{
+    /// <summary>The spot in front of a pen's gate, where walking on hands over a pet or a toy.</summary>
+    public static Vector3 Gate(Fencing pen) =>
+        pen.Transform.TransformPoint(new Vector3(0f, 0f, 0.5f * YardLayout.EnclosureSize + 1f));
+
+    /// <summary>Where the player stands to take a toy from the box for <paramref name="propID"/>.</summary>
+    public Vector3 BoxFront(int propID) =>
+        (Manager.PropBoxFor(propID) ?? throw new InvalidOperationException("No toy box for prop " + propID)).Transform.Position +
+        new Vector3(0f, 0f, 0.9f);
+
+    /// <summary>
+    /// One whole visit by hand: leash the pet waiting at <paramref name="house"/>, hand it to <paramref name="pen"/>,
+    /// fetch its toy, throw it, and collect the fee at the pile. Returns the step that failed, or null.
+    /// </summary>
+    public string? ServeVisit(Build house, Fencing pen)
+    {
+        int leashed = Player._pets.Count;
+        if (!WalkTo(house.waitPoint.Position, within: 1f)) return "walk to the waiting pet, stuck at " + PlayerPosition;
+        if (!WaitUntil(() => Player._pets.Count > leashed, 15f)) return "leash";
+        if (!WalkTo(Gate(pen))) return "walk to the pen";
+        if (!WaitUntil(() => pen.isPetSet, 3f)) return "hand over";
+        if (!WalkTo(BoxFront(pen.propID))) return "walk to the toy box";
+        if (!WaitUntil(() => Player._props.Count > 0, 5f)) return "take the toy";
+        if (!WalkTo(Gate(pen))) return "walk back to the pen";
+        if (!WaitUntil(() => !pen.isPetSet, 20f)) return "throw";
+        return Collect(pen.moneyPay);
+    }
+
+    /// <summary>Stands at the pile until at least <paramref name="coins"/> more are in the balance.</summary>
+    public string? Collect(int coins)
+    {
+        int target = Manager._PlayerMoney + coins;
+        if (!WalkTo(Manager._MoneyVisual.Transform.Position)) return "walk to the pile";
+        return WaitUntil(() => Manager._PlayerMoney >= target, 20f) ? null : "collect";
+    }
+
+    /// <summary>Stands still on a pad until its owner reports itself bought.</summary>
+    public bool BuyOnPad(Vector3 pad, Func<bool> bought, float maxSeconds = 30f) => WalkTo(pad) && WaitUntil(bought, maxSeconds);
+
+    /// <summary>Walks into the upgrade station, which opens its panel.</summary>
+    public bool OpenStation() =>
+        WalkTo(UpgradeZone.instance.Transform.Position + new Vector3(0f, 0f, 1.6f)) &&
+        WaitUntil(() => UpgradeZone.instance.CanvasUpgrade.ActiveInHierarchy, 2f);
+}
