@@ -26,7 +26,8 @@ public sealed record DesktopOptions
           --seed N             seed of the game's random numbers
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
-          --showroom           show every model, clip and effect instead of the game
+          --showroom [STOP]    show every model, clip, effect and panel instead of the game, starting at view
+                               STOP (0 everything, 1-6 the areas, 7 the upgrade panel; Tab changes the view)
           --open-settings      open the settings panel one frame before the screenshot is taken
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)
@@ -41,6 +42,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Showroom { get; init; }
+    /// <summary>The showroom's first view.</summary>
+    public int ShowroomStop { get; init; }
     public bool ShowHelp { get; init; }
     public bool OpenSettings { get; init; }
     /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
@@ -69,7 +72,11 @@ public sealed record DesktopOptions
                     o = o with { Developer = true };
                     break;
                 case "--showroom":
-                    o = o with { Showroom = true };
+                    int stop = 0;
+                    // The view is optional: take the next word only when it is a number.
+                    if (i + 1 < args.Count && !args[i + 1].StartsWith('-') && !TryInt(args, ref i, 0, out stop))
+                        return Fail(arg, "takes a view number of at least 0");
+                    o = o with { Showroom = true, ShowroomStop = stop };
                     break;
                 case "--open-settings":
                     o = o with { OpenSettings = true };

@@ -21,7 +21,7 @@ public static class Program
         }
         if (options.BenchRenderYard) return RenderBench.RunYard(options);
         if (options.BenchRender is int count) return RenderBench.Run(options, count);
-        if (options.Showroom) Console.WriteLine("showroom not available yet");
+        if (options.Showroom) return Session.ShowroomHost.Run(options);
         return DesktopApp.Run(options, new PetYard.Game.Scene.YardCatalog());
     }
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using PetYard.Game.Scene.Art;
+using PetYard.Platform;
+
+namespace PetYard.Game.Showroom;
+
+internal sealed partial class ShowroomBuilder
+{
+    /// <summary>
+    /// The world-space panels as the game shows them, copied from the yard: a pen's play bar over a pen whose pet
+    /// plays, the prop request over a pen that waits for its toy, a pad's price label with its fill ring, a pet's
+    /// leash bar and a toy box's bar, all filling over and over.
+    /// </summary>
+    private void WorldPanels(Transform area)
+    {
+        var pen = First<Fencing>();
+        var manager = First<GameManager>();
+
+        var playing = Pen(area, new Vector3(-4.6f, 0f, 1.2f), FloorStyle.Mint, "Pen: play bar");
+        Panel(pen._canvasLoad, playing.Root.Transform, playing.PanelPoint.LocalPosition, 0.001f, "Fill", 0.2f);
+        var player = Prefabs.Dog(_scene, playing.FencingPoint, Breed.Hound);
+        Loop(player.Animator, player.Clips.Play[0]);
+
+        var waiting = Pen(area, new Vector3(0.4f, 0f, 1.2f), FloorStyle.Lilac, "Pen: prop request");
+        Panel(pen._canvasSetToProp, waiting.Root.Transform, waiting.PanelPoint.LocalPosition + new Vector3(0f, 0.1f, 0f), 0.001f, null);
+        var waiter = Prefabs.Dog(_scene, waiting.FencingPoint, Breed.Cat);
+        Loop(waiter.Animator, waiter.Clips.Idle);
+
+        var build = First<Build>();
+        var padTop = Stand(area, new Vector3(5.6f, 0f, -2.6f), "Pad price and fill ring");
+        Prefabs.Pad(_scene, padTop, 1.4f);
+        var label = build.textCost.Transform.Parent!.GameObject;
+        var price = Panel(label, padTop, new Vector3(0f, 1.15f, 0f), 0.01f, "FillRing", 0.5f);
+        Child(price, "Price").GetComponent<UIText>()!.Text = "250";
+
+        var petTop = Stand(area, new Vector3(4.4f, 0f, 2.8f), "Leash bar", small: true);
+        var pet = Prefabs.Dog(_scene, _scene.Create("Pet", petTop).Transform, Breed.Corgi);
+        Loop(pet.Animator, pet.Clips.Idle);
+        Panel(Child(manager.Dog[0], "LoadBar"), petTop, pet.LoadBarPoint.LocalPosition, 0.001f, "Fill", 0.6f);
+
+        var box = First<PropsBox>();
+        var boxTop = Stand(area, new Vector3(6.9f, 0f, 2.8f), "Toy box bar", small: true);
+        Prefabs.ToyBox(_scene, boxTop, (PropKind)box.propID);
+        Panel(box._canvasLoad, boxTop, new Vector3(0f, 1.4f, 0f), 0.0015f, "Fill", 0.1f);
+    }
+
+    private EnclosureParts Pen(Transform area, Vector3 local, FloorStyle floor, string label)
+    {
+        // Gate, panels and label toward the camera.
+        var spot = _scene.Create("Pen", local, area);
+        spot.Transform.LocalRotation = Yaw(180f);
+        var parts = Prefabs.EnclosureVisual(_scene, spot.Transform, floor, 3.6f);
+        Label(spot.Transform, new Vector3(0f, 0.25f, 2.45f), label);
+        return parts;
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Showroom;
+
+/// <summary>
+/// Runs the showroom: Tab or the right arrow goes to the next stop, the left arrow back; the camera glides to the
+/// stop's patch of floor, fitted to the window's shape. It keeps the borrowed HUD on its sample values (a balance,
+/// both drop buttons and the drop hint shown) and opens the upgrade panel, with sample levels, at the panel stop.
+/// </summary>
+public sealed class ShowroomDirector : Component
+{
+    public const string SampleMoneyText = "1250";
+    public const int SampleMoney = 1250;
+
+    public List<ShowroomStop> Stops = new();
+    public int Stop;
+    public Camera? View;
+    public UIText? Caption;
+    public UIText? Counter;
+    public float Pitch = 52f;
+    public float Damping = 4f;
+
+    private string[] _captions = [];
+    private string[] _counters = [];
+    private int _shownStop = -1;
+    private bool _panelOpen;
+    private Vector3 _wanted;
+
+    protected override void Start()
+    {
+        _captions = new string[Stops.Count];
+        _counters = new string[Stops.Count];
+        for (int i = 0; i < Stops.Count; i++)
+        {
+            _captions[i] = Stops[i].Title;
+            _counters[i] = $"{i + 1} / {Stops.Count}";
+        }
+        Stop = Math.Clamp(Stop, 0, Math.Max(0, Stops.Count - 1));
+        if (View != null) View.Transform.Rotation = VecMath.FromEuler(Pitch, 0f, 0f);
+        ShowStop();
+        if (View != null) View.Transform.Position = _wanted;
+    }
+
+    protected override void Update()
+    {
+        if (Stops.Count == 0) return;
+        var input = Scene.Input;
+        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Right)) Stop = (Stop + 1) % Stops.Count;
+        if (input.GetKeyDown(Key.Left)) Stop = (Stop + Stops.Count - 1) % Stops.Count;
+        ShowStop();
+        KeepSamples();
+        if (View == null) return;
+        _wanted = CameraPosition(Stops[Stop]);
+        float k = 1f - MathF.Exp(-Damping * Scene.Time.DeltaTime);
+        View.Transform.Position = Vector3.Lerp(View.Transform.Position, _wanted, k);
+    }
+
+    private void ShowStop()
+    {
+        if (Stop == _shownStop) return;
+        _shownStop = Stop;
+        var stop = Stops[Stop];
+        if (Caption != null) Caption.Text = _captions[Stop];
+        if (Counter != null) Counter.Text = _counters[Stop];
+        _wanted = CameraPosition(stop);
+        SetPanel(stop.OpensPanel);
+    }
+
+    /// <summary>Where the camera stands so that the stop's patch fits the window: its width across, its depth down.</summary>
+    private Vector3 CameraPosition(ShowroomStop stop)
+    {
+        float fov = View?.FieldOfView ?? 40f;
+        float tan = MathF.Tan(0.5f * fov * VecMath.Deg2Rad);
+        var ui = Scene.System<UiSystem>();
+        float aspect = ui.ScreenWidth / MathF.Max(1f, ui.ScreenHeight);
+        float forWidth = stop.HalfSize.X / (tan * aspect);
+        float forDepth = stop.HalfSize.Y * MathF.Sin(Pitch * VecMath.Deg2Rad) / tan;
+        float distance = MathF.Max(forWidth, forDepth) * 1.05f + 2f;
+        var forward = Vector3.Transform(Vector3.UnitZ, VecMath.FromEuler(Pitch, 0f, 0f));
+        return stop.Center - forward * distance;
+    }
+
+    private void SetPanel(bool open)
+    {
+        var station = UpgradeZone.instance;
+        if (!station.IsAlive() || station.Scene != Scene) return;
+        if (open && !_panelOpen)
+        {
+            station._capacity.level = Math.Min(2, station._capacity.costs.Count);
+            station._chargeSpeed.level = station._chargeSpeed.costs.Count;
+            station._assistentSpeed.level = 0;
+            station.OpenPanel();
+            station.OpenUpgrade();
+            station._capacity.CheckState();
+            station._chargeSpeed.CheckState();
+            station._assistentSpeed.CheckState();
+        }
+        else if (!open && _panelOpen)
+        {
+            station.ClosePanel();
+        }
+        _panelOpen = open;
+    }
+
+    /// <summary>The borrowed HUD on its sample values (the yard's own start-up would otherwise set them back).</summary>
+    private void KeepSamples()
+    {
+        var manager = GameManager.instance;
+        if (manager.IsAlive() && manager.Scene == Scene && manager._PlayerMoney != SampleMoney) manager._PlayerMoney = SampleMoney;
+        var hud = UIController.instance;
+        if (!hud.IsAlive() || hud.Scene != Scene) return;
+        if (!ReferenceEquals(hud._money.Text, SampleMoneyText)) hud._money.Text = SampleMoneyText;
+        bool full = Stops[Stop].FullHud;
+        if (hud._btnDropPets.ActiveSelf != full) hud._btnDropPets.SetActive(full);
+        if (hud._btnDromProp.ActiveSelf != full) hud._btnDromProp.SetActive(full);
+        if (hud._tutorDrop.ActiveSelf != full) hud._tutorDrop.SetActive(full);
+    }
+}

@@ -1,0 +1,95 @@
+using PetYard.Game;
+using PetYard.Game.Scene.Art;
+using PetYard.Game.Showroom;
+using PetYard.Platform;
+using PetYard.Tests.Game;
+
+namespace PetYard.Tests.Showroom;
+
+/// <summary>The showroom on the headless host: everything it promises to show is there and moving, and its tour works.</summary>
+[Collection(GameCollection.Name)]
+public sealed class ShowroomTests
+{
+    private static readonly string PackagedData = Path.Combine(AppContext.BaseDirectory, "data");
+
+    private static HeadlessHost Start(int stop = 0)
+    {
+        var host = new HeadlessHost(new ShowroomCatalog(stop), ServicesFactory.Headless(3, PackagedData, developerMode: false));
+        host.RunFor(1.5f);
+        return host;
+    }
+
+    [Fact]
+    public void Every_clip_plays_somewhere_in_the_gallery_and_the_effects_run()
+    {
+        var host = Start();
+        var gallery = host.Scene.Find("Showroom")!;
+        var players = new List<AnimationPlayer>();
+        gallery.GetComponentsInChildren(players);
+        var playing = players.Where(p => p.Current != null).Select(p => p.Current!.Clip).ToHashSet();
+        var missing = Clips.All().Select(c => c.Clip).Where(c => !playing.Contains(c)).Select(c => c.Name).ToList();
+        Assert.True(missing.Count == 0, "not shown: " + string.Join(", ", missing));
+
+        // Arm poses: the carriers hold both arms on their stacks, the leader only the leash arm.
+        var chains = new List<IKChain>();
+        gallery.GetComponentsInChildren(chains);
+        Assert.True(chains.Count(c => c.IsOn) >= 5, $"{chains.Count(c => c.IsOn)} arm chains on");
+        var leash = gallery.GetComponentsInChildrenList<LineRenderer>().Single(l => l.GameObject.ActiveInHierarchy);
+        Assert.True(System.Numerics.Vector3.Distance(leash.Point0, leash.Point1) is > 0.2f and < 2f);
+
+        // Bursts replay: over two seconds each effect of the gallery has particles in the air at some point.
+        var effects = gallery.GetComponentsInChildrenList<ParticleEffect>();
+        Assert.True(effects.Count >= 8, $"{effects.Count} effects");
+        var seen = new HashSet<ParticleEffect>();
+        for (int i = 0; i < 180; i++)
+        {
+            host.Step();
+            foreach (var fx in effects) if (fx.AliveCount > 0) seen.Add(fx);
+        }
+        Assert.Equal(effects.Count, seen.Count);
+    }
+
+    [Fact]
+    public void Tab_tours_the_stops_and_the_panel_stop_opens_the_upgrade_panel_with_sample_levels()
+    {
+        var host = Start();
+        var director = host.Scene.FindFirst<ShowroomDirector>()!;
+        var camera = director.View!.Transform;
+        var overview = camera.Position;
+        Assert.Equal(ShowroomDirector.SampleMoneyText, UIController.instance._money.Text);
+        Assert.True(UIController.instance._btnDropPets.ActiveInHierarchy);
+
+        host.PressKey(Key.Tab);
+        host.RunFor(2f);
+        Assert.Equal(1, director.Stop);
+        Assert.True(System.Numerics.Vector3.Distance(camera.Position, overview) > 5f, "the camera stayed on the overview");
+        Assert.Equal(director.Stops[1].Title, director.Caption!.Text);
+        Assert.False(UIController.instance._btnDropPets.ActiveInHierarchy);
+
+        var station = UpgradeZone.instance;
+        Assert.False(station.CanvasUpgrade.ActiveSelf);
+        host.PressKey(Key.Left);
+        host.Step();
+        host.PressKey(Key.Left);
+        host.Step();
+        Assert.True(director.Stops[director.Stop].OpensPanel);
+        Assert.True(station.CanvasUpgrade.ActiveSelf);
+        Assert.True(station._chargeSpeed.max.ActiveSelf, "the pick-up speed row shows its maximum");
+        Assert.True(station._capacity.buy.ActiveSelf);
+
+        host.PressKey(Key.Tab);
+        host.Step(2);
+        Assert.Equal(0, director.Stop);
+        Assert.False(station.CanvasUpgrade.ActiveSelf);
+    }
+}
+
+internal static class ShowroomTestExtensions
+{
+    public static List<T> GetComponentsInChildrenList<T>(this SceneObject o) where T : class
+    {
+        var list = new List<T>();
+        o.GetComponentsInChildren(list);
+        return list;
+    }
+}
