@@ -23,7 +23,7 @@ public sealed class CameraFollow : Component
     public float Yaw;
 
     /// <summary>Half the width and half the depth of the ground around the target that stays in view.</summary>
-    public Vector2 KeepInView = new(10.5f, 7f);
+    public Vector2 KeepInView = new(15f, 10f);
 
     public float MinDistance = 12f;
     public float MaxDistance = 45f;
@@ -35,7 +35,7 @@ public sealed class CameraFollow : Component
     public float ZoomDamping = 3f;
 
     /// <summary>The point looked at, from the target's feet: a little up, and ahead so more of what lies north shows.</summary>
-    public Vector3 FocusOffset = new(0f, 0.6f, 1.2f);
+    public Vector3 FocusOffset = new(0f, 0.6f, 0.5f);
 
     private Camera? _camera;
     private float _distance;

@@ -99,11 +99,12 @@ internal sealed partial class YardBuilder
         }
     }
 
-    /// <summary>A zone's own look, shown with it: its flowers in clumps, bushes, and benches and lamps by its avenue.</summary>
+    /// <summary>A zone's own look, shown with it: its planting in the open lawn, flowers in clumps, bushes, and benches and lamps by its avenue.</summary>
     private void ZoneDecor(int z)
     {
         var plan = YardLayout.Zones[z];
         var content = _zoneContent[z];
+        Features(content, z);
         Scatter(content, z, 1.9f, 0.5f, 20 + z, (i, p) =>
         {
             var kind = plan.Flowers[(int)(Hash(i, 16) * plan.Flowers.Length) % plan.Flowers.Length];

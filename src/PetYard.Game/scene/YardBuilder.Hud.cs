@@ -6,9 +6,10 @@ namespace PetYard.Game.Scene;
 internal sealed partial class YardBuilder
 {
     /// <summary>
-    /// The screen-space HUD: the money counter at the top, whose coin is where collected coins fly to; the two drop
+    /// The screen-space HUD: the money counter in the top-left corner (clear of the price labels over the pads
+    /// ahead of the player, which sit in the upper middle of the view), whose coin is where collected coins fly to; the two drop
     /// buttons at the bottom right (Q drops the last leashed pet, E throws the carried toys away); the one-time
-    /// hint beside the drop-pets button; and the tutorial's step hint at the bottom.
+    /// hint beside the drop-pets button; and the tutorial's step hint at the top, where it hides only far-off labels, never the sites near the player.
     /// </summary>
     private void BuildHud()
     {
@@ -17,10 +18,10 @@ internal sealed partial class YardBuilder
         _hud = root.AddComponent<UIController>();
         var t = root.Transform;
 
-        var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(0f, -72f), new Vector2(400f, 104f), UiKit.Shade, anchor: Anchor.Top, corner: 1f);
-        var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-132f, 0f), new Vector2(80f, 80f), Color.White, sprite: "coin");
+        var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(220f, -64f), new Vector2(360f, 92f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
+        var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-126f, 0f), new Vector2(74f, 74f), Color.White, sprite: "coin");
         _moneyCounter = coin.Transform;
-        _hud._money = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(36f, 0f), new Vector2(270f, 90f), "0", 68f);
+        _hud._money = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(34f, 0f), new Vector2(250f, 80f), "0", 60f, align: TextAlign.Left);
 
         var dropPets = UiKit.Button(_scene, "BtnDropPets", t, new Vector2(-200f, 330f), new Vector2(320f, 116f), UiKit.Orange,
             "Drop pet", 46f, _hud.DropPet, Key.Q, Anchor.BottomRight);
@@ -39,16 +40,16 @@ internal sealed partial class YardBuilder
         _hud._tutorDrop = hint.GameObject;
 
         var help = _scene.Create("TutorialHint", t);
-        help.Transform.LocalPosition = new Vector3(0f, 92f, 0f);
+        help.Transform.LocalPosition = new Vector3(0f, -64f, 0f);
         var back = help.AddComponent<UIImage>();
-        back.Size = new Vector2(1280f, 96f);
-        back.Anchor = Anchor.Bottom;
+        back.Size = new Vector2(1000f, 76f);
+        back.Anchor = Anchor.Top;
         back.Color = UiKit.Shade;
         back.CornerRadius = 1f;
         _tutorialHint = help.AddComponent<UIText>();
-        _tutorialHint.Size = new Vector2(1240f, 90f);
-        _tutorialHint.Anchor = Anchor.Bottom;
-        _tutorialHint.FontSize = 46f;
+        _tutorialHint.Size = new Vector2(960f, 70f);
+        _tutorialHint.Anchor = Anchor.Top;
+        _tutorialHint.FontSize = 38f;
         help.SetActive(false);
     }
 }

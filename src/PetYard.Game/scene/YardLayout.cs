@@ -4,7 +4,23 @@ using PetYard.Platform;
 
 namespace PetYard.Game.Scene;
 
-/// <summary>A zone of the yard: its ground (tinted by <paramref name="GroundTint"/> over the lawn's colours), its pad, its pens and the flowers that tell it apart.</summary>
+/// <summary>The planting that sets a zone apart in the open lawn between its sites.</summary>
+internal enum ZoneFeature
+{
+    /// <summary>Round flower beds with a rim of stones.</summary>
+    FlowerBeds,
+    /// <summary>Clipped hedges of bushes with beds between them.</summary>
+    Hedges,
+    /// <summary>Beds and small orchards of round trees.</summary>
+    Orchard,
+    /// <summary>Groves of pines on rocky ground.</summary>
+    PineGroves,
+}
+
+/// <summary>
+/// A zone of the yard: its ground (tinted by <paramref name="GroundTint"/> over the lawn's colours), its pad, its
+/// pens, and the flowers and planting (<paramref name="Feature"/>) that tell it apart.
+/// </summary>
 internal sealed record ZonePlan(
     string Name,
     Vector2 AreaMin,
@@ -14,6 +30,7 @@ internal sealed record ZonePlan(
     Vector3 Pad,
     Vector3[] Enclosures,
     DecorKind[] Flowers,
+    ZoneFeature Feature,
     bool Pines);
 
 /// <summary>A pet house: where it stands, which way its door faces, and the zone whose content holds it (-1: always shown).</summary>
@@ -40,12 +57,12 @@ internal static class YardLayout
     public static readonly Vector2 LawnMax = new(41f, 36f);
     public static readonly Color LawnTint = new(0.86f, 0.92f, 0.8f);
 
-    public static readonly Vector3 PlayerStart = new(-2f, 0f, -4f);
+    public static readonly Vector3 PlayerStart = new(-6.8f, 0f, -3.2f);
     public static readonly Vector3 EndPoint = new(-10.5f, 0f, -8.5f);
     public static readonly Vector3 PayTriggerSize = new(3.6f, 2f, 3.6f);
     public static readonly Vector3 MoneyPile = new(-6.5f, 0f, -8f);
-    public static readonly Vector3 Station = new(4f, 0f, -8.6f);
-    public static readonly Vector3 AssistantSpawn = new(8f, 0f, -6.5f);
+    public static readonly Vector3 Station = new(1.5f, 0f, -8.6f);
+    public static readonly Vector3 AssistantSpawn = new(5.5f, 0f, -6.5f);
 
     /// <summary>Pens are built facing +Z and turned by this yaw: their gates face south.</summary>
     public const float EnclosureYaw = 180f;
@@ -54,21 +71,21 @@ internal static class YardLayout
 
     public static readonly ZonePlan[] Zones =
     [
-        new("Sunny Lawn", new(-23f, -12f), new(9f, 12f), new(1.04f, 1f, 0.84f), FloorStyle.Sand, new(-1f, 0f, -1f),
+        new("Sunny Lawn", new(-23f, -12f), new(9f, 12f), new(1.07f, 1.02f, 0.8f), FloorStyle.Sand, new(-1f, 0f, -1f),
             [new(-7f, 0f, 6f), new(-1f, 0f, 6f), new(5f, 0f, 6f)],
-            [DecorKind.FlowerYellow, DecorKind.FlowerWhite], Pines: false),
-        new("Mint Garden", new(9f, -12f), new(33f, 12f), new(0.86f, 1f, 1.04f), FloorStyle.Mint,
+            [DecorKind.FlowerYellow, DecorKind.FlowerWhite], ZoneFeature.FlowerBeds, Pines: false),
+        new("Mint Garden", new(9f, -12f), new(33f, 12f), new(0.8f, 1f, 1.02f), FloorStyle.Mint,
             new(10f, 0f, -3.5f),
             [new(14f, 0f, 6f), new(20f, 0f, 6f), new(26f, 0f, 6f)],
-            [DecorKind.FlowerPink, DecorKind.FlowerWhite], Pines: false),
-        new("Lilac Park", new(-23f, 12f), new(9f, 28f), new(1f, 0.9f, 1.08f), FloorStyle.Lilac,
+            [DecorKind.FlowerPink, DecorKind.FlowerWhite], ZoneFeature.Hedges, Pines: false),
+        new("Lilac Park", new(-23f, 12f), new(9f, 28f), new(0.98f, 0.93f, 1.06f), FloorStyle.Lilac,
             new(-1f, 0f, 11f),
             [new(-7f, 0f, 20f), new(-1f, 0f, 20f), new(5f, 0f, 20f)],
-            [DecorKind.FlowerPurple, DecorKind.FlowerPink], Pines: false),
-        new("Pine Meadow", new(9f, 12f), new(33f, 28f), new(0.82f, 0.93f, 0.84f), FloorStyle.Sand,
+            [DecorKind.FlowerPurple, DecorKind.FlowerPink], ZoneFeature.Orchard, Pines: false),
+        new("Pine Meadow", new(9f, 12f), new(33f, 28f), new(0.74f, 0.88f, 0.76f), FloorStyle.Sand,
             new(13f, 0f, 11f),
             [new(14f, 0f, 20f), new(20f, 0f, 20f), new(26f, 0f, 20f)],
-            [DecorKind.FlowerYellow, DecorKind.FlowerPurple], Pines: true),
+            [DecorKind.FlowerYellow, DecorKind.FlowerPurple], ZoneFeature.PineGroves, Pines: true),
     ];
 
     /// <summary>The houses, doors facing east onto the waiting spots; the first four stand in the hub, two more come with Lilac Park.</summary>

@@ -5,19 +5,29 @@ using PetYard.Platform;
 namespace PetYard.Game.Scene;
 
 /// <summary>
-/// The few meshes the yard needs that the art library has no model for: the tutorial's ground arrow and the mat
-/// under the money pile. Built once and shared by every scene, like the library's models.
+/// The few meshes the yard needs that the art library has no model for: the tutorial's ground arrow, the mat
+/// under the money pile and the raised flower bed. Built once and shared by every scene, like the library's models.
 /// </summary>
 internal static class YardMeshes
 {
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrow);
     private static readonly Lazy<Mesh> MatMesh = new(BuildMat);
+    private static readonly Lazy<Mesh> BedMesh = new(BuildBed);
+
+    /// <summary>Top of the soil of <see cref="Bed"/>, where its flowers stand.</summary>
+    public const float BedSoilHeight = 0.16f;
+
+    /// <summary>Radius of the soil of <see cref="Bed"/>, inside its stone rim.</summary>
+    public const float BedRadius = 1.05f;
 
     /// <summary>A flat arrow lying on the ground, pointing along +Z and starting clear of the player's feet.</summary>
     public static Mesh Arrow => ArrowMesh.Value;
 
     /// <summary>A round gold-rimmed mat, 2.4 across, the money pile stands on.</summary>
     public static Mesh Mat => MatMesh.Value;
+
+    /// <summary>A round bed of soil, <see cref="BedRadius"/> across its middle, in a low rim of stone.</summary>
+    public static Mesh Bed => BedMesh.Value;
 
     private static Mesh BuildArrow()
     {
@@ -45,5 +55,14 @@ internal static class YardMeshes
         b.Cylinder(24, 1.2f, 0.04f, MeshBuilder.At(0f, 0.02f, 0f), Palette.GoldDark);
         b.Cylinder(24, 1.05f, 0.05f, MeshBuilder.At(0f, 0.025f, 0f), Palette.MoneyPaper);
         return b.Build("Yard.PileMat");
+    }
+
+    private static Mesh BuildBed()
+    {
+        var b = new MeshBuilder();
+        // The stone rim stands 0.12 high; the soil rises a little above it.
+        b.Frustum(10, BedRadius + 0.28f, BedRadius + 0.2f, 0.12f, MeshBuilder.At(0f, 0.06f, 0f), Palette.StoneDark, Palette.Stone);
+        b.Cylinder(10, BedRadius, BedSoilHeight - 0.1f, MeshBuilder.At(0f, 0.5f * (BedSoilHeight + 0.1f), 0f), Palette.Soil);
+        return b.Build("Yard.FlowerBed");
     }
 }
