@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetYard.Platform;
 using PetYard.Desktop.Input;
+using PetYard.Desktop.Ui;
 using Raylib_cs;
 using Camera = PetYard.Platform.Camera;
 using Color = PetYard.Platform.Color;
@@ -9,14 +10,15 @@ using RlColor = Raylib_cs.Color;
 namespace PetYard.Desktop.Rendering;
 
 /// <summary>
-/// Draws the UI model: world-space panels (after the 3D pass, as screen rectangles at their projected position and
-/// size) and then the HUD canvases in their sort order, laid out by <see cref="UiLayout"/>.
+/// Draws the UI model: world-space panels (after the 3D pass, see <see cref="WorldPanelPass"/>) and then the HUD
+/// canvases in their sort order, laid out by <see cref="UiLayout"/>.
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
     private readonly List<UIElement> _elements = new();
     private readonly TextDrawer _text;
     private readonly SpritePainter _sprites = new();
+    private readonly WorldPanelPass _world = new();
 
     public UiDrawer(FontSet fonts)
     {
@@ -30,16 +32,7 @@ internal sealed class UiDrawer : IDisposable
 
     public void DrawWorldPanels(Scene scene, Camera? camera, float width, float height, float uiScale)
     {
-        if (camera == null) return;
-        UiLayout.CollectElements(scene, _elements, screenSpace: false);
-        for (int i = 0; i < _elements.Count; i++)
-        {
-            var e = _elements[i];
-            var quad = UiLayout.WorldQuad(e, camera);
-            if (!TryProject(camera, quad, width, height, out var rect)) continue;
-            DrawElement(e, rect);
-        }
-        _elements.Clear();
+        if (camera != null) _world.Draw(scene, camera, this, width, height, uiScale);
     }
 
     public void DrawHud(Scene scene, float width, float height, float uiScale)
@@ -53,31 +46,17 @@ internal sealed class UiDrawer : IDisposable
         _elements.Clear();
     }
 
-    /// <summary>
-    /// The window rectangle of a camera-facing quad: its centre projected, its size scaled by the pixels one world
-    /// unit spans at that depth. False when the centre is behind the camera or the quad is off screen.
-    /// </summary>
-    public static bool TryProject(Camera camera, in WorldQuad quad, float width, float height, out UiRect rect)
-    {
-        rect = default;
-        if (camera.WorldToScreen(quad.Center, width, height) is not { } c) return false;
-        if (camera.WorldToScreen(quad.Center + camera.Transform.Up, width, height) is not { } u) return false;
-        float pixelsPerUnit = MathF.Abs(u.Y - c.Y);
-        float w = quad.Size.X * pixelsPerUnit, h = quad.Size.Y * pixelsPerUnit;
-        rect = new UiRect(c.X - 0.5f * w, c.Y - 0.5f * h, w, h, quad.UnitsPerCanvasUnit * pixelsPerUnit);
-        return rect.X < width && rect.Y < height && rect.X + w > 0f && rect.Y + h > 0f;
-    }
-
-    private void DrawElement(UIElement e, in UiRect rect)
+    /// <summary>Draws one element in <paramref name="rect"/>, its colours faded by <paramref name="alpha"/>.</summary>
+    internal void DrawElement(UIElement e, in UiRect rect, float alpha = 1f)
     {
         switch (e)
         {
             case UIImage image:
-                DrawImage(image, rect);
+                DrawImage(image, rect, alpha);
                 break;
             case UIText label:
                 var utf8 = _text.Cache.Get(label, label.Text);
-                _text.Draw(utf8, rect, label.FontSize * rect.PixelsPerUnit, label.Align, label.Color, label.Outline);
+                _text.Draw(utf8, rect, label.FontSize * rect.PixelsPerUnit, label.Align, Faded(label.Color, alpha), label.Outline);
                 break;
             case UIButton button:
                 DrawButtonExtras(button, rect);
@@ -85,30 +64,33 @@ internal sealed class UiDrawer : IDisposable
         }
     }
 
-    private void DrawImage(UIImage image, in UiRect rect)
+    private static Color Faded(Color c, float alpha) => alpha >= 1f ? c : new Color(c.R, c.G, c.B, c.A * alpha);
+
+    private void DrawImage(UIImage image, in UiRect rect, float alpha)
     {
-        if (image.Color.A <= 0.002f || rect.Width < 0.5f || rect.Height < 0.5f) return;
+        var color = Faded(image.Color, alpha);
+        if (color.A <= 0.002f || rect.Width < 0.5f || rect.Height < 0.5f) return;
         float fill = image.Fill == FillMethod.None ? 1f : image.FillAmount;
         if (fill <= 0f) return;
         if (fill >= 1f || image.Fill == FillMethod.None)
         {
-            _sprites.Paint(image.Sprite, rect, image.Color, image.CornerRadius);
+            _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
             return;
         }
         switch (image.Fill)
         {
             case FillMethod.Radial:
-                _sprites.PaintRadial(image.Sprite, rect, image.Color, fill);
+                _sprites.PaintRadial(image.Sprite, rect, color, fill);
                 break;
             case FillMethod.Horizontal:
                 Clip(rect.X, rect.Y, rect.Width * fill, rect.Height);
-                _sprites.Paint(image.Sprite, rect, image.Color, image.CornerRadius);
+                _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
                 Raylib.EndScissorMode();
                 break;
             case FillMethod.Vertical:
                 float h = rect.Height * fill;
                 Clip(rect.X, rect.Y + rect.Height - h, rect.Width, h);
-                _sprites.Paint(image.Sprite, rect, image.Color, image.CornerRadius);
+                _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
                 Raylib.EndScissorMode();
                 break;
         }

@@ -147,7 +147,7 @@ internal sealed partial class ShowroomBuilder
         var hud = _scene.Create("ShowroomHud");
         var canvas = hud.AddComponent<Canvas>();
         canvas.SortOrder = 20;
-        var back = UiKit.Image(_scene, "Back", hud.Transform, new Vector2(-330f, -70f), new Vector2(620f, 110f), UiKit.Shade, anchor: Anchor.TopRight, corner: 0.5f);
+        var back = UiKit.Image(_scene, "Back", hud.Transform, new Vector2(330f, 75f), new Vector2(620f, 110f), UiKit.Shade, anchor: Anchor.BottomLeft, corner: 0.5f);
         var caption = UiKit.Text(_scene, "Caption", back.Transform, new Vector2(0f, 18f), new Vector2(580f, 56f), "", 40f, align: TextAlign.Left);
         var counter = UiKit.Text(_scene, "Counter", back.Transform, new Vector2(0f, -28f), new Vector2(580f, 40f), "", 28f,
             UiKit.Gold, TextAlign.Left, outline: false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using PetYard.Desktop.Rendering;
+using PetYard.Desktop.Ui;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Desktop;
@@ -59,7 +60,7 @@ public sealed class RenderMathTests
         // Camera at the origin looking down +Z; a 2 x 1 unit panel 10 units ahead, centred.
         var camera = MakeCamera(Vector3.Zero, Vector3.UnitZ);
         var quad = new WorldQuad(new Vector3(0f, 0f, 10f), Vector3.UnitX, Vector3.UnitY, new Vector2(2f, 1f), 0.01f);
-        Assert.True(UiDrawer.TryProject(camera, quad, Width, Height, out var rect));
+        Assert.True(WorldPanelPass.TryProject(camera, quad, Width, Height, out var rect));
         // Pixels per unit at depth 10: (720 / 2) / tan(20 deg) / 10.
         float ppu = 360f / MathF.Tan(20f * MathF.PI / 180f) / 10f;
         Assert.Equal(2f * ppu, rect.Width, 2);
@@ -69,9 +70,9 @@ public sealed class RenderMathTests
         Assert.Equal(0.01f * ppu, rect.PixelsPerUnit, 3);
 
         var behind = quad with { Center = new Vector3(0f, 0f, -10f) };
-        Assert.False(UiDrawer.TryProject(camera, behind, Width, Height, out _));
+        Assert.False(WorldPanelPass.TryProject(camera, behind, Width, Height, out _));
         var aside = quad with { Center = new Vector3(100f, 0f, 10f) };
-        Assert.False(UiDrawer.TryProject(camera, aside, Width, Height, out _));
+        Assert.False(WorldPanelPass.TryProject(camera, aside, Width, Height, out _));
     }
 
     [Fact]

@@ -1,0 +1,57 @@
+using System.Numerics;
+using PetYard.Desktop.Ui;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Desktop;
+
+/// <summary>World panels on the window: shrunk when the camera is close, kept inside the edges, at the right depth.</summary>
+public sealed class PanelPlacementTests
+{
+    [Theory]
+    [InlineData(40f, 720f, 1f)]      // far away: left alone
+    [InlineData(108f, 720f, 0.5f)]   // twice the cap (0.075 x 720 = 54 px per metre): half size
+    [InlineData(108f, 2160f, 1f)]    // the same distance on a 4K window is within the cap
+    public void Close_panels_shrink_to_the_cap(float pixelsPerMetre, float height, float expected) =>
+        Assert.Equal(expected, PanelPlacement.Shrink(pixelsPerMetre, height), 3);
+
+    [Theory]
+    [InlineData(1200f, 300f, 1180f, -28.64f)]   // cut at the right edge: pulled in, keeping the margin
+    [InlineData(-40f, 300f, 20f, 48.64f)]       // cut at the left edge: pushed in
+    [InlineData(500f, 300f, 600f, 0f)]          // inside: not moved
+    [InlineData(1200f, 300f, 1300f, 0f)]        // anchor off screen: left where it is
+    public void Panels_cut_by_an_edge_are_nudged_inside_while_their_anchor_shows(float x, float y, float anchorX, float expectedShift)
+    {
+        var bounds = new UiRect(x, y, 100f, 40f, 1f);
+        var shift = PanelPlacement.Nudge(bounds, new Vector2(anchorX, y), 1280f, 720f);
+        Assert.Equal(expectedShift, shift.X, 2);
+        Assert.Equal(0f, shift.Y, 3);
+    }
+
+    [Fact]
+    public void A_panel_wider_than_the_window_is_not_nudged() =>
+        Assert.Equal(Vector2.Zero, PanelPlacement.Nudge(new UiRect(-50f, 10f, 1400f, 40f, 1f), new Vector2(640f, 30f), 1280f, 720f));
+
+    [Fact]
+    public void Window_depth_runs_from_0_at_the_near_plane_to_1_at_the_far_plane_and_grows_with_distance()
+    {
+        Assert.Equal(0f, PanelPlacement.WindowDepth(0.1f, 0.1f, 200f), 5);
+        Assert.Equal(1f, PanelPlacement.WindowDepth(200f, 0.1f, 200f), 5);
+        Assert.Equal(0f, PanelPlacement.WindowDepth(-3f, 0.1f, 200f), 5);
+        float previous = 0f;
+        foreach (float d in new[] { 1f, 5f, 20f, 60f })
+        {
+            float depth = PanelPlacement.WindowDepth(d, 0.1f, 200f);
+            Assert.True(depth > previous, $"{d} m gives {depth}, not beyond {previous}");
+            previous = depth;
+        }
+    }
+
+    [Fact]
+    public void Scaling_about_the_anchor_keeps_the_anchor_in_place()
+    {
+        var r = new UiRect(100f, 100f, 200f, 50f, 2f);
+        var anchor = new Vector2(200f, 150f);
+        var t = PanelPlacement.Transform(r, anchor, 0.5f, new Vector2(10f, 0f));
+        Assert.Equal(new UiRect(160f, 125f, 100f, 25f, 1f), t);
+    }
+}
