@@ -8,13 +8,15 @@ namespace PetYard.Desktop.Rendering;
 
 /// <summary>
 /// Paints UI pictures from shapes, by sprite name: "" or "panel" a rounded panel, "circle", "ring", "coin",
-/// "arrow". An unknown name paints a rounded panel, so a missing picture still shows where it sits.
+/// "arrow", and a toy's name (see <see cref="Ui.PropIcons"/>). An unknown name paints a rounded panel, so a missing
+/// picture still shows where it sits.
 /// </summary>
 internal sealed class SpritePainter
 {
     private static readonly RlColor CoinRim = new(196, 130, 18, 255);
     private static readonly RlColor CoinFace = new(255, 196, 46, 255);
     private static readonly RlColor CoinShine = new(255, 232, 140, 255);
+    private readonly Ui.PropIcons _props = new();
 
     public void Paint(string sprite, in UiRect rect, Color color, float cornerRadius)
     {
@@ -40,6 +42,7 @@ internal sealed class SpritePainter
                 Raylib.DrawRectangleRec(new Rectangle(center.X - rect.Width * 0.18f, left.Y - 1f, rect.Width * 0.36f, rect.Y + rect.Height - left.Y + 1f), tint);
                 break;
             default:
+                if (_props.TryPaint(sprite, rect, color)) break;
                 Raylib.DrawRectangleRounded(new Rectangle(rect.X, rect.Y, rect.Width, rect.Height), Math.Clamp(cornerRadius, 0f, 1f), Segments(radius * cornerRadius), tint);
                 break;
         }

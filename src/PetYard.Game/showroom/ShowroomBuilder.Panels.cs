@@ -1,4 +1,5 @@
 using System.Numerics;
+using PetYard.Game.Scene;
 using PetYard.Game.Scene.Art;
 using PetYard.Platform;
 
@@ -42,6 +43,21 @@ internal sealed partial class ShowroomBuilder
         var boxTop = Stand(area, new Vector3(6.9f, 0f, 2.8f), "Toy box bar", small: true);
         Prefabs.ToyBox(_scene, boxTop, (PropKind)box.propID);
         Panel(box._canvasLoad, boxTop, new Vector3(0f, 1.4f, 0f), 0.0015f, "Fill", 0.1f);
+        ToyPictures(area, new Vector3(-2.2f, 1.2f, -4.4f));
+    }
+
+    /// <summary>The toys' pictures, by the names the toy boxes keep in <c>ToySprite</c>, on one card.</summary>
+    private void ToyPictures(Transform area, Vector3 local)
+    {
+        var card = UiKit.WorldCanvas(_scene, "ToyPictures", area, local, 0.01f);
+        var kinds = Enum.GetValues<PropKind>();
+        UiKit.Image(_scene, "Card", card.Transform, Vector2.Zero, new Vector2(kinds.Length * 130f + 40f, 170f), UiKit.Paper, corner: 0.4f);
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float x = (i - 0.5f * (kinds.Length - 1)) * 130f;
+            UiKit.Image(_scene, "Picture", card.Transform, new Vector2(x, 18f), new Vector2(100f, 100f), Color.White, sprite: kinds[i].ToString());
+            UiKit.Text(_scene, "Name", card.Transform, new Vector2(x, -60f), new Vector2(126f, 36f), kinds[i].ToString(), 28f, UiKit.Ink, outline: false);
+        }
     }
 
     private EnclosureParts Pen(Transform area, Vector3 local, FloorStyle floor, string label)

@@ -55,3 +55,33 @@ public sealed class PanelPlacementTests
         Assert.Equal(new UiRect(160f, 125f, 100f, 25f, 1f), t);
     }
 }
+
+/// <summary>Toy pictures are built from the toys' own meshes.</summary>
+public sealed class PropIconTests
+{
+    [Theory]
+    [InlineData(PetYard.Game.Scene.Art.PropKind.Ball)]
+    [InlineData(PetYard.Game.Scene.Art.PropKind.Duck)]
+    [InlineData(PetYard.Game.Scene.Art.PropKind.Rope)]
+    public void A_picture_fills_its_square_with_front_faces_wound_for_raylib(PetYard.Game.Scene.Art.PropKind kind)
+    {
+        var mesh = PetYard.Game.Scene.Art.Models.Prop(kind);
+        var icon = PropIcons.Build(mesh);
+        Assert.InRange(icon.Colors.Length, 4, mesh.Indices.Length / 3 - 1);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int t = 0; t < icon.Colors.Length; t++)
+        {
+            Vector2 a = icon.Points[3 * t], b = icon.Points[3 * t + 1], c = icon.Points[3 * t + 2];
+            var u = b - a;
+            var v = c - a;
+            Assert.True(u.X * v.Y - u.Y * v.X <= 0f, $"triangle {t} would be culled");
+            min = Vector2.Min(min, Vector2.Min(a, Vector2.Min(b, c)));
+            max = Vector2.Max(max, Vector2.Max(a, Vector2.Max(b, c)));
+        }
+        // Centred, and its longer side spans 0.9 of the square.
+        Assert.Equal(0.9f, MathF.Max(max.X - min.X, max.Y - min.Y), 3);
+        Assert.Equal(0f, (min.X + max.X) * 0.5f, 3);
+        Assert.Equal(0f, (min.Y + max.Y) * 0.5f, 3);
+    }
+}
