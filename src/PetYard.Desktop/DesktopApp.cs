@@ -87,9 +87,11 @@ internal sealed class DesktopApp : IDisposable
 
             Raylib.BeginDrawing();
             _renderer.Ui.Hovered = _input.Hovered;
+            _renderer.Ui.Source = _input.Source;
             _renderer.Draw(scene, width, height, UiScale);
             if (_input.Dragging) JoystickOverlay.Draw(_input.DragOrigin, _input.DragCurrent, StickMath.JoystickRadius(height, UiScale));
             _overlay?.Draw(_renderer, _renderer.Ui.Text);
+            _settings.Panel.PadGlyphs = _input.Source == InputSource.Gamepad;
             _settings.Draw(_renderer.Ui.Text);
             frames++;
             if (screenshot && frames >= _options.ScreenshotFrames)

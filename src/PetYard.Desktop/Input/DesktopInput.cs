@@ -7,7 +7,8 @@ namespace PetYard.Desktop.Input;
 /// <summary>
 /// Turns the devices into the engine's input before each frame: WASD and the arrows, a mouse drag as a floating
 /// joystick, and the first gamepad's left stick become the joystick axes (the device in use switches on the fly);
-/// clicks and shortcut keys press UI buttons; keyboard keys are pressed into the scene for its key-down queries.
+/// clicks, shortcut keys and the gamepad's buttons (see <see cref="PadMap"/>) press UI buttons; keyboard keys are
+/// pressed into the scene for its key-down queries. The device used last decides which glyphs the buttons show.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -60,6 +61,7 @@ internal sealed class DesktopInput
         var pad = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
         {
+            PressPadButtons(scene);
             // raylib's stick y grows downward.
             var raw = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
             pad = StickMath.ApplyDeadZone(raw);
@@ -90,15 +92,34 @@ internal sealed class DesktopInput
         if (any) _arbiter.Touch(InputSource.Keyboard);
     }
 
-    /// <summary>Presses the frontmost active button bound to this shortcut.</summary>
-    private void PressShortcut(Scene scene, Key key)
+    private void PressPadButtons(Scene scene)
+    {
+        var buttons = PadMap.Buttons;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            if (!Raylib.IsGamepadButtonPressed(0, buttons[i])) continue;
+            _arbiter.Touch(InputSource.Gamepad);
+            // One pad button may serve a key of each tab: the first key with a live button takes the press.
+            var pairs = PadMap.Pairs;
+            for (int k = 0; k < pairs.Length; k++)
+                if (pairs[k].Button == buttons[i] && PressShortcut(scene, pairs[k].Key)) break;
+        }
+    }
+
+    /// <summary>Presses the frontmost active button bound to this shortcut; false when none took it.</summary>
+    private bool PressShortcut(Scene scene, Key key)
     {
         scene.FindAll(_buttons);
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             var b = _buttons[i];
-            if (b.Shortcut == key && b.IsActiveAndEnabled && b.Interactable && b.GameObject.ActiveInHierarchy && b.Press()) break;
+            if (b.Shortcut == key && b.IsActiveAndEnabled && b.Interactable && b.GameObject.ActiveInHierarchy && b.Press())
+            {
+                _buttons.Clear();
+                return true;
+            }
         }
         _buttons.Clear();
+        return false;
     }
 }

@@ -30,6 +30,9 @@ internal sealed class UiDrawer : IDisposable
     /// <summary>The button under the mouse, drawn highlighted (set by the input each frame).</summary>
     public UIButton? Hovered { get; set; }
 
+    /// <summary>The device in use: buttons show the gamepad's glyph for their shortcut while it is the gamepad, else the key.</summary>
+    public InputSource Source { get; set; }
+
     public void DrawWorldPanels(Scene scene, Camera? camera, float width, float height, float uiScale)
     {
         if (camera != null) _world.Draw(scene, camera, this, width, height, uiScale);
@@ -102,21 +105,30 @@ internal sealed class UiDrawer : IDisposable
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(x + w) - x0), Math.Max(0, (int)MathF.Ceiling(y + h) - y0));
     }
 
-    /// <summary>A hover highlight, and the shortcut key as a small key cap on the button's corner.</summary>
+    /// <summary>
+    /// A hover highlight, and the shortcut as a small cap on the button's corner: the key (a rounded key cap) or,
+    /// while the gamepad is in use, its pad button (round, in the face button's colour). A shortcut the pad has no
+    /// button for shows no cap then.
+    /// </summary>
     private void DrawButtonExtras(UIButton button, in UiRect rect)
     {
         if (!button.Interactable) return;
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (ReferenceEquals(button, Hovered)) Raylib.DrawRectangleRounded(r, 0.3f, 8, new RlColor(255, 255, 255, 50));
         if (button.Shortcut == Key.None) return;
-        string name = KeyNames.Of(button.Shortcut);
+        var pad = Source == InputSource.Gamepad ? PadMap.ButtonFor(button.Shortcut) : null;
+        if (Source == InputSource.Gamepad && pad == null) return;
+        string name = pad is { } b ? PadMap.Glyph(b) : KeyNames.Of(button.Shortcut);
         var utf8 = _text.Cache.Get(name, name);
         float size = MathF.Max(12f, 26f * rect.PixelsPerUnit);
         var measured = _text.Measure(utf8, size);
         float w = MathF.Max(measured.X + size * 0.6f, size * 1.3f), h = size * 1.3f;
         var cap = new UiRect(rect.X + rect.Width - w * 0.75f, rect.Y - h * 0.25f, w, h, rect.PixelsPerUnit);
-        Raylib.DrawRectangleRounded(new Rectangle(cap.X, cap.Y, cap.Width, cap.Height), 0.4f, 8, new RlColor(30, 36, 52, 220));
-        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(cap.X, cap.Y, cap.Width, cap.Height), 0.4f, 8, MathF.Max(1f, size / 14f), new RlColor(255, 255, 255, 200));
+        var face = pad is { } fb ? PadMap.FaceColor(fb) : null;
+        var fill = face is var (fr, fg, fbb) ? new RlColor(fr, fg, fbb, (byte)235) : new RlColor(30, 36, 52, 220);
+        float round = pad != null ? 1f : 0.4f;
+        Raylib.DrawRectangleRounded(new Rectangle(cap.X, cap.Y, cap.Width, cap.Height), round, 12, fill);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(cap.X, cap.Y, cap.Width, cap.Height), round, 12, MathF.Max(1f, size / 14f), new RlColor(255, 255, 255, 200));
         _text.Draw(utf8, cap, size, TextAlign.Center, Color.White, outline: false);
     }
 

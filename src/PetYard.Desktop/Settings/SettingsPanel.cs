@@ -126,6 +126,9 @@ public sealed class SettingsPanel
         Navigate(input);
     }
 
+    /// <summary>Whether the gear shows the gamepad's button for the panel instead of its key (the gamepad is in use).</summary>
+    public bool PadGlyphs { get; set; }
+
     /// <summary>Draws the gear, and the panel when open, over everything else; the caller owns BeginDrawing.</summary>
     internal void Draw(TextDrawer text)
     {

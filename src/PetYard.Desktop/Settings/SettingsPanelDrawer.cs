@@ -47,6 +47,7 @@ internal sealed class SettingsPanelDrawer
     private readonly Utf8Text _plus = Text("+");
     private readonly Utf8Text _hint = Text("Esc closes   \u2191\u2193 choose   \u2190\u2192 change   Enter toggles");
     private readonly Utf8Text _key = Text(KeyNames.Of(SettingsPanel.OpenKey));
+    private readonly Utf8Text _padKey = Text(PadMap.Glyph(GamepadButton.MiddleRight));
     private readonly Utf8Text[] _percents = Percents(100);
     private readonly Utf8Text[] _scales = Percents(300);
 
@@ -55,7 +56,7 @@ internal sealed class SettingsPanelDrawer
         var l = panel.Layout;
         if (!panel.IsOpen)
         {
-            DrawGear(l, panel.Hovered == SettingsControl.Gear, text);
+            DrawGear(l, panel.Hovered == SettingsControl.Gear, panel.PadGlyphs, text);
             return;
         }
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(l.Width), (int)MathF.Ceiling(l.Height), Shade);
@@ -103,7 +104,7 @@ internal sealed class SettingsPanelDrawer
         text.Draw(_hint, footer, 22f * u, TextAlign.Center, DimText, outline: false);
     }
 
-    private void DrawGear(SettingsLayout l, bool hovered, TextDrawer text)
+    private void DrawGear(SettingsLayout l, bool hovered, bool padGlyphs, TextDrawer text)
     {
         var r = l.Rect(SettingsControl.Gear);
         float u = l.GearUnit;
@@ -126,7 +127,11 @@ internal sealed class SettingsPanelDrawer
         var rect = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
         Raylib.DrawRectangleRounded(rect, 0.4f, 8, CapFill);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, MathF.Max(1f, cap.Height / 16f), new RlColor(255, 255, 255, 200));
-        text.Draw(_key, cap, 0.62f * cap.Height, TextAlign.Center, Color.White, outline: false);
+        var glyph = padGlyphs ? _padKey : _key;
+        float size = 0.62f * cap.Height;
+        float wide = text.Measure(glyph, size).X;
+        if (wide > 0.86f * cap.Width) size *= 0.86f * cap.Width / wide;
+        text.Draw(glyph, cap, size, TextAlign.Center, Color.White, outline: false);
     }
 
     private static void DrawClose(UiRect r, bool hovered)
