@@ -45,5 +45,42 @@ internal sealed class ScreenshotStats
         return edges;
     }
 
+    /// <summary><see cref="SharpEdges(int, int, int, int)"/> over a window rectangle, clipped to the image.</summary>
+    public int SharpEdges(PetYard.Platform.UiRect r)
+    {
+        var (x0, y0, x1, y1) = Clip(r);
+        return SharpEdges(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Share of the pixels inside the rectangle that pass <paramref name="test"/>.</summary>
+    public double Share(int x0, int y0, int width, int height, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int hits = 0, all = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+            {
+                all++;
+                if (test(_image.Pixel(x, y))) hits++;
+            }
+        return all == 0 ? 0 : (double)hits / all;
+    }
+
+    /// <summary><see cref="Share(int, int, int, int, Func{ValueTuple{byte, byte, byte}, bool})"/> over a window rectangle, clipped to the image.</summary>
+    public double Share(PetYard.Platform.UiRect r, Func<(byte R, byte G, byte B), bool> test)
+    {
+        var (x0, y0, x1, y1) = Clip(r);
+        return Share(x0, y0, x1 - x0, y1 - y0, test);
+    }
+
+    /// <summary>Lawn: clearly more green than red or blue.</summary>
+    public static bool IsGrass((byte R, byte G, byte B) p) => p.G > p.R + 20 && p.G > p.B + 40;
+
+    /// <summary>The coin's gold face or rim: strong red, middling green, little blue.</summary>
+    public static bool IsCoinGold((byte R, byte G, byte B) p) => p.R > 180 && p.G is > 110 and < 235 && p.B < 120 && p.R > p.G;
+
+    private (int X0, int Y0, int X1, int Y1) Clip(PetYard.Platform.UiRect r) =>
+        (Math.Clamp((int)r.X, 0, _image.Width), Math.Clamp((int)r.Y, 0, _image.Height),
+         Math.Clamp((int)(r.X + r.Width), 0, _image.Width), Math.Clamp((int)(r.Y + r.Height), 0, _image.Height));
+
     private static int Luma((byte R, byte G, byte B) p) => (p.R * 299 + p.G * 587 + p.B * 114) / 1000;
 }

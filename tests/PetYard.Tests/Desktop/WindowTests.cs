@@ -1,36 +1,45 @@
 using PetYard.Desktop;
+using PetYard.Tests.Game;
 
 namespace PetYard.Tests.Desktop;
 
 /// <summary>
-/// Runs the real desktop host: a screenshot under a (virtual) display, checked for a drawn scene and a readable HUD;
-/// and the exits that need no display (bad option, no display at all).
+/// Runs the real desktop host: a screenshot of the yard under a (virtual) display, checked for the lawn, the HUD's
+/// coin where the HUD puts it and readable HUD text; and the exits that need no display (bad option, no display at all).
 /// </summary>
+[Collection(GameCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
     private readonly string _dir = Directory.CreateTempSubdirectory("petyard-window-").FullName;
 
     [WindowFact]
-    public void Screenshot_shows_a_drawn_scene_with_hud_text()
+    public void Screenshot_shows_the_yard_with_its_lawn_money_counter_and_readable_hud_text()
     {
         string png = Path.Combine(_dir, "shot.png");
         var result = DesktopProcess.RunWindowed(
-            new[] { "--screenshot", png, "--frames", "30", "--data-dir", Path.Combine(_dir, "data") }, Timeout);
+            new[] { "--screenshot", png, "--frames", "30", "--seed", "4", "--data-dir", Path.Combine(_dir, "data") }, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(png), "no screenshot was written\n" + result.Output + result.Error);
         var image = PngImage.Read(png);
-        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (image.Width, image.Height));
+        int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
+        Assert.Equal((w, h), (image.Width, image.Height));
 
         var stats = ScreenshotStats.Of(image);
-        // A blank or single-colour frame has a handful of colours; a lit, shaded scene has hundreds.
+        // A blank or single-colour frame has a handful of colours; the lit, shaded yard has hundreds.
         Assert.True(stats.DistinctColors >= 200, $"only {stats.DistinctColors} distinct colours");
-        // Flat lawn may cover most of the frame, but not all of it.
-        Assert.True(stats.DominantShare < 0.9, $"one colour covers {stats.DominantShare:P0} of the frame");
-        // Outlined HUD text along the top: many sharp light-dark steps; flat ground or sky has almost none.
-        int hudEdges = stats.SharpEdges(0, 0, image.Width, image.Height / 8);
-        Assert.True(hudEdges >= 150, $"only {hudEdges} sharp edges in the HUD strip");
+        // The yard is mostly lawn seen from above: green covers much of the frame, sky and sand the rest.
+        double lawn = stats.Share(0, 0, w, h, ScreenshotStats.IsGrass);
+        Assert.True(lawn >= 0.35, $"lawn covers only {lawn:P0} of the frame");
+
+        // Where the real HUD puts its money counter and texts at this window size.
+        var hud = HudLayout.Of(w, h);
+        double gold = stats.Share(hud.Coin, ScreenshotStats.IsCoinGold);
+        Assert.True(gold >= 0.5, $"the money counter's coin at {hud.Coin} is only {gold:P0} coin gold");
+        int edges = 0;
+        foreach (var r in hud.Texts) edges += stats.SharpEdges(r);
+        Assert.True(edges >= 400, $"only {edges} sharp edges in the HUD's texts");
     }
 
     [Fact]

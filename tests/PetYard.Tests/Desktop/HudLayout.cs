@@ -1,0 +1,31 @@
+using PetYard.Game;
+using PetYard.Game.Scene;
+using PetYard.Platform;
+
+namespace PetYard.Tests.Desktop;
+
+/// <summary>
+/// Where the real yard's HUD puts its money counter's coin and its texts on a window of a given size, worked out
+/// with the same layout the window draws with (a headless yard a few frames in, at the default UI scale). It builds
+/// game components: callers belong to <see cref="GameCollection"/>.
+/// </summary>
+internal sealed record HudLayout(UiRect Coin, IReadOnlyList<UiRect> Texts)
+{
+    public static HudLayout Of(int width, int height)
+    {
+        var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(4, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
+        host.Scene.System<UiSystem>().SetScreen(width, height);
+        host.Step(30);
+        var hud = UIController.instance.GameObject;
+        var images = new List<UIImage>();
+        hud.GetComponentsInChildren(images);
+        var coin = images.First(i => i.Sprite == "coin" && i.GameObject.ActiveInHierarchy);
+        var texts = new List<UIText>();
+        hud.GetComponentsInChildren(texts);
+        var rects = texts.Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0).Select(t => UiLayout.ScreenRect(t, width, height, 1f)).ToList();
+        // The middle of the coin: its face, away from the anti-aliased rim.
+        var r = UiLayout.ScreenRect(coin, width, height, 1f);
+        var face = new UiRect(r.X + 0.3f * r.Width, r.Y + 0.3f * r.Height, 0.4f * r.Width, 0.4f * r.Height, r.PixelsPerUnit);
+        return new HudLayout(face, rects);
+    }
+}
