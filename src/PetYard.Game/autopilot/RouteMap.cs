@@ -49,6 +49,8 @@ public sealed class RouteMap
     /// <summary>Rebuilds the grid if the solids changed since the last build. <paramref name="points"/> must lie inside it.</summary>
     public void Refresh(Platform.Scene scene, float feet, IReadOnlyList<Vector3> points)
     {
+        // The physics world appends.
+        _solids.Clear();
         scene.Physics.Solids(_solids);
         long signature = _solids.Count;
         for (int i = 0; i < _solids.Count; i++)

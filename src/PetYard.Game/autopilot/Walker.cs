@@ -59,9 +59,9 @@ public sealed class Walker
 
         if (time < _sidestepUntil) return _sidestep;
 
-        while (_next < _route.Count && Flat(_route[_next] - position).Length() <= CornerReach) _next++;
+        while (_next < _route.Count - 1 && Flat(_route[_next] - position).Length() <= CornerReach) _next++;
         // At the end of the route: the nearest free point to a goal that may itself stand inside a solid.
-        if (_next >= _route.Count) return Vector2.Zero;
+        if (_next >= _route.Count || (_next == _route.Count - 1 && Flat(_route[_next] - position).Length() <= within)) return Vector2.Zero;
         var d = Flat(_route[_next] - position);
         float left = Flat(_route[^1] - position).Length();
 

@@ -232,6 +232,7 @@ public sealed partial class NavWorld
 
         if (!a.HasPath) return;
         AdvanceCorners(a, q, 0f);
+        while (a.CornerIndex < a.Corners.Count - 1 && CornerUnderHeld(a, i, q)) a.CornerIndex++;
         var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
         a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
         a.RepathTimer -= dt;
@@ -248,6 +249,24 @@ public sealed partial class NavWorld
             Plan(a, a.Destination);
             a.Steer = steer;
         }
+    }
+
+    /// <summary>
+    /// Whether the corner the agent heads for lies under a held agent it touches: the agent could never come within
+    /// reach of that corner (it would circle the held one for good), so it goes on to the next.
+    /// </summary>
+    private bool CornerUnderHeld(NavAgent a, int i, Vector2 q)
+    {
+        var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            if (j == i || !_live[j] || !_fixed[j]) continue;
+            float touch = a.Radius + _agents[j].Radius + ContactSlack;
+            if (Vector2.DistanceSquared(q, _to[j]) > touch * touch) continue;
+            float under = a.Radius + _agents[j].Radius;
+            if (Vector2.DistanceSquared(corner, _to[j]) < under * under) return true;
+        }
+        return false;
     }
 
     /// <summary>Kept off its end by a touching agent that is held where it is (see the class remarks).</summary>

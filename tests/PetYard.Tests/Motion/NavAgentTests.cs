@@ -174,6 +174,30 @@ public class NavAgentTests
     }
 
     [Theory]
+    [InlineData(0.25f, -0.2f)]
+    [InlineData(0.35f, -0.1f)]
+    [InlineData(0.3f, -0.3f)]
+    [InlineData(0.45f, -0.2f)]
+    public void A_walker_whose_next_corner_lies_under_a_held_agent_goes_on_and_arrives(float dx, float dz)
+    {
+        // An assistant standing still where it handed a pet over can cover a corner of the pet's path.
+        var f = new NavFixture();
+        f.Wall(0f, 0f, 8f, 0.5f);
+        var walker = f.Agent(3f, -2f, stoppingDistance: 0.3f, name: "Walker");
+        var target = new Vector3(3f, 0f, 2f);
+        Assert.True(walker.SetDestination(target));
+        Assert.True(walker.PathCorners.Count >= 3, "the wall needs two corners round its end");
+        var corner = walker.PathCorners[0];
+        var held = f.Agent(corner.X + dx, corner.Z + dz, name: "Held");
+        held.CanMove = false;
+
+        f.Run(900, until: () => walker.ReachedEnd);
+
+        Assert.True(walker.ReachedEnd, $"the walker never arrived; it is at {walker.Transform.Position}, heading for corner {walker.NextCorner} of {string.Join(";", walker.PathCorners)}, held at {held.Transform.Position}");
+        Assert.True(NavFixture.Flat(walker.Transform.Position, target) <= 0.3f + 1e-3f);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Agents_sharing_a_target_keep_apart_and_all_arrive(bool targetAgainstWall)
