@@ -27,7 +27,7 @@ public sealed record DesktopOptions
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
           --showroom [STOP]    show every model, clip, effect and panel instead of the game, starting at view
-                               STOP (0 everything, 1-6 the areas, 7 the upgrade panel; Tab changes the view)
+                               STOP (0 everything, 1-6 the areas, 7 the HUD, 8 the upgrade panel; Tab changes it)
           --open-settings      open the settings panel one frame before the screenshot is taken
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)

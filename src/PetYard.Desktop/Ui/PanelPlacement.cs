@@ -4,15 +4,22 @@ using PetYard.Platform;
 namespace PetYard.Desktop.Ui;
 
 /// <summary>
-/// Where a world-space panel lands on the window, pure so it is testable: its projected rectangle is shrunk about
-/// its anchor when the camera is so close that a metre would look bigger than <see cref="MaxMetreShare"/> of the
-/// window's height, nudged inside the window's edges while its anchor is on screen (a sign at the edge is read whole,
-/// not cut), and faded while it runs under the HUD's panels.
+/// Where a world-space panel lands on the window, pure so it is testable: its projected rectangle is scaled about its
+/// anchor so that a metre of it looks no bigger than <see cref="MaxMetreShare"/> of the window's height when the camera
+/// is close, and no smaller than <see cref="MinMetreShare"/> (up to <see cref="MaxGrowth"/> times) when a tall window
+/// backs the camera off; it is nudged inside the window's edges while its anchor is on screen (a sign at the edge is
+/// read whole, not cut), and faded while it runs under the HUD's panels.
 /// </summary>
 public static class PanelPlacement
 {
     /// <summary>The tallest a metre of a world panel may look, as a share of the window height.</summary>
     public const float MaxMetreShare = 0.075f;
+
+    /// <summary>The smallest a metre of a world panel may look, as a share of the window height.</summary>
+    public const float MinMetreShare = 0.034f;
+
+    /// <summary>How much a far panel may be enlarged to reach <see cref="MinMetreShare"/>.</summary>
+    public const float MaxGrowth = 1.5f;
 
     /// <summary>Gap kept between a nudged panel and the window's edge, as a share of the window height.</summary>
     public const float EdgeMargin = 0.012f;
@@ -21,10 +28,12 @@ public static class PanelPlacement
     public const float UnderHudAlpha = 0.3f;
 
     /// <summary>The scale applied about the anchor when a metre at this depth spans <paramref name="pixelsPerMetre"/> pixels.</summary>
-    public static float Shrink(float pixelsPerMetre, float screenHeight)
+    public static float Scale(float pixelsPerMetre, float screenHeight)
     {
-        float cap = MaxMetreShare * screenHeight;
-        return pixelsPerMetre > cap ? cap / pixelsPerMetre : 1f;
+        if (!(pixelsPerMetre > 0f)) return 1f;
+        float cap = MaxMetreShare * screenHeight, floor = MinMetreShare * screenHeight;
+        if (pixelsPerMetre > cap) return cap / pixelsPerMetre;
+        return pixelsPerMetre < floor ? MathF.Min(floor / pixelsPerMetre, MaxGrowth) : 1f;
     }
 
     /// <summary>

@@ -98,7 +98,7 @@ internal sealed unsafe class WorldPanelPass
         }
         if (!any) return;
 
-        float scale = PanelPlacement.Shrink(focal / a.Z, height);
+        float scale = PanelPlacement.Scale(focal / a.Z, height);
         var placed = PanelPlacement.Transform(bounds, anchor, scale, Vector2.Zero);
         var shift = PanelPlacement.Nudge(placed, anchor, width, height);
         placed = PanelPlacement.Transform(bounds, anchor, scale, shift);

@@ -15,16 +15,16 @@ internal sealed partial class ShowroomBuilder
 
         var pet = Child(manager.Dog[0], "Confetti").GetComponent<ParticleEffect>()!;
         // Short intervals out of step: at any moment about half of the bursts are in the air.
-        Replay(pet, Stand(area, new(x, 0f, z), "Visit confetti"), new Vector3(0f, 0.4f, 0f), 1.6f, 0.4f);
+        Replay(pet, Stand(area, new(x, 0f, z), "Confetti"), new Vector3(0f, 0.4f, 0f), 1.6f, 0.4f);
         x += step;
         var purchase = First<Fencing>().ParticleSystemBuy;
-        Replay(purchase, Stand(area, new(x, 0f, z), "Purchase burst"), new Vector3(0f, 0.3f, 0f), 1.5f, 1.0f);
+        Replay(purchase, Stand(area, new(x, 0f, z), "Purchase"), new Vector3(0f, 0.3f, 0f), 1.5f, 1.0f);
         x += step;
         string[] joys = ["Hearts", "Stars", "Bubbles"];
         for (int i = 0; i < manager.emojies.Count; i++)
         {
             string name = i < joys.Length ? joys[i] : "Joy " + (i + 1);
-            Replay(manager.emojies[i], Stand(area, new(x, 0f, z), name + " burst"), new Vector3(0f, 0.5f, 0f), 1.4f, 0.35f * i + 0.2f);
+            Replay(manager.emojies[i], Stand(area, new(x, 0f, z), name), new Vector3(0f, 0.5f, 0f), 1.4f, 0.35f * i + 0.2f);
             x += step;
         }
 

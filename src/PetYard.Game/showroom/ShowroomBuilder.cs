@@ -37,13 +37,15 @@ internal sealed partial class ShowroomBuilder
     {
         SwitchOffYardCamera();
         Floor();
-        _stops.Add(new ShowroomStop("Showroom: everything", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(1.5f * AreaWidth + 0.5f, AreaDepth + 0.5f), FullHud: true));
+        _stops.Add(new ShowroomStop("Showroom: everything", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth - 1.2f), new Vector2(1.5f * AreaWidth + 0.5f, AreaDepth + 1.7f)));
         People(Area(0, 0, "People and outfits"));
         Pets(Area(1, 0, "Pets and their clips"));
         Effects(Area(2, 0, "Effects"));
         Sites(Area(0, 1, "Sites and machines"));
         Things(Area(1, 1, "Toys, money and decoration"));
         WorldPanels(Area(2, 1, "World panels"));
+        // The HUD with every button and hint shown, over the effects and the world panels.
+        _stops.Add(new ShowroomStop("HUD (sample values)", Origin + new Vector3(AreaWidth, 0f, 0.5f * AreaDepth - 1f), new Vector2(0.5f * AreaWidth, AreaDepth), FullHud: true));
         _stops.Add(new ShowroomStop("Upgrade panel (sample levels)", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(1.5f * AreaWidth, AreaDepth), OpensPanel: true, FullHud: true));
         Director(firstStop);
     }

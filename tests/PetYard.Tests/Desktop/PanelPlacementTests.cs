@@ -8,11 +8,14 @@ namespace PetYard.Tests.Desktop;
 public sealed class PanelPlacementTests
 {
     [Theory]
-    [InlineData(40f, 720f, 1f)]      // far away: left alone
-    [InlineData(108f, 720f, 0.5f)]   // twice the cap (0.075 x 720 = 54 px per metre): half size
-    [InlineData(108f, 2160f, 1f)]    // the same distance on a 4K window is within the cap
-    public void Close_panels_shrink_to_the_cap(float pixelsPerMetre, float height, float expected) =>
-        Assert.Equal(expected, PanelPlacement.Shrink(pixelsPerMetre, height), 3);
+    [InlineData(40f, 720f, 1f)]      // between the floor (24.5 px per metre) and the cap (54): left alone
+    [InlineData(108f, 720f, 0.5f)]   // twice the cap: half size
+    [InlineData(108f, 2160f, 1f)]    // the same distance on a 4K window is within the range
+    [InlineData(25f, 1000f, 1.36f)]  // a tall window's far camera: grown to the floor (34 px)...
+    [InlineData(34f, 1000f, 1f)]
+    [InlineData(10f, 1000f, 1.5f)]   // ...but never more than half as big again
+    public void Panels_keep_their_on_screen_size_within_a_range(float pixelsPerMetre, float height, float expected) =>
+        Assert.Equal(expected, PanelPlacement.Scale(pixelsPerMetre, height), 3);
 
     [Theory]
     [InlineData(1200f, 300f, 1180f, -28.64f)]   // cut at the right edge: pulled in, keeping the margin

@@ -57,14 +57,13 @@ public sealed class ShowroomTests
         var camera = director.View!.Transform;
         var overview = camera.Position;
         Assert.Equal(ShowroomDirector.SampleMoneyText, UIController.instance._money.Text);
-        Assert.True(UIController.instance._btnDropPets.ActiveInHierarchy);
+        Assert.False(UIController.instance._btnDropPets.ActiveInHierarchy);
 
         host.PressKey(Key.Tab);
         host.RunFor(2f);
         Assert.Equal(1, director.Stop);
         Assert.True(System.Numerics.Vector3.Distance(camera.Position, overview) > 5f, "the camera stayed on the overview");
         Assert.Equal(director.Stops[1].Title, director.Caption!.Text);
-        Assert.False(UIController.instance._btnDropPets.ActiveInHierarchy);
 
         var station = UpgradeZone.instance;
         Assert.False(station.CanvasUpgrade.ActiveSelf);
@@ -73,6 +72,7 @@ public sealed class ShowroomTests
         host.PressKey(Key.Left);
         host.Step();
         Assert.True(director.Stops[director.Stop].OpensPanel);
+        Assert.True(UIController.instance._btnDropPets.ActiveInHierarchy, "the panel's view shows the whole HUD");
         Assert.True(station.CanvasUpgrade.ActiveSelf);
         Assert.True(station._chargeSpeed.max.ActiveSelf, "the pick-up speed row shows its maximum");
         Assert.True(station._capacity.buy.ActiveSelf);
