@@ -23,6 +23,7 @@ internal sealed partial class YardBuilder
     {
         var root = _scene.Create("UpgradeStation");
         root.Transform.Position = YardLayout.Station;
+        root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
         var front = parts.StandPoint.LocalPosition;
@@ -38,7 +39,7 @@ internal sealed partial class YardBuilder
         _station.AssistentPrefab = _assistant;
         _station.AssistentSpeed = Economy.AssistantSpeed;
         BuildStationPanel();
-        KeepClear(YardLayout.Station + new Vector3(0f, 0f, 0.6f), 2.8f, 2.6f);
+        KeepClear(root.Transform.TransformPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
         KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
     }
 

@@ -61,8 +61,11 @@ internal static class YardLayout
     public static readonly Vector3 EndPoint = new(-10.5f, 0f, -8.5f);
     public static readonly Vector3 PayTriggerSize = new(3.6f, 2f, 3.6f);
     public static readonly Vector3 MoneyPile = new(-6.5f, 0f, -8f);
-    public static readonly Vector3 Station = new(1.5f, 0f, -8.6f);
-    public static readonly Vector3 AssistantSpawn = new(5.5f, 0f, -6.5f);
+    public static readonly Vector3 Station = new(3f, 0f, -4.4f);
+
+    /// <summary>The station's counter faces south, toward the camera, at the end of the hub's lower path.</summary>
+    public const float StationYaw = 180f;
+    public static readonly Vector3 AssistantSpawn = new(6.5f, 0f, -7f);
 
     /// <summary>Pens are built facing +Z and turned by this yaw: their gates face south.</summary>
     public const float EnclosureYaw = 180f;
@@ -103,7 +106,7 @@ internal static class YardLayout
     public static readonly ToyBoxPlan[] ToyBoxes =
     [
         new(PropKind.Ball, new(-4.5f, 0f, -1.2f), -1),
-        new(PropKind.Bone, new(2f, 0f, -1.2f), -1),
+        new(PropKind.Bone, new(6f, 0f, -0.8f), -1),
         new(PropKind.Frisbee, new(20f, 0f, -1.2f), 1),
         new(PropKind.Duck, new(-4f, 0f, 12.6f), 2),
         new(PropKind.Rope, new(22f, 0f, 12.6f), 3),

@@ -1,6 +1,7 @@
 using System.Numerics;
 using PetYard.Game;
 using PetYard.Game.Scene;
+using PetYard.Platform;
 
 namespace PetYard.Tests.Yard;
 
@@ -45,8 +46,12 @@ internal sealed partial class YardRun
     /// <summary>Stands still on a pad until its owner reports itself bought.</summary>
     public bool BuyOnPad(Vector3 pad, Func<bool> bought, float maxSeconds = 30f) => WalkTo(pad) && WaitUntil(bought, maxSeconds);
 
-    /// <summary>Walks into the upgrade station, which opens its panel.</summary>
-    public bool OpenStation() =>
-        WalkTo(UpgradeZone.instance.Transform.Position + new Vector3(0f, 0f, 1.6f)) &&
-        WaitUntil(() => UpgradeZone.instance.CanvasUpgrade.ActiveInHierarchy, 2f);
+    /// <summary>Walks into the volume in front of the upgrade station's counter, which opens its panel.</summary>
+    public bool OpenStation()
+    {
+        var station = UpgradeZone.instance;
+        var front = station.Transform.TransformPoint(station.GetComponent<BoxCollider>()!.Center);
+        front.Y = 0f;
+        return WalkTo(front) && WaitUntil(() => station.CanvasUpgrade.ActiveInHierarchy, 2f);
+    }
 }
