@@ -46,7 +46,7 @@ internal sealed partial class ShowroomBuilder
         WorldPanels(Area(2, 1, "World panels"));
         // The HUD with every button and hint shown, over the effects and the world panels.
         _stops.Add(new ShowroomStop("HUD (sample values)", Origin + new Vector3(AreaWidth, 0f, 0.5f * AreaDepth - 1f), new Vector2(0.5f * AreaWidth, AreaDepth), FullHud: true));
-        _stops.Add(new ShowroomStop("Upgrade panel (sample levels)", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(1.5f * AreaWidth, AreaDepth), OpensPanel: true, FullHud: true));
+        _stops.Add(new ShowroomStop("Upgrade panel (sample levels)", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(0.5f * AreaWidth, AreaDepth), OpensPanel: true, FullHud: true));
         Director(firstStop);
     }
 
