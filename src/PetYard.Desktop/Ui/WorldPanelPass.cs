@@ -43,6 +43,8 @@ internal sealed unsafe class WorldPanelPass
             var (start, end, _) = _canvases[i];
             DrawCanvas(UiLayout.CanvasOf(_elements[start])!, start, end, camera, drawer, width, height);
         }
+        // The depth test applies when the batch is drawn: draw it before switching the test off.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         _elements.Clear();
         _canvases.Clear();
@@ -109,7 +111,7 @@ internal sealed unsafe class WorldPanelPass
             if (PanelPlacement.Overlap(placed, _hud[i])) { alpha = PanelPlacement.UnderHudAlpha; break; }
 
         float depth = PanelPlacement.WindowDepth(a.Z - DepthBias, camera.Near, camera.Far);
-        Rlgl.DrawRenderBatchActive();
+        // Inside a pushed matrix raylib moves each vertex as it is given, so canvases share one batch.
         Rlgl.PushMatrix();
         // z' = squash * z + (squash - depth): the batch's z of about -1 lands at the eye depth whose window depth is depth.
         float* m = stackalloc float[16];
@@ -121,7 +123,6 @@ internal sealed unsafe class WorldPanelPass
             if (rect.Width <= 0f && rect.Height <= 0f && rect.PixelsPerUnit == 0f) continue;
             drawer.DrawElement(_elements[i], PanelPlacement.Transform(rect, anchor, scale, shift), alpha);
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
         PanelsDrawn++;
     }
