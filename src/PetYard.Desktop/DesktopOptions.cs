@@ -31,6 +31,14 @@ public sealed record DesktopOptions
           --open-settings      open the settings panel one frame before the screenshot is taken
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)
+          --autopilot          the autopilot plays from the save in --data-dir (a fresh game if none) until
+                               everything is bought, then prints the progression table and writes a plot
+          --headless           with --autopilot: no window, as fast as the machine allows
+          --shots DIR          with --autopilot in the window: a screenshot at each progress event and every
+                               60 game seconds
+          --game-minutes N     with --autopilot: stop after N game minutes (default 120)
+          --plot FILE          with --autopilot: where the plot of the balance goes (default autopilot.png)
+          --log-saves          with --autopilot: print a line as every save starts and completes
           --help               print this text and exit
         """;
 
@@ -50,6 +58,13 @@ public sealed record DesktopOptions
     public int? BenchRender { get; init; }
     /// <summary>Whether the render benchmark runs on the late-game yard instead of the field of renderers.</summary>
     public bool BenchRenderYard { get; init; }
+
+    public bool Autopilot { get; init; }
+    public bool Headless { get; init; }
+    public string? ShotsDir { get; init; }
+    public double GameMinutes { get; init; } = 120;
+    public string? PlotPath { get; init; }
+    public bool LogSaves { get; init; }
 
     /// <summary>Why the command line was refused, or null when it was accepted.</summary>
     public string? Error { get; init; }
@@ -116,11 +131,35 @@ public sealed record DesktopOptions
                         return Fail(arg, "takes a renderer count of at least 1");
                     o = o with { BenchRender = count };
                     break;
+                case "--autopilot":
+                    o = o with { Autopilot = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--log-saves":
+                    o = o with { LogSaves = true };
+                    break;
+                case "--shots":
+                    if (!TryText(args, ref i, out string shots)) return Fail(arg, "needs a folder");
+                    o = o with { ShotsDir = shots };
+                    break;
+                case "--plot":
+                    if (!TryText(args, ref i, out string plot)) return Fail(arg, "needs a file name");
+                    o = o with { PlotPath = plot };
+                    break;
+                case "--game-minutes":
+                    if (!TryInt(args, ref i, 1, out int minutes)) return Fail(arg, "needs a whole number of at least 1");
+                    o = o with { GameMinutes = minutes };
+                    break;
                 default:
                     return new DesktopOptions { Error = $"unknown option \"{arg}\"" };
             }
         }
 
+        if ((o.Headless || o.ShotsDir != null || o.PlotPath != null || o.LogSaves) && !o.Autopilot)
+            return Fail(o.Headless ? "--headless" : o.ShotsDir != null ? "--shots" : o.PlotPath != null ? "--plot" : "--log-saves", "only makes sense with --autopilot");
+        if (o.ShotsDir != null && o.Headless) return Fail("--shots", "needs the window: leave out --headless");
         if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null && !o.BenchRenderYard)
             return Fail("--frames", "only makes sense with --screenshot");
         return o;

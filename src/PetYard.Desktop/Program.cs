@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Autopilot) return AutopilotCommand.Run(options);
         if (options.BenchRenderYard) return RenderBench.RunYard(options);
         if (options.BenchRender is int count) return RenderBench.Run(options, count);
         if (options.Showroom) return Session.ShowroomHost.Run(options);

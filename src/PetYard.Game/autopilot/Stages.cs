@@ -50,7 +50,9 @@ public static class Stages
             : (key, "going to a pet", b.AssistantLeg + b.PetLeg);
         // Losing the enclosure to someone faster happens at most once per other leader: allow four legs.
         if (!f.isPetSet) return (key, "leading a pet", 4f * b.AssistantLeg);
-        if (f.isWaitProp) return (key, "asking for a toy box", 1f);
+        // The toy box is found in the frame the request comes, unless the assistant took the errand over on its
+        // way home: it walks home first and asks from there.
+        if (f.isWaitProp) return (key, "asking for a toy box", a.isEndInteractive ? b.AssistantLeg + 1f : 1f);
         if (!f.isFencingPlayEnd) return (key, "waiting for the request", b.PetLeg + b.LongestPlay + b.AssistantLeg);
         return (key, "at the enclosure", b.AssistantLeg);
     }

@@ -17,6 +17,9 @@ public sealed class WatchedLog : ILog
     /// <param name="inner">Where lines go on to; none when null.</param>
     public WatchedLog(ILog? inner) => _inner = inner;
 
+    /// <summary>Where lines go on to, if anywhere.</summary>
+    public ILog? Inner => _inner;
+
     /// <summary>Loads finished so far.</summary>
     public int Loads { get; private set; }
 

@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+using PetYard.Game.Scene;
+using PetYard.Platform;
+
+namespace PetYard.Game.Autopilot;
+
+/// <summary>
+/// A late-game yard, the way a returning player's would come up: a save with every house, zone and enclosure
+/// bought, every upgrade level and every hire, and the tutorial done. The station can hire only as many assistants
+/// as it has hire buttons; <see cref="Staff"/> has it spawn the rest.
+/// </summary>
+public static class LateGame
+{
+    /// <summary>Writes the late-game save over the save file of <paramref name="files"/> and marks the tutorial done.</summary>
+    public static void Prepare(IFileSystem files, IPreferences preferences)
+    {
+        string start = files.ReadAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"));
+        var doc = JsonNode.Parse(start)!.AsObject();
+        var player = doc[SaveKeys.Player]!.AsObject();
+        player[SaveKeys.MaxGetCount] = Economy.Capacity + Economy.CapacityCosts.Length;
+        player[SaveKeys.MaxGetCountLVL] = Economy.CapacityCosts.Length;
+        player[SaveKeys.PickUpSpeedLVL] = Economy.PickUpCosts.Length;
+        player[SaveKeys.PickUpSpeed] = 0.1;
+        var enemy = doc[SaveKeys.Enemy]!.AsObject();
+        enemy[SaveKeys.AssistentCount] = Economy.HireCosts.Length;
+        enemy[SaveKeys.AssistentSpeedLVL] = Economy.AssistantSpeedCosts.Length;
+        enemy[SaveKeys.AssistentSpeed] = 4.5;
+        foreach (var house in doc[SaveKeys.Builds]!.AsArray())
+        {
+            house![SaveKeys.IsActive] = true;
+            house[SaveKeys.Cost] = 0;
+        }
+        foreach (var zone in doc[SaveKeys.Zones]!.AsArray())
+        {
+            zone![SaveKeys.IsActive] = true;
+            zone[SaveKeys.Cost] = 0;
+            foreach (var pen in zone[SaveKeys.Fencings]!.AsArray())
+            {
+                pen![SaveKeys.IsActive] = true;
+                pen[SaveKeys.Cost] = 0;
+            }
+        }
+        files.WriteAllText(files.Combine(files.PersistentDataPath, WatchedFiles.SaveFileName), doc.ToJsonString());
+        preferences.SetInt(Tutorial.TutorialKey, 1);
+    }
+
+    /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>
+    public static void Staff(int count)
+    {
+        var station = UpgradeZone.instance;
+        if (station.AssistentCount >= count) return;
+        station.AssistentCount = count;
+        station.SpawnAssistent();
+    }
+}
