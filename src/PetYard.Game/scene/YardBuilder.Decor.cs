@@ -105,6 +105,7 @@ internal sealed partial class YardBuilder
         var plan = YardLayout.Zones[z];
         var content = _zoneContent[z];
         Features(content, z);
+        RowDressing(content, z);
         Scatter(content, z, 1.9f, 0.5f, 20 + z, (i, p) =>
         {
             var kind = plan.Flowers[(int)(Hash(i, 16) * plan.Flowers.Length) % plan.Flowers.Length];

@@ -48,6 +48,56 @@ internal sealed partial class YardBuilder
         }
     }
 
+    /// <summary>
+    /// Dressing along a zone's row of pens, in the zone's own manner: a strip of its flowers behind every pen, and in
+    /// each gap between two pens a lamp (Sunny Lawn), a clipped hedge (Mint Garden), a small blossom tree (Lilac
+    /// Park) or a young pine on rocks (Pine Meadow). The gaps lie between solid pen walls where nobody walks.
+    /// </summary>
+    private void RowDressing(Transform content, int z)
+    {
+        var plan = YardLayout.Zones[z];
+        float h = 0.5f * YardLayout.EnclosureSize;
+        for (int k = 0; k < plan.Enclosures.Length; k++)
+        {
+            var pen = plan.Enclosures[k];
+            for (int f = 0; f < 9; f++)
+            {
+                var at = pen + new Vector3(-h + 0.5f * f, 0f, h + 0.55f + 0.15f * (f % 2));
+                Prefabs.Decor(_scene, content, plan.Flowers[(f + k) % plan.Flowers.Length], at, Hash(f + 10 * k, 60) * 360f, 1.2f);
+            }
+            if (k == 0) continue;
+            var gap = 0.5f * (plan.Enclosures[k - 1] + pen);
+            int seed = 70_000 + 100 * z + k;
+            switch (plan.Feature)
+            {
+                case ZoneFeature.FlowerBeds:
+                    Prefabs.Decor(_scene, content, DecorKind.Lamp, gap + new Vector3(0f, 0f, -h + 0.4f), 0f);
+                    break;
+                case ZoneFeature.Hedges:
+                    for (int b = -1; b <= 1; b++)
+                        Prefabs.Decor(_scene, content, DecorKind.Bush, gap + new Vector3(0f, 0f, 1.1f * b), Hash(seed + b, 61) * 360f, 0.8f);
+                    break;
+                case ZoneFeature.Orchard:
+                    Tree(content, gap + new Vector3(0f, 0f, 0.5f), pine: false, 0.7f, seed);
+                    Prefabs.Decor(_scene, content, plan.Flowers[0], gap + new Vector3(0f, 0f, -0.9f), 0f, 1.3f);
+                    break;
+                case ZoneFeature.PineGroves:
+                    Tree(content, gap + new Vector3(0f, 0f, 0.4f), pine: true, 0.75f, seed);
+                    Rocks(content, gap + new Vector3(0f, 0f, -1f), seed);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>A tree with a solid trunk.</summary>
+    private void Tree(Transform parent, Vector3 at, bool pine, float scale, int seed)
+    {
+        var tree = Prefabs.Tree(_scene, parent, at, pine, Hash(seed, 54) * 360f, scale);
+        var trunk = tree.AddComponent<SphereCollider>();
+        trunk.Radius = 0.35f;
+        trunk.Center = new Vector3(0f, 0.5f, 0f);
+    }
+
     /// <summary>A round raised bed: soil in a stone rim, densely planted with the zone's flowers around a small bush.</summary>
     private void Bed(Transform parent, Vector3 center, DecorKind[] flowers, int seed)
     {
@@ -81,10 +131,7 @@ internal sealed partial class YardBuilder
         {
             float a = MathF.Tau * (k + Hash(seed, 52)) / n;
             var at = center + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * (0.9f + 0.3f * Hash(seed + k, 53));
-            var tree = Prefabs.Tree(_scene, parent, at, pine, Hash(seed + k, 54) * 360f, 0.75f + 0.35f * Hash(seed + k, 55));
-            var trunk = tree.AddComponent<SphereCollider>();
-            trunk.Radius = 0.35f;
-            trunk.Center = new Vector3(0f, 0.5f, 0f);
+            Tree(parent, at, pine, 0.75f + 0.35f * Hash(seed + k, 55), seed + k);
         }
         if (pine) Rocks(parent, center + new Vector3(1.2f, 0f, -1.1f), seed + 7);
     }
