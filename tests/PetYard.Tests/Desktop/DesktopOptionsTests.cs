@@ -55,6 +55,18 @@ public sealed class DesktopOptionsTests
     }
 
     [Theory]
+    [InlineData(new[] { "--showroom" }, 0)]
+    [InlineData(new[] { "--showroom", "8" }, 8)]
+    [InlineData(new[] { "--showroom", "--width", "800" }, 0)]
+    public void Showroom_takes_an_optional_first_view(string[] args, int stop)
+    {
+        var o = DesktopOptions.Parse(args);
+        Assert.Null(o.Error);
+        Assert.True(o.Showroom);
+        Assert.Equal(stop, o.ShowroomStop);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--developer --help")]
@@ -78,6 +90,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--width", "10" }, "--width needs a width of at least 64 pixels")]
     [InlineData(new[] { "--height" }, "--height needs a height of at least 64 pixels")]
     [InlineData(new[] { "--bench-render", "many" }, "--bench-render takes a renderer count of at least 1")]
+    [InlineData(new[] { "--showroom", "two" }, "--showroom takes a view number of at least 0")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string error)
     {
         Assert.Equal(error, DesktopOptions.Parse(args).Error);
