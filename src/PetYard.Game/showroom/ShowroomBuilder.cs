@@ -64,7 +64,8 @@ internal sealed partial class ShowroomBuilder
     private void Floor()
     {
         var ground = _scene.Create("Floor", _root);
-        Prefabs.Ground(_scene, ground.Transform, new Vector3(0f, 0f, 0.5f * AreaDepth), 8, 5);
+        // Lawn well past the areas, so even a tall window's far camera sees no edge (the fog takes the far side).
+        Prefabs.Ground(_scene, ground.Transform, new Vector3(0f, 0f, 0.5f * AreaDepth), 12, 10);
         // Sand walks between the areas and along the front.
         float x = 0.5f * AreaWidth, front = -0.5f * AreaDepth, back = 1.5f * AreaDepth;
         Prefabs.PathLine(_scene, ground.Transform, new(-x, 0f, front + 0.5f), new(-x, 0f, back - 0.5f));
