@@ -1,20 +1,17 @@
 using System.Numerics;
+using PetYard.Game.Scene;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Bench;
 
 /// <summary>
-/// The render benchmark's flight over the yard: the game's follow camera (looking north, 50 degrees down, backed off
-/// so a 21 x 14 patch of ground stays in view) over a player walking from the start past the houses, through every
-/// zone, by the money pile and the upgrade station, at an even pace over <see cref="Frames"/> frames.
+/// The render benchmark's flight over the yard: the camera where the game's follow rig would hold it (its pitch, yaw,
+/// distance for the window's shape and focus offset, read from the rig itself) over a walker going from the start
+/// past the houses, through every zone, by the money pile and the upgrade station, at an even pace over
+/// <see cref="Frames"/> frames.
 /// </summary>
 internal sealed class CameraTour
 {
-    private const float Pitch = 50f;
-    private const float FieldOfView = 40f;
-    private static readonly Vector2 KeepInView = new(10.5f, 7f);
-    private static readonly Vector3 FocusOffset = new(0f, 0.6f, 1.2f);
-
     private static readonly Vector3[] Route =
     [
         new(-2f, 0f, -4f), new(-12f, 0f, -2f), new(-12f, 0f, 10f), new(-4f, 0f, 10f), new(10f, 0f, 2f),
@@ -24,8 +21,11 @@ internal sealed class CameraTour
 
     private readonly float[] _distances = new float[Route.Length];
 
-    public CameraTour(int frames = 300)
+    private readonly CameraFollow _rig;
+
+    public CameraTour(CameraFollow rig, int frames = 300)
     {
+        _rig = rig;
         Frames = frames;
         for (int i = 1; i < Route.Length; i++) _distances[i] = _distances[i - 1] + Vector3.Distance(Route[i - 1], Route[i]);
     }
@@ -44,17 +44,17 @@ internal sealed class CameraTour
         return Vector3.Lerp(Route[i - 1], Route[i], t);
     }
 
-    /// <summary>Puts the camera where the game's follow camera would be for the walker at <paramref name="frame"/>.</summary>
-    public void Place(Camera camera, int frame, float aspect)
+    /// <summary>
+    /// Puts the camera where the rig would settle behind the walker at <paramref name="frame"/>; the rig itself is
+    /// kept switched off so that it does not pull the camera back.
+    /// </summary>
+    public void Place(Camera camera, int frame)
     {
-        camera.FieldOfView = FieldOfView;
-        var rotation = VecMath.FromEuler(Pitch, 0f, 0f);
-        float tanV = MathF.Tan(0.5f * FieldOfView * VecMath.Deg2Rad);
-        float forWidth = KeepInView.X / (tanV * aspect);
-        float forDepth = KeepInView.Y * MathF.Sin(Pitch * VecMath.Deg2Rad) / tanV;
-        float distance = Math.Clamp(MathF.Max(forWidth, forDepth), 12f, 45f);
-        var focus = TargetAt(frame) + FocusOffset;
+        var rig = _rig;
+        rig.Enabled = false;
+        var rotation = VecMath.FromEuler(rig.Pitch, rig.Yaw, 0f);
+        var focus = TargetAt(frame) + Vector3.Transform(rig.FocusOffset, VecMath.FromEuler(0f, rig.Yaw, 0f));
         camera.Transform.Rotation = rotation;
-        camera.Transform.Position = focus - Vector3.Transform(Vector3.UnitZ, rotation) * distance;
+        camera.Transform.Position = focus - Vector3.Transform(Vector3.UnitZ, rotation) * rig.WantedDistance();
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using PetYard.Desktop.Rendering;
+using PetYard.Game.Scene;
 using PetYard.Platform;
 using Raylib_cs;
 using Camera = PetYard.Platform.Camera;
@@ -8,25 +8,38 @@ using Camera = PetYard.Platform.Camera;
 namespace PetYard.Desktop.Bench;
 
 /// <summary>
-/// <c>--bench-render [N | yard]</c>: one scene drawn with the batched renderer and with one draw call per renderer,
-/// alternating in blocks within one run so both see the same machine state, the scene stepped at the game's 90 fps
-/// in both. Prints both rates (frames per second of the whole frame: scene step, drawing and presentation) and their
-/// ratio. The field variant draws N renderers of 20 kinds from a fixed camera; the yard variant flies the game's
-/// camera over the late-game yard, and also prints the slowest stretch of the tour.
+/// <c>--bench-render [N | yard]</c>: one scene drawn three ways in one run, in alternating blocks so all see the same
+/// machine state, the scene stepped at the game's 90 fps throughout: batched (the game's renderer), one DrawMesh per
+/// renderer in view (culled like the batched path), and one DrawMesh per renderer with no culling at all. Prints
+/// the rates (frames per second of the whole frame: scene step, drawing and presentation), their ratios and where
+/// the time of a frame goes. The field variant draws N renderers of 20 kinds from a fixed camera; the yard variant
+/// flies the game's camera over the real yard in a late-game state and also prints the slowest tenth of the tour.
 /// </summary>
 internal static class RenderBench
 {
     private const int WarmUpFrames = 30;
     private const int Blocks = 3;
     private const float Step = 1f / 90f;
+    private static readonly MeshDrawMode[] Modes = [MeshDrawMode.PerRenderer, MeshDrawMode.PerRendererUnculled, MeshDrawMode.Batched];
 
     public static int Run(DesktopOptions options, int count) =>
-        Bench(options, services => BenchField.Build(services, count), count + " mesh renderers of 20 kinds", tour: null);
+        Bench(options, services =>
+        {
+            var scene = BenchField.Build(services, count);
+            scene.Begin();
+            scene.Frame(Step);
+            return (scene, count + " mesh renderers of 20 kinds", null);
+        });
 
     public static int RunYard(DesktopOptions options) =>
-        Bench(options, LateYard.Build, "the late-game yard (generated layout)", new CameraTour());
+        Bench(options, services =>
+        {
+            var scene = LateYard.Build(services, Step, out int hired);
+            var rig = scene.FindFirst<CameraFollow>() ?? throw new InvalidOperationException("The yard has no camera rig.");
+            return (scene, LateYard.Describe(hired), new CameraTour(rig));
+        });
 
-    private static int Bench(DesktopOptions options, Func<Services, Scene> build, string what, CameraTour? tour)
+    private static int Bench(DesktopOptions options, Func<Services, (Scene, string, CameraTour?)> build)
     {
         if (GameWindow.TryOpen(options.Width, options.Height) is { } problem)
         {
@@ -35,45 +48,21 @@ internal static class RenderBench
         }
         try
         {
-            var services = ServicesFactory.Headless(options.Seed ?? 1);
-            var scene = build(services);
             float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            var services = ServicesFactory.Headless(options.Seed ?? 1, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false);
+            var (scene, what, tour) = build(services);
             scene.System<UiSystem>().SetScreen(w, h);
-            scene.Begin();
-            scene.Frame(Step);
             Raylib.SetTargetFPS(0);
             using var renderer = new SceneRenderer();
             int perBlock = tour?.Frames ?? 100;
-            var run = new Runner(scene, renderer, tour, perBlock);
+            var runs = new BenchRun[Modes.Length];
+            for (int m = 0; m < Modes.Length; m++) runs[m] = new BenchRun(Modes[m], tour, perBlock);
 
-            run.Measure(batched: true, WarmUpFrames);
-            run.Measure(batched: false, WarmUpFrames);
-            double batchedSeconds = 0, plainSeconds = 0;
+            foreach (var run in runs) run.Measure(scene, renderer, WarmUpFrames, record: false);
             for (int b = 0; b < Blocks; b++)
-            {
-                plainSeconds += run.Measure(batched: false, perBlock);
-                batchedSeconds += run.Measure(batched: true, perBlock, recordSlowest: true);
-            }
-            int frames = perBlock * Blocks;
-            double batchedFps = frames / batchedSeconds, plainFps = frames / plainSeconds;
-            var m = renderer.Meshes;
-            var inv = CultureInfo.InvariantCulture;
-            Console.WriteLine(string.Format(inv, "render benchmark: {0}, {1}x{2}, {3} frames each way, {4}, MSAA {5}",
-                what, (int)w, (int)h, frames, RaylibLog.Renderer ?? "unknown renderer", GameWindow.Multisampled ? "4x" : "off"));
-            Console.WriteLine(string.Format(inv, "scene: {0} mesh renderers drawable, {1} merged into {2} static chunks",
-                run.Drawable, m.Static.MergedCount, CountChunks(m.Static)));
-            Console.WriteLine(string.Format(inv, "batched (static chunks + instancing, {0} draw calls last frame): {1:F1} fps", m.DrawCalls, batchedFps));
-            if (tour != null)
-                Console.WriteLine(string.Format(inv, "  slowest tenth of the tour, batched: {0:F1} fps", run.SlowestFps));
-            Console.WriteLine(string.Format(inv, "one draw call per renderer ({0} draw calls last frame): {1:F1} fps", run.PlainCalls, plainFps));
-            Console.WriteLine(string.Format(inv, "ratio batched / plain: {0:F2}", batchedFps / plainFps));
-            if (Profile) Console.WriteLine("world+ui " + string.Join(" ", SceneRenderer.T.Select(x => (x * 1000.0 / Stopwatch.Frequency / (Prof[0, 3] + Prof[1, 3])).ToString("F2"))));
-            if (Profile)
-                for (int k = 0; k < 2; k++)
-                {
-                    double f = Prof[k, 3], ms = 1000.0 / Stopwatch.Frequency;
-                    Console.WriteLine($"{(k == 0 ? "batched" : "plain")}: verts {Verts[k] / f:F0} step {Prof[k, 0] * ms / f:F2} ms, draw {Prof[k, 1] * ms / f:F2} ms, present {Prof[k, 2] * ms / f:F2} ms");
-                }
+                foreach (var run in runs) run.Measure(scene, renderer, perBlock, record: true);
+
+            Report(what, (int)w, (int)h, perBlock * Blocks, runs, renderer, tour != null);
             return 0;
         }
         finally
@@ -82,73 +71,43 @@ internal static class RenderBench
         }
     }
 
-    public static readonly bool Profile = Environment.GetEnvironmentVariable("PETYARD_PROFILE") == "1";
-    public static readonly long[,] Prof = new long[2, 4];
-    public static readonly long[] Verts = new long[2];
+    private static void Report(string what, int w, int h, int frames, BenchRun[] runs, SceneRenderer renderer, bool tour)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var batched = runs[Array.IndexOf(Modes, MeshDrawMode.Batched)];
+        var plain = runs[Array.IndexOf(Modes, MeshDrawMode.PerRenderer)];
+        var unculled = runs[Array.IndexOf(Modes, MeshDrawMode.PerRendererUnculled)];
+        var s = renderer.Meshes.Static;
+        Console.WriteLine(string.Format(inv, "render benchmark: {0}", what));
+        Console.WriteLine(string.Format(inv, "{0}x{1}, {2} frames each way in {3} alternating blocks, {4}, MSAA {5}",
+            w, h, frames, Blocks, RaylibLog.Renderer ?? "unknown renderer", GameWindow.Multisampled ? "4x" : "off"));
+        Console.WriteLine(string.Format(inv, "scene: {0} mesh renderers drawable, {1} of them merged into {2} static chunks",
+            batched.Drawable, s.MergedCount, CountChunks(s)));
+        foreach (var run in new[] { batched, plain, unculled })
+        {
+            Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps   slowest tenth {2,6:F1} fps   {3,5:F0} draw calls, {4,7:F0} vertices a frame",
+                Label(run.Mode) + ":", run.Fps, run.SlowestFps, run.AverageCalls, run.AverageVertices));
+        }
+        Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
+        Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer in view: {0:F2}", batched.Fps / plain.Fps));
+        Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer, no culling: {0:F2}", batched.Fps / unculled.Fps));
+        if (!tour) Console.WriteLine("(fixed camera: the slowest tenth is the slowest tenth of the frames)");
+        Console.WriteLine("where a frame's time goes, in ms (draw calls include their vertex work; pixels are filled at present):");
+        Console.WriteLine("  mode          step   sky collect  meshes effects  panels     hud present  total");
+        foreach (var run in new[] { batched, plain, unculled }) Console.WriteLine("  " + run.Breakdown(inv));
+    }
+
+    private static string Label(MeshDrawMode mode) => mode switch
+    {
+        MeshDrawMode.Batched => "batched (static chunks + instancing)",
+        MeshDrawMode.PerRenderer => "one DrawMesh per renderer in view (culled)",
+        _ => "one DrawMesh per renderer, no culling",
+    };
 
     private static int CountChunks(StaticBatcher s)
     {
         int n = 0;
         foreach (var c in s.Chunks) if (!c.IsEmpty) n++;
         return n;
-    }
-
-    /// <summary>Steps and draws the scene, one mode at a time, following the tour from its start in every block.</summary>
-    private sealed class Runner(Scene scene, SceneRenderer renderer, CameraTour? tour, int tourFrames)
-    {
-        private const int Stretches = 10;
-        private readonly double[] _stretchSeconds = new double[Stretches];
-        private readonly int[] _stretchFrames = new int[Stretches];
-
-        public int Drawable { get; private set; }
-        public int PlainCalls { get; private set; }
-
-        /// <summary>Frames per second of the slowest tenth of the tour over every recorded block.</summary>
-        public double SlowestFps
-        {
-            get
-            {
-                double slowest = double.MaxValue;
-                for (int i = 0; i < Stretches; i++)
-                    if (_stretchFrames[i] > 0) slowest = Math.Min(slowest, _stretchFrames[i] / _stretchSeconds[i]);
-                return slowest;
-            }
-        }
-
-        /// <summary>Seconds spent on <paramref name="frames"/> whole frames in one mode.</summary>
-        public double Measure(bool batched, int frames, bool recordSlowest = false)
-        {
-            renderer.Batched = batched;
-            float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            var camera = Camera.Main(scene);
-            var clock = Stopwatch.StartNew();
-            double last = 0;
-            for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
-            {
-                if (tour != null && camera != null) tour.Place(camera, i, w / h);
-                long t0 = Stopwatch.GetTimestamp();
-                scene.Frame(Step);
-                long t1 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                renderer.Draw(scene, w, h, 1f);
-                long t2 = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                long t3 = Stopwatch.GetTimestamp();
-                if (Profile) { Prof[batched ? 0 : 1, 0] += t1 - t0; Prof[batched ? 0 : 1, 1] += t2 - t1; Prof[batched ? 0 : 1, 2] += t3 - t2; Prof[batched ? 0 : 1, 3]++; }
-                if (Profile) { Prof[batched ? 0 : 1, 1 + 0] += 0; Verts[batched ? 0 : 1] += renderer.Meshes.VerticesDrawn; }
-                if (recordSlowest)
-                {
-                    double now = clock.Elapsed.TotalSeconds;
-                    int stretch = Math.Min(Stretches - 1, i * Stretches / Math.Max(1, tourFrames));
-                    _stretchSeconds[stretch] += now - last;
-                    _stretchFrames[stretch]++;
-                    last = now;
-                }
-            }
-            var m = renderer.Meshes;
-            if (batched) Drawable = m.RenderersDrawn + m.RenderersCulled;
-            else PlainCalls = m.DrawCalls;
-            return clock.Elapsed.TotalSeconds;
-        }
     }
 }

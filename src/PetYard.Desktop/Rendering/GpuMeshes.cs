@@ -5,22 +5,28 @@ using RlMesh = Raylib_cs.Mesh;
 namespace PetYard.Desktop.Rendering;
 
 /// <summary>
-/// Uploads each engine mesh to the GPU once, on first sight, and keeps it keyed by reference for the window's life.
+/// Uploads each engine mesh to the GPU once per level of detail, on first sight, and keeps it keyed by reference for
+/// the window's life.
 /// The vertex arrays are allocated with raylib's allocator because raylib frees them when the mesh is unloaded.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
     private readonly Dictionary<Mesh, RlMesh> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, RlMesh> _simple = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Mesh> _refused = new(ReferenceEqualityComparer.Instance);
 
-    public int Count => _uploaded.Count;
+    public int Count => _uploaded.Count + _simple.Count;
 
-    /// <summary>The uploaded mesh, uploading it now if it is new. False for a mesh that cannot be drawn (empty or too large).</summary>
-    public bool TryGet(Mesh mesh, out RlMesh gpu)
+    /// <summary>
+    /// The uploaded mesh (its simplified level when <paramref name="simple"/>), uploading it now if it is new. False for
+    /// a mesh that cannot be drawn (empty or too large).
+    /// </summary>
+    public bool TryGet(Mesh mesh, bool simple, out RlMesh gpu)
     {
-        if (_uploaded.TryGetValue(mesh, out gpu)) return true;
+        var uploaded = simple ? _simple : _uploaded;
+        if (uploaded.TryGetValue(mesh, out gpu)) return true;
         if (_refused.Contains(mesh)) return false;
-        var prepared = MeshPrep.Prepare(mesh);
+        var prepared = MeshPrep.Prepare(mesh, simple ? DetailLevel.Tolerance : 0f);
         if (prepared == null)
         {
             Console.Error.WriteLine($"Mesh \"{mesh.Name}\" is not drawn: it is empty or has more than {MeshPrep.MaxVertices} distinct vertices.");
@@ -28,7 +34,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             return false;
         }
         gpu = Upload(prepared);
-        _uploaded.Add(mesh, gpu);
+        uploaded.Add(mesh, gpu);
         return true;
     }
 
@@ -78,6 +84,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
     public void Dispose()
     {
         foreach (var gpu in _uploaded.Values) Raylib_cs.Raylib.UnloadMesh(gpu);
+        foreach (var gpu in _simple.Values) Raylib_cs.Raylib.UnloadMesh(gpu);
         _uploaded.Clear();
+        _simple.Clear();
     }
 }

@@ -3,18 +3,22 @@ using PetYard.Platform;
 
 namespace PetYard.Desktop.Rendering;
 
-/// <summary>The renderers of one frame that share a mesh and a material: their model matrices in raylib's layout.</summary>
+/// <summary>The renderers of one frame that share a mesh, a material and a level of detail: their model matrices in raylib's layout.</summary>
 internal sealed class MeshBatch
 {
     private Matrix4x4[] _transforms = new Matrix4x4[16];
 
-    public MeshBatch(Mesh mesh, Material material)
+    public MeshBatch(Mesh mesh, Material material, bool simple = false)
     {
         Mesh = mesh;
         Material = material;
+        Simple = simple;
     }
 
     public Mesh Mesh { get; }
+
+    /// <summary>Whether the batch draws the mesh's simplified level (see <see cref="DetailLevel"/>).</summary>
+    public bool Simple { get; }
     public Material Material { get; }
     public int Count { get; private set; }
 

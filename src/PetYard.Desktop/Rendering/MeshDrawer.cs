@@ -27,7 +27,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly Mesh _shadowDisc;
     private readonly Material _shadowMaterial;
     private readonly MeshBatch _shadows;
-    private readonly Dictionary<(Mesh, Material), MeshBatch> _batches = new();
+    private readonly Dictionary<(Mesh, Material, bool), MeshBatch> _batches = new();
+    private readonly List<bool> _simple = new();
     private readonly List<MeshBatch> _used = new();
     private readonly List<MeshRenderer> _renderers = new();
 
@@ -67,21 +68,23 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// Draws every visible mesh renderer of the scene that can be inside <paramref name="view"/>; call between
     /// <see cref="CameraView.Begin"/> and End.
     /// </summary>
-    public void Draw(Scene scene, bool batched, in Frustum view)
+    public void Draw(Scene scene, MeshDrawMode mode, in Frustum view, in DetailLevel detail, RenderTimings timings)
     {
+        bool batched = mode == MeshDrawMode.Batched;
         DrawCalls = 0;
         RenderersDrawn = 0;
         VerticesDrawn = 0;
         _instanced.SetEnvironment(Lighting);
         _plain.SetEnvironment(Lighting);
         _prelit.SetEnvironment(Lighting);
-        long a = System.Diagnostics.Stopwatch.GetTimestamp();
-        Collect(scene, view, batched);
-        SceneRenderer.T[5] += System.Diagnostics.Stopwatch.GetTimestamp() - a;
+        Collect(scene, view, detail, mode);
+        timings.Add(RenderSection.Collect);
 
+        // Opaque geometry replaces what is behind it: without blending the rasteriser need not read the pixels back.
+        Rlgl.DisableColorBlend();
         if (batched)
         {
-            DrawCalls += _chunks.Draw(_static.Chunks, view, _materials.Get(_baked, _prelit.Shader), _shadows);
+            DrawCalls += _chunks.Draw(_static.Chunks, view, detail, _materials.Get(_baked, _prelit.Shader), _shadows);
             VerticesDrawn += _chunks.VerticesDrawn;
             DrawBatches(transparent: false);
         }
@@ -91,22 +94,26 @@ internal sealed unsafe class MeshDrawer : IDisposable
             {
                 var r = _renderers[i];
                 if (MeshBatch.IsTransparent(r.Material!)) continue;
-                DrawOne(r);
+                DrawOne(r, _simple[i]);
             }
         }
 
+        Rlgl.EnableColorBlend();
         DrawShadows();
 
         if (batched) DrawBatches(transparent: true);
         else
         {
             for (int i = 0; i < _renderers.Count; i++)
-                if (MeshBatch.IsTransparent(_renderers[i].Material!)) DrawOne(_renderers[i]);
+                if (MeshBatch.IsTransparent(_renderers[i].Material!)) DrawOne(_renderers[i], _simple[i]);
         }
+        timings.Add(RenderSection.Meshes);
     }
 
-    private void Collect(Scene scene, in Frustum view, bool batched)
+    private void Collect(Scene scene, in Frustum view, in DetailLevel detail, MeshDrawMode mode)
     {
+        _simple.Clear();
+        bool batched = mode == MeshDrawMode.Batched;
         RenderersCulled = 0;
         for (int i = 0; i < _used.Count; i++) _used[i].Clear();
         _used.Clear();
@@ -128,17 +135,19 @@ internal sealed unsafe class MeshDrawer : IDisposable
             if (r.CastShadow && BlobShadow.TryPlace(mesh, world, Lighting.ShadowHeight, out var shadow)
                 && view.Intersects(shadow.Translation, shadow.M11)) _shadows.Add(shadow);
             float radius = 0.5f * Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * BlobShadow.MaxScale(world);
-            if (!view.Intersects(center, radius))
+            if (mode != MeshDrawMode.PerRendererUnculled && !view.Intersects(center, radius))
             {
                 RenderersCulled++;
                 continue;
             }
             _renderers[kept++] = r;
+            bool simple = detail.SimpleFor(center, radius);
+            _simple.Add(simple);
 
-            var key = (mesh, material);
+            var key = (mesh, material, simple);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new MeshBatch(r.Mesh, material);
+                batch = new MeshBatch(r.Mesh, material, simple);
                 _batches.Add(key, batch);
             }
             if (batch.Count == 0) _used.Add(batch);
@@ -165,7 +174,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     private void DrawInstanced(MeshBatch batch, LitShader shader)
     {
-        if (batch.Count == 0 || !_meshes.TryGet(batch.Mesh, out var gpu)) return;
+        if (batch.Count == 0 || !_meshes.TryGet(batch.Mesh, batch.Simple, out var gpu)) return;
         var material = _materials.Get(batch.Material, shader.Shader);
         shader.SetEmissive(Emissive(batch.Material));
         fixed (Matrix4x4* transforms = batch.Transforms)
@@ -174,9 +183,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
         VerticesDrawn += gpu.VertexCount * batch.Count;
     }
 
-    private void DrawOne(MeshRenderer r)
+    private void DrawOne(MeshRenderer r, bool simple)
     {
-        if (!_meshes.TryGet(r.Mesh!, out var gpu)) return;
+        if (!_meshes.TryGet(r.Mesh!, simple, out var gpu)) return;
         var material = _materials.Get(r.Material!, _plain.Shader);
         _plain.SetEmissive(Emissive(r.Material!));
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));

@@ -24,20 +24,21 @@ internal sealed class SceneRenderer : IDisposable
     public EffectDrawer Effects { get; } = new();
     public UiDrawer Ui { get; }
 
-    /// <summary>False draws one call per renderer instead of batching (the render benchmark's baseline).</summary>
-    public bool Batched { get; set; } = true;
+    /// <summary>Time spent per part of the frame (read and reset by the render benchmark).</summary>
+    public RenderTimings Timings { get; } = new();
+
+    /// <summary>How meshes become draw calls; anything but batched is for the render benchmark.</summary>
+    public MeshDrawMode Mode { get; set; } = MeshDrawMode.Batched;
 
     /// <summary>Draws the world and the UI; the caller owns BeginDrawing / EndDrawing.</summary>
     public void Draw(Scene scene, float width, float height, float uiScale)
     {
         var camera = Camera.Main(scene);
-        long a = System.Diagnostics.Stopwatch.GetTimestamp();
         DrawWorld(scene, camera, width, height);
-        long b = System.Diagnostics.Stopwatch.GetTimestamp();
         Ui.DrawWorldPanels(scene, camera, width, height, uiScale);
+        Timings.Add(RenderSection.WorldPanels);
         Ui.DrawHud(scene, width, height, uiScale);
-        long c = System.Diagnostics.Stopwatch.GetTimestamp();
-        T[0] += b - a; T[1] += c - b;
+        Timings.Add(RenderSection.Hud);
     }
 
     /// <summary>The sky and the 3D pass only.</summary>
@@ -46,9 +47,9 @@ internal sealed class SceneRenderer : IDisposable
         var light = Meshes.Lighting;
         if (camera != null) light.SkyHorizon = camera.Background;
         light.SkyTop = Color.Lerp(light.SkyHorizon, SkyZenith, 0.65f);
-        long a = System.Diagnostics.Stopwatch.GetTimestamp();
-        DrawSky(light, (int)width, (int)height);
-        long b = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings.Mark();
+        DrawSky(light, camera, (int)width, (int)height);
+        Timings.Add(RenderSection.Sky);
 
         var view = camera != null ? CameraView.From(camera) : CameraView.Fallback();
         float near = camera?.Near ?? 0.1f, far = camera?.Far ?? 500f;
@@ -57,24 +58,31 @@ internal sealed class SceneRenderer : IDisposable
                 camera.FieldOfView, width / MathF.Max(height, 1f), near, far)
             : CameraView.FallbackFrustum(width / MathF.Max(height, 1f));
         CameraView.Begin(view, near, far);
-        long c = System.Diagnostics.Stopwatch.GetTimestamp();
-        Meshes.Draw(scene, Batched, frustum);
-        long d = System.Diagnostics.Stopwatch.GetTimestamp();
+        var detail = camera != null ? DetailLevel.For(camera.Transform.Position, camera.FieldOfView, height) : DetailLevel.Full;
+        Meshes.Draw(scene, Mode, frustum, detail, Timings);
         Effects.DrawLines(scene);
         Effects.DrawParticles(scene, camera);
         CameraView.End();
-        long e = System.Diagnostics.Stopwatch.GetTimestamp();
-        T[2] += b - a; T[3] += d - c; T[4] += e - d;
+        Timings.Add(RenderSection.Effects);
     }
 
-    private static void DrawSky(Lighting light, int width, int height)
+    private static void DrawSky(Lighting light, Camera? camera, int width, int height)
     {
         var horizon = Colors.ToRaylib(light.SkyHorizon);
         Raylib.ClearBackground(horizon);
+        // Looking down at the yard, the whole view lies below the horizon: the gradient would be painted over anyway.
+        if (camera != null && !HorizonInView(camera)) return;
         Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.75f), Colors.ToRaylib(light.SkyTop), horizon);
     }
 
-    public static readonly long[] T = new long[12];
+    /// <summary>Whether the top edge of the view looks up from the horizontal.</summary>
+    public static bool HorizonInView(Camera camera)
+    {
+        var t = camera.Transform;
+        float half = 0.5f * camera.FieldOfView * MathF.PI / 180f;
+        return t.Forward.Y * MathF.Cos(half) + t.Up.Y * MathF.Sin(half) >= 0f;
+    }
+
     public void Dispose()
     {
         Meshes.Dispose();

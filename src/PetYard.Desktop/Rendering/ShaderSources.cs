@@ -17,7 +17,7 @@ internal static class ShaderSources
             // raylib hands instanced draws an identity normal matrix: rotate the normal here.
             Light(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * world;
-            fogDepth = gl_Position.w;
+            Fog(gl_Position.w);
         }
         """;
 
@@ -29,38 +29,52 @@ internal static class ShaderSources
         {
             Light(mat3(matNormal) * vertexNormal);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fogDepth = gl_Position.w;
+            Fog(gl_Position.w);
         }
         """;
 
     /// <summary>
     /// Vertex shader of the static chunks: world-space positions whose colour already holds their light, so a vertex
-    /// costs one matrix product. Uses <see cref="LitFragment"/> for the fog.
+    /// costs one matrix product and the fog.
     /// </summary>
-    public const string PrelitVertex =
+    public const string PrelitVertex = FogHeader +
         """
-        #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        out vec4 litColor;
-        out float fogDepth;
         void main()
         {
             litColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
-            fogDepth = gl_Position.w;
+            Fog(gl_Position.w);
         }
         """;
 
     /// <summary>
-    /// Lighting runs per vertex. Our meshes are flat-shaded low-poly (a face's vertices share its normal), so this
-    /// gives the same picture as per-pixel lighting while the software rasteriser interpolates five values instead
-    /// of ten and the pixel shader only applies the fog. Fog uses the view depth (clip w), which interpolates exactly.
+    /// The fog, toward the sky's horizon colour by view depth (clip w), applied per vertex: it only starts far beyond
+    /// the follow camera's ground patch, where it changes slowly, and the pixel shader is left one varying to read.
     /// </summary>
-    private const string VertexHeader =
+    private const string FogHeader =
         """
         #version 330
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 litColor;
+        void Fog(float depth)
+        {
+            float fog = clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            litColor.rgb = mix(litColor.rgb, fogColor, fog * fog);
+        }
+
+        """;
+
+    /// <summary>
+    /// Lighting runs per vertex. Our meshes are flat-shaded low-poly (a face's vertices share its normal), so this
+    /// gives the same picture as per-pixel lighting while the software rasteriser interpolates four values instead
+    /// of ten and the pixel shader only writes them.
+    /// </summary>
+    private const string VertexHeader = FogHeader +
+        """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -71,8 +85,6 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
         uniform vec3 groundAmbient;
-        out vec4 litColor;
-        out float fogDepth;
         void Light(vec3 normal)
         {
             vec3 n = normalize(normal);
@@ -88,14 +100,10 @@ internal static class ShaderSources
         """
         #version 330
         in vec4 litColor;
-        in float fogDepth;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = clamp((fogDepth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(litColor.rgb, fogColor, fog * fog), litColor.a);
+            finalColor = litColor;
         }
         """;
 

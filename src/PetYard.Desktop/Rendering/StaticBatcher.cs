@@ -39,9 +39,11 @@ internal sealed class StaticBatcher
     private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
     private readonly Dictionary<Mesh, MeshPrep.Prepared?> _prepared = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, MeshPrep.Prepared?> _simple = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<RendererEntry> _pool = new();
     private readonly List<RendererEntry> _stale = new();
     private readonly List<ChunkPart> _parts = new();
+    private readonly List<ChunkPart> _simpleParts = new();
     private readonly Lighting _light;
     private (Vector3, Color, Color, Color) _bakedWith;
     private int _frame;
@@ -164,12 +166,13 @@ internal sealed class StaticBatcher
         return Prepared(e.Mesh!) != null;
     }
 
-    private MeshPrep.Prepared? Prepared(Mesh mesh)
+    private MeshPrep.Prepared? Prepared(Mesh mesh, bool simple = false)
     {
-        if (!_prepared.TryGetValue(mesh, out var p))
+        var cache = simple ? _simple : _prepared;
+        if (!cache.TryGetValue(mesh, out var p))
         {
-            p = MeshPrep.Prepare(mesh);
-            _prepared.Add(mesh, p);
+            p = MeshPrep.Prepare(mesh, simple ? DetailLevel.Tolerance : 0f);
+            cache.Add(mesh, p);
         }
         return p;
     }
@@ -219,14 +222,17 @@ internal sealed class StaticBatcher
     private void Build(StaticChunk chunk)
     {
         _parts.Clear();
+        _simpleParts.Clear();
         chunk.Shadows.Clear();
         foreach (var e in chunk.Members)
         {
             var world = e.Renderer.Transform.WorldMatrix;
             _parts.Add(new ChunkPart(Prepared(e.Mesh!)!, world, e.Material!));
+            _simpleParts.Add(new ChunkPart(Prepared(e.Mesh!, simple: true) ?? Prepared(e.Mesh!)!, world, e.Material!));
             if (e.CastShadow && BlobShadow.TryPlace(e.Mesh!, world, _light.ShadowHeight, out var shadow)) chunk.Shadows.Add(shadow);
         }
-        chunk.SetBuilt(ChunkMerge.Merge(_parts, _light));
+        chunk.SetBuilt(ChunkMerge.Merge(_parts, _light), ChunkMerge.Merge(_simpleParts, _light));
         _parts.Clear();
+        _simpleParts.Clear();
     }
 }

@@ -23,6 +23,9 @@ internal sealed class StaticChunk
     /// <summary>The merged geometry of the last build.</summary>
     public List<MergedMesh> Meshes { get; private set; } = new();
 
+    /// <summary>The same merged from the simplified meshes (see <see cref="DetailLevel"/>).</summary>
+    public List<MergedMesh> SimpleMeshes { get; private set; } = new();
+
     /// <summary>Blob shadow matrices (row vectors) of the members that cast one, from the last build.</summary>
     public List<Matrix4x4> Shadows { get; } = new();
 
@@ -31,12 +34,17 @@ internal sealed class StaticChunk
 
     public int VertexCount { get; private set; }
 
+    public int SimpleVertexCount { get; private set; }
+
     public bool IsEmpty => Meshes.Count == 0;
 
     /// <summary>Takes the result of a rebuild.</summary>
-    public void SetBuilt(List<MergedMesh> meshes)
+    public void SetBuilt(List<MergedMesh> meshes, List<MergedMesh> simple)
     {
         Meshes = meshes;
+        SimpleMeshes = simple;
+        SimpleVertexCount = 0;
+        foreach (var m in simple) SimpleVertexCount += m.VertexCount;
         Dirty = false;
         Version++;
         var min = new Vector3(float.MaxValue);

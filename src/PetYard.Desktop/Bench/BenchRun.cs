@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using PetYard.Desktop.Rendering;
+using PetYard.Platform;
+using Raylib_cs;
+using Camera = PetYard.Platform.Camera;
+
+namespace PetYard.Desktop.Bench;
+
+/// <summary>
+/// One draw mode's share of the render benchmark: steps and draws the scene in blocks of frames, each block following
+/// the tour from its start, and adds up the time of whole frames, of their parts, and of each tenth of the tour.
+/// </summary>
+internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFrames)
+{
+    private const int Tenths = 10;
+    private const float Step = 1f / 90f;
+    private readonly double[] _tenthSeconds = new double[Tenths];
+    private readonly int[] _tenthFrames = new int[Tenths];
+    private long _frames, _calls, _vertices, _stepTicks, _presentTicks, _totalTicks;
+    private readonly double[] _sections = new double[Enum.GetValues<RenderSection>().Length];
+
+    public MeshDrawMode Mode => mode;
+
+    /// <summary>Static chunks rebuilt during the recorded frames.</summary>
+    public long Rebuilt { get; private set; }
+
+    /// <summary>Mesh renderers the last frame could have drawn (drawn or culled).</summary>
+    public int Drawable { get; private set; }
+
+    public double Fps => _frames / Seconds(_totalTicks);
+
+    public double AverageCalls => _calls / (double)Math.Max(1, _frames);
+
+    public double AverageVertices => _vertices / (double)Math.Max(1, _frames);
+
+    /// <summary>
+    /// Frames per second of the slowest tenth of the tour (frames are put into tenths by their place in the block;
+    /// without a tour, the slowest tenth of the frames).
+    /// </summary>
+    public double SlowestFps
+    {
+        get
+        {
+            double slowest = double.MaxValue;
+            for (int i = 0; i < Tenths; i++)
+                if (_tenthFrames[i] > 0) slowest = Math.Min(slowest, _tenthFrames[i] / _tenthSeconds[i]);
+            return slowest;
+        }
+    }
+
+    /// <summary>Draws <paramref name="frames"/> whole frames; adds them to the figures when <paramref name="record"/>.</summary>
+    public void Measure(Scene scene, SceneRenderer renderer, int frames, bool record)
+    {
+        renderer.Mode = mode;
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var camera = Camera.Main(scene);
+        renderer.Timings.Reset();
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
+        {
+            if (tour != null && camera != null) tour.Place(camera, i);
+            long t0 = Stopwatch.GetTimestamp();
+            scene.Frame(Step);
+            long t1 = Stopwatch.GetTimestamp();
+            Raylib.BeginDrawing();
+            renderer.Draw(scene, w, h, 1f);
+            long t2 = Stopwatch.GetTimestamp();
+            Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
+            if (!record) continue;
+            _frames++;
+            _stepTicks += t1 - t0;
+            _presentTicks += t3 - t2;
+            _totalTicks += t3 - t0;
+            _calls += renderer.Meshes.DrawCalls;
+            Rebuilt += renderer.Meshes.Static.Rebuilt;
+            _vertices += renderer.Meshes.VerticesDrawn;
+            int tenth = Math.Min(Tenths - 1, i * Tenths / Math.Max(1, blockFrames));
+            _tenthSeconds[tenth] += Seconds(t3 - t0);
+            _tenthFrames[tenth]++;
+        }
+        var m = renderer.Meshes;
+        Drawable = m.RenderersDrawn + m.RenderersCulled;
+        if (!record) return;
+        foreach (var section in Enum.GetValues<RenderSection>()) _sections[(int)section] += renderer.Timings.Milliseconds(section);
+    }
+
+    /// <summary>One line of average milliseconds per frame: step, each render section, present, total.</summary>
+    public string Breakdown(CultureInfo inv)
+    {
+        double f = Math.Max(1, _frames);
+        var line = new System.Text.StringBuilder();
+        string name = mode switch { MeshDrawMode.Batched => "batched", MeshDrawMode.PerRenderer => "per renderer", _ => "unculled" };
+        line.Append(name.PadRight(12));
+        line.Append(string.Format(inv, "{0,6:F2}", Seconds(_stepTicks) * 1000.0 / f));
+        foreach (var section in Enum.GetValues<RenderSection>()) line.Append(string.Format(inv, "{0,8:F2}", _sections[(int)section] / f));
+        line.Append(string.Format(inv, "{0,8:F2}{1,7:F2}", Seconds(_presentTicks) * 1000.0 / f, Seconds(_totalTicks) * 1000.0 / f));
+        return line.ToString();
+    }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+}
