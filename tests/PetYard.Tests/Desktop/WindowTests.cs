@@ -42,6 +42,25 @@ public sealed class WindowTests : IDisposable
         Assert.True(edges >= 400, $"only {edges} sharp edges in the HUD's texts");
     }
 
+    [WindowFact]
+    public void Showroom_screenshot_draws_the_gallery_with_its_caption_and_toy_pictures()
+    {
+        string png = Path.Combine(_dir, "showroom.png");
+        // View 6 holds the world panels and the card of toy pictures.
+        var result = DesktopProcess.RunWindowed(new[] { "--showroom", "6", "--screenshot", png, "--frames", "40" }, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var image = PngImage.Read(png);
+        var stats = ScreenshotStats.Of(image);
+        Assert.True(stats.DistinctColors >= 200, $"only {stats.DistinctColors} distinct colours");
+        Assert.True(stats.Share(0, 0, image.Width, image.Height, ScreenshotStats.IsGrass) >= 0.3, "the gallery's lawn is missing");
+        // The caption in the bottom left corner names the view.
+        int caption = stats.SharpEdges(0, image.Height * 7 / 8, image.Width / 3, image.Height / 8);
+        Assert.True(caption >= 100, $"only {caption} sharp edges in the caption");
+        // The ball's picture is bright red somewhere on the card (the 3D ball over the pen is red too, so at least one).
+        Assert.True(stats.Share(0, 0, image.Width, image.Height, p => p.R > 180 && p.G < 90 && p.B < 90) > 0.0005, "no red toy in view");
+    }
+
     [Fact]
     public void Unknown_option_prints_the_usage_and_exits_with_status_2()
     {
