@@ -30,6 +30,11 @@ public sealed class NavAgent : Component
     /// <summary>The velocity the agent means to have (before separation and obstacles), on the ground plane.</summary>
     [NoClone] internal Vector2 Steer;
     [NoClone] internal float RepathTimer;
+    /// <summary>The least path length left since the walk began, and for how long it has not shrunk.</summary>
+    [NoClone] internal float BestRemaining;
+    [NoClone] internal float NoHeadway;
+    /// <summary>Wedged against a held agent for too long: it walks through held agents until it touches none.</summary>
+    [NoClone] internal bool PassesHeld;
 
     /// <summary>
     /// The destination last set. A point clear of obstacles is kept exactly as given; a point inside an obstacle

@@ -135,6 +135,7 @@ public sealed partial class NavWorld
             for (int j = i + 1; j < n; j++)
             {
                 if (!_live[j] || (Holds(i) && Holds(j))) continue;
+                if ((_fixed[j] && _agents[i].PassesHeld) || (_fixed[i] && _agents[j].PassesHeld)) continue;
                 var d = _to[j] - _to[i];
                 float reach = ri + _agents[j].Radius;
                 float d2 = d.LengthSquared();
@@ -157,8 +158,59 @@ public sealed partial class NavWorld
                     _to[i] += Sidestep(_agents[i].Steer, push * wi);
                     _to[j] += Sidestep(_agents[j].Steer, push * (1f - wi));
                 }
+                if (_fixed[j] && !Holds(i)) SlideAround(i, dir, push);
+                else if (_fixed[i] && !Holds(j)) SlideAround(j, -dir, push);
             }
         }
+    }
+
+    /// <summary>
+    /// A walker that has made no headway for <see cref="WedgedTime"/> while touching a held agent is wedged between
+    /// it and an obstacle: it walks through held agents until it touches none, rather than stand there for good.
+    /// </summary>
+    private void WatchHeadway(NavAgent a, int i, Vector2 q, float dt)
+    {
+        if (a.ReachedEnd || !a.CanMove)
+        {
+            a.NoHeadway = 0f;
+            a.PassesHeld = false;
+            return;
+        }
+        if (a.RemainingDistance < a.BestRemaining - HeadwayStep)
+        {
+            a.BestRemaining = a.RemainingDistance;
+            a.NoHeadway = 0f;
+        }
+        else a.NoHeadway += dt;
+        if (a.PassesHeld || a.NoHeadway >= WedgedTime) a.PassesHeld = TouchesHeld(a, i, q);
+    }
+
+    private bool TouchesHeld(NavAgent a, int i, Vector2 q)
+    {
+        for (int j = 0; j < _agents.Count; j++)
+        {
+            if (j == i || !_live[j] || !_fixed[j]) continue;
+            float touch = a.Radius + _agents[j].Radius + ContactSlack;
+            if (Vector2.DistanceSquared(q, _to[j]) <= touch * touch) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A walker pressing into a held agent slides round it, on the side of its next corner unless an obstacle
+    /// stands there: pushed straight back it would press on for good (a pet behind an assistant standing in a
+    /// narrow way).
+    /// </summary>
+    private void SlideAround(int k, Vector2 towardHeld, float amount)
+    {
+        var a = _agents[k];
+        if (!a.HasPath || a.ReachedEnd || a.Corners.Count == 0 || Vector2.Dot(a.Steer, towardHeld) <= 0f) return;
+        var tangent = new Vector2(towardHeld.Y, -towardHeld.X);
+        var toCorner = Footprint.Flat(a.Corners[a.CornerIndex]) - _to[k];
+        float side = Vector2.Dot(tangent, toCorner) >= 0f ? 1f : -1f;
+        if (!_grid.IsClear(_to[k] + tangent * (side * a.Radius), a.Radius) && _grid.IsClear(_to[k] - tangent * (side * a.Radius), a.Radius))
+            side = -side;
+        _to[k] += tangent * (side * amount);
     }
 
     /// <summary>Held agents, and agents already pushed against an obstacle this step, do not give way.</summary>
@@ -230,12 +282,17 @@ public sealed partial class NavWorld
         a.Velocity = new Vector3(disp.X / dt, 0f, disp.Y / dt);
         if (a.Steer.LengthSquared() > 1e-6f) Yaw.TurnToward(t, a.Steer, a.AngularSpeed * dt);
 
-        if (!a.HasPath) return;
+        if (!a.HasPath)
+        {
+            a.PassesHeld = false;
+            return;
+        }
         AdvanceCorners(a, q, 0f);
         while (a.CornerIndex < a.Corners.Count - 1 && CornerUnderHeld(a, i, q)) a.CornerIndex++;
         var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
         a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
         a.RepathTimer -= dt;
+        WatchHeadway(a, i, q, dt);
         if (a.ReachedEnd) return;
         if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i))
         {

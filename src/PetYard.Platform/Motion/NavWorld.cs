@@ -33,6 +33,10 @@ public sealed partial class NavWorld : FrameSystem
     /// <summary>Share of an overlap between two agents removed per second (capped at half per frame).</summary>
     private const float SeparationRate = 30f;
     private const float RepathInterval = 0.5f;
+    /// <summary>Path length a walker must gain to count as making headway.</summary>
+    private const float HeadwayStep = 0.05f;
+    /// <summary>Seconds without headway, touching a held agent, after which a walker passes through held agents.</summary>
+    private const float WedgedTime = 1f;
     /// <summary>Share of a parting a standing agent takes when a walker presses into it.</summary>
     private const float StandingYield = 0.85f;
     /// <summary>Share of a parting the walker nearer its end takes when two walkers press into each other.</summary>
@@ -114,6 +118,8 @@ public sealed partial class NavWorld : FrameSystem
             _dirty = true;
             Rebuild(start, goal);
         }
+        // A new destination starts the headway watch afresh; a re-plan on the way keeps it.
+        bool fresh = !agent.HasPath || agent.Destination != target;
         agent.ClearPath();
         agent.ReachedEnd = false;
         agent.Destination = target;
@@ -154,6 +160,12 @@ public sealed partial class NavWorld : FrameSystem
         FillLengths(agent, start);
         agent.HasPath = true;
         agent.RepathTimer = RepathInterval;
+        if (fresh)
+        {
+            agent.BestRemaining = agent.RemainingDistance;
+            agent.NoHeadway = 0f;
+            agent.PassesHeld = false;
+        }
         agent.ReachedEnd = agent.RemainingDistance <= agent.StoppingDistance;
         return true;
     }

@@ -198,6 +198,30 @@ public class NavAgentTests
     }
 
     [Theory]
+    [InlineData(-0.3f)]
+    [InlineData(0.3f)]
+    [InlineData(-0.2f)]
+    [InlineData(0.25f)]
+    public void A_walker_gets_past_a_held_agent_standing_in_a_narrow_way(float heldX)
+    {
+        // Two pens' side walls make a way 1.75 wide; an assistant stopped in it to hand its pet over.
+        var f = new NavFixture();
+        f.Wall(-1f, 0f, 0.25f, 8f);
+        f.Wall(1f, 0f, 0.25f, 8f);
+        var held = f.Agent(heldX, 0f, name: "Held");
+        held.CanMove = false;
+        // The walker comes down the way along the wall on the held agent's side: it has to cross to the wide side.
+        var walker = f.Agent(MathF.CopySign(0.575f, heldX), 0.75f, stoppingDistance: 0.3f, name: "Walker");
+        var target = new Vector3(0f, 0f, -5f);
+        Assert.True(walker.SetDestination(target));
+
+        f.Run(900, until: () => walker.ReachedEnd, each: () => f.AssertClear(walker.Transform.Position, walker.Radius - Tolerance, "walker"));
+
+        Assert.True(walker.ReachedEnd, $"the walker never got past; it is at {walker.Transform.Position}");
+        Assert.Equal(new Vector3(heldX, 0f, 0f), held.Transform.Position);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void Agents_sharing_a_target_keep_apart_and_all_arrive(bool targetAgainstWall)
