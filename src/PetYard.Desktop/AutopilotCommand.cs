@@ -91,6 +91,7 @@ internal static class AutopilotCommand
     private static int Report(AutopilotRun run, DesktopOptions o)
     {
         Console.WriteLine(run.Report.Table());
+        Console.WriteLine(run.Player.TimeByJob());
         Console.WriteLine(run.Monitor.Summary());
         foreach (var v in run.Monitor.Violations) Console.WriteLine("  " + v);
         if (run.Crash != null) Console.WriteLine("the game threw: " + run.Crash);

@@ -167,17 +167,12 @@ public sealed partial class AutopilotPlayer
             if (inside > 0.3) StepOut(PlayerController.instance.Transform.Position);
             return;
         }
-        YardSense.Offers(_offers, TutorialDone(scene));
-        Offer? pick = null;
-        bool staffed = station.AssistentCount > 0;
-        bool onlyStaffSpeed = true;
-        foreach (var o in _offers) if (o.AtStation && o.Kind != PurchaseKind.AssistantSpeed) onlyStaffSpeed = false;
-        foreach (var o in _offers)
-        {
-            if (!o.AtStation || o.Price > manager._PlayerMoney) continue;
-            if (o.Kind == PurchaseKind.AssistantSpeed && !staffed && !onlyStaffSpeed) continue;
-            if (pick == null || o.Price < pick.Price) pick = o;
-        }
+        var pick = Pick(manager, out _);
+        if (pick != null && !pick.AtStation) pick = null;
+        // The tutorial ends on the capacity upgrade.
+        if (!TutorialDone(scene))
+            foreach (var o in _offers)
+                if (o.Kind == PurchaseKind.Capacity && o.Price <= manager._PlayerMoney) pick = o;
         if (pick == null || _failedPresses > 5)
         {
             Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));

@@ -51,7 +51,7 @@ public sealed partial class AutopilotPlayer
                 Start(Job.Leash, more, null, time);
                 return;
             }
-            var free = Nearest(manager, pos, f => !f.isPetSet && !f.isBusy) ?? Nearest(manager, pos, f => !f.isPetSet);
+            var free = BestFree(manager, pos, reservedToo: false) ?? BestFree(manager, pos, reservedToo: true);
             if (free != null) { Start(Job.Drop, free, YardSense.Trigger(free), time); return; }
             // Every enclosure is taken: wait in one whose visit ends without the player, else send the pets home.
             var freed = Soonest(manager, f => f.isPetSet && f.myDog.IsAlive() && (f.myDog!._enemy != null || !f.isFencingPlayEnd));
@@ -77,42 +77,83 @@ public sealed partial class AutopilotPlayer
         Start(Job.Idle, null, null, time, preemptible: true);
     }
 
-    /// <summary>The cheapest affordable offer, or the pile when collecting it makes the cheapest one affordable.</summary>
+    /// <summary>
+    /// What a good player saves for: the offer with the lowest price for what it adds to the income (houses send
+    /// the pets, enclosures and zones take them, assistants and capacity serve more of them; the speeds come last).
+    /// It is bought once affordable; on the way, only offers costing a small part of it are bought. When the pile
+    /// makes the goal affordable, the pile is collected first.
+    /// </summary>
     private bool TryBuy(GameManager manager, PlayerController player, double time, Transform? eventTarget)
     {
-        var scene = manager.Scene;
-        var station = Station(scene);
-        YardSense.Offers(_offers, TutorialDone(scene));
+        var station = Station(manager.Scene);
         int balance = manager._PlayerMoney;
-        bool staffed = station != null && station.AssistentCount > 0;
-        bool onlyStaffSpeedLeft = true;
-        foreach (var o in _offers) if (o.Kind != PurchaseKind.AssistantSpeed) onlyStaffSpeedLeft = false;
-        Offer? best = null, cheapest = null;
-        foreach (var o in _offers)
-        {
-            // Assistant speed does nothing without assistants: it waits until someone is hired, or until it is all that is left.
-            if (o.Kind == PurchaseKind.AssistantSpeed && !staffed && !onlyStaffSpeedLeft) continue;
-            if (cheapest == null || o.Price < cheapest.Price) cheapest = o;
-            if (o.Price <= balance && (best == null || o.Price < best.Price)) best = o;
-        }
+        var pick = Pick(manager, out var goal);
+        if (goal == null) return false;
         // A tutorial step waiting for the capacity upgrade at the station takes it first.
         if (eventTarget != null && station != null && IsNearerStation(manager, station, eventTarget))
             foreach (var o in _offers)
-                if (o.Kind == PurchaseKind.Capacity && o.Price <= balance) best = o;
-        if (best != null)
+                if (o.Kind == PurchaseKind.Capacity && o.Price <= balance) pick = o;
+        if (pick != null)
         {
-            if (best.AtStation) Start(Job.Station, station, YardSense.Trigger(station!), time);
-            else Start(Job.Buy, best.Owner, YardSense.Trigger(best.Owner), time);
+            if (pick.AtStation) Start(Job.Station, station, YardSense.Trigger(station!), time);
+            else Start(Job.Buy, pick.Owner, YardSense.Trigger(pick.Owner), time);
             return true;
         }
         var pile = manager._MoneyVisual;
-        if (cheapest != null && pile.IsAlive() && pile.moneyCount > 0 && cheapest.Price <= balance + pile.moneyCount)
+        if (pile.IsAlive() && pile.moneyCount > 0 && goal.Price <= balance + pile.moneyCount)
         {
             Start(Job.Collect, pile, YardSense.Trigger(pile), time);
             return true;
         }
         return false;
     }
+
+    /// <summary>What to buy now (null: nothing yet), and the goal being saved for (null: nothing is left). Fills <see cref="_offers"/>.</summary>
+    private Offer? Pick(GameManager manager, out Offer? goal)
+    {
+        var station = Station(manager.Scene);
+        YardSense.Offers(_offers, TutorialDone(manager.Scene));
+        int balance = manager._PlayerMoney;
+        int houses = 0, enclosures = 0;
+        foreach (var b in manager._builds) if (b.isActive) houses++;
+        foreach (var f in manager._activeFencing) if (YardSense.Open(f)) enclosures++;
+        bool staffed = station != null && station.AssistentCount > 0;
+        goal = null;
+        float goalCost = float.MaxValue;
+        foreach (var o in _offers)
+        {
+            float worth = Worth(o.Kind, houses, enclosures, staffed);
+            if (worth <= 0f) continue;
+            float cost = o.Price / worth;
+            if (cost < goalCost) { goalCost = cost; goal = o; }
+        }
+        // Assistant speed with nobody hired is worth something only once nothing else is left.
+        if (goal == null) foreach (var o in _offers) if (goal == null || o.Price < goal.Price) goal = o;
+        if (goal == null) return null;
+        if (goal.Price <= balance) return goal;
+        Offer? pick = null;
+        foreach (var o in _offers)
+            if (o.Price <= balance && o.Price <= goal.Price * Filler && Worth(o.Kind, houses, enclosures, staffed) > 0f
+                && (pick == null || o.Price < pick.Price)) pick = o;
+        return pick;
+    }
+
+    /// <summary>Share of the goal's price below which a cheaper offer is bought on the way.</summary>
+    private const float Filler = 0.2f;
+
+    /// <summary>How much an offer of this kind adds to the income, relative to the others, in the yard as it stands.</summary>
+    private static float Worth(PurchaseKind kind, int houses, int enclosures, bool staffed) => kind switch
+    {
+        // A house keeps one pet in circulation; it pays only with a free enclosure for it.
+        PurchaseKind.House => enclosures > houses ? 4f : 2f,
+        PurchaseKind.Enclosure => enclosures <= houses ? 3f : 1.5f,
+        PurchaseKind.Zone => enclosures <= houses ? 3f : 1.5f,
+        PurchaseKind.Hire => 2.5f,
+        PurchaseKind.Capacity => 2f,
+        PurchaseKind.PickUpSpeed => 1f,
+        PurchaseKind.AssistantSpeed => staffed ? 0.6f : 0f,
+        _ => 1f,
+    };
 
     /// <summary>
     /// Fetches toys for the enclosures the player serves (those no assistant has adopted): the kind asked for
@@ -193,6 +234,27 @@ public sealed partial class AutopilotPlayer
         }
         return best;
     }
+
+    /// <summary>
+    /// The free enclosure that pays best for the time it takes: its fee over the walk there, its play time and the
+    /// toy errand. Enclosures an assistant is heading for count only with <paramref name="reservedToo"/>.
+    /// </summary>
+    private Fencing? BestFree(GameManager manager, Vector3 pos, bool reservedToo)
+    {
+        Fencing? best = null;
+        float rate = float.MinValue;
+        foreach (var f in manager._activeFencing)
+        {
+            if (!YardSense.Open(f) || f.isPetSet || (f.isBusy && !reservedToo)) continue;
+            float seconds = Vector3.Distance(f.Transform.Position, pos) / MathF.Max(1f, PlayerController.instance.carrierSpeed) + f.timeLoad + ErrandSeconds;
+            float r = f.moneyPay / seconds;
+            if (r > rate) { rate = r; best = f; }
+        }
+        return best;
+    }
+
+    /// <summary>About what fetching a toy to an enclosure takes, beyond the walk there.</summary>
+    private const float ErrandSeconds = 8f;
 
     /// <summary>The enclosure among those matching whose play bar is nearest full.</summary>
     private static Fencing? Soonest(GameManager manager, Func<Fencing, bool> ok)

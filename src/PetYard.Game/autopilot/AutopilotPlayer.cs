@@ -54,6 +54,9 @@ public sealed partial class AutopilotPlayer
     private Vector3 _away;
     private bool _done;
     private int _failedPresses;
+    private readonly double[] _jobSeconds = new double[Enum.GetValues<Job>().Length];
+    private double _lastStep = -1;
+    private Job _lastJob;
 
     public AutopilotPlayer(InputState input) => _input = input;
 
@@ -98,7 +101,26 @@ public sealed partial class AutopilotPlayer
         else if (_preemptible && time - _decidedAt >= Reconsider)
             Choose(manager, player, time);
         Act(manager, player, time);
+        if (_lastStep >= 0) _jobSeconds[(int)_lastJob] += time - _lastStep;
+        _lastStep = time;
+        _lastJob = _job;
     }
+
+    /// <summary>Game seconds spent on each kind of job so far, the largest first, as one line.</summary>
+    public string TimeByJob()
+    {
+        var order = new List<int>();
+        for (int i = 0; i < _jobSeconds.Length; i++) if (_jobSeconds[i] > 0) order.Add(i);
+        order.Sort((a, b) => _jobSeconds[b].CompareTo(_jobSeconds[a]));
+        var s = new System.Text.StringBuilder("time by job:");
+        foreach (int i in order)
+            s.Append(System.Globalization.CultureInfo.InvariantCulture, $" {((Job)i).ToString().ToLowerInvariant()} {_jobSeconds[i] / 60.0:0.0} min,");
+        if (s[^1] == ',') s.Length--;
+        return s.ToString();
+    }
+
+    /// <summary>Game seconds spent standing idle with nothing worth doing.</summary>
+    public double IdleSeconds => _jobSeconds[(int)Job.Idle];
 
     private void Attach(Platform.Scene scene)
     {
@@ -166,8 +188,13 @@ public sealed partial class AutopilotPlayer
         foreach (var dog in _forget) _freeSince.Remove(dog);
     }
 
+    /// <summary>
+    /// A pet the player can leash: waiting, or left marked busy by an assistant that gave it up because the player
+    /// had once started its load bar (assistants never take such a pet again; only the player can).
+    /// </summary>
     private static bool IsFree(Dog_AI dog) =>
-        dog.IsAlive() && !dog.isBusy && !dog.isLoaded && !dog.InteractiveEnd && dog.myFencing == null;
+        dog.IsAlive() && !dog.isLoaded && !dog.isLoad && !dog.InteractiveEnd && dog.myFencing == null
+        && (!dog.isBusy || (dog._enemy == null && dog._player != null));
 
     private void Start(Job job, Component? target, Collider? volume, double time, bool preemptible = false, int want = 0,
         int wantId = 0, Transform? node = null)
