@@ -111,7 +111,7 @@ internal static class AutopilotCommand
     /// <summary>Prints a line as each save write starts and once it has completed, for the fault runs.</summary>
     private static void AnnounceSaves(AutopilotServices services)
     {
-        services.Files.SaveStarting += text => Console.Out.Write("save starting\n");
+        services.Files.SaveStarting += text => Console.Out.Write("save starting " + text + "\n");
         services.Files.SaveCompleted += text =>
         {
             Console.Out.Write("save completed " + text + "\n");

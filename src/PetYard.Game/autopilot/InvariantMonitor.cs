@@ -26,6 +26,7 @@ public sealed class InvariantMonitor
     private int _errorsSeen;
     private SaveState? _expected;
     private SaveState? _lastOnDisk;
+    private string? _startText;
     private int _boundsPurchases = -1;
     private int _frames;
     private int _purchases;
@@ -76,6 +77,9 @@ public sealed class InvariantMonitor
         _expected = null;
     }
 
+    /// <summary>Works the stage and object bounds out again before the next check (the yard changed other than by a purchase).</summary>
+    public void Rebound() => _bounds = null;
+
     /// <summary>Records an exception thrown out of a frame.</summary>
     public void Exception(Exception e, double time) => Fail(time, "exception: " + e.GetType().Name + ": " + e.Message);
 
@@ -94,7 +98,7 @@ public sealed class InvariantMonitor
         if (!_watch.Loaded) return;
 
         _purchases += _watch.NewPurchases.Count;
-        if (_bounds == null || _purchases != _boundsPurchases) Rebound();
+        if (_bounds == null || _purchases != _boundsPurchases) Bound();
         CheckMoney(time);
         CheckStages(time);
         CheckObjects(time);
@@ -112,7 +116,7 @@ public sealed class InvariantMonitor
         return s.ToString();
     }
 
-    private void Rebound()
+    private void Bound()
     {
         _boundsPurchases = _purchases;
         var scene = _watch.Scene;
@@ -245,14 +249,32 @@ public sealed class InvariantMonitor
             Fail(time, "a save does not parse: " + problem);
             return;
         }
-        // Before the load the store writes the start file as it came, and the yard still has the scene's values.
-        if (_expected != null && saved != _expected)
+        // Before the load the store writes the start file as it came, and the yard still has the scene's values;
+        // the reset writes the start state over the save just before the yard reloads.
+        if (_expected != null && saved != _expected && text != StartText())
         {
             bool moneyOnly = _lastOnDisk != null && saved.Money == _expected.Money && saved == _lastOnDisk with { Money = saved.Money };
             if (!moneyOnly) Fail(time, $"a save holds {saved} while the yard had {_expected}");
         }
         _lastOnDisk = saved;
         _expected = null;
+    }
+
+    /// <summary>The packaged start file in the compact form the store writes it, or empty when it cannot be read.</summary>
+    private string StartText()
+    {
+        if (_startText != null) return _startText;
+        try
+        {
+            var inner = _files!.Inner;
+            string raw = inner.ReadAllText(inner.Combine(inner.PackagedDataPath, "assets/GameDataStart.json"));
+            _startText = System.Text.Json.Nodes.JsonNode.Parse(raw)?.ToJsonString() ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+        {
+            _startText = "";
+        }
+        return _startText;
     }
 
     private void Fail(double time, string what)

@@ -44,12 +44,17 @@ public static class LateGame
         preferences.SetInt(Tutorial.TutorialKey, 1);
     }
 
-    /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>
-    public static void Staff(int count)
+    /// <summary>
+    /// Has the loaded yard's station spawn assistants until it has <paramref name="count"/>, and tells the run's
+    /// books and checks that these are not hires.
+    /// </summary>
+    public static void Staff(AutopilotRun run, int count)
     {
         var station = UpgradeZone.instance;
         if (station.AssistentCount >= count) return;
         station.AssistentCount = count;
         station.SpawnAssistent();
+        run.Watch.Restaffed();
+        run.Monitor.Rebound();
     }
 }

@@ -93,6 +93,13 @@ public sealed class YardWatch
         Pile = manager._MoneyVisual.IsAlive() ? manager._MoneyVisual.moneyCount : 0;
     }
 
+    /// <summary>Takes the station's assistants as they are now, after a change that was not a hire.</summary>
+    public void Restaffed()
+    {
+        var station = Station();
+        if (station != null) _assistants = station.AssistentCount;
+    }
+
     /// <summary>Whether every house, zone, enclosure, upgrade level and hire has been bought.</summary>
     public bool EverythingBought()
     {

@@ -1,0 +1,108 @@
+using PetYard.Game;
+using PetYard.Game.Autopilot;
+using PetYard.Game.Scene;
+using PetYard.Platform;
+using PetYard.Tests.Game;
+using Xunit.Abstractions;
+
+namespace PetYard.Tests.Autopilot;
+
+/// <summary>
+/// The autopilot plays the real yard on the headless host through the joystick and the buttons, with every
+/// invariant checked after every frame: whole games, quitting and restarting on the same save folder, and the reset.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class AutopilotGameTests(ITestOutputHelper output)
+{
+    private const double Minute = 60.0;
+
+    [Fact]
+    public void A_fresh_game_is_played_through_the_tutorial_to_everything_bought_within_every_invariant()
+    {
+        var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 7));
+        bool done = run.RunUntil(r => r.Report.EverythingBoughtAt != null, 150 * Minute);
+        output.WriteLine(run.Report.Table());
+        output.WriteLine(run.Player.TimeByJob());
+        output.WriteLine(run.Monitor.Summary());
+
+        AssertClean(run);
+        Assert.True(done, "not everything was bought in 150 game minutes; last jobs: " + string.Join(" | ", run.Player.Recent));
+        Assert.Equal(1, run.Services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+        var purchases = run.Report.Purchases;
+        // The tutorial ends on the first capacity level, within the first minute.
+        Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
+        Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
+        var zones = GameManager.instance._zones;
+        Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].GameObject.Name);
+        Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
+        Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");
+    }
+
+    [Fact]
+    public void Quitting_and_restarting_at_several_points_loses_nothing()
+    {
+        var services = AutopilotServices.Create(seed: 11);
+        var run = AutopilotRun.Start(new YardCatalog(), services);
+        // In the middle of the tutorial, after the first hire, after the second zone.
+        var stops = new Func<AutopilotRun, bool>[]
+        {
+            r => r.GameTime > 6.0,
+            r => r.Report.Purchases.Exists(p => p.Kind == PurchaseKind.Hire),
+            r => r.Report.Purchases.Exists(p => p.Kind == PurchaseKind.Zone),
+        };
+        for (int k = 0; k < stops.Length; k++)
+        {
+            Assert.True(run.RunUntil(stops[k], 40 * Minute), $"stop {k} never came");
+            AssertClean(run);
+            // Some of the stops fall in the middle of a payment on a pad: the quit keeps the part paid.
+            run.RunUntil(_ => false, 3.0 * (k + 1));
+            run.Quit();
+            var before = SaveState.Of(run.Host.Scene)!;
+            int tutorial = services.Services.Preferences.GetInt(Tutorial.TutorialKey);
+            int bought = run.Report.Purchases.Count;
+
+            services = services.Restart(seed: 100 + k);
+            run = AutopilotRun.Start(new YardCatalog(), services);
+            Assert.True(run.RunUntil(r => r.Watch.Loaded, 10), "the restarted yard never loaded");
+            var after = SaveState.Of(run.Host.Scene)!;
+            Assert.Equal(before, after);
+            Assert.Equal(tutorial, services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+            Assert.Equal(after.Assistants, UpgradeZone.instance._assistents.Count);
+            output.WriteLine($"restart {k} after {bought} purchases: {after}");
+
+            // The restarted game plays on: something more gets bought.
+            Assert.True(run.RunUntil(r => r.Report.Purchases.Count > 0, 10 * Minute), "nothing was bought after the restart");
+            AssertClean(run);
+        }
+    }
+
+    [Fact]
+    public void The_reset_key_brings_back_the_start_state_and_the_game_plays_on_from_it()
+    {
+        var services = AutopilotServices.Create(seed: 5, developerMode: true);
+        var run = AutopilotRun.Start(new YardCatalog(), services);
+        Assert.True(run.RunUntil(r => r.Watch.Loaded, 10), "the yard never loaded");
+        var fresh = SaveState.Of(run.Host.Scene)!;
+        Assert.True(run.RunUntil(r => r.Report.Purchases.Exists(p => p.Kind == PurchaseKind.House), 10 * Minute), "no house was bought");
+        var played = SaveState.Of(run.Host.Scene)!;
+        var firstScene = run.Host.Scene;
+
+        run.Host.PressKey(Key.R);
+        Assert.True(run.RunUntil(r => r.Host.Scene != firstScene && r.Watch.Loaded, 10), "the yard did not reload");
+
+        var start = SaveState.Of(run.Host.Scene)!;
+        Assert.NotEqual(fresh, played);
+        Assert.Equal(fresh, start);
+        // The reset leaves the preferences alone: the tutorial stays done and the staff tab open.
+        Assert.Equal(1, services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+        int before = run.Report.Purchases.Count;
+        Assert.True(run.RunUntil(r => r.Report.Purchases.Count > before + 1, 10 * Minute), "nothing was bought again after the reset");
+        AssertClean(run);
+    }
+
+    internal static void AssertClean(AutopilotRun run)
+    {
+        Assert.True(run.Crash == null, "a frame threw: " + run.Crash);
+        Assert.True(run.Monitor.ViolationCount == 0, string.Join("\n", run.Monitor.Violations));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json.Nodes;
+using PetYard.Game.Autopilot;
+using Xunit.Abstractions;
+
+namespace PetYard.Tests.Autopilot;
+
+/// <summary>
+/// The desktop program's headless autopilot as a child process on a save folder on disk, killed again and again at
+/// random moments just as it writes its save, and started again on the same folder: the save always loads, and it
+/// holds the last completed save or the one being written, never anything older.
+/// </summary>
+public sealed class KillDuringSaveTests(ITestOutputHelper output)
+{
+    private const int Kills = 24;
+    private static readonly string Program = Path.Combine(AppContext.BaseDirectory, "PetYard.Desktop.dll");
+
+    [Fact]
+    public void Killing_the_game_while_it_saves_never_loses_a_completed_save()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "petyard-kill-" + Guid.NewGuid().ToString("N"));
+        string save = Path.Combine(dir, WatchedFiles.SaveFileName);
+        var random = new Random(2024);
+        var shape = ShapeOfStartFile();
+        string? lastCompleted = null;
+        int killed = 0, launches = 0, newKept = 0, oldKept = 0;
+        try
+        {
+            while (killed < Kills && launches < 3 * Kills)
+            {
+                launches++;
+                var child = Launch(dir, seed: launches, minutes: 90);
+                int killAt = random.Next(1, 5);
+                int starts = 0;
+                string? inFlight = null;
+                while (child.StandardOutput.ReadLine() is { } line)
+                {
+                    if (line.StartsWith("save starting ", StringComparison.Ordinal))
+                    {
+                        inFlight = line["save starting ".Length..];
+                        if (++starts < killAt) continue;
+                        // Somewhere within the write or just after it.
+                        SpinFor(random.NextDouble() * 0.003);
+                        child.Kill(entireProcessTree: true);
+                        killed++;
+                        break;
+                    }
+                    if (line.StartsWith("save completed ", StringComparison.Ordinal))
+                    {
+                        lastCompleted = line["save completed ".Length..];
+                        inFlight = null;
+                    }
+                }
+                child.WaitForExit();
+                if (lastCompleted == null) continue;
+
+                string onDisk = File.ReadAllText(save);
+                Assert.True(SaveState.TryParse(onDisk, shape, out _, out string problem), $"after kill {killed} the save does not load: {problem}");
+                Assert.True(onDisk == lastCompleted || onDisk == inFlight,
+                    $"after kill {killed} the save is neither the last completed one nor the one being written:\n{onDisk}\nlast completed:\n{lastCompleted}");
+                if (inFlight != null && inFlight != lastCompleted) { if (onDisk == inFlight) newKept++; else oldKept++; }
+            }
+            Assert.True(killed >= Kills, $"only {killed} kills landed in {launches} launches");
+
+            // One more start on the same folder: it loads and plays on within every invariant.
+            var last = Launch(dir, seed: 999, minutes: 2);
+            string rest = last.StandardOutput.ReadToEnd();
+            last.WaitForExit();
+            Assert.True(last.ExitCode == 0, "the last run reported a problem:\n" + rest);
+            Assert.Contains("0 violations", rest);
+            Assert.True(SaveState.TryParse(File.ReadAllText(save), shape, out var final, out _));
+            output.WriteLine($"{killed} kills in {launches} launches; of the kills during a write, {newKept} left the new save and {oldKept} the one before; final save: {final}");
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static Process Launch(string dir, int seed, int minutes)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        foreach (string a in new[] { Program, "--autopilot", "--headless", "--log-saves", "--data-dir", dir, "--seed", seed.ToString(),
+                     "--game-minutes", minutes.ToString(), "--plot", Path.Combine(dir, "plot.png") })
+            start.ArgumentList.Add(a);
+        var p = Process.Start(start)!;
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static void SpinFor(double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds) Thread.SpinWait(50);
+    }
+
+    /// <summary>A state with the start file's houses, zones and enclosures: what a save of this yard must have entries for.</summary>
+    private static SaveState ShapeOfStartFile()
+    {
+        var doc = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "data", "assets", "GameDataStart.json")))!;
+        var sites = new StringBuilder();
+        foreach (var _ in doc["Builds"]!.AsArray()) sites.Append("H0:0 ");
+        foreach (var zone in doc["Zones"]!.AsArray())
+        {
+            sites.Append("Z0:0 [");
+            foreach (var _ in zone!["fencings"]!.AsArray()) sites.Append("E0:0 ");
+            sites.Append(']');
+        }
+        return new SaveState(0, sites.ToString(), 0, 0, 0, 0, 0, 0, 0, 0);
+    }
+}
