@@ -17,7 +17,7 @@ namespace PetYard.Desktop;
 /// </summary>
 internal static class AutopilotCommand
 {
-    private const double ShotEvery = 60.0;
+    private const int ShotEvery = 60;
 
     public static int Run(DesktopOptions o)
     {
@@ -50,7 +50,7 @@ internal static class AutopilotCommand
         {
             using var renderer = new SceneRenderer();
             Raylib.SetTargetFPS(run.Host.Scene.Time.TargetFrameRate);
-            var shots = o.ShotsDir == null ? null : new Shots(o.ShotsDir);
+            var shots = o.ShotsDir == null ? null : new Shots(o.ShotsDir, o.ShotEvery ?? ShotEvery);
             var clock = Stopwatch.StartNew();
             double owed = 0;
             while (!Raylib.WindowShouldClose() && !Finished(run) && run.GameTime < limit && run.Crash == null)
@@ -122,10 +122,11 @@ internal static class AutopilotCommand
     private static string TempDataDir() => Path.Combine(Path.GetTempPath(), "petyard-autopilot-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>When to take the window's screenshots: the first purchase, the first hire, every zone and upgrade level, and once a game minute.</summary>
-    private sealed class Shots(string folder)
+    private sealed class Shots(string folder, int every)
     {
         private readonly string _folder = Path.GetFullPath(folder);
-        private double _nextTimed = ShotEvery;
+        private readonly ShotMoments _moments = new();
+        private double _nextTimed = every;
         private bool _anyBought, _anyHired;
 
         /// <summary>The file name of the screenshot the next drawn frame should be saved to, if one is due.</summary>
@@ -147,9 +148,10 @@ internal static class AutopilotCommand
                 if (p.Kind == PurchaseKind.Hire) _anyHired = true;
                 if (why != null) Due = Name(run.GameTime, why + "-" + p.Name);
             }
+            if (_moments.Note(run) is { } moment) Due ??= Name(run.GameTime, moment);
             if (run.GameTime >= _nextTimed)
             {
-                _nextTimed += ShotEvery;
+                _nextTimed += every;
                 Due ??= Name(run.GameTime, "minute");
             }
         }

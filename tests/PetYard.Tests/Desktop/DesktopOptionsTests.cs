@@ -66,6 +66,15 @@ public sealed class DesktopOptionsTests
         Assert.Equal(stop, o.ShowroomStop);
     }
 
+    [Fact]
+    public void Shots_take_an_interval_of_game_seconds()
+    {
+        var o = DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d", "--shot-every", "5" });
+        Assert.Null(o.Error);
+        Assert.Equal(("d", 5), (o.ShotsDir, o.ShotEvery));
+        Assert.Null(DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d" }).ShotEvery);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -91,6 +100,8 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--height" }, "--height needs a height of at least 64 pixels")]
     [InlineData(new[] { "--bench-render", "many" }, "--bench-render takes a renderer count of at least 1")]
     [InlineData(new[] { "--showroom", "two" }, "--showroom takes a view number of at least 0")]
+    [InlineData(new[] { "--autopilot", "--shot-every", "5" }, "--shot-every only makes sense with --shots")]
+    [InlineData(new[] { "--autopilot", "--shots", "d", "--shot-every", "0" }, "--shot-every needs a whole number of seconds, at least 1")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string error)
     {
         Assert.Equal(error, DesktopOptions.Parse(args).Error);
