@@ -17,7 +17,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     private const float Step = 1f / 90f;
     private readonly double[] _tenthSeconds = new double[Tenths];
     private readonly int[] _tenthFrames = new int[Tenths];
-    private long _frames, _calls, _vertices, _stepTicks, _presentTicks, _totalTicks;
+    private long _frames, _calls, _triangles, _stepTicks, _presentTicks, _totalTicks;
     private readonly double[] _sections = new double[Enum.GetValues<RenderSection>().Length];
 
     public MeshDrawMode Mode => mode;
@@ -32,7 +32,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
 
     public double AverageCalls => _calls / (double)Math.Max(1, _frames);
 
-    public double AverageVertices => _vertices / (double)Math.Max(1, _frames);
+    public double AverageTriangles => _triangles / (double)Math.Max(1, _frames);
 
     /// <summary>
     /// Frames per second of the slowest tenth of the tour (frames are put into tenths by their place in the block;
@@ -74,7 +74,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
             _totalTicks += t3 - t0;
             _calls += renderer.Meshes.DrawCalls;
             Rebuilt += renderer.Meshes.Static.Rebuilt;
-            _vertices += renderer.Meshes.VerticesDrawn;
+            _triangles += renderer.Meshes.TrianglesDrawn;
             int tenth = Math.Min(Tenths - 1, i * Tenths / Math.Max(1, blockFrames));
             _tenthSeconds[tenth] += Seconds(t3 - t0);
             _tenthFrames[tenth]++;

@@ -85,8 +85,8 @@ internal static class RenderBench
             batched.Drawable, s.MergedCount, CountChunks(s)));
         foreach (var run in new[] { batched, plain, unculled })
         {
-            Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps   slowest tenth {2,6:F1} fps   {3,5:F0} draw calls, {4,7:F0} vertices a frame",
-                Label(run.Mode) + ":", run.Fps, run.SlowestFps, run.AverageCalls, run.AverageVertices));
+            Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps   slowest tenth {2,6:F1} fps   {3,5:F0} draw calls, {4,7:F0} triangles a frame",
+                Label(run.Mode) + ":", run.Fps, run.SlowestFps, run.AverageCalls, run.AverageTriangles));
         }
         Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer in view: {0:F2}", batched.Fps / plain.Fps));

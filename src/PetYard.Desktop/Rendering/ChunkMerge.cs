@@ -8,12 +8,17 @@ internal readonly record struct ChunkPart(MeshPrep.Prepared Mesh, Matrix4x4 Worl
 
 /// <summary>
 /// Static geometry merged into world space with its light baked in: positions, RGBA bytes and 16-bit indices,
-/// drawn with one call and no per-instance matrix. <see cref="Min"/> and <see cref="Max"/> bound it.
+/// drawn with no per-instance matrix. <see cref="Min"/> and <see cref="Max"/> bound it. Its parts are laid out patch
+/// by patch of ground (<see cref="Patches"/>), row after row and each row the other way round, so that the patches a
+/// view's edge leaves out of a chunk are few runs of the index list and the rest can be drawn in few calls.
 /// </summary>
-internal sealed record MergedMesh(Vector3[] Positions, byte[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max)
+internal sealed record MergedMesh(Vector3[] Positions, byte[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max, MeshPatch[] Patches)
 {
     public int VertexCount => Positions.Length;
 }
+
+/// <summary>The triangles of a merged mesh from the parts standing on one patch of ground: indices Start to Start + Count.</summary>
+internal readonly record struct MeshPatch(int Start, int Count, Vector3 Min, Vector3 Max);
 
 /// <summary>
 /// Merges the parts of a static chunk. Each part's vertices move into world space; their colour becomes what the
@@ -27,8 +32,10 @@ internal static class ChunkMerge
     /// <paramref name="maxVertices"/> (16-bit indices). A part larger than that alone is left out (the GPU path refuses
     /// such meshes too).
     /// </summary>
-    public static List<MergedMesh> Merge(IReadOnlyList<ChunkPart> parts, Lighting light, int maxVertices = MeshPrep.MaxVertices)
+    public static List<MergedMesh> Merge(IReadOnlyList<ChunkPart> parts, Lighting light, int maxVertices = MeshPrep.MaxVertices,
+        float patch = PatchSize)
     {
+        parts = ByPatch(parts, patch, out var patchOf);
         var result = new List<MergedMesh>();
         int start = 0;
         while (start < parts.Count)
@@ -45,14 +52,41 @@ internal static class ChunkMerge
                 start++;
                 continue;
             }
-            result.Add(Build(parts, start, end, vertices, indices, light));
+            result.Add(Build(parts, patchOf, start, end, vertices, indices, light));
             start = end;
         }
         return result;
     }
 
-    private static MergedMesh Build(IReadOnlyList<ChunkPart> parts, int start, int end, int vertexCount, int indexCount, Lighting light)
+    /// <summary>Side of the ground patches a chunk's parts are sorted into.</summary>
+    public const float PatchSize = 2f;
+
+    /// <summary>The parts in patch order (stable within a patch), and the patch key of each.</summary>
+    private static IReadOnlyList<ChunkPart> ByPatch(IReadOnlyList<ChunkPart> parts, float patch, out int[] patchOf)
     {
+        var keys = new long[parts.Count];
+        var order = new ChunkPart[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var at = parts[i].World.Translation;
+            int row = Math.Clamp((int)MathF.Floor(at.Z / patch) + 2048, 0, 4095);
+            int col = Math.Clamp((int)MathF.Floor(at.X / patch) + 2048, 0, 4095);
+            long key = row * 4096L + ((row & 1) == 0 ? col : 4095 - col);
+            keys[i] = (key << 24) | (uint)i;
+            order[i] = parts[i];
+        }
+        Array.Sort(keys, order);
+        patchOf = new int[parts.Count];
+        for (int i = 0; i < keys.Length; i++) patchOf[i] = (int)(keys[i] >> 24);
+        return order;
+    }
+
+    private static MergedMesh Build(IReadOnlyList<ChunkPart> parts, int[] patchOf, int start, int end, int vertexCount, int indexCount, Lighting light)
+    {
+        var patches = new List<MeshPatch>();
+        int patchStart = 0;
+        var patchMin = new Vector3(float.MaxValue);
+        var patchMax = new Vector3(float.MinValue);
         var positions = new Vector3[vertexCount];
         var colors = new byte[vertexCount * 4];
         var indices = new ushort[indexCount];
@@ -69,12 +103,21 @@ internal static class ChunkMerge
             var tint = Quantize(part.Material.Color);
             var glow = Colors.ToVector3(part.Material.Emissive) * part.Material.Emissive.A;
             int first = v;
+            if (p > start && patchOf[p] != patchOf[p - 1])
+            {
+                patches.Add(new MeshPatch(patchStart, k - patchStart, patchMin, patchMax));
+                patchStart = k;
+                patchMin = new Vector3(float.MaxValue);
+                patchMax = new Vector3(float.MinValue);
+            }
             for (int i = 0; i < mesh.Positions.Length; i++, v++)
             {
                 var pos = Vector3.Transform(mesh.Positions[i], world);
                 positions[v] = pos;
                 min = Vector3.Min(min, pos);
                 max = Vector3.Max(max, pos);
+                patchMin = Vector3.Min(patchMin, pos);
+                patchMax = Vector3.Max(patchMax, pos);
                 var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
                 float len = n.Length();
                 n = len > 1e-12f ? n / len : Vector3.UnitY;
@@ -95,7 +138,8 @@ internal static class ChunkMerge
                 indices[k++] = (ushort)(first + src[mirrored ? i + 1 : i + 2]);
             }
         }
-        return new MergedMesh(positions, colors, indices, min, max);
+        patches.Add(new MeshPatch(patchStart, k - patchStart, patchMin, patchMax));
+        return new MergedMesh(positions, colors, indices, min, max, patches.ToArray());
     }
 
     /// <summary>A colour as the GPU sees it after the trip through bytes.</summary>

@@ -4,16 +4,17 @@ namespace PetYard.Desktop.Rendering;
 
 /// <summary>
 /// The two levels of detail of every mesh: as built, and simplified by <see cref="Tolerance"/> (see
-/// <see cref="MeshSimplifier"/>), which is drawn wherever that much is less than <see cref="MaxPixels"/> of a pixel
-/// on screen. From the follow camera that is the whole yard; a close look (the showroom) gets the full meshes.
+/// <see cref="MeshSimplifier"/>), which is drawn wherever that much is at most <see cref="MaxPixels"/> pixel on
+/// screen. From the follow camera that is the whole yard; a close look (the showroom) gets the full meshes. Only
+/// still geometry is simplified (see <see cref="MeshDrawer"/>).
 /// </summary>
 internal readonly struct DetailLevel
 {
     /// <summary>How far a simplified mesh may stray from its planes, in model units.</summary>
-    public const float Tolerance = 0.012f;
+    public const float Tolerance = 0.015f;
 
     /// <summary>How large that may look on screen.</summary>
-    public const float MaxPixels = 0.75f;
+    public const float MaxPixels = 1f;
 
     private readonly Vector3 _eye;
     private readonly float _distance;

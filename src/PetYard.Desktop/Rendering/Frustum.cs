@@ -49,6 +49,20 @@ public readonly struct Frustum
         Reaches(_near, min, max) && Reaches(_far, min, max) && Reaches(_left, min, max) &&
         Reaches(_right, min, max) && Reaches(_top, min, max) && Reaches(_bottom, min, max);
 
+    /// <summary>Whether the axis-aligned box lies wholly inside the view volume.</summary>
+    public bool ContainsBox(Vector3 min, Vector3 max) =>
+        Holds(_near, min, max) && Holds(_far, min, max) && Holds(_left, min, max) &&
+        Holds(_right, min, max) && Holds(_top, min, max) && Holds(_bottom, min, max);
+
+    /// <summary>Whether the box's corner nearest along the plane's inward normal is on the inner side.</summary>
+    private static bool Holds(Vector4 plane, Vector3 min, Vector3 max)
+    {
+        float x = plane.X >= 0f ? min.X : max.X;
+        float y = plane.Y >= 0f ? min.Y : max.Y;
+        float z = plane.Z >= 0f ? min.Z : max.Z;
+        return plane.X * x + plane.Y * y + plane.Z * z + plane.W >= 0f;
+    }
+
     /// <summary>Whether the box's corner farthest along the plane's inward normal is on the inner side.</summary>
     private static bool Reaches(Vector4 plane, Vector3 min, Vector3 max)
     {

@@ -21,7 +21,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly LitShader _plain;
     private readonly LitShader _shadowShader;
     private readonly LitShader _prelit;
-    private readonly Material _baked = new("baked light", Color.White);
     private readonly StaticBatcher _static;
     private readonly GpuChunks _chunks = new();
     private readonly Mesh _shadowDisc;
@@ -49,14 +48,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>The still renderers merged into chunks (batched path only).</summary>
     public StaticBatcher Static => _static;
 
-    /// <summary>Vertices the static chunks drew in the last <see cref="Draw"/>.</summary>
-    public int StaticVertices => _chunks.VerticesDrawn;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadows included).</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Vertices sent to the GPU by the last <see cref="Draw"/> (instances counted one by one).</summary>
-    public int VerticesDrawn { get; private set; }
+    /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/> (instances counted one by one).</summary>
+    public int TrianglesDrawn { get; private set; }
 
     /// <summary>Renderers drawn by the last <see cref="Draw"/>.</summary>
     public int RenderersDrawn { get; private set; }
@@ -73,7 +70,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         bool batched = mode == MeshDrawMode.Batched;
         DrawCalls = 0;
         RenderersDrawn = 0;
-        VerticesDrawn = 0;
+        TrianglesDrawn = 0;
         _instanced.SetEnvironment(Lighting);
         _plain.SetEnvironment(Lighting);
         _prelit.SetEnvironment(Lighting);
@@ -84,8 +81,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.DisableColorBlend();
         if (batched)
         {
-            DrawCalls += _chunks.Draw(_static.Chunks, view, detail, _materials.Get(_baked, _prelit.Shader), _shadows);
-            VerticesDrawn += _chunks.VerticesDrawn;
+            DrawCalls += _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows);
+            TrianglesDrawn += _chunks.TrianglesDrawn;
             DrawBatches(transparent: false);
         }
         else
@@ -141,7 +138,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
                 continue;
             }
             _renderers[kept++] = r;
-            bool simple = detail.SimpleFor(center, radius);
+            // Only still geometry is drawn simplified: the characters' layered parts (a cap over hair) would show through
+            // each other. The per-renderer loops draw the same meshes the batched path would.
+            bool simple = !batched && _static.IsMerged(r) && detail.SimpleFor(center, radius);
             _simple.Add(simple);
 
             var key = (mesh, material, simple);
@@ -180,7 +179,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         fixed (Matrix4x4* transforms = batch.Transforms)
             Raylib.DrawMeshInstanced(gpu, material, transforms, batch.Count);
         DrawCalls++;
-        VerticesDrawn += gpu.VertexCount * batch.Count;
+        TrianglesDrawn += gpu.TriangleCount * batch.Count;
     }
 
     private void DrawOne(MeshRenderer r, bool simple)
@@ -190,7 +189,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _plain.SetEmissive(Emissive(r.Material!));
         Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.WorldMatrix));
         DrawCalls++;
-        VerticesDrawn += gpu.VertexCount;
+        TrianglesDrawn += gpu.TriangleCount;
     }
 
     private void DrawShadows()

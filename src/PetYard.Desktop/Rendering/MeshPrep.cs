@@ -39,7 +39,8 @@ public static class MeshPrep
         {
             var full = new Color[positions.Length];
             for (int i = 0; i < full.Length; i++) full[i] = colors != null && i < colors.Length ? colors[i] : Color.White;
-            if (MeshSimplifier.Simplify(positions, full, corners, simplify) is { } simpler)
+            // A mesh that would go altogether (a blade of grass seen edge on) stays as it is.
+            if (MeshSimplifier.Simplify(positions, full, corners, simplify) is { } simpler && simpler.Triangles.Length >= 3)
                 (positions, normals, colors, corners) = simpler;
         }
         return Merge(positions, normals, colors, corners);

@@ -76,6 +76,9 @@ internal sealed class StaticBatcher
 
     public void BeginFrame() => _frame++;
 
+    /// <summary>Whether a chunk draws <paramref name="renderer"/> (as of the last batched frame).</summary>
+    public bool IsMerged(MeshRenderer renderer) => _entries.TryGetValue(renderer, out var e) && e.Chunk != null;
+
     /// <summary>
     /// Notes that <paramref name="renderer"/> (active, visible, with a mesh and a material) is drawn this frame. True
     /// when a chunk draws it; false when the caller must draw it itself.

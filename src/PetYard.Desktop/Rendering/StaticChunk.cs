@@ -34,8 +34,6 @@ internal sealed class StaticChunk
 
     public int VertexCount { get; private set; }
 
-    public int SimpleVertexCount { get; private set; }
-
     public bool IsEmpty => Meshes.Count == 0;
 
     /// <summary>Takes the result of a rebuild.</summary>
@@ -43,8 +41,6 @@ internal sealed class StaticChunk
     {
         Meshes = meshes;
         SimpleMeshes = simple;
-        SimpleVertexCount = 0;
-        foreach (var m in simple) SimpleVertexCount += m.VertexCount;
         Dirty = false;
         Version++;
         var min = new Vector3(float.MaxValue);

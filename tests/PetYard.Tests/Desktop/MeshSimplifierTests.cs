@@ -64,11 +64,11 @@ public sealed class MeshSimplifierTests
     }
 
     [Theory]
-    // At 720 pixels and 40 degrees the tolerance is three quarters of a pixel about 15.8 units away.
+    // At 720 pixels and 40 degrees the tolerance spans a pixel about 14.8 units away.
     [InlineData(25f, 0.5f, true)]
-    [InlineData(16f, 0.1f, true)]
-    [InlineData(15f, 0.1f, false)]
-    [InlineData(25f, 10f, false)]
+    [InlineData(15.5f, 0.1f, true)]
+    [InlineData(14.5f, 0.1f, false)]
+    [InlineData(24f, 10f, false)]
     public void The_simplified_meshes_are_drawn_only_where_their_error_stays_under_a_pixel(float distance, float radius, bool simple)
     {
         var detail = DetailLevel.For(Vector3.Zero, 40f, 720f);
