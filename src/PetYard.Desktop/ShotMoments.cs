@@ -9,8 +9,9 @@ namespace PetYard.Desktop;
 /// </summary>
 internal sealed class ShotMoments
 {
-    // A pad pays out faster and faster; half a second in, the ring is part-filled and coins are in the air.
-    private const double PayingDelay = 0.5;
+    // A pad takes its first coins slowly (about six in the first second), then one a frame: 1.3 s in, a price of
+    // 30 is two-thirds paid, the ring part-filled and coins in the air.
+    private const double PayingDelay = 1.3;
     private const double FeeDelay = 0.3;
     private const double CollectDelay = 0.4;
     // Coins taken with a gap shorter than this belong to the same payment.

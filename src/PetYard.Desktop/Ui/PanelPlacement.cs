@@ -7,8 +7,9 @@ namespace PetYard.Desktop.Ui;
 /// Where a world-space panel lands on the window, pure so it is testable: its projected rectangle is scaled about its
 /// anchor so that a metre of it looks no bigger than <see cref="MaxMetreShare"/> of the window's height when the camera
 /// is close, and no smaller than <see cref="MinMetreShare"/> (up to <see cref="MaxGrowth"/> times) when a tall window
-/// backs the camera off; it is nudged inside the window's edges while its anchor is on screen (a sign at the edge is
-/// read whole, not cut), and faded while it runs under the HUD's panels.
+/// backs the camera off; it is nudged inside the window's edges (a sign at the edge is read whole, not cut) but never
+/// past its anchor, so it slides off the window with its anchor instead of jumping; and faded while it runs under
+/// the HUD's panels.
 /// </summary>
 public static class PanelPlacement
 {
@@ -37,22 +38,22 @@ public static class PanelPlacement
     }
 
     /// <summary>
-    /// The shift that moves <paramref name="bounds"/> inside the window (less the margin), or zero when its anchor is
-    /// off screen or it is larger than the window on that axis.
+    /// The shift that moves <paramref name="bounds"/> inside the window (less the margin), on each axis no further than
+    /// brings its far side to <paramref name="anchor"/>; zero on an axis where it is larger than the window. A panel
+    /// whose anchor leaves the window is thus carried out by it, continuously.
     /// </summary>
     public static Vector2 Nudge(in UiRect bounds, Vector2 anchor, float width, float height)
     {
-        if (anchor.X < 0f || anchor.X > width || anchor.Y < 0f || anchor.Y > height) return Vector2.Zero;
         float m = EdgeMargin * height;
-        return new Vector2(Axis(bounds.X, bounds.Width, width, m), Axis(bounds.Y, bounds.Height, height, m));
+        return new Vector2(Axis(bounds.X, bounds.Width, anchor.X, width, m), Axis(bounds.Y, bounds.Height, anchor.Y, height, m));
     }
 
-    private static float Axis(float start, float size, float extent, float margin)
+    private static float Axis(float start, float size, float anchor, float extent, float margin)
     {
         if (size > extent - 2f * margin) return 0f;
-        if (start < margin) return margin - start;
         float end = start + size;
-        return end > extent - margin ? extent - margin - end : 0f;
+        if (start < margin) return MathF.Min(margin - start, MathF.Max(0f, anchor - start));
+        return end > extent - margin ? MathF.Max(extent - margin - end, MathF.Min(0f, anchor - end)) : 0f;
     }
 
     /// <summary>A rectangle scaled about <paramref name="anchor"/> and moved by <paramref name="shift"/>.</summary>

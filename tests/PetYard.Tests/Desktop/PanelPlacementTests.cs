@@ -21,13 +21,32 @@ public sealed class PanelPlacementTests
     [InlineData(1200f, 300f, 1180f, -28.64f)]   // cut at the right edge: pulled in, keeping the margin
     [InlineData(-40f, 300f, 20f, 48.64f)]       // cut at the left edge: pushed in
     [InlineData(500f, 300f, 600f, 0f)]          // inside: not moved
-    [InlineData(1200f, 300f, 1300f, 0f)]        // anchor off screen: left where it is
-    public void Panels_cut_by_an_edge_are_nudged_inside_while_their_anchor_shows(float x, float y, float anchorX, float expectedShift)
+    [InlineData(1210f, 300f, 1260f, -38.64f)]   // anchor near the edge: still wholly inside
+    [InlineData(1240f, 300f, 1290f, -50f)]      // anchor just off screen: pulled in only as far as the anchor...
+    [InlineData(1200f, 300f, 1300f, 0f)]        // ...so one whose left side is at its anchor is not moved
+    [InlineData(-60f, 300f, -20f, 40f)]         // the same at the left edge
+    public void Panels_cut_by_an_edge_are_nudged_inside_but_never_past_their_anchor(float x, float y, float anchorX, float expectedShift)
     {
         var bounds = new UiRect(x, y, 100f, 40f, 1f);
         var shift = PanelPlacement.Nudge(bounds, new Vector2(anchorX, y), 1280f, 720f);
         Assert.Equal(expectedShift, shift.X, 2);
         Assert.Equal(0f, shift.Y, 3);
+    }
+
+    [Fact]
+    public void A_panel_slides_off_the_edge_with_its_anchor_without_jumping()
+    {
+        // The panel's right side where it is drawn, as its anchor crosses the right edge a pixel at a time.
+        float previous = float.NaN;
+        for (float anchorX = 1200f; anchorX <= 1400f; anchorX += 1f)
+        {
+            var bounds = new UiRect(anchorX - 50f, 300f, 100f, 40f, 1f);
+            float right = bounds.X + bounds.Width + PanelPlacement.Nudge(bounds, new Vector2(anchorX, 320f), 1280f, 720f).X;
+            // Inside the margin while the anchor shows; never left of the anchor once it has gone.
+            Assert.True(right <= MathF.Max(1280f - PanelPlacement.EdgeMargin * 720f, anchorX) + 1e-3f, $"anchor {anchorX}: right side at {right}");
+            if (!float.IsNaN(previous)) Assert.InRange(right - previous, 0f, 1.001f);
+            previous = right;
+        }
     }
 
     [Fact]
