@@ -94,7 +94,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
         line.Append(name.PadRight(12));
         line.Append(string.Format(inv, "{0,6:F2}", Seconds(_stepTicks) * 1000.0 / f));
         foreach (var section in Enum.GetValues<RenderSection>()) line.Append(string.Format(inv, "{0,8:F2}", _sections[(int)section] / f));
-        line.Append(string.Format(inv, "{0,8:F2}{1,7:F2}", Seconds(_presentTicks) * 1000.0 / f, Seconds(_totalTicks) * 1000.0 / f));
+        line.Append(string.Format(inv, "{0,8:F2}{1,8:F2}", Seconds(_presentTicks) * 1000.0 / f, Seconds(_totalTicks) * 1000.0 / f));
         return line.ToString();
     }
 

@@ -58,11 +58,14 @@ internal static class RenderBench
             var runs = new BenchRun[Modes.Length];
             for (int m = 0; m < Modes.Length; m++) runs[m] = new BenchRun(Modes[m], tour, perBlock);
 
+            string loadBefore = Load();
             foreach (var run in runs) run.Measure(scene, renderer, WarmUpFrames, record: false);
             for (int b = 0; b < Blocks; b++)
                 foreach (var run in runs) run.Measure(scene, renderer, perBlock, record: true);
 
             Report(what, (int)w, (int)h, perBlock * Blocks, runs, renderer, tour != null);
+            // The rasteriser runs a thread per core: other work on the machine slows every mode down.
+            Console.WriteLine($"machine load (runnable threads, 1-minute average) before / after: {loadBefore} / {Load()}, {Environment.ProcessorCount} cores");
             return 0;
         }
         finally
@@ -93,7 +96,7 @@ internal static class RenderBench
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer, no culling: {0:F2}", batched.Fps / unculled.Fps));
         if (!tour) Console.WriteLine("(fixed camera: the slowest tenth is the slowest tenth of the frames)");
         Console.WriteLine("where a frame's time goes, in ms (draw calls include their vertex work; pixels are filled at present):");
-        Console.WriteLine("  mode          step   sky collect  meshes effects  panels     hud present  total");
+        Console.WriteLine("  mode          step     sky collect  chunks  meshes shadows effects  panels     hud present   total");
         foreach (var run in new[] { batched, plain, unculled }) Console.WriteLine("  " + run.Breakdown(inv));
     }
 
@@ -103,6 +106,18 @@ internal static class RenderBench
         MeshDrawMode.PerRenderer => "one DrawMesh per renderer in view (culled)",
         _ => "one DrawMesh per renderer, no culling",
     };
+
+    private static string Load()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "unknown";
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+    }
 
     private static int CountChunks(StaticBatcher s)
     {

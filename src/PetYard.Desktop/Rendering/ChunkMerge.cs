@@ -133,13 +133,30 @@ internal static class ChunkMerge
             var src = mesh.Indices;
             for (int i = 0; i < src.Length; i += 3)
             {
-                indices[k++] = (ushort)(first + src[i]);
-                indices[k++] = (ushort)(first + src[mirrored ? i + 2 : i + 1]);
-                indices[k++] = (ushort)(first + src[mirrored ? i + 1 : i + 2]);
+                int a = first + src[i], b = first + src[mirrored ? i + 2 : i + 1], c = first + src[mirrored ? i + 1 : i + 2];
+                if (Underneath(positions[a], positions[b], positions[c])) continue;
+                indices[k++] = (ushort)a;
+                indices[k++] = (ushort)b;
+                indices[k++] = (ushort)c;
             }
         }
         patches.Add(new MeshPatch(patchStart, k - patchStart, patchMin, patchMax));
+        if (k < indices.Length) Array.Resize(ref indices, k);
         return new MergedMesh(positions, colors, indices, min, max, patches.ToArray());
+    }
+
+    /// <summary>Highest a face can lie and still count as resting on the ground (or below it).</summary>
+    public const float GroundLevel = 0.01f;
+
+    /// <summary>
+    /// Whether the triangle is the underside of something standing on the ground: it faces down and lies no higher than
+    /// <see cref="GroundLevel"/>, so no camera above the ground can ever see it, and it need not cost any vertex work.
+    /// </summary>
+    private static bool Underneath(Vector3 a, Vector3 b, Vector3 c)
+    {
+        if (a.Y > GroundLevel || b.Y > GroundLevel || c.Y > GroundLevel) return false;
+        var n = Vector3.Cross(b - a, c - a);
+        return n.Y < -0.9f * n.Length();
     }
 
     /// <summary>A colour as the GPU sees it after the trip through bytes.</summary>

@@ -83,6 +83,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         {
             DrawCalls += _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows);
             TrianglesDrawn += _chunks.TrianglesDrawn;
+            timings.Add(RenderSection.Chunks);
             DrawBatches(transparent: false);
         }
         else
@@ -95,8 +96,10 @@ internal sealed unsafe class MeshDrawer : IDisposable
             }
         }
 
+        timings.Add(RenderSection.Meshes);
         Rlgl.EnableColorBlend();
         DrawShadows();
+        timings.Add(RenderSection.Shadows);
 
         if (batched) DrawBatches(transparent: true);
         else

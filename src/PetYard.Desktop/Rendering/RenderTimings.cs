@@ -7,7 +7,11 @@ internal enum RenderSection
 {
     Sky,
     Collect,
+    /// <summary>The static chunks (batched path only).</summary>
+    Chunks,
+    /// <summary>Every other mesh: instanced batches, or one call per renderer.</summary>
     Meshes,
+    Shadows,
     Effects,
     WorldPanels,
     Hud,
