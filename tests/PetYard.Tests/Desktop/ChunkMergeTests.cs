@@ -11,12 +11,12 @@ public sealed class ChunkMergeTests
     {
         var cube = MeshPrep.Prepare(Shapes.Box("cube", new Vector3(0.5f)))!;
         var material = new Material("m", Color.White);
-        // Two cubes on the patch at the origin with one far off between them in the list.
+        // Two cubes over the patch at the origin with one far off between them in the list.
         var parts = new[]
         {
-            new ChunkPart(cube, Matrix4x4.CreateTranslation(0.5f, 0f, 0.5f), material),
-            new ChunkPart(cube, Matrix4x4.CreateTranslation(6.5f, 0f, 6.5f), material),
-            new ChunkPart(cube, Matrix4x4.CreateTranslation(1.5f, 0f, 1.5f), material),
+            new ChunkPart(cube, Matrix4x4.CreateTranslation(0.5f, 1f, 0.5f), material),
+            new ChunkPart(cube, Matrix4x4.CreateTranslation(6.5f, 1f, 6.5f), material),
+            new ChunkPart(cube, Matrix4x4.CreateTranslation(1.5f, 1f, 1.5f), material),
         };
         var merged = Assert.Single(ChunkMerge.Merge(parts, new Lighting()));
 
@@ -32,5 +32,23 @@ public sealed class ChunkMergeTests
                 Assert.True(p == Vector3.Clamp(p, patch.Min, patch.Max), $"{p} outside its patch");
             }
         Assert.True(merged.Patches[1].Min.X >= 6f);
+    }
+
+    [Theory]
+    // Resting on the ground: the bottom can never be seen and goes; a little above it, it stays.
+    [InlineData(0.25f, 10)]
+    [InlineData(0.5f, 12)]
+    public void Only_an_underside_resting_on_the_ground_is_left_out(float height, int triangles)
+    {
+        var cube = MeshPrep.Prepare(Shapes.Box("cube", new Vector3(0.5f)))!;
+        var part = new ChunkPart(cube, Matrix4x4.CreateTranslation(0f, height, 0f), new Material("m", Color.White));
+        var merged = Assert.Single(ChunkMerge.Merge(new[] { part }, new Lighting()));
+        Assert.Equal(triangles * 3, merged.Indices.Length);
+        for (int i = 0; i < merged.Indices.Length; i += 3)
+        {
+            var a = merged.Positions[merged.Indices[i]];
+            var n = Vector3.Cross(merged.Positions[merged.Indices[i + 1]] - a, merged.Positions[merged.Indices[i + 2]] - a);
+            Assert.False(height < 0.3f && n.Y < 0f, "a bottom face was kept");
+        }
     }
 }
