@@ -2,8 +2,12 @@ using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 
-// A short job unless the command line names another (--job ...): one launch, 3 warm-up and 10 measured iterations,
+// `table` measures the yard's figures and writes the table of BENCHMARKS.md (see Table/BenchTable.cs).
+// Otherwise a short job unless the command line names another (--job ...): one launch, 3 warm-up and 10 measured iterations,
 // so the whole suite runs in a few minutes. Pick benchmarks with --filter, e.g. --filter '*' or '*EngineFrame*'.
+if (args.Length > 0 && args[0] == "table") return PetYard.Bench.Table.BenchTable.Run();
+
 var shortJob = Job.Default.WithLaunchCount(1).WithWarmupCount(3).WithIterationCount(10).AsDefault();
 BenchmarkSwitcher.FromAssembly(typeof(PetYard.Bench.EngineFrameBenchmark).Assembly)
     .Run(args, DefaultConfig.Instance.AddJob(shortJob));
+return 0;

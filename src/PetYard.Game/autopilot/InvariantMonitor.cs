@@ -21,6 +21,7 @@ public sealed class InvariantMonitor
     private readonly List<Component> _gone = new();
     private StageBounds? _bounds;
     private double _gapOpenedAt = -1;
+    private double _transferBound;
     private double _freeBothSince = -1;
     private int _staticObjects;
     private int _errorsSeen;
@@ -135,12 +136,17 @@ public sealed class InvariantMonitor
             _gapOpenedAt = -1;
             return;
         }
-        if (_gapOpenedAt < 0) _gapOpenedAt = time;
+        if (_gapOpenedAt < 0)
+        {
+            _gapOpenedAt = time;
+            // The pile hands over a coin at a time and waits for a flying bundle after every fifth: a big pile takes a while.
+            _transferBound = StageBounds.Transfer + Math.Ceiling(_watch.Pile / 5.0) * (StageBounds.BundleFlight + FrameTime);
+        }
         double open = time - _gapOpenedAt;
         LongestGap = Math.Max(LongestGap, open);
         LargestGap = (int)Math.Max(LargestGap, gap);
-        if (open > StageBounds.Transfer && open - FrameTime <= StageBounds.Transfer)
-            Fail(time, $"a transfer from the pile kept {gap} coins in the balance but on the pile for over {StageBounds.Transfer} s");
+        if (open > _transferBound && open - FrameTime <= _transferBound)
+            Fail(time, $"a transfer from the pile kept {gap} coins in the balance but on the pile for over {_transferBound:0.0} s");
     }
 
     private void CheckStages(double time)

@@ -11,9 +11,13 @@ namespace PetYard.Game.Autopilot;
 /// </summary>
 public static class LateGame
 {
-    /// <summary>Writes the late-game save over the save file of <paramref name="files"/> and marks the tutorial done.</summary>
-    public static void Prepare(IFileSystem files, IPreferences preferences)
+    /// <summary>
+    /// Writes the late-game save over the save file of <paramref name="files"/> and marks the tutorial done; all the
+    /// hires unless <paramref name="hires"/> says how many.
+    /// </summary>
+    public static void Prepare(IFileSystem files, IPreferences preferences, int hires = -1)
     {
+        if (hires < 0 || hires > Economy.HireCosts.Length) hires = Economy.HireCosts.Length;
         string start = files.ReadAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"));
         var doc = JsonNode.Parse(start)!.AsObject();
         var player = doc[SaveKeys.Player]!.AsObject();
@@ -22,7 +26,7 @@ public static class LateGame
         player[SaveKeys.PickUpSpeedLVL] = Economy.PickUpCosts.Length;
         player[SaveKeys.PickUpSpeed] = 0.1;
         var enemy = doc[SaveKeys.Enemy]!.AsObject();
-        enemy[SaveKeys.AssistentCount] = Economy.HireCosts.Length;
+        enemy[SaveKeys.AssistentCount] = hires;
         enemy[SaveKeys.AssistentSpeedLVL] = Economy.AssistantSpeedCosts.Length;
         enemy[SaveKeys.AssistentSpeed] = 4.5;
         foreach (var house in doc[SaveKeys.Builds]!.AsArray())
@@ -44,16 +48,23 @@ public static class LateGame
         preferences.SetInt(Tutorial.TutorialKey, 1);
     }
 
+    /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>
+    public static void Staff(int count)
+    {
+        var station = UpgradeZone.instance;
+        if (station.AssistentCount >= count) return;
+        station.AssistentCount = count;
+        station.SpawnAssistent();
+    }
+
     /// <summary>
     /// Has the loaded yard's station spawn assistants until it has <paramref name="count"/>, and tells the run's
     /// books and checks that these are not hires.
     /// </summary>
     public static void Staff(AutopilotRun run, int count)
     {
-        var station = UpgradeZone.instance;
-        if (station.AssistentCount >= count) return;
-        station.AssistentCount = count;
-        station.SpawnAssistent();
+        if (UpgradeZone.instance.AssistentCount >= count) return;
+        Staff(count);
         run.Watch.Restaffed();
         run.Monitor.Rebound();
     }

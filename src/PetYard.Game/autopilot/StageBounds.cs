@@ -17,8 +17,13 @@ public sealed record StageBounds(float PetLeg, float AssistantLeg, float PlayerL
     public const float LegSlack = 3f;
     /// <summary>A house sends its next pet at least this long after a visit ended.</summary>
     public const float MinSpawnDelay = 5f;
-    /// <summary>Longest a transfer from the pile may keep coins in the balance before it takes them off the pile.</summary>
+    /// <summary>
+    /// Longest a transfer from the pile may keep coins in the balance before it takes them off the pile, beyond the
+    /// waits for its bundles.
+    /// </summary>
     public const float Transfer = 5f;
+    /// <summary>The pile's wait after each bundle of five coins it sends to the player.</summary>
+    public const float BundleFlight = 0.05f;
     /// <summary>An assistant with nothing to do asks for a pet every frame: it may see a free pet this long.</summary>
     public const float FreeAssistantWithFreePet = 0.5f;
 

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using PetYard.Game;
+using PetYard.Game.Autopilot;
+using PetYard.Game.Scene;
+using PetYard.Platform;
+
+namespace PetYard.Bench.Table;
+
+/// <summary>The in-process figures of the table: the late-game yard's frame, its growth with staff, headless speed and saves.</summary>
+internal static class YardFigures
+{
+    private const float Step = HeadlessHost.DefaultFrameTime;
+    private const float SettleSeconds = 30f;
+    private static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
+
+    /// <summary>Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out.</summary>
+    public static FrameCost Frames(int assistants, int frames)
+    {
+        var services = ServicesFactory.Headless(1, PackagedData, developerMode: false);
+        LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
+        var host = new HeadlessHost(new YardCatalog(), services);
+        host.Step(2);
+        LateGame.Staff(assistants);
+        host.RunFor(SettleSeconds);
+        var ticks = new long[frames];
+        // Warm the measuring loop itself, then measure.
+        for (int i = 0; i < 200; i++) host.Step();
+        long bytes = 0;
+        int allocating = 0, withoutClone = 0;
+        var objects = host.Scene.Objects;
+        for (int i = 0; i < frames; i++)
+        {
+            int newest = objects.Count > 0 ? objects[^1].Id : 0;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            ticks[i] = Stopwatch.GetTimestamp() - t0;
+            long b = GC.GetAllocatedBytesForCurrentThread() - b0;
+            bytes += b;
+            if (b == 0) continue;
+            allocating++;
+            // Objects are appended as they are made: a frame that made none leaves the newest where it was.
+            if (objects.Count == 0 || objects[^1].Id == newest) withoutClone++;
+        }
+        long total = 0;
+        foreach (long t in ticks) total += t;
+        Array.Sort(ticks);
+        return new FrameCost(Micro(total) / frames, Micro(ticks[frames / 2]), Micro(ticks[(int)(frames * 0.99)]), bytes / (double)frames,
+            allocating / (double)frames, withoutClone, UpgradeZone.instance._assistents.Count, host.Scene.ObjectCount);
+    }
+
+    /// <summary>Game seconds per wall second of a fresh game played by the autopilot, with every invariant checked.</summary>
+    public static (double Speed, double GameMinutes, int Violations) AutopilotSpeed(double gameMinutes)
+    {
+        var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(7, packagedData: PackagedData));
+        run.RunUntil(_ => false, gameMinutes * 60);
+        return (run.GameTime / run.WallTime.TotalSeconds, run.GameTime / 60, run.Monitor.ViolationCount);
+    }
+
+    /// <summary>Milliseconds of one full save of the late-game yard to a save file on disk: median and slowest percent.</summary>
+    public static (double Median, double P99) SaveTime(int saves)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "petyard-bench-save-" + Environment.ProcessId);
+        try
+        {
+            var services = AutopilotServices.Create(1, dir, PackagedData);
+            LateGame.Prepare(services.Files.Inner, services.Services.Preferences);
+            var host = new HeadlessHost(new YardCatalog(), services.Services);
+            host.RunFor(2f);
+            var store = JsonReader.instance;
+            for (int i = 0; i < 20; i++) store.SaveData();
+            var ms = new double[saves];
+            for (int i = 0; i < saves; i++)
+            {
+                long t0 = Stopwatch.GetTimestamp();
+                store.SaveData();
+                ms[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            }
+            Array.Sort(ms);
+            return (ms[saves / 2], ms[(int)(saves * 0.99)]);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private static double Micro(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+}
+
+internal readonly record struct FrameCost(double MeanUs, double MedianUs, double P99Us, double BytesPerFrame, double AllocatingShare, int AllocatingWithoutClone,
+    int Assistants, int Objects)
+{
+    /// <summary>The medians and the largest p99 of several measurements of the same yard.</summary>
+    public static FrameCost Merge(IReadOnlyList<FrameCost> runs)
+    {
+        var medians = new List<double>();
+        double p99 = 0, bytes = 0, share = 0, mean = 0;
+        int unexplained = 0;
+        foreach (var r in runs)
+        {
+            medians.Add(r.MedianUs);
+            p99 = Math.Max(p99, r.P99Us);
+            bytes += r.BytesPerFrame / runs.Count;
+            share += r.AllocatingShare / runs.Count;
+            mean += r.MeanUs / runs.Count;
+            unexplained += r.AllocatingWithoutClone;
+        }
+        medians.Sort();
+        return new FrameCost(mean, medians[medians.Count / 2], p99, bytes, share, unexplained, runs[0].Assistants, runs[0].Objects);
+    }
+}
