@@ -17,6 +17,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     private const float Step = 1f / 90f;
     private readonly double[] _tenthSeconds = new double[Tenths];
     private readonly int[] _tenthFrames = new int[Tenths];
+    private long _chunkCalls, _chunkTriangles;
     private long _frames, _calls, _triangles, _stepTicks, _presentTicks, _totalTicks;
     private readonly double[] _sections = new double[Enum.GetValues<RenderSection>().Length];
 
@@ -33,6 +34,10 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     public double AverageCalls => _calls / (double)Math.Max(1, _frames);
 
     public double AverageTriangles => _triangles / (double)Math.Max(1, _frames);
+
+    public double AverageChunkCalls => _chunkCalls / (double)Math.Max(1, _frames);
+
+    public double AverageChunkTriangles => _chunkTriangles / (double)Math.Max(1, _frames);
 
     /// <summary>
     /// Frames per second of the slowest tenth of the tour (frames are put into tenths by their place in the block;
@@ -75,6 +80,8 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
             _calls += renderer.Meshes.DrawCalls;
             Rebuilt += renderer.Meshes.Static.Rebuilt;
             _triangles += renderer.Meshes.TrianglesDrawn;
+            _chunkCalls += renderer.Meshes.ChunkCalls;
+            _chunkTriangles += renderer.Meshes.ChunkTriangles;
             int tenth = Math.Min(Tenths - 1, i * Tenths / Math.Max(1, blockFrames));
             _tenthSeconds[tenth] += Seconds(t3 - t0);
             _tenthFrames[tenth]++;

@@ -91,6 +91,8 @@ internal static class RenderBench
             Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps   slowest tenth {2,6:F1} fps   {3,5:F0} draw calls, {4,7:F0} triangles a frame",
                 Label(run.Mode) + ":", run.Fps, run.SlowestFps, run.AverageCalls, run.AverageTriangles));
         }
+        Console.WriteLine(string.Format(inv, "  of the batched: static chunks {0:F0} calls, {1:F0} triangles; the rest instanced by mesh and material",
+            batched.AverageChunkCalls, batched.AverageChunkTriangles));
         Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer in view: {0:F2}", batched.Fps / plain.Fps));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer, no culling: {0:F2}", batched.Fps / unculled.Fps));

@@ -52,6 +52,12 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadows included).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Draw calls of the static chunks in the last <see cref="Draw"/>.</summary>
+    public int ChunkCalls { get; private set; }
+
+    /// <summary>Triangles of the static chunks in the last <see cref="Draw"/>.</summary>
+    public int ChunkTriangles => _chunks.TrianglesDrawn;
+
     /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/> (instances counted one by one).</summary>
     public int TrianglesDrawn { get; private set; }
 
@@ -69,6 +75,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     {
         bool batched = mode == MeshDrawMode.Batched;
         DrawCalls = 0;
+        ChunkCalls = 0;
         RenderersDrawn = 0;
         TrianglesDrawn = 0;
         _instanced.SetEnvironment(Lighting);
@@ -81,7 +88,8 @@ internal sealed unsafe class MeshDrawer : IDisposable
         Rlgl.DisableColorBlend();
         if (batched)
         {
-            DrawCalls += _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows);
+            ChunkCalls = _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows);
+            DrawCalls += ChunkCalls;
             TrianglesDrawn += _chunks.TrianglesDrawn;
             timings.Add(RenderSection.Chunks);
             DrawBatches(transparent: false);
