@@ -35,7 +35,8 @@ public sealed record DesktopOptions
                                everything is bought, then prints the progression table and writes a plot
           --headless           with --autopilot: no window, as fast as the machine allows
           --shots DIR          with --autopilot in the window: a screenshot at each progress event (purchases,
-                               a pad half-way through its payment, a fee paid, coins collected) and every
+                               a pad part-way through its payment, a pet leashed, handed over, playing, asking
+                               for its toy, a toy taken and thrown, a fee paid, coins collected) and every
                                60 game seconds
           --shot-every N       with --shots: the timed screenshots every N game seconds instead of 60
           --game-minutes N     with --autopilot: stop after N game minutes (default 120)

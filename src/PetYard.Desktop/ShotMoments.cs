@@ -1,27 +1,37 @@
+using PetYard.Game;
 using PetYard.Game.Autopilot;
+using PetYard.Platform;
 
 namespace PetYard.Desktop;
 
 /// <summary>
-/// The moments of play worth a screenshot that are not purchases: a pad part-way through taking its price, a pet
-/// paying its fee as it leaves, and the money pile being collected. Each is noticed from the autopilot's books and
-/// reported a short while after it began, so the picture shows it under way rather than its first frame.
+/// The moments of play worth a screenshot that are not purchases: the player leashing a pet, a pet handed over to
+/// an enclosure, a pet playing with the machine at work, an enclosure asking for its toy, a toy taken from its box
+/// and thrown to the pet, a pet paying its fee as it leaves, the money pile being collected, and a pad part-way
+/// through taking its price. Each is noticed from the yard's state after a frame and reported a short while after
+/// it began, so the picture shows it under way rather than its first frame.
 /// </summary>
 internal sealed class ShotMoments
 {
     // A pad takes its first coins slowly (about six in the first second), then one a frame: 1.3 s in, a price of
     // 30 is two-thirds paid, the ring part-filled and coins in the air.
     private const double PayingDelay = 1.3;
-    private const double FeeDelay = 0.3;
-    private const double CollectDelay = 0.4;
-    // Coins taken with a gap shorter than this belong to the same payment.
-    private const double SamePayment = 1.0;
+    // Events of one kind closer together than this are one moment (the coins of one payment, pets of one hand-over).
+    private const double SameMoment = 1.0;
 
     private readonly Moment _paying = new("pad-paying", PayingDelay);
-    private readonly Moment _fee = new("fee-paid", FeeDelay);
-    private readonly Moment _collect = new("collecting", CollectDelay);
+    private readonly Moment _fee = new("fee-paid", 0.3);
+    private readonly Moment _collect = new("collecting", 0.4);
+    private readonly Moment _leashed = new("leashed", 0.6);
+    private readonly Moment _handedOver = new("handed-over", 0.8);
+    private readonly Moment _playing = new("playing", 1.5);
+    private readonly Moment _request = new("toy-request", 0.3);
+    private readonly Moment _toyTaken = new("toy-taken", 0.3);
+    // A thrown toy is in the air for a fraction of a second.
+    private readonly Moment _toyThrown = new("toy-thrown", 0.12);
     private long _padSpent;
     private int _visits, _pile;
+    private Counts _last;
     private bool _started;
 
     /// <summary>The name of the moment due at this frame, if any.</summary>
@@ -29,16 +39,55 @@ internal sealed class ShotMoments
     {
         var watch = run.Watch;
         double now = run.GameTime;
+        var counts = Count();
         if (!_started)
         {
-            (_padSpent, _visits, _pile, _started) = (watch.PadSpent, watch.Visits, watch.Pile, watch.Loaded);
+            (_padSpent, _visits, _pile, _last, _started) = (watch.PadSpent, watch.Visits, watch.Pile, counts, watch.Loaded);
             return null;
         }
         if (watch.PadSpent > _padSpent) _paying.Saw(now);
         if (watch.Visits > _visits) _fee.Saw(now);
         if (watch.Pile < _pile) _collect.Saw(now);
-        (_padSpent, _visits, _pile) = (watch.PadSpent, watch.Visits, watch.Pile);
-        return _paying.Due(now) ?? _fee.Due(now) ?? _collect.Due(now);
+        if (counts.Leashed > _last.Leashed) _leashed.Saw(now);
+        if (counts.Handed > _last.Handed) _handedOver.Saw(now);
+        if (counts.Playing > _last.Playing) _playing.Saw(now);
+        if (counts.Asking > _last.Asking) _request.Saw(now);
+        if (counts.Toys > _last.Toys) _toyTaken.Saw(now);
+        if (counts.Toys < _last.Toys) _toyThrown.Saw(now);
+        (_padSpent, _visits, _pile, _last) = (watch.PadSpent, watch.Visits, watch.Pile, counts);
+        return _toyThrown.Due(now) ?? _paying.Due(now) ?? _fee.Due(now) ?? _collect.Due(now) ?? _leashed.Due(now)
+            ?? _handedOver.Due(now) ?? _playing.Due(now) ?? _request.Due(now) ?? _toyTaken.Due(now);
+    }
+
+    /// <summary>What the player carries, and how many enclosures hold a pet, have it playing and ask for a toy.</summary>
+    private static Counts Count()
+    {
+        var counts = default(Counts);
+        var manager = GameManager.instance;
+        if (!manager.IsAlive()) return counts;
+        for (int z = 0; z < manager._zones.Count; z++)
+        {
+            var pens = manager._zones[z]._Fencing;
+            for (int i = 0; i < pens.Count; i++)
+            {
+                var pen = pens[i];
+                if (pen.isPetSet) counts.Handed++;
+                if (pen.isPetSnaped && !pen.isFencingPlayEnd) counts.Playing++;
+                if (pen.isWaitProp) counts.Asking++;
+            }
+        }
+        var player = PlayerController.instance;
+        if (player.IsAlive())
+        {
+            counts.Leashed = player._pets.Count;
+            counts.Toys = player._props.Count;
+        }
+        return counts;
+    }
+
+    private struct Counts
+    {
+        public int Leashed, Toys, Handed, Playing, Asking;
     }
 
     private sealed class Moment(string name, double delay)
@@ -48,7 +97,7 @@ internal sealed class ShotMoments
 
         public void Saw(double now)
         {
-            if (now - _last > SamePayment) _at = now + delay;
+            if (now - _last > SameMoment) _at = now + delay;
             _last = now;
         }
 
