@@ -74,7 +74,7 @@ public sealed class ProgressReport
     public byte[] Plot(int width = 1200, int height = 560)
     {
         var c = new PixelCanvas(width, height, Background);
-        const int left = 70, right = 20, top = 20, bottom = 60;
+        const int left = 70, right = 20, top = 20, bottom = 70;
         int w = width - left - right, h = height - top - bottom;
         double end = 60;
         foreach (var b in Samples) end = Math.Max(end, b.Time);
@@ -117,8 +117,37 @@ public sealed class ProgressReport
             c.Fill(X(p.Time) - 1, top + h + 4, 3, 14, color);
             c.Fill(X(p.Time) - 3, Y(p.BalanceAfter) - 3, 7, 7, color);
         }
+        Legend(c, left + 16, top + 8);
+        c.Text(left + w / 2 - PixelCanvas.TextWidth("GAME MINUTES") / 2, top + h + 46, "GAME MINUTES", Axis);
         return PngEncoder.Encode(width, height, c.Rgb);
     }
+
+    /// <summary>What the lines and the colours stand for, one entry a row.</summary>
+    private static void Legend(PixelCanvas c, int x, int y)
+    {
+        c.Fill(x, y + 4, 18, 3, BalanceLine);
+        c.Text(x + 26, y, "BALANCE", Axis);
+        c.Fill(x, y + 20, 18, 1, PileLine);
+        c.Text(x + 26, y + 16, "COINS ON THE PILE", Axis);
+        int row = 2;
+        foreach (var kind in Enum.GetValues<PurchaseKind>())
+        {
+            c.Fill(x + 5, y + 16 * row + 1, 7, 7, ColorOf(kind));
+            c.Text(x + 26, y + 16 * row, Label(kind), Axis);
+            row++;
+        }
+    }
+
+    private static string Label(PurchaseKind kind) => kind switch
+    {
+        PurchaseKind.House => "HOUSE",
+        PurchaseKind.Enclosure => "PEN",
+        PurchaseKind.Zone => "ZONE",
+        PurchaseKind.Capacity => "CAPACITY",
+        PurchaseKind.PickUpSpeed => "PICK-UP SPEED",
+        PurchaseKind.AssistantSpeed => "ASSISTANT SPEED",
+        _ => "HIRE",
+    };
 
     /// <summary>Minutes and seconds of game time, as 12:34.</summary>
     public static string Clock(double seconds)
