@@ -34,9 +34,22 @@ internal sealed partial class YardBuilder
                 var pen = Pen("Pen" + (id + 1), _zoneContent[z], plan.Enclosures[k], plan.Floor, terms[k], id);
                 _pens[z][k] = pen;
                 _zones[z]._Fencing.Add(pen);
+                if (k > 0) FillGap(pen, plan.Enclosures[k - 1], plan.Enclosures[k]);
                 id++;
             }
         }
+    }
+
+    /// <summary>
+    /// A solid block in the narrow gap between two neighbouring pens, shown with the later one: without it the gap
+    /// is a dead end beside the gates, into which a crowd of assistants and led pets can push one another and stay.
+    /// </summary>
+    private void FillGap(Fencing pen, Vector3 previous, Vector3 current)
+    {
+        var built = pen._active.Transform;
+        var center = built.InverseTransformPoint(0.5f * (previous + current) + new Vector3(0f, 0.5f, 0f));
+        float width = MathF.Abs(current.X - previous.X) - YardLayout.EnclosureSize + WallThickness;
+        Solid("GapFill", built, center, new Vector3(width, 1f, YardLayout.EnclosureSize + WallThickness));
     }
 
     private Fencing Pen(string name, Transform content, Vector3 position, FloorStyle floor, EnclosureTerms terms, int id)

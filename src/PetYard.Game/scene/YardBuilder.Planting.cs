@@ -51,7 +51,7 @@ internal sealed partial class YardBuilder
     /// <summary>
     /// Dressing along a zone's row of pens, in the zone's own manner: a strip of its flowers behind every pen, and in
     /// each gap between two pens a lamp (Sunny Lawn), a clipped hedge (Mint Garden), a small blossom tree (Lilac
-    /// Park) or a young pine on rocks (Pine Meadow). The gaps lie between solid pen walls where nobody walks.
+    /// Park) or a young pine on rocks (Pine Meadow). The gaps are solid (see <see cref="FillGap"/>), so nobody walks there.
     /// </summary>
     private void RowDressing(Transform content, int z)
     {
