@@ -40,8 +40,8 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
                     {
                         inFlight = line["save starting ".Length..];
                         if (++starts < killAt) continue;
-                        // Somewhere within the write or just after it.
-                        SpinFor(random.NextDouble() * 0.003);
+                        // At once (the child is in the write as the line arrives), or a little later, up to just after it.
+                        if (random.Next(2) == 1) SpinFor(random.NextDouble() * 0.003);
                         child.Kill(entireProcessTree: true);
                         killed++;
                         break;
