@@ -39,6 +39,21 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_same_seed_plays_the_same_game()
+    {
+        var games = new List<string>();
+        for (int k = 0; k < 2; k++)
+        {
+            var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 21));
+            run.RunUntil(_ => false, 8 * Minute);
+            AssertClean(run);
+            games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + PlayerController.instance.Transform.Position);
+        }
+        Assert.True(games[0].Split('\n').Length > 5, "too little happened to compare:\n" + games[0]);
+        Assert.Equal(games[0], games[1]);
+    }
+
+    [Fact]
     public void Quitting_and_restarting_at_several_points_loses_nothing()
     {
         var services = AutopilotServices.Create(seed: 11);
