@@ -50,7 +50,7 @@ internal static class AutopilotCommand
         {
             using var renderer = new SceneRenderer();
             Raylib.SetTargetFPS(run.Host.Scene.Time.TargetFrameRate);
-            var shots = o.ShotsDir == null ? null : new Shots(o.ShotsDir, o.ShotEvery ?? ShotEvery);
+            var shots = o.ShotsDir == null ? null : new Shots(o.ShotsDir, o.ShotEvery ?? ShotEvery, o.ShotMoments);
             var clock = Stopwatch.StartNew();
             double owed = 0;
             while (!Raylib.WindowShouldClose() && !Finished(run) && run.GameTime < limit && run.Crash == null)
@@ -122,10 +122,10 @@ internal static class AutopilotCommand
     private static string TempDataDir() => Path.Combine(Path.GetTempPath(), "petyard-autopilot-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>When to take the window's screenshots: the first purchase, the first hire, every zone and upgrade level, and once a game minute.</summary>
-    private sealed class Shots(string folder, int every)
+    private sealed class Shots(string folder, int every, bool moments)
     {
         private readonly string _folder = Path.GetFullPath(folder);
-        private readonly ShotMoments _moments = new();
+        private readonly ShotMoments? _moments = moments ? new() : null;
         private double _nextTimed = every;
         private bool _anyBought, _anyHired;
 
@@ -148,7 +148,7 @@ internal static class AutopilotCommand
                 if (p.Kind == PurchaseKind.Hire) _anyHired = true;
                 if (why != null) Due = Name(run.GameTime, why + "-" + p.Name);
             }
-            if (_moments.Note(run) is { } moment) Due ??= Name(run.GameTime, moment);
+            if (_moments?.Note(run) is { } moment) Due ??= Name(run.GameTime, moment);
             if (run.GameTime >= _nextTimed)
             {
                 _nextTimed += every;

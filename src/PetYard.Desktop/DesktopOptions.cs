@@ -34,11 +34,12 @@ public sealed record DesktopOptions
           --autopilot          the autopilot plays from the save in --data-dir (a fresh game if none) until
                                everything is bought, then prints the progression table and writes a plot
           --headless           with --autopilot: no window, as fast as the machine allows
-          --shots DIR          with --autopilot in the window: a screenshot at each progress event (purchases,
-                               a pad part-way through its payment, a pet leashed, handed over, playing, asking
-                               for its toy, a toy taken and thrown, a fee paid, coins collected) and every
+          --shots DIR          with --autopilot in the window: a screenshot at each progress event and every
                                60 game seconds
           --shot-every N       with --shots: the timed screenshots every N game seconds instead of 60
+          --shot-moments       with --shots: also one at each moment of the loop (a pet leashed, handed over,
+                               playing, asking for its toy, a toy taken and thrown, an assistant leading a pet
+                               or carrying a toy, a fee paid, coins collected, a pad part-way through its payment)
           --game-minutes N     with --autopilot: stop after N game minutes (default 120)
           --plot FILE          with --autopilot: where the plot of the balance goes (default autopilot.png)
           --log-saves          with --autopilot: print a line as every save starts and completes
@@ -67,6 +68,8 @@ public sealed record DesktopOptions
     public string? ShotsDir { get; init; }
     /// <summary>Game seconds between the timed screenshots of <c>--shots</c>, or null for the default minute.</summary>
     public int? ShotEvery { get; init; }
+    /// <summary>Whether <c>--shots</c> also takes the moments of the loop.</summary>
+    public bool ShotMoments { get; init; }
     public double GameMinutes { get; init; } = 120;
     public string? PlotPath { get; init; }
     public bool LogSaves { get; init; }
@@ -153,6 +156,9 @@ public sealed record DesktopOptions
                     if (!TryInt(args, ref i, 1, out int every)) return Fail(arg, "needs a whole number of seconds, at least 1");
                     o = o with { ShotEvery = every };
                     break;
+                case "--shot-moments":
+                    o = o with { ShotMoments = true };
+                    break;
                 case "--plot":
                     if (!TryText(args, ref i, out string plot)) return Fail(arg, "needs a file name");
                     o = o with { PlotPath = plot };
@@ -168,7 +174,8 @@ public sealed record DesktopOptions
 
         if ((o.Headless || o.ShotsDir != null || o.PlotPath != null || o.LogSaves) && !o.Autopilot)
             return Fail(o.Headless ? "--headless" : o.ShotsDir != null ? "--shots" : o.PlotPath != null ? "--plot" : "--log-saves", "only makes sense with --autopilot");
-        if (o.ShotEvery != null && o.ShotsDir == null) return Fail("--shot-every", "only makes sense with --shots");
+        if ((o.ShotEvery != null || o.ShotMoments) && o.ShotsDir == null)
+            return Fail(o.ShotEvery != null ? "--shot-every" : "--shot-moments", "only makes sense with --shots");
         if (o.ShotsDir != null && o.Headless) return Fail("--shots", "needs the window: leave out --headless");
         if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null && !o.BenchRenderYard)
             return Fail("--frames", "only makes sense with --screenshot");

@@ -7,7 +7,7 @@ namespace PetYard.Desktop;
 /// <summary>
 /// The moments of play worth a screenshot that are not purchases: the player leashing a pet, a pet handed over to
 /// an enclosure, a pet playing with the machine at work, an enclosure asking for its toy, a toy taken from its box
-/// and thrown to the pet, a pet paying its fee as it leaves, the money pile being collected, and a pad part-way
+/// and thrown to the pet, an assistant leading a pet or carrying a toy, a pet paying its fee as it leaves, the money pile being collected, and a pad part-way
 /// through taking its price. Each is noticed from the yard's state after a frame and reported a short while after
 /// it began, so the picture shows it under way rather than its first frame.
 /// </summary>
@@ -29,6 +29,8 @@ internal sealed class ShotMoments
     private readonly Moment _toyTaken = new("toy-taken", 0.3);
     // A thrown toy is in the air for a fraction of a second.
     private readonly Moment _toyThrown = new("toy-thrown", 0.12);
+    private readonly Moment _staffLeading = new("assistant-leading", 1.0);
+    private readonly Moment _staffCarrying = new("assistant-carrying", 0.8);
     private long _padSpent;
     private int _visits, _pile;
     private Counts _last;
@@ -54,12 +56,18 @@ internal sealed class ShotMoments
         if (counts.Asking > _last.Asking) _request.Saw(now);
         if (counts.Toys > _last.Toys) _toyTaken.Saw(now);
         if (counts.Toys < _last.Toys) _toyThrown.Saw(now);
+        if (counts.StaffPets > _last.StaffPets) _staffLeading.Saw(now);
+        if (counts.StaffToys > _last.StaffToys) _staffCarrying.Saw(now);
         (_padSpent, _visits, _pile, _last) = (watch.PadSpent, watch.Visits, watch.Pile, counts);
         return _toyThrown.Due(now) ?? _paying.Due(now) ?? _fee.Due(now) ?? _collect.Due(now) ?? _leashed.Due(now)
-            ?? _handedOver.Due(now) ?? _playing.Due(now) ?? _request.Due(now) ?? _toyTaken.Due(now);
+            ?? _handedOver.Due(now) ?? _playing.Due(now) ?? _request.Due(now) ?? _toyTaken.Due(now)
+            ?? _staffLeading.Due(now) ?? _staffCarrying.Due(now);
     }
 
-    /// <summary>What the player carries, and how many enclosures hold a pet, have it playing and ask for a toy.</summary>
+    /// <summary>
+    /// What the player carries, how many enclosures hold a pet, have it playing and ask for a toy, and how many
+    /// assistants lead a pet on the leash or carry a toy.
+    /// </summary>
     private static Counts Count()
     {
         var counts = default(Counts);
@@ -76,6 +84,17 @@ internal sealed class ShotMoments
                 if (pen.isWaitProp) counts.Asking++;
             }
         }
+        var station = UpgradeZone.instance;
+        if (station.IsAlive())
+        {
+            var staff = station._assistents;
+            for (int i = 0; i < staff.Count; i++)
+            {
+                var a = staff[i];
+                if (a.isCarrier && a.myProp == null) counts.StaffPets++;
+                if (a.myProp != null) counts.StaffToys++;
+            }
+        }
         var player = PlayerController.instance;
         if (player.IsAlive())
         {
@@ -87,7 +106,7 @@ internal sealed class ShotMoments
 
     private struct Counts
     {
-        public int Leashed, Toys, Handed, Playing, Asking;
+        public int Leashed, Toys, Handed, Playing, Asking, StaffPets, StaffToys;
     }
 
     private sealed class Moment(string name, double delay)

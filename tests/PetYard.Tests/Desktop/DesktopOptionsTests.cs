@@ -67,12 +67,13 @@ public sealed class DesktopOptionsTests
     }
 
     [Fact]
-    public void Shots_take_an_interval_of_game_seconds()
+    public void Shots_take_an_interval_of_game_seconds_and_the_loop_moments_on_request()
     {
-        var o = DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d", "--shot-every", "5" });
+        var o = DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d", "--shot-every", "5", "--shot-moments" });
         Assert.Null(o.Error);
-        Assert.Equal(("d", 5), (o.ShotsDir, o.ShotEvery));
-        Assert.Null(DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d" }).ShotEvery);
+        Assert.Equal(("d", 5, true), (o.ShotsDir, o.ShotEvery, o.ShotMoments));
+        var plain = DesktopOptions.Parse(new[] { "--autopilot", "--shots", "d" });
+        Assert.Equal((null, false), (plain.ShotEvery, plain.ShotMoments));
     }
 
     [Theory]
@@ -101,6 +102,7 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--bench-render", "many" }, "--bench-render takes a renderer count of at least 1")]
     [InlineData(new[] { "--showroom", "two" }, "--showroom takes a view number of at least 0")]
     [InlineData(new[] { "--autopilot", "--shot-every", "5" }, "--shot-every only makes sense with --shots")]
+    [InlineData(new[] { "--autopilot", "--shot-moments" }, "--shot-moments only makes sense with --shots")]
     [InlineData(new[] { "--autopilot", "--shots", "d", "--shot-every", "0" }, "--shot-every needs a whole number of seconds, at least 1")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string error)
     {
