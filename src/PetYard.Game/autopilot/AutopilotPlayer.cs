@@ -9,8 +9,8 @@ namespace PetYard.Game.Autopilot;
 /// a game field. Call <see cref="Step"/> before every frame.
 /// </summary>
 /// <remarks>
-/// It follows the tutorial's arrow first, then plays as a good player would: buy the cheapest thing it can afford
-/// (standing still on the pad, or at the station's panel), carry the toys the enclosures ask for (and fetch them
+/// It follows the tutorial's arrow first, then plays as a good player would: buy what adds most income for its price
+/// among what it can afford (standing still on the pad, or at the station's panel), carry the toys the enclosures ask for (and fetch them
 /// ahead while pets play), leash waiting pets (the longest waiting first) up to the capacity and the free
 /// enclosures, hand them to free enclosures, and collect the pile. Each of these is a job; see
 /// <see cref="AutopilotPlayer.Choose"/> for the order in which they are weighed.
