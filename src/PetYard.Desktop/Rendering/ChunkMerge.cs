@@ -142,7 +142,63 @@ internal static class ChunkMerge
         }
         patches.Add(new MeshPatch(patchStart, k - patchStart, patchMin, patchMax));
         if (k < indices.Length) Array.Resize(ref indices, k);
+        ShareCorners(ref positions, ref colors, indices);
         return new MergedMesh(positions, colors, indices, min, max, patches.ToArray());
+    }
+
+    /// <summary>
+    /// Re-indexes the triangles so that only each one's last corner, whose colour the flat shader uses, needs a vertex
+    /// of its colour; the other two take whatever vertex already lies at their position. A faceted mesh keeps one
+    /// vertex per face corner it shows instead of three per triangle, so the GPU transforms far fewer. Triangles are
+    /// only turned round (the order of their corners kept), never reordered.
+    /// </summary>
+    private static void ShareCorners(ref Vector3[] positions, ref byte[] colors, ushort[] indices)
+    {
+        var byColour = new Dictionary<(Vector3, uint), int>();
+        var byPosition = new Dictionary<Vector3, int>();
+        var outPositions = new List<Vector3>(positions.Length);
+        var outColors = new List<uint>(positions.Length);
+        var src = positions;
+        var srcColors = colors;
+        uint Colour(int v) => (uint)(srcColors[4 * v] | srcColors[4 * v + 1] << 8 | srcColors[4 * v + 2] << 16 | srcColors[4 * v + 3] << 24);
+        int Add(Vector3 p, uint c)
+        {
+            int index = outPositions.Count;
+            outPositions.Add(p);
+            outColors.Add(c);
+            byColour.TryAdd((p, c), index);
+            byPosition.TryAdd(p, index);
+            return index;
+        }
+        int Any(int v) => byPosition.TryGetValue(src[v], out int found) ? found : Add(src[v], Colour(v));
+
+        for (int i = 0; i < indices.Length; i += 3)
+        {
+            int a = indices[i], b = indices[i + 1], c = indices[i + 2];
+            // The flat colour is the last corner's: the triangle's own, whichever corner holds it.
+            uint colour = Colour(c);
+            // Turn the triangle so that a corner that already has a vertex of its colour comes last, if one does.
+            if (!byColour.ContainsKey((src[c], colour)))
+            {
+                if (byColour.ContainsKey((src[a], colour)) && Colour(a) == colour) (a, b, c) = (b, c, a);
+                else if (byColour.ContainsKey((src[b], colour)) && Colour(b) == colour) (a, b, c) = (c, a, b);
+            }
+            int last = byColour.TryGetValue((src[c], colour), out int own) ? own : Add(src[c], colour);
+            int first = Any(a), second = Any(b);
+            indices[i] = (ushort)first;
+            indices[i + 1] = (ushort)second;
+            indices[i + 2] = (ushort)last;
+        }
+        positions = outPositions.ToArray();
+        colors = new byte[outColors.Count * 4];
+        for (int v = 0; v < outColors.Count; v++)
+        {
+            uint c = outColors[v];
+            colors[4 * v] = (byte)c;
+            colors[4 * v + 1] = (byte)(c >> 8);
+            colors[4 * v + 2] = (byte)(c >> 16);
+            colors[4 * v + 3] = (byte)(c >> 24);
+        }
     }
 
     /// <summary>Highest a face can lie and still count as resting on the ground (or below it).</summary>

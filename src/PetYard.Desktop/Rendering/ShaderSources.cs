@@ -59,7 +59,7 @@ internal static class ShaderSources
         #version 330
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        out vec4 litColor;
+        flat out vec4 litColor;
         void Fog(float depth)
         {
             float fog = clamp((depth - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
@@ -70,8 +70,9 @@ internal static class ShaderSources
 
     /// <summary>
     /// Lighting runs per vertex. Our meshes are flat-shaded low-poly (a face's vertices share its normal), so this
-    /// gives the same picture as per-pixel lighting while the software rasteriser interpolates four values instead
-    /// of ten and the pixel shader only writes them.
+    /// gives the same picture as per-pixel lighting. The colour is not interpolated at all: a flat varying takes the
+    /// triangle's last (provoking) vertex, so the rasteriser sets up nothing per triangle for it, and the other two
+    /// corners may be vertices of neighbouring faces (see <see cref="MeshPrep"/> and <see cref="ChunkMerge"/>).
     /// </summary>
     private const string VertexHeader = FogHeader +
         """
@@ -99,7 +100,7 @@ internal static class ShaderSources
     public const string LitFragment =
         """
         #version 330
-        in vec4 litColor;
+        flat in vec4 litColor;
         out vec4 finalColor;
         void main()
         {

@@ -51,4 +51,27 @@ public sealed class ChunkMergeTests
             Assert.False(height < 0.3f && n.Y < 0f, "a bottom face was kept");
         }
     }
+
+    [Fact]
+    public void Faces_share_corner_vertices_and_each_triangle_ends_on_a_vertex_of_its_own_light()
+    {
+        var cube = MeshPrep.Prepare(Shapes.Box("cube", new Vector3(0.5f)))!;
+        var light = new Lighting();
+        var part = new ChunkPart(cube, Matrix4x4.CreateTranslation(0f, 1f, 0f), new Material("m", Color.White));
+        var merged = Assert.Single(ChunkMerge.Merge(new[] { part }, light));
+
+        Assert.Equal(36, merged.Indices.Length);
+        Assert.True(merged.VertexCount < cube.Positions.Length, $"{merged.VertexCount} vertices, no fewer than the {cube.Positions.Length} unshared");
+        for (int i = 0; i < merged.Indices.Length; i += 3)
+        {
+            var a = merged.Positions[merged.Indices[i]];
+            var b = merged.Positions[merged.Indices[i + 1]];
+            int last = merged.Indices[i + 2];
+            var n = Vector3.Normalize(Vector3.Cross(b - a, merged.Positions[last] - a));
+            // The flat shader colours the triangle with its last vertex: that must be its face's light.
+            var expected = light.Irradiance(n);
+            for (int k = 0; k < 3; k++)
+                Assert.InRange(merged.Colors[4 * last + k], (int)(Math.Clamp(expected[k], 0f, 1f) * 255f) - 1, (int)(Math.Clamp(expected[k], 0f, 1f) * 255f) + 2);
+        }
+    }
 }
