@@ -32,25 +32,27 @@ internal readonly record struct EnclosureTerms(int Price, int Fee, float TimeLoa
 /// pays exactly that, 15 s into a fresh game for the scripted player of the yard tests, 24 s for the autopilot and
 /// about 30 s for a player driving the window by keys (a new player reading the hints needs up to a minute). From
 /// there every price is set to one to four minutes of the income the player has when it comes into view. The
-/// autopilot's purchases (seed 7; game minutes; its spending per minute over each stage):</para>
+/// autopilot's purchases (seed 7; game minutes):</para>
 /// <code>
-/// stage        coins/min  purchases (coins @ minute)
-/// zone 1       ~70        capacity 10 @0.4, pen 2 40 @1.5, house 2 30 @2.2, capacity 50 @2.9, pen 3 90 @4.0,
-///                         house 3 120 @5.3, hire 1 120 @6.3, quick hands 60 @6.7, capacity 150 @8.0
-/// zone 2       ~200       zone 250 @9.7, pen 4 180 @11.1, house 4 300 @13.4, pen 5 300 @15.2, hire 2 450 @17.4,
-///                         capacity 400 @19.3, quick hands 250 @20.5, pen 6 450 @22.3, capacity 700 @25.8,
-///                         hire 3 900 @29.5, staff speed 250 @30.5, hire 4 1200 @35.6, capacity 1000 @39.4
-/// zone 3       ~400       zone 800 @43.0, house 5 800 @46.3, house 6 1000 @49.8, pen 7 600 @51.4, pen 8 750 @53.4,
-///                         pen 9 900 @55.1, hire 5 1500 @57.2, quick hands 700 @58.2, staff speed 500 @59.2
-/// zone 4       ~800       zone 1400 @61.8, pen 10 1000 @63.7, pen 11 1200 @65.1, pen 12 1500 @67.6,
-///                         staff speed 700 @68.7, 900 @70.3, 1100 @71.6
+/// stage        purchases (coins @ minute)
+/// zone 1       capacity 10 @0.4, house 2 30 @1.2, pen 2 40 @2.0, capacity 40 @2.6, pen 3 60 @3.2,
+///              quick hands 40 @3.9, house 3 80 @4.6, hire 1 80 @5.3, capacity 100 @6.0
+/// zone 2       zone 180 @7.5, pen 4 130 @8.3, house 4 210 @10.0, pen 5 210 @11.5, hire 2 320 @13.3,
+///              quick hands 180 @14.1, staff speed 180 @14.7, capacity 280 @16.1, pen 6 320 @17.9,
+///              staff speed 350 @19.2, capacity 490 @21.3, quick hands 490 @22.7, staff speed 490 @24.9
+/// zone 3       zone 560 @27.2, pen 7 420 @28.9, house 5 560 @30.7, house 6 700 @32.5, hire 3 630 @33.9,
+///              hire 4 840 @36.3, pen 8 520 @37.0, pen 9 630 @38.1, capacity 700 @39.2, staff speed 630 @40.3
+/// zone 4       zone 980 @41.5, pen 10 700 @42.7, pen 11 840 @43.9, hire 5 1050 @45.3, staff speed 770 @46.0,
+///              pen 12 1050 @47.9
 /// </code>
-/// <para>Everything together costs 22,650 coins (houses 2,250, zones 2,450, pens 7,010, capacity 2,310, pick-up
-/// 1,010, assistant speed 3,450, hires 4,170). The autopilot buys it all in 70 to 73 game minutes (seeds 3, 5, 7
-/// and 11), with no gap between two purchases longer than about five minutes (the longest wait is for the fourth
-/// hire, half-way). A player who plans better than the autopilot's one-offer-at-a-time saving finishes sooner; one
-/// who serves every pet by hand and hires late takes longer, toward 90 minutes. The first assistant is affordable
-/// after about four minutes of hand play (the yard tests hire it at 4 min; the autopilot at 6).</para>
+/// <para>Everything together costs 15,890 coins (houses 1,580, zones 1,720, pens 4,920, capacity 1,620, pick-up
+/// 710, assistant speed 2,420, hires 2,920). The autopilot, which never waits and takes the shortest routes,
+/// buys it all in about 48 game minutes (47.9 and 48.6 for seeds 7 and 3), with no gap between two purchases
+/// longer than about two and a half minutes. A person plays slower than that (reading the hints, detours, pauses
+/// at the panel) and lands between about 55 and 90 minutes; one who serves every pet by hand and hires late takes
+/// the longest. The first assistant is affordable after about four minutes of hand play (the yard tests hire it
+/// at 4 min; the autopilot at 5). An earlier table with every price after the first few set 40 % higher took
+/// the autopilot 66 to 69 minutes, longer than a good session should last.</para>
 /// <para><b>Upgrades.</b> Capacity starts at 1 so its first level is felt at once (the tutorial buys it); each
 /// further pet on the leash is worth one more enclosure's fee per round, hence the steep list up to 7. Pick-up
 /// speed shortens every leash and toy bar by 0.3 s (1.0 to 0.1 s over three levels). Assistants start at 3.5 units
@@ -81,10 +83,10 @@ internal static class Economy
     public const float PadInterval = 0.3f;
 
     /// <summary>Remaining price of every pet house, in the order of the save file (the first is bought).</summary>
-    public static readonly int[] HousePrices = [0, 30, 120, 300, 800, 1000];
+    public static readonly int[] HousePrices = [0, 30, 80, 210, 560, 700];
 
     /// <summary>Price of every zone, in the order of the save file (the first is bought).</summary>
-    public static readonly int[] ZonePrices = [0, 250, 800, 1400];
+    public static readonly int[] ZonePrices = [0, 180, 560, 980];
 
     /// <summary>The enclosures of each zone, in the order of the save file (the first of zone 1 is bought).</summary>
     public static readonly EnclosureTerms[][] Enclosures =
@@ -92,34 +94,34 @@ internal static class Economy
         [
             new(0, 10, 3f, PropKind.Ball, 0),
             new(40, 20, 4f, PropKind.Bone, 1),
-            new(90, 25, 4.5f, PropKind.Ball, 2),
+            new(60, 25, 4.5f, PropKind.Ball, 2),
         ],
         [
-            new(180, 35, 5f, PropKind.Frisbee, 3),
-            new(300, 45, 5.5f, PropKind.Bone, 0),
-            new(450, 55, 6f, PropKind.Frisbee, 1),
+            new(130, 35, 5f, PropKind.Frisbee, 3),
+            new(210, 45, 5.5f, PropKind.Bone, 0),
+            new(320, 55, 6f, PropKind.Frisbee, 1),
         ],
         [
-            new(600, 80, 6.5f, PropKind.Duck, 2),
-            new(750, 90, 7f, PropKind.Ball, 3),
-            new(900, 100, 7.5f, PropKind.Duck, 0),
+            new(420, 80, 6.5f, PropKind.Duck, 2),
+            new(520, 90, 7f, PropKind.Ball, 3),
+            new(630, 100, 7.5f, PropKind.Duck, 0),
         ],
         [
-            new(1000, 110, 8f, PropKind.Rope, 1),
-            new(1200, 120, 9f, PropKind.Frisbee, 2),
-            new(1500, 130, 10f, PropKind.Rope, 3),
+            new(700, 110, 8f, PropKind.Rope, 1),
+            new(840, 120, 9f, PropKind.Frisbee, 2),
+            new(1050, 130, 10f, PropKind.Rope, 3),
         ],
     ];
 
     /// <summary>Carrying capacity levels: 1 becomes 2 for 10 coins, ... up to 7.</summary>
-    public static readonly int[] CapacityCosts = [10, 50, 150, 400, 700, 1000];
+    public static readonly int[] CapacityCosts = [10, 40, 100, 280, 490, 700];
 
     /// <summary>Pick-up speed levels: 1.0 s becomes 0.7, 0.4 and 0.1 s.</summary>
-    public static readonly int[] PickUpCosts = [60, 250, 700];
+    public static readonly int[] PickUpCosts = [40, 180, 490];
 
     /// <summary>Assistant speed levels: 3.5 becomes 3.7 ... 4.5 units per second.</summary>
-    public static readonly int[] AssistantSpeedCosts = [250, 500, 700, 900, 1100];
+    public static readonly int[] AssistantSpeedCosts = [180, 350, 490, 630, 770];
 
     /// <summary>The price of each hire button, in the station's order.</summary>
-    public static readonly int[] HireCosts = [120, 450, 900, 1200, 1500];
+    public static readonly int[] HireCosts = [80, 320, 630, 840, 1050];
 }
