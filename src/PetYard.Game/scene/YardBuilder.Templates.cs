@@ -29,7 +29,7 @@ internal sealed partial class YardBuilder
         var image = _coinIcon.AddComponent<UIImage>();
         image.Sprite = "coin";
         image.Size = new Vector2(76f, 76f);
-        image.Anchor = Anchor.Top;
+        image.Anchor = Anchor.TopLeft; // the same corner as the money panel, so the flight ends on its coin
         _coinIcon.AddComponent<ImageMoneyPrefab>().isScale = true;
 
         _manager.emojies.Add(Joy("Hearts", [Palette.AccentPink, Palette.FlowerPink, Palette.Tongue]));
