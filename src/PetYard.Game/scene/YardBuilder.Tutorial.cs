@@ -6,7 +6,9 @@ internal sealed partial class YardBuilder
 {
     /// <summary>
     /// The first loop, step by step, with the arrow at the player's feet and a hint at the bottom of the screen.
-    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase.
+    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase. The pile
+    /// is a place target, passed on arrival, which is often before the pet has paid: its hint and the next one say to
+    /// wait for the fee, since the pile hands coins over only to a player standing on it.
     /// </summary>
     private void BuildTutorial()
     {
@@ -25,8 +27,8 @@ internal sealed partial class YardBuilder
         Step(tutorial, "FirstPen", door, "Lead it to its pen: walk up to the gate");
         Step(tutorial, "ToyBox", box.Transform, "While it plays, fetch a " + name + " from the toy box");
         Step(tutorial, "FirstPenAgain", door, "Bring the " + name + " back to the pen");
-        Step(tutorial, "MoneyPile", _pile.Transform, "Pick up the coins it paid at the money pile");
-        Step(tutorial, "Station", _stationFront, "Now visit the upgrade station");
+        Step(tutorial, "MoneyPile", _pile.Transform, "Stand at the money pile: the pet pays its fee there on its way out");
+        Step(tutorial, "Station", _stationFront, "Got the coins? Take them to the upgrade station");
         Step(tutorial, "Capacity+", _stationFront, "Buy more capacity to lead two pets at once");
     }
 
