@@ -27,8 +27,8 @@ internal sealed partial class YardBuilder
         Step(tutorial, "FirstPen", door, "Lead it to its pen: walk up to the gate");
         Step(tutorial, "ToyBox", box.Transform, "While it plays, fetch a " + name + " from the toy box");
         Step(tutorial, "FirstPenAgain", door, "Bring the " + name + " back to the pen");
-        Step(tutorial, "MoneyPile", _pile.Transform, "Stand at the money pile: the pet pays its fee there on its way out");
-        Step(tutorial, "Station", _stationFront, "Got the coins? Take them to the upgrade station");
+        Step(tutorial, "MoneyPile", _pile.Transform, "Wait at the money pile for the pet's fee");
+        Step(tutorial, "Station", _stationFront, "Got the coins? Go to the upgrade station");
         Step(tutorial, "Capacity+", _stationFront, "Buy more capacity to lead two pets at once");
     }
 
