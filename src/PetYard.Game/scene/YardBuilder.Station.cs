@@ -53,10 +53,15 @@ internal sealed partial class YardBuilder
         var window = UiKit.Image(_scene, "Window", t, Vector2.Zero, new Vector2(1240f, 800f), UiKit.Paper, corner: 0.12f);
         var w = window.Transform;
         UiKit.Text(_scene, "Title", w, new Vector2(0f, 335f), new Vector2(900f, 80f), "Upgrade station", 58f, UiKit.Ink, outline: false);
-        UiKit.Button(_scene, "BtnTabUpgrades", w, new Vector2(-230f, 235f), new Vector2(420f, 96f), UiKit.Sky, "Upgrades", 46f,
-            _station.OpenUpgrade, Key.U);
-        UiKit.Button(_scene, "BtnTabStaff", w, new Vector2(230f, 235f), new Vector2(420f, 96f), UiKit.Orange, "Staff", 46f,
-            _station.OpenStaff, Key.H);
+        var upgradesTab = UiKit.Button(_scene, "BtnTabUpgrades", w, new Vector2(-230f, 235f), new Vector2(420f, 96f), UiKit.Sky,
+            "Upgrades", 46f, _station.OpenUpgrade, Key.U);
+        var staffTab = UiKit.Button(_scene, "BtnTabStaff", w, new Vector2(230f, 235f), new Vector2(420f, 96f), UiKit.Orange,
+            "Staff", 46f, _station.OpenStaff, Key.H);
+        var tabs = panel.AddComponent<PanelTabs>();
+        tabs.station = _station;
+        (tabs.upgradesTab, tabs.upgradesColor) = (upgradesTab.Image, UiKit.Sky);
+        (tabs.staffTab, tabs.staffColor) = (staffTab.Image, UiKit.Orange);
+        tabs.lockedColor = ButtonGray;
         UiKit.Button(_scene, "BtnClose", w, new Vector2(560f, 340f), new Vector2(96f, 96f), Color.FromBytes(232, 86, 86), "X", 50f,
             _station.ClosePanel, Key.Escape);
 

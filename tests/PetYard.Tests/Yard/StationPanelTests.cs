@@ -1,0 +1,36 @@
+using PetYard.Game;
+using PetYard.Game.Scene;
+using PetYard.Platform;
+using PetYard.Tests.Game;
+
+namespace PetYard.Tests.Yard;
+
+/// <summary>The station panel's tabs show which one is open, and that the staff tab is shut during the tutorial.</summary>
+[Collection(GameCollection.Name)]
+public sealed class StationPanelTests
+{
+    [Fact]
+    public void The_open_tab_is_in_colour_the_other_dimmed_and_staff_grey_while_the_tutorial_runs()
+    {
+        var run = new YardRun().Loaded();
+        var station = UpgradeZone.instance;
+        var tabs = run.One<PanelTabs>();
+
+        station.OpenPanel();
+        run.Host.Step();
+        Assert.True(station.panelUpgrade.ActiveSelf);
+        Assert.Equal(tabs.upgradesColor, tabs.upgradesTab.Color);
+        Assert.Equal(tabs.lockedColor, tabs.staffTab.Color);
+
+        run.Scene.Services.Preferences.SetInt("Tutorial", 1);
+        station.OpenStaff();
+        run.Host.Step();
+        Assert.Equal(tabs.staffColor, tabs.staffTab.Color);
+        Assert.True(tabs.upgradesTab.Color.A < tabs.upgradesColor.A);
+
+        station.OpenUpgrade();
+        run.Host.Step();
+        Assert.Equal(tabs.upgradesColor, tabs.upgradesTab.Color);
+        Assert.True(tabs.staffTab.Color.A < tabs.staffColor.A);
+    }
+}
