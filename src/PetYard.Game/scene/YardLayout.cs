@@ -91,15 +91,15 @@ internal static class YardLayout
             [DecorKind.FlowerYellow, DecorKind.FlowerPurple], ZoneFeature.PineGroves, Pines: true),
     ];
 
-    /// <summary>The houses, doors facing east onto the waiting spots; the first four stand in the hub, two more come with Lilac Park.</summary>
+    /// <summary>The houses, doors turned south-east onto the waiting spots so the camera sees door and gable; the first four stand in the hub, two more come with Lilac Park.</summary>
     public static readonly HousePlan[] Houses =
     [
-        new(new(-16f, 0f, -5f), 90f, KennelStyle.Red, -1),
-        new(new(-16f, 0f, 0f), 90f, KennelStyle.Blue, -1),
-        new(new(-16f, 0f, 5f), 90f, KennelStyle.Green, -1),
-        new(new(-16f, 0f, 10f), 90f, KennelStyle.Purple, -1),
-        new(new(-16f, 0f, 15.5f), 90f, KennelStyle.Blue, 2),
-        new(new(-16f, 0f, 21f), 90f, KennelStyle.Red, 2),
+        new(new(-16f, 0f, -5f), 135f, KennelStyle.Red, -1),
+        new(new(-16f, 0f, 0f), 135f, KennelStyle.Blue, -1),
+        new(new(-16f, 0f, 5f), 135f, KennelStyle.Green, -1),
+        new(new(-16f, 0f, 10f), 135f, KennelStyle.Purple, -1),
+        new(new(-16f, 0f, 15.5f), 135f, KennelStyle.Blue, 2),
+        new(new(-16f, 0f, 21f), 135f, KennelStyle.Red, 2),
     ];
 
     /// <summary>One box for each toy a pen asks for, in the zone that first needs it.</summary>
