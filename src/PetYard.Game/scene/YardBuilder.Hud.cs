@@ -18,10 +18,10 @@ internal sealed partial class YardBuilder
         _hud = root.AddComponent<UIController>();
         var t = root.Transform;
 
-        var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(220f, -64f), new Vector2(360f, 92f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
-        var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-126f, 0f), new Vector2(74f, 74f), Color.White, sprite: "coin");
+        var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(190f, -64f), new Vector2(300f, 92f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
+        var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-100f, 0f), new Vector2(74f, 74f), Color.White, sprite: "coin");
         _moneyCounter = coin.Transform;
-        _hud._money = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(34f, 0f), new Vector2(250f, 80f), "0", 60f, align: TextAlign.Left);
+        _hud._money = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(44f, 0f), new Vector2(200f, 80f), "0", 60f, align: TextAlign.Left);
 
         var dropPets = UiKit.Button(_scene, "BtnDropPets", t, new Vector2(-200f, 330f), new Vector2(320f, 116f), UiKit.Orange,
             "Drop pet", 46f, _hud.DropPet, Key.Q, Anchor.BottomRight);

@@ -31,7 +31,8 @@ internal sealed partial class YardBuilder
         var mat = _scene.Create("MoneyPileMat");
         mat.Transform.Position = YardLayout.MoneyPile;
         Prefabs.AddRenderer(mat, YardMeshes.Mat);
-        var sign = UiKit.WorldCanvas(_scene, "PileSign", mat.Transform, new Vector3(0f, 1.6f, 0f), 0.01f);
+        // Behind the pile, so a player standing on it never hides under the sign.
+        var sign = UiKit.WorldCanvas(_scene, "PileSign", mat.Transform, new Vector3(0f, 1.0f, 1.5f), 0.01f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(300f, 60f), "Coins", 44f, UiKit.Gold);
 
         var root = _scene.Create("MoneyPile");

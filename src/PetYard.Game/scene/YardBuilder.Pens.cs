@@ -137,10 +137,10 @@ internal sealed partial class YardBuilder
     {
         var panel = UiKit.WorldCanvas(_scene, "PropRequest", parent, localPosition, 0f);
         var t = panel.Transform;
-        UiKit.Image(_scene, "Card", t, Vector2.Zero, new Vector2(1250f, 430f), UiKit.Paper, corner: 1f);
-        UiKit.Text(_scene, "Toy", t, Vector2.Zero, new Vector2(1200f, 400f), toy + "!", 330f, Models.PictureColor(toy));
-        var model = _scene.Create("Model", new Vector3(0f, 380f, 0f), t);
-        model.Transform.LocalScale = new Vector3(2600f);
+        UiKit.Image(_scene, "Card", t, Vector2.Zero, new Vector2(1600f, 560f), UiKit.Paper, corner: 1f);
+        UiKit.Text(_scene, "Toy", t, Vector2.Zero, new Vector2(1540f, 520f), toy + "!", 430f, Models.PictureColor(toy));
+        var model = _scene.Create("Model", new Vector3(0f, 500f, 0f), t);
+        model.Transform.LocalScale = new Vector3(3300f);
         Prefabs.Prop(_scene, model.Transform, toy);
         var spin = model.AddComponent<Spin>();
         spin.DegreesPerSecond = 120f;

@@ -11,6 +11,8 @@ internal sealed partial class YardBuilder
     private static readonly Color ButtonGray = Color.FromBytes(150, 154, 166);
     private static readonly Color RowColor = Color.FromBytes(240, 234, 220);
 
+    private static readonly Vector3 StationVolume = new(1.6f, 2f, 1.2f);
+
     private Transform _stationFront = null!;
 
     /// <summary>
@@ -26,10 +28,13 @@ internal sealed partial class YardBuilder
         root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
-        var front = parts.StandPoint.LocalPosition;
-        Volume(root, new Vector3(2.6f, 2f, 2f), front + new Vector3(0f, 0f, 0.3f));
+        // The volume is a small mat in front of the counter, centred on the tutorial's target: wherever the player's
+        // body first touches it, the arrow is within the tutorial's pass distance of that target, so the visit
+        // step always passes before the capacity purchase that ends the tutorial.
+        var mat = parts.StandPoint.LocalPosition + new Vector3(0f, 0f, 0.3f);
+        Volume(root, StationVolume, mat);
         SolidFromMesh(parts.Root.GetComponent<MeshRenderer>()!, shrink: 0.05f, height: 1.2f);
-        _stationFront = parts.StandPoint;
+        _stationFront = Point("StationMat", root.Transform.TransformPoint(mat), root.Transform);
         var sign = UiKit.WorldCanvas(_scene, "Sign", root.Transform, parts.SignPoint.LocalPosition, 0.01f);
         UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(330f, 76f), UiKit.Sky, corner: 1f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(320f, 70f), "Upgrades", 48f);

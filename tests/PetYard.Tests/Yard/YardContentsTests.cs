@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using PetYard.Game;
 using PetYard.Game.Scene;
@@ -92,6 +93,23 @@ public sealed class YardContentsTests
         Assert.Equal(authoredActive, entry.GetProperty("isActive").GetBoolean());
         Assert.Equal(authoredCost, entry.GetProperty("cost").GetInt32());
         Assert.True(bought ? authoredCost == 0 : authoredCost > 0, what + " has price " + authoredCost);
+    }
+
+    [Fact]
+    public void Wherever_the_player_first_touches_the_station_the_arrow_is_close_enough_to_pass_its_tutorial_step()
+    {
+        // Otherwise the capacity purchase would be counted for the visit step and the tutorial would wait for a second one.
+        var manager = Authored(out var scene);
+        var station = scene.FindFirst<UpgradeZone>()!;
+        var volume = station.GetComponent<BoxCollider>()!;
+        var tutorial = scene.FindFirst<Tutorial>()!;
+        var target = tutorial.tutorialPoints.Single(t => t.GameObject.Name == "Tutorial.Station").Position;
+        var body = manager.Scene.FindFirst<PlayerController>()!.GetComponent<SphereCollider>()!;
+
+        var center = station.Transform.TransformPoint(volume.Center);
+        float offCenter = Vector2.Distance(new Vector2(center.X, center.Z), new Vector2(target.X, target.Z));
+        float farthestTouch = 0.5f * new Vector2(volume.Size.X, volume.Size.Z).Length() + body.Radius;
+        Assert.True(offCenter + farthestTouch < Tutorial.PassDistance, $"the arrow can be {offCenter + farthestTouch:0.00} from the target");
     }
 
     [Fact]
