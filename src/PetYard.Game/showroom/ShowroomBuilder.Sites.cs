@@ -23,7 +23,7 @@ internal sealed partial class ShowroomBuilder
             Prefabs.ToyBox(_scene, top, kinds[i]);
         }
 
-        var resting = Prefabs.Machine(_scene, Stand(area, new(-6.6f, 0f, 3.4f), "Machine idle"));
+        var resting = Prefabs.Machine(_scene, Stand(area, new(-7.2f, 0f, 3.4f), "Machine idle"));
         resting.Root.Transform.LocalRotation = Yaw(-20f);
         Loop(resting.Animator, Clips.MachineIdle);
         var working = Prefabs.Machine(_scene, Stand(area, new(-4.4f, 0f, 3.4f), "Machine work"));
