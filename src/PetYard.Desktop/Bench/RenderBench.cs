@@ -66,6 +66,7 @@ internal static class RenderBench
             Report(what, (int)w, (int)h, perBlock * Blocks, runs, renderer, tour != null);
             // The rasteriser runs a thread per core: other work on the machine slows every mode down.
             Console.WriteLine($"machine load (runnable threads, 1-minute average) before / after: {loadBefore} / {Load()}, {Environment.ProcessorCount} cores");
+            if (tour != null) TriangleTable.Print(scene, tour, renderer.Meshes.Static, w, h);
             return 0;
         }
         finally

@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace PetYard.Game.Scene.Art;
 
-/// <summary>Unit icosphere corners, three per face, for subdivision levels 0 to 2 (20, 80 and 320 faces).</summary>
+/// <summary>
+/// Unit icosphere corners, three per face, for subdivision levels 0 to 2 (20, 80 and 320 faces); level
+/// <see cref="MeshBuilder.Coarse"/> is an octahedron split once (32 faces), between the first two.
+/// </summary>
 internal static class Icosphere
 {
+    private static readonly Lazy<Vector3[]> Octa = new(() => Subdivide(Octahedron(), 1));
+
     private static readonly Lazy<Vector3[]>[] Levels =
     [
         new(() => Subdivide(Base(), 0)),
@@ -12,7 +17,23 @@ internal static class Icosphere
         new(() => Subdivide(Base(), 2)),
     ];
 
-    public static Vector3[] Faces(int level) => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Value;
+    public static Vector3[] Faces(int level) =>
+        level == MeshBuilder.Coarse ? Octa.Value : Levels[Math.Clamp(level, 0, Levels.Length - 1)].Value;
+
+    private static Vector3[] Octahedron()
+    {
+        var faces = new Vector3[24];
+        int k = 0;
+        for (int sx = -1; sx <= 1; sx += 2)
+        for (int sy = -1; sy <= 1; sy += 2)
+        for (int sz = -1; sz <= 1; sz += 2)
+        {
+            faces[k++] = new Vector3(sx, 0f, 0f);
+            faces[k++] = new Vector3(0f, sy, 0f);
+            faces[k++] = new Vector3(0f, 0f, sz);
+        }
+        return faces;
+    }
 
     private static Vector3[] Base()
     {

@@ -7,11 +7,12 @@ public sealed partial class MeshBuilder
 {
     /// <summary>
     /// Sweeps a closed outline (in XZ, star-shaped around the origin) through rings stacked along +Y. Each ring is
-    /// (scale X, height, scale Z); rings go upward in order. Ends whose ring has size are capped.
+    /// (scale X, height, scale Z); rings go upward in order. Ends whose ring has size are capped, unless
+    /// <paramref name="capped"/> is false (ends hidden inside something else).
     /// <paramref name="bands"/> optionally colours the band above each ring (shorter spans repeat the last colour).
     /// </summary>
     public MeshBuilder Loft(ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector3> rings, Matrix4x4 at, Color color,
-        Color? cap = null, ReadOnlySpan<Color> bands = default)
+        Color? cap = null, ReadOnlySpan<Color> bands = default, bool capped = true)
     {
         int n = outline.Length;
         for (int r = 0; r + 1 < rings.Length; r++)
@@ -32,7 +33,7 @@ public sealed partial class MeshBuilder
                     T(at, o1.X * hi.X, hi.Y, o1.Y * hi.Z), T(at, o0.X * hi.X, hi.Y, o0.Y * hi.Z), band, inside);
             }
         }
-        if (rings.Length == 0) return this;
+        if (rings.Length == 0 || !capped) return this;
         Cap(outline, rings[0], -1f, at, cap ?? color);
         Cap(outline, rings[^1], 1f, at, cap ?? color);
         return this;
@@ -40,11 +41,11 @@ public sealed partial class MeshBuilder
 
     /// <summary>A lathe: <see cref="Loft"/> of a regular polygon with a flat side facing +Z.</summary>
     public MeshBuilder Lathe(int sides, ReadOnlySpan<Vector3> rings, Matrix4x4 at, Color color, Color? cap = null,
-        ReadOnlySpan<Color> bands = default)
+        ReadOnlySpan<Color> bands = default, bool capped = true)
     {
         Span<Vector2> outline = stackalloc Vector2[sides];
         Circle(outline);
-        return Loft(outline, rings, at, color, cap, bands);
+        return Loft(outline, rings, at, color, cap, bands, capped);
     }
 
     /// <summary>A cylinder (prism with N sides) along Y, centred on the origin.</summary>
@@ -84,11 +85,16 @@ public sealed partial class MeshBuilder
         Cylinder(sides, radius, Vector3.Distance(a, b), Between(a, b) * (at ?? Matrix4x4.Identity), color);
 
     /// <summary>A capsule whose rounded ends are centred on <paramref name="a"/> and <paramref name="b"/>.</summary>
-    public MeshBuilder CapsuleBetween(Vector3 a, Vector3 b, float radius, int sides, Color color, Matrix4x4? at = null) =>
-        Capsule(radius, Vector3.Distance(a, b) + 2f * radius, sides, Between(a, b) * (at ?? Matrix4x4.Identity), color);
+    public MeshBuilder CapsuleBetween(Vector3 a, Vector3 b, float radius, int sides, Color color, Matrix4x4? at = null,
+        int capRings = 2) =>
+        Capsule(radius, Vector3.Distance(a, b) + 2f * radius, sides, Between(a, b) * (at ?? Matrix4x4.Identity), color, capRings);
+
+    /// <summary>Sphere level with 32 faces (an octahedron split once): round enough for small parts seen from afar.</summary>
+    public const int Coarse = -1;
 
     /// <summary>
-    /// A low-poly sphere of radius 1 under the placement (an icosphere: level 0 has 20 faces, level 1 has 80).
+    /// A low-poly sphere of radius 1 under the placement (an icosphere: level 0 has 20 faces, level 1 has 80;
+    /// <see cref="Coarse"/> has 32).
     /// <paramref name="paint"/> colours each face from its centre on the unit sphere; <paramref name="shape"/> moves
     /// the unit-sphere corners before placement (lumps, rocks).
     /// </summary>
@@ -132,6 +138,26 @@ public sealed partial class MeshBuilder
                 QuadOut(TorusPoint(at, radius, tube, t0, p0), TorusPoint(at, radius, tube, t1, p0),
                     TorusPoint(at, radius, tube, t1, p1), TorusPoint(at, radius, tube, t0, p1), color, inside);
             }
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A low pyramid of <paramref name="sides"/> triangles with no base, centred at <paramref name="center"/> on its
+    /// base: petals, pebbles and prints that lie on a surface and are only ever seen from above.
+    /// </summary>
+    public MeshBuilder Dome(Vector3 center, Vector3 radii, int sides, Color color, Matrix4x4? at = null)
+    {
+        var m = Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(center) * (at ?? Matrix4x4.Identity);
+        var top = T(m, 0f, 1f, 0f);
+        var inside = T(m, 0f, -1f, 0f);
+        Span<Vector2> outline = stackalloc Vector2[sides];
+        Circle(outline);
+        for (int i = 0; i < sides; i++)
+        {
+            var o0 = outline[i];
+            var o1 = outline[(i + 1) % sides];
+            TriangleOut(top, T(m, o0.X, 0f, o0.Y), T(m, o1.X, 0f, o1.Y), color, inside);
         }
         return this;
     }

@@ -215,30 +215,30 @@ public static partial class Models
     /// <summary>Shoulder ball and upper arm hanging from the shoulder pivot.</summary>
     private static void ArmUpperShape(MeshBuilder b, Color skin)
     {
-        b.Ellipsoid(Vector3.Zero, new(0.06f, 0.06f, 0.06f), skin);
+        b.Ellipsoid(Vector3.Zero, new(0.06f, 0.06f, 0.06f), skin, level: MeshBuilder.Coarse);
         // Ends inside the elbow ball, so a bent arm shows no tip.
-        b.CapsuleBetween(new(0f, -0.01f, 0f), new(0f, -UpperArm + 0.045f, 0f), 0.052f, 8, skin);
+        b.CapsuleBetween(new(0f, -0.01f, 0f), new(0f, -UpperArm + 0.045f, 0f), 0.052f, 8, skin, capRings: 1);
     }
 
     /// <summary>A thigh from the hip pivot whose rounded end stays inside the knee ball, so a bent knee shows no tip.</summary>
     private static void Thigh(MeshBuilder b, float radius, Color color) =>
-        b.CapsuleBetween(Vector3.Zero, new(0f, -UpperLeg + radius * 0.85f, 0f), radius, 8, color);
+        b.CapsuleBetween(Vector3.Zero, new(0f, -UpperLeg + radius * 0.85f, 0f), radius, 8, color, capRings: 1);
 
     /// <summary>Forearm with a mitten hand centred on the hand node.</summary>
     private static void ArmLowerShape(MeshBuilder b)
     {
-        b.Ellipsoid(Vector3.Zero, new(0.049f, 0.049f, 0.049f), Palette.Skin);
-        b.CapsuleBetween(Vector3.Zero, new(0f, -LowerArm + 0.06f, 0f), 0.046f, 8, Palette.Skin);
-        b.Ellipsoid(new(0f, -LowerArm, 0.005f), new(0.05f, 0.065f, 0.042f), Palette.Skin);
+        b.Ellipsoid(Vector3.Zero, new(0.049f, 0.049f, 0.049f), Palette.Skin, level: MeshBuilder.Coarse);
+        b.CapsuleBetween(Vector3.Zero, new(0f, -LowerArm + 0.06f, 0f), 0.046f, 8, Palette.Skin, capRings: 1);
+        b.Ellipsoid(new(0f, -LowerArm, 0.005f), new(0.05f, 0.065f, 0.042f), Palette.Skin, level: MeshBuilder.Coarse);
     }
 
     /// <summary>Shin and shoe; the sole rests exactly on the ground at rest.</summary>
     private static void LowerLegAndShoe(MeshBuilder b, Color leg, Color shoe, Color sole)
     {
-        b.Ellipsoid(Vector3.Zero, new(0.066f, 0.066f, 0.066f), leg);
-        b.CapsuleBetween(Vector3.Zero, new(0f, -LowerLeg + 0.1f, 0f), 0.058f, 8, leg);
+        b.Ellipsoid(Vector3.Zero, new(0.066f, 0.066f, 0.066f), leg, level: MeshBuilder.Coarse);
+        b.CapsuleBetween(Vector3.Zero, new(0f, -LowerLeg + 0.1f, 0f), 0.058f, 8, leg, capRings: 1);
         b.Box(new(0.125f, 0.095f, 0.23f), MeshBuilder.At(0f, -LowerLeg + 0.065f, 0.035f), shoe, 0.035f);
-        b.BoxSpan(new(-0.066f, -LowerLeg, -0.08f), new(0.066f, -LowerLeg + 0.03f, 0.155f), sole, 0.01f);
+        b.BoxSpan(new(-0.066f, -LowerLeg, -0.08f), new(0.066f, -LowerLeg + 0.03f, 0.155f), sole);
     }
 
     /// <summary>A sleeve from a dome over the shoulder down to <paramref name="bottom"/>, hemmed.</summary>

@@ -38,9 +38,10 @@ public static partial class Models
         b.Frustum(7, 0.13f, 0.09f, 1.0f, MeshBuilder.At(0f, 0.5f, 0f), Palette.Trunk);
         b.Jitter = 0.09f;
         b.Ellipsoid(new(0f, 1.35f, 0f), new(0.6f, 0.55f, 0.6f), Palette.Leaf);
-        b.Ellipsoid(new(0.34f, 1.08f, 0.16f), new(0.38f, 0.34f, 0.38f), Palette.LeafLight);
-        b.Ellipsoid(new(-0.28f, 1.12f, -0.2f), new(0.4f, 0.36f, 0.4f), Palette.LeafDark);
-        b.Ellipsoid(new(0.05f, 1.78f, 0.05f), new(0.32f, 0.3f, 0.32f), Palette.LeafLight);
+        // The smaller clumps lean on the big one, which hides most of their facets.
+        b.Ellipsoid(new(0.34f, 1.08f, 0.16f), new(0.38f, 0.34f, 0.38f), Palette.LeafLight, level: MeshBuilder.Coarse);
+        b.Ellipsoid(new(-0.28f, 1.12f, -0.2f), new(0.4f, 0.36f, 0.4f), Palette.LeafDark, level: MeshBuilder.Coarse);
+        b.Ellipsoid(new(0.05f, 1.78f, 0.05f), new(0.32f, 0.3f, 0.32f), Palette.LeafLight, level: MeshBuilder.Coarse);
         b.Jitter = 0f;
         ReadOnlySpan<Vector3> fruit = [new(0.45f, 1.3f, 0.38f), new(-0.3f, 1.55f, 0.45f), new(0.2f, 1.0f, 0.5f)];
         foreach (var f in fruit) b.Ellipsoid(f, new(0.05f, 0.05f, 0.05f), Palette.ToyRed, level: 0);
@@ -59,8 +60,8 @@ public static partial class Models
     {
         b.Jitter = 0.1f;
         b.Ellipsoid(new(0f, 0.28f, 0f), new(0.38f, 0.3f, 0.36f), Palette.Leaf);
-        b.Ellipsoid(new(0.28f, 0.2f, 0.1f), new(0.24f, 0.2f, 0.24f), Palette.LeafLight);
-        b.Ellipsoid(new(-0.26f, 0.2f, -0.06f), new(0.26f, 0.22f, 0.25f), Palette.LeafDark);
+        b.Ellipsoid(new(0.28f, 0.2f, 0.1f), new(0.24f, 0.2f, 0.24f), Palette.LeafLight, level: MeshBuilder.Coarse);
+        b.Ellipsoid(new(-0.26f, 0.2f, -0.06f), new(0.26f, 0.22f, 0.25f), Palette.LeafDark, level: MeshBuilder.Coarse);
         b.Jitter = 0f;
         ReadOnlySpan<Vector3> blossoms = [new(0.1f, 0.55f, 0.15f), new(-0.2f, 0.42f, 0.25f), new(0.35f, 0.35f, 0.2f)];
         foreach (var p in blossoms) b.Ellipsoid(p, new(0.045f, 0.04f, 0.045f), Palette.FlowerPink, level: 0);
@@ -80,13 +81,14 @@ public static partial class Models
     private static void Flower(MeshBuilder b, Color petal, Color heart)
     {
         b.Cylinder(4, 0.012f, 0.24f, MeshBuilder.At(0f, 0.12f, 0f), Palette.LeafDark);
-        b.Ellipsoid(Vector3.Zero, new(0.05f, 0.01f, 0.025f), Palette.Leaf, MeshBuilder.At(new Vector3(0.04f, 0.08f, 0f), new(0f, 0f, 25f)), level: 0);
+        // Leaf, petals and heart are seen from above only: low pyramids with no underside.
+        b.Dome(Vector3.Zero, new(0.05f, 0.012f, 0.025f), 4, Palette.Leaf, MeshBuilder.At(new Vector3(0.04f, 0.08f, 0f), new(0f, 0f, 25f)));
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.Tau * i / 5f;
-            b.Ellipsoid(new(MathF.Sin(a) * 0.045f, 0.25f, MathF.Cos(a) * 0.045f), new(0.035f, 0.012f, 0.035f), petal, level: 0);
+            b.Dome(new(MathF.Sin(a) * 0.045f, 0.242f, MathF.Cos(a) * 0.045f), new(0.035f, 0.018f, 0.035f), 5, petal);
         }
-        b.Ellipsoid(new(0f, 0.258f, 0f), new(0.025f, 0.018f, 0.025f), heart, level: 0);
+        b.Dome(new(0f, 0.248f, 0f), new(0.025f, 0.028f, 0.025f), 5, heart);
     }
 
     private static void Rock(MeshBuilder b)
@@ -115,25 +117,27 @@ public static partial class Models
     {
         b.BoxSpan(new(-0.5f, -0.02f, -0.5f), new(0.5f, 0.012f, 0.5f), Palette.PathSand);
         ReadOnlySpan<Vector3> pebbles = [new(-0.3f, 0.012f, 0.22f), new(0.25f, 0.012f, -0.3f), new(0.1f, 0.012f, 0.35f)];
-        foreach (var p in pebbles) b.Ellipsoid(p, new(0.05f, 0.012f, 0.04f), Palette.PathSandDark, level: 0);
+        foreach (var p in pebbles) b.Dome(p, new(0.05f, 0.012f, 0.04f), 6, Palette.PathSandDark);
     }
 
     /// <summary>A square of lawn in one-unit cells, each cell a slightly different green.</summary>
     private static void Ground(MeshBuilder b)
     {
-        const int cells = (int)GroundTileSize;
+        // Two-unit cells: the mottle still reads from the camera at a quarter of the facets.
+        const float cell = 2f;
+        const int cells = (int)(GroundTileSize / cell);
         float h = GroundTileSize * 0.5f;
         b.BoxSpan(new(-h, -0.2f, -h), new(h, -0.001f, h), Palette.GrassDark);
         for (int x = 0; x < cells; x++)
         for (int z = 0; z < cells; z++)
         {
-            var p0 = new Vector3(-h + x, 0f, -h + z);
-            var p1 = p0 + Vector3.UnitX;
-            var p2 = p0 + new Vector3(1f, 0f, 1f);
-            var p3 = p0 + Vector3.UnitZ;
+            var p0 = new Vector3(-h + x * cell, 0f, -h + z * cell);
+            var p1 = p0 + new Vector3(cell, 0f, 0f);
+            var p2 = p0 + new Vector3(cell, 0f, cell);
+            var p3 = p0 + new Vector3(0f, 0f, cell);
             // Two facets per cell in nearly the same green: a soft mottle, not a board.
             var color = Palette.Mix(Palette.Grass, Palette.GrassLight, 0.35f + 0.15f * MeshBuilder.Hash(p0 * 1.7f));
-            var below = p0 + new Vector3(0.5f, -1f, 0.5f);
+            var below = p0 + new Vector3(0.5f * cell, -1f, 0.5f * cell);
             b.TriangleOut(p0, p1, p2, color, below);
             b.TriangleOut(p0, p2, p3, Palette.Shade(color, 0.97f), below);
         }

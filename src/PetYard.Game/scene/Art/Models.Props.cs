@@ -42,7 +42,7 @@ public static partial class Models
         {
             b.BoxSpan(new(-0.21f, 0f, -0.11f), new(0.21f, BundleHeight, 0.11f), Palette.MoneyGreen, 0.012f);
             b.BoxSpan(new(-0.213f, 0.04f, -0.113f), new(0.213f, 0.05f, 0.113f), Palette.MoneyDark);
-            b.BoxSpan(new(-0.05f, -0.003f, -0.115f), new(0.05f, BundleHeight + 0.003f, 0.115f), Palette.MoneyPaper, 0.005f);
+            b.BoxSpan(new(-0.05f, -0.003f, -0.115f), new(0.05f, BundleHeight + 0.003f, 0.115f), Palette.MoneyPaper);
         });
         Add(into, MoneyBill, b =>
         {

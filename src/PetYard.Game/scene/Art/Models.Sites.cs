@@ -130,16 +130,23 @@ public static partial class Models
         b.BoxSpan(new(-2f, -0.03f, -2f), new(2f, 0.02f, 2f), floor, 0.02f);
         b.BoxSpan(new(-1.75f, 0.02f, -1.75f), new(1.75f, 0.026f, 1.75f), inner);
         ReadOnlySpan<Vector3> prints = [new(-1f, 0f, 0.9f), new(0.9f, 0f, -0.6f), new(-0.4f, 0f, -1.2f), new(1.1f, 0f, 1.1f)];
-        foreach (var p in prints) PawPrint(b, p + new Vector3(0f, 0.026f, 0f), print);
+        foreach (var p in prints) PawPrint(b, p + new Vector3(0f, 0.026f, 0f), print, lying: true);
     }
 
-    private static void PawPrint(MeshBuilder b, Vector3 at, Color color)
+    /// <summary>A paw print centred on <paramref name="at"/>; one <paramref name="lying"/> on a floor is drawn from above only.</summary>
+    private static void PawPrint(MeshBuilder b, Vector3 at, Color color, bool lying = false)
     {
-        b.Ellipsoid(at, new(0.09f, 0.006f, 0.075f), color, level: 0);
+        Pad(b, at, new(0.09f, 0.006f, 0.075f), color, lying);
         for (int i = 0; i < 4; i++)
         {
             float a = (-0.75f + i * 0.5f) * 0.9f;
-            b.Ellipsoid(at + new Vector3(MathF.Sin(a) * 0.12f, 0f, MathF.Cos(a) * 0.12f), new(0.035f, 0.006f, 0.04f), color, level: 0);
+            Pad(b, at + new Vector3(MathF.Sin(a) * 0.12f, 0f, MathF.Cos(a) * 0.12f), new(0.035f, 0.006f, 0.04f), color, lying);
+        }
+
+        static void Pad(MeshBuilder b, Vector3 center, Vector3 radii, Color color, bool lying)
+        {
+            if (lying) b.Dome(center, radii, 6, color);
+            else b.Ellipsoid(center, radii, color, level: 0);
         }
     }
 
@@ -148,12 +155,11 @@ public static partial class Models
     {
         for (int r = 0; r < 2; r++)
             b.Box(new(1f, 0.06f, 0.04f), MeshBuilder.At(0f, 0.18f + r * 0.24f, -0.03f), Palette.FenceShade, 0.012f);
+        // Each picket is one pointed prism: a board with its gable on top has two faces inside it.
+        ReadOnlySpan<Vector2> picket = [new(-0.05f, 0.25f), new(0.05f, 0.25f), new(0.05f, -0.25f), new(0f, -0.31f), new(-0.05f, -0.25f)];
+        ReadOnlySpan<Vector3> depth = [new(1f, -0.0175f, 1f), new(1f, 0.0175f, 1f)];
         for (int p = -1; p <= 1; p++)
-        {
-            float x = p / 3f;
-            b.Box(new(0.1f, 0.5f, 0.035f), MeshBuilder.At(x, 0.25f, 0f), Palette.FenceWhite, 0.015f);
-            b.Gable(0.1f, 0.06f, 0.035f, MeshBuilder.At(x, 0.5f, 0f), Palette.FenceWhite);
-        }
+            b.Loft(picket, depth, Matrix4x4.CreateRotationX(MathF.PI / 2f) * MeshBuilder.At(p / 3f, 0.25f, 0f), Palette.FenceWhite);
     }
 
     /// <summary>An open arch two posts wide with a sign board; the opening is 1.2 wide.</summary>
@@ -177,13 +183,12 @@ public static partial class Models
     {
         b.Jitter = 0.05f;
         // Posts at both ends, so a run of segments has one at every joint and at its far end.
-        for (int s = -1; s <= 1; s += 2)
-        {
-            b.Cylinder(6, 0.07f, 0.8f, MeshBuilder.At(s, 0.4f, 0f), Palette.WoodDark);
-            b.Cone(6, 0.07f, 0.06f, MeshBuilder.At(s, 0.8f, 0f), Palette.WoodDark);
-        }
+        ReadOnlySpan<Vector3> post = [new(0.07f, 0f, 0.07f), new(0.07f, 0.8f, 0.07f), new(0f, 0.86f, 0f)];
+        for (int s = -1; s <= 1; s += 2) b.Lathe(6, post, MeshBuilder.At(s, 0f, 0f), Palette.WoodDark);
+        // The rails end inside the posts: no end caps.
+        ReadOnlySpan<Vector3> rail = [new(0.045f, -1f, 0.045f), new(0.045f, 1f, 0.045f)];
         for (int r = 0; r < 2; r++)
-            b.Cylinder(6, 0.045f, 2f, MeshBuilder.At(new Vector3(0f, 0.32f + r * 0.3f, 0.05f), new(0f, 0f, 90f)), Palette.Wood);
+            b.Lathe(6, rail, MeshBuilder.At(new Vector3(0f, 0.32f + r * 0.3f, 0.05f), new(0f, 0f, 90f)), Palette.Wood, capped: false);
     }
 
     private static void ToyBox(MeshBuilder b, PropKind kind)
