@@ -58,9 +58,10 @@ internal static class BenchTable
         else
         {
             var render = WindowFigures.Render(desktop, out string why);
-            Row("Render frame rate at 1280x720, late-game yard, camera tour (batched; one draw call per mesh in view)",
+            Row("Render frame rate at 1280x720, late-game yard, camera tour (batched; the plain loop of one draw call per mesh renderer; the same loop over the renderers in view)",
                 render is { } r
-                    ? string.Format(inv, "{0:0.0} fps batched, {1:0.0} fps plain: {2:0.00}x ({3})", r.Batched, r.Plain, r.Ratio, r.Renderer)
+                    ? string.Format(inv, "{0:0.0} fps batched; plain loop {1:0.0} fps: {2:0.00}x; per renderer in view {3:0.0} fps: {4:0.00}x ({5})",
+                        r.Batched, r.Plain, r.PlainRatio, r.Culled, r.CulledRatio, r.Renderer)
                     : "not measured: " + why,
                 Code("PetYard.Desktop " + WindowFigures.RenderArgs) + " (under `xvfb-run` without a display), run by " + Code(Command));
             var first = WindowFigures.FirstFrame(desktop, 3, out string why2);

@@ -13,21 +13,28 @@ internal static partial class WindowFigures
     public const string RenderArgs = "--bench-render yard";
     public const string FirstFrameArgs = "--screenshot FILE --frames 1 --data-dir DIR";
 
-    /// <summary>Batched and plain frame rates of <c>--bench-render yard</c>, and its printed ratio; null with the reason when it did not run.</summary>
-    public static (double Batched, double Plain, double Ratio, string Renderer)? Render(string desktopDll, out string problem)
+    /// <summary>
+    /// Frame rates of <c>--bench-render yard</c>: batched, one draw call per renderer in view, and one draw call per
+    /// renderer with no culling (the plain loop), with the two printed ratios; null with the reason when it did not run.
+    /// </summary>
+    public static (double Batched, double Culled, double CulledRatio, double Plain, double PlainRatio, string Renderer)? Render(
+        string desktopDll, out string problem)
     {
         var (code, text) = Run(desktopDll, RenderArgs.Split(' '), TimeSpan.FromMinutes(15));
         problem = "";
         var batched = BatchedLine().Match(text);
+        var culled = CulledLine().Match(text);
+        var culledRatio = CulledRatioLine().Match(text);
         var plain = PlainLine().Match(text);
-        var ratio = RatioLine().Match(text);
-        if (code != 0 || !batched.Success || !plain.Success || !ratio.Success)
+        var plainRatio = PlainRatioLine().Match(text);
+        if (code != 0 || !batched.Success || !culled.Success || !culledRatio.Success || !plain.Success || !plainRatio.Success)
         {
             problem = $"exit {code}: " + Last(text, 400);
             return null;
         }
         var renderer = RendererLine().Match(text);
-        return (Number(batched), Number(plain), Number(ratio), renderer.Success ? renderer.Groups[1].Value.Trim() : "unknown renderer");
+        return (Number(batched), Number(culled), Number(culledRatio), Number(plain), Number(plainRatio),
+            renderer.Success ? renderer.Groups[1].Value.Trim() : "unknown renderer");
     }
 
     /// <summary>Seconds from starting the program to its exit after saving its first drawn frame: median of <paramref name="runs"/>.</summary>
@@ -96,10 +103,16 @@ internal static partial class WindowFigures
     private static partial Regex BatchedLine();
 
     [GeneratedRegex(@"^one DrawMesh per renderer in view[^:]*:\s+([0-9.]+) fps", RegexOptions.Multiline)]
-    private static partial Regex PlainLine();
+    private static partial Regex CulledLine();
 
     [GeneratedRegex(@"^ratio batched / one call per renderer in view: ([0-9.]+)", RegexOptions.Multiline)]
-    private static partial Regex RatioLine();
+    private static partial Regex CulledRatioLine();
+
+    [GeneratedRegex(@"^one DrawMesh per renderer, no culling[^:]*:\s+([0-9.]+) fps", RegexOptions.Multiline)]
+    private static partial Regex PlainLine();
+
+    [GeneratedRegex(@"^ratio batched / one call per renderer, no culling: ([0-9.]+)", RegexOptions.Multiline)]
+    private static partial Regex PlainRatioLine();
 
     [GeneratedRegex(@"^\d+x\d+, [^,]+, (.+), MSAA", RegexOptions.Multiline)]
     private static partial Regex RendererLine();
