@@ -101,6 +101,7 @@ public sealed partial class AutopilotPlayer
         else if (_preemptible && time - _decidedAt >= Reconsider)
             Choose(manager, player, time);
         Act(manager, player, time);
+        CloseStationPanelAway(scene, player.Transform.Position);
         if (_lastStep >= 0) _jobSeconds[(int)_lastJob] += time - _lastStep;
         _lastStep = time;
         _lastJob = _job;
@@ -253,6 +254,20 @@ public sealed partial class AutopilotPlayer
     {
         var station = UpgradeZone.instance;
         return station.IsAlive() && station.Scene == scene ? station : null;
+    }
+
+    /// <summary>
+    /// The station's panel opens whenever the player steps onto its mat, also on the way past it, and stays open
+    /// over the yard until closed: once off the mat and not shopping there, press its close button.
+    /// </summary>
+    private void CloseStationPanelAway(Platform.Scene scene, Vector3 feet)
+    {
+        var station = Station(scene);
+        if (station == null || !station.CanvasUpgrade.ActiveInHierarchy) return;
+        if (_job == Job.Station && !_done) return;
+        var mat = YardSense.Trigger(station);
+        if (mat != null && YardSense.Inside(mat, feet, 0f)) return;
+        Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));
     }
 
     private static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.GetInt(Tutorial.TutorialKey, 0) != 0;

@@ -54,6 +54,37 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void The_station_panel_is_closed_once_the_autopilot_walks_off_the_station()
+    {
+        var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 7));
+        double openAwaySince = -1, longestOpenAway = 0;
+        int openings = 0;
+        bool wasOpen = false;
+        run.RunUntil(r =>
+        {
+            var station = UpgradeZone.instance;
+            if (!station.IsAlive() || station.Scene != r.Host.Scene) return false;
+            bool open = station.CanvasUpgrade.ActiveInHierarchy;
+            if (open && !wasOpen) openings++;
+            wasOpen = open;
+            var mat = YardSense.Trigger(station);
+            bool away = mat != null && !YardSense.Inside(mat, PlayerController.instance.Transform.Position, 0f);
+            if (open && away)
+            {
+                if (openAwaySince < 0) openAwaySince = r.GameTime;
+                longestOpenAway = Math.Max(longestOpenAway, r.GameTime - openAwaySince);
+            }
+            else openAwaySince = -1;
+            return false;
+        }, 20 * Minute);
+
+        AssertClean(run);
+        Assert.True(openings >= 2, $"the panel opened {openings} times in 20 minutes");
+        Assert.Contains(run.Report.Purchases, p => p.Kind == PurchaseKind.Capacity);
+        Assert.True(longestOpenAway < 0.5, $"the panel stayed open {longestOpenAway:0.0} s with the player off the station");
+    }
+
+    [Fact]
     public void Quitting_and_restarting_at_several_points_loses_nothing()
     {
         var services = AutopilotServices.Create(seed: 11);
