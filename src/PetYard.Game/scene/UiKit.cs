@@ -18,6 +18,8 @@ internal static class UiKit
     public static readonly Color Orange = Color.FromBytes(255, 146, 48);
     public static readonly Color Sky = Color.FromBytes(72, 156, 246);
     public static readonly Color Green = Color.FromBytes(72, 196, 104);
+    /// <summary>Bright enough to read on <see cref="Shade"/> from the first few percent of a pad's fill ring.</summary>
+    public static readonly Color LightGreen = Color.FromBytes(150, 255, 110);
     public static readonly Color Gray = Color.FromBytes(156, 160, 172);
     public static readonly Color Gold = Color.FromBytes(255, 214, 70);
 

@@ -33,9 +33,9 @@ internal sealed partial class YardBuilder
         dropProps.Object.SetActive(false);
         _hud._btnDromProp = dropProps.Object;
 
-        var hint = UiKit.Image(_scene, "TutorDrop", t, new Vector2(-610f, 330f), new Vector2(470f, 116f), UiKit.Gold,
+        var hint = UiKit.Image(_scene, "TutorDrop", t, new Vector2(-655f, 330f), new Vector2(560f, 116f), UiKit.Gold,
             anchor: Anchor.BottomRight, corner: 0.5f);
-        UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(450f, 100f), "No free pen? Drop one >>", 38f, UiKit.Ink, outline: false);
+        UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(530f, 100f), "No free pen? Drop one >>", 34f, UiKit.Ink, outline: false);
         hint.GameObject.SetActive(false);
         _hud._tutorDrop = hint.GameObject;
 

@@ -25,8 +25,12 @@ internal sealed partial class YardBuilder
         pay.AddComponent<AddDogMoney>();
         var marks = _scene.Create("EndPointMark");
         marks.Transform.Position = YardLayout.EndPoint;
-        Prefabs.PlotOutline(_scene, marks.Transform, new Vector2(YardLayout.PayTriggerSize.X, YardLayout.PayTriggerSize.Z));
+        // No outline here (it would read as a plot for sale): a lamp with a small fee sign marks where pets pay on their way out.
         Prefabs.Decor(_scene, marks.Transform, DecorKind.Lamp, new Vector3(-2.2f, 0f, 0f));
+        var fees = UiKit.WorldCanvas(_scene, "FeesSign", marks.Transform, new Vector3(-1.0f, 1.1f, 0f), 0.01f);
+        UiKit.Image(_scene, "Back", fees.Transform, Vector2.Zero, new Vector2(200f, 64f), UiKit.Shade, corner: 1f);
+        UiKit.Image(_scene, "Coin", fees.Transform, new Vector2(-62f, 0f), new Vector2(44f, 44f), Color.White, sprite: "coin");
+        UiKit.Text(_scene, "Text", fees.Transform, new Vector2(24f, 0f), new Vector2(140f, 60f), "Fees", 40f, UiKit.Gold);
 
         var mat = _scene.Create("MoneyPileMat");
         mat.Transform.Position = YardLayout.MoneyPile;

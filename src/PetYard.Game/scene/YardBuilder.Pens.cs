@@ -11,6 +11,12 @@ internal sealed partial class YardBuilder
     private const float PenApron = 1.7f;
     private const float WallThickness = 0.25f;
 
+    /// <summary>
+    /// The play bar floats high over the front half of the pen: seen from the camera it sits above the playing pet's
+    /// head and below the back fence, where it crosses neither; the toy request keeps the gate.
+    /// </summary>
+    private static readonly Vector3 PlayBarPoint = new(0f, 2.2f, 1.3f);
+
     private readonly List<Transform> _penDoors = new();
 
     /// <summary>
@@ -59,8 +65,9 @@ internal sealed partial class YardBuilder
         root.Transform.Position = position;
         root.Transform.Rotation = Yaw(YardLayout.EnclosureYaw);
         root.Layer = YardLayers.PlayerVolumes;
-        Volume(root, new Vector3(YardLayout.EnclosureSize + 0.4f, 2f, YardLayout.EnclosureSize + PenApron),
-            new Vector3(0f, 0f, 0.5f * PenApron));
+        var volume = new Vector3(YardLayout.EnclosureSize + 0.4f, 2f, YardLayout.EnclosureSize + PenApron);
+        var volumeCenter = new Vector3(0f, 0f, 0.5f * PenApron);
+        Volume(root, volume, volumeCenter);
         var f = root.AddComponent<Fencing>();
         f._fencingID = id;
         f.cost = terms.Price;
@@ -89,14 +96,15 @@ internal sealed partial class YardBuilder
 
         var pad = _scene.Create("PenPad", root.Transform);
         Prefabs.Pad(_scene, pad.Transform, 1.8f);
-        Prefabs.PlotOutline(_scene, pad.Transform, parts.DropArea);
+        // The plot for sale is outlined at the volume's own size: standing anywhere inside the dashes pays, nowhere else.
+        Prefabs.PlotOutline(_scene, pad.Transform, new Vector2(volume.X, volume.Z)).Transform.LocalPosition = volumeCenter;
         (f.textCost, f.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), f.cost,
             "Pen, " + terms.Fee.ToString(CultureInfo.InvariantCulture) + " a visit");
         f._buy = pad;
         f.ParticleSystemBuy = Confetti(root.Transform, new Vector3(0f, 0.5f, 0f), burst: 50);
 
         var panelAt = parts.PanelPoint.LocalPosition;
-        (f._canvasLoad, f.fillImage) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, panelAt, new Vector2(1500f, 190f), UiKit.Orange);
+        (f._canvasLoad, f.fillImage) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, PlayBarPoint, new Vector2(1500f, 190f), UiKit.Orange);
         f._canvasSetToProp = Request(root.Transform, panelAt + new Vector3(0f, 0.1f, 0f), terms.Toy);
 
         built.SetActive(f.isActive);

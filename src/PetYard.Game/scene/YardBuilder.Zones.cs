@@ -64,7 +64,7 @@ internal sealed partial class YardBuilder
         if (title != null) UiKit.Text(_scene, "Title", t, new Vector2(0f, 78f), new Vector2(420f, 60f), title, 44f);
         UiKit.Image(_scene, "Back", t, Vector2.Zero, new Vector2(250f, 84f), UiKit.Shade, corner: 1f);
         UiKit.Image(_scene, "Coin", t, new Vector2(-80f, 0f), new Vector2(58f, 58f), Color.White, sprite: "coin");
-        var ring = UiKit.Image(_scene, "FillRing", t, new Vector2(-80f, 0f), new Vector2(92f, 92f), UiKit.Green, sprite: "ring");
+        var ring = UiKit.Image(_scene, "FillRing", t, new Vector2(-80f, 0f), new Vector2(92f, 92f), UiKit.LightGreen, sprite: "ring");
         ring.Fill = FillMethod.Radial;
         ring.FillAmount = 0f;
         ring.GameObject.SetActive(false);

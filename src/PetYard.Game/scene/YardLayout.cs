@@ -72,6 +72,7 @@ internal static class YardLayout
 
     public const float EnclosureSize = 4f;
 
+    /// <summary>The zones; the pads of the northern two stand behind the gap between two pens of the row below, so their labels clear those pens' fee signs.</summary>
     public static readonly ZonePlan[] Zones =
     [
         new("Sunny Lawn", new(-23f, -12f), new(9f, 12f), new(1.07f, 1.02f, 0.8f), FloorStyle.Sand, new(-1f, 0f, -1f),
@@ -82,11 +83,11 @@ internal static class YardLayout
             [new(14f, 0f, 6f), new(20f, 0f, 6f), new(26f, 0f, 6f)],
             [DecorKind.FlowerPink, DecorKind.FlowerWhite], ZoneFeature.Hedges, Pines: false),
         new("Lilac Park", new(-23f, 12f), new(9f, 28f), new(0.98f, 0.93f, 1.06f), FloorStyle.Lilac,
-            new(-1f, 0f, 11f),
+            new(2f, 0f, 11f),
             [new(-7f, 0f, 20f), new(-1f, 0f, 20f), new(5f, 0f, 20f)],
             [DecorKind.FlowerPurple, DecorKind.FlowerPink], ZoneFeature.Orchard, Pines: false),
         new("Pine Meadow", new(9f, 12f), new(33f, 28f), new(0.74f, 0.88f, 0.76f), FloorStyle.Sand,
-            new(13f, 0f, 11f),
+            new(17f, 0f, 11f),
             [new(14f, 0f, 20f), new(20f, 0f, 20f), new(26f, 0f, 20f)],
             [DecorKind.FlowerYellow, DecorKind.FlowerPurple], ZoneFeature.PineGroves, Pines: true),
     ];

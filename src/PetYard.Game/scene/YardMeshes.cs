@@ -53,7 +53,8 @@ internal static class YardMeshes
     {
         var b = new MeshBuilder();
         b.Cylinder(24, 1.2f, 0.04f, MeshBuilder.At(0f, 0.02f, 0f), Palette.GoldDark);
-        b.Cylinder(24, 1.05f, 0.05f, MeshBuilder.At(0f, 0.025f, 0f), Palette.MoneyPaper);
+        // Warm and darker than the green notes stacked on it, so a few bundles already show.
+        b.Cylinder(24, 1.05f, 0.05f, MeshBuilder.At(0f, 0.025f, 0f), Palette.WoodDark);
         return b.Build("Yard.PileMat");
     }
 
