@@ -4,11 +4,13 @@ namespace PetYard.Game.Scene.Art;
 
 /// <summary>
 /// Unit icosphere corners, three per face, for subdivision levels 0 to 2 (20, 80 and 320 faces); level
-/// <see cref="MeshBuilder.Coarse"/> is an octahedron split once (32 faces), between the first two.
+/// <see cref="MeshBuilder.Coarse"/> is an octahedron split once (32 faces), between the first two, and
+/// <see cref="MeshBuilder.Dot"/> the octahedron itself (8 faces).
 /// </summary>
 internal static class Icosphere
 {
     private static readonly Lazy<Vector3[]> Octa = new(() => Subdivide(Octahedron(), 1));
+    private static readonly Lazy<Vector3[]> Diamond = new(Octahedron);
 
     private static readonly Lazy<Vector3[]>[] Levels =
     [
@@ -18,7 +20,12 @@ internal static class Icosphere
     ];
 
     public static Vector3[] Faces(int level) =>
-        level == MeshBuilder.Coarse ? Octa.Value : Levels[Math.Clamp(level, 0, Levels.Length - 1)].Value;
+        level switch
+        {
+            MeshBuilder.Coarse => Octa.Value,
+            MeshBuilder.Dot => Diamond.Value,
+            _ => Levels[Math.Clamp(level, 0, Levels.Length - 1)].Value,
+        };
 
     private static Vector3[] Octahedron()
     {

@@ -92,9 +92,12 @@ public sealed partial class MeshBuilder
     /// <summary>Sphere level with 32 faces (an octahedron split once): round enough for small parts seen from afar.</summary>
     public const int Coarse = -1;
 
+    /// <summary>Sphere level with 8 faces (an octahedron): a dot of colour a few pixels across (fruit, finials, buttons).</summary>
+    public const int Dot = -2;
+
     /// <summary>
     /// A low-poly sphere of radius 1 under the placement (an icosphere: level 0 has 20 faces, level 1 has 80;
-    /// <see cref="Coarse"/> has 32).
+    /// <see cref="Coarse"/> has 32, <see cref="Dot"/> 8).
     /// <paramref name="paint"/> colours each face from its centre on the unit sphere; <paramref name="shape"/> moves
     /// the unit-sphere corners before placement (lumps, rocks).
     /// </summary>

@@ -103,7 +103,7 @@ public static partial class Models
         for (int s = -1; s <= 1; s += 2)
         {
             b.Ellipsoid(new(s * 0.052f, 0.178f, 0.138f), new(0.02f, 0.028f, 0.012f), Palette.Eye, level: 0);
-            b.Ellipsoid(new(s * 0.088f, 0.135f, 0.115f), new(0.026f, 0.016f, 0.012f), Palette.NosePink, level: 0);
+            b.Ellipsoid(new(s * 0.088f, 0.135f, 0.115f), new(0.026f, 0.016f, 0.012f), Palette.NosePink, level: MeshBuilder.Dot);
         }
     }
 
@@ -120,7 +120,7 @@ public static partial class Models
         HeadBase(b, Palette.HairDark);
         b.Ellipsoid(new(0f, 0.255f, -0.005f), new(0.153f, 0.095f, 0.158f), Palette.Uniform);
         b.Box(new(0.2f, 0.022f, 0.13f), MeshBuilder.At(new Vector3(0f, 0.262f, 0.15f), new(-8f, 0f, 0f)), Palette.UniformDark, 0.01f);
-        b.Ellipsoid(new(0f, 0.35f, -0.005f), new(0.022f, 0.014f, 0.022f), Palette.FenceWhite, level: 0);
+        b.Ellipsoid(new(0f, 0.35f, -0.005f), new(0.022f, 0.014f, 0.022f), Palette.FenceWhite, level: MeshBuilder.Dot);
     }
 
     // Torso rings (radius X, height, radius Z) from the waist (the Spine pivot) to the neck.

@@ -35,7 +35,9 @@ public static partial class Models
 
     private static void TreeRound(MeshBuilder b)
     {
-        b.Frustum(7, 0.13f, 0.09f, 1.0f, MeshBuilder.At(0f, 0.5f, 0f), Palette.Trunk);
+        // The trunk's top ends inside the crown.
+        ReadOnlySpan<Vector3> trunk = [new(0.13f, 0f, 0.13f), new(0.09f, 1f, 0.09f)];
+        b.Lathe(7, trunk, Matrix4x4.Identity, Palette.Trunk, capped: false);
         b.Jitter = 0.09f;
         b.Ellipsoid(new(0f, 1.35f, 0f), new(0.6f, 0.55f, 0.6f), Palette.Leaf);
         // The smaller clumps lean on the big one, which hides most of their facets.
@@ -44,7 +46,7 @@ public static partial class Models
         b.Ellipsoid(new(0.05f, 1.78f, 0.05f), new(0.32f, 0.3f, 0.32f), Palette.LeafLight, level: MeshBuilder.Coarse);
         b.Jitter = 0f;
         ReadOnlySpan<Vector3> fruit = [new(0.45f, 1.3f, 0.38f), new(-0.3f, 1.55f, 0.45f), new(0.2f, 1.0f, 0.5f)];
-        foreach (var f in fruit) b.Ellipsoid(f, new(0.05f, 0.05f, 0.05f), Palette.ToyRed, level: 0);
+        foreach (var f in fruit) b.Ellipsoid(f, new(0.05f, 0.05f, 0.05f), Palette.ToyRed, level: MeshBuilder.Dot);
     }
 
     private static void TreePine(MeshBuilder b)
@@ -64,7 +66,7 @@ public static partial class Models
         b.Ellipsoid(new(-0.26f, 0.2f, -0.06f), new(0.26f, 0.22f, 0.25f), Palette.LeafDark, level: MeshBuilder.Coarse);
         b.Jitter = 0f;
         ReadOnlySpan<Vector3> blossoms = [new(0.1f, 0.55f, 0.15f), new(-0.2f, 0.42f, 0.25f), new(0.35f, 0.35f, 0.2f)];
-        foreach (var p in blossoms) b.Ellipsoid(p, new(0.045f, 0.04f, 0.045f), Palette.FlowerPink, level: 0);
+        foreach (var p in blossoms) b.Ellipsoid(p, new(0.045f, 0.04f, 0.045f), Palette.FlowerPink, level: MeshBuilder.Dot);
     }
 
     private static void GrassTuft(MeshBuilder b)
@@ -80,7 +82,9 @@ public static partial class Models
 
     private static void Flower(MeshBuilder b, Color petal, Color heart)
     {
-        b.Cylinder(4, 0.012f, 0.24f, MeshBuilder.At(0f, 0.12f, 0f), Palette.LeafDark);
+        // A stem thinner than a pixel: three sides, its top hidden under the heart.
+        ReadOnlySpan<Vector3> stem = [new(0.012f, 0f, 0.012f), new(0.012f, 0.25f, 0.012f)];
+        b.Lathe(3, stem, Matrix4x4.Identity, Palette.LeafDark, capped: false);
         // Leaf, petals and heart are seen from above only: low pyramids with no underside.
         b.Dome(Vector3.Zero, new(0.05f, 0.012f, 0.025f), 4, Palette.Leaf, MeshBuilder.At(new Vector3(0.04f, 0.08f, 0f), new(0f, 0f, 25f)));
         for (int i = 0; i < 5; i++)
@@ -127,7 +131,15 @@ public static partial class Models
         const float cell = 2f;
         const int cells = (int)(GroundTileSize / cell);
         float h = GroundTileSize * 0.5f;
-        b.BoxSpan(new(-h, -0.2f, -h), new(h, -0.001f, h), Palette.GrassDark);
+        // Only the sides of the slab under the turf: a top just below it would fight it for depth far away.
+        ReadOnlySpan<Vector2> corners = [new(-h, -h), new(h, -h), new(h, h), new(-h, h)];
+        var middle = new Vector3(0f, -0.1f, 0f);
+        for (int i = 0; i < 4; i++)
+        {
+            var c0 = corners[i];
+            var c1 = corners[(i + 1) % 4];
+            b.QuadOut(new(c0.X, -0.2f, c0.Y), new(c1.X, -0.2f, c1.Y), new(c1.X, 0f, c1.Y), new(c0.X, 0f, c0.Y), Palette.GrassDark, middle);
+        }
         for (int x = 0; x < cells; x++)
         for (int z = 0; z < cells; z++)
         {

@@ -35,7 +35,7 @@ public static partial class Models
         Add(into, FencePost, b =>
         {
             b.Box(new(0.12f, 0.66f, 0.12f), MeshBuilder.At(0f, 0.33f, 0f), Palette.FenceWhite, 0.025f);
-            b.Ellipsoid(new(0f, 0.7f, 0f), new(0.075f, 0.075f, 0.075f), Palette.AccentBlue, level: 0);
+            b.Ellipsoid(new(0f, 0.7f, 0f), new(0.075f, 0.075f, 0.075f), Palette.AccentBlue, level: MeshBuilder.Dot);
         });
         Add(into, FenceGate, Gate);
         Add(into, FenceEdge, EdgeFence);
@@ -51,8 +51,8 @@ public static partial class Models
             b.Frustum(8, 0.11f, 0.17f, 0.16f, MeshBuilder.At(0f, 0.39f, -0.06f), Palette.Metal);
             b.Ellipsoid(new(0.04f, 0.45f, -0.05f), new(0.06f, 0.06f, 0.06f), Palette.ToyYellow, level: 0);
             b.Ellipsoid(new(-0.05f, 0.45f, -0.08f), new(0.06f, 0.06f, 0.06f), Palette.ToyGreen, level: 0);
-            b.Box(new(0.18f, 0.1f, 0.02f), MeshBuilder.At(0f, 0.13f, -0.215f), Palette.Rubber, 0.01f);
-            b.Ellipsoid(new(-0.04f, 0.13f, -0.225f), new(0.02f, 0.02f, 0.01f), Palette.AccentGreen, level: 0);
+            b.Box(new(0.18f, 0.1f, 0.02f), MeshBuilder.At(0f, 0.13f, -0.215f), Palette.Rubber);
+            b.Ellipsoid(new(-0.04f, 0.13f, -0.225f), new(0.02f, 0.02f, 0.01f), Palette.AccentGreen, level: MeshBuilder.Dot);
         });
         Add(into, MachineBarrel, b =>
         {
@@ -67,8 +67,8 @@ public static partial class Models
             var side = Matrix4x4.CreateRotationZ(MathF.PI / 2f);
             b.Cylinder(8, 0.13f, 0.05f, side * MeshBuilder.At(0.025f, 0f, 0f), Palette.Rubber, Palette.MetalDark);
             b.Cylinder(6, 0.045f, 0.07f, side * MeshBuilder.At(0.035f, 0f, 0f), Palette.Gold);
-            b.Box(new(0.02f, 0.2f, 0.04f), MeshBuilder.At(0.055f, 0f, 0f), Palette.AccentOrange, 0.005f);
-            b.Box(new(0.02f, 0.04f, 0.2f), MeshBuilder.At(0.055f, 0f, 0f), Palette.AccentOrange, 0.005f);
+            b.Box(new(0.02f, 0.2f, 0.04f), MeshBuilder.At(0.055f, 0f, 0f), Palette.AccentOrange);
+            b.Box(new(0.02f, 0.04f, 0.2f), MeshBuilder.At(0.055f, 0f, 0f), Palette.AccentOrange);
         });
         Add(into, Pad, PadMesh);
         Add(into, PlotDash, b => b.Box(new(0.32f, 0.02f, 0.08f), MeshBuilder.At(0f, 0.01f, 0f), Palette.FenceWhite, 0.008f));
@@ -153,8 +153,10 @@ public static partial class Models
     /// <summary>One unit of picket fence along X, centred, standing on the ground.</summary>
     private static void FenceSegmentMesh(MeshBuilder b)
     {
+        // Square rails along X whose ends meet the next segment's inside a post: no end caps.
+        ReadOnlySpan<Vector3> rail = [new(0.03f * MathF.Sqrt(2f), -0.5f, 0.02f * MathF.Sqrt(2f)), new(0.03f * MathF.Sqrt(2f), 0.5f, 0.02f * MathF.Sqrt(2f))];
         for (int r = 0; r < 2; r++)
-            b.Box(new(1f, 0.06f, 0.04f), MeshBuilder.At(0f, 0.18f + r * 0.24f, -0.03f), Palette.FenceShade, 0.012f);
+            b.Lathe(4, rail, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * MeshBuilder.At(0f, 0.18f + r * 0.24f, -0.03f), Palette.FenceShade, capped: false);
         // Each picket is one pointed prism: a board with its gable on top has two faces inside it.
         ReadOnlySpan<Vector2> picket = [new(-0.05f, 0.25f), new(0.05f, 0.25f), new(0.05f, -0.25f), new(0f, -0.31f), new(-0.05f, -0.25f)];
         ReadOnlySpan<Vector3> depth = [new(1f, -0.0175f, 1f), new(1f, 0.0175f, 1f)];
