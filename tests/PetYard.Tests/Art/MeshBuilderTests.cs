@@ -22,6 +22,13 @@ public class MeshBuilderTests
         ["short capsule"] = (b, m) => b.Capsule(0.3f, 0.4f, 6, m, C),
         ["icosphere 0"] = (b, m) => b.Sphere(m, C, 0),
         ["icosphere 1"] = (b, m) => b.Sphere(m, C, 1),
+        ["coarse sphere"] = (b, m) => b.Sphere(m, C, MeshBuilder.Coarse),
+        ["dot"] = (b, m) => b.Sphere(m, C, MeshBuilder.Dot),
+        ["pointed prism"] = (b, m) =>
+        {
+            ReadOnlySpan<Vector2> outline = [new(-0.1f, 0.5f), new(0.1f, 0.5f), new(0.1f, -0.5f), new(0f, -0.62f), new(-0.1f, -0.5f)];
+            b.Loft(outline, [new(1f, -0.04f, 1f), new(1f, 0.04f, 1f)], m, C);
+        },
         ["ellipsoid"] = (b, m) => b.Ellipsoid(Vector3.Zero, new(0.3f, 0.6f, 0.2f), C, m),
         ["rounded square slab"] = (b, m) =>
         {
@@ -75,6 +82,37 @@ public class MeshBuilderTests
         }
         // A closed surface's area-weighted normals cancel out; a missing face leaves a remainder.
         Assert.True(areaSum.Length() < 1e-3f * area, $"{shape} is open: {areaSum} over area {area}");
+    }
+
+    [Theory]
+    [InlineData(MeshBuilder.Dot, 8)]
+    [InlineData(0, 20)]
+    [InlineData(MeshBuilder.Coarse, 32)]
+    [InlineData(1, 80)]
+    public void Sphere_levels_have_their_face_counts_on_the_unit_sphere(int level, int faces)
+    {
+        var mesh = new MeshBuilder().Sphere(Matrix4x4.Identity, C, level).Build("sphere");
+        Assert.Equal(faces * 3, mesh.Indices.Length);
+        foreach (var p in mesh.Positions) Assert.Equal(1f, p.Length(), 1e-4f);
+    }
+
+    [Fact]
+    public void A_dome_is_only_its_upper_faces_and_an_uncapped_lathe_only_its_sides()
+    {
+        var dome = new MeshBuilder().Dome(new(1f, 0.2f, 0f), new(0.05f, 0.01f, 0.04f), 6, C).Build("dome");
+        Assert.Equal(6 * 3, dome.Indices.Length);
+        foreach (var i in dome.Indices)
+        {
+            Assert.True(dome.Normals[i].Y > 0f, "a dome face looks down");
+            Assert.InRange(dome.Positions[i].Y, 0.2f - 1e-5f, 0.21f + 1e-5f);
+        }
+
+        ReadOnlySpan<Vector3> rings = [new(0.1f, 0f, 0.1f), new(0.1f, 1f, 0.1f), new(0.05f, 1.5f, 0.05f)];
+        var open = new MeshBuilder().Lathe(5, rings, Matrix4x4.Identity, C, capped: false).Build("open");
+        var closed = new MeshBuilder().Lathe(5, rings, Matrix4x4.Identity, C).Build("closed");
+        Assert.Equal(2 * 5 * 2 * 3, open.Indices.Length);
+        Assert.Equal(open.Indices.Length + 2 * 5 * 3, closed.Indices.Length);
+        foreach (var n in open.Normals) Assert.True(MathF.Abs(n.Y) < 0.5f, "an uncapped lathe kept a cap face");
     }
 
     [Theory]
