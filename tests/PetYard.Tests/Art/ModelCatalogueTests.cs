@@ -80,6 +80,20 @@ public class ModelCatalogueTests
     }
 
     [Theory]
+    [InlineData(Models.FenceSegment, 0.56f)]
+    [InlineData(Models.FencePost, 0.775f)]
+    public void Pen_fences_stand_on_the_ground_at_their_height_with_no_faces_turned_to_it(string name, float height)
+    {
+        // The camera always looks down on the pens: undersides and feet would be triangles never seen (the post's
+        // cap may slope under, as its lower faces still show past the post's top).
+        var mesh = Models.Get(name);
+        Assert.Equal(0f, mesh.BoundsMin.Y, 0.06f);
+        Assert.Equal(height, mesh.BoundsMax.Y, 0.06f);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+            Assert.True(mesh.Normals[mesh.Indices[t]].Y > -0.6f, $"{name}: triangle {t / 3} faces the ground");
+    }
+
+    [Theory]
     [MemberData(nameof(ArtProbe.Toys), MemberType = typeof(ArtProbe))]
     public void Toys_rest_on_the_ground_and_stack_by_their_height(PropKind kind)
     {

@@ -85,12 +85,15 @@ public static partial class Models
         // A stem thinner than a pixel: three sides, its top hidden under the heart.
         ReadOnlySpan<Vector3> stem = [new(0.012f, 0f, 0.012f), new(0.012f, 0.25f, 0.012f)];
         b.Lathe(3, stem, Matrix4x4.Identity, Palette.LeafDark, capped: false);
-        // Leaf, petals and heart are seen from above only: low pyramids with no underside.
+        // Leaf, petals and heart are seen from above only: low pyramids with no underside. A petal is a pixel or
+        // two across from the game's camera, so three sides make it, a little wider to cover as much.
         b.Dome(Vector3.Zero, new(0.05f, 0.012f, 0.025f), 4, Palette.Leaf, MeshBuilder.At(new Vector3(0.04f, 0.08f, 0f), new(0f, 0f, 25f)));
         for (int i = 0; i < 5; i++)
         {
             float a = MathF.Tau * i / 5f;
-            b.Dome(new(MathF.Sin(a) * 0.045f, 0.242f, MathF.Cos(a) * 0.045f), new(0.035f, 0.018f, 0.035f), 5, petal);
+            // Turned so the petal's flat side faces out from the heart.
+            var at = Matrix4x4.CreateRotationY(a) * MeshBuilder.At(MathF.Sin(a) * 0.045f, 0.242f, MathF.Cos(a) * 0.045f);
+            b.Dome(Vector3.Zero, new(0.046f, 0.018f, 0.046f), 3, petal, at);
         }
         b.Dome(new(0f, 0.248f, 0f), new(0.025f, 0.028f, 0.025f), 5, heart);
     }

@@ -34,7 +34,11 @@ public static partial class Models
         Add(into, FenceSegment, FenceSegmentMesh);
         Add(into, FencePost, b =>
         {
-            b.Box(new(0.12f, 0.66f, 0.12f), MeshBuilder.At(0f, 0.33f, 0f), Palette.FenceWhite, 0.025f);
+            // A square post with its foot in the grass: four sides and a top.
+            ReadOnlySpan<Vector2> square = [new(-0.06f, -0.06f), new(0.06f, -0.06f), new(0.06f, 0.06f), new(-0.06f, 0.06f)];
+            ReadOnlySpan<Vector3> height = [new(1f, 0f, 1f), new(1f, 0.66f, 1f)];
+            b.Loft(square, height, Matrix4x4.Identity, Palette.FenceWhite, capped: false);
+            b.QuadOut(new(-0.06f, 0.66f, -0.06f), new(0.06f, 0.66f, -0.06f), new(0.06f, 0.66f, 0.06f), new(-0.06f, 0.66f, 0.06f), Palette.FenceWhite, new(0f, 0.33f, 0f));
             b.Ellipsoid(new(0f, 0.7f, 0f), new(0.075f, 0.075f, 0.075f), Palette.AccentBlue, level: MeshBuilder.Dot);
         });
         Add(into, FenceGate, Gate);
@@ -153,15 +157,35 @@ public static partial class Models
     /// <summary>One unit of picket fence along X, centred, standing on the ground.</summary>
     private static void FenceSegmentMesh(MeshBuilder b)
     {
-        // Square rails along X whose ends meet the next segment's inside a post: no end caps.
-        ReadOnlySpan<Vector3> rail = [new(0.03f * MathF.Sqrt(2f), -0.5f, 0.02f * MathF.Sqrt(2f)), new(0.03f * MathF.Sqrt(2f), 0.5f, 0.02f * MathF.Sqrt(2f))];
+        // Rails along X whose ends meet the next segment's inside a post; their undersides face the ground the
+        // camera never looks up from, so each rail is its top, front and back.
         for (int r = 0; r < 2; r++)
-            b.Lathe(4, rail, Matrix4x4.CreateRotationZ(MathF.PI / 2f) * MeshBuilder.At(0f, 0.18f + r * 0.24f, -0.03f), Palette.FenceShade, capped: false);
-        // Each picket is one pointed prism: a board with its gable on top has two faces inside it.
-        ReadOnlySpan<Vector2> picket = [new(-0.05f, 0.25f), new(0.05f, 0.25f), new(0.05f, -0.25f), new(0f, -0.31f), new(-0.05f, -0.25f)];
-        ReadOnlySpan<Vector3> depth = [new(1f, -0.0175f, 1f), new(1f, 0.0175f, 1f)];
+        {
+            float y = 0.18f + r * 0.24f;
+            var inside = new Vector3(0f, y, -0.03f);
+            Vector3 lo = new(-0.5f, y - 0.03f, -0.05f), hi = new(0.5f, y + 0.03f, -0.01f);
+            b.QuadOut(new(lo.X, hi.Y, lo.Z), new(hi.X, hi.Y, lo.Z), new(hi.X, hi.Y, hi.Z), new(lo.X, hi.Y, hi.Z), Palette.FenceShade, inside);
+            for (int s = 0; s < 2; s++)
+            {
+                float z = s == 0 ? lo.Z : hi.Z;
+                b.QuadOut(new(lo.X, lo.Y, z), new(hi.X, lo.Y, z), new(hi.X, hi.Y, z), new(lo.X, hi.Y, z), Palette.FenceShade, inside);
+            }
+        }
+        // Each picket is a pointed board: its two faces and the two slopes of its point, which catch the light.
+        // Its edges (a pixel or two wide from the game's camera) and its foot in the grass are left out.
+        const float half = 0.05f, top = 0.5f, tip = 0.56f, depth = 0.0175f;
         for (int p = -1; p <= 1; p++)
-            b.Loft(picket, depth, Matrix4x4.CreateRotationX(MathF.PI / 2f) * MeshBuilder.At(p / 3f, 0.25f, 0f), Palette.FenceWhite);
+        {
+            float x = p / 3f;
+            var inside = new Vector3(x, top * 0.5f, 0f);
+            for (int s = -1; s <= 1; s += 2)
+            {
+                float z = s * depth;
+                b.QuadOut(new(x - half, 0f, z), new(x + half, 0f, z), new(x + half, top, z), new(x - half, top, z), Palette.FenceWhite, inside);
+                b.TriangleOut(new(x - half, top, z), new(x + half, top, z), new(x, tip, z), Palette.FenceWhite, inside);
+                b.QuadOut(new(x + s * half, top, -depth), new(x + s * half, top, depth), new(x, tip, depth), new(x, tip, -depth), Palette.FenceWhite, inside);
+            }
+        }
     }
 
     /// <summary>An open arch two posts wide with a sign board; the opening is 1.2 wide.</summary>
@@ -184,9 +208,10 @@ public static partial class Models
     private static void EdgeFence(MeshBuilder b)
     {
         b.Jitter = 0.05f;
-        // Posts at both ends, so a run of segments has one at every joint and at its far end.
+        // One post, at the start: the yard's edge is a closed ring of segments, so the next segment's post stands
+        // at this one's far end. Its foot is in the ground.
         ReadOnlySpan<Vector3> post = [new(0.07f, 0f, 0.07f), new(0.07f, 0.8f, 0.07f), new(0f, 0.86f, 0f)];
-        for (int s = -1; s <= 1; s += 2) b.Lathe(6, post, MeshBuilder.At(s, 0f, 0f), Palette.WoodDark);
+        b.Lathe(6, post, MeshBuilder.At(-1f, 0f, 0f), Palette.WoodDark, capped: false);
         // The rails end inside the posts: no end caps.
         ReadOnlySpan<Vector3> rail = [new(0.045f, -1f, 0.045f), new(0.045f, 1f, 0.045f)];
         for (int r = 0; r < 2; r++)

@@ -72,7 +72,10 @@ public static partial class Prefabs
         float yawDegrees = 0f, float scale = 1f) =>
         Decor(scene, parent, pine ? DecorKind.TreePine : DecorKind.TreeRound, localPosition, yawDegrees, scale);
 
-    /// <summary>The rail fence of the yard's edge from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    /// <summary>
+    /// The rail fence of the yard's edge from <paramref name="from"/> to <paramref name="to"/>. Each segment brings the
+    /// post at its start, so the runs of a closed ring meet at the next run's first post.
+    /// </summary>
     public static void EdgeFence(Platform.Scene scene, Transform parent, Vector3 from, Vector3 to) =>
         FenceLine(scene, parent, from, to, Models.Get(Models.FenceEdge), 2f);
 
