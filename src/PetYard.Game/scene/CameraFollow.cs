@@ -56,15 +56,36 @@ public sealed class CameraFollow : Component
     }
 
     /// <summary>The distance at which the kept patch fits: its width through the horizontal view, its depth through the vertical one.</summary>
-    public float WantedDistance()
+    public float WantedDistance() => Math.Clamp(FitDistance(Scene, _camera, KeepInView, Pitch), MinDistance, MaxDistance);
+
+    /// <summary>The lens of the game's cameras.</summary>
+    public const float FieldOfView = 40f;
+
+    /// <summary>
+    /// The distance from which a camera pitched down by <paramref name="pitch"/> degrees sees a patch of ground of
+    /// half-size <paramref name="halfPatch"/> (width, depth) whole in the scene's window: its width through the
+    /// horizontal view, its depth through the vertical one.
+    /// </summary>
+    public static float FitDistance(Platform.Scene scene, Camera? camera, Vector2 halfPatch, float pitch)
     {
-        float fov = _camera?.FieldOfView ?? 40f;
+        float fov = camera?.FieldOfView ?? FieldOfView;
         float tanV = MathF.Tan(0.5f * fov * VecMath.Deg2Rad);
-        var ui = Scene.System<UiSystem>();
+        var ui = scene.System<UiSystem>();
         float aspect = ui.ScreenWidth / MathF.Max(1f, ui.ScreenHeight);
-        float forWidth = KeepInView.X / (tanV * aspect);
-        float forDepth = KeepInView.Y * MathF.Sin(Pitch * VecMath.Deg2Rad) / tanV;
-        return Math.Clamp(MathF.Max(forWidth, forDepth), MinDistance, MaxDistance);
+        float forWidth = halfPatch.X / (tanV * aspect);
+        float forDepth = halfPatch.Y * MathF.Sin(pitch * VecMath.Deg2Rad) / tanV;
+        return MathF.Max(forWidth, forDepth);
+    }
+
+    /// <summary>Makes <paramref name="rig"/> the main camera with the game's lens, far plane and sky.</summary>
+    public static Camera AddMainCamera(SceneObject rig)
+    {
+        rig.Tag = Camera.MainCameraTag;
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.Far = 200f;
+        camera.Background = Art.Palette.Sky;
+        return camera;
     }
 
     private void Place(float follow, float zoom)

@@ -70,11 +70,7 @@ internal sealed partial class YardBuilder
         _tutorialArrow.SetActive(false);
 
         var rig = _scene.Create("TARGET");
-        rig.Tag = Camera.MainCameraTag;
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.Far = 200f;
-        camera.Background = Palette.Sky;
+        var camera = CameraFollow.AddMainCamera(rig);
         var follow = rig.AddComponent<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;

@@ -141,11 +141,7 @@ internal sealed partial class ShowroomBuilder
     private void Director(int firstStop)
     {
         var rig = _scene.Create("ShowroomCamera");
-        rig.Tag = Camera.MainCameraTag;
-        var camera = rig.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
-        camera.Far = 200f;
-        camera.Background = Palette.Sky;
+        var camera = CameraFollow.AddMainCamera(rig);
 
         var hud = _scene.Create("ShowroomHud");
         var canvas = hud.AddComponent<Canvas>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetYard.Platform;
+using PetYard.Game.Scene;
 
 namespace PetYard.Game.Showroom;
 
@@ -70,13 +71,7 @@ public sealed class ShowroomDirector : Component
     /// <summary>Where the camera stands so that the stop's patch fits the window: its width across, its depth down.</summary>
     private Vector3 CameraPosition(ShowroomStop stop)
     {
-        float fov = View?.FieldOfView ?? 40f;
-        float tan = MathF.Tan(0.5f * fov * VecMath.Deg2Rad);
-        var ui = Scene.System<UiSystem>();
-        float aspect = ui.ScreenWidth / MathF.Max(1f, ui.ScreenHeight);
-        float forWidth = stop.HalfSize.X / (tan * aspect);
-        float forDepth = stop.HalfSize.Y * MathF.Sin(Pitch * VecMath.Deg2Rad) / tan;
-        float distance = MathF.Max(forWidth, forDepth) * 1.05f + 2f;
+        float distance = CameraFollow.FitDistance(Scene, View, stop.HalfSize, Pitch) * 1.05f + 2f;
         var forward = Vector3.Transform(Vector3.UnitZ, VecMath.FromEuler(Pitch, 0f, 0f));
         return stop.Center - forward * distance;
     }
