@@ -39,10 +39,10 @@ public class AnimBench
     [Benchmark]
     public void Frame() => _scene.Frame(FrameTime);
 
-    private void BuildCharacter(int index, AnimationClip[] clips)
+    private void BuildCharacter(int index, MotionClip[] clips)
     {
         var root = _scene.Create($"Character{index}", new Vector3(index % 10 * 2f, 0f, index / 10 * 2f));
-        var rig = root.AddComponent<Rig>();
+        var rig = root.Add<Rig>();
         var bones = new Transform[BoneNames.Length];
         Transform Bone(int i, Transform parent, Vector3 at)
         {
@@ -64,9 +64,9 @@ public class AnimBench
         Bone(11, hips, new Vector3(0.12f, -0.1f, 0));
         rig.Bones.AddRange(bones);
 
-        var player = root.AddComponent<AnimationPlayer>();
+        var player = root.Add<AnimationPlayer>();
         player.Rig = rig;
-        var switcher = root.AddComponent<ClipSwitcher>();
+        var switcher = root.Add<ClipSwitcher>();
         switcher.Player = player;
         switcher.Clips = clips;
         switcher.Interval = 0.4f + index % 7 * 0.05f;
@@ -77,7 +77,7 @@ public class AnimBench
 
     private void AddChain(Transform root, Transform upper, Transform lower, Transform end, Vector3 carryPoint)
     {
-        var chain = root.GameObject.AddComponent<IKChain>();
+        var chain = root.Owner.Add<IKChain>();
         chain.Upper = upper;
         chain.Lower = lower;
         chain.End = end;
@@ -87,7 +87,7 @@ public class AnimBench
     }
 
     /// <summary>A clip swinging limbs and bobbing the hips, like the game's procedural clips do.</summary>
-    private static AnimationClip MakeClip(string name, float length, float swingDegrees, float bob) =>
+    private static MotionClip MakeClip(string name, float length, float swingDegrees, float bob) =>
         new(name, length, true, (t, pose) =>
         {
             float phase = t / length * MathF.Tau;
@@ -108,14 +108,14 @@ public class AnimBench
     private sealed class ClipSwitcher : Component
     {
         public AnimationPlayer Player = null!;
-        public AnimationClip[] Clips = [];
+        public MotionClip[] Clips = [];
         public float Interval = 0.5f;
         private float _left;
         private int _next;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
-            _left -= Time.DeltaTime;
+            _left -= Clock.Delta;
             if (_left > 0f) return;
             _left = Interval;
             _next = (_next + 1) % Clips.Length;

@@ -9,10 +9,10 @@ internal sealed class Spinner : Component
     public float Speed = 30f;
     public float Sum;
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * VecMath.Deg2Rad * Time.DeltaTime);
-        Sum += MathF.Sin(Time.ElapsedF + Speed);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * VecMath.Deg2Rad * Clock.Delta);
+        Sum += MathF.Sin(Clock.ElapsedF + Speed);
     }
 }
 
@@ -24,9 +24,9 @@ internal sealed class Drifter : Component
     public float Phase;
     public float Rate = 0.3f;
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsStep()
     {
-        Phase += Rate * Time.DeltaTime;
+        Phase += Rate * Clock.Delta;
         Transform.Position = Origin + new Vector3(MathF.Sin(Phase) * Amplitude, 0f, 0f);
     }
 }
@@ -36,9 +36,9 @@ internal sealed class ContactCounter : Component
 {
     public int Enters, Stays, Exits;
 
-    protected internal override void OnTriggerEnter(Collider other) => Enters++;
-    protected internal override void OnTriggerStay(Collider other) => Stays++;
-    protected internal override void OnTriggerExit(Collider other) => Exits++;
+    protected internal override void OnVolumeEnter(Volume other) => Enters++;
+    protected internal override void OnVolumeStay(Volume other) => Stays++;
+    protected internal override void OnVolumeLeave(Volume other) => Exits++;
 }
 
 /// <summary>Keeps one tween running: when it completes, the next one starts from the callback.</summary>
@@ -49,7 +49,7 @@ internal sealed class Bouncer : Component
     [NoClone] private Action? _next;
     private bool _up;
 
-    protected internal override void Start()
+    protected internal override void OnFirstFrame()
     {
         _next = Bounce; // one delegate for the object's whole life
         Bounce();

@@ -34,10 +34,10 @@ internal static class BenchServices
 
     private sealed class NoPreferences : IPreferences
     {
-        public int GetInt(string key, int defaultValue = 0) => defaultValue;
-        public void SetInt(string key, int value) { }
-        public bool HasKey(string key) => false;
-        public void DeleteKey(string key) { }
+        public int ReadInt(string key, int defaultValue = 0) => defaultValue;
+        public void WriteInt(string key, int value) { }
+        public bool Contains(string key) => false;
+        public void Remove(string key) { }
         public void Save() { }
     }
 

@@ -27,15 +27,15 @@ public class BroadPhaseBenchmark
         {
             var origin = new Vector3(rng.NextSingle() * side, 0f, rng.NextSingle() * side);
             var o = _scene.Create($"C{i}", origin);
-            var d = o.AddComponent<Drifter>();
+            var d = o.Add<Drifter>();
             d.Origin = origin;
             d.Phase = i;
             d.Amplitude = 1f;
             _drifters.Add(d);
-            var s = o.AddComponent<SphereCollider>();
+            var s = o.Add<SphereVolume>();
             s.Radius = 0.8f;
-            s.IsTrigger = i % 2 == 0;
-            o.AddComponent<ContactCounter>();
+            s.IsSensor = i % 2 == 0;
+            o.Add<ContactCounter>();
         }
         _scene.Begin();
         for (int i = 0; i < 500; i++) _scene.Frame(0.02f);

@@ -23,25 +23,25 @@ public class EngineFrameBenchmark
         for (int i = 0; i < 1000; i++)
         {
             var o = _scene.Create($"Spinner{i}", new Vector3(rng.NextSingle() * 100f, 0f, rng.NextSingle() * 100f));
-            o.AddComponent<Spinner>().Speed = 10f + i % 50;
+            o.Add<Spinner>().Speed = 10f + i % 50;
         }
         for (int i = 0; i < 200; i++)
         {
             var origin = new Vector3(i % 20 * 3f, 0f, i / 20 * 3f);
             var o = _scene.Create($"Volume{i}", origin);
-            var d = o.AddComponent<Drifter>();
+            var d = o.Add<Drifter>();
             d.Origin = origin;
             d.Phase = i * 0.37f;
             d.Rate = 0.2f + i % 7 * 0.05f;
-            var s = o.AddComponent<SphereCollider>();
+            var s = o.Add<SphereVolume>();
             s.Radius = 1f;
-            s.IsTrigger = i % 2 == 0;
-            _counters.Add(o.AddComponent<ContactCounter>());
+            s.IsSensor = i % 2 == 0;
+            _counters.Add(o.Add<ContactCounter>());
         }
         for (int i = 0; i < 100; i++)
         {
             var o = _scene.Create($"Bouncer{i}", new Vector3(i, 0f, -5f));
-            var b = o.AddComponent<Bouncer>();
+            var b = o.Add<Bouncer>();
             b.Duration = 0.2f + i % 10 * 0.05f;
         }
         _scene.Begin();
@@ -62,7 +62,7 @@ public class EngineFrameBenchmark
             enters += c.Enters;
             exits += c.Exits;
         }
-        double frames = _scene.Time.FrameCount;
+        double frames = _scene.Clock.FrameNumber;
         Console.WriteLine($"// {frames} frames: {enters / frames:F2} contact enters and {exits / frames:F2} leaves per frame, " +
             $"{_scene.Physics.ContactCount} contacts and {_scene.Tweens.RunningCount} tweens running at the end");
     }

@@ -35,10 +35,10 @@ public class NavBench
         for (int i = 0; i < Agents; i++)
         {
             var o = _scene.Create($"Agent{i}", FreePoint(world, rng));
-            var agent = o.AddComponent<NavAgent>();
+            var agent = o.Add<NavAgent>();
             agent.Speed = 3f + i % 5 * 0.5f;
             agent.StoppingDistance = i % 3 * 0.5f;
-            var w = o.AddComponent<Wanderer>();
+            var w = o.Add<Wanderer>();
             w.Agent = agent;
             w.Points = waypoints;
             w.Next = i * 7 % waypoints.Length;
@@ -51,18 +51,18 @@ public class NavBench
         var followWorld = _followScene.System<NavWorld>();
         for (int l = 0; l < 4; l++)
         {
-            var leader = _followScene.Create($"Leader{l}", FreePoint(followWorld, rng)).AddComponent<NavAgent>();
-            var w = leader.GameObject.AddComponent<Wanderer>();
+            var leader = _followScene.Create($"Leader{l}", FreePoint(followWorld, rng)).Add<NavAgent>();
+            var w = leader.Owner.Add<Wanderer>();
             w.Agent = leader;
             w.Points = waypoints;
             w.Next = l * 16;
             for (int k = 0; k < 6; k++)
             {
                 var o = _followScene.Create($"Follower{l}.{k}", leader.Transform.Position + new Vector3(k % 3 - 1f, 0f, k / 3 - 1f));
-                var agent = o.AddComponent<NavAgent>();
+                var agent = o.Add<NavAgent>();
                 agent.Speed = 5.5f;
                 agent.StoppingDistance = 1.2f;
-                var f = o.AddComponent<Follower>();
+                var f = o.Add<Follower>();
                 f.Agent = agent;
                 f.Leader = leader.Transform;
             }
@@ -71,7 +71,7 @@ public class NavBench
         for (int i = 0; i < 1200; i++) _followScene.Frame(FrameTime);
 
         _planScene = BuildYard(12);
-        _planner = _planScene.Create("Planner", new Vector3(-19f, 0f, -19f)).AddComponent<NavAgent>();
+        _planner = _planScene.Create("Planner", new Vector3(-19f, 0f, -19f)).Add<NavAgent>();
         _planScene.Begin();
         for (int i = 0; i < 4; i++) PlanAcrossYard();
     }
@@ -106,7 +106,7 @@ public class NavBench
             Box(scene, cx - 2f, cz, 0.3f, 4f);
             Box(scene, cx + 2f, cz, 0.3f, 4f);
             Box(scene, cx, openNorth ? cz - 2f : cz + 2f, 4.3f, 0.3f);
-            var post = scene.Create("Post", new Vector3(cx + 4f, 1f, cz + 5f)).AddComponent<SphereCollider>();
+            var post = scene.Create("Post", new Vector3(cx + 4f, 1f, cz + 5f)).Add<SphereVolume>();
             post.Radius = 0.4f;
         }
         return scene;
@@ -114,7 +114,7 @@ public class NavBench
 
     private static void Box(Scene scene, float x, float z, float sizeX, float sizeZ)
     {
-        var box = scene.Create("Fence", new Vector3(x, 1f, z)).AddComponent<BoxCollider>();
+        var box = scene.Create("Fence", new Vector3(x, 1f, z)).Add<BoxVolume>();
         box.Size = new Vector3(sizeX, 2f, sizeZ);
     }
 
@@ -133,7 +133,7 @@ public class NavBench
         public NavAgent Agent = null!;
         public Transform Leader = null!;
 
-        protected internal override void Update() => Agent.SetDestination(Leader.Position);
+        protected internal override void OnFrame() => Agent.SetDestination(Leader.Position);
     }
 
     /// <summary>Walks to the next waypoint whenever it has arrived (or could not plan), like a pet sent on from point to point.</summary>
@@ -143,7 +143,7 @@ public class NavBench
         public Vector3[] Points = [];
         public int Next;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             if (Agent.HasPath && !Agent.ReachedEnd) return;
             Agent.SetDestination(Points[Next]);

@@ -49,7 +49,7 @@ internal static class AutopilotCommand
         try
         {
             using var renderer = new SceneRenderer();
-            Raylib.SetTargetFPS(run.Host.Scene.Time.TargetFrameRate);
+            Raylib.SetTargetFPS(run.Host.Scene.Clock.TargetFps);
             var shots = o.ShotsDir == null ? null : new Shots(o.ShotsDir, o.ShotEvery ?? ShotEvery, o.ShotMoments);
             var clock = Stopwatch.StartNew();
             double owed = 0;

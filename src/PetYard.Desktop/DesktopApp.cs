@@ -74,7 +74,7 @@ internal sealed class DesktopApp : IDisposable
             UpdateTargetFps(scene, screenshot);
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.
-            float dt = screenshot ? 1f / Math.Max(1, scene.Time.TargetFrameRate) : Math.Clamp(Raylib.GetFrameTime(), 0f, scene.Time.MaxDeltaTime);
+            float dt = screenshot ? 1f / Math.Max(1, scene.Clock.TargetFps) : Math.Clamp(Raylib.GetFrameTime(), 0f, scene.Clock.MaxDelta);
 
             _sound.Frame(Raylib.GetTime());
             _settings.Update(width, height);
@@ -109,7 +109,7 @@ internal sealed class DesktopApp : IDisposable
 
     private void UpdateTargetFps(Scene scene, bool screenshot)
     {
-        int fps = screenshot ? 0 : scene.Time.TargetFrameRate;
+        int fps = screenshot ? 0 : scene.Clock.TargetFps;
         if (fps == _targetFps) return;
         _targetFps = fps;
         Raylib.SetTargetFPS(fps);

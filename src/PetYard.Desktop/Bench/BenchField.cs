@@ -13,7 +13,7 @@ internal static class BenchField
     public static Scene Build(Services services, int count)
     {
         var scene = new Scene(services);
-        var ground = scene.Create("Ground").AddComponent<MeshRenderer>();
+        var ground = scene.Create("Ground").Add<MeshView>();
         ground.Mesh = Shapes.Plane("ground", 200f);
         ground.Material = new Material("grass", new Color(0.45f, 0.74f, 0.33f));
 
@@ -45,15 +45,15 @@ internal static class BenchField
             var o = scene.Create("Part");
             o.Transform.LocalPosition = new Vector3(x * spacing - half, 0.4f, z * spacing - half);
             o.Transform.LocalEulerAngles = new Vector3(0f, (i * 37) % 360, 0f);
-            var r = o.AddComponent<MeshRenderer>();
+            var r = o.Add<MeshView>();
             r.Mesh = meshes[i % meshes.Length];
             r.Material = materials[(i / meshes.Length) % materials.Length];
             r.CastShadow = i % 3 == 0;
         }
 
         var cam = scene.Create("Main Camera");
-        cam.Tag = Camera.MainCameraTag;
-        var camera = cam.AddComponent<Camera>();
+        cam.Tag = Camera.ViewCameraTag;
+        var camera = cam.Add<Camera>();
         camera.FieldOfView = 45f;
         float distance = half * 2.1f + 6f;
         cam.Transform.Position = new Vector3(0f, distance * 0.8f, -distance * 0.75f);

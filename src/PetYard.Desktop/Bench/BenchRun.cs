@@ -59,7 +59,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     {
         renderer.Mode = mode;
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var camera = Camera.Main(scene);
+        var camera = Camera.Primary(scene);
         renderer.Timings.Reset();
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {

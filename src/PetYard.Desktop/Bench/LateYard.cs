@@ -30,7 +30,7 @@ internal static class LateYard
     public static Scene Build(Services services, float step, out int hired)
     {
         hired = WriteSave(services);
-        services.Preferences.SetInt("Tutorial", 1);
+        services.Preferences.WriteInt("Tutorial", 1);
         var scene = new YardCatalog().Build(YardCatalog.Yard, services);
         scene.Begin();
         scene.Frame(step);

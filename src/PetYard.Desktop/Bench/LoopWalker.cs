@@ -11,10 +11,10 @@ internal sealed class LoopWalker : Component
     public float Speed = 2f;
     public float Phase;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         float r = 0.5f * (Radii.X + Radii.Y);
-        Phase += Speed / MathF.Max(r, 0.1f) * Scene.Time.DeltaTime;
+        Phase += Speed / MathF.Max(r, 0.1f) * Scene.Clock.Delta;
         var p = Center + new Vector3(MathF.Cos(Phase) * Radii.X, 0f, MathF.Sin(Phase) * Radii.Y);
         var heading = new Vector3(-MathF.Sin(Phase) * Radii.X, 0f, MathF.Cos(Phase) * Radii.Y);
         Transform.Position = p;

@@ -14,9 +14,9 @@ internal static class TriangleTable
 {
     public static void Print(Scene scene, CameraTour tour, StaticBatcher merged, float width, float height, int rows = 30)
     {
-        var camera = Camera.Main(scene);
+        var camera = Camera.Primary(scene);
         if (camera == null) return;
-        var renderers = new List<MeshRenderer>();
+        var renderers = new List<MeshView>();
         var full = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
         var simple = new Dictionary<Mesh, int>(ReferenceEqualityComparer.Instance);
         var byName = new Dictionary<string, (double Triangles, double Instances, int Each)>();
@@ -30,7 +30,7 @@ internal static class TriangleTable
             scene.FindAll(renderers);
             foreach (var r in renderers)
             {
-                if (!r.Visible || !r.IsActiveAndEnabled || r.Mesh is not { } mesh || r.Material == null) continue;
+                if (!r.Visible || !r.IsLive || r.Mesh is not { } mesh || r.Material == null) continue;
                 var world = r.Transform.WorldMatrix;
                 var center = System.Numerics.Vector3.Transform(0.5f * (mesh.BoundsMin + mesh.BoundsMax), world);
                 float radius = 0.5f * System.Numerics.Vector3.Distance(mesh.BoundsMin, mesh.BoundsMax) * BlobShadow.MaxScale(world);

@@ -13,7 +13,7 @@ namespace PetYard.Desktop.Input;
 internal sealed class DesktopInput
 {
     private readonly InputArbiter _arbiter = new();
-    private readonly List<UIButton> _buttons = new();
+    private readonly List<Button> _buttons = new();
     private bool _dragging;
     private Vector2 _dragOrigin;
     private Vector2 _dragCurrent;
@@ -27,7 +27,7 @@ internal sealed class DesktopInput
     public InputSource Source => _arbiter.Source;
 
     /// <summary>The UI button under the mouse, or null.</summary>
-    public UIButton? Hovered { get; private set; }
+    public Button? Hovered { get; private set; }
 
     /// <summary>Reads the devices and writes the scene's input; call once per frame before stepping it.</summary>
     public void Update(Scene scene, float width, float height, float uiScale)
@@ -113,7 +113,7 @@ internal sealed class DesktopInput
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             var b = _buttons[i];
-            if (b.Shortcut == key && b.IsActiveAndEnabled && b.Interactable && b.GameObject.ActiveInHierarchy && b.Press())
+            if (b.Shortcut == key && b.IsLive && b.Interactable && b.Owner.IsActiveInTree && b.Press())
             {
                 _buttons.Clear();
                 return true;

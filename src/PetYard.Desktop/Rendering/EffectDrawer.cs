@@ -12,7 +12,7 @@ namespace PetYard.Desktop.Rendering;
 /// </summary>
 internal sealed class EffectDrawer
 {
-    private readonly List<LineRenderer> _lines = new();
+    private readonly List<LineView> _lines = new();
     private readonly List<ParticleEffect> _effects = new();
 
     /// <summary>Particles drawn by the last call.</summary>
@@ -24,7 +24,7 @@ internal sealed class EffectDrawer
         for (int i = 0; i < _lines.Count; i++)
         {
             var line = _lines[i];
-            if (!line.IsActiveAndEnabled || line.Color.A <= 0.002f) continue;
+            if (!line.IsLive || line.Color.A <= 0.002f) continue;
             if (Vector3.DistanceSquared(line.Point0, line.Point1) < 1e-8f) continue;
             float r = MathF.Max(0.5f * line.Width, 0.005f);
             Raylib.DrawCylinderEx(line.Point0, line.Point1, r, r, 6, Colors.ToRaylib(line.Color));
@@ -41,7 +41,7 @@ internal sealed class EffectDrawer
         for (int e = 0; e < _effects.Count; e++)
         {
             var effect = _effects[e];
-            if (!effect.IsActiveAndEnabled || effect.AliveCount == 0) continue;
+            if (!effect.IsLive || effect.AliveCount == 0) continue;
             bool cubes = effect.Shape == "cube";
             var particles = effect.Particles;
             for (int i = 0; i < particles.Length; i++)

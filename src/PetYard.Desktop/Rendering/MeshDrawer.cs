@@ -29,7 +29,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly Dictionary<(Mesh, Material, bool), MeshBatch> _batches = new();
     private readonly List<bool> _simple = new();
     private readonly List<MeshBatch> _used = new();
-    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<MeshView> _renderers = new();
 
     public MeshDrawer()
     {
@@ -133,7 +133,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         for (int i = 0; i < _renderers.Count; i++)
         {
             var r = _renderers[i];
-            if (!r.Visible || !r.IsActiveAndEnabled || r.Mesh == null) continue;
+            if (!r.Visible || !r.IsLive || r.Mesh == null) continue;
             var material = r.Material;
             if (material == null || material.Color.A <= 0.002f) continue;
             if (batched && _static.Track(r)) continue;
@@ -193,7 +193,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         TrianglesDrawn += gpu.TriangleCount * batch.Count;
     }
 
-    private void DrawOne(MeshRenderer r, bool simple)
+    private void DrawOne(MeshView r, bool simple)
     {
         if (!_meshes.TryGet(r.Mesh!, simple, out var gpu)) return;
         var material = _materials.Get(r.Material!, _plain.Shader);

@@ -33,7 +33,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the world and the UI; the caller owns BeginDrawing / EndDrawing.</summary>
     public void Draw(Scene scene, float width, float height, float uiScale)
     {
-        var camera = Camera.Main(scene);
+        var camera = Camera.Primary(scene);
         DrawWorld(scene, camera, width, height);
         Ui.DrawWorldPanels(scene, camera, width, height, uiScale);
         Timings.Add(RenderSection.WorldPanels);

@@ -6,7 +6,7 @@ namespace PetYard.Desktop.Rendering;
 /// <summary>What the static batcher remembers of one renderer between frames.</summary>
 internal sealed class RendererEntry
 {
-    public MeshRenderer Renderer = null!;
+    public MeshView Renderer = null!;
     public Vector3 Position;
     public Quaternion Rotation;
     public Vector3 Scale;
@@ -35,7 +35,7 @@ internal sealed class RendererEntry
 /// then <see cref="EndFrame"/>, which rebuilds the chunks whose members changed. Steady frames allocate nothing.</remarks>
 internal sealed class StaticBatcher
 {
-    private readonly Dictionary<MeshRenderer, RendererEntry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<MeshView, RendererEntry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int, int), StaticChunk> _chunks = new();
     private readonly List<StaticChunk> _chunkList = new();
     private readonly Dictionary<Mesh, MeshPrep.Prepared?> _prepared = new(ReferenceEqualityComparer.Instance);
@@ -77,13 +77,13 @@ internal sealed class StaticBatcher
     public void BeginFrame() => _frame++;
 
     /// <summary>Whether a chunk draws <paramref name="renderer"/> (as of the last batched frame).</summary>
-    public bool IsMerged(MeshRenderer renderer) => _entries.TryGetValue(renderer, out var e) && e.Chunk != null;
+    public bool IsMerged(MeshView renderer) => _entries.TryGetValue(renderer, out var e) && e.Chunk != null;
 
     /// <summary>
     /// Notes that <paramref name="renderer"/> (active, visible, with a mesh and a material) is drawn this frame. True
     /// when a chunk draws it; false when the caller must draw it itself.
     /// </summary>
-    public bool Track(MeshRenderer renderer)
+    public bool Track(MeshView renderer)
     {
         if (!_entries.TryGetValue(renderer, out var e))
         {
@@ -97,7 +97,7 @@ internal sealed class StaticBatcher
         e.SeenFrame = _frame;
         var t = renderer.Transform;
         var material = renderer.Material!;
-        bool same = e.StillFrames >= 0 && t.Position == e.Position && t.Rotation == e.Rotation && t.LossyScale == e.Scale
+        bool same = e.StillFrames >= 0 && t.Position == e.Position && t.Rotation == e.Rotation && t.WorldScale == e.Scale
             && ReferenceEquals(renderer.Mesh, e.Mesh) && ReferenceEquals(material, e.Material)
             && material.Color == e.MaterialColor && material.Emissive == e.Emissive && renderer.CastShadow == e.CastShadow;
         if (same)
@@ -115,7 +115,7 @@ internal sealed class StaticBatcher
         if (e.Chunk != null) Leave(e);
         e.Position = t.Position;
         e.Rotation = t.Rotation;
-        e.Scale = t.LossyScale;
+        e.Scale = t.WorldScale;
         e.Mesh = renderer.Mesh;
         e.Material = material;
         e.MaterialColor = material.Color;

@@ -15,7 +15,7 @@ namespace PetYard.Desktop.Rendering;
 /// </summary>
 internal sealed class UiDrawer : IDisposable
 {
-    private readonly List<UIElement> _elements = new();
+    private readonly List<Widget> _elements = new();
     private readonly TextDrawer _text;
     private readonly SpritePainter _sprites = new();
     private readonly WorldPanelPass _world = new();
@@ -28,7 +28,7 @@ internal sealed class UiDrawer : IDisposable
     public TextDrawer Text => _text;
 
     /// <summary>The button under the mouse, drawn highlighted (set by the input each frame).</summary>
-    public UIButton? Hovered { get; set; }
+    public Button? Hovered { get; set; }
 
     /// <summary>The device in use: buttons show the gamepad's glyph for their shortcut while it is the gamepad, else the key.</summary>
     public InputSource Source { get; set; }
@@ -50,18 +50,18 @@ internal sealed class UiDrawer : IDisposable
     }
 
     /// <summary>Draws one element in <paramref name="rect"/>, its colours faded by <paramref name="alpha"/>.</summary>
-    internal void DrawElement(UIElement e, in UiRect rect, float alpha = 1f)
+    internal void DrawElement(Widget e, in UiRect rect, float alpha = 1f)
     {
         switch (e)
         {
-            case UIImage image:
+            case ImageBox image:
                 DrawImage(image, rect, alpha);
                 break;
-            case UIText label:
+            case Label label:
                 var utf8 = _text.Cache.Get(label, label.Text);
                 _text.Draw(utf8, rect, label.FontSize * rect.PixelsPerUnit, label.Align, Faded(label.Color, alpha), label.Outline);
                 break;
-            case UIButton button:
+            case Button button:
                 DrawButtonExtras(button, rect);
                 break;
         }
@@ -69,7 +69,7 @@ internal sealed class UiDrawer : IDisposable
 
     private static Color Faded(Color c, float alpha) => alpha >= 1f ? c : new Color(c.R, c.G, c.B, c.A * alpha);
 
-    private void DrawImage(UIImage image, in UiRect rect, float alpha)
+    private void DrawImage(ImageBox image, in UiRect rect, float alpha)
     {
         var color = Faded(image.Color, alpha);
         if (color.A <= 0.002f || rect.Width < 0.5f || rect.Height < 0.5f) return;
@@ -110,7 +110,7 @@ internal sealed class UiDrawer : IDisposable
     /// while the gamepad is in use, its pad button (round, in the face button's colour). A shortcut the pad has no
     /// button for shows no cap then.
     /// </summary>
-    private void DrawButtonExtras(UIButton button, in UiRect rect)
+    private void DrawButtonExtras(Button button, in UiRect rect)
     {
         if (!button.Interactable) return;
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);

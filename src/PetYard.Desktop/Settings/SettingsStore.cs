@@ -101,7 +101,7 @@ public sealed class SettingsStore
     private static float Number(JsonObject document, string key, float fallback, List<string> odd)
     {
         if (!document.TryGetPropertyValue(key, out var node)) return fallback;
-        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number) return JsonText.GetFloat(document, key);
+        if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number) return JsonText.ReadFloat(document, key);
         odd.Add(key);
         return fallback;
     }

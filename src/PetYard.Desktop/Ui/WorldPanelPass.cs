@@ -20,9 +20,9 @@ internal sealed unsafe class WorldPanelPass
     // The 2D batch nudges every shape a little nearer than the one before; squashing z makes that nudge vanish.
     private const float DepthSquash = 1e-5f;
 
-    private readonly List<UIElement> _elements = new();
+    private readonly List<Widget> _elements = new();
     private readonly List<UiRect> _rects = new();
-    private readonly List<UIElement> _hudElements = new();
+    private readonly List<Widget> _hudElements = new();
     private readonly List<UiRect> _hud = new();
     private readonly List<(int Start, int End, float Depth)> _canvases = new();
 
@@ -156,7 +156,7 @@ internal sealed unsafe class WorldPanelPass
         float screen = width * height;
         for (int i = 0; i < _hudElements.Count; i++)
         {
-            if (_hudElements[i] is not UIImage image || image.Color.A < 0.25f) continue;
+            if (_hudElements[i] is not ImageBox image || image.Color.A < 0.25f) continue;
             if (image.Sprite.Length != 0 && image.Sprite != "panel") continue;
             var r = UiLayout.ScreenRect(image, width, height, uiScale);
             if (r.Width * r.Height > 0.4f * screen) continue;

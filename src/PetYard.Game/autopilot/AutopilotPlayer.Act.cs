@@ -9,14 +9,14 @@ public sealed partial class AutopilotPlayer
     private bool StillValid(GameManager manager, PlayerController player)
     {
         var scene = manager.Scene;
-        double time = scene.Time.Elapsed;
+        double time = scene.Clock.Elapsed;
         switch (_job)
         {
             case Job.Tutorial:
                 var tutorial = Tutorial.instance;
                 return _node.IsAlive() && tutorial.IsAlive() && !TutorialDone(scene) && tutorial.currentTutorialPoint == _startPoint;
             case Job.Buy:
-                return _volume != null && _volume.IsLive && !Bought(_target!) && manager._PlayerMoney >= 1 && time - _since < 60;
+                return _volume != null && _volume.InPhysics && !Bought(_target!) && manager._PlayerMoney >= 1 && time - _since < 60;
             case Job.Station:
                 return time - _since < 60;
             case Job.Leash:
@@ -82,7 +82,7 @@ public sealed partial class AutopilotPlayer
                 Hold();
                 return;
         }
-        if (_volume == null || !_volume.IsLive)
+        if (_volume == null || !_volume.InPhysics)
         {
             _done = true;
             Hold();
@@ -114,7 +114,7 @@ public sealed partial class AutopilotPlayer
             case Job.Fetch:
                 // The box starts its bar only for a player entering with no pet; if none runs, come in again.
                 var box = (PropsBox)_target!;
-                if (inside > 0.5 && !box._canvasLoad.ActiveSelf && player.IsPropNeed()) StepOut(pos);
+                if (inside > 0.5 && !box._canvasLoad.IsActive && player.IsPropNeed()) StepOut(pos);
                 break;
             case Job.Deliver:
             case Job.Drop:
@@ -161,7 +161,7 @@ public sealed partial class AutopilotPlayer
         var scene = manager.Scene;
         var station = Station(scene);
         if (station == null) { _done = true; return; }
-        if (!station.CanvasUpgrade.ActiveInHierarchy)
+        if (!station.CanvasUpgrade.IsActiveInTree)
         {
             // The panel opens on walking in; come in again if it is shut.
             if (inside > 0.3) StepOut(PlayerController.instance.Transform.Position);
@@ -179,9 +179,9 @@ public sealed partial class AutopilotPlayer
             _done = true;
             return;
         }
-        if (pick.Kind == PurchaseKind.Hire && !station.panelStaff.ActiveInHierarchy)
+        if (pick.Kind == PurchaseKind.Hire && !station.panelStaff.IsActiveInTree)
             Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenStaff), "Staff", _buttons));
-        else if (pick.Kind != PurchaseKind.Hire && !station.panelUpgrade.ActiveInHierarchy)
+        else if (pick.Kind != PurchaseKind.Hire && !station.panelUpgrade.IsActiveInTree)
             Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenUpgrade), "Upgrade", _buttons));
         else
             Press(YardSense.BuyButton(pick.Owner));
@@ -194,14 +194,14 @@ public sealed partial class AutopilotPlayer
         var center = _volume.WorldCenter;
         var away = Flat(pos) - Flat(center);
         away = away.LengthSquared() > 1e-6f ? Vector2.Normalize(away) : Vector2.UnitX;
-        float extent = _volume is BoxCollider b ? MathF.Max(b.WorldHalfExtents.X, b.WorldHalfExtents.Z) : _volume is SphereCollider s ? s.WorldRadius : 1f;
+        float extent = _volume is BoxVolume b ? MathF.Max(b.WorldHalfExtents.X, b.WorldHalfExtents.Z) : _volume is SphereVolume s ? s.WorldRadius : 1f;
         _away = _map.NearestFreePoint(new Vector3(center.X, pos.Y, center.Z) + new Vector3(away.X, 0f, away.Y) * (extent + StepOutDistance));
         _leaving = true;
         _insideSince = -1;
         _walker.Reset();
     }
 
-    private static UIButton? Button(SceneObject? o) => o == null ? null : o.GetComponent<UIButton>() ?? o.GetComponentInChildren<UIButton>();
+    private static Button? Button(SceneObject? o) => o == null ? null : o.Get<Button>() ?? o.FindInTree<Button>();
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }

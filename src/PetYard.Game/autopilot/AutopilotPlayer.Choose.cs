@@ -23,7 +23,7 @@ public sealed partial class AutopilotPlayer
         if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.currentTutorialPoint < tutorial.tutorialPoints.Count)
         {
             var target = tutorial.tutorialPoints[tutorial.currentTutorialPoint];
-            if (!target.GameObject.Name.Contains(Tutorial.EventMark))
+            if (!target.Owner.Name.Contains(Tutorial.EventMark))
             {
                 Start(Job.Tutorial, null, null, time, node: target);
                 return;

@@ -27,7 +27,7 @@ public sealed partial class AutopilotPlayer
     private readonly InputState _input;
     private readonly List<Offer> _offers = new();
     private readonly List<Vector3> _points = new();
-    private readonly List<UIButton> _buttons = new();
+    private readonly List<Button> _buttons = new();
     private readonly Dictionary<Fencing, double> _thrownAt = new();
     private readonly Dictionary<Dog_AI, double> _freeSince = new();
     private readonly List<Dog_AI> _forget = new();
@@ -40,7 +40,7 @@ public sealed partial class AutopilotPlayer
     private Job _job;
     private Component? _target;
     private Transform? _node;
-    private Collider? _volume;
+    private Volume? _volume;
     private Vector3 _spot;
     private int _want;
     private int _wantId;
@@ -89,7 +89,7 @@ public sealed partial class AutopilotPlayer
             Hold();
             return;
         }
-        double time = scene.Time.Elapsed;
+        double time = scene.Clock.Elapsed;
         if (time >= _nextRefresh)
         {
             RefreshMap(scene, manager, player);
@@ -134,8 +134,8 @@ public sealed partial class AutopilotPlayer
         _job = Job.None;
         _thrownAt.Clear();
         _freeSince.Clear();
-        var trigger = player.IsAlive() ? player.GameObject.GetComponentInChildren<PlayerTrigger>() : null;
-        var sphere = trigger?.GetComponent<SphereCollider>();
+        var trigger = player.IsAlive() ? player.Owner.FindInTree<PlayerTrigger>() : null;
+        var sphere = trigger?.Get<SphereVolume>();
         // Close enough that the pet's body is well within the pick-up volume.
         _reach = sphere != null ? MathF.Max(0.4f, sphere.WorldRadius * 0.6f) : 1f;
     }
@@ -197,7 +197,7 @@ public sealed partial class AutopilotPlayer
         dog.IsAlive() && !dog.isLoaded && !dog.isLoad && !dog.InteractiveEnd && dog.myFencing == null
         && (!dog.isBusy || (dog._enemy == null && dog._player != null));
 
-    private void Start(Job job, Component? target, Collider? volume, double time, bool preemptible = false, int want = 0,
+    private void Start(Job job, Component? target, Volume? volume, double time, bool preemptible = false, int want = 0,
         int wantId = 0, Transform? node = null)
     {
         _decidedAt = time;
@@ -232,10 +232,10 @@ public sealed partial class AutopilotPlayer
 
     private string Describe() => _job switch
     {
-        Job.Fetch => $"fetch {_want} of toy {_wantId} from {_target?.GameObject.Name}",
+        Job.Fetch => $"fetch {_want} of toy {_wantId} from {_target?.Owner.Name}",
         Job.Idle or Job.DropPets or Job.DropProps or Job.None => _job.ToString().ToLowerInvariant(),
-        Job.Tutorial => $"tutorial step {_startPoint} at {_node?.GameObject.Name}",
-        _ => $"{_job.ToString().ToLowerInvariant()} {_target?.GameObject.Name}",
+        Job.Tutorial => $"tutorial step {_startPoint} at {_node?.Owner.Name}",
+        _ => $"{_job.ToString().ToLowerInvariant()} {_target?.Owner.Name}",
     };
 
     private static int Carried(PlayerController player, int id)
@@ -244,7 +244,7 @@ public sealed partial class AutopilotPlayer
         var props = player._props;
         for (int i = 0; i < props.Count; i++)
         {
-            var record = props[i].IsAlive() ? props[i].GameObject.GetComponent<PropID>() : null;
+            var record = props[i].IsAlive() ? props[i].Owner.Get<PropID>() : null;
             if (record != null && record.id == id) n++;
         }
         return n;
@@ -263,14 +263,14 @@ public sealed partial class AutopilotPlayer
     private void CloseStationPanelAway(Platform.Scene scene, Vector3 feet)
     {
         var station = Station(scene);
-        if (station == null || !station.CanvasUpgrade.ActiveInHierarchy) return;
+        if (station == null || !station.CanvasUpgrade.IsActiveInTree) return;
         if (_job == Job.Station && !_done) return;
         var mat = YardSense.Trigger(station);
         if (mat != null && YardSense.Inside(mat, feet, 0f)) return;
         Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));
     }
 
-    private static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.GetInt(Tutorial.TutorialKey, 0) != 0;
+    private static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.ReadInt(Tutorial.TutorialKey, 0) != 0;
 
     private void Hold() => _input.SetAxes(0f, 0f);
 
@@ -287,7 +287,7 @@ public sealed partial class AutopilotPlayer
         _input.SetAxes(world.X * cos - world.Y * sin, world.X * sin + world.Y * cos);
     }
 
-    private bool Press(UIButton? button)
+    private bool Press(Button? button)
     {
         if (!YardSense.Visible(button) || !button!.Press())
         {

@@ -209,7 +209,7 @@ public sealed class InvariantMonitor
         if (held > bound && !stay.Reported)
         {
             stay.Reported = true;
-            Fail(time, $"{who.GameObject.Name} stayed {held:0.0} s (bound {bound:0.0} s) {name}");
+            Fail(time, $"{who.Owner.Name} stayed {held:0.0} s (bound {bound:0.0} s) {name}");
         }
     }
 
@@ -236,7 +236,7 @@ public sealed class InvariantMonitor
     private void OnSaveCompleted(string text)
     {
         SavesChecked++;
-        var time = _watch.Scene.Time.Elapsed;
+        var time = _watch.Scene.Clock.Elapsed;
         var shape = _expected ?? SaveState.Of(_watch.Scene);
         if (shape == null) return;
         string onDisk;
@@ -301,12 +301,12 @@ public sealed class InvariantMonitor
 
     private static bool IsDynamic(Transform t)
     {
-        if (t.Parent == null && t.GameObject.GetComponent<MoneyPart>() != null) return true;
+        if (t.Parent == null && t.Owner.Get<MoneyPart>() != null) return true;
         for (var node = t; node != null; node = node.Parent)
         {
-            var o = node.GameObject;
-            if (o.GetComponent<Dog_AI>() != null || o.GetComponent<PropID>() != null || o.GetComponent<EnemyController>() != null
-                || o.GetComponent<ImageMoneyPrefab>() != null) return true;
+            var o = node.Owner;
+            if (o.Get<Dog_AI>() != null || o.Get<PropID>() != null || o.Get<EnemyController>() != null
+                || o.Get<ImageMoneyPrefab>() != null) return true;
         }
         return false;
     }

@@ -18,7 +18,7 @@ public sealed class RouteMap
     private const float AvoidCost = 6f;
     private const float SqrtTwo = 1.41421356f;
 
-    private readonly List<Collider> _solids = new();
+    private readonly List<Volume> _solids = new();
     private readonly List<int> _cells = new();
     private readonly PriorityQueue<int, float> _open = new();
     private float[] _cost = Array.Empty<float>();
@@ -44,7 +44,7 @@ public sealed class RouteMap
     public int Builds { get; private set; }
 
     /// <summary>The collider the route should not cross unless heading into it (toy boxes); set by the caller.</summary>
-    public List<Collider> Avoid { get; } = new();
+    public List<Volume> Avoid { get; } = new();
 
     /// <summary>Rebuilds the grid if the solids changed since the last build. <paramref name="points"/> must lie inside it.</summary>
     public void Refresh(Platform.Scene scene, float feet, IReadOnlyList<Vector3> points)
@@ -58,9 +58,9 @@ public sealed class RouteMap
             var c = _solids[i];
             if (!IsObstacle(c)) continue;
             var p = c.WorldCenter;
-            signature = signature * 31 + c.GameObject.Id + (long)(p.X * 8f) * 7 + (long)(p.Z * 8f) * 13;
+            signature = signature * 31 + c.Owner.Id + (long)(p.X * 8f) * 7 + (long)(p.Z * 8f) * 13;
         }
-        for (int i = 0; i < Avoid.Count; i++) signature = signature * 17 + Avoid[i].GameObject.Id;
+        for (int i = 0; i < Avoid.Count; i++) signature = signature * 17 + Avoid[i].Owner.Id;
         if (signature == _signature && Contains(points)) return;
         _signature = signature;
         Build(feet, points);
@@ -77,7 +77,7 @@ public sealed class RouteMap
     /// Fills <paramref name="route"/> with corners from <paramref name="from"/> to the free point nearest
     /// <paramref name="to"/> (the last corner). False when no route exists; the route then holds the nearest point only.
     /// </summary>
-    public bool Plan(Vector3 from, Vector3 to, List<Vector3> route, Collider? heading)
+    public bool Plan(Vector3 from, Vector3 to, List<Vector3> route, Volume? heading)
     {
         route.Clear();
         int start = NearestFree(CellOf(from));
@@ -121,7 +121,7 @@ public sealed class RouteMap
     /// A free point well inside <paramref name="volume"/> (by <paramref name="inset"/> where possible), the one nearest
     /// <paramref name="from"/>; the volume's centre when it has no free cell at all.
     /// </summary>
-    public Vector3 SpotIn(Collider volume, Vector3 from, float inset)
+    public Vector3 SpotIn(Volume volume, Vector3 from, float inset)
     {
         var center = volume.WorldCenter;
         float extent = Extent(volume);
@@ -156,7 +156,7 @@ public sealed class RouteMap
     }
 
     /// <summary>Whether the straight walk from a to b crosses only free cells (and no avoided volume but <paramref name="heading"/>).</summary>
-    public bool LineOfSight(Vector3 a, Vector3 b, Collider? heading = null)
+    public bool LineOfSight(Vector3 a, Vector3 b, Volume? heading = null)
     {
         var d = new Vector2(b.X - a.X, b.Z - a.Z);
         float length = d.Length();
@@ -225,7 +225,7 @@ public sealed class RouteMap
         for (int i = 0; i < Avoid.Count; i++) MarkPenalty(Avoid[i], feet);
     }
 
-    private void Mark(Collider c, float reach, float feet, bool[] cells)
+    private void Mark(Volume c, float reach, float feet, bool[] cells)
     {
         float extent = Extent(c) + reach;
         var center = c.WorldCenter;
@@ -244,7 +244,7 @@ public sealed class RouteMap
             }
     }
 
-    private void MarkPenalty(Collider c, float feet)
+    private void MarkPenalty(Volume c, float feet)
     {
         float extent = Extent(c);
         var center = c.WorldCenter;
@@ -261,45 +261,45 @@ public sealed class RouteMap
     }
 
     /// <summary>Whether a body standing at <paramref name="p"/> (on the ground) is inside the volume.</summary>
-    public static bool InVolume(Collider c, Vector3 p)
+    public static bool InVolume(Volume c, Vector3 p)
     {
         var q = new Vector3(p.X, c.WorldCenter.Y, p.Z);
         var closest = c.ClosestPoint(q);
         return (closest - q).LengthSquared() < 1e-6f;
     }
 
-    private static float Extent(Collider c) => c switch
+    private static float Extent(Volume c) => c switch
     {
-        BoxCollider b => b.WorldHalfExtents.Length(),
-        SphereCollider s => s.WorldRadius,
+        BoxVolume b => b.WorldHalfExtents.Length(),
+        SphereVolume s => s.WorldRadius,
         _ => 1f,
     };
 
-    private bool ReachesBody(Collider c, float feet)
+    private bool ReachesBody(Volume c, float feet)
     {
         var center = c.WorldCenter;
         float half = c switch
         {
-            BoxCollider b => b.WorldHalfExtents.Y,
-            SphereCollider s => s.WorldRadius,
+            BoxVolume b => b.WorldHalfExtents.Y,
+            SphereVolume s => s.WorldRadius,
             _ => 1f,
         };
         return center.Y + half > feet + 0.05f && center.Y - half < feet + BodyHeight;
     }
 
     /// <summary>Solids that stay put: not on characters (pets, assistants, the player) or anything they carry.</summary>
-    private static bool IsObstacle(Collider c)
+    private static bool IsObstacle(Volume c)
     {
-        if (c.IsTrigger || !c.IsLive) return false;
+        if (c.IsSensor || !c.InPhysics) return false;
         for (var t = c.Transform; t != null; t = t.Parent)
         {
-            var o = t.GameObject;
-            if (o.GetComponent<CharacterMover>() != null || o.GetComponent<NavAgent>() != null || o.GetComponent<PropID>() != null) return false;
+            var o = t.Owner;
+            if (o.Get<CharacterMover>() != null || o.Get<NavAgent>() != null || o.Get<PropID>() != null) return false;
         }
         return true;
     }
 
-    private bool Search(int start, int goal, Collider? heading)
+    private bool Search(int start, int goal, Volume? heading)
     {
         _search++;
         _open.Clear();
@@ -330,7 +330,7 @@ public sealed class RouteMap
         return false;
     }
 
-    private bool InVolumeCell(Collider? heading, int cell) => heading != null && InVolume(heading, Center(cell, 0f));
+    private bool InVolumeCell(Volume? heading, int cell) => heading != null && InVolume(heading, Center(cell, 0f));
 
     private void Visit(int cell, float cost, int from)
     {

@@ -43,7 +43,7 @@ public sealed record StageBounds(float PetLeg, float AssistantLeg, float PlayerL
         float petSpeed = float.MaxValue;
         foreach (var template in manager.Dog)
         {
-            var dog = template.GetComponent<Dog_AI>();
+            var dog = template.Get<Dog_AI>();
             if (dog != null && dog.walkSpeed > 0f) petSpeed = MathF.Min(petSpeed, dog.walkSpeed);
         }
         if (petSpeed == float.MaxValue) petSpeed = 1f;

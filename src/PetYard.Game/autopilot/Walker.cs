@@ -20,7 +20,7 @@ public sealed class Walker
     private readonly List<Vector3> _route = new();
     private int _next;
     private Vector3 _goal;
-    private Collider? _heading;
+    private Volume? _heading;
     private bool _hasGoal;
     private double _bestAt;
     private float _best;
@@ -46,7 +46,7 @@ public sealed class Walker
     /// of <paramref name="goal"/>. <paramref name="heading"/> is the trigger volume the walk is for: routes may
     /// cross it even where the map avoids volumes.
     /// </summary>
-    public Vector2 Steer(Vector3 position, Vector3 goal, Collider? heading, double time, float within = 0.2f)
+    public Vector2 Steer(Vector3 position, Vector3 goal, Volume? heading, double time, float within = 0.2f)
     {
         var flat = new Vector2(goal.X - position.X, goal.Z - position.Z);
         if (flat.Length() <= within)
@@ -93,7 +93,7 @@ public sealed class Walker
         return d.LengthSquared() > 1e-8f ? Vector2.Normalize(d) : Vector2.Zero;
     }
 
-    private void Replan(Vector3 position, Vector3 goal, Collider? heading, double time)
+    private void Replan(Vector3 position, Vector3 goal, Volume? heading, double time)
     {
         Plans++;
         _goal = goal;

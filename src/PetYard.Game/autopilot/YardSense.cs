@@ -7,16 +7,16 @@ namespace PetYard.Game.Autopilot;
 public static class YardSense
 {
     /// <summary>The first live trigger volume on the component's own object.</summary>
-    public static Collider? Trigger(Component owner)
+    public static Volume? Trigger(Component owner)
     {
-        var cs = owner.GameObject.Components;
+        var cs = owner.Owner.Components;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i] is Collider c && c.IsTrigger) return c.IsLive ? c : null;
+            if (cs[i] is Volume c && c.IsSensor) return c.InPhysics ? c : null;
         return null;
     }
 
     /// <summary>Whether the player standing at <paramref name="feet"/> is well inside the volume (not just touching it).</summary>
-    public static bool Inside(Collider volume, Vector3 feet, float inset)
+    public static bool Inside(Volume volume, Vector3 feet, float inset)
     {
         if (!RouteMap.InVolume(volume, feet)) return false;
         if (inset <= 0f) return true;
@@ -25,7 +25,7 @@ public static class YardSense
     }
 
     /// <summary>Whether an enclosure is bought and shown (its zone bought too).</summary>
-    public static bool Open(Fencing f) => f.isActive && f._active.IsAlive() && f._active.ActiveInHierarchy && Trigger(f) != null;
+    public static bool Open(Fencing f) => f.isActive && f._active.IsAlive() && f._active.IsActiveInTree && Trigger(f) != null;
 
     /// <summary>Fills <paramref name="into"/> with every offer the yard shows now, affordable or not.</summary>
     public static void Offers(List<Offer> into, bool tutorialDone)
@@ -33,13 +33,13 @@ public static class YardSense
         into.Clear();
         var manager = GameManager.instance;
         foreach (var h in manager._builds)
-            if (!h.isActive && h.cost > 0 && h._buy.ActiveInHierarchy && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.cost));
+            if (!h.isActive && h.cost > 0 && h._buy.IsActiveInTree && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.cost));
         foreach (var z in manager._zones)
         {
-            if (!z.isActive && z.costZone > 0 && z.BuyZone.ActiveInHierarchy && Trigger(z) != null) into.Add(new Offer(PurchaseKind.Zone, z, z.costZone));
+            if (!z.isActive && z.costZone > 0 && z.BuyZone.IsActiveInTree && Trigger(z) != null) into.Add(new Offer(PurchaseKind.Zone, z, z.costZone));
             if (!z.isActive) continue;
             foreach (var f in z._Fencing)
-                if (!f.isActive && f.cost > 0 && f._buy.ActiveInHierarchy && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.cost));
+                if (!f.isActive && f.cost > 0 && f._buy.IsActiveInTree && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.cost));
         }
         var station = UpgradeZone.instance;
         if (!station.IsAlive() || station.Scene != manager.Scene || Trigger(station) == null) return;
@@ -58,7 +58,7 @@ public static class YardSense
         station.AssistentCount < station._ButtonsAssistent.Count ? station._ButtonsAssistent[station.AssistentCount] : null;
 
     /// <summary>The buy button of an upgrade or hire button: the first button inside its buy group.</summary>
-    public static UIButton? BuyButton(Component owner)
+    public static Button? BuyButton(Component owner)
     {
         var group = owner switch
         {
@@ -67,29 +67,29 @@ public static class YardSense
             _ => null,
         };
         if (group == null) return null;
-        var direct = group.GetComponent<UIButton>();
-        return direct ?? group.GetComponentInChildren<UIButton>();
+        var direct = group.Get<Button>();
+        return direct ?? group.FindInTree<Button>();
     }
 
     /// <summary>
     /// A button of the station's panel by the operation it runs (the tabs: "OpenUpgrade", "OpenStaff"; close:
     /// "ClosePanel"), or, when its operation is not a plain method of the station, by its object's name.
     /// </summary>
-    public static UIButton? PanelButton(UpgradeZone station, string operation, string nameHint, List<UIButton> scratch)
+    public static Button? PanelButton(UpgradeZone station, string operation, string nameHint, List<Button> scratch)
     {
         scratch.Clear();
-        station.CanvasUpgrade.GetComponentsInChildren(scratch);
-        UIButton? byName = null;
+        station.CanvasUpgrade.FindAllInTree(scratch);
+        Button? byName = null;
         foreach (var b in scratch)
         {
             if (b.Clicked?.Target == station && b.Clicked.Method.Name == operation) return b;
-            if (byName == null && b.GameObject.Name.Contains(nameHint, StringComparison.OrdinalIgnoreCase)) byName = b;
+            if (byName == null && b.Owner.Name.Contains(nameHint, StringComparison.OrdinalIgnoreCase)) byName = b;
         }
         return byName;
     }
 
     /// <summary>Whether a button can be pressed as the player sees it: shown, enabled and interactable.</summary>
-    public static bool Visible(UIButton? b) => b != null && b.IsActiveAndEnabled && b.Interactable;
+    public static bool Visible(Button? b) => b != null && b.IsLive && b.Interactable;
 
     private static void Level(List<Offer> into, UpgradeBTN button, PurchaseKind kind)
     {

@@ -139,7 +139,7 @@ public sealed class YardWatch
             _levels[2] = station._assistentSpeed.level;
             _assistants = station.AssistentCount;
             for (int k = 0; k < station._ButtonsAssistent.Count && k < _hired.Length; k++)
-                _hired[k] = station._ButtonsAssistent[k].hired.ActiveSelf;
+                _hired[k] = station._ButtonsAssistent[k].hired.IsActive;
         }
         // Pets already in the yard have paid nothing yet that these books have not counted.
         ObservePets(manager);
@@ -164,7 +164,7 @@ public sealed class YardWatch
                 Fees += pet.Dog.myFencing != null ? pet.Dog.myFencing.moneyPay : 0;
                 Visits++;
             }
-            if (pet.Dog.GameObject.IsDestroyed)
+            if (pet.Dog.Owner.IsDestroyed)
             {
                 _known.Remove(pet.Dog);
                 _pets.RemoveAt(i);
@@ -206,12 +206,12 @@ public sealed class YardWatch
         int explained = 0;
         for (int k = 0; k < buttons.Count && k < _hired.Length; k++)
         {
-            bool hired = buttons[k].hired.ActiveSelf;
+            bool hired = buttons[k].hired.IsActive;
             if (hired && !_hired[k] && explained < hires)
             {
                 explained++;
                 HireSpent += buttons[k].cost;
-                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].GameObject.Name, buttons[k].cost, manager._PlayerMoney));
+                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].Owner.Name, buttons[k].cost, manager._PlayerMoney));
             }
             _hired[k] = hired;
         }
@@ -227,9 +227,9 @@ public sealed class YardWatch
         {
             int cost = l < button.costs.Count ? button.costs[l] : 0;
             UpgradeSpent += cost;
-            _newPurchases.Add(new Purchase(time, kind, button.GameObject.Name + " " + (l + 1), cost, manager._PlayerMoney));
+            _newPurchases.Add(new Purchase(time, kind, button.Owner.Name + " " + (l + 1), cost, manager._PlayerMoney));
         }
-        if (level < _levels[slot]) Anomalies.Add($"{time:0.00} s: {button.GameObject.Name} fell from level {_levels[slot]} to {level}");
+        if (level < _levels[slot]) Anomalies.Add($"{time:0.00} s: {button.Owner.Name} fell from level {_levels[slot]} to {level}");
         _levels[slot] = level;
     }
 
@@ -242,7 +242,7 @@ public sealed class YardWatch
     private sealed class Pet(Dog_AI dog)
     {
         public readonly Dog_AI Dog = dog;
-        public readonly Collider? Body = dog.GetComponent<Collider>();
+        public readonly Volume? Body = dog.Get<Volume>();
         public bool Paid;
     }
 
@@ -254,7 +254,7 @@ public sealed class YardWatch
         {
             _owner = owner;
             Kind = kind;
-            Name = owner.GameObject.Name;
+            Name = owner.Owner.Name;
             LastPrice = Price;
             WasBought = Bought;
         }

@@ -5,5 +5,5 @@ namespace PetYard.Game;
 /// <summary>Starts the analytics service once per scene load.</summary>
 public sealed class AnalyticsInit : Component
 {
-    protected override void Start() => Scene.Services.Analytics.Initialize();
+    protected override void OnFirstFrame() => Scene.Services.Analytics.Initialize();
 }

@@ -24,7 +24,7 @@ public sealed class GameManager : Component
     public Transform dogEndPoint = null!;
     public int occupiedFencing;
 
-    private const int TargetFrameRate = 90;
+    private const int TargetFps = 90;
 
     // Layer 14 is where a pet heading into an enclosure goes; the others are given to objects in the yard.
     private static readonly (int a, int b)[] NeverColliding =
@@ -32,12 +32,12 @@ public sealed class GameManager : Component
         (6, 7), (6, 14), (6, 15), (6, 13), (7, 13), (7, 14), (7, 15), (7, 7), (14, 13), (14, 14),
     };
 
-    protected override void Awake() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        Scene.Time.TargetFrameRate = TargetFrameRate;
-        foreach (var (a, b) in NeverColliding) Scene.Physics.IgnoreLayerCollision(a, b);
+        Scene.Clock.TargetFps = TargetFps;
+        foreach (var (a, b) in NeverColliding) Scene.Physics.SetLayersApart(a, b);
     }
 
     public void AddDog(Dog_AI dog) => _spawnedDogs.Add(dog);

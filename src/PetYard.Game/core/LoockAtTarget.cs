@@ -8,9 +8,9 @@ public sealed class LoockAtTarget : Component
 {
     public Transform? target;
 
-    protected override void Start() => target = Scene.Find("TARGET")?.Transform;
+    protected override void OnFirstFrame() => target = Scene.Find("TARGET")?.Transform;
 
-    protected override void LateUpdate()
+    protected override void OnLateFrame()
     {
         if (target == null) return;
         var direction = target.Position - Transform.Position;

@@ -8,7 +8,7 @@ public sealed class UIController : Component
 {
     public static UIController instance = null!;
 
-    public UIText _money = null!;
+    public Label _money = null!;
     public SceneObject _btnDropPets = null!;
     public SceneObject _btnDromProp = null!;
     public SceneObject _tutorDrop = null!;
@@ -16,35 +16,35 @@ public sealed class UIController : Component
     /// <summary>1 once the player has pressed the drop-pets button; the hint then never shows again.</summary>
     internal const string TutorialDropKey = "TutorialDrop";
 
-    protected override void Awake() => instance = this;
+    protected override void OnCreate() => instance = this;
 
     public void ResetMoneyText(string moneyS) => _money.Text = moneyS;
 
     public void SetActiveBtnDropPet()
     {
-        _btnDropPets.SetActive(true);
-        if (Scene.Services.Preferences.GetInt(TutorialDropKey, 0) != 0) return;
+        _btnDropPets.IsActive = true;
+        if (Scene.Services.Preferences.ReadInt(TutorialDropKey, 0) != 0) return;
         var gm = GameManager.instance;
         int freeFencing = gm._activeFencing.Count - gm.occupiedFencing;
         Scene.Log.Info(freeFencing.ToString(CultureInfo.InvariantCulture));
-        if (freeFencing < PlayerController.instance._pets.Count) _tutorDrop.SetActive(true);
+        if (freeFencing < PlayerController.instance._pets.Count) _tutorDrop.IsActive = true;
     }
 
-    public void SetInActiveBtnDropPet() => _btnDropPets.SetActive(false);
+    public void SetInActiveBtnDropPet() => _btnDropPets.IsActive = false;
 
-    public void SetActiveBtnDropProp() => _btnDromProp.SetActive(true);
+    public void SetActiveBtnDropProp() => _btnDromProp.IsActive = true;
 
-    public void SetInActiveBtnDropProp() => _btnDromProp.SetActive(false);
+    public void SetInActiveBtnDropProp() => _btnDromProp.IsActive = false;
 
     public void DropProp() => PlayerController.instance.DropProp();
 
     public void DropPet()
     {
         var prefs = Scene.Services.Preferences;
-        if (prefs.GetInt(TutorialDropKey, 0) == 0)
+        if (prefs.ReadInt(TutorialDropKey, 0) == 0)
         {
-            prefs.SetInt(TutorialDropKey, 1);
-            _tutorDrop.SetActive(false);
+            prefs.WriteInt(TutorialDropKey, 1);
+            _tutorDrop.IsActive = false;
         }
         PlayerController.instance.DropPet();
     }

@@ -10,13 +10,13 @@ public class VibrationController : Component
 {
     public static VibrationController? instance;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         // A controller left over from a replaced scene must not serve this one, not even before the first frame.
         if (instance != null && instance.Scene != Scene) instance = null;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (instance == null || !instance.IsAlive()) instance = this;
     }

@@ -32,9 +32,8 @@ public sealed class MannequinFemale : Component
     /// <summary>No garment of that kind.</summary>
     private const int None = -1;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        if (Scene.IsEditor) return;
         TopType = 0;
         BottomType = 0;
         TopSkin = 0;
@@ -71,7 +70,7 @@ public sealed class MannequinFemale : Component
         BottomSkin = sBottomSkin;
         MannequinType = sMannequinType;
 
-        var body = mannequinMesh.IsAlive() ? mannequinMesh.GetComponent<MeshRenderer>() : null;
+        var body = mannequinMesh.IsAlive() ? mannequinMesh.Get<MeshView>() : null;
         if (body != null && MannequinType >= 0) body.Mesh = mannequinMeshes[MannequinType];
         if (topMeshes.Length > 0) Wear(topMesh, sTopType, topMeshes, topSkins, TopSkin);
         if (bottomMeshes.Length > 0) Wear(bottomMesh, sBottomType, bottomMeshes, bottomSkins, BottomSkin);
@@ -83,11 +82,11 @@ public sealed class MannequinFemale : Component
         if (!garment.IsAlive()) return;
         if (type < 0)
         {
-            garment.SetActive(false);
+            garment.IsActive = false;
             return;
         }
-        garment.SetActive(true);
-        var renderer = garment.GetComponent<MeshRenderer>();
+        garment.IsActive = true;
+        var renderer = garment.Get<MeshView>();
         if (renderer == null) return;
         renderer.Mesh = meshes[type];
         var material = At(SkinsOf(skins, type)?.Skins, skin);
@@ -95,7 +94,7 @@ public sealed class MannequinFemale : Component
     }
 
     /// <summary>Slot 0 masks the body under the top, slot 1 (when the body has one) under the bottom.</summary>
-    private void MaskBody(MeshRenderer body)
+    private void MaskBody(MeshView body)
     {
         var slots = new List<Material>(body.Materials);
         if (slots.Count > 0)

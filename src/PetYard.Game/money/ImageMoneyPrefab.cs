@@ -17,5 +17,5 @@ public sealed class ImageMoneyPrefab : Component
         if (isScale) Scene.Tweens.Scale(Transform, Vector3.One, GrowTime);
     }
 
-    private void DestroySelf() => Scene.Destroy(GameObject);
+    private void DestroySelf() => Scene.Destroy(Owner);
 }

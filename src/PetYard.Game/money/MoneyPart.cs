@@ -18,7 +18,7 @@ public sealed class MoneyPart : Component
     // 360 about the vertical axis ends where 0 does; the shortest way turns only about the horizontal one.
     private static readonly Vector3 LandingAngles = new(-90f, 360f, 0f);
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         spawnPosition = Transform.LocalPosition;
         if (!isScaleOne) Transform.LocalScale = Vector3.Zero;
@@ -41,5 +41,5 @@ public sealed class MoneyPart : Component
         Transform.LocalScale = Vector3.Zero;
     }
 
-    private void DestroySelf() => Scene.Destroy(GameObject);
+    private void DestroySelf() => Scene.Destroy(Owner);
 }

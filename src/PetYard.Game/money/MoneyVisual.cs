@@ -31,7 +31,7 @@ public sealed class MoneyVisual : Component
     private const float SlotFlightWait = 0.05f;
     private const int DebugCoins = 20;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         var children = Transform.Children;
         for (int k = 0; k < children.Count; k++)
@@ -42,26 +42,26 @@ public sealed class MoneyVisual : Component
         player = PlayerController.instance.Transform;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         // On a desktop keyboard A also steers, so the debug coins are for developer mode only.
-        if (Scene.Services.DeveloperMode && Scene.Input.GetKeyDown(Key.A)) SetVizualMoney(DebugCoins);
+        if (Scene.Services.DeveloperMode && Scene.Input.WasPressed(Key.A)) SetVizualMoney(DebugCoins);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
         if (other.Tag != PlayerTag || moneyCount < 1) return;
         i = 1;
         BeginTransfer();
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Volume other)
     {
         if (other.Tag != PlayerTag || moneyCount < 1) return;
         BeginTransfer();
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Volume other)
     {
         if (other.Tag != PlayerTag) return;
         i = 1;
@@ -84,7 +84,7 @@ public sealed class MoneyVisual : Component
             if (n % CoinsPerSlot != 0 || currentVisualMoneyID >= _moneysMeshes.Count) continue;
             VibrationController.instance?.TriggerMediumImpact();
             var slot = _moneysMeshes[currentVisualMoneyID];
-            slot.GameObject.SetActive(true);
+            slot.Owner.IsActive = true;
             Scene.Tweens.Scale(slot, 1f, SlotShowTime);
             currentVisualMoneyID++;
         }
@@ -94,8 +94,8 @@ public sealed class MoneyVisual : Component
     {
         var hud = UIController.instance.Transform;
         var icon = Scene.Clone(moneyPart, hud);
-        var anchor = icon.GetComponent<UIElement>()?.Anchor ?? Anchor.Center;
-        var camera = Camera.Main(Scene);
+        var anchor = icon.Get<Widget>()?.Anchor ?? Anchor.Center;
+        var camera = Camera.Primary(Scene);
         var screen = camera?.WorldToScreen(player.Position);
         // Without a view of the player the icon starts from the middle of the screen.
         var ui = Scene.System<UiSystem>();
@@ -103,7 +103,7 @@ public sealed class MoneyVisual : Component
         var canvas = UiLayout.ScreenToCanvas(Scene, pixel.X, pixel.Y, anchor);
         icon.Transform.LocalPosition = new Vector3(canvas.X, canvas.Y, 0f);
         icon.Transform.LocalRotation = Quaternion.Identity;
-        icon.GetComponent<ImageMoneyPrefab>()!.StartMove(endPos);
+        icon.Get<ImageMoneyPrefab>()!.StartMove(endPos);
     }
 
     /// <summary>Hands the pile's coins to the player, one at a time.</summary>
@@ -116,7 +116,7 @@ public sealed class MoneyVisual : Component
             if (c % CoinsPerSlot == 0 && currentVisualMoneyID >= 1)
             {
                 VibrationController.instance?.TriggerMediumImpact();
-                _moneysMeshes[currentVisualMoneyID - 1].GameObject.GetComponent<MoneyPart>()!.MoveToPlayer(player);
+                _moneysMeshes[currentVisualMoneyID - 1].Owner.Get<MoneyPart>()!.MoveToPlayer(player);
                 SpawnPartMoneyAtPos();
                 currentVisualMoneyID--;
                 yield return Wait.Seconds(SlotFlightWait);

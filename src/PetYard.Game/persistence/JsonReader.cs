@@ -54,9 +54,9 @@ public sealed class JsonReader : Component
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
 
-    protected override void Awake() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         string path = SavePath;
         Log.Info(Files.PersistentDataPath);
@@ -82,10 +82,10 @@ public sealed class JsonReader : Component
         SeveFirst();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         // A stray key press on a desktop keyboard must not wipe the progress: the debug reset is for developer mode.
-        if (Scene.Services.DeveloperMode && Scene.Input.GetKeyDown(Key.R)) ResetProgress();
+        if (Scene.Services.DeveloperMode && Scene.Input.WasPressed(Key.R)) ResetProgress();
     }
 
     public void SaveData() => Save(full: true);
@@ -127,13 +127,13 @@ public sealed class JsonReader : Component
         jsonString = compact;
         _hasDocument = true;
         _resetDone = true;
-        Scene.LoadScene(0);
+        Scene.RequestLoad(0);
     }
 
     public void ResetStartData()
     {
         ResetProgress();
-        Scene.LoadScene(1);
+        Scene.RequestLoad(1);
     }
 
     /// <summary>
@@ -303,7 +303,7 @@ public sealed class JsonReader : Component
 
     private string AsidePath()
     {
-        string stamp = CorruptStampSource?.Invoke() ?? "frame" + Scene.Time.FrameCount.ToString(CultureInfo.InvariantCulture);
+        string stamp = CorruptStampSource?.Invoke() ?? "frame" + Scene.Clock.FrameNumber.ToString(CultureInfo.InvariantCulture);
         foreach (char c in Path.GetInvalidFileNameChars()) stamp = stamp.Replace(c, '-');
         string folder = Files.PersistentDataPath;
         string path = Files.Combine(folder, AsidePrefix + stamp + AsideExtension);

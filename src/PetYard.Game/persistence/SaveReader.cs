@@ -52,7 +52,7 @@ internal sealed class SaveReader
     /// <summary>A whole number within [<paramref name="min"/>, <paramref name="max"/>]; both bounds include 0.</summary>
     public int Int(JsonObject? parent, string key, string where, int min, int max)
     {
-        int read = JsonText.GetInt(parent, key);
+        int read = JsonText.ReadInt(parent, key);
         int value = Math.Clamp(read, min, max);
         var node = Member(parent, key);
         if (node == null) return value;
@@ -66,7 +66,7 @@ internal sealed class SaveReader
     /// <summary>A single-precision number within [<paramref name="min"/>, <paramref name="max"/>]; both bounds include 0.</summary>
     public float Float(JsonObject? parent, string key, string where, float min, float max)
     {
-        float read = JsonText.GetFloat(parent, key);
+        float read = JsonText.ReadFloat(parent, key);
         float value = Math.Clamp(read, min, max);
         var node = Member(parent, key);
         if (node == null) return value;

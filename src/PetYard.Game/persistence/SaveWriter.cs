@@ -23,8 +23,8 @@ internal static class SaveWriter
         if (manager != null) JsonText.Set(p, SaveKeys.Money, manager._PlayerMoney);
         if (player != null)
         {
-            SetFloat(p, SaveKeys.WalkSpeed, player.walkSpeed, log);
-            SetFloat(p, SaveKeys.PickUpSpeed, player.pickUpSpeed, log);
+            WriteFloat(p, SaveKeys.WalkSpeed, player.walkSpeed, log);
+            WriteFloat(p, SaveKeys.PickUpSpeed, player.pickUpSpeed, log);
             JsonText.Set(p, SaveKeys.MaxGetCount, player.maxGetCount);
         }
         if (station != null)
@@ -34,7 +34,7 @@ internal static class SaveWriter
             var e = ObjectAt(doc, SaveKeys.Enemy);
             JsonText.Set(e, SaveKeys.AssistentCount, station.AssistentCount);
             SetLevel(e, SaveKeys.AssistentSpeedLVL, station._assistentSpeed);
-            SetFloat(e, SaveKeys.AssistentSpeed, station.AssistentSpeed, log);
+            WriteFloat(e, SaveKeys.AssistentSpeed, station.AssistentSpeed, log);
         }
         if (manager == null) return;
 
@@ -75,7 +75,7 @@ internal static class SaveWriter
     }
 
     /// <summary>JSON has no infinity or NaN: such a value keeps the one already stored.</summary>
-    private static void SetFloat(JsonObject target, string key, float value, ILog log)
+    private static void WriteFloat(JsonObject target, string key, float value, ILog log)
     {
         if (float.IsFinite(value))
         {

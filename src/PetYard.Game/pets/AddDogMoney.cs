@@ -5,13 +5,13 @@ namespace PetYard.Game;
 /// <summary>The pay trigger on the pets' way out: a pet that has ended its visit pays once when it enters.</summary>
 public sealed class AddDogMoney : Component
 {
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
         if (other.Tag != "Dog") return;
-        var dog = other.GameObject.GetComponent<Dog_AI>();
+        var dog = other.Owner.Get<Dog_AI>();
         if (dog == null || !dog.InteractiveEnd) return;
         // Without its body collider the pet never enters this volume again, so it pays once.
-        var body = dog.GetComponent<Collider>();
+        var body = dog.Get<Volume>();
         if (body != null) body.Enabled = false;
         dog.Pay();
     }

@@ -13,8 +13,8 @@ public sealed class Build : Component, IPurchasePadOwner
     public bool isActive;
     public int cost;
     private int startCost;
-    public UIText textCost = null!;
-    public UIImage fillImageBuy = null!;
+    public Label textCost = null!;
+    public ImageBox fillImageBuy = null!;
     public SceneObject _active = null!;
     public SceneObject _buy = null!;
     private bool isPlayerEnter;
@@ -37,11 +37,11 @@ public sealed class Build : Component, IPurchasePadOwner
 
     public Build() => _pad = new PurchasePad(this, PurchasePad.HouseRules);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (isActive && isSpawn)
         {
-            if (timerSpawn < maxTimeSpawn) timerSpawn += Time.DeltaTime;
+            if (timerSpawn < maxTimeSpawn) timerSpawn += Clock.Delta;
             else
             {
                 timerSpawn = 0f;
@@ -52,22 +52,22 @@ public sealed class Build : Component, IPurchasePadOwner
         if (!isActive) _pad.Step();
     }
 
-    protected override void OnTriggerStay(Collider other) => _pad.Stay(other);
+    protected override void OnVolumeStay(Volume other) => _pad.Stay(other);
 
-    protected override void OnTriggerExit(Collider other) => _pad.Leave();
+    protected override void OnVolumeLeave(Volume other) => _pad.Leave();
 
     public void CheckBuild()
     {
         if (isActive)
         {
-            _active.SetActive(true);
-            _buy.SetActive(false);
+            _active.IsActive = true;
+            _buy.IsActive = false;
             Spawn();
             return;
         }
         startCost = cost;
-        _active.SetActive(false);
-        _buy.SetActive(true);
+        _active.IsActive = false;
+        _buy.IsActive = true;
         textCost.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -83,7 +83,7 @@ public sealed class Build : Component, IPurchasePadOwner
     {
         var templates = GameManager.instance.Dog;
         var template = templates[Scene.Random.Range(0, templates.Count)];
-        var pet = Scene.Clone(template, SpawnPoint.Position, SpawnPoint.Rotation).GetComponent<Dog_AI>()!;
+        var pet = Scene.Clone(template, SpawnPoint.Position, SpawnPoint.Rotation).Get<Dog_AI>()!;
         pet.myBuild = this;
         pet.SetDestantion(waitPoint, 0f, false);
     }
@@ -92,8 +92,8 @@ public sealed class Build : Component, IPurchasePadOwner
     ref bool IPurchasePadOwner.Bought => ref isActive;
     ref int IPurchasePadOwner.Price => ref cost;
     ref int IPurchasePadOwner.StartPrice => ref startCost;
-    UIText IPurchasePadOwner.PriceLabel => textCost;
-    UIImage IPurchasePadOwner.FillImage => fillImageBuy;
+    Label IPurchasePadOwner.PriceLabel => textCost;
+    ImageBox IPurchasePadOwner.FillImage => fillImageBuy;
     ref bool IPurchasePadOwner.Armed => ref isPlayerEnter;
     ref bool IPurchasePadOwner.Settled => ref isWaitToBuy;
     ref float IPurchasePadOwner.Timer => ref timer;

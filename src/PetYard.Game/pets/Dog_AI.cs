@@ -11,17 +11,17 @@ namespace PetYard.Game;
 public sealed class Dog_AI : Component
 {
     public AnimationPlayer _AnimationPlayer = null!;
-    public AnimationClip idle = null!;
-    public AnimationClip walk = null!;
-    public AnimationClip run = null!;
-    public List<AnimationClip> _fencingClips = new();
+    public MotionClip idle = null!;
+    public MotionClip walk = null!;
+    public MotionClip run = null!;
+    public List<MotionClip> _fencingClips = new();
     public float walkSpeed;
     private float startWalkSpeed;
-    public LineRenderer myLeash = null!;
+    public LineView myLeash = null!;
     public Transform? myLeashConnect;
     public Transform? _player;
     public SceneObject _canvasLoad = null!;
-    public UIImage fillImage = null!;
+    public ImageBox fillImage = null!;
     public float timeLoad;
     private float timer;
     public int propID;
@@ -57,20 +57,20 @@ public sealed class Dog_AI : Component
 
     private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.PetAndEnclosureScale);
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        ai = GetComponent<NavAgent>();
+        ai = Get<NavAgent>();
         Play(idle);
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         startWalkSpeed = walkSpeed;
         if (ai != null) ai.Speed = walkSpeed;
         GameManager.instance.AddDog(this);
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         UpdateLeash();
 
@@ -93,7 +93,7 @@ public sealed class Dog_AI : Component
             if (timer < timeLoad)
             {
                 fillImage.FillAmount = timer / timeLoad;
-                timer += Time.DeltaTime;
+                timer += Clock.Delta;
                 if (timer % LightPulseStep == 0f) VibrationController.instance?.TriggerLightImpact();
             }
             else
@@ -115,8 +115,8 @@ public sealed class Dog_AI : Component
             myLeash.SetPosition(0, myLeash.Transform.Position);
             if (myLeashConnect != null) myLeash.SetPosition(1, myLeashConnect.Position);
         }
-        var line = myLeash.GameObject;
-        if (line.ActiveSelf != shown) line.SetActive(shown);
+        var line = myLeash.Owner;
+        if (line.IsActive != shown) line.IsActive = shown;
     }
 
     private void FollowLeader()
@@ -156,7 +156,7 @@ public sealed class Dog_AI : Component
         if (IsHeadingFor(wait) && IsWithin(wait, WaitPointReach)) Play(idle);
 
         var home = myBuild.SpawnPoint.Position;
-        if (IsHeadingFor(home) && IsWithin(home, HomeReach)) Scene.Destroy(GameObject);
+        if (IsHeadingFor(home) && IsWithin(home, HomeReach)) Scene.Destroy(Owner);
 
         // Only a pet sent into an enclosure has a place there; unset, the place (the origin) would pass for one.
         if (myFencing == null) return;
@@ -206,7 +206,7 @@ public sealed class Dog_AI : Component
             return;
         }
         isLoaded = true;
-        if (Scene.Services.Preferences.GetInt(TutorialKey, 0) == 0 && Tutorial.instance.IsAlive()) Tutorial.instance.PlusPoint();
+        if (Scene.Services.Preferences.ReadInt(TutorialKey, 0) == 0 && Tutorial.instance.IsAlive()) Tutorial.instance.PlusPoint();
         player.SetPetsPointCarrierLeash(Transform);
         myLeashConnect = LeashEnd(player._ik[0]);
         isWalkToPlayer = true;
@@ -249,7 +249,7 @@ public sealed class Dog_AI : Component
 
     public void SetDestantionFansing(Vector3 pos, Fencing fencing)
     {
-        GameObject.Layer = FencingLayer;
+        Owner.Layer = FencingLayer;
         PlayWalk();
         _player = null;
         isWalkToPlayer = false;
@@ -305,5 +305,5 @@ public sealed class Dog_AI : Component
 
     private void PlayWalk() => Play(walk).Speed = WalkPlayback;
 
-    private AnimationState Play(AnimationClip clip) => _AnimationPlayer.CrossFade(clip, CrossFadeTime);
+    private AnimationState Play(MotionClip clip) => _AnimationPlayer.CrossFade(clip, CrossFadeTime);
 }

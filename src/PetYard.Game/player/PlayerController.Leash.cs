@@ -14,7 +14,7 @@ public sealed partial class PlayerController
     {
         isCarrier = true;
         _pets.Add(pet);
-        maxPetCountText.GameObject.SetActive(true);
+        maxPetCountText.Owner.IsActive = true;
         ShowPetCount();
         UIController.instance.SetActiveBtnDropPet();
         CheckIkStatePet();
@@ -27,7 +27,7 @@ public sealed partial class PlayerController
         if (_pets.Count > 0)
         {
             var pet = _pets[^1];
-            pet.GameObject.GetComponent<Dog_AI>()!.isWalkToPlayer = false;
+            pet.Owner.Get<Dog_AI>()!.isWalkToPlayer = false;
             fancing.SetToBed(pet);
             ForgetLastPet();
         }
@@ -39,7 +39,7 @@ public sealed partial class PlayerController
     {
         if (_pets.Count > 0)
         {
-            var dog = _pets[^1].GameObject.GetComponent<Dog_AI>()!;
+            var dog = _pets[^1].Owner.Get<Dog_AI>()!;
             dog.ResetState();
             dog.SetDestantion(dog.myBuild.waitPoint, 0f, false);
             ForgetLastPet();
@@ -64,7 +64,7 @@ public sealed partial class PlayerController
         _pets.RemoveAt(_pets.Count - 1);
         ShowPetCount();
         if (_pets.Count > 0) return;
-        maxPetCountText.GameObject.SetActive(false);
+        maxPetCountText.Owner.IsActive = false;
         isCarrier = false;
         _lastUpPoint = Vector3.Zero;
         UIController.instance.SetInActiveBtnDropPet();

@@ -30,8 +30,8 @@ public sealed partial class PlayerController
         if (found < 0) return;
 
         var prop = _props[found];
-        var copy = Scene.Clone(prop.GameObject, prop.Position, prop.Rotation);
-        copy.Transform.LocalScale = prop.LossyScale;
+        var copy = Scene.Clone(prop.Owner, prop.Position, prop.Rotation);
+        copy.Transform.LocalScale = prop.WorldScale;
         Scene.Services.Audio.Play(SoundNames.Throw);
         var pet = fencing.myDog;
         var target = pet.IsAlive() ? pet!.Transform.Position : fencing.fencingPoint.Position;
@@ -49,7 +49,7 @@ public sealed partial class PlayerController
     {
         var prop = _props[i];
         _props.RemoveAt(i);
-        Scene.Destroy(prop.GameObject);
+        Scene.Destroy(prop.Owner);
 
         if (_props.Count > 0)
         {
@@ -84,7 +84,7 @@ public sealed partial class PlayerController
     public void DropProp()
     {
         if (_props.Count == 0) return;
-        for (int k = 0; k < _props.Count; k++) Scene.Destroy(_props[k].GameObject);
+        for (int k = 0; k < _props.Count; k++) Scene.Destroy(_props[k].Owner);
         _lastUpPoint = Vector3.Zero;
         _props.Clear();
         isCarrier = false;
@@ -97,11 +97,11 @@ public sealed partial class PlayerController
     {
         for (int k = 0; k < _props.Count; k++)
         {
-            var record = _props[k].GameObject.GetComponent<PropID>();
+            var record = _props[k].Owner.Get<PropID>();
             if (record != null && record.id == propID) return k;
         }
         return -1;
     }
 
-    private static float HeightOf(Transform prop) => prop.GameObject.GetComponent<PropID>()?.upPointPosition ?? 0f;
+    private static float HeightOf(Transform prop) => prop.Owner.Get<PropID>()?.upPointPosition ?? 0f;
 }

@@ -21,12 +21,12 @@ public sealed partial class PlayerController : Component
 
     public AnimationState _state;
     public AnimationPlayer _AnimationPlayer = null!;
-    public AnimationClip idle = null!;
-    public AnimationClip run = null!;
-    public AnimationClip carrier = null!;
+    public MotionClip idle = null!;
+    public MotionClip run = null!;
+    public MotionClip carrier = null!;
     public List<IKChain> _ik = new();
-    public UIText maxPetCountText = null!;
-    public UIText getMoneyText = null!;
+    public Label maxPetCountText = null!;
+    public Label getMoneyText = null!;
     public bool isCarrier;
     public float walkSpeed;
     public float carrierSpeed;
@@ -47,14 +47,14 @@ public sealed partial class PlayerController : Component
     private const float MoneyPopUpRise = 1.5f;
     private const float MoneyPopUpFade = 3.0f;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
         instance = this;
-        _walkerController = GetComponent<CharacterMover>()!;
+        _walkerController = Get<CharacterMover>()!;
         _walkerController.VelocityReported = OnWalkerReport;
     }
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         _AnimationPlayer.Play(idle);
         _walkerController.Speed = walkSpeed;
@@ -136,7 +136,7 @@ public sealed partial class PlayerController : Component
     {
         var label = getMoneyText;
         var home = label.Transform.LocalPosition;
-        label.GameObject.SetActive(true);
+        label.Owner.IsActive = true;
         label.Text = "+" + count.ToString(CultureInfo.InvariantCulture);
         Scene.Services.Audio.Play(SoundNames.Popup);
         // Each pop-up starts opaque; the previous one faded the label out.
@@ -145,11 +145,11 @@ public sealed partial class PlayerController : Component
         Scene.Tweens.Fade(label, label.Color.WithAlpha(0f), MoneyPopUpFade).OnComplete(() =>
         {
             label.Transform.LocalPosition = home;
-            label.GameObject.SetActive(false);
+            label.Owner.IsActive = false;
         });
     }
 
-    private void PlayAtSpeed(AnimationClip clip, float speed) => _AnimationPlayer.CrossFade(clip, CrossFade).Speed = speed;
+    private void PlayAtSpeed(MotionClip clip, float speed) => _AnimationPlayer.CrossFade(clip, CrossFade).Speed = speed;
 
     private void OnWalkerReport(Vector3 velocity)
     {

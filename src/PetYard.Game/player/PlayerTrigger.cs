@@ -7,10 +7,10 @@ public sealed class PlayerTrigger : Component
 {
     private const string DogTag = "Dog";
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
         if (other.Tag != DogTag) return;
-        var dog = other.GameObject.GetComponent<Dog_AI>();
+        var dog = other.Owner.Get<Dog_AI>();
         if (dog == null || dog.isCarriered) return;
         var player = PlayerController.instance;
         // Hands full of props leave no hand for a leash.
@@ -18,10 +18,10 @@ public sealed class PlayerTrigger : Component
         dog.StartLoad(player.pickUpSpeed);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Volume other)
     {
         if (other.Tag != DogTag) return;
-        var dog = other.GameObject.GetComponent<Dog_AI>();
+        var dog = other.Owner.Get<Dog_AI>();
         if (dog != null && dog.isLoad) dog.StopLoad();
     }
 }

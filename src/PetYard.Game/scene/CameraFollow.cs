@@ -40,18 +40,18 @@ public sealed class CameraFollow : Component
     private Camera? _camera;
     private float _distance;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        _camera = GetComponent<Camera>();
+        _camera = Get<Camera>();
         if (Mover != null) Mover.InputYaw = Yaw;
         Transform.Rotation = VecMath.FromEuler(Pitch, Yaw, 0f);
         _distance = WantedDistance();
         Place(1f, 1f);
     }
 
-    protected override void LateUpdate()
+    protected override void OnLateFrame()
     {
-        float dt = Scene.Time.DeltaTime;
+        float dt = Scene.Clock.Delta;
         Place(1f - MathF.Exp(-Damping * dt), 1f - MathF.Exp(-ZoomDamping * dt));
     }
 
@@ -80,8 +80,8 @@ public sealed class CameraFollow : Component
     /// <summary>Makes <paramref name="rig"/> the main camera with the game's lens, far plane and sky.</summary>
     public static Camera AddMainCamera(SceneObject rig)
     {
-        rig.Tag = Camera.MainCameraTag;
-        var camera = rig.AddComponent<Camera>();
+        rig.Tag = Camera.ViewCameraTag;
+        var camera = rig.Add<Camera>();
         camera.FieldOfView = FieldOfView;
         camera.Far = 200f;
         camera.Background = Art.Palette.Sky;

@@ -11,9 +11,9 @@ public sealed class FollowPosition : Component
     /// <summary>Added to the target's position.</summary>
     public Vector3 Offset;
 
-    protected override void Start() => Follow();
+    protected override void OnFirstFrame() => Follow();
 
-    protected override void LateUpdate() => Follow();
+    protected override void OnLateFrame() => Follow();
 
     private void Follow()
     {

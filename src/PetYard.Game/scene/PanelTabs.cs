@@ -9,17 +9,17 @@ namespace PetYard.Game.Scene;
 public sealed class PanelTabs : Component
 {
     public UpgradeZone station = null!;
-    public UIImage upgradesTab = null!;
-    public UIImage staffTab = null!;
+    public ImageBox upgradesTab = null!;
+    public ImageBox staffTab = null!;
     public Color upgradesColor;
     public Color staffColor;
     public Color lockedColor;
 
     private const float Dimmed = 0.55f;
 
-    protected override void LateUpdate()
+    protected override void OnLateFrame()
     {
-        bool staffOpen = station.panelStaff.ActiveSelf;
+        bool staffOpen = station.panelStaff.IsActive;
         upgradesTab.Color = staffOpen ? Dim(upgradesColor) : upgradesColor;
         if (!UpgradeZone.TutorialDone(Scene)) staffTab.Color = lockedColor;
         else staffTab.Color = staffOpen ? staffColor : Dim(staffColor);

@@ -13,14 +13,14 @@ public sealed class Spin : Component
     private Vector3 _home;
     private float _angle;
 
-    protected override void Start() => _home = Transform.LocalPosition;
+    protected override void OnFirstFrame() => _home = Transform.LocalPosition;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        _angle = (_angle + DegreesPerSecond * Scene.Time.DeltaTime) % 360f;
+        _angle = (_angle + DegreesPerSecond * Scene.Clock.Delta) % 360f;
         Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * VecMath.Deg2Rad);
         if (BobHeight == 0f) return;
-        float phase = (float)(Scene.Time.Elapsed / BobPeriod % 1.0) * 2f * MathF.PI;
+        float phase = (float)(Scene.Clock.Elapsed / BobPeriod % 1.0) * 2f * MathF.PI;
         Transform.LocalPosition = _home + new Vector3(0f, BobHeight * MathF.Sin(phase), 0f);
     }
 }

@@ -4,7 +4,7 @@ using PetYard.Platform;
 namespace PetYard.Game.Scene;
 
 /// <summary>A button as the yard builds it: its object, the image that takes the tint, the click target and its label.</summary>
-internal readonly record struct ButtonParts(SceneObject Object, UIImage Image, UIButton Button, UIText Label);
+internal readonly record struct ButtonParts(SceneObject Object, ImageBox Image, Button Button, Label Label);
 
 /// <summary>
 /// Small builders for the yard's user interface: canvases, images, labels and buttons, placed in canvas units
@@ -28,12 +28,12 @@ internal static class UiKit
     {
         var o = scene.Create(name, localPosition, parent);
         o.Transform.LocalScale = new Vector3(scale);
-        o.AddComponent<Canvas>().ScreenSpace = false;
+        o.Add<Canvas>().ScreenSpace = false;
         return o;
     }
 
     /// <summary>A hidden load bar panel, as the game shows and hides them: inactive at scale 0, a dark back and a fill.</summary>
-    public static (SceneObject Panel, UIImage Fill) LoadBar(Platform.Scene scene, string name, Transform parent, Vector3 localPosition,
+    public static (SceneObject Panel, ImageBox Fill) LoadBar(Platform.Scene scene, string name, Transform parent, Vector3 localPosition,
         Vector2 size, Color fill)
     {
         var panel = WorldCanvas(scene, name, parent, localPosition, 0f);
@@ -41,24 +41,24 @@ internal static class UiKit
         var image = Image(scene, "Fill", panel.Transform, Vector2.Zero, size, fill, corner: 1f);
         image.Fill = FillMethod.Horizontal;
         image.FillAmount = 0f;
-        panel.SetActive(false);
+        panel.IsActive = false;
         return (panel, image);
     }
 
-    public static UIImage Image(Platform.Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Color color,
+    public static ImageBox Image(Platform.Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Color color,
         string sprite = "", Anchor anchor = Anchor.Center, float corner = 0.3f)
     {
-        var image = Element<UIImage>(scene, name, parent, position, size, anchor);
+        var image = Element<ImageBox>(scene, name, parent, position, size, anchor);
         image.Color = color;
         image.Sprite = sprite;
         image.CornerRadius = corner;
         return image;
     }
 
-    public static UIText Text(Platform.Scene scene, string name, Transform parent, Vector2 position, Vector2 size, string text,
+    public static Label Text(Platform.Scene scene, string name, Transform parent, Vector2 position, Vector2 size, string text,
         float fontSize, Color? color = null, TextAlign align = TextAlign.Center, Anchor anchor = Anchor.Center, bool outline = true)
     {
-        var label = Element<UIText>(scene, name, parent, position, size, anchor);
+        var label = Element<Label>(scene, name, parent, position, size, anchor);
         label.Text = text;
         label.FontSize = fontSize;
         label.Color = color ?? Color.White;
@@ -68,9 +68,9 @@ internal static class UiKit
     }
 
     /// <summary>A label placed on an object of its own (a canvas, usually), so that moving the object moves the label.</summary>
-    public static UIText TextOn(SceneObject obj, Vector2 size, string text, float fontSize, Color color)
+    public static Label TextOn(SceneObject obj, Vector2 size, string text, float fontSize, Color color)
     {
-        var label = obj.AddComponent<UIText>();
+        var label = obj.Add<Label>();
         label.Size = size;
         label.Text = text;
         label.FontSize = fontSize;
@@ -83,13 +83,13 @@ internal static class UiKit
         string label, float fontSize, Action click, Key shortcut = Key.None, Anchor anchor = Anchor.Center)
     {
         var image = Image(scene, name, parent, position, size, color, anchor: anchor, corner: 0.5f);
-        var button = image.GameObject.AddComponent<UIButton>();
+        var button = image.Owner.Add<Button>();
         button.Size = size;
         button.Anchor = anchor;
         button.Shortcut = shortcut;
         button.Bind(click);
         var text = Text(scene, "Label", image.Transform, Vector2.Zero, size - new Vector2(20f, 10f), label, fontSize);
-        return new ButtonParts(image.GameObject, image, button, text);
+        return new ButtonParts(image.Owner, image, button, text);
     }
 
     /// <summary>An empty node of the layout (groups a tab or a control without drawing anything).</summary>
@@ -101,11 +101,11 @@ internal static class UiKit
     }
 
     private static T Element<T>(Platform.Scene scene, string name, Transform parent, Vector2 position, Vector2 size, Anchor anchor)
-        where T : UIElement, new()
+        where T : Widget, new()
     {
         var o = scene.Create(name, parent);
         o.Transform.LocalPosition = new Vector3(position, 0f);
-        var e = o.AddComponent<T>();
+        var e = o.Add<T>();
         e.Size = size;
         e.Anchor = anchor;
         return e;

@@ -20,13 +20,13 @@ internal sealed partial class YardBuilder
             root.Transform.Position = plan.Position;
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, BoxVolume);
-            var box = root.AddComponent<PropsBox>();
+            var box = root.Add<PropsBox>();
             box.propID = (int)plan.Toy;
             box.ToySprite = plan.Toy.ToString();
             box.propPrefab = _propTemplates[plan.Toy];
 
             var parts = Prefabs.ToyBox(_scene, root.Transform, plan.Toy);
-            SolidFromMesh(parts.Root.GetComponent<MeshRenderer>()!, shrink: 0.02f);
+            SolidFromMesh(parts.Root.Get<MeshView>()!, shrink: 0.02f);
             (box._canvasLoad, box.fillImage) = UiKit.LoadBar(_scene, "LoadBar", root.Transform, parts.LoadBarPoint.LocalPosition,
                 new Vector2(640f, 90f), UiKit.Sky);
             box.timeLoad = Economy.PickUpSpeed;

@@ -29,7 +29,7 @@ internal sealed partial class YardBuilder
             root.Transform.Rotation = Yaw(plan.Yaw);
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, HousePadVolume);
-            var house = root.AddComponent<Build>();
+            var house = root.Add<Build>();
             house._buildID = i;
             house.cost = Economy.HousePrices[i];
             house.isActive = house.cost == 0;
@@ -37,7 +37,7 @@ internal sealed partial class YardBuilder
 
             var built = _scene.Create("Kennel", root.Transform);
             var kennel = Prefabs.Kennel(_scene, built.Transform, plan.Style);
-            var mesh = kennel.Root.GetComponent<MeshRenderer>()!.Mesh!;
+            var mesh = kennel.Root.Get<MeshView>()!.Mesh!;
             var min = mesh.BoundsMin;
             var max = mesh.BoundsMax;
             // The body stops short of the door, so a pet at the spawn point stands on free ground.
@@ -56,11 +56,11 @@ internal sealed partial class YardBuilder
             house.waitPoint = _scene.Create("WaitPoint", HouseWait, root.Transform).Transform;
             house.ParticleSystemBuy = Confetti(root.Transform, new Vector3(0f, 0.6f, 0f), burst: 50);
 
-            built.SetActive(house.isActive);
-            pad.SetActive(!house.isActive);
+            built.IsActive = house.isActive;
+            pad.IsActive = !house.isActive;
             _houses[i] = house;
             _manager._builds.Add(house);
-            KeepClear(root.Transform.TransformPoint(new Vector3(0f, 0f, 1f)), 2.6f, 2.6f);
+            KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 1f)), 2.6f, 2.6f);
         }
     }
 }

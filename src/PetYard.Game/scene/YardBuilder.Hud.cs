@@ -14,8 +14,8 @@ internal sealed partial class YardBuilder
     private void BuildHud()
     {
         var root = _scene.Create("HUD");
-        root.AddComponent<Canvas>();
-        _hud = root.AddComponent<UIController>();
+        root.Add<Canvas>();
+        _hud = root.Add<UIController>();
         var t = root.Transform;
 
         var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(190f, -64f), new Vector2(300f, 92f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
@@ -25,31 +25,31 @@ internal sealed partial class YardBuilder
 
         var dropPets = UiKit.Button(_scene, "BtnDropPets", t, new Vector2(-200f, 330f), new Vector2(320f, 116f), UiKit.Orange,
             "Drop pet", 46f, _hud.DropPet, Key.Q, Anchor.BottomRight);
-        dropPets.Object.SetActive(false);
+        dropPets.Object.IsActive = false;
         _hud._btnDropPets = dropPets.Object;
 
         var dropProps = UiKit.Button(_scene, "BtnDropProps", t, new Vector2(-200f, 180f), new Vector2(320f, 116f), UiKit.Sky,
             "Drop toys", 46f, _hud.DropProp, Key.E, Anchor.BottomRight);
-        dropProps.Object.SetActive(false);
+        dropProps.Object.IsActive = false;
         _hud._btnDromProp = dropProps.Object;
 
         var hint = UiKit.Image(_scene, "TutorDrop", t, new Vector2(-655f, 330f), new Vector2(560f, 116f), UiKit.Gold,
             anchor: Anchor.BottomRight, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(530f, 100f), "No free pen? Drop one >>", 34f, UiKit.Ink, outline: false);
-        hint.GameObject.SetActive(false);
-        _hud._tutorDrop = hint.GameObject;
+        hint.Owner.IsActive = false;
+        _hud._tutorDrop = hint.Owner;
 
         var help = _scene.Create("TutorialHint", t);
         help.Transform.LocalPosition = new Vector3(0f, -64f, 0f);
-        var back = help.AddComponent<UIImage>();
+        var back = help.Add<ImageBox>();
         back.Size = new Vector2(1000f, 76f);
         back.Anchor = Anchor.Top;
         back.Color = UiKit.Shade;
         back.CornerRadius = 1f;
-        _tutorialHint = help.AddComponent<UIText>();
+        _tutorialHint = help.Add<Label>();
         _tutorialHint.Size = new Vector2(960f, 70f);
         _tutorialHint.Anchor = Anchor.Top;
         _tutorialHint.FontSize = 38f;
-        help.SetActive(false);
+        help.IsActive = false;
     }
 }

@@ -22,7 +22,7 @@ internal sealed partial class YardBuilder
         pay.Transform.Position = YardLayout.EndPoint;
         pay.Layer = YardLayers.PayTrigger;
         Volume(pay, YardLayout.PayTriggerSize);
-        pay.AddComponent<AddDogMoney>();
+        pay.Add<AddDogMoney>();
         var marks = _scene.Create("EndPointMark");
         marks.Transform.Position = YardLayout.EndPoint;
         // No outline here (it would read as a plot for sale): a lamp with a small fee sign marks where pets pay on their way out.
@@ -43,11 +43,11 @@ internal sealed partial class YardBuilder
         root.Transform.Position = YardLayout.MoneyPile;
         root.Layer = YardLayers.PlayerVolumes;
         Volume(root, new Vector3(2.6f, 2f, 2.6f));
-        _pile = root.AddComponent<MoneyVisual>();
+        _pile = root.Add<MoneyVisual>();
         foreach (var slot in Prefabs.MoneyPile(_scene, root.Transform, columns: 4, rows: 3, layers: 4))
         {
             slot.Transform.LocalPosition += new Vector3(0f, 0.05f, 0f);
-            slot.AddComponent<MoneyPart>();
+            slot.Add<MoneyPart>();
         }
         _pile.moneyParticle = MoneySparkle(YardLayout.MoneyPile + new Vector3(0f, 0.4f, 0f));
         _pile.moneyPart = _coinIcon;
@@ -63,7 +63,7 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.Create("MoneySparkle");
         o.Transform.Position = position;
-        var fx = o.AddComponent<ParticleEffect>();
+        var fx = o.Add<ParticleEffect>();
         fx.Burst = 14;
         fx.Rate = 0f;
         fx.StartSpeed = 2.5f;

@@ -53,7 +53,7 @@ internal sealed partial class YardBuilder
     private void FillGap(Fencing pen, Vector3 previous, Vector3 current)
     {
         var built = pen._active.Transform;
-        var center = built.InverseTransformPoint(0.5f * (previous + current) + new Vector3(0f, 0.5f, 0f));
+        var center = built.ToLocalPoint(0.5f * (previous + current) + new Vector3(0f, 0.5f, 0f));
         float width = MathF.Abs(current.X - previous.X) - YardLayout.EnclosureSize + WallThickness;
         Solid("GapFill", built, center, new Vector3(width, 1f, YardLayout.EnclosureSize + WallThickness));
     }
@@ -68,7 +68,7 @@ internal sealed partial class YardBuilder
         var volume = new Vector3(YardLayout.EnclosureSize + 0.4f, 2f, YardLayout.EnclosureSize + PenApron);
         var volumeCenter = new Vector3(0f, 0f, 0.5f * PenApron);
         Volume(root, volume, volumeCenter);
-        var f = root.AddComponent<Fencing>();
+        var f = root.Add<Fencing>();
         f._fencingID = id;
         f.cost = terms.Price;
         f.isActive = terms.Price == 0;
@@ -107,21 +107,21 @@ internal sealed partial class YardBuilder
         (f._canvasLoad, f.fillImage) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, PlayBarPoint, new Vector2(1500f, 190f), UiKit.Orange);
         f._canvasSetToProp = Request(root.Transform, panelAt + new Vector3(0f, 0.1f, 0f), terms.Toy);
 
-        built.SetActive(f.isActive);
-        pad.SetActive(!f.isActive);
+        built.IsActive = f.isActive;
+        pad.IsActive = !f.isActive;
         _penDoors.Add(_scene.Create("PenDoor", new Vector3(0f, 0f, h + 1f), root.Transform).Transform);
-        KeepClear(root.Transform.TransformPoint(new Vector3(0f, 0f, 0.5f * PenApron)), h + 0.8f, h + 0.5f * PenApron + 0.6f);
+        KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.5f * PenApron)), h + 0.8f, h + 0.5f * PenApron + 0.6f);
         return f;
     }
 
     /// <summary>The ball machine in the pen's corner: idle and work clips, and balls popping out while it works.</summary>
     private HandManipulation Machine(MachineParts machine)
     {
-        var hand = machine.Root.AddComponent<HandManipulation>();
+        var hand = machine.Root.Add<HandManipulation>();
         hand._AnimationPlayer = machine.Animator;
         hand.idle = Clips.MachineIdle;
         hand.work = Clips.MachineWork;
-        var fx = _scene.Create("Balls", machine.Muzzle).AddComponent<ParticleEffect>();
+        var fx = _scene.Create("Balls", machine.Muzzle).Add<ParticleEffect>();
         fx.Burst = 0;
         fx.Rate = 3f;
         fx.Duration = 0f;
@@ -150,10 +150,10 @@ internal sealed partial class YardBuilder
         var model = _scene.Create("Model", new Vector3(0f, 500f, 0f), t);
         model.Transform.LocalScale = new Vector3(3300f);
         Prefabs.Prop(_scene, model.Transform, toy);
-        var spin = model.AddComponent<Spin>();
+        var spin = model.Add<Spin>();
         spin.DegreesPerSecond = 120f;
         spin.BobHeight = 60f;
-        panel.SetActive(false);
+        panel.IsActive = false;
         return panel;
     }
 

@@ -93,7 +93,7 @@ internal sealed partial class YardBuilder
     private void Tree(Transform parent, Vector3 at, bool pine, float scale, int seed)
     {
         var tree = Prefabs.Tree(_scene, parent, at, pine, Hash(seed, 54) * 360f, scale);
-        var trunk = tree.AddComponent<SphereCollider>();
+        var trunk = tree.Add<SphereVolume>();
         trunk.Radius = 0.35f;
         trunk.Center = new Vector3(0f, 0.5f, 0f);
     }

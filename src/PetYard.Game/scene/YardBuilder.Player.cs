@@ -21,21 +21,21 @@ internal sealed partial class YardBuilder
         var o = _scene.Create("Player");
         o.Transform.Position = YardLayout.PlayerStart;
         o.Tag = "Player";
-        var mover = o.AddComponent<CharacterMover>();
+        var mover = o.Add<CharacterMover>();
         mover.Radius = 0.4f;
         mover.Height = 1.8f;
         mover.TurnSpeed = 720f;
-        var body = o.AddComponent<SphereCollider>();
+        var body = o.Add<SphereVolume>();
         body.Radius = 0.45f;
         body.Center = new Vector3(0f, 0.9f, 0f);
 
         var parts = Prefabs.Player(_scene, o.Transform, BodyType, TopType, TopSkin, BottomType, BottomSkin);
         _playerParts = parts;
-        var outfit = parts.Root.AddComponent<MannequinFemale>();
+        var outfit = parts.Root.Add<MannequinFemale>();
         Wardrobe.Configure(outfit, parts);
         outfit.Edit(TopType, BottomType, TopSkin, BottomSkin, BodyType);
 
-        var p = o.AddComponent<PlayerController>();
+        var p = o.Add<PlayerController>();
         _player = p;
         p._AnimationPlayer = parts.Animator;
         p.idle = Clips.PlayerIdle;
@@ -52,26 +52,26 @@ internal sealed partial class YardBuilder
         // The label is the canvas object itself, so the pop-up's rise moves the whole label.
         var count = UiKit.WorldCanvas(_scene, "PetCountLabel", o.Transform, new Vector3(0f, 2.3f, 0f), 0.01f);
         p.maxPetCountText = UiKit.TextOn(count, new Vector2(200f, 60f), "0/1", 46f, Color.White);
-        count.SetActive(false);
+        count.IsActive = false;
         var popUp = UiKit.WorldCanvas(_scene, "MoneyPopUp", o.Transform, new Vector3(0f, 2.6f, 0f), 0.01f);
         p.getMoneyText = UiKit.TextOn(popUp, new Vector2(260f, 70f), "+0", 60f, UiKit.Gold);
-        popUp.SetActive(false);
+        popUp.IsActive = false;
 
         var pickUp = _scene.Create("PickUpVolume", o.Transform);
-        var volume = pickUp.AddComponent<SphereCollider>();
-        volume.IsTrigger = true;
+        var volume = pickUp.Add<SphereVolume>();
+        volume.IsSensor = true;
         volume.Radius = 1.5f;
         volume.Center = new Vector3(0f, 0.5f, 0f);
-        pickUp.AddComponent<PlayerTrigger>();
+        pickUp.Add<PlayerTrigger>();
 
         _tutorialArrow = _scene.Create("TutorialArrow");
         Prefabs.AddRenderer(_tutorialArrow, YardMeshes.Arrow);
-        _tutorialArrow.AddComponent<FollowPosition>().Target = o.Transform;
-        _tutorialArrow.SetActive(false);
+        _tutorialArrow.Add<FollowPosition>().Target = o.Transform;
+        _tutorialArrow.IsActive = false;
 
         var rig = _scene.Create("TARGET");
         var camera = CameraFollow.AddMainCamera(rig);
-        var follow = rig.AddComponent<CameraFollow>();
+        var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;
     }

@@ -33,25 +33,25 @@ internal sealed partial class YardBuilder
         // step always passes before the capacity purchase that ends the tutorial.
         var mat = parts.StandPoint.LocalPosition + new Vector3(0f, 0f, 0.3f);
         Volume(root, StationVolume, mat);
-        SolidFromMesh(parts.Root.GetComponent<MeshRenderer>()!, shrink: 0.05f, height: 1.2f);
-        _stationFront = Point("StationMat", root.Transform.TransformPoint(mat), root.Transform);
+        SolidFromMesh(parts.Root.Get<MeshView>()!, shrink: 0.05f, height: 1.2f);
+        _stationFront = Point("StationMat", root.Transform.ToWorldPoint(mat), root.Transform);
         var sign = UiKit.WorldCanvas(_scene, "Sign", root.Transform, parts.SignPoint.LocalPosition, 0.01f);
         UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(330f, 76f), UiKit.Sky, corner: 1f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(320f, 70f), "Upgrades", 48f);
 
-        _station = root.AddComponent<UpgradeZone>();
+        _station = root.Add<UpgradeZone>();
         _station.spawnAssistentPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
         _station.AssistentPrefab = _assistant;
         _station.AssistentSpeed = Economy.AssistantSpeed;
         BuildStationPanel();
-        KeepClear(root.Transform.TransformPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
+        KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
         KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
     }
 
     private void BuildStationPanel()
     {
         var panel = _scene.Create("UpgradePanel");
-        var canvas = panel.AddComponent<Canvas>();
+        var canvas = panel.Add<Canvas>();
         canvas.SortOrder = 10;
         var t = panel.Transform;
         UiKit.Image(_scene, "Dim", t, Vector2.Zero, new Vector2(4000f, 3000f), new Color(0.05f, 0.07f, 0.12f, 0.35f), corner: 0f);
@@ -62,7 +62,7 @@ internal sealed partial class YardBuilder
             "Upgrades", 46f, _station.OpenUpgrade, Key.U);
         var staffTab = UiKit.Button(_scene, "BtnTabStaff", w, new Vector2(230f, 235f), new Vector2(420f, 96f), UiKit.Orange,
             "Staff", 46f, _station.OpenStaff, Key.H);
-        var tabs = panel.AddComponent<PanelTabs>();
+        var tabs = panel.Add<PanelTabs>();
         tabs.station = _station;
         (tabs.upgradesTab, tabs.upgradesColor) = (upgradesTab.Image, UiKit.Sky);
         (tabs.staffTab, tabs.staffColor) = (staffTab.Image, UiKit.Orange);
@@ -81,16 +81,16 @@ internal sealed partial class YardBuilder
 
         var hint = UiKit.Image(_scene, "TutorHint", w, new Vector2(790f, 50f), new Vector2(320f, 110f), UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(300f, 100f), "<< Buy this!", 40f, UiKit.Ink, outline: false);
-        hint.GameObject.SetActive(false);
-        _station.imageTutor = hint.GameObject;
+        hint.Owner.IsActive = false;
+        _station.imageTutor = hint.Owner;
 
         var staff = UiKit.Group(_scene, "PanelStaff", w, new Vector2(0f, -60f));
         _station.panelStaff = staff;
         var keys = new[] { Key.J, Key.K, Key.L, Key.N, Key.M };
         for (int i = 0; i < Economy.HireCosts.Length; i++)
             _station._ButtonsAssistent.Add(HireRow(staff.Transform, i, 150f - 105f * i, keys[i]));
-        staff.SetActive(false);
-        panel.SetActive(false);
+        staff.IsActive = false;
+        panel.IsActive = false;
         _station.CanvasUpgrade = panel;
     }
 
@@ -101,7 +101,7 @@ internal sealed partial class YardBuilder
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 26f), new Vector2(560f, 60f), title, 48f, UiKit.Ink, TextAlign.Left, outline: false);
         UiKit.Text(_scene, "Detail", r, new Vector2(-250f, -30f), new Vector2(560f, 44f), detail, 32f, UiKit.Gray, TextAlign.Left, outline: false);
-        var button = row.GameObject.AddComponent<UpgradeBTN>();
+        var button = row.Owner.Add<UpgradeBTN>();
         button.costs.AddRange(costs);
         button.green = ButtonGreen;
         button.gray = ButtonGray;
@@ -117,7 +117,7 @@ internal sealed partial class YardBuilder
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
             TextAlign.Left, outline: false);
-        var hire = row.GameObject.AddComponent<AssistentUI>();
+        var hire = row.Owner.Add<AssistentUI>();
         hire.assistentID = index;
         hire.cost = cost;
         hire.green = ButtonGreen;
@@ -128,7 +128,7 @@ internal sealed partial class YardBuilder
     }
 
     /// <summary>The buy group of a row: a button with a coin and the price, shown while there is something to buy.</summary>
-    private (SceneObject Group, UIImage Image, UIText Price) BuyControl(Transform row, string name, Action click, Key key, int price,
+    private (SceneObject Group, ImageBox Image, Label Price) BuyControl(Transform row, string name, Action click, Key key, int price,
         float height = 100f)
     {
         var group = UiKit.Group(_scene, "Buy", row, new Vector2(370f, 0f));
@@ -146,7 +146,7 @@ internal sealed partial class YardBuilder
     {
         var marker = UiKit.Image(_scene, "Done", row, new Vector2(370f, 0f), new Vector2(300f, 84f), UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", marker.Transform, Vector2.Zero, new Vector2(280f, 76f), text, 44f, UiKit.Ink, outline: false);
-        marker.GameObject.SetActive(false);
-        return marker.GameObject;
+        marker.Owner.IsActive = false;
+        return marker.Owner;
     }
 }

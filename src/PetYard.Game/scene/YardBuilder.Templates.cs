@@ -20,17 +20,17 @@ internal sealed partial class YardBuilder
         var piece = _scene.CreateTemplate("MoneyPiece");
         Prefabs.MoneyPiece(_scene, piece.Transform).Transform.LocalScale = new Vector3(1.4f);
         // A pad's piece is cloned and sent off in the same step: it must not hide itself when it starts.
-        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        piece.Add<MoneyPart>().isScaleOne = true;
         _manager.moneyPart = piece;
 
         // Anchored like the counter's panel, so the counter's position is where the icon lands.
         _coinIcon = _scene.CreateTemplate("CoinIcon");
         _coinIcon.Transform.LocalScale = new Vector3(0.6f);
-        var image = _coinIcon.AddComponent<UIImage>();
+        var image = _coinIcon.Add<ImageBox>();
         image.Sprite = "coin";
         image.Size = new Vector2(76f, 76f);
         image.Anchor = Anchor.TopLeft; // the same corner as the money panel, so the flight ends on its coin
-        _coinIcon.AddComponent<ImageMoneyPrefab>().isScale = true;
+        _coinIcon.Add<ImageMoneyPrefab>().isScale = true;
 
         _manager.emojies.Add(Joy("Hearts", [Palette.AccentPink, Palette.FlowerPink, Palette.Tongue]));
         _manager.emojies.Add(Joy("Stars", [Palette.ToyYellow, Palette.GoldLight, Palette.FlowerWhite]));
@@ -46,7 +46,7 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.CreateTemplate("Joy" + name);
         o.Transform.LocalPosition = new Vector3(0f, 1.1f, 0f);
-        var fx = o.AddComponent<ParticleEffect>();
+        var fx = o.Add<ParticleEffect>();
         fx.Burst = 10;
         fx.Rate = 0f;
         fx.StartSpeed = 1.6f;
@@ -66,7 +66,7 @@ internal sealed partial class YardBuilder
     /// <summary>A confetti burst, played when a pad completes a purchase or a pet ends its visit.</summary>
     private ParticleEffect Confetti(Transform parent, Vector3 localPosition, int burst = 36)
     {
-        var fx = _scene.Create("Confetti", localPosition, parent).AddComponent<ParticleEffect>();
+        var fx = _scene.Create("Confetti", localPosition, parent).Add<ParticleEffect>();
         fx.Burst = burst;
         fx.Rate = 0f;
         fx.StartSpeed = 5f;
@@ -92,11 +92,11 @@ internal sealed partial class YardBuilder
         var o = _scene.CreateTemplate(breed.ToString());
         o.Tag = "Dog";
         o.Layer = YardLayers.Pets;
-        var body = o.AddComponent<SphereCollider>();
-        body.IsTrigger = true;
+        var body = o.Add<SphereVolume>();
+        body.IsSensor = true;
         body.Radius = 0.4f;
         body.Center = new Vector3(0f, 0.4f, 0f);
-        var agent = o.AddComponent<NavAgent>();
+        var agent = o.Add<NavAgent>();
         agent.Radius = 0.3f;
         agent.Speed = Economy.PetSpeed;
         agent.Acceleration = 16f;
@@ -105,7 +105,7 @@ internal sealed partial class YardBuilder
         agent.StoppingDistance = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
-        var dog = o.AddComponent<Dog_AI>();
+        var dog = o.Add<Dog_AI>();
         dog._AnimationPlayer = parts.Animator;
         dog.idle = parts.Clips.Idle;
         dog.walk = parts.Clips.Walk;
@@ -125,7 +125,7 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.CreateTemplate("Toy" + kind);
         Prefabs.Prop(_scene, o.Transform, kind);
-        var record = o.AddComponent<PropID>();
+        var record = o.Add<PropID>();
         record.id = (int)kind;
         record.upPointPosition = Models.PropHeight(kind);
         return o;
@@ -139,11 +139,11 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.CreateTemplate("Assistant");
         o.Layer = YardLayers.Assistants;
-        var body = o.AddComponent<SphereCollider>();
-        body.IsTrigger = true;
+        var body = o.Add<SphereVolume>();
+        body.IsSensor = true;
         body.Radius = 0.4f;
         body.Center = new Vector3(0f, 0.9f, 0f);
-        var agent = o.AddComponent<NavAgent>();
+        var agent = o.Add<NavAgent>();
         agent.Radius = 0.35f;
         agent.Speed = Economy.AssistantSpeed;
         agent.Acceleration = 14f;
@@ -151,7 +151,7 @@ internal sealed partial class YardBuilder
         agent.StoppingDistance = 0.3f;
 
         var parts = Prefabs.Assistant(_scene, o.Transform);
-        var a = o.AddComponent<EnemyController>();
+        var a = o.Add<EnemyController>();
         a._AnimationPlayer = parts.Animator;
         a.idle = Clips.AssistantIdle;
         a.walk = Clips.AssistantWalk;

@@ -20,7 +20,7 @@ internal sealed partial class YardBuilder
         string name = toy.ToString().ToLowerInvariant();
 
         var root = _scene.Create("Tutorial");
-        var tutorial = root.AddComponent<Tutorial>();
+        var tutorial = root.Add<Tutorial>();
         tutorial._playerTutorial = _tutorialArrow.Transform;
         tutorial.tutorialHintText = _tutorialHint;
         Step(tutorial, "WaitingPet+", firstHouse.waitPoint, "Walk up to the waiting pet to put it on a leash");

@@ -25,7 +25,7 @@ internal sealed partial class YardBuilder
             var root = _scene.Create("Zone" + (i + 1));
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, ZonePadVolume, plan.Pad);
-            var zone = root.AddComponent<ZoneController>();
+            var zone = root.Add<ZoneController>();
             zone._zoneID = i;
             zone.isActive = Economy.ZonePrices[i] == 0;
             zone.costZone = Economy.ZonePrices[i];
@@ -43,21 +43,21 @@ internal sealed partial class YardBuilder
             (zone.textCost, zone.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), zone.costZone, plan.Name);
             zone.ParticleSystemBuy = Confetti(root.Transform, plan.Pad + new Vector3(0f, 0.5f, 0f), burst: 60);
 
-            content.SetActive(zone.isActive);
-            pad.SetActive(!zone.isActive);
+            content.IsActive = zone.isActive;
+            pad.IsActive = !zone.isActive;
             _zones[i] = zone;
             _manager._zones.Add(zone);
             KeepClear(plan.Pad, 1.8f, 1.8f);
         }
-        for (int i = 0; i + 1 < n; i++) _zones[i].nextZone.Add(_zones[i + 1].GameObject);
-        for (int i = 1; i < n; i++) _zones[i].GameObject.SetActive(false);
+        for (int i = 0; i + 1 < n; i++) _zones[i].nextZone.Add(_zones[i + 1].Owner);
+        for (int i = 1; i < n; i++) _zones[i].Owner.IsActive = false;
     }
 
     /// <summary>
     /// A pad's price label over <paramref name="localPosition"/>: a pill with a coin and the price, and around the coin
     /// the fill ring the pad shows while the player pays; <paramref name="title"/> names what is for sale.
     /// </summary>
-    private (UIText Price, UIImage Ring) PriceLabel(Transform parent, Vector3 localPosition, int price, string? title = null)
+    private (Label Price, ImageBox Ring) PriceLabel(Transform parent, Vector3 localPosition, int price, string? title = null)
     {
         var canvas = UiKit.WorldCanvas(_scene, "PriceLabel", parent, localPosition, 0.01f);
         var t = canvas.Transform;
@@ -67,7 +67,7 @@ internal sealed partial class YardBuilder
         var ring = UiKit.Image(_scene, "FillRing", t, new Vector2(-80f, 0f), new Vector2(92f, 92f), UiKit.LightGreen, sprite: "ring");
         ring.Fill = FillMethod.Radial;
         ring.FillAmount = 0f;
-        ring.GameObject.SetActive(false);
+        ring.Owner.IsActive = false;
         // The label's own node is where the pad's money pieces fly to.
         var text = UiKit.Text(_scene, "Price", t, new Vector2(30f, 0f), new Vector2(170f, 76f),
             price.ToString(CultureInfo.InvariantCulture), 54f, UiKit.Gold);

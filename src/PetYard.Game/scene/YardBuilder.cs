@@ -27,9 +27,9 @@ internal sealed partial class YardBuilder
     private readonly Dictionary<PropKind, SceneObject> _propTemplates = new();
     private MoneyVisual _pile = null!;
     private UpgradeZone _station = null!;
-    private UIText _tutorialHint = null!;
+    private Label _tutorialHint = null!;
 
-    public YardBuilder(Services services, int buildIndex) => _scene = new Platform.Scene(services, buildIndex);
+    public YardBuilder(Services services, int catalogIndex) => _scene = new Platform.Scene(services, catalogIndex);
 
     public Platform.Scene Build()
     {
@@ -54,10 +54,10 @@ internal sealed partial class YardBuilder
 
     private void BuildCore()
     {
-        _manager = _scene.Create("GameManager").AddComponent<GameManager>();
-        _scene.Create("Vibration").AddComponent<VibrationController>();
-        _scene.Create("Analytics").AddComponent<AnalyticsInit>();
-        _scene.Create("SaveStore").AddComponent<JsonReader>();
+        _manager = _scene.Create("GameManager").Add<GameManager>();
+        _scene.Create("Vibration").Add<VibrationController>();
+        _scene.Create("Analytics").Add<AnalyticsInit>();
+        _scene.Create("SaveStore").Add<JsonReader>();
     }
 
     /// <summary>An empty node at a world position under <paramref name="parent"/> (or the root).</summary>
@@ -69,10 +69,10 @@ internal sealed partial class YardBuilder
     }
 
     /// <summary>A trigger volume on <paramref name="obj"/>, standing on the ground around <paramref name="localCenter"/>.</summary>
-    private static BoxCollider Volume(SceneObject obj, Vector3 size, Vector3 localCenter = default)
+    private static BoxVolume Volume(SceneObject obj, Vector3 size, Vector3 localCenter = default)
     {
-        var box = obj.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
+        var box = obj.Add<BoxVolume>();
+        box.IsSensor = true;
         box.Size = size;
         box.Center = localCenter + new Vector3(0f, 0.5f * size.Y, 0f);
         return box;
@@ -83,18 +83,18 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.Create(name, localCenter, parent);
         o.Layer = layer;
-        o.AddComponent<BoxCollider>().Size = size;
+        o.Add<BoxVolume>().Size = size;
         return o;
     }
 
     /// <summary>A solid box fitted to a model's mesh (its lower part only when <paramref name="height"/> is given).</summary>
-    private static void SolidFromMesh(MeshRenderer renderer, float shrink = 0f, float? height = null)
+    private static void SolidFromMesh(MeshView renderer, float shrink = 0f, float? height = null)
     {
         var mesh = renderer.Mesh!;
         var min = mesh.BoundsMin;
         var max = mesh.BoundsMax;
         if (height is float h) max.Y = MathF.Min(max.Y, h);
-        var box = renderer.GameObject.AddComponent<BoxCollider>();
+        var box = renderer.Owner.Add<BoxVolume>();
         box.Size = Vector3.Max(max - min - new Vector3(2f * shrink, 0f, 2f * shrink), new Vector3(0.05f));
         box.Center = 0.5f * (min + max);
     }

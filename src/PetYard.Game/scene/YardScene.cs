@@ -18,6 +18,6 @@ namespace PetYard.Game.Scene;
 /// </remarks>
 public static class YardScene
 {
-    /// <summary>Builds the yard on <paramref name="services"/> as the scene of <paramref name="buildIndex"/>; not yet begun.</summary>
-    public static Platform.Scene Build(Services services, int buildIndex) => new YardBuilder(services, buildIndex).Build();
+    /// <summary>Builds the yard on <paramref name="services"/> as the scene of <paramref name="catalogIndex"/>; not yet begun.</summary>
+    public static Platform.Scene Build(Services services, int catalogIndex) => new YardBuilder(services, catalogIndex).Build();
 }

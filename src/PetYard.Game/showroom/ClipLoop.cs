@@ -6,10 +6,10 @@ namespace PetYard.Game.Showroom;
 public sealed class ClipLoop : Component
 {
     public AnimationPlayer? Player;
-    public AnimationClip? Clip;
+    public MotionClip? Clip;
     public float Speed = 1f;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (Player == null || Clip == null) return;
         Player.Play(Clip).Speed = Speed;

@@ -12,12 +12,12 @@ public sealed class EffectLoop : Component
 
     private float _wait;
 
-    protected override void Start() => _wait = Delay;
+    protected override void OnFirstFrame() => _wait = Delay;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Effect == null) return;
-        _wait -= Scene.Time.DeltaTime;
+        _wait -= Scene.Clock.Delta;
         if (_wait > 0f) return;
         _wait += Interval;
         Effect.Play();

@@ -15,11 +15,11 @@ public sealed class FlyLoop : Component
 
     private float _t;
 
-    protected override void Start() => _t = Phase * (Seconds + Pause);
+    protected override void OnFirstFrame() => _t = Phase * (Seconds + Pause);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
-        _t = (_t + Scene.Time.DeltaTime) % (Seconds + Pause);
+        _t = (_t + Scene.Clock.Delta) % (Seconds + Pause);
         float u = MathF.Min(_t / Seconds, 1f);
         var p = Vector3.Lerp(From, To, u);
         p.Y += 4f * Height * u * (1f - u);

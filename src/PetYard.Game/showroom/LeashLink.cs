@@ -5,11 +5,11 @@ namespace PetYard.Game.Showroom;
 /// <summary>Keeps a leash line stretched from a pet's collar to the hand that holds it.</summary>
 public sealed class LeashLink : Component
 {
-    public LineRenderer? Line;
+    public LineView? Line;
     public Transform? Collar;
     public Transform? Hand;
 
-    protected override void LateUpdate()
+    protected override void OnLateFrame()
     {
         if (Line == null || Collar == null || Hand == null) return;
         Line.SetPosition(0, Collar.Position);

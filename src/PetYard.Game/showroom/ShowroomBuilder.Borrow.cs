@@ -15,7 +15,7 @@ internal sealed partial class ShowroomBuilder
         var copy = _scene.Clone(source, parent);
         copy.Transform.LocalPosition = local;
         copy.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
-        copy.SetActive(true);
+        copy.IsActive = true;
         return copy;
     }
 
@@ -23,14 +23,14 @@ internal sealed partial class ShowroomBuilder
     private static SceneObject Child(SceneObject root, string name)
     {
         var found = FindChild(root.Transform, name);
-        return found?.GameObject ?? throw new InvalidOperationException($"\"{root.Name}\" has no part called \"{name}\".");
+        return found?.Owner ?? throw new InvalidOperationException($"\"{root.Name}\" has no part called \"{name}\".");
     }
 
     private static Transform? FindChild(Transform t, string name)
     {
         foreach (var child in t.Children)
         {
-            if (child.GameObject.Name == name) return child;
+            if (child.Owner.Name == name) return child;
             if (FindChild(child, name) is { } deeper) return deeper;
         }
         return null;
@@ -43,9 +43,9 @@ internal sealed partial class ShowroomBuilder
         panel.Transform.LocalScale = new System.Numerics.Vector3(scale);
         if (fill == null) return panel;
         var image = Child(panel, fill);
-        image.SetActive(true);
-        var loop = panel.AddComponent<FillLoop>();
-        loop.Image = image.GetComponent<UIImage>();
+        image.IsActive = true;
+        var loop = panel.Add<FillLoop>();
+        loop.Image = image.Get<ImageBox>();
         loop.Phase = phase;
         return panel;
     }
@@ -53,11 +53,11 @@ internal sealed partial class ShowroomBuilder
     /// <summary>A copy of a one-off effect that replays on its own every <paramref name="interval"/> seconds.</summary>
     private void Replay(ParticleEffect source, Transform parent, System.Numerics.Vector3 local, float interval, float delay)
     {
-        var copy = Copy(source.GameObject, parent, local);
-        var fx = copy.GetComponent<ParticleEffect>()!;
+        var copy = Copy(source.Owner, parent, local);
+        var fx = copy.Get<ParticleEffect>()!;
         fx.DestroyWhenDone = false;
         fx.PlayOnStart = false;
-        var loop = copy.AddComponent<EffectLoop>();
+        var loop = copy.Add<EffectLoop>();
         loop.Effect = fx;
         loop.Interval = interval;
         loop.Delay = delay;

@@ -13,7 +13,7 @@ internal sealed partial class ShowroomBuilder
         const float step = 2.3f;
         float x = -3f * step, z = -2.2f;
 
-        var pet = Child(manager.Dog[0], "Confetti").GetComponent<ParticleEffect>()!;
+        var pet = Child(manager.Dog[0], "Confetti").Get<ParticleEffect>()!;
         // Short intervals out of step: at any moment about half of the bursts are in the air.
         Replay(pet, Stand(area, new(x, 0f, z), "Confetti"), new Vector3(0f, 0.4f, 0f), 1.6f, 0.4f);
         x += step;
@@ -32,7 +32,7 @@ internal sealed partial class ShowroomBuilder
         Prefabs.MoneyPile(_scene, flight, 2, 1, 2);
         var piece = Prefabs.MoneyPiece(_scene, flight);
         piece.Transform.LocalScale = new Vector3(1.4f);
-        var fly = piece.AddComponent<FlyLoop>();
+        var fly = piece.Add<FlyLoop>();
         fly.From = new Vector3(0f, 0.3f, 0f);
         fly.To = new Vector3(0f, 2.2f, 0f);
         fly.Height = 0.6f;
@@ -45,7 +45,7 @@ internal sealed partial class ShowroomBuilder
         if (balls.particles != null)
         {
             // Duration 0 emits until stopped, as while the machine works.
-            Copy(balls.particles.GameObject, machine.Muzzle, Vector3.Zero).GetComponent<ParticleEffect>()!.PlayOnStart = true;
+            Copy(balls.particles.Owner, machine.Muzzle, Vector3.Zero).Get<ParticleEffect>()!.PlayOnStart = true;
         }
 
         // A second row: the bursts again, bigger, as a player sees them over a pad and a pen.

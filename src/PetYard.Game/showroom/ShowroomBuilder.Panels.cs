@@ -30,9 +30,9 @@ internal sealed partial class ShowroomBuilder
         var build = First<Build>();
         var padTop = Stand(area, new Vector3(5.6f, 0f, -2.6f), "Pad price and fill ring");
         Prefabs.Pad(_scene, padTop, 1.4f);
-        var label = build.textCost.Transform.Parent!.GameObject;
+        var label = build.textCost.Transform.Parent!.Owner;
         var price = Panel(label, padTop, new Vector3(0f, 1.15f, 0f), 0.01f, "FillRing", 0.5f);
-        Child(price, "Price").GetComponent<UIText>()!.Text = "250";
+        Child(price, "Price").Get<Label>()!.Text = "250";
 
         var petTop = Stand(area, new Vector3(4.4f, 0f, 2.8f), "Leash bar", small: true);
         var pet = Prefabs.Dog(_scene, _scene.Create("Pet", petTop).Transform, Breed.Corgi);

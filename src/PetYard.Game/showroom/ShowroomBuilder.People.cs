@@ -79,17 +79,17 @@ internal sealed partial class ShowroomBuilder
         spot.Transform.LocalRotation = Yaw(-30f);
         var pet = Prefabs.Dog(_scene, spot.Transform, Breed.Corgi);
         Loop(pet.Animator, pet.Clips.Idle);
-        pet.Leash.GameObject.SetActive(true);
+        pet.Leash.Owner.IsActive = true;
         leader.IkLeash.IsOn = true;
-        var link = spot.AddComponent<LeashLink>();
+        var link = spot.Add<LeashLink>();
         link.Line = pet.Leash;
         link.Collar = pet.Collar;
         link.Hand = leader.IkLeash.EndNode;
     }
 
-    private void Loop(AnimationPlayer player, AnimationClip clip, float speed = 1f)
+    private void Loop(AnimationPlayer player, MotionClip clip, float speed = 1f)
     {
-        var loop = player.GameObject.AddComponent<ClipLoop>();
+        var loop = player.Owner.Add<ClipLoop>();
         loop.Player = player;
         loop.Clip = clip;
         loop.Speed = speed;

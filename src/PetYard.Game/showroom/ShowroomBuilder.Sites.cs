@@ -50,7 +50,7 @@ internal sealed partial class ShowroomBuilder
         {
             var top = Stand(area, new(x, 0f, -3.6f), kind.ToString(), small: true);
             var toy = Prefabs.Prop(_scene, _scene.Create("Turn", new Vector3(0f, 0.25f, 0f), top).Transform, kind);
-            var spin = toy.Transform.Parent!.GameObject.AddComponent<PetYard.Game.Scene.Spin>();
+            var spin = toy.Transform.Parent!.Owner.Add<PetYard.Game.Scene.Spin>();
             spin.DegreesPerSecond = 60f;
             spin.BobHeight = 0.08f;
             toy.Transform.LocalScale = new Vector3(1.6f);
@@ -82,7 +82,7 @@ internal sealed partial class ShowroomBuilder
     {
         var turn = _scene.Create("Turn", new Vector3(0f, lift, 0f), top);
         Prefabs.Part(_scene, turn.Transform, model, Models.Get(model), Vector3.Zero).Transform.LocalScale = new Vector3(scale);
-        turn.AddComponent<PetYard.Game.Scene.Spin>().DegreesPerSecond = 45f;
+        turn.Add<PetYard.Game.Scene.Spin>().DegreesPerSecond = 45f;
     }
 
     /// <summary>"TreeRound" as "Tree round".</summary>

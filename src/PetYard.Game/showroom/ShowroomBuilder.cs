@@ -132,7 +132,7 @@ internal sealed partial class ShowroomBuilder
     {
         var cameras = new List<Camera>();
         _scene.FindAll(cameras);
-        foreach (var c in cameras) c.GameObject.SetActive(false);
+        foreach (var c in cameras) c.Owner.IsActive = false;
         var movers = new List<CharacterMover>();
         _scene.FindAll(movers);
         foreach (var m in movers) m.Enabled = false;
@@ -144,7 +144,7 @@ internal sealed partial class ShowroomBuilder
         var camera = CameraFollow.AddMainCamera(rig);
 
         var hud = _scene.Create("ShowroomHud");
-        var canvas = hud.AddComponent<Canvas>();
+        var canvas = hud.Add<Canvas>();
         canvas.SortOrder = 20;
         var back = UiKit.Image(_scene, "Back", hud.Transform, new Vector2(330f, 75f), new Vector2(620f, 110f), UiKit.Shade, anchor: Anchor.BottomLeft, corner: 0.5f);
         var caption = UiKit.Text(_scene, "Caption", back.Transform, new Vector2(0f, 18f), new Vector2(580f, 56f), "", 40f, align: TextAlign.Left);
@@ -153,7 +153,7 @@ internal sealed partial class ShowroomBuilder
         UiKit.Text(_scene, "Keys", back.Transform, new Vector2(0f, -28f), new Vector2(580f, 40f), "Tab / \u2190 \u2192  change view", 28f,
             UiKit.Paper, TextAlign.Right, outline: false);
 
-        var director = rig.AddComponent<ShowroomDirector>();
+        var director = rig.Add<ShowroomDirector>();
         director.Stops.AddRange(_stops);
         director.Stop = firstStop;
         director.View = camera;

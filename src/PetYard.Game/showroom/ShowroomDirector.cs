@@ -17,8 +17,8 @@ public sealed class ShowroomDirector : Component
     public List<ShowroomStop> Stops = new();
     public int Stop;
     public Camera? View;
-    public UIText? Caption;
-    public UIText? Counter;
+    public Label? Caption;
+    public Label? Counter;
     public float Pitch = 52f;
     public float Damping = 4f;
 
@@ -28,7 +28,7 @@ public sealed class ShowroomDirector : Component
     private bool _panelOpen;
     private Vector3 _wanted;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         _captions = new string[Stops.Count];
         _counters = new string[Stops.Count];
@@ -43,17 +43,17 @@ public sealed class ShowroomDirector : Component
         if (View != null) View.Transform.Position = _wanted;
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (Stops.Count == 0) return;
         var input = Scene.Input;
-        if (input.GetKeyDown(Key.Tab) || input.GetKeyDown(Key.Right)) Stop = (Stop + 1) % Stops.Count;
-        if (input.GetKeyDown(Key.Left)) Stop = (Stop + Stops.Count - 1) % Stops.Count;
+        if (input.WasPressed(Key.Tab) || input.WasPressed(Key.Right)) Stop = (Stop + 1) % Stops.Count;
+        if (input.WasPressed(Key.Left)) Stop = (Stop + Stops.Count - 1) % Stops.Count;
         ShowStop();
         KeepSamples();
         if (View == null) return;
         _wanted = CameraPosition(Stops[Stop]);
-        float k = 1f - MathF.Exp(-Damping * Scene.Time.DeltaTime);
+        float k = 1f - MathF.Exp(-Damping * Scene.Clock.Delta);
         View.Transform.Position = Vector3.Lerp(View.Transform.Position, _wanted, k);
     }
 
@@ -107,8 +107,8 @@ public sealed class ShowroomDirector : Component
         if (!hud.IsAlive() || hud.Scene != Scene) return;
         if (!ReferenceEquals(hud._money.Text, SampleMoneyText)) hud._money.Text = SampleMoneyText;
         bool full = Stops[Stop].FullHud;
-        if (hud._btnDropPets.ActiveSelf != full) hud._btnDropPets.SetActive(full);
-        if (hud._btnDromProp.ActiveSelf != full) hud._btnDromProp.SetActive(full);
-        if (hud._tutorDrop.ActiveSelf != full) hud._tutorDrop.SetActive(full);
+        if (hud._btnDropPets.IsActive != full) hud._btnDropPets.IsActive = full;
+        if (hud._btnDromProp.IsActive != full) hud._btnDromProp.IsActive = full;
+        if (hud._tutorDrop.IsActive != full) hud._tutorDrop.IsActive = full;
     }
 }

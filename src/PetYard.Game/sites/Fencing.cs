@@ -15,7 +15,7 @@ public sealed class Fencing : Component, IPurchasePadOwner
     public bool isActive;
     public int cost;
     private int startCost;
-    public UIText textCost = null!;
+    public Label textCost = null!;
     public SceneObject _active = null!;
     public SceneObject _buy = null!;
     public Transform fencingPoint = null!;
@@ -24,8 +24,8 @@ public sealed class Fencing : Component, IPurchasePadOwner
     public int dogClipID;
     public SceneObject _canvasLoad = null!;
     public SceneObject _canvasSetToProp = null!;
-    public UIImage fillImage = null!;
-    public UIImage fillImageBuy = null!;
+    public ImageBox fillImage = null!;
+    public ImageBox fillImageBuy = null!;
     public ParticleEffect ParticleSystemBuy = null!;
     private bool isPlayerEnter;
     private bool isWaitToBuy;
@@ -57,14 +57,14 @@ public sealed class Fencing : Component, IPurchasePadOwner
     private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.PetAndEnclosureScale);
     private WorldPanel PropPanel => _propPanel ??= new WorldPanel(_canvasSetToProp, WorldPanel.PetAndEnclosureScale);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (!isActive) _pad.Step();
         if (!isPetSnaped || isFencingPlayEnd) return;
         if (timer < timeLoad)
         {
             fillImage.FillAmount = timer / timeLoad;
-            timer += Scene.Time.DeltaTime;
+            timer += Scene.Clock.Delta;
         }
         else
         {
@@ -72,20 +72,20 @@ public sealed class Fencing : Component, IPurchasePadOwner
         }
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
         if (!isActive || other.Tag != PlayerTag) return;
         TakeFromPlayer(stay: false);
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Volume other)
     {
         if (other.Tag != PlayerTag) return;
         if (!isActive) _pad.Stay(other);
         else TakeFromPlayer(stay: true);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Volume other)
     {
         if (isActive) isDropProp = false;
         else _pad.Leave();
@@ -116,20 +116,20 @@ public sealed class Fencing : Component, IPurchasePadOwner
     {
         if (isActive)
         {
-            _active.SetActive(true);
-            _buy.SetActive(false);
+            _active.IsActive = true;
+            _buy.IsActive = false;
             GameManager.instance.AddFencing(this);
             return;
         }
         startCost = cost;
-        _active.SetActive(false);
-        _buy.SetActive(true);
+        _active.IsActive = false;
+        _buy.IsActive = true;
         textCost.Text = cost.ToString(CultureInfo.InvariantCulture);
     }
 
     public void SetToBed(Transform pet)
     {
-        myDog = pet.GameObject.GetComponent<Dog_AI>();
+        myDog = pet.Owner.Get<Dog_AI>();
         isPetSet = true;
         GameManager.instance.occupiedFencing += 1;
         myDog?.SetDestantionFansing(fencingPoint.Position, this);
@@ -178,8 +178,8 @@ public sealed class Fencing : Component, IPurchasePadOwner
     ref bool IPurchasePadOwner.Bought => ref isActive;
     ref int IPurchasePadOwner.Price => ref cost;
     ref int IPurchasePadOwner.StartPrice => ref startCost;
-    UIText IPurchasePadOwner.PriceLabel => textCost;
-    UIImage IPurchasePadOwner.FillImage => fillImageBuy;
+    Label IPurchasePadOwner.PriceLabel => textCost;
+    ImageBox IPurchasePadOwner.FillImage => fillImageBuy;
     ref bool IPurchasePadOwner.Armed => ref isPlayerEnter;
     ref bool IPurchasePadOwner.Settled => ref isWaitToBuy;
     ref float IPurchasePadOwner.Timer => ref timer;

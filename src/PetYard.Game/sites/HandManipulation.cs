@@ -6,13 +6,13 @@ namespace PetYard.Game;
 public sealed class HandManipulation : Component
 {
     public AnimationPlayer _AnimationPlayer = null!;
-    public AnimationClip idle = null!;
-    public AnimationClip work = null!;
+    public MotionClip idle = null!;
+    public MotionClip work = null!;
     public ParticleEffect? particles;
 
     private const float CrossFade = 0.25f;
 
-    protected override void Start() => PlayIdle();
+    protected override void OnFirstFrame() => PlayIdle();
 
     public void PlayIdle()
     {

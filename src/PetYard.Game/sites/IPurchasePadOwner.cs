@@ -12,8 +12,8 @@ internal interface IPurchasePadOwner
     ref bool Bought { get; }
     ref int Price { get; }
     ref int StartPrice { get; }
-    UIText PriceLabel { get; }
-    UIImage FillImage { get; }
+    Label PriceLabel { get; }
+    ImageBox FillImage { get; }
     ref bool Armed { get; }
     ref bool Settled { get; }
     ref float Timer { get; }

@@ -47,11 +47,11 @@ internal sealed class PurchasePad
     }
 
     /// <summary>A collider stays in the pad's volume (each physics step). The owner calls it only while not bought.</summary>
-    public void Stay(Collider other)
+    public void Stay(Volume other)
     {
         if (other.Tag != PlayerTag || _owner.Bought) return;
         if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
-        if (GameManager.instance._PlayerMoney >= 1) _owner.FillImage.GameObject.SetActive(true);
+        if (GameManager.instance._PlayerMoney >= 1) _owner.FillImage.Owner.IsActive = true;
         if (_owner.Price >= 1) _owner.Armed = true;
     }
 
@@ -61,7 +61,7 @@ internal sealed class PurchasePad
         if (_owner.Bought) return;
         _owner.Armed = false;
         _owner.Settled = false;
-        _owner.FillImage.GameObject.SetActive(false);
+        _owner.FillImage.Owner.IsActive = false;
         if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveData(); // the full state: coins paid in stay in the file as a lower price
     }
 
@@ -70,7 +70,7 @@ internal sealed class PurchasePad
     {
         if (_owner.Bought || !_owner.Armed) return;
         ref float timer = ref _owner.Timer;
-        float dt = _owner.Owner.Scene.Time.DeltaTime;
+        float dt = _owner.Owner.Scene.Clock.Delta;
         bool standsStill = _owner.Settled && VecMath.IsZero(PlayerController.instance._walkerController.Velocity);
         if (standsStill)
         {
@@ -148,7 +148,7 @@ internal sealed class PurchasePad
         var scene = _owner.Owner.Scene;
         var from = PlayerController.instance.Transform.Position + MoneyPieceLift;
         var piece = scene.Clone(GameManager.instance.moneyPart, from, Quaternion.Identity);
-        piece.GetComponent<MoneyPart>()?.MoveToPos(_owner.PriceLabel.Transform);
+        piece.Get<MoneyPart>()?.MoveToPos(_owner.PriceLabel.Transform);
     }
 
     /// <summary>The save store of this pad's scene, if it has one; a store left over from a replaced scene does not count.</summary>

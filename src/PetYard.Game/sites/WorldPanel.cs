@@ -20,14 +20,14 @@ internal sealed class WorldPanel
     {
         _panel = panel;
         _shownScale = shownScale;
-        _deactivate = () => _panel.SetActive(false);
+        _deactivate = () => _panel.IsActive = false;
     }
 
     public void Show()
     {
         // A hide still running would deactivate the panel just shown when it ends.
         _panel.Scene.Tweens.KillAll(_panel.Transform);
-        _panel.SetActive(true);
+        _panel.IsActive = true;
         _panel.Scene.Tweens.Scale(_panel.Transform, _shownScale, TweenTime);
     }
 

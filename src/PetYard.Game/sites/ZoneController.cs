@@ -12,8 +12,8 @@ public sealed class ZoneController : Component, IPurchasePadOwner
     public bool isActive;
     public int costZone;
     private int startCost;
-    public UIText textCost = null!;
-    public UIImage fillImageBuy = null!;
+    public Label textCost = null!;
+    public ImageBox fillImageBuy = null!;
     public SceneObject ActiveZone = null!;
     public SceneObject BuyZone = null!;
     private bool isPlayerEnter;
@@ -31,19 +31,19 @@ public sealed class ZoneController : Component, IPurchasePadOwner
 
     public ZoneController() => _pad = new PurchasePad(this, PurchasePad.ZoneRules);
 
-    protected override void Start() => Check();
+    protected override void OnFirstFrame() => Check();
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (!isActive) _pad.Step();
     }
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnVolumeStay(Volume other)
     {
         if (!isActive) _pad.Stay(other);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Volume other)
     {
         if (!isActive) _pad.Leave();
     }
@@ -56,15 +56,15 @@ public sealed class ZoneController : Component, IPurchasePadOwner
     {
         if (isActive)
         {
-            ActiveZone.SetActive(true);
-            BuyZone.SetActive(false);
-            for (int k = 0; k < nextZone.Count; k++) nextZone[k].SetActive(true);
+            ActiveZone.IsActive = true;
+            BuyZone.IsActive = false;
+            for (int k = 0; k < nextZone.Count; k++) nextZone[k].IsActive = true;
             for (int k = 0; k < _Fencing.Count; k++) _Fencing[k].CheckBed();
             return;
         }
         startCost = costZone;
-        ActiveZone.SetActive(false);
-        BuyZone.SetActive(true);
+        ActiveZone.IsActive = false;
+        BuyZone.IsActive = true;
         textCost.Text = costZone.ToString(CultureInfo.InvariantCulture);
     }
 
@@ -74,8 +74,8 @@ public sealed class ZoneController : Component, IPurchasePadOwner
     ref bool IPurchasePadOwner.Bought => ref isActive;
     ref int IPurchasePadOwner.Price => ref costZone;
     ref int IPurchasePadOwner.StartPrice => ref startCost;
-    UIText IPurchasePadOwner.PriceLabel => textCost;
-    UIImage IPurchasePadOwner.FillImage => fillImageBuy;
+    Label IPurchasePadOwner.PriceLabel => textCost;
+    ImageBox IPurchasePadOwner.FillImage => fillImageBuy;
     ref bool IPurchasePadOwner.Armed => ref isPlayerEnter;
     ref bool IPurchasePadOwner.Settled => ref isWaitToBuy;
     ref float IPurchasePadOwner.Timer => ref timer;

@@ -11,8 +11,8 @@ public sealed class EnemyController : Component
 {
     public EnemyState _state;
     public AnimationPlayer _AnimationPlayer = null!;
-    public AnimationClip idle = null!;
-    public AnimationClip walk = null!;
+    public MotionClip idle = null!;
+    public MotionClip walk = null!;
     public float walkSpeed;
     public Transform _pointCarrier = null!;
     public SceneObject? myProp;
@@ -46,18 +46,18 @@ public sealed class EnemyController : Component
     /// <summary>Home: where the assistant stood on its first frame.</summary>
     internal Vector3 StartPosition => startPos;
 
-    protected override void Awake()
+    protected override void OnCreate()
     {
-        ai = GetComponent<NavAgent>();
+        ai = Get<NavAgent>();
         PlayIdle();
         CheckIkState();
         if (ai != null) ai.Speed = walkSpeed;
-        _characterController = GetComponent<NavAgent>();
+        _characterController = Get<NavAgent>();
     }
 
-    protected override void Start() => startPos = Transform.Position;
+    protected override void OnFirstFrame() => startPos = Transform.Position;
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         StepArrival();
         StepPet();
@@ -183,7 +183,7 @@ public sealed class EnemyController : Component
         lastFencing = myFencing;
         var target = lastFencing!;
         var copy = Scene.Clone(prop, prop.Transform.Position, prop.Transform.Rotation);
-        copy.Transform.LocalScale = prop.Transform.LossyScale;
+        copy.Transform.LocalScale = prop.Transform.WorldScale;
         var pet = target.myDog;
         var landing = pet.IsAlive() ? pet!.Transform.Position : target.fencingPoint.Position;
         // The landing ends the visit this prop was thrown to, even if another throw has happened since.
@@ -255,7 +255,7 @@ public sealed class EnemyController : Component
         Scene.Tweens.LocalMove(prop, Vector3.Zero, PropIntoHand);
         if (myFencing != null) SetDestantion(myFencing.fencingPointExit, 0);
         prop.LocalEulerAngles = Vector3.Zero;
-        myProp = prop.GameObject;
+        myProp = prop.Owner;
         CheckIkState();
     }
 

@@ -11,7 +11,7 @@ public sealed class PropsBox : Component
     public string ToySprite = "";
     public SceneObject propPrefab = null!;
     public SceneObject _canvasLoad = null!;
-    public UIImage fillImage = null!;
+    public ImageBox fillImage = null!;
     public float timeLoad;
     public float timer;
     private bool isStartLoad;
@@ -23,7 +23,7 @@ public sealed class PropsBox : Component
 
     private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(_canvasLoad, WorldPanel.ToyBoxScale);
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (!isStartLoad) return;
         if (timer >= timeLoad)
@@ -32,17 +32,17 @@ public sealed class PropsBox : Component
             return;
         }
         fillImage.FillAmount = timer / timeLoad;
-        timer += Scene.Time.DeltaTime;
+        timer += Scene.Clock.Delta;
         if (timer % PulseEvery == 0f) VibrationController.instance?.TriggerLightImpact();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
         var player = PlayerController.instance;
         if (other.Tag == PlayerTag && player._pets.Count == 0) StartLoad(player.pickUpSpeed);
     }
 
-    protected override void OnTriggerExit(Collider other)
+    protected override void OnVolumeLeave(Volume other)
     {
         if (other.Tag == PlayerTag && isStartLoad) StopLoad();
     }

@@ -22,25 +22,25 @@ public sealed class Tutorial : Component
     // On-screen hints, by target index; both may be left empty. The label shows the current step's hint and is
     // hidden when the step has none and once the tutorial is complete.
     public List<string> tutorialHints = new();
-    public UIText? tutorialHintText;
+    public Label? tutorialHintText;
 
-    private bool IsComplete => Scene.Services.Preferences.GetInt(TutorialKey, 0) != 0;
+    private bool IsComplete => Scene.Services.Preferences.ReadInt(TutorialKey, 0) != 0;
 
-    protected override void Awake() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
-        if (!IsComplete) _playerTutorial.GameObject.SetActive(true);
+        if (!IsComplete) _playerTutorial.Owner.IsActive = true;
         ShowHint();
     }
 
-    protected override void Update()
+    protected override void OnFrame()
     {
         if (IsComplete) return;
         if (currentTutorialPoint >= tutorialPoints.Count)
         {
-            _playerTutorial.GameObject.SetActive(false);
-            Scene.Services.Preferences.SetInt(TutorialKey, 1);
+            _playerTutorial.Owner.IsActive = false;
+            Scene.Services.Preferences.WriteInt(TutorialKey, 1);
             ShowHint();
             return;
         }
@@ -49,9 +49,9 @@ public sealed class Tutorial : Component
         var target = tutorialPoints[currentTutorialPoint];
         var arrow = _playerTutorial;
         var look = VecMath.LookRotation(VecMath.Flat(target.Position - arrow.Position), Vector3.UnitY);
-        arrow.Rotation = TurnToward(arrow.Rotation, look, TurnDegreesPerSecond * Scene.Time.DeltaTime);
+        arrow.Rotation = TurnToward(arrow.Rotation, look, TurnDegreesPerSecond * Scene.Clock.Delta);
 
-        if (Vector3.Distance(arrow.Position, target.Position) < PassDistance && !target.GameObject.Name.Contains(EventMark))
+        if (Vector3.Distance(arrow.Position, target.Position) < PassDistance && !target.Owner.Name.Contains(EventMark))
             currentTutorialPoint += 1;
     }
 
@@ -72,6 +72,6 @@ public sealed class Tutorial : Component
         string hint = !IsComplete && step >= 0 && step < tutorialHints.Count ? tutorialHints[step] ?? "" : "";
         if (hint.Length > 0) label.Text = hint;
         bool show = hint.Length > 0;
-        if (label.GameObject.ActiveSelf != show) label.GameObject.SetActive(show);
+        if (label.Owner.IsActive != show) label.Owner.IsActive = show;
     }
 }

@@ -10,24 +10,24 @@ public sealed class AssistentUI : Component
     public int cost;
     public SceneObject buy = null!;
     public SceneObject hired = null!;
-    public UIImage _btnBuy = null!;
-    public UIText costText = null!;
+    public ImageBox _btnBuy = null!;
+    public Label costText = null!;
     public Color green;
     public Color gray;
 
-    protected override void Start() => ShowPrice();
+    protected override void OnFirstFrame() => ShowPrice();
 
     public void CheckState(bool isHired)
     {
         if (isHired)
         {
-            hired.SetActive(true);
-            buy.SetActive(false);
+            hired.IsActive = true;
+            buy.IsActive = false;
             return;
         }
         ShowPrice();
-        buy.SetActive(true);
-        hired.SetActive(false);
+        buy.IsActive = true;
+        hired.IsActive = false;
         CheckMoney();
     }
 

@@ -10,8 +10,8 @@ public sealed class UpgradeBTN : Component
     public List<int> costs = new();
     public SceneObject buy = null!;
     public SceneObject max = null!;
-    public UIImage _btnBuy = null!;
-    public UIText costText = null!;
+    public ImageBox _btnBuy = null!;
+    public Label costText = null!;
     public Color green;
     public Color gray;
 
@@ -20,7 +20,7 @@ public sealed class UpgradeBTN : Component
     private const float PickUpSpeedStep = 0.3f;
     private const float AssistentSpeedStep = 0.2f;
 
-    protected override void Start()
+    protected override void OnFirstFrame()
     {
         if (level < costs.Count) ShowPrice();
     }
@@ -33,8 +33,8 @@ public sealed class UpgradeBTN : Component
         }
         else
         {
-            buy.SetActive(false);
-            max.SetActive(true);
+            buy.IsActive = false;
+            max.IsActive = true;
         }
         CheckMoney();
     }
@@ -52,7 +52,7 @@ public sealed class UpgradeBTN : Component
         JsonReader.instance?.SaveData();
         if (!UpgradeZone.TutorialDone(Scene) && Tutorial.instance.IsAlive()) Tutorial.instance.currentTutorialPoint += 1;
         var hint = UpgradeZone.instance.imageTutor;
-        if (hint.ActiveSelf) hint.SetActive(false);
+        if (hint.IsActive) hint.IsActive = false;
     }
 
     public void BuyPickUpSpeed()

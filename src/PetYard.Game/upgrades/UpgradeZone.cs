@@ -28,13 +28,13 @@ public sealed class UpgradeZone : Component
     private const float SpawnSpread = 1f;
 
     /// <summary>Whether the tutorial is complete; the panel and the capacity purchase behave differently before.</summary>
-    internal static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.GetInt("Tutorial") != 0;
+    internal static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.ReadInt("Tutorial") != 0;
 
-    protected override void Awake() => instance = this;
+    protected override void OnCreate() => instance = this;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnVolumeEnter(Volume other)
     {
-        if (other.GameObject.Tag == "Player") OpenPanel();
+        if (other.Owner.Tag == "Player") OpenPanel();
     }
 
     public void SetSave(int aCount, int capLVL, int chLVL, int aLVL, float aSpeed)
@@ -59,7 +59,7 @@ public sealed class UpgradeZone : Component
                 p.Y,
                 Scene.Random.Range(p.Z - SpawnSpread, p.Z + SpawnSpread));
             var clone = Scene.Clone(AssistentPrefab, at, Quaternion.Identity);
-            var assistant = clone.GetComponent<EnemyController>()!;
+            var assistant = clone.Get<EnemyController>()!;
             assistant.SetSpeed(AssistentSpeed);
             _assistents.Add(assistant);
         }
@@ -75,20 +75,20 @@ public sealed class UpgradeZone : Component
     public void OpenPanel()
     {
         CheckAssistent();
-        CanvasUpgrade.SetActive(true);
+        CanvasUpgrade.IsActive = true;
         if (TutorialDone(Scene))
         {
             OpenStaff();
             return;
         }
-        imageTutor.SetActive(true);
+        imageTutor.IsActive = true;
         OpenUpgrade();
     }
 
     public void OpenUpgrade()
     {
-        panelStaff.SetActive(false);
-        panelUpgrade.SetActive(true);
+        panelStaff.IsActive = false;
+        panelUpgrade.IsActive = true;
         _capacity.CheckMoney();
         _assistentSpeed.CheckMoney();
         _chargeSpeed.CheckMoney();
@@ -97,12 +97,12 @@ public sealed class UpgradeZone : Component
     public void OpenStaff()
     {
         if (!TutorialDone(Scene)) return;
-        panelStaff.SetActive(true);
-        panelUpgrade.SetActive(false);
+        panelStaff.IsActive = true;
+        panelUpgrade.IsActive = false;
         for (int k = 0; k < _ButtonsAssistent.Count; k++) _ButtonsAssistent[k].CheckMoney();
     }
 
-    public void ClosePanel() => CanvasUpgrade.SetActive(false);
+    public void ClosePanel() => CanvasUpgrade.IsActive = false;
 
     private void CheckAssistent()
     {

@@ -14,8 +14,8 @@ public sealed partial class Scene
     public SceneObject Clone(SceneObject source, Vector3 position, Quaternion rotation)
     {
         var copy = Cloner.CopyTree(this, source, null);
-        copy.Transform.SetPositionAndRotation(position, rotation);
-        AwakeClone(copy);
+        copy.Transform.Place(position, rotation);
+        CreateClone(copy);
         return copy;
     }
 
@@ -23,7 +23,7 @@ public sealed partial class Scene
     public SceneObject Clone(SceneObject source, Transform parent)
     {
         var copy = Cloner.CopyTree(this, source, parent);
-        AwakeClone(copy);
+        CreateClone(copy);
         return copy;
     }
 
@@ -31,29 +31,29 @@ public sealed partial class Scene
     public SceneObject Clone(SceneObject source)
     {
         var copy = Cloner.CopyTree(this, source, null);
-        if (!source.IsTemplate) copy.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
-        AwakeClone(copy);
+        if (!source.IsTemplate) copy.Transform.Place(source.Transform.Position, source.Transform.Rotation);
+        CreateClone(copy);
         return copy;
     }
 
     public T Clone<T>(T sourceComponent, Vector3 position, Quaternion rotation) where T : Component
-        => Cloner.Counterpart(Clone(sourceComponent.GameObject, position, rotation), sourceComponent);
+        => Cloner.Counterpart(Clone(sourceComponent.Owner, position, rotation), sourceComponent);
 
     public T Clone<T>(T sourceComponent, Transform parent) where T : Component
-        => Cloner.Counterpart(Clone(sourceComponent.GameObject, parent), sourceComponent);
+        => Cloner.Counterpart(Clone(sourceComponent.Owner, parent), sourceComponent);
 
-    private void AwakeClone(SceneObject root)
+    private void CreateClone(SceneObject root)
     {
         if (!IsRunning) return;
-        AwakeTree(root);
+        CreateTree(root);
     }
 
-    private void AwakeTree(SceneObject o)
+    private void CreateTree(SceneObject o)
     {
-        if (!o.ActiveInHierarchy) return;
+        if (!o.IsActiveInTree) return;
         AwakeComponents(o);
         var ch = o.Transform.Children;
-        for (int i = 0; i < ch.Count; i++) AwakeTree(ch[i].GameObject);
+        for (int i = 0; i < ch.Count; i++) CreateTree(ch[i].Owner);
     }
 
     internal SceneObject NewObject(string name, bool template)
@@ -96,7 +96,7 @@ internal static class Cloner
     /// <summary>The copy of <paramref name="source"/> on the copied root (the source sits on the cloned root).</summary>
     public static T Counterpart<T>(SceneObject copyRoot, T source) where T : Component
     {
-        var cs = source.GameObject.Components;
+        var cs = source.Owner.Components;
         for (int i = 0; i < cs.Count; i++)
             if (cs[i] == source) return (T)copyRoot.Components[i];
         throw new InvalidOperationException("Component not found on its object.");
@@ -107,7 +107,7 @@ internal static class Cloner
         var dst = scene.NewObject(src.Name, template: false);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
-        if (!src.ActiveSelf) dst.SetActive(false);
+        if (!src.IsActive) dst.IsActive = false;
         var t = dst.Transform;
         t.LocalPosition = src.Transform.LocalPosition;
         t.LocalRotation = src.Transform.LocalRotation;
@@ -123,7 +123,7 @@ internal static class Cloner
         }
         foreach (var child in src.Transform.Children)
         {
-            var childCopy = CopyNode(scene, child.GameObject, map, pairs);
+            var childCopy = CopyNode(scene, child.Owner, map, pairs);
             childCopy.Transform.SetParent(t, keepWorld: false);
         }
         return dst;

@@ -24,5 +24,5 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
 public interface IColored
 {
     Color Color { get; set; }
-    SceneObject GameObject { get; }
+    SceneObject Owner { get; }
 }

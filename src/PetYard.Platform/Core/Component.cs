@@ -9,17 +9,17 @@ public abstract class Component
     private bool _enabled = true;
 
     /// <summary>The object this component is attached to.</summary>
-    public SceneObject GameObject { get; internal set; } = null!;
+    public SceneObject Owner { get; internal set; } = null!;
 
-    public Transform Transform => GameObject.Transform;
+    public Transform Transform => Owner.Transform;
 
-    public Scene Scene => GameObject.Scene;
+    public Scene Scene => Owner.Scene;
 
-    public string Name => GameObject.Name;
+    public string Name => Owner.Name;
 
-    public string Tag => GameObject.Tag;
+    public string Tag => Owner.Tag;
 
-    internal bool Awoken { get; set; }
+    internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal int Order { get; set; }
 
@@ -31,47 +31,47 @@ public abstract class Component
             if (_enabled == value) return;
             _enabled = value;
             // A component not yet attached (a copy being assembled) only records the flag.
-            if (GameObject == null) return;
+            if (Owner == null) return;
             if (value) Scene.OnEnabled(this);
             OnEnabledChanged();
         }
     }
 
     /// <summary>Enabled, on an object active in the hierarchy, and not destroyed.</summary>
-    public bool IsActiveAndEnabled => _enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed;
+    public bool IsLive => _enabled && Owner.IsActiveInTree && !Owner.IsDestroyed;
 
     /// <summary>Creation hook: runs once, when the object is first active in a running scene (or during cloning).</summary>
-    protected internal virtual void Awake() { }
+    protected internal virtual void OnCreate() { }
 
     /// <summary>First-frame hook: runs once at the start of the first frame in which the component is active and enabled.</summary>
-    protected internal virtual void Start() { }
+    protected internal virtual void OnFirstFrame() { }
 
     /// <summary>Per-frame step.</summary>
-    protected internal virtual void Update() { }
+    protected internal virtual void OnFrame() { }
 
     /// <summary>Late per-frame step, after animation and navigation.</summary>
-    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnLateFrame() { }
 
     /// <summary>Fixed physics step, before trigger contacts are dispatched.</summary>
-    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnTriggerEnter(Collider other) { }
-    protected internal virtual void OnTriggerStay(Collider other) { }
-    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnVolumeEnter(Volume other) { }
+    protected internal virtual void OnVolumeStay(Volume other) { }
+    protected internal virtual void OnVolumeLeave(Volume other) { }
 
     /// <summary>Runs when the object is destroyed (end of the frame in which it was queued).</summary>
-    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnDestroyed() { }
 
     protected virtual void OnEnabledChanged() { }
 
     // Conveniences that read as the game code expects.
-    protected Time Time => Scene.Time;
+    protected FrameClock Clock => Scene.Clock;
 
-    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? Get<T>() where T : class => Owner.Get<T>();
 
-    public T? GetComponentInChildren<T>() where T : class => GameObject.GetComponentInChildren<T>();
+    public T? FindInTree<T>() where T : class => Owner.FindInTree<T>();
 
-    public override string ToString() => $"{GetType().Name} on {GameObject}";
+    public override string ToString() => $"{GetType().Name} on {Owner}";
 }
 
 /// <summary>Null-and-destroyed checks for references that may point at objects already destroyed.</summary>
@@ -79,7 +79,7 @@ public static class Alive
 {
     public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public static bool IsAlive(this Component? c) => c is not null && c.GameObject is not null && !c.GameObject.IsDestroyed;
+    public static bool IsAlive(this Component? c) => c is not null && c.Owner is not null && !c.Owner.IsDestroyed;
 
-    public static bool IsAlive(this Transform? t) => t is not null && !t.GameObject.IsDestroyed;
+    public static bool IsAlive(this Transform? t) => t is not null && !t.Owner.IsDestroyed;
 }

@@ -55,7 +55,7 @@ public sealed class RoutineRunner
 
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
-        var r = new Routine { Owner = owner, Body = body, IsRunning = true, StartedFrame = _scene.Time.FrameCount };
+        var r = new Routine { Owner = owner, Body = body, IsRunning = true, StartedFrame = _scene.Clock.FrameNumber };
         _running.Add(r);
         Advance(r);
         return r;
@@ -81,7 +81,7 @@ public sealed class RoutineRunner
         {
             var r = _running[i];
             if (!r.IsRunning) continue;
-            if (r.Owner.GameObject.IsDestroyed || r.Owner.GameObject.DestroyQueued) { Stop(r); continue; }
+            if (r.Owner.Owner.IsDestroyed || r.Owner.Owner.DestroyQueued) { Stop(r); continue; }
             if (!Due(r)) continue;
             Advance(r);
         }
@@ -90,8 +90,8 @@ public sealed class RoutineRunner
 
     private bool Due(Routine r) => r.Current.What switch
     {
-        Wait.Kind.Frame => _scene.Time.FrameCount > r.StartedFrame,
-        Wait.Kind.Seconds => _scene.Time.FrameCount > r.StartedFrame && _scene.Time.Elapsed >= r.ResumeAt - 1e-6,
+        Wait.Kind.Frame => _scene.Clock.FrameNumber > r.StartedFrame,
+        Wait.Kind.Seconds => _scene.Clock.FrameNumber > r.StartedFrame && _scene.Clock.Elapsed >= r.ResumeAt - 1e-6,
         _ => r.Current.Request!.IsDone,
     };
 
@@ -110,7 +110,7 @@ public sealed class RoutineRunner
         if (!r.IsRunning) return; // stopped from inside its own step
         if (!more) { r.IsRunning = false; return; }
         r.Current = r.Body.Current;
-        r.StartedFrame = _scene.Time.FrameCount;
-        if (r.Current.What == Wait.Kind.Seconds) r.ResumeAt = _scene.Time.Elapsed + r.Current.Time;
+        r.StartedFrame = _scene.Clock.FrameNumber;
+        if (r.Current.What == Wait.Kind.Seconds) r.ResumeAt = _scene.Clock.Elapsed + r.Current.Time;
     }
 }

@@ -25,10 +25,10 @@ public sealed partial class Scene
     /// <summary>Set while a clone attaches its components, so creation hooks run only once the whole tree exists.</summary>
     internal bool SuppressAwake;
 
-    public Scene(Services services, int buildIndex = 0)
+    public Scene(Services services, int catalogIndex = 0)
     {
         Services = services;
-        BuildIndex = buildIndex;
+        CatalogIndex = catalogIndex;
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Routines = new RoutineRunner(this);
@@ -36,7 +36,7 @@ public sealed partial class Scene
 
     public Services Services { get; }
 
-    public Time Time { get; } = new();
+    public FrameClock Clock { get; } = new();
 
     public PhysicsWorld Physics { get; }
 
@@ -50,15 +50,12 @@ public sealed partial class Scene
 
     public ILog Log => Services.Log;
 
-    public int BuildIndex { get; }
-
-    /// <summary>Whether the game runs inside a scene editor. There is none: always false.</summary>
-    public bool IsEditor => false;
+    public int CatalogIndex { get; }
 
     /// <summary>True once <see cref="Begin"/> has run the creation hooks.</summary>
     public bool IsRunning { get; private set; }
 
-    /// <summary>Build index of a scene load requested during this frame, or null.</summary>
+    /// <summary>Catalog index of a scene load requested during this frame, or null.</summary>
     public int? RequestedLoad { get; private set; }
 
     /// <summary>Objects alive in the scene (templates excluded), in creation order.</summary>
@@ -68,14 +65,14 @@ public sealed partial class Scene
     public int ObjectCount => _objects.Count;
 
     /// <summary>Asks the host to replace this scene with the scene of the given build index after this frame.</summary>
-    public void LoadScene(int buildIndex) => RequestedLoad = buildIndex;
+    public void RequestLoad(int catalogIndex) => RequestedLoad = catalogIndex;
 
     internal int NextObjectId() => ++_nextObjectId;
 
     /// <summary>Creates an active object at the root or under <paramref name="parent"/> (local position zero).</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {
-        bool template = parent != null && parent.GameObject.IsTemplate;
+        bool template = parent != null && parent.Owner.IsTemplate;
         var o = new SceneObject(this, name, template);
         if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
         if (!template) _objects.Add(o);
@@ -100,7 +97,7 @@ public sealed partial class Scene
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (o.ActiveInHierarchy) AwakeComponents(o);
+            if (o.IsActiveInTree) AwakeComponents(o);
         }
     }
 
@@ -110,7 +107,7 @@ public sealed partial class Scene
         for (int i = 0; i < _objects.Count; i++)
         {
             var o = _objects[i];
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Name == name) return o;
+            if (!o.IsDestroyed && o.IsActiveInTree && o.Name == name) return o;
         }
         return null;
     }
@@ -135,7 +132,7 @@ public sealed partial class Scene
         {
             var o = _objects[i];
             if (o.IsDestroyed) continue;
-            var c = o.GetComponent<T>();
+            var c = o.Get<T>();
             if (c != null) return c;
         }
         return null;
@@ -155,7 +152,7 @@ public sealed partial class Scene
     {
         if (obj == null || obj.IsDestroyed) return;
         if (delay <= 0f) { Destroy(obj); return; }
-        _delayedDestroy.Add((obj, Time.Elapsed + delay));
+        _delayedDestroy.Add((obj, Clock.Elapsed + delay));
     }
 
     /// <summary>Returns the scene's system of type T, creating and registering it on first use.</summary>
@@ -172,8 +169,8 @@ public sealed partial class Scene
     internal void OnComponentAdded(Component c)
     {
         c.Order = ++_nextComponentOrder;
-        if (c is Collider col) Physics.Register(col);
-        if (IsRunning && !SuppressAwake && c.GameObject.ActiveInHierarchy && !c.GameObject.IsTemplate) AwakeOne(c);
+        if (c is Volume col) Physics.Register(col);
+        if (IsRunning && !SuppressAwake && c.Owner.IsActiveInTree && !c.Owner.IsTemplate) AwakeOne(c);
     }
 
     internal void OnActiveChanged(SceneObject o, bool active)
@@ -185,7 +182,7 @@ public sealed partial class Scene
             for (int i = 0; i < cs.Count; i++)
             {
                 var c = cs[i];
-                if (!c.Awoken) AwakeOne(c);
+                if (!c.Created) AwakeOne(c);
                 else if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
             }
         }
@@ -193,25 +190,25 @@ public sealed partial class Scene
 
     internal void OnEnabled(Component c)
     {
-        if (c.Awoken && !c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (c.Created && !c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
     }
 
     private void AwakeComponents(SceneObject o)
     {
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
-            if (!cs[i].Awoken) AwakeOne(cs[i]);
+            if (!cs[i].Created) AwakeOne(cs[i]);
     }
 
     private void AwakeOne(Component c)
     {
-        c.Awoken = true;
+        c.Created = true;
         var hooks = HookTable.Of(c.GetType());
         if (hooks.Update) _update.Add(c);
         if (hooks.LateUpdate) _lateUpdate.Add(c);
         if (hooks.FixedUpdate) _fixedUpdate.Add(c);
         _awakeOrder.Add(c);
         _pendingStart.Add(c);
-        c.Awake();
+        c.OnCreate();
     }
 }

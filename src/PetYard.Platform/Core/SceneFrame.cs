@@ -3,7 +3,7 @@ namespace PetYard.Platform;
 public sealed partial class Scene
 {
     /// <summary>
-    /// Advances the scene by one frame of <paramref name="dt"/> seconds (clamped to <see cref="Time.MaxDeltaTime"/>).
+    /// Advances the scene by one frame of <paramref name="dt"/> seconds (clamped to <see cref="Clock.MaxDelta"/>).
     /// The order, in one place:
     /// <list type="number">
     /// <item>local requests advance (a request completes some frames after it was made)</item>
@@ -22,23 +22,23 @@ public sealed partial class Scene
     {
         if (!IsRunning) Begin();
         if (dt < 0f || float.IsNaN(dt)) dt = 0f;
-        if (dt > Time.MaxDeltaTime) dt = Time.MaxDeltaTime;
-        Time.DeltaTime = dt;
-        Time.Elapsed += dt;
+        if (dt > Clock.MaxDelta) dt = Clock.MaxDelta;
+        Clock.Delta = dt;
+        Clock.Elapsed += dt;
 
         Services.Requests.Pump();
         RunStarts();
 
-        Time.FixedAccumulator += dt;
-        float step = Time.FixedDeltaTime;
+        Clock.FixedAccumulator += dt;
+        float step = Clock.PhysicsStep;
         // A tiny tolerance keeps 0.02 s frames from drifting into an extra or missing step through float error.
-        while (Time.FixedAccumulator >= step - 1e-6f)
+        while (Clock.FixedAccumulator >= step - 1e-6f)
         {
-            Time.FixedAccumulator -= step;
-            if (Time.FixedAccumulator < 0f) Time.FixedAccumulator = 0f;
+            Clock.FixedAccumulator -= step;
+            if (Clock.FixedAccumulator < 0f) Clock.FixedAccumulator = 0f;
             FixedStep(step);
         }
-        Time.DeltaTime = dt;
+        Clock.Delta = dt;
 
         RunList(_update, Hook.Update);
         Routines.Step(dt);
@@ -47,14 +47,14 @@ public sealed partial class Scene
         RunList(_lateUpdate, Hook.LateUpdate);
 
         RunDestroys();
-        Time.FrameCount++;
+        Clock.FrameNumber++;
         Input.EndFrame();
         if (_structureDirty) Compact();
     }
 
     private void FixedStep(float step)
     {
-        Time.DeltaTime = step;
+        Clock.Delta = step;
         RunList(_fixedUpdate, Hook.FixedUpdate);
         StepSystems(FrameStage.Fixed, step);
         Physics.Step();
@@ -76,10 +76,10 @@ public sealed partial class Scene
         for (int i = 0; i < _startScratch.Count; i++)
         {
             var c = _startScratch[i];
-            if (c.Started || c.GameObject.IsDestroyed) continue;
-            if (!c.IsActiveAndEnabled) continue; // re-queued when it becomes active or enabled
+            if (c.Started || c.Owner.IsDestroyed) continue;
+            if (!c.IsLive) continue; // re-queued when it becomes active or enabled
             c.Started = true;
-            c.Start();
+            c.OnFirstFrame();
         }
         _startScratch.Clear();
     }
@@ -92,31 +92,31 @@ public sealed partial class Scene
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled || c.GameObject.DestroyQueued) continue;
+            if (!c.Started || !c.IsLive || c.Owner.DestroyQueued) continue;
             switch (hook)
             {
-                case Hook.Update: c.Update(); break;
-                case Hook.LateUpdate: c.LateUpdate(); break;
-                default: c.FixedUpdate(); break;
+                case Hook.Update: c.OnFrame(); break;
+                case Hook.LateUpdate: c.OnLateFrame(); break;
+                default: c.OnPhysicsStep(); break;
             }
         }
     }
 
-    /// <summary>Sends a trigger event to every awake, enabled component of <paramref name="target"/> (when the object is active).</summary>
-    internal static void DispatchTrigger(SceneObject target, Collider other, ContactEvent kind)
+    /// <summary>Sends a trigger event to every created, enabled component of <paramref name="target"/> (when the object is active).</summary>
+    internal static void DispatchTrigger(SceneObject target, Volume other, ContactEvent kind)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        if (target.IsDestroyed || !target.IsActiveInTree) return;
         var cs = target.Components;
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            if (!c.Awoken || !c.Enabled) continue;
+            if (!c.Created || !c.Enabled) continue;
             if (!HookTable.Of(c.GetType()).Triggers) continue;
             switch (kind)
             {
-                case ContactEvent.Enter: c.OnTriggerEnter(other); break;
-                case ContactEvent.Stay: c.OnTriggerStay(other); break;
-                default: c.OnTriggerExit(other); break;
+                case ContactEvent.Enter: c.OnVolumeEnter(other); break;
+                case ContactEvent.Stay: c.OnVolumeStay(other); break;
+                default: c.OnVolumeLeave(other); break;
             }
             if (target.IsDestroyed) return;
         }
@@ -126,7 +126,7 @@ public sealed partial class Scene
     {
         if (_delayedDestroy.Count > 0)
         {
-            double now = Time.Elapsed;
+            double now = Clock.Elapsed;
             for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].at <= now + 1e-6) // the clock sums float frame times
@@ -145,14 +145,14 @@ public sealed partial class Scene
     {
         if (o.IsDestroyed) return;
         var children = o.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject);
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
         o.IsDestroyed = true;
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            if (c.Awoken) c.OnDestroy();
-            if (c is Collider col) Physics.Unregister(col);
+            if (c.Created) c.OnDestroyed();
+            if (c is Volume col) Physics.Unregister(col);
         }
         o.Transform.DetachFromParentSilently();
         _structureDirty = true;
@@ -163,11 +163,11 @@ public sealed partial class Scene
     {
         _structureDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _update.RemoveAll(static c => c.GameObject.IsDestroyed);
-        _lateUpdate.RemoveAll(static c => c.GameObject.IsDestroyed);
-        _fixedUpdate.RemoveAll(static c => c.GameObject.IsDestroyed);
-        _awakeOrder.RemoveAll(static c => c.GameObject.IsDestroyed);
-        _pendingStart.RemoveAll(static c => c.GameObject.IsDestroyed);
+        _update.RemoveAll(static c => c.Owner.IsDestroyed);
+        _lateUpdate.RemoveAll(static c => c.Owner.IsDestroyed);
+        _fixedUpdate.RemoveAll(static c => c.Owner.IsDestroyed);
+        _awakeOrder.RemoveAll(static c => c.Owner.IsDestroyed);
+        _pendingStart.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 }
 
@@ -187,10 +187,10 @@ internal sealed class HookTable
             if (Cache.TryGetValue(t, out var h)) return h;
             h = new HookTable
             {
-                Update = Overrides(t, nameof(Component.Update)),
-                LateUpdate = Overrides(t, nameof(Component.LateUpdate)),
-                FixedUpdate = Overrides(t, nameof(Component.FixedUpdate)),
-                Triggers = Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) || Overrides(t, nameof(Component.OnTriggerExit)),
+                Update = Overrides(t, nameof(Component.OnFrame)),
+                LateUpdate = Overrides(t, nameof(Component.OnLateFrame)),
+                FixedUpdate = Overrides(t, nameof(Component.OnPhysicsStep)),
+                Triggers = Overrides(t, nameof(Component.OnVolumeEnter)) || Overrides(t, nameof(Component.OnVolumeStay)) || Overrides(t, nameof(Component.OnVolumeLeave)),
             };
             Cache[t] = h;
             return h;

@@ -23,7 +23,7 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; } = "Untagged";
+    public string Tag { get; set; } = "";
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer
@@ -47,50 +47,54 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
-    public bool ActiveSelf => _activeSelf;
+    /// <summary>The object's own active flag; it runs only while it and all its ancestors are active.</summary>
+    public bool IsActive
+    {
+        get => _activeSelf;
+        set
+        {
+            if (_activeSelf == value) return;
+            _activeSelf = value;
+            RefreshActive();
+        }
+    }
 
     /// <summary>Active itself and all its ancestors active; cached and updated on every change.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool IsActiveInTree { get; private set; } = true;
 
     public IReadOnlyList<Component> Components => _components;
 
-    public void SetActive(bool active)
-    {
-        if (_activeSelf == active) return;
-        _activeSelf = active;
-        RefreshActive();
-    }
 
-    public T AddComponent<T>() where T : Component, new()
+    public T Add<T>() where T : Component, new()
     {
         var c = new T();
         Attach(c);
         return c;
     }
 
-    public Component AddComponent(Type type)
+    public Component Add(Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;
         Attach(c);
         return c;
     }
 
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T component) where T : class
+    public bool TryGet<T>(out T component) where T : class
     {
-        var c = GetComponent<T>();
+        var c = Get<T>();
         component = c!;
         return c != null;
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) with every component of type T on this object.</summary>
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetAll<T>(List<T> results) where T : class
     {
         results.Clear();
         for (int i = 0; i < _components.Count; i++)
@@ -98,37 +102,37 @@ public sealed class SceneObject
     }
 
     /// <summary>First T on this object or, depth first, on its descendants.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = true) where T : class
+    public T? FindInTree<T>(bool includeInactive = true) where T : class
     {
-        if (includeInactive || ActiveInHierarchy)
+        if (includeInactive || IsActiveInTree)
         {
-            var own = GetComponent<T>();
+            var own = Get<T>();
             if (own != null) return own;
         }
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].Owner.FindInTree<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
     }
 
     /// <summary>Appends every T on this object and its descendants, depth first.</summary>
-    public void GetComponentsInChildren<T>(List<T> results) where T : class
+    public void FindAllInTree<T>(List<T> results) where T : class
     {
         for (int i = 0; i < _components.Count; i++)
             if (_components[i] is T t) results.Add(t);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++)
-            children[i].GameObject.GetComponentsInChildren(results);
+            children[i].Owner.FindAllInTree(results);
     }
 
-    public T? GetComponentInParent<T>() where T : class
+    public T? FindUp<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var c = t.GameObject.GetComponent<T>();
+            var c = t.Owner.Get<T>();
             if (c != null) return c;
         }
         return null;
@@ -138,8 +142,8 @@ public sealed class SceneObject
 
     internal void Attach(Component c)
     {
-        if (c.GameObject != null) throw new InvalidOperationException("A component belongs to one object.");
-        c.GameObject = this;
+        if (c.Owner != null) throw new InvalidOperationException("A component belongs to one object.");
+        c.Owner = this;
         _components.Add(c);
         Scene.OnComponentAdded(c);
     }
@@ -151,11 +155,11 @@ public sealed class SceneObject
     private void RefreshActive()
     {
         var parent = Transform.Parent;
-        bool now = _activeSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
-        if (now == ActiveInHierarchy) return;
-        ActiveInHierarchy = now;
+        bool now = _activeSelf && (parent == null || parent.Owner.IsActiveInTree);
+        if (now == IsActiveInTree) return;
+        IsActiveInTree = now;
         Scene.OnActiveChanged(this, now);
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActive();
+        for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();
     }
 }

@@ -19,9 +19,9 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => GameObject = owner;
+    internal Transform(SceneObject owner) => Owner = owner;
 
-    public SceneObject GameObject { get; }
+    public SceneObject Owner { get; }
 
     public Transform? Parent => _parent;
 
@@ -60,7 +60,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get { Refresh(); return _worldPosition; }
-        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.ToLocalPoint(value);
     }
 
     public Quaternion Rotation
@@ -76,7 +76,7 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, as the product of local scales along the parent chain.</summary>
-    public Vector3 LossyScale
+    public Vector3 WorldScale
     {
         get { Refresh(); return _worldScale; }
     }
@@ -85,20 +85,20 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local)
+    public Vector3 ToWorldPoint(Vector3 local)
     {
         Refresh();
         return _worldPosition + Vector3.Transform(local * _worldScale, _worldRotation);
     }
 
-    public Vector3 InverseTransformPoint(Vector3 world)
+    public Vector3 ToLocalPoint(Vector3 world)
     {
         Refresh();
         var p = Vector3.Transform(world - _worldPosition, Quaternion.Inverse(_worldRotation));
         return new Vector3(Div(p.X, _worldScale.X), Div(p.Y, _worldScale.Y), Div(p.Z, _worldScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
+    public Vector3 ToWorldDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Model matrix (row-vector convention of System.Numerics).</summary>
     public Matrix4x4 WorldMatrix
@@ -110,7 +110,7 @@ public sealed class Transform
         }
     }
 
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
+    public void Place(Vector3 position, Quaternion rotation)
     {
         Position = position;
         Rotation = rotation;
@@ -128,7 +128,7 @@ public sealed class Transform
 
         var worldPos = Position;
         var worldRot = Rotation;
-        var worldScale = LossyScale;
+        var worldScale = WorldScale;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -144,14 +144,14 @@ public sealed class Transform
             }
             else
             {
-                _localPosition = parent.InverseTransformPoint(worldPos);
+                _localPosition = parent.ToLocalPoint(worldPos);
                 _localRotation = Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
-                var ps = parent.LossyScale;
+                var ps = parent.WorldScale;
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
         }
         MarkDirty();
-        GameObject.OnParentChanged();
+        Owner.OnParentChanged();
     }
 
     /// <summary>Depth-first search of the subtree (this node excluded) for a node with the given name.</summary>
@@ -159,7 +159,7 @@ public sealed class Transform
     {
         foreach (var c in _children)
         {
-            if (c.GameObject.Name == name) return c;
+            if (c.Owner.Name == name) return c;
             var deep = c.Find(name);
             if (deep != null) return deep;
         }

@@ -102,7 +102,7 @@ public sealed class TweenRunner
 
     public TweenHandle Fade(IColored target, Color to, float duration)
     {
-        var t = Rent(TweenKind.Fade, target.GameObject, duration);
+        var t = Rent(TweenKind.Fade, target.Owner, duration);
         t.Colored = target;
         t.FromC = target.Color;
         t.ToC = to;
@@ -125,7 +125,7 @@ public sealed class TweenRunner
 
     private TweenHandle StartVec(TweenKind kind, Transform node, Vector3 from, Vector3 to, float duration)
     {
-        var t = Rent(kind, node.GameObject, duration);
+        var t = Rent(kind, node.Owner, duration);
         t.Node = node;
         t.FromV = from;
         t.ToV = to;
@@ -134,7 +134,7 @@ public sealed class TweenRunner
 
     private TweenHandle StartRot(TweenKind kind, Transform node, Quaternion from, Quaternion to, float duration)
     {
-        var t = Rent(kind, node.GameObject, duration);
+        var t = Rent(kind, node.Owner, duration);
         t.Node = node;
         t.FromQ = from;
         t.ToQ = to;

@@ -22,8 +22,8 @@ public sealed class HeadlessHost
         _fixedDeltaTime = fixedDeltaTime;
         Services = services;
         Runner = new SceneRunner(catalog, services, firstScene);
-        Runner.Current.Time.FixedDeltaTime = fixedDeltaTime;
-        Runner.SceneLoaded += scene => scene.Time.FixedDeltaTime = _fixedDeltaTime;
+        Runner.Current.Clock.PhysicsStep = fixedDeltaTime;
+        Runner.SceneLoaded += scene => scene.Clock.PhysicsStep = _fixedDeltaTime;
     }
 
     /// <summary>Runs a single scene, built once by <paramref name="build"/> (and again whenever it reloads itself).</summary>
@@ -57,14 +57,14 @@ public sealed class HeadlessHost
     public float FrameTime { get; set; }
 
     /// <summary>Length of a physics step, applied to every scene the host loads.</summary>
-    public float FixedDeltaTime
+    public float PhysicsStep
     {
         get => _fixedDeltaTime;
         set
         {
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be positive.");
             _fixedDeltaTime = value;
-            Scene.Time.FixedDeltaTime = value;
+            Scene.Clock.PhysicsStep = value;
         }
     }
 
@@ -134,21 +134,21 @@ public sealed class HeadlessHost
     public bool PressButton(string objectName)
     {
         var button = FindButton(objectName)
-            ?? throw new InvalidOperationException($"No active button on an object named \"{objectName}\" in scene {Scene.BuildIndex}.");
+            ?? throw new InvalidOperationException($"No active button on an object named \"{objectName}\" in scene {Scene.CatalogIndex}.");
         return button.Press();
     }
 
     /// <summary>The first active, enabled button on an active object with this name, or null.</summary>
-    public UIButton? FindButton(string objectName)
+    public Button? FindButton(string objectName)
     {
         var objects = Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy || o.Name != objectName) continue;
+            if (o.IsDestroyed || !o.IsActiveInTree || o.Name != objectName) continue;
             var cs = o.Components;
             for (int j = 0; j < cs.Count; j++)
-                if (cs[j] is UIButton b && b.IsActiveAndEnabled) return b;
+                if (cs[j] is Button b && b.IsLive) return b;
         }
         return null;
     }

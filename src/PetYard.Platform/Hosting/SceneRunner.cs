@@ -2,7 +2,7 @@ namespace PetYard.Platform;
 
 /// <summary>
 /// Owns the current scene and swaps it when the scene asks for another one. After a frame in which the scene
-/// called <see cref="Scene.LoadScene"/>, the old scene is dropped whole (nothing of it runs again) and the scene
+/// called <see cref="Scene.RequestLoad"/>, the old scene is dropped whole (nothing of it runs again) and the scene
 /// of the requested build index is built fresh and begun; the game's singletons register again in its
 /// creation hooks. Both hosts drive the game through this class.
 /// </summary>
@@ -33,14 +33,14 @@ public sealed class SceneRunner
     /// <summary>Raised after a scene is built and its creation hooks ran, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
 
-    /// <summary>Drops the current scene (if any) and builds, begins and announces the scene of <paramref name="buildIndex"/>.</summary>
-    public Scene Load(int buildIndex)
+    /// <summary>Drops the current scene (if any) and builds, begins and announces the scene of <paramref name="catalogIndex"/>.</summary>
+    public Scene Load(int catalogIndex)
     {
-        if ((uint)buildIndex >= (uint)Catalog.Count)
-            throw new InvalidOperationException($"Cannot load scene {buildIndex}: the catalog has build indices 0 to {Catalog.Count - 1}.");
-        var scene = Catalog.Build(buildIndex, Services);
+        if ((uint)catalogIndex >= (uint)Catalog.Count)
+            throw new InvalidOperationException($"Cannot load scene {catalogIndex}: the catalog has build indices 0 to {Catalog.Count - 1}.");
+        var scene = Catalog.Build(catalogIndex, Services);
         if (scene.Services != Services)
-            throw new InvalidOperationException($"The builder of scene {buildIndex} made its scene with other services than the runner's.");
+            throw new InvalidOperationException($"The builder of scene {catalogIndex} made its scene with other services than the runner's.");
         _current = scene;
         LoadCount++;
         scene.Begin();

@@ -6,9 +6,9 @@ namespace PetYard.Platform;
 /// A clip: a procedural pose over time. <see cref="Sample"/> writes the pose at a time into the rig's pose buffer.
 /// A looping clip wraps its time by <see cref="Length"/>; a clip that does not loop holds its last pose.
 /// </summary>
-public sealed class AnimationClip
+public sealed class MotionClip
 {
-    public AnimationClip(string name, float length, bool loop, PoseFunction sample)
+    public MotionClip(string name, float length, bool loop, PoseFunction sample)
     {
         Name = name;
         Length = length;
@@ -46,7 +46,7 @@ public delegate void PoseFunction(float time, Pose pose);
 /// </summary>
 public sealed class AnimationState
 {
-    public AnimationClip Clip { get; internal set; } = null!;
+    public MotionClip Clip { get; internal set; } = null!;
     /// <summary>Playback rate multiplier.</summary>
     public float Speed { get; set; } = 1f;
     /// <summary>Time into the clip in seconds (already wrapped or clamped).</summary>
@@ -88,7 +88,7 @@ public sealed class AnimationPlayer : Component
     public bool IsFading => _current != null && _playing.Count > 1;
 
     /// <summary>Plays <paramref name="clip"/> at once at full weight, dropping every other state.</summary>
-    public AnimationState Play(AnimationClip clip)
+    public AnimationState Play(MotionClip clip)
     {
         var state = Begin(clip);
         for (int i = 0; i < _playing.Count; i++)
@@ -105,7 +105,7 @@ public sealed class AnimationPlayer : Component
     /// fading out in proportion so the weights always sum to 1. With nothing else playing (or no fade length)
     /// the clip plays at once.
     /// </summary>
-    public AnimationState CrossFade(AnimationClip clip, float fadeLength)
+    public AnimationState CrossFade(MotionClip clip, float fadeLength)
     {
         if (!(fadeLength > 0f)) return Play(clip);
         var state = Begin(clip);
@@ -116,18 +116,18 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>Whether <paramref name="clip"/> is playing, including while it fades in or out.</summary>
-    public bool IsPlaying(AnimationClip clip)
+    public bool IsPlaying(MotionClip clip)
     {
         var state = Find(clip);
         return state != null && state.IsPlaying;
     }
 
     /// <summary>This player's state for <paramref name="clip"/>, or null if the clip was never played here.</summary>
-    public AnimationState? GetState(AnimationClip clip) => Find(clip);
+    public AnimationState? GetState(MotionClip clip) => Find(clip);
 
-    protected internal override void Awake() => Scene.System<AnimationSystem>().Add(this);
+    protected internal override void OnCreate() => Scene.System<AnimationSystem>().Add(this);
 
-    protected internal override void OnDestroy() => Scene.System<AnimationSystem>().Remove(this);
+    protected internal override void OnDestroyed() => Scene.System<AnimationSystem>().Remove(this);
 
     /// <summary>Advances times and fades by <paramref name="dt"/> seconds, then writes the blended pose to the rig.</summary>
     internal void Step(float dt)
@@ -226,7 +226,7 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>The clip's state, made current; restarted from time 0 unless it is playing already.</summary>
-    private AnimationState Begin(AnimationClip clip)
+    private AnimationState Begin(MotionClip clip)
     {
         var state = Find(clip);
         if (state == null)
@@ -250,7 +250,7 @@ public sealed class AnimationPlayer : Component
         state.Weight = 0f;
     }
 
-    private AnimationState? Find(AnimationClip clip)
+    private AnimationState? Find(MotionClip clip)
     {
         for (int i = 0; i < _states.Count; i++)
             if (_states[i].Clip == clip) return _states[i];

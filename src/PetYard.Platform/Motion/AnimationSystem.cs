@@ -1,7 +1,7 @@
 namespace PetYard.Platform;
 
 /// <summary>
-/// Steps every awake <see cref="AnimationPlayer"/> once per frame: advances its states' times and fades, samples
+/// Steps every created <see cref="AnimationPlayer"/> once per frame: advances its states' times and fades, samples
 /// the playing clips into the player's pose buffers, blends them and writes the bones. Runs before the IK chains.
 /// </summary>
 public sealed class AnimationSystem : FrameSystem
@@ -26,7 +26,7 @@ public sealed class AnimationSystem : FrameSystem
         for (int i = 0; i < _players.Count; i++)
         {
             var p = _players[i];
-            if (p.IsActiveAndEnabled) p.Step(dt);
+            if (p.IsLive) p.Step(dt);
         }
     }
 }

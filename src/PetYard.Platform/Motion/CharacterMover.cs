@@ -26,7 +26,7 @@ public sealed class CharacterMover : Component
     /// <summary>Yaw in degrees of the camera: stick "up" moves along this heading.</summary>
     public float InputYaw;
 
-    private readonly List<Collider> _hits = new();
+    private readonly List<Volume> _hits = new();
     private Footprint[] _shapes = new Footprint[8];
 
     /// <summary>
@@ -38,9 +38,9 @@ public sealed class CharacterMover : Component
     /// <summary>Called once per physics step with the step's velocity (zero when standing).</summary>
     [NoClone] public Action<Vector3>? VelocityReported;
 
-    protected internal override void FixedUpdate()
+    protected internal override void OnPhysicsStep()
     {
-        float dt = Time.DeltaTime;
+        float dt = Clock.Delta;
         var stick = new Vector2(Scene.Input.Horizontal, Scene.Input.Vertical);
         float m2 = stick.LengthSquared();
         if (m2 > 1f) stick /= MathF.Sqrt(m2);
@@ -79,7 +79,7 @@ public sealed class CharacterMover : Component
         for (int i = 0; i < _hits.Count; i++)
         {
             var c = _hits[i];
-            if (c.GameObject == GameObject || c.Transform.IsChildOf(Transform)) continue;
+            if (c.Owner == Owner || c.Transform.IsChildOf(Transform)) continue;
             if (!Footprint.TryCreate(c, feet + Footprint.GroundSkin, feet + Height, out var f)) continue;
             if (count == _shapes.Length) Array.Resize(ref _shapes, count * 2);
             _shapes[count++] = f;

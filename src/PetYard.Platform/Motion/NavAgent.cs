@@ -88,7 +88,7 @@ public sealed class NavAgent : Component
         RemainingDistance = 0f;
     }
 
-    protected internal override void Awake() => Scene.System<NavWorld>().Add(this);
+    protected internal override void OnCreate() => Scene.System<NavWorld>().Add(this);
 
-    protected internal override void OnDestroy() => Scene.System<NavWorld>().Remove(this);
+    protected internal override void OnDestroyed() => Scene.System<NavWorld>().Remove(this);
 }

@@ -26,12 +26,12 @@ internal struct Footprint
     /// The cross-section of <paramref name="c"/> between heights <paramref name="bottom"/> and <paramref name="top"/>;
     /// false when the collider lies wholly below (ground) or above (overhead) that span.
     /// </summary>
-    public static bool TryCreate(Collider c, float bottom, float top, out Footprint f)
+    public static bool TryCreate(Volume c, float bottom, float top, out Footprint f)
     {
         f = default;
         switch (c)
         {
-            case SphereCollider s:
+            case SphereVolume s:
             {
                 var wc = s.WorldCenter;
                 float r = s.WorldRadius;
@@ -44,7 +44,7 @@ internal struct Footprint
                 f.Max = f.Center + new Vector2(f.CircleRadius);
                 return true;
             }
-            case BoxCollider b:
+            case BoxVolume b:
             {
                 var wc = b.WorldCenter;
                 var h = b.WorldHalfExtents;

@@ -25,7 +25,7 @@ public sealed partial class NavWorld
         for (int i = 0; i < n; i++)
         {
             var a = _agents[i];
-            _live[i] = a.IsActiveAndEnabled;
+            _live[i] = a.IsLive;
             if (_live[i]) SteerAgent(a, i, dt);
         }
         // Parting and obstacles twice: an agent pushed against a wall holds its ground in the second parting, so

@@ -47,7 +47,7 @@ public sealed partial class NavWorld : FrameSystem
 
     private readonly List<NavAgent> _agents = new();
     private readonly NavGrid _grid = new();
-    private readonly List<Collider> _solids = new();
+    private readonly List<Volume> _solids = new();
     private readonly List<Footprint> _footprints = new();
     private readonly List<int> _cells = new(512);
     private Vector2[] _from = [], _to = [];
@@ -220,7 +220,7 @@ public sealed partial class NavWorld : FrameSystem
     private void EnsureCurrent(float planningRadius)
     {
         if (_rebuilding) return;
-        long frame = Scene.Time.FrameCount;
+        long frame = Scene.Clock.FrameNumber;
         if (frame != _checkedFrame || !_grid.IsBuilt)
         {
             _checkedFrame = frame;
@@ -243,9 +243,9 @@ public sealed partial class NavWorld : FrameSystem
         return (r > 0f ? r : 0.35f) + PathClearance;
     }
 
-    private bool IsObstacle(Collider c) =>
-        (_obstacleLayers & (1 << c.GameObject.Layer)) != 0 &&
-        c.GameObject.GetComponentInParent<NavAgent>() == null && c.GameObject.GetComponentInParent<CharacterMover>() == null;
+    private bool IsObstacle(Volume c) =>
+        (_obstacleLayers & (1 << c.Owner.Layer)) != 0 &&
+        c.Owner.FindUp<NavAgent>() == null && c.Owner.FindUp<CharacterMover>() == null;
 
     private long Signature()
     {

@@ -37,7 +37,7 @@ public sealed class Rig : Component
     public int IndexOf(string boneName)
     {
         for (int i = 0; i < Bones.Count; i++)
-            if (Bones[i] != null && Bones[i].GameObject.Name == boneName) return i;
+            if (Bones[i] != null && Bones[i].Owner.Name == boneName) return i;
         return -1;
     }
 
@@ -75,7 +75,7 @@ public sealed class Rig : Component
         }
     }
 
-    protected internal override void Awake() => EnsureRest();
+    protected internal override void OnCreate() => EnsureRest();
 
     private void EnsureRest()
     {
@@ -153,9 +153,9 @@ public sealed class IKChain : Component
     /// <summary>The node at the end of the chain (the hand).</summary>
     public Transform? EndNode => End;
 
-    protected internal override void Awake() => Scene.System<IKSolver>().Add(this);
+    protected internal override void OnCreate() => Scene.System<IKSolver>().Add(this);
 
-    protected internal override void OnDestroy() => Scene.System<IKSolver>().Remove(this);
+    protected internal override void OnDestroyed() => Scene.System<IKSolver>().Remove(this);
 
     /// <summary>Solves the chain for this frame, or puts back the unsolved pose when it is off.</summary>
     internal void Step()
@@ -170,7 +170,7 @@ public sealed class IKChain : Component
                 Lower.LocalRotation = _baseLower;
             }
         }
-        if (!IsOn || Target == null || Weight <= 0f || !IsActiveAndEnabled) return;
+        if (!IsOn || Target == null || Weight <= 0f || !IsLive) return;
 
         _baseUpper = Upper.LocalRotation;
         _baseLower = Lower.LocalRotation;

@@ -5,25 +5,25 @@ namespace PetYard.Platform;
 /// <summary>Narrow-phase overlap tests between the collider shapes.</summary>
 internal static class Overlap
 {
-    public static bool Test(Collider a, Collider b)
+    public static bool Test(Volume a, Volume b)
     {
         return (a, b) switch
         {
-            (SphereCollider sa, SphereCollider sb) => SphereSphere(sa, sb),
-            (SphereCollider s, BoxCollider box) => SphereBox(s, box),
-            (BoxCollider box, SphereCollider s) => SphereBox(s, box),
-            (BoxCollider ba, BoxCollider bb) => BoxBox(ba, bb),
+            (SphereVolume sa, SphereVolume sb) => SphereSphere(sa, sb),
+            (SphereVolume s, BoxVolume box) => SphereBox(s, box),
+            (BoxVolume box, SphereVolume s) => SphereBox(s, box),
+            (BoxVolume ba, BoxVolume bb) => BoxBox(ba, bb),
             _ => false,
         };
     }
 
-    private static bool SphereSphere(SphereCollider a, SphereCollider b)
+    private static bool SphereSphere(SphereVolume a, SphereVolume b)
     {
         float r = a.WorldRadius + b.WorldRadius;
         return Vector3.DistanceSquared(a.WorldCenter, b.WorldCenter) <= r * r;
     }
 
-    private static bool SphereBox(SphereCollider s, BoxCollider b)
+    private static bool SphereBox(SphereVolume s, BoxVolume b)
     {
         var c = s.WorldCenter;
         float r = s.WorldRadius;
@@ -31,7 +31,7 @@ internal static class Overlap
     }
 
     /// <summary>Separating-axis test of two oriented boxes.</summary>
-    private static bool BoxBox(BoxCollider a, BoxCollider b)
+    private static bool BoxBox(BoxVolume a, BoxVolume b)
     {
         Span<Vector3> axA = stackalloc Vector3[3];
         Span<Vector3> axB = stackalloc Vector3[3];

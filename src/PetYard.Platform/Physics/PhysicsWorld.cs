@@ -18,7 +18,7 @@ public sealed class PhysicsWorld
     private const float CellSize = 4f;
 
     private readonly Scene _scene;
-    private readonly List<Collider> _colliders = new();
+    private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
     private readonly Dictionary<long, int> _cellIndex = new(CellKeyComparer.Instance);
     private readonly List<List<int>> _cells = new();
@@ -33,9 +33,9 @@ public sealed class PhysicsWorld
     internal readonly struct Pair
     {
         public readonly long Key;
-        public readonly Collider A, B;
+        public readonly Volume A, B;
 
-        public Pair(Collider a, Collider b)
+        public Pair(Volume a, Volume b)
         {
             if (a.ColliderId > b.ColliderId) (a, b) = (b, a);
             A = a;
@@ -50,24 +50,24 @@ public sealed class PhysicsWorld
     public int ContactCount => _previous.Count;
 
     /// <summary>Declares a pair of layers that never collide nor trigger (symmetric).</summary>
-    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    public void SetLayersApart(int layerA, int layerB, bool ignore = true)
     {
         if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
         _ignore[layerA * 32 + layerB] = ignore;
         _ignore[layerB * 32 + layerA] = ignore;
     }
 
-    public bool GetIgnoreLayerCollision(int layerA, int layerB) => _ignore[layerA * 32 + layerB];
+    public bool AreLayersApart(int layerA, int layerB) => _ignore[layerA * 32 + layerB];
 
-    internal void Register(Collider c)
+    internal void Register(Volume c)
     {
-        if (c.GameObject.IsTemplate) return;
+        if (c.Owner.IsTemplate) return;
         c.ColliderId = ++_nextColliderId;
         c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
     }
 
-    internal void Unregister(Collider c)
+    internal void Unregister(Volume c)
     {
         int slot = c.PhysicsSlot;
         if (slot < 0) return;
@@ -94,7 +94,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsLive) continue;
+            if (!c.InPhysics) continue;
             c.UpdateBounds();
             _live.Add(i);
         }
@@ -116,7 +116,7 @@ public sealed class PhysicsWorld
             {
                 var a = _colliders[list[i]];
                 var b = _colliders[list[j]];
-                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (!a.IsSensor && !b.IsSensor) continue;
                 if (!OverlapsBounds(a, b)) continue;
                 // Report each pair once: in the cell holding the corner where the two bounds start to overlap.
                 float ox = MathF.Max(a.BoundsMin.X, b.BoundsMin.X), oz = MathF.Max(a.BoundsMin.Z, b.BoundsMin.Z);
@@ -127,16 +127,16 @@ public sealed class PhysicsWorld
         }
     }
 
-    private bool CanTouch(Collider a, Collider b)
+    private bool CanTouch(Volume a, Volume b)
     {
-        var oa = a.GameObject;
-        var ob = b.GameObject;
+        var oa = a.Owner;
+        var ob = b.Owner;
         if (_ignore[oa.Layer * 32 + ob.Layer]) return false;
         if (oa == ob || oa.Transform.IsChildOf(ob.Transform) || ob.Transform.IsChildOf(oa.Transform)) return false;
         return true;
     }
 
-    private static bool OverlapsBounds(Collider a, Collider b) =>
+    private static bool OverlapsBounds(Volume a, Volume b) =>
         a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
         a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
         a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
@@ -169,41 +169,41 @@ public sealed class PhysicsWorld
 
     private static void Send(in Pair p, ContactEvent kind)
     {
-        Scene.DispatchTrigger(p.A.GameObject, p.B, kind);
-        Scene.DispatchTrigger(p.B.GameObject, p.A, kind);
+        Scene.DispatchTrigger(p.A.Owner, p.B, kind);
+        Scene.DispatchTrigger(p.B.Owner, p.A, kind);
     }
 
     /// <summary>Whether the two colliders touch this step (both live).</summary>
-    public bool AreTouching(Collider a, Collider b)
+    public bool AreTouching(Volume a, Volume b)
     {
-        if (!a.IsLive || !b.IsLive) return false;
+        if (!a.InPhysics || !b.InPhysics) return false;
         var key = new Pair(a, b).Key;
         foreach (var p in _previous) if (p.Key == key) return true;
         return false;
     }
 
     /// <summary>Appends the live solid colliders whose volume comes within <paramref name="radius"/> of <paramref name="center"/>.</summary>
-    public void OverlapSolids(Vector3 center, float radius, List<Collider> results, Collider? except = null)
+    public void OverlapSolids(Vector3 center, float radius, List<Volume> results, Volume? except = null)
     {
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c == except || c.IsTrigger || !c.IsLive) continue;
+            if (c == except || c.IsSensor || !c.InPhysics) continue;
             var cp = c.ClosestPoint(center);
             if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
         }
     }
 
     /// <summary>Every live solid collider, for building navigation grids.</summary>
-    public void Solids(List<Collider> results)
+    public void Solids(List<Volume> results)
     {
         for (int i = 0; i < _colliders.Count; i++)
-            if (!_colliders[i].IsTrigger && _colliders[i].IsLive) results.Add(_colliders[i]);
+            if (!_colliders[i].IsSensor && _colliders[i].InPhysics) results.Add(_colliders[i]);
     }
 
     private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 
-    private static void Cells(Collider c, out int x0, out int z0, out int x1, out int z1)
+    private static void Cells(Volume c, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = CellOf(c.BoundsMin.X); z0 = CellOf(c.BoundsMin.Z);
         x1 = CellOf(c.BoundsMax.X); z1 = CellOf(c.BoundsMax.Z);

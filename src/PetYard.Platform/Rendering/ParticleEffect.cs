@@ -27,12 +27,12 @@ public struct Particle
 }
 
 /// <summary>
-/// A particle effect simulated deterministically by the engine (a seeded stream of the <see cref="ParticleSystem"/>), drawn by the desktop host.
+/// A particle effect simulated deterministically by the engine (a seeded stream of the <see cref="ParticleStepper"/>), drawn by the desktop host.
 /// </summary>
 /// <remarks>
 /// Particles leave from the object's position at the moment they are emitted, in a cone around the object's up
 /// axis, and then move in world space on their own (moving the emitter does not drag them). The
-/// <see cref="ParticleSystem"/> steps every effect after tweens. Storage is one array per effect that grows to
+/// <see cref="ParticleStepper"/> steps every effect after tweens. Storage is one array per effect that grows to
 /// the largest number alive at once and is then reused: simulating allocates nothing.
 /// </remarks>
 public sealed class ParticleEffect : Component
@@ -79,7 +79,7 @@ public sealed class ParticleEffect : Component
     [NoClone] private bool _destroyRequested;
     [NoClone] private double _emitClock;
     [NoClone] private double _rateBudget;
-    [NoClone] private ParticleSystem? _system;
+    [NoClone] private ParticleStepper? _system;
 
     /// <summary>Emitting, or particles still alive.</summary>
     public bool IsPlaying => _emitting || _alive > 0;
@@ -118,16 +118,16 @@ public sealed class ParticleEffect : Component
         _alive = 0;
     }
 
-    protected internal override void Awake() => Simulator.Add(this);
+    protected internal override void OnCreate() => Simulator.Add(this);
 
-    protected internal override void Start()
+    protected internal override void OnFirstFrame()
     {
         if (PlayOnStart) Play();
     }
 
-    protected internal override void OnDestroy() => Simulator.Remove(this);
+    protected internal override void OnDestroyed() => Simulator.Remove(this);
 
-    private ParticleSystem Simulator => _system ??= Scene.System<ParticleSystem>();
+    private ParticleStepper Simulator => _system ??= Scene.System<ParticleStepper>();
 
     /// <summary>One simulation step: age, move and retire particles, then emit what the rate owes for this step.</summary>
     internal void Step(float dt)
@@ -137,7 +137,7 @@ public sealed class ParticleEffect : Component
         if (DestroyWhenDone && _played && !IsPlaying && !_destroyRequested)
         {
             _destroyRequested = true;
-            Scene.Destroy(GameObject);
+            Scene.Destroy(Owner);
         }
     }
 

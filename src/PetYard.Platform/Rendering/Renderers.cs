@@ -3,7 +3,7 @@ using System.Numerics;
 namespace PetYard.Platform;
 
 /// <summary>Draws a mesh at its object's transform. Sub-meshes are not used: one material applies, picked from the slots.</summary>
-public sealed class MeshRenderer : Component
+public sealed class MeshView : Component
 {
     public Mesh? Mesh;
     /// <summary>Material slots; the renderer draws with <see cref="Materials"/>[0].</summary>
@@ -24,7 +24,7 @@ public sealed class MeshRenderer : Component
 }
 
 /// <summary>A two-point line (leashes), drawn in world space.</summary>
-public sealed class LineRenderer : Component
+public sealed class LineView : Component
 {
     public Vector3 Point0;
     public Vector3 Point1;

@@ -29,10 +29,10 @@ public sealed class FilePreferences : IPreferences
     public string FilePath { get; }
 
     /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int value) ? value : defaultValue;
+    public int ReadInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int value) ? value : defaultValue;
 
     /// <summary>Sets the value and writes the file at once.</summary>
-    public void SetInt(string key, int value)
+    public void WriteInt(string key, int value)
     {
         if (_values.TryGetValue(key, out int old) && old == value) return;
         _values[key] = value;
@@ -41,10 +41,10 @@ public sealed class FilePreferences : IPreferences
     }
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool Contains(string key) => _values.ContainsKey(key);
 
     /// <summary>Removes the key and writes the file at once.</summary>
-    public void DeleteKey(string key)
+    public void Remove(string key)
     {
         if (!_values.Remove(key)) return;
         _dirty = true;

@@ -20,10 +20,10 @@ public interface IRandom
 /// <summary>Integer preferences by key, persisted in the data folder. Missing keys read as the default.</summary>
 public interface IPreferences
 {
-    int GetInt(string key, int defaultValue = 0);
-    void SetInt(string key, int value);
-    bool HasKey(string key);
-    void DeleteKey(string key);
+    int ReadInt(string key, int defaultValue = 0);
+    void WriteInt(string key, int value);
+    bool Contains(string key);
+    void Remove(string key);
     /// <summary>Writes pending changes to storage.</summary>
     void Save();
 }

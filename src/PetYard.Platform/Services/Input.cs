@@ -24,9 +24,9 @@ public sealed class InputState
     /// <summary>Vertical joystick value, -1 (down) to 1 (up).</summary>
     public float Vertical { get; set; }
 
-    public bool GetKeyDown(Key key) => _pressed[(int)key];
+    public bool WasPressed(Key key) => _pressed[(int)key];
 
-    public bool GetKey(Key key) => _held[(int)key];
+    public bool IsHeld(Key key) => _held[(int)key];
 
     /// <summary>Marks a key pressed this frame (and held until released).</summary>
     public void Press(Key key)

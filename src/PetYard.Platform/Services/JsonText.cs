@@ -67,7 +67,7 @@ public static class JsonText
     /// A whole number: missing, null or not a number reads 0; a fraction is cut toward zero; values beyond the
     /// 32-bit range stop at its ends.
     /// </summary>
-    public static int GetInt(JsonObject? parent, string key)
+    public static int ReadInt(JsonObject? parent, string key)
     {
         if (Member(parent, key) is not JsonValue value || value.GetValueKind() != JsonValueKind.Number) return 0;
         if (value.TryGetValue(out int whole)) return whole;
@@ -77,7 +77,7 @@ public static class JsonText
     }
 
     /// <summary>A single-precision number: missing, null or not a number reads 0; the value is narrowed to float.</summary>
-    public static float GetFloat(JsonObject? parent, string key)
+    public static float ReadFloat(JsonObject? parent, string key)
     {
         if (Member(parent, key) is not JsonValue value || value.GetValueKind() != JsonValueKind.Number) return 0f;
         if (value.TryGetValue(out int whole)) return whole;

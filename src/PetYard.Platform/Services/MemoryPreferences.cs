@@ -12,16 +12,16 @@ public sealed class MemoryPreferences : IPreferences
     public IEnumerable<string> Keys => _values.Keys;
 
     /// <inheritdoc />
-    public int GetInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int value) ? value : defaultValue;
+    public int ReadInt(string key, int defaultValue = 0) => _values.TryGetValue(key, out int value) ? value : defaultValue;
 
     /// <inheritdoc />
-    public void SetInt(string key, int value) => _values[key] = value;
+    public void WriteInt(string key, int value) => _values[key] = value;
 
     /// <inheritdoc />
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool Contains(string key) => _values.ContainsKey(key);
 
     /// <inheritdoc />
-    public void DeleteKey(string key) => _values.Remove(key);
+    public void Remove(string key) => _values.Remove(key);
 
     /// <summary>Nothing to write; counted so tests can see that the game asked.</summary>
     public void Save() => SaveCount++;

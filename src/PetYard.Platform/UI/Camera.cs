@@ -9,7 +9,7 @@ namespace PetYard.Platform;
 public sealed class Camera : Component
 {
     /// <summary>The tag that marks the scene's main camera.</summary>
-    public const string MainCameraTag = "MainCamera";
+    public const string ViewCameraTag = "ViewCamera";
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 40f;
@@ -21,11 +21,11 @@ public sealed class Camera : Component
     public Color Background = new(0.55f, 0.78f, 0.95f);
 
     /// <summary>
-    /// The scene's main camera: the first active camera tagged "MainCamera", else the first active camera
-    /// (in creation order), else null. Looked up from the cameras the scene has woken, so it follows
+    /// The scene's main camera: the first active camera tagged "ViewCamera", else the first active camera
+    /// (in creation order), else null. Looked up from the cameras the scene has created, so it follows
     /// destruction, deactivation and tag changes at once.
     /// </summary>
-    public static Camera? Main(Scene scene) => scene.System<UiSystem>().FindMainCamera();
+    public static Camera? Primary(Scene scene) => scene.System<UiSystem>().FindPrimaryCamera();
 
     /// <summary>Screen position in pixels (origin top-left, y down) and depth; null when the point is behind the camera.</summary>
     /// <remarks>The depth (z) is the distance along the camera's forward axis; points at or nearer than <see cref="Near"/> give null.</remarks>
@@ -77,7 +77,7 @@ public sealed class Camera : Component
 
     private float TanHalfFov() => MathF.Tan(0.5f * FieldOfView * VecMath.Deg2Rad);
 
-    protected internal override void Awake() => Scene.System<UiSystem>().AddCamera(this);
+    protected internal override void OnCreate() => Scene.System<UiSystem>().AddCamera(this);
 
-    protected internal override void OnDestroy() => Scene.System<UiSystem>().RemoveCamera(this);
+    protected internal override void OnDestroyed() => Scene.System<UiSystem>().RemoveCamera(this);
 }

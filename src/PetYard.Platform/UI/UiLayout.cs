@@ -25,7 +25,7 @@ public readonly record struct WorldQuad(Vector3 Center, Vector3 Right, Vector3 U
 /// min(width / 1920, height / 1080) times the UI scale setting; the window's edges are the anchors of top-level
 /// elements, so wider or taller windows spread the anchored corners apart while sizes stay proportional.
 /// Each element is centred at the anchor point on its parent's rectangle plus its local position (x right, y up),
-/// scaled by its ancestors' local scales; its size is <see cref="UIElement.Size"/> times the local scales down to it.
+/// scaled by its ancestors' local scales; its size is <see cref="Widget.Size"/> times the local scales down to it.
 /// A node without an element passes its parent's rectangle on, moved and scaled by its own transform.
 /// A canvas nested inside another starts again from the window (or its own <see cref="Canvas.Size"/>).
 /// Rotations are not part of the layout.
@@ -66,13 +66,13 @@ public static class UiLayout
     };
 
     /// <summary>The canvas the element belongs to (the nearest one on its object or above), or null.</summary>
-    public static Canvas? CanvasOf(UIElement element) => element.GameObject.GetComponentInParent<Canvas>();
+    public static Canvas? CanvasOf(Widget element) => element.Owner.FindUp<Canvas>();
 
     /// <summary>Whether the element is laid out on the window (a screen-space canvas, or no canvas at all).</summary>
-    public static bool IsScreenSpace(UIElement element) => CanvasOf(element)?.ScreenSpace ?? true;
+    public static bool IsScreenSpace(Widget element) => CanvasOf(element)?.ScreenSpace ?? true;
 
     /// <summary>The rectangle of a screen-space element in window pixels.</summary>
-    public static UiRect ScreenRect(UIElement element, float screenWidth, float screenHeight, float uiScale)
+    public static UiRect ScreenRect(Widget element, float screenWidth, float screenHeight, float uiScale)
     {
         float s = ScaleFactor(screenWidth, screenHeight, uiScale);
         var root = new Frame(Vector2.Zero, new Vector2(screenWidth / s, screenHeight / s), Vector2.One);
@@ -82,7 +82,7 @@ public static class UiLayout
     }
 
     /// <summary>The rectangle of a screen-space element at the window size the host last reported to its scene.</summary>
-    public static UiRect ScreenRect(UIElement element)
+    public static UiRect ScreenRect(Widget element)
     {
         var ui = element.Scene.System<UiSystem>();
         return ScreenRect(element, ui.ScreenWidth, ui.ScreenHeight, ui.UiScale);
@@ -121,13 +121,13 @@ public static class UiLayout
     /// The quad of an element on a world-space canvas. On a canvas that faces the camera the quad takes the
     /// camera's right and up axes (pass the camera that draws); otherwise the canvas object's own axes.
     /// </summary>
-    public static WorldQuad WorldQuad(UIElement element, Camera? camera)
+    public static WorldQuad WorldQuad(Widget element, Camera? camera)
     {
         var canvas = CanvasOf(element);
         var space = canvas != null ? canvas.Transform : element.Transform;
         var root = new Frame(Vector2.Zero, canvas?.Size ?? Vector2.Zero, Vector2.One);
         var f = ElementFrame(element, space, root);
-        var lossy = space.LossyScale;
+        var lossy = space.WorldScale;
         bool facing = canvas != null && canvas.FaceCamera && camera != null;
         var right = facing ? camera!.Transform.Right : space.Right;
         var up = facing ? camera!.Transform.Up : space.Up;
@@ -142,7 +142,7 @@ public static class UiLayout
     /// its children. Inactive objects, disabled elements and disabled canvases are left out. A canvas nested in
     /// another one is listed on its own, not inside its parent.
     /// </summary>
-    public static void CollectElements(Scene scene, List<UIElement> results, bool screenSpace = true)
+    public static void CollectElements(Scene scene, List<Widget> results, bool screenSpace = true)
     {
         results.Clear();
         var canvases = scene.System<UiSystem>().CanvasScratch;
@@ -150,7 +150,7 @@ public static class UiLayout
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
             var c = canvases[i];
-            if (c.ScreenSpace != screenSpace || !c.IsActiveAndEnabled) canvases.RemoveAt(i);
+            if (c.ScreenSpace != screenSpace || !c.IsLive) canvases.RemoveAt(i);
         }
         SortByOrder(canvases);
         for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].Transform, isRoot: true, results);
@@ -161,20 +161,20 @@ public static class UiLayout
     /// The topmost button under a window pixel that is active, enabled and interactable, or null. Buttons that are
     /// inactive or not interactable are passed over, so a button below them can still take the click.
     /// </summary>
-    public static UIButton? HitTest(Scene scene, float px, float py, float screenWidth, float screenHeight, float uiScale)
+    public static Button? HitTest(Scene scene, float px, float py, float screenWidth, float screenHeight, float uiScale)
     {
         var elements = scene.System<UiSystem>().ElementScratch;
         CollectElements(scene, elements, screenSpace: true);
-        UIButton? hit = null;
+        Button? hit = null;
         for (int i = elements.Count - 1; i >= 0 && hit == null; i--)
         {
-            if (elements[i] is UIButton b && b.Interactable && ScreenRect(b, screenWidth, screenHeight, uiScale).Contains(px, py)) hit = b;
+            if (elements[i] is Button b && b.Interactable && ScreenRect(b, screenWidth, screenHeight, uiScale).Contains(px, py)) hit = b;
         }
         elements.Clear();
         return hit;
     }
 
-    private static Frame ElementFrame(UIElement element, Transform? canvasNode, in Frame root)
+    private static Frame ElementFrame(Widget element, Transform? canvasNode, in Frame root)
     {
         var t = element.Transform;
         if (t == canvasNode)
@@ -190,10 +190,10 @@ public static class UiLayout
     {
         if (t == canvasNode) return root;
         var parent = t.Parent == null ? root : NodeFrame(t.Parent, canvasNode, root);
-        return Place(parent, t, t.GameObject.GetComponent<UIElement>());
+        return Place(parent, t, t.Owner.Get<Widget>());
     }
 
-    private static Frame Place(in Frame parent, Transform t, UIElement? element)
+    private static Frame Place(in Frame parent, Transform t, Widget? element)
     {
         var lp = t.LocalPosition;
         var ls = t.LocalScale;
@@ -204,14 +204,14 @@ public static class UiLayout
         return new Frame(anchorPoint + offset, element.Size * scale, scale);
     }
 
-    private static void Collect(Transform t, bool isRoot, List<UIElement> results)
+    private static void Collect(Transform t, bool isRoot, List<Widget> results)
     {
-        var o = t.GameObject;
-        if (!o.ActiveInHierarchy || o.IsDestroyed) return;
-        if (!isRoot && o.GetComponent<Canvas>() != null) return;
+        var o = t.Owner;
+        if (!o.IsActiveInTree || o.IsDestroyed) return;
+        if (!isRoot && o.Get<Canvas>() != null) return;
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
-            if (cs[i] is UIElement e && e.Enabled) results.Add(e);
+            if (cs[i] is Widget e && e.Enabled) results.Add(e);
         var children = t.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i], isRoot: false, results);
     }

@@ -1,7 +1,7 @@
 namespace PetYard.Platform;
 
 /// <summary>
-/// The scene's UI state: the window size and UI scale the host reports, the cameras (for <see cref="Camera.Main"/>),
+/// The scene's UI state: the window size and UI scale the host reports, the cameras (for <see cref="Camera.Primary"/>),
 /// and scratch lists that layout queries reuse so they allocate nothing per frame. Reach it with
 /// <c>scene.System&lt;UiSystem&gt;()</c>. A headless scene keeps the reference size, 1920x1080 at scale 1.
 /// </summary>
@@ -10,7 +10,7 @@ public sealed class UiSystem : FrameSystem
     private readonly List<Camera> _cameras = new();
 
     internal readonly List<Canvas> CanvasScratch = new();
-    internal readonly List<UIElement> ElementScratch = new();
+    internal readonly List<Widget> ElementScratch = new();
 
     public override FrameStage Stage => FrameStage.Motion;
 
@@ -39,30 +39,30 @@ public sealed class UiSystem : FrameSystem
 
     internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
 
-    internal Camera? FindMainCamera()
+    internal Camera? FindPrimaryCamera()
     {
-        // Before the scene runs no camera has woken: look through the objects instead.
-        if (!Scene.IsRunning) return FindMainCameraInObjects();
+        // Before the scene runs no camera has been created: look through the objects instead.
+        if (!Scene.IsRunning) return FindPrimaryCameraInObjects();
         Camera? tagged = null, any = null;
         for (int i = 0; i < _cameras.Count; i++)
         {
             var c = _cameras[i];
-            if (!c.IsActiveAndEnabled) continue;
-            if (any == null || c.GameObject.Id < any.GameObject.Id) any = c;
-            if (c.GameObject.Tag == Camera.MainCameraTag && (tagged == null || c.GameObject.Id < tagged.GameObject.Id)) tagged = c;
+            if (!c.IsLive) continue;
+            if (any == null || c.Owner.Id < any.Owner.Id) any = c;
+            if (c.Owner.Tag == Camera.ViewCameraTag && (tagged == null || c.Owner.Id < tagged.Owner.Id)) tagged = c;
         }
         return tagged ?? any;
     }
 
-    private Camera? FindMainCameraInObjects()
+    private Camera? FindPrimaryCameraInObjects()
     {
         Camera? any = null;
         var objects = Scene.Objects;
         for (int i = 0; i < objects.Count; i++)
         {
-            var c = objects[i].GetComponent<Camera>();
-            if (c == null || !c.IsActiveAndEnabled) continue;
-            if (c.GameObject.Tag == Camera.MainCameraTag) return c;
+            var c = objects[i].Get<Camera>();
+            if (c == null || !c.IsLive) continue;
+            if (c.Owner.Tag == Camera.ViewCameraTag) return c;
             any ??= c;
         }
         return any;

@@ -17,7 +17,7 @@ internal static class ArtProbe
         float min = float.MaxValue, max = float.MinValue;
         foreach (var r in Renderers(root))
         {
-            if (!r.GameObject.ActiveInHierarchy || r.Mesh == null) continue;
+            if (!r.Owner.IsActiveInTree || r.Mesh == null) continue;
             var m = r.Transform.WorldMatrix;
             foreach (var p in r.Mesh.Positions)
             {
@@ -29,15 +29,15 @@ internal static class ArtProbe
         return (min, max);
     }
 
-    public static List<MeshRenderer> Renderers(SceneObject root)
+    public static List<MeshView> Renderers(SceneObject root)
     {
-        var list = new List<MeshRenderer>();
-        root.GetComponentsInChildren(list);
+        var list = new List<MeshView>();
+        root.FindAllInTree(list);
         return list;
     }
 
     /// <summary>Samples <paramref name="clip"/> at <paramref name="time"/> and writes it to the rig.</summary>
-    public static void Pose(Rig rig, AnimationClip clip, float time)
+    public static void Pose(Rig rig, MotionClip clip, float time)
     {
         var pose = rig.CreatePose();
         clip.Sample(time, pose);

@@ -11,7 +11,7 @@ public class ClipTests
 
     public static TheoryData<string> ClipNames() => new(Clips.All().Select(c => c.Clip.Name));
 
-    private static (AnimationClip Clip, int BoneCount) Find(string name) => Clips.All().Single(c => c.Clip.Name == name);
+    private static (MotionClip Clip, int BoneCount) Find(string name) => Clips.All().Single(c => c.Clip.Name == name);
 
     [Theory]
     [MemberData(nameof(ClipNames))]
@@ -97,7 +97,7 @@ public class ClipTests
         {
             var pet = Prefabs.Dog(scene, parent, Enum.Parse<Breed>(name[..name.IndexOf('.')]));
             rig = pet.Rig;
-            foot = () => pet.Bones[PetBones.LegFL].TransformPoint(new Vector3(0f, -pet.Shape.LegLength, 0f));
+            foot = () => pet.Bones[PetBones.LegFL].ToWorldPoint(new Vector3(0f, -pet.Shape.LegLength, 0f));
             speed = name.EndsWith("Walk") ? pet.Clips.WalkSpeed : pet.Clips.RunSpeed;
         }
 
@@ -110,7 +110,7 @@ public class ClipTests
         Assert.InRange((forward - back) / (speed * clip.Length * 0.5f), 0.75f, 1.35f);
     }
 
-    private static Vector3 Foot(Transform shin) => shin.TransformPoint(new Vector3(0f, -CharacterLayout.LowerLeg, 0f));
+    private static Vector3 Foot(Transform shin) => shin.ToWorldPoint(new Vector3(0f, -CharacterLayout.LowerLeg, 0f));
 
     [Fact]
     public void Carrying_holds_both_hands_in_front_of_the_chest_all_through_the_cycle()
@@ -203,7 +203,7 @@ public class ClipTests
         Assert.True(ArtProbe.AngleBetween(Quaternion.Identity, idle.Rotations[MachineBones.Wheel]) < 120f);
     }
 
-    private static Pose Sample(AnimationClip clip, int bones, float time)
+    private static Pose Sample(MotionClip clip, int bones, float time)
     {
         var pose = new Pose(bones);
         clip.Sample(time, pose);

@@ -77,7 +77,7 @@ public class PrefabTests
         Assert.InRange(max, 0.5f, 0.9f);
         Assert.Equal(pet.Shape.Height, max, 0.06f);
         Assert.True(pet.LoadBarPoint.Position.Y > max, "the load bar floats over the pet");
-        Assert.False(pet.Leash.GameObject.ActiveSelf);
+        Assert.False(pet.Leash.Owner.IsActive);
         Assert.Same(pet.Head, pet.Collar.Parent);
     }
 
@@ -96,7 +96,7 @@ public class PrefabTests
 
         static Vector3 Size(Transform body)
         {
-            var mesh = body.GameObject.GetComponent<MeshRenderer>()!.Mesh!;
+            var mesh = body.Owner.Get<MeshView>()!.Mesh!;
             return mesh.BoundsMax - mesh.BoundsMin;
         }
     }
@@ -115,13 +115,13 @@ public class PrefabTests
         AssertBones(enclosure.Machine!.Rig, MachineBones.Names);
         Assert.True(enclosure.ExitPoint.LocalPosition.Z > enclosure.DropArea.Y / 2f, "the exit is outside the gate");
         Assert.InRange(enclosure.FencingPoint.LocalPosition.Length(), 0f, 0.5f);
-        Assert.Equal(Models.Prop(PropKind.Duck), box.Root.Transform.Find("Toy")!.GameObject.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(Models.Prop(PropKind.Duck), box.Root.Transform.Find("Toy")!.Owner.Get<MeshView>()!.Mesh);
         Assert.True(kennel.WaitPoint.LocalPosition.Z > kennel.SpawnPoint.LocalPosition.Z);
         Assert.InRange(ArtProbe.HeightRange(kennel.Root).Max, 1.35f, 1.6f);
         Assert.True(pad.LabelPoint.Position.Y > pad.RingPoint.Position.Y);
         Assert.True(station.StandPoint.LocalPosition.Z > 1f, "the player stands in front of the counter");
-        Assert.All(ArtProbe.Renderers(yard.GameObject), r => Assert.Contains(r.Material, Shared));
-        Assert.All(ArtProbe.Renderers(yard.GameObject), r => Assert.NotNull(r.Mesh));
+        Assert.All(ArtProbe.Renderers(yard.Owner), r => Assert.Contains(r.Material, Shared));
+        Assert.All(ArtProbe.Renderers(yard.Owner), r => Assert.NotNull(r.Mesh));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class PrefabTests
         Assert.Equal(slots.Count, slots.Select(s => s.Transform.LocalPosition).Distinct().Count());
 
         var duck = Prefabs.Prop(scene, scene.Create("Hand").Transform, (int)PropKind.Duck);
-        Assert.Equal(Models.Prop(PropKind.Duck), duck.GetComponent<MeshRenderer>()!.Mesh);
+        Assert.Equal(Models.Prop(PropKind.Duck), duck.Get<MeshView>()!.Mesh);
         Assert.Throws<ArgumentOutOfRangeException>(() => Prefabs.Prop(scene, duck.Transform, 99));
     }
 
@@ -170,11 +170,11 @@ public class PrefabTests
         var scene = TestServices.Scene();
         var p = Prefabs.Player(scene, scene.Create("Player").Transform, topType: top, bottomType: bottom);
 
-        var body = p.Body!.GetComponent<MeshRenderer>()!;
+        var body = p.Body!.Get<MeshView>()!;
         Assert.Same(top < 0 ? ArtMaterials.BodyTopOff : ArtMaterials.BodyTopMasks[top], body.Materials[0]);
         Assert.Same(bottom < 0 ? ArtMaterials.BodyBottomOff : ArtMaterials.BodyBottomMasks[bottom], body.Materials[1]);
-        Assert.Equal(top >= 0, p.Top!.ActiveSelf);
-        Assert.Equal(bottom >= 0, p.Bottom!.ActiveSelf);
+        Assert.Equal(top >= 0, p.Top!.IsActive);
+        Assert.Equal(bottom >= 0, p.Bottom!.IsActive);
 
         AssertPiece(p.Bones[PlayerBones.ArmLUpper], "Top_ArmL_Upper", top < 0 ? null : Wardrobe.TopSleeveMeshes()[top], p.Top);
         AssertPiece(p.Bones[PlayerBones.ArmRLower], "Top_ArmR_Lower", top < 0 ? null : Wardrobe.TopCuffMeshes()[top], p.Top);
@@ -189,17 +189,17 @@ public class PrefabTests
         var p = Prefabs.Player(scene, scene.Create("Player").Transform, topType: 2);
         scene.Begin();
         scene.Frame(0.02f);
-        var sleeve = p.Bones[PlayerBones.ArmLUpper].Find("Top_ArmL_Upper")!.GameObject;
-        Assert.False(sleeve.ActiveSelf);
+        var sleeve = p.Bones[PlayerBones.ArmLUpper].Find("Top_ArmL_Upper")!.Owner;
+        Assert.False(sleeve.IsActive);
 
-        var top = p.Top!.GetComponent<MeshRenderer>()!;
+        var top = p.Top!.Get<MeshView>()!;
         top.Mesh = Wardrobe.TopMeshes()[1];
         top.Material = ArtMaterials.ClothSun;
         scene.Frame(0.02f);
 
-        Assert.True(sleeve.ActiveSelf);
-        Assert.Same(Wardrobe.TopSleeveMeshes()[1], sleeve.GetComponent<MeshRenderer>()!.Mesh);
-        Assert.Same(ArtMaterials.ClothSun, sleeve.GetComponent<MeshRenderer>()!.Material);
+        Assert.True(sleeve.IsActive);
+        Assert.Same(Wardrobe.TopSleeveMeshes()[1], sleeve.Get<MeshView>()!.Mesh);
+        Assert.Same(ArtMaterials.ClothSun, sleeve.Get<MeshView>()!.Material);
     }
 
     [Fact]
@@ -208,11 +208,11 @@ public class PrefabTests
         var scene = TestServices.Scene();
         var player = scene.Create("Player");
         var p = Prefabs.Player(scene, player.Transform);
-        var outfit = player.AddComponent<MannequinFemale>();
+        var outfit = player.Add<MannequinFemale>();
         Wardrobe.Configure(outfit, p);
 
         Assert.Same(p.Body, outfit.mannequinMesh);
-        Assert.Equal(2, outfit.mannequinMesh.GetComponent<MeshRenderer>()!.Materials.Count);
+        Assert.Equal(2, outfit.mannequinMesh.Get<MeshView>()!.Materials.Count);
         Assert.Equal(outfit.topMeshes.Length, outfit.topSkins.Length);
         Assert.Equal(outfit.topMeshes.Length, outfit.mannequinTopMaskMaterials.Length);
         Assert.Equal(outfit.bottomMeshes.Length, outfit.bottomSkins.Length);
@@ -227,17 +227,17 @@ public class PrefabTests
 
     private static void AssertPiece(Transform bone, string name, Mesh? expected, SceneObject garment)
     {
-        var piece = bone.Find(name)!.GameObject;
-        Assert.Equal(expected != null, piece.ActiveSelf);
+        var piece = bone.Find(name)!.Owner;
+        Assert.Equal(expected != null, piece.IsActive);
         if (expected == null) return;
-        var r = piece.GetComponent<MeshRenderer>()!;
+        var r = piece.Get<MeshView>()!;
         Assert.Same(expected, r.Mesh);
-        Assert.Same(garment.GetComponent<MeshRenderer>()!.Material, r.Material);
+        Assert.Same(garment.Get<MeshView>()!.Material, r.Material);
     }
 
     private static void AssertBones(Rig rig, IReadOnlyList<string> names)
     {
         Assert.Equal(names.Count, rig.BoneCount);
-        for (int i = 0; i < names.Count; i++) Assert.Equal(names[i], rig.Bones[i].GameObject.Name);
+        for (int i = 0; i < names.Count; i++) Assert.Equal(names[i], rig.Bones[i].Owner.Name);
     }
 }

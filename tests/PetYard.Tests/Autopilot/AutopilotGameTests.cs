@@ -27,13 +27,13 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
 
         AssertClean(run);
         Assert.True(done, "not everything was bought in 150 game minutes; last jobs: " + string.Join(" | ", run.Player.Recent));
-        Assert.Equal(1, run.Services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+        Assert.Equal(1, run.Services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
         var purchases = run.Report.Purchases;
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
         Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
         var zones = GameManager.instance._zones;
-        Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].GameObject.Name);
+        Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].Owner.Name);
         Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
         Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");
     }
@@ -64,7 +64,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         {
             var station = UpgradeZone.instance;
             if (!station.IsAlive() || station.Scene != r.Host.Scene) return false;
-            bool open = station.CanvasUpgrade.ActiveInHierarchy;
+            bool open = station.CanvasUpgrade.IsActiveInTree;
             if (open && !wasOpen) openings++;
             wasOpen = open;
             var mat = YardSense.Trigger(station);
@@ -104,7 +104,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             run.RunUntil(_ => false, 3.0 * (k + 1));
             run.Quit();
             var before = SaveState.Of(run.Host.Scene)!;
-            int tutorial = services.Services.Preferences.GetInt(Tutorial.TutorialKey);
+            int tutorial = services.Services.Preferences.ReadInt(Tutorial.TutorialKey);
             int bought = run.Report.Purchases.Count;
 
             services = services.Restart(seed: 100 + k);
@@ -112,7 +112,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             Assert.True(run.RunUntil(r => r.Watch.Loaded, 10), "the restarted yard never loaded");
             var after = SaveState.Of(run.Host.Scene)!;
             Assert.Equal(before, after);
-            Assert.Equal(tutorial, services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+            Assert.Equal(tutorial, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
             Assert.Equal(after.Assistants, UpgradeZone.instance._assistents.Count);
             output.WriteLine($"restart {k} after {bought} purchases: {after}");
 
@@ -140,7 +140,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         Assert.NotEqual(fresh, played);
         Assert.Equal(fresh, start);
         // The reset leaves the preferences alone: the tutorial stays done and the staff tab open.
-        Assert.Equal(1, services.Services.Preferences.GetInt(Tutorial.TutorialKey));
+        Assert.Equal(1, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
         int before = run.Report.Purchases.Count;
         Assert.True(run.RunUntil(r => r.Report.Purchases.Count > before + 1, 10 * Minute), "nothing was bought again after the reset");
         AssertClean(run);

@@ -16,13 +16,13 @@ internal sealed record HudLayout(UiRect Coin, IReadOnlyList<UiRect> Texts)
         var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(4, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
         host.Scene.System<UiSystem>().SetScreen(width, height);
         host.Step(30);
-        var hud = UIController.instance.GameObject;
-        var images = new List<UIImage>();
-        hud.GetComponentsInChildren(images);
-        var coin = images.First(i => i.Sprite == "coin" && i.GameObject.ActiveInHierarchy);
-        var texts = new List<UIText>();
-        hud.GetComponentsInChildren(texts);
-        var rects = texts.Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0).Select(t => UiLayout.ScreenRect(t, width, height, 1f)).ToList();
+        var hud = UIController.instance.Owner;
+        var images = new List<ImageBox>();
+        hud.FindAllInTree(images);
+        var coin = images.First(i => i.Sprite == "coin" && i.Owner.IsActiveInTree);
+        var texts = new List<Label>();
+        hud.FindAllInTree(texts);
+        var rects = texts.Where(t => t.Owner.IsActiveInTree && t.Text.Length > 0).Select(t => UiLayout.ScreenRect(t, width, height, 1f)).ToList();
         // The middle of the coin: its face, away from the anti-aliased rim.
         var r = UiLayout.ScreenRect(coin, width, height, 1f);
         var face = new UiRect(r.X + 0.3f * r.Width, r.Y + 0.3f * r.Height, 0.4f * r.Width, 0.4f * r.Height, r.PixelsPerUnit);

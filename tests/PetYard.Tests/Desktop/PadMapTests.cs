@@ -35,8 +35,8 @@ public sealed class PadMapTests
 
     private static List<Key> Shortcuts(SceneObject root)
     {
-        var buttons = new List<UIButton>();
-        root.GetComponentsInChildren(buttons);
+        var buttons = new List<Button>();
+        root.FindAllInTree(buttons);
         return buttons.Where(b => b.Shortcut != Key.None).Select(b => b.Shortcut).ToList();
     }
 }

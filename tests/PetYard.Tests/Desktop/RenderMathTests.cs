@@ -17,7 +17,7 @@ public sealed class RenderMathTests
         var o = scene.Create("Camera");
         o.Transform.Position = position;
         o.Transform.Rotation = VecMath.LookRotation(lookAt - position);
-        var camera = o.AddComponent<Camera>();
+        var camera = o.Add<Camera>();
         camera.FieldOfView = 40f;
         return camera;
     }

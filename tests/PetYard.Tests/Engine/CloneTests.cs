@@ -39,16 +39,16 @@ public class CloneTests
     {
         var scene = TestServices.Scene();
         var outside = scene.Create("Outside");
-        var outsideHolder = outside.AddComponent<Holder>();
+        var outsideHolder = outside.Add<Holder>();
         var template = scene.CreateTemplate("Crate");
         template.Tag = "Box";
         template.Layer = 7;
         var child = scene.Create("Lid", template.Transform);
         child.Transform.LocalPosition = new Vector3(0, 1, 0);
         child.Transform.LocalScale = new Vector3(2, 2, 2);
-        var childHolder = child.AddComponent<Holder>();
+        var childHolder = child.Add<Holder>();
         childHolder.Value = 11;
-        var root = template.AddComponent<Holder>();
+        var root = template.Add<Holder>();
         root.Self = template;
         root.ChildNode = child.Transform;
         root.ChildHolder = childHolder;
@@ -74,15 +74,15 @@ public class CloneTests
     {
         var b = Build();
         var copy = b.Scene.Clone(b.Template, new Vector3(5, 0, 0), Quaternion.Identity);
-        var h = copy.GetComponent<Holder>()!;
+        var h = copy.Get<Holder>()!;
         var copyChild = copy.Transform.GetChild(0);
 
         Assert.Same(copy, h.Self);
         Assert.Same(copyChild, h.ChildNode);
-        Assert.Same(copyChild.GameObject.GetComponent<Holder>(), h.ChildHolder);
+        Assert.Same(copyChild.Owner.Get<Holder>(), h.ChildHolder);
         Assert.Same(copy, h.ChildHolder!.Self);
         Assert.Same(b.Outside, h.Outside);
-        Assert.Same(b.Outside.GetComponent<Holder>(), h.OutsideHolder);
+        Assert.Same(b.Outside.Get<Holder>(), h.OutsideHolder);
         Assert.Equal(11, h.ChildHolder.Value);
     }
 
@@ -90,7 +90,7 @@ public class CloneTests
     public void ListsAndArrays_AreFreshCopies_WithRemappedElements()
     {
         var b = Build();
-        var h = b.Scene.Clone(b.Template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+        var h = b.Scene.Clone(b.Template, Vector3.Zero, Quaternion.Identity).Get<Holder>()!;
 
         Assert.NotSame(b.Root.Nodes, h.Nodes);
         Assert.Equal(new[] { h.ChildNode, b.Outside.Transform, h.Transform }, h.Nodes);
@@ -109,7 +109,7 @@ public class CloneTests
     public void PlainValues_AreCopied_NoCloneAndDelegatesAreNot_SharedDataIsShared()
     {
         var b = Build();
-        var h = b.Scene.Clone(b.Template, Vector3.Zero, Quaternion.Identity).GetComponent<Holder>()!;
+        var h = b.Scene.Clone(b.Template, Vector3.Zero, Quaternion.Identity).Get<Holder>()!;
 
         Assert.Equal(42, h.Value);
         Assert.Equal("hello", h.Text);
@@ -132,7 +132,7 @@ public class CloneTests
         Assert.Equal(new Vector3(5, 0, 0), copy.Transform.Position);
         Assert.True(VecMath.Angle(rot, copy.Transform.Rotation) < 0.01f);
         var lid = copy.Transform.GetChild(0);
-        Assert.Equal("Lid", lid.GameObject.Name);
+        Assert.Equal("Lid", lid.Owner.Name);
         Assert.Equal(new Vector3(0, 1, 0), lid.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 2), lid.LocalScale);
         Assert.True(VecMath.Approximately(new Vector3(5, 1, 0), lid.Position));
@@ -171,22 +171,22 @@ public class CloneTests
     {
         var t = new TestScene();
         var template = t.Scene.CreateTemplate("Ghost");
-        template.AddComponent<Probe>().Journal = t.Journal;
+        template.Add<Probe>().Journal = t.Journal;
         t.Probe("Ghost-child", template.Transform);
-        template.AddComponent<SphereCollider>().IsTrigger = true;
+        template.Add<SphereVolume>().IsSensor = true;
         t.Frames(3);
 
         Assert.Empty(t.Journal.Entries);
         Assert.Null(t.Scene.Find("Ghost"));
-        Assert.Null(t.Scene.FindFirst<SphereCollider>());
-        Assert.True(template.Transform.GetChild(0).GameObject.IsTemplate);
+        Assert.Null(t.Scene.FindFirst<SphereVolume>());
+        Assert.True(template.Transform.GetChild(0).Owner.IsTemplate);
 
         var copy = t.Scene.Clone(template, Vector3.Zero, Quaternion.Identity);
         t.Frames(1);
-        Assert.Contains("Ghost.Start", t.Journal.Entries);
-        Assert.Contains("Ghost-child.Update", t.Journal.Entries);
+        Assert.Contains("Ghost.FirstFrame", t.Journal.Entries);
+        Assert.Contains("Ghost-child.Frame", t.Journal.Entries);
         Assert.Same(copy, t.Scene.Find("Ghost"));
-        Assert.Equal(1, t.Journal.Count("Ghost.Awake"));
+        Assert.Equal(1, t.Journal.Count("Ghost.Create"));
     }
 
     [Fact]
@@ -195,17 +195,17 @@ public class CloneTests
         var t = new TestScene();
         var template = t.Scene.CreateTemplate("Lamp");
         var bulb = t.Probe("Bulb", template.Transform);
-        bulb.GameObject.SetActive(false);
-        var watcher = template.AddComponent<EnableWatcher>();
+        bulb.Owner.IsActive = false;
+        var watcher = template.Add<EnableWatcher>();
         watcher.Enabled = false;
         t.Scene.Begin();
 
         var copy = t.Scene.Clone(template, Vector3.Zero, Quaternion.Identity);
         t.Frames(1);
 
-        Assert.False(copy.Transform.GetChild(0).GameObject.ActiveSelf);
-        Assert.DoesNotContain("Bulb.Awake", t.Journal.Entries);
-        var copyWatcher = copy.GetComponent<EnableWatcher>()!;
+        Assert.False(copy.Transform.GetChild(0).Owner.IsActive);
+        Assert.DoesNotContain("Bulb.Create", t.Journal.Entries);
+        var copyWatcher = copy.Get<EnableWatcher>()!;
         Assert.False(copyWatcher.Enabled);
         Assert.False(copyWatcher.HasStarted);
 
@@ -221,8 +221,8 @@ public class CloneTests
         [NoClone] public readonly List<string> Changes = new();
         public bool HasStarted;
 
-        protected internal override void Start() => HasStarted = true;
+        protected internal override void OnFirstFrame() => HasStarted = true;
 
-        protected override void OnEnabledChanged() => Changes.Add(GameObject.Name);
+        protected override void OnEnabledChanged() => Changes.Add(Owner.Name);
     }
 }

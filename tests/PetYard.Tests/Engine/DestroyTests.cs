@@ -11,16 +11,16 @@ public class DestroyTests
         var t = new TestScene();
         var victim = t.Probe("Victim");
         var part = t.Scene.Create("Part", victim.Transform);
-        part.AddComponent<Probe>().Journal = t.Journal;
+        part.Add<Probe>().Journal = t.Journal;
         var seen = new List<string>();
         var killer = t.Probe("Killer");
         killer.OnUpdate = p =>
         {
-            if (p.Scene.Time.FrameCount != 1) return;
-            p.Scene.Destroy(victim.GameObject);
-            seen.Add($"destroyed={victim.GameObject.IsDestroyed}");
+            if (p.Scene.Clock.FrameNumber != 1) return;
+            p.Scene.Destroy(victim.Owner);
+            seen.Add($"destroyed={victim.Owner.IsDestroyed}");
             seen.Add($"found={p.Scene.Find("Victim") != null}");
-            seen.Add($"component={victim.GameObject.GetComponent<Probe>() != null}");
+            seen.Add($"component={victim.Owner.Get<Probe>() != null}");
             seen.Add($"child={victim.Transform.ChildCount}");
             victim.Transform.Position = new Vector3(1, 2, 3);
             seen.Add($"moved={victim.Transform.Position.Y}");
@@ -31,15 +31,15 @@ public class DestroyTests
         t.Frames(1);
 
         Assert.Equal(new[] { "destroyed=False", "found=True", "component=True", "child=1", "moved=2" }, seen);
-        Assert.True(victim.GameObject.IsDestroyed);
+        Assert.True(victim.Owner.IsDestroyed);
         Assert.True(part.IsDestroyed);
         Assert.Null(t.Scene.Find("Victim"));
         Assert.Null(t.Scene.Find("Part"));
-        Assert.DoesNotContain(victim.GameObject, t.Scene.Objects);
-        Assert.Equal(1, t.Journal.Count("Victim.OnDestroy"));
-        Assert.Equal(1, t.Journal.Count("Part.OnDestroy"));
+        Assert.DoesNotContain(victim.Owner, t.Scene.Objects);
+        Assert.Equal(1, t.Journal.Count("Victim.Destroyed"));
+        Assert.Equal(1, t.Journal.Count("Part.Destroyed"));
         // Children go first, then the object itself, at the very end of the frame.
-        Assert.Equal(new[] { "Part.OnDestroy", "Victim.OnDestroy" }, t.Journal.Entries.Skip(t.Journal.Entries.Count - 2));
+        Assert.Equal(new[] { "Part.Destroyed", "Victim.Destroyed" }, t.Journal.Entries.Skip(t.Journal.Entries.Count - 2));
     }
 
     [Fact]
@@ -50,15 +50,15 @@ public class DestroyTests
         var child = t.Probe("Child", parent.Transform);
         t.Frames(1);
 
-        t.Scene.Destroy(child.GameObject);
-        t.Scene.Destroy(parent.GameObject);
-        t.Scene.Destroy(parent.GameObject);
+        t.Scene.Destroy(child.Owner);
+        t.Scene.Destroy(parent.Owner);
+        t.Scene.Destroy(parent.Owner);
         t.Frames(2);
-        t.Scene.Destroy(parent.GameObject);
+        t.Scene.Destroy(parent.Owner);
         t.Frames(1);
 
-        Assert.Equal(1, t.Journal.Count("Parent.OnDestroy"));
-        Assert.Equal(1, t.Journal.Count("Child.OnDestroy"));
+        Assert.Equal(1, t.Journal.Count("Parent.Destroyed"));
+        Assert.Equal(1, t.Journal.Count("Child.Destroyed"));
     }
 
     [Fact]
@@ -66,15 +66,15 @@ public class DestroyTests
     {
         var t = new TestScene();
         var second = t.Probe("Second");
-        var first = t.Scene.Create("First").AddComponent<DestroyOnDestroy>();
-        first.Other = second.GameObject;
+        var first = t.Scene.Create("First").Add<DestroyOnDestroy>();
+        first.Other = second.Owner;
         t.Frames(1);
 
-        t.Scene.Destroy(first.GameObject);
+        t.Scene.Destroy(first.Owner);
         t.Frames(1);
 
-        Assert.True(second.GameObject.IsDestroyed);
-        Assert.Equal(1, t.Journal.Count("Second.OnDestroy"));
+        Assert.True(second.Owner.IsDestroyed);
+        Assert.Equal(1, t.Journal.Count("Second.Destroyed"));
     }
 
     [Theory]
@@ -86,9 +86,9 @@ public class DestroyTests
         var t = new TestScene();
         var p = t.Probe("Timed");
         t.Scene.Begin();
-        t.Scene.Destroy(p.GameObject, delay);
+        t.Scene.Destroy(p.Owner, delay);
         int frames = 0;
-        while (!p.GameObject.IsDestroyed && frames < 1000)
+        while (!p.Owner.IsDestroyed && frames < 1000)
         {
             t.Scene.Frame(dt);
             frames++;
@@ -108,7 +108,7 @@ public class DestroyTests
         var onChild = t.Scene.Tweens.Scale(child.Transform, 3f, 0.1f).OnComplete(() => callbacks++);
         t.Frames(1);
 
-        t.Scene.Destroy(mover.GameObject);
+        t.Scene.Destroy(mover.Owner);
         t.Frames(20);
 
         Assert.Equal(0, callbacks);
@@ -127,7 +127,7 @@ public class DestroyTests
         var routine = t.Scene.Routines.Start(owner, Counting(() => steps++));
         Assert.Equal(1, steps);
 
-        t.Scene.Destroy(owner.GameObject);
+        t.Scene.Destroy(owner.Owner);
         t.Frames(10);
 
         Assert.Equal(1, steps);
@@ -143,7 +143,7 @@ public class DestroyTests
         var visitor = t.Sphere("Visitor", Vector3.Zero);
         t.Frames(3);
 
-        t.Scene.Destroy(visitor.GameObject);
+        t.Scene.Destroy(visitor.Owner);
         t.Journal.Clear();
         t.Frames(4);
 
@@ -164,6 +164,6 @@ public class DestroyTests
     private sealed class DestroyOnDestroy : Component
     {
         public SceneObject? Other;
-        protected internal override void OnDestroy() => Scene.Destroy(Other);
+        protected internal override void OnDestroyed() => Scene.Destroy(Other);
     }
 }

@@ -33,20 +33,20 @@ internal class Probe : Component
 
     public Journal J => Journal ??= Scene.FindFirst<JournalHolder>()!.Journal;
 
-    protected internal override void Awake() => J.Add($"{Name}.Awake");
-    protected internal override void Start() => J.Add($"{Name}.Start");
+    protected internal override void OnCreate() => J.Add($"{Name}.Create");
+    protected internal override void OnFirstFrame() => J.Add($"{Name}.FirstFrame");
 
-    protected internal override void Update()
+    protected internal override void OnFrame()
     {
-        J.Add($"{Name}.Update");
+        J.Add($"{Name}.Frame");
         OnUpdate?.Invoke(this);
     }
 
-    protected internal override void LateUpdate() => J.Add($"{Name}.LateUpdate");
-    protected internal override void OnDestroy() => J.Add($"{Name}.OnDestroy");
+    protected internal override void OnLateFrame() => J.Add($"{Name}.LateFrame");
+    protected internal override void OnDestroyed() => J.Add($"{Name}.Destroyed");
 }
 
-/// <summary>Where probes created at run time find the journal (AddComponent runs Awake before fields can be set).</summary>
+/// <summary>Where probes created at run time find the journal (Add runs OnCreate before fields can be set).</summary>
 internal sealed class JournalHolder : Component
 {
     public Journal Journal = null!;
@@ -57,9 +57,9 @@ internal sealed class ContactProbe : Component
 {
     public Journal Journal = null!;
 
-    protected internal override void OnTriggerEnter(Collider other) => Journal.Add($"{Name}.Enter({other.Name})");
-    protected internal override void OnTriggerStay(Collider other) => Journal.Add($"{Name}.Stay({other.Name})");
-    protected internal override void OnTriggerExit(Collider other) => Journal.Add($"{Name}.Exit({other.Name})");
+    protected internal override void OnVolumeEnter(Volume other) => Journal.Add($"{Name}.Enter({other.Name})");
+    protected internal override void OnVolumeStay(Volume other) => Journal.Add($"{Name}.Stay({other.Name})");
+    protected internal override void OnVolumeLeave(Volume other) => Journal.Add($"{Name}.Exit({other.Name})");
 }
 
 /// <summary>A scene on in-memory services with a journal, and shortcuts to build probes and step frames.</summary>
@@ -69,7 +69,7 @@ internal sealed class TestScene
     {
         Services = requests == null ? TestServices.Create(seed) : TestServices.WithRequests(requests, seed);
         Scene = new Scene(Services);
-        Scene.Create("Journal").AddComponent<JournalHolder>().Journal = Journal;
+        Scene.Create("Journal").Add<JournalHolder>().Journal = Journal;
     }
 
     public PetYard.Platform.Services Services { get; }
@@ -78,7 +78,7 @@ internal sealed class TestScene
 
     public Probe Probe(string name, Transform? parent = null)
     {
-        var p = Scene.Create(name, parent).AddComponent<Probe>();
+        var p = Scene.Create(name, parent).Add<Probe>();
         p.Journal = Journal;
         return p;
     }
@@ -86,27 +86,27 @@ internal sealed class TestScene
     public ContactProbe Contact(string name, Vector3 position)
     {
         var o = Scene.Create(name, position);
-        var p = o.AddComponent<ContactProbe>();
+        var p = o.Add<ContactProbe>();
         p.Journal = Journal;
         return p;
     }
 
-    public SphereCollider Sphere(string name, Vector3 position, float radius = 0.5f, bool trigger = true)
+    public SphereVolume Sphere(string name, Vector3 position, float radius = 0.5f, bool trigger = true)
     {
         var probe = Contact(name, position);
-        var s = probe.GameObject.AddComponent<SphereCollider>();
+        var s = probe.Owner.Add<SphereVolume>();
         s.Radius = radius;
-        s.IsTrigger = trigger;
+        s.IsSensor = trigger;
         return s;
     }
 
-    public BoxCollider Box(string name, Vector3 position, Vector3 size, float yaw = 0f, bool trigger = true)
+    public BoxVolume Box(string name, Vector3 position, Vector3 size, float yaw = 0f, bool trigger = true)
     {
         var probe = Contact(name, position);
         probe.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        var b = probe.GameObject.AddComponent<BoxCollider>();
+        var b = probe.Owner.Add<BoxVolume>();
         b.Size = size;
-        b.IsTrigger = trigger;
+        b.IsSensor = trigger;
         return b;
     }
 

@@ -21,7 +21,7 @@ public class FrameOrderTests
         t.Scene.System<MotionRecorder>().Journal = j;
 
         t.Probe("Doomed");
-        t.Scene.Create("Stage").AddComponent<StageProbe>().Journal = j;
+        t.Scene.Create("Stage").Add<StageProbe>().Journal = j;
         t.Sphere("Zone", Vector3.Zero);
         var visitor = t.Sphere("Visitor", new Vector3(10, 0, 0));
         t.Frames(1); // frame 0: starts the routine and the tween, queues a late starter, moves the visitor in
@@ -32,20 +32,20 @@ public class FrameOrderTests
         Assert.Equal(new[]
         {
             "requests",
-            "LateStarter.Start",
+            "LateStarter.FirstFrame",
             "stage.fixed",
             "system.fixed",
             "Zone.Enter(Visitor)",
             "Visitor.Enter(Zone)",
-            "Doomed.Update",
+            "Doomed.Frame",
             "stage.update", // destroys Doomed: it takes no further step this frame
-            "LateStarter.Update",
+            "LateStarter.Frame",
             "routine",
             "tween",
             "system.motion",
             "stage.late",
-            "LateStarter.LateUpdate",
-            "Doomed.OnDestroy",
+            "LateStarter.LateFrame",
+            "Doomed.Destroyed",
         }, j.Take());
     }
 
@@ -57,7 +57,7 @@ public class FrameOrderTests
     public void FixedSteps_FollowGameTime(float dt, int frames, int expectedSteps)
     {
         var t = new TestScene();
-        var counter = t.Scene.Create("Counter").AddComponent<FixedCounter>();
+        var counter = t.Scene.Create("Counter").Add<FixedCounter>();
         t.Frames(frames, dt);
         Assert.Equal(expectedSteps, counter.Steps);
         Assert.All(counter.StepLengths, len => Assert.Equal(0.02f, len));
@@ -67,37 +67,37 @@ public class FrameOrderTests
     public void Clock_ElapsedIncludesTheCurrentFrame_AndFrameCountCountsFinishedFrames()
     {
         var t = new TestScene();
-        var clock = t.Scene.Create("Clock").AddComponent<ClockReader>();
+        var clock = t.Scene.Create("Clock").Add<ClockReader>();
         t.Frames(3, 0.25f); // clamped to 0.1
         Assert.Equal(new[] { (0L, 0.1), (1L, 0.2), (2L, 0.3) }, clock.Seen.Select(s => (s.frame, Math.Round(s.elapsed, 5))));
-        Assert.Equal(3, t.Scene.Time.FrameCount);
-        Assert.Equal(0.1f, t.Scene.Time.DeltaTime);
+        Assert.Equal(3, t.Scene.Clock.FrameNumber);
+        Assert.Equal(0.1f, t.Scene.Clock.Delta);
     }
 
     private sealed class StageProbe : Component
     {
         public Journal Journal = null!;
 
-        protected internal override void Start()
+        protected internal override void OnFirstFrame()
         {
             Scene.Routines.Start(this, Body());
             Scene.Tweens.Move(Transform, new Vector3(0, 1, 0), 0.03f).OnComplete(() => Journal.Add("tween"));
             var late = Scene.Create("LateStarter");
-            late.SetActive(false);
-            late.AddComponent<Probe>().Journal = Journal;
-            late.SetActive(true);
+            late.IsActive = false;
+            late.Add<Probe>().Journal = Journal;
+            late.IsActive = true;
             Journal.Add("stage.start");
         }
 
-        protected internal override void FixedUpdate() => Journal.Add("stage.fixed");
+        protected internal override void OnPhysicsStep() => Journal.Add("stage.fixed");
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             Journal.Add("stage.update");
-            if (Scene.Time.FrameCount == 1) Scene.Destroy(Scene.Find("Doomed"));
+            if (Scene.Clock.FrameNumber == 1) Scene.Destroy(Scene.Find("Doomed"));
         }
 
-        protected internal override void LateUpdate() => Journal.Add("stage.late");
+        protected internal override void OnLateFrame() => Journal.Add("stage.late");
 
         private IEnumerator<Wait> Body()
         {
@@ -125,16 +125,16 @@ public class FrameOrderTests
         public int Steps;
         public readonly List<float> StepLengths = new();
 
-        protected internal override void FixedUpdate()
+        protected internal override void OnPhysicsStep()
         {
             Steps++;
-            StepLengths.Add(Time.DeltaTime);
+            StepLengths.Add(Clock.Delta);
         }
     }
 
     private sealed class ClockReader : Component
     {
         public readonly List<(long frame, double elapsed)> Seen = new();
-        protected internal override void Update() => Seen.Add((Time.FrameCount, Time.Elapsed));
+        protected internal override void OnFrame() => Seen.Add((Clock.FrameNumber, Clock.Elapsed));
     }
 }

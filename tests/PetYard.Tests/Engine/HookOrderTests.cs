@@ -14,44 +14,44 @@ public class HookOrderTests
         t.Probe("C");
 
         t.Scene.Begin();
-        Assert.Equal(new[] { "A.Awake", "B.Awake", "C.Awake" }, t.Journal.Take());
+        Assert.Equal(new[] { "A.Create", "B.Create", "C.Create" }, t.Journal.Take());
 
         t.Frames(1);
         Assert.Equal(new[]
         {
-            "A.Start", "B.Start", "C.Start",
-            "A.Update", "B.Update", "C.Update",
-            "A.LateUpdate", "B.LateUpdate", "C.LateUpdate",
+            "A.FirstFrame", "B.FirstFrame", "C.FirstFrame",
+            "A.Frame", "B.Frame", "C.Frame",
+            "A.LateFrame", "B.LateFrame", "C.LateFrame",
         }, t.Journal.Take());
 
         t.Frames(1);
-        Assert.Equal(new[] { "A.Update", "B.Update", "C.Update", "A.LateUpdate", "B.LateUpdate", "C.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "A.Frame", "B.Frame", "C.Frame", "A.LateFrame", "B.LateFrame", "C.LateFrame" }, t.Journal.Take());
     }
 
     [Fact]
     public void ObjectsCreatedByAnAwake_AwakeAtOnce_AndStartInAwakeOrder()
     {
         var t = new TestScene();
-        t.Scene.Create("Spawner").AddComponent<SpawnOnAwake>();
+        t.Scene.Create("Spawner").Add<SpawnOnAwake>();
         t.Probe("Late");
 
         t.Scene.Begin();
-        Assert.Equal(new[] { "Spawned.Awake", "Late.Awake" }, t.Journal.Take());
+        Assert.Equal(new[] { "Spawned.Create", "Late.Create" }, t.Journal.Take());
         t.Frames(1);
-        Assert.Equal(new[] { "Spawned.Start", "Late.Start" }, t.Journal.Entries.Take(2));
+        Assert.Equal(new[] { "Spawned.FirstFrame", "Late.FirstFrame" }, t.Journal.Entries.Take(2));
     }
 
     [Fact]
-    public void Clone_AwakesDuringCloning_StartsNextFrame_BeforeItsFirstUpdate()
+    public void Clone_IsCreatedDuringCloning_StartsNextFrame_BeforeItsFirstUpdate()
     {
         var t = new TestScene();
         var template = t.Scene.CreateTemplate("Tpl");
-        template.AddComponent<Probe>().Journal = t.Journal;
+        template.Add<Probe>().Journal = t.Journal;
         SceneObject? copy = null;
         var a = t.Probe("A");
         a.OnUpdate = p =>
         {
-            if (p.Scene.Time.FrameCount != 2) return;
+            if (p.Scene.Clock.FrameNumber != 2) return;
             copy = p.Scene.Clone(template, Vector3.Zero, Quaternion.Identity);
             p.J.Add("cloned");
         };
@@ -60,10 +60,10 @@ public class HookOrderTests
         t.Journal.Clear();
 
         t.Frames(1);
-        Assert.Equal(new[] { "A.Update", "Tpl.Awake", "cloned", "B.Update", "A.LateUpdate", "B.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "A.Frame", "Tpl.Create", "cloned", "B.Frame", "A.LateFrame", "B.LateFrame" }, t.Journal.Take());
 
         t.Frames(1);
-        Assert.Equal(new[] { "Tpl.Start", "A.Update", "B.Update", "Tpl.Update", "A.LateUpdate", "B.LateUpdate", "Tpl.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "Tpl.FirstFrame", "A.Frame", "B.Frame", "Tpl.Frame", "A.LateFrame", "B.LateFrame", "Tpl.LateFrame" }, t.Journal.Take());
         Assert.NotNull(copy);
     }
 
@@ -73,48 +73,48 @@ public class HookOrderTests
         var t = new TestScene();
         var template = t.Scene.CreateTemplate("Tpl");
         var child = t.Scene.Create("Child", template.Transform);
-        child.AddComponent<Probe>().Journal = t.Journal;
-        var looker = template.AddComponent<ChildLooker>();
+        child.Add<Probe>().Journal = t.Journal;
+        var looker = template.Add<ChildLooker>();
         looker.Journal = t.Journal;
         t.Scene.Begin();
 
         var copy = t.Scene.Clone(template, Vector3.Zero, Quaternion.Identity);
 
-        // The root's Awake already finds the child's component, and it is the copy's, not the template's.
-        Assert.Equal(new[] { "looker found Child", "Child.Awake" }, t.Journal.Take());
-        Assert.Same(copy.Transform.GetChild(0).GameObject.GetComponent<Probe>(), copy.GetComponent<ChildLooker>()!.Found);
+        // The root's OnCreate already finds the child's component, and it is the copy's, not the template's.
+        Assert.Equal(new[] { "looker found Child", "Child.Create" }, t.Journal.Take());
+        Assert.Same(copy.Transform.GetChild(0).Owner.Get<Probe>(), copy.Get<ChildLooker>()!.Found);
     }
 
     [Fact]
-    public void ComponentAddedDuringUpdate_AwakesAtOnce_StartsAndUpdatesFromTheNextFrame()
+    public void ComponentAddedDuringUpdate_IsCreatedAtOnce_StartsAndUpdatesFromTheNextFrame()
     {
         var t = new TestScene();
         var a = t.Probe("A");
         a.OnUpdate = p =>
         {
-            if (p.Scene.Time.FrameCount != 0) return;
-            p.Scene.Create("Added").AddComponent<Probe>();
+            if (p.Scene.Clock.FrameNumber != 0) return;
+            p.Scene.Create("Added").Add<Probe>();
         };
         t.Frames(1);
-        Assert.Equal(new[] { "A.Awake", "A.Start", "A.Update", "Added.Awake", "A.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "A.Create", "A.FirstFrame", "A.Frame", "Added.Create", "A.LateFrame" }, t.Journal.Take());
         t.Frames(1);
-        Assert.Equal(new[] { "Added.Start", "A.Update", "Added.Update", "A.LateUpdate", "Added.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "Added.FirstFrame", "A.Frame", "Added.Frame", "A.LateFrame", "Added.LateFrame" }, t.Journal.Take());
     }
 
     [Fact]
-    public void InactiveObject_AwakesWhenActivated_AndStartsInTheNextFrame()
+    public void InactiveObject_IsCreatedWhenActivated_AndStartsInTheNextFrame()
     {
         var t = new TestScene();
         var sleeper = t.Probe("Sleeper");
-        sleeper.GameObject.SetActive(false);
+        sleeper.Owner.IsActive = false;
         t.Scene.Begin();
         t.Frames(3);
         Assert.Empty(t.Journal.Entries);
 
-        sleeper.GameObject.SetActive(true);
-        Assert.Equal(new[] { "Sleeper.Awake" }, t.Journal.Take());
+        sleeper.Owner.IsActive = true;
+        Assert.Equal(new[] { "Sleeper.Create" }, t.Journal.Take());
         t.Frames(1);
-        Assert.Equal(new[] { "Sleeper.Start", "Sleeper.Update", "Sleeper.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "Sleeper.FirstFrame", "Sleeper.Frame", "Sleeper.LateFrame" }, t.Journal.Take());
     }
 
     [Fact]
@@ -123,13 +123,13 @@ public class HookOrderTests
         var t = new TestScene();
         var parent = t.Scene.Create("Parent");
         t.Probe("Child", parent.Transform);
-        parent.SetActive(false);
+        parent.IsActive = false;
         t.Frames(1);
         Assert.Empty(t.Journal.Entries);
 
-        parent.SetActive(true);
+        parent.IsActive = true;
         t.Frames(1);
-        Assert.Equal(new[] { "Child.Awake", "Child.Start", "Child.Update", "Child.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "Child.Create", "Child.FirstFrame", "Child.Frame", "Child.LateFrame" }, t.Journal.Take());
     }
 
     [Fact]
@@ -139,22 +139,22 @@ public class HookOrderTests
         var p = t.Probe("P");
         p.Enabled = false;
         t.Frames(2);
-        Assert.Equal(new[] { "P.Awake" }, t.Journal.Take());
+        Assert.Equal(new[] { "P.Create" }, t.Journal.Take());
 
         p.Enabled = true;
         t.Frames(1);
-        Assert.Equal(new[] { "P.Start", "P.Update", "P.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "P.FirstFrame", "P.Frame", "P.LateFrame" }, t.Journal.Take());
 
         p.Enabled = false;
         t.Frames(1);
         p.Enabled = true;
         t.Frames(1);
-        Assert.Equal(new[] { "P.Update", "P.LateUpdate" }, t.Journal.Take());
+        Assert.Equal(new[] { "P.Frame", "P.LateFrame" }, t.Journal.Take());
     }
 
     private sealed class SpawnOnAwake : Component
     {
-        protected internal override void Awake() => Scene.Create("Spawned").AddComponent<Probe>();
+        protected internal override void OnCreate() => Scene.Create("Spawned").Add<Probe>();
     }
 
     private sealed class ChildLooker : Component
@@ -162,9 +162,9 @@ public class HookOrderTests
         public Journal Journal = null!;
         public Probe? Found;
 
-        protected internal override void Awake()
+        protected internal override void OnCreate()
         {
-            Found = GetComponentInChildren<Probe>();
+            Found = FindInTree<Probe>();
             Journal.Add(Found == null ? "looker found nothing" : $"looker found {Found.Name}");
         }
     }

@@ -13,19 +13,19 @@ public class HostTests
         public int Target;
         public bool AwakeRan;
 
-        protected internal override void Awake() => AwakeRan = true;
+        protected internal override void OnCreate() => AwakeRan = true;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             Frames++;
-            if (Time.FrameCount == LoadAtFrame) Scene.LoadScene(Target);
+            if (Clock.FrameNumber == LoadAtFrame) Scene.RequestLoad(Target);
         }
     }
 
     private static Scene MakeScene(PetYard.Platform.Services services, int index, long loadAt, int target)
     {
         var scene = new Scene(services, index);
-        var l = scene.Create($"Loader{index}").AddComponent<Loader>();
+        var l = scene.Create($"Loader{index}").Add<Loader>();
         l.LoadAtFrame = loadAt;
         l.Target = target;
         return scene;
@@ -35,7 +35,7 @@ public class HostTests
     private static HeadlessHost HostWith<T>() where T : Component, new() => HeadlessHost.Create(s =>
     {
         var scene = new Scene(s);
-        scene.Create(typeof(T).Name).AddComponent<T>();
+        scene.Create(typeof(T).Name).Add<T>();
         return scene;
     });
 
@@ -46,20 +46,20 @@ public class HostTests
             (s, i) => MakeScene(s, i, loadAt: 2, target: 1),
             (s, i) => MakeScene(s, i, loadAt: -1, target: 0));
         var runner = new SceneRunner(catalog, TestServices.Create());
-        var loaded = new List<(int index, bool awoken)>();
-        runner.SceneLoaded += s => loaded.Add((s.BuildIndex, s.FindFirst<Loader>()!.AwakeRan));
+        var loaded = new List<(int index, bool created)>();
+        runner.SceneLoaded += s => loaded.Add((s.CatalogIndex, s.FindFirst<Loader>()!.AwakeRan));
         var first = runner.Current;
         var firstLoader = first.FindFirst<Loader>()!;
 
         for (int i = 0; i < 3; i++) runner.Frame(0.02f);
-        Assert.Equal(1, runner.Current.BuildIndex);
+        Assert.Equal(1, runner.Current.CatalogIndex);
         Assert.NotSame(first, runner.Current);
         Assert.Equal(new[] { (1, true) }, loaded);
 
         for (int i = 0; i < 5; i++) runner.Frame(0.02f);
         Assert.Equal(3, firstLoader.Frames); // the dropped scene never runs again
         Assert.Equal(5, runner.Current.FindFirst<Loader>()!.Frames);
-        Assert.Equal(5, runner.Current.Time.FrameCount);
+        Assert.Equal(5, runner.Current.Clock.FrameNumber);
         Assert.Equal(2, runner.LoadCount);
     }
 
@@ -70,7 +70,7 @@ public class HostTests
         var first = runner.Current;
         runner.Frame(0.02f);
         Assert.NotSame(first, runner.Current);
-        Assert.Equal(0, runner.Current.Time.FrameCount);
+        Assert.Equal(0, runner.Current.Clock.FrameNumber);
     }
 
     [Fact]
@@ -104,20 +104,20 @@ public class HostTests
     {
         var host = new HeadlessHost(new SceneCatalog((s, i) => MakeScene(s, i, 0, 1), (s, i) => MakeScene(s, i, -1, 0)),
             TestServices.Create(), frameTime: 0.01f, fixedDeltaTime: 0.01f);
-        Assert.Equal(0.01f, host.Scene.Time.FixedDeltaTime);
+        Assert.Equal(0.01f, host.Scene.Clock.PhysicsStep);
         host.Step();
-        Assert.Equal(1, host.Scene.BuildIndex);
-        Assert.Equal(0.01f, host.Scene.Time.FixedDeltaTime);
+        Assert.Equal(1, host.Scene.CatalogIndex);
+        Assert.Equal(0.01f, host.Scene.Clock.PhysicsStep);
     }
 
     private sealed class InputReader : Component
     {
         public readonly List<string> Seen = new();
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             var input = Scene.Input;
-            Seen.Add($"{input.Horizontal},{input.Vertical},{input.GetKeyDown(Key.A)},{input.GetKey(Key.A)}");
+            Seen.Add($"{input.Horizontal},{input.Vertical},{input.WasPressed(Key.A)},{input.IsHeld(Key.A)}");
         }
     }
 
@@ -140,10 +140,10 @@ public class HostTests
         {
             var scene = new Scene(s);
             var hidden = scene.Create("Buy");
-            hidden.AddComponent<UIButton>().Bind(() => log.Add("hidden"));
-            hidden.SetActive(false);
-            scene.Create("Buy").AddComponent<UIButton>().Bind(() => log.Add("visible"));
-            var locked = scene.Create("Locked").AddComponent<UIButton>();
+            hidden.Add<Button>().Bind(() => log.Add("hidden"));
+            hidden.IsActive = false;
+            scene.Create("Buy").Add<Button>().Bind(() => log.Add("visible"));
+            var locked = scene.Create("Locked").Add<Button>();
             locked.Bind(() => log.Add("locked"));
             locked.Interactable = false;
             scene.Create("Label");
@@ -172,10 +172,10 @@ public class HostTests
 
     private sealed class Chatter : Component
     {
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
-            if (Time.FrameCount == 1) Scene.Log.Info("hello");
-            if (Time.FrameCount == 2)
+            if (Clock.FrameNumber == 1) Scene.Log.Info("hello");
+            if (Clock.FrameNumber == 2)
             {
                 Scene.Services.Haptics.Pulse(HapticPulse.Success, true, false, 0);
                 Scene.Services.Haptics.Vibrate();
@@ -214,17 +214,17 @@ public class HostTests
     {
         public SceneObject? Template;
 
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             var r = Scene.Random;
-            Transform.Position += new Vector3(r.Range(-1f, 1f), 0, r.Range(-1f, 1f)) * Time.DeltaTime + new Vector3(Scene.Input.Horizontal, 0, 0) * 0.01f;
+            Transform.Position += new Vector3(r.Range(-1f, 1f), 0, r.Range(-1f, 1f)) * Clock.Delta + new Vector3(Scene.Input.Horizontal, 0, 0) * 0.01f;
             if (Template != null && r.Range(0, 20) == 0)
             {
                 var c = Scene.Clone(Template, Transform.Position, Quaternion.Identity);
                 Scene.Tweens.MoveY(c.Transform, r.Range(1f, 3f), 0.3f);
                 Scene.Destroy(c, r.Range(0.1f, 0.5f));
             }
-            if (Time.FrameCount % 30 == 0) Scene.Log.Info($"{Name} {Transform.Position} objects={Scene.ObjectCount}");
+            if (Clock.FrameNumber % 30 == 0) Scene.Log.Info($"{Name} {Transform.Position} objects={Scene.ObjectCount}");
         }
     }
 
@@ -234,7 +234,7 @@ public class HostTests
         {
             var scene = new Scene(s);
             var template = scene.CreateTemplate("Spark");
-            for (int i = 0; i < 3; i++) scene.Create($"W{i}").AddComponent<Wanderer>().Template = template;
+            for (int i = 0; i < 3; i++) scene.Create($"W{i}").Add<Wanderer>().Template = template;
             return scene;
         }, seed: seed);
         for (int i = 0; i < 200; i++)

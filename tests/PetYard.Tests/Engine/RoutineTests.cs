@@ -11,14 +11,14 @@ public class RoutineTests
         public readonly List<long> StepFrames = new();
         public Routine? Routine;
 
-        public void Mark() => StepFrames.Add(Scene.Time.FrameCount);
+        public void Mark() => StepFrames.Add(Scene.Clock.FrameNumber);
 
-        protected internal override void Start() => Routine = Scene.Routines.Start(this, Body(this));
+        protected internal override void OnFirstFrame() => Routine = Scene.Routines.Start(this, Body(this));
     }
 
     private static Runner Make(TestScene t, Func<Runner, IEnumerator<Wait>> body)
     {
-        var r = t.Scene.Create("Runner").AddComponent<Runner>();
+        var r = t.Scene.Create("Runner").Add<Runner>();
         r.Body = body;
         return r;
     }
@@ -126,7 +126,7 @@ public class RoutineTests
         var t = new TestScene();
         var r = Make(t, runner => WaitSeconds(runner, 0.1f));
         t.Frames(2);
-        t.Scene.Destroy(r.GameObject);
+        t.Scene.Destroy(r.Owner);
         t.Frames(20);
 
         Assert.Equal(new long[] { 0 }, r.StepFrames);
@@ -139,7 +139,7 @@ public class RoutineTests
         var t = new TestScene();
         var r = Make(t, runner => Frames(runner, 5));
         t.Frames(1);
-        r.GameObject.SetActive(false);
+        r.Owner.IsActive = false;
         t.Frames(3);
         Assert.Equal(new long[] { 0, 1, 2, 3 }, r.StepFrames);
     }

@@ -41,11 +41,11 @@ public class TransformTests
 
         var m = Composed(leaf.Transform);
         Near(m.Translation, leaf.Transform.Position);
-        Near(new Vector3(scale * 1.5f), leaf.Transform.LossyScale);
+        Near(new Vector3(scale * 1.5f), leaf.Transform.WorldScale);
         Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, m)), leaf.Transform.Forward);
         Near(Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, m)), leaf.Transform.Up);
-        Near(Vector3.Transform(new Vector3(2, -1, 4), m), leaf.Transform.TransformPoint(new Vector3(2, -1, 4)), 1e-3f);
-        Near(new Vector3(2, -1, 4), leaf.Transform.InverseTransformPoint(leaf.Transform.TransformPoint(new Vector3(2, -1, 4))), 1e-3f);
+        Near(Vector3.Transform(new Vector3(2, -1, 4), m), leaf.Transform.ToWorldPoint(new Vector3(2, -1, 4)), 1e-3f);
+        Near(new Vector3(2, -1, 4), leaf.Transform.ToLocalPoint(leaf.Transform.ToWorldPoint(new Vector3(2, -1, 4))), 1e-3f);
 
         leaf.Transform.Position = new Vector3(7, 8, 9);
         Near(new Vector3(7, 8, 9), leaf.Transform.Position, 1e-3f);
@@ -90,17 +90,17 @@ public class TransformTests
         {
             Near(worldPos, node.Transform.Position, 1e-3f);
             SameRotation(worldRot, node.Transform.Rotation);
-            Near(Vector3.One, node.Transform.LossyScale, 1e-3f);
+            Near(Vector3.One, node.Transform.WorldScale, 1e-3f);
         }
         else
         {
             Assert.Equal(localBefore, node.Transform.LocalPosition);
-            Near(parent.Transform.TransformPoint(localBefore), node.Transform.Position, 1e-3f);
+            Near(parent.Transform.ToWorldPoint(localBefore), node.Transform.Position, 1e-3f);
         }
 
         node.Transform.SetParent(null);
         Assert.Null(node.Transform.Parent);
-        Near(keepWorld ? worldPos : parent.Transform.TransformPoint(localBefore), node.Transform.Position, 1e-3f);
+        Near(keepWorld ? worldPos : parent.Transform.ToWorldPoint(localBefore), node.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -113,10 +113,10 @@ public class TransformTests
         var c = scene.Create("C", root.Transform);
         var deep = scene.Create("Deep", b.Transform);
 
-        Assert.Equal(new[] { "A", "B", "C" }, root.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal(new[] { "A", "B", "C" }, root.Transform.Children.Select(t => t.Owner.Name));
         a.Transform.SetParent(null);
         a.Transform.SetParent(root.Transform);
-        Assert.Equal(new[] { "B", "C", "A" }, root.Transform.Children.Select(t => t.GameObject.Name));
+        Assert.Equal(new[] { "B", "C", "A" }, root.Transform.Children.Select(t => t.Owner.Name));
         Assert.Same(deep.Transform, root.Transform.Find("Deep"));
         Assert.Same(c.Transform, root.Transform.GetChild(1));
         Assert.Throws<InvalidOperationException>(() => root.Transform.SetParent(deep.Transform));

@@ -11,10 +11,10 @@ public class TriggerTests
     {
         var t = new TestScene();
         var zone = t.Sphere("Zone", Vector3.Zero, radius: 1f);
-        zone.GameObject.Tag = "Pad";
+        zone.Owner.Tag = "Pad";
         var visitor = t.Sphere("Visitor", new Vector3(-3, 0, 0), radius: 0.5f);
-        visitor.GameObject.Tag = "Player";
-        var mover = visitor.GameObject.AddComponent<Walker>();
+        visitor.Owner.Tag = "Player";
+        var mover = visitor.Owner.Add<Walker>();
         mover.Velocity = new Vector3(5, 0, 0); // 0.1 per step: inside for x in [-1.5, 1.5]
 
         t.Frames(60);
@@ -34,8 +34,8 @@ public class TriggerTests
         var t = new TestScene();
         var zone = t.Sphere("Zone", Vector3.Zero);
         var visitor = t.Sphere("Visitor", Vector3.Zero);
-        visitor.GameObject.Tag = "Dog";
-        var tagger = zone.GameObject.AddComponent<TagRecorder>();
+        visitor.Owner.Tag = "Dog";
+        var tagger = zone.Owner.Add<TagRecorder>();
         t.Frames(1);
 
         Assert.Same(visitor, tagger.LastOther);
@@ -53,14 +53,14 @@ public class TriggerTests
         var t = new TestScene();
         var a = t.Sphere("A", Vector3.Zero);
         var b = t.Sphere("B", new Vector3(0.2f, 0, 0));
-        a.GameObject.Layer = layerA;
-        b.GameObject.Layer = layerB;
-        if (ignored) t.Scene.Physics.IgnoreLayerCollision(layerA, layerB);
+        a.Owner.Layer = layerA;
+        b.Owner.Layer = layerB;
+        if (ignored) t.Scene.Physics.SetLayersApart(layerA, layerB);
         t.Frames(2);
 
         Assert.Equal(touches, t.Journal.Entries.Contains("A.Enter(B)"));
         Assert.Equal(touches, t.Scene.Physics.AreTouching(a, b));
-        Assert.Equal(ignored, t.Scene.Physics.GetIgnoreLayerCollision(layerB, layerA));
+        Assert.Equal(ignored, t.Scene.Physics.AreLayersApart(layerB, layerA));
     }
 
     [Fact]
@@ -69,9 +69,9 @@ public class TriggerTests
         var t = new TestScene();
         t.Sphere("A", Vector3.Zero);
         var b = t.Sphere("B", Vector3.Zero);
-        t.Scene.Physics.IgnoreLayerCollision(0, 14);
+        t.Scene.Physics.SetLayersApart(0, 14);
         t.Frames(2);
-        b.GameObject.Layer = 14;
+        b.Owner.Layer = 14;
         t.Frames(2);
 
         Assert.Equal(1, t.Journal.Count("A.Exit(B)"));
@@ -83,8 +83,8 @@ public class TriggerTests
     {
         var t = new TestScene();
         var parent = t.Sphere("Parent", Vector3.Zero);
-        var child = t.Scene.Create("Child", parent.Transform).AddComponent<SphereCollider>();
-        child.IsTrigger = true;
+        var child = t.Scene.Create("Child", parent.Transform).Add<SphereVolume>();
+        child.IsSensor = true;
         var rockA = t.Sphere("RockA", new Vector3(10, 0, 0), trigger: false);
         var rockB = t.Sphere("RockB", new Vector3(10.2f, 0, 0), trigger: false);
         t.Frames(3);
@@ -121,14 +121,14 @@ public class TriggerTests
         switch (how)
         {
             case Removal.DisableCollider: visitor.Enabled = false; break;
-            case Removal.DeactivateObject: visitor.GameObject.SetActive(false); break;
-            default: t.Scene.Destroy(visitor.GameObject); t.Frames(1); t.Journal.Clear(); break;
+            case Removal.DeactivateObject: visitor.Owner.IsActive = false; break;
+            default: t.Scene.Destroy(visitor.Owner); t.Frames(1); t.Journal.Clear(); break;
         }
         t.Frames(5);
 
         Assert.Equal(new[] { "Zone.Exit(Visitor)" }, t.Journal.Entries.Where(e => e.StartsWith("Zone.")));
         Assert.Equal(removedSideHearsIt ? new[] { "Visitor.Exit(Zone)" } : Array.Empty<string>(), t.Journal.Entries.Where(e => e.StartsWith("Visitor.")));
-        Assert.False(t.Scene.Physics.AreTouching(t.Scene.Find("Zone")!.GetComponent<SphereCollider>()!, visitor));
+        Assert.False(t.Scene.Physics.AreTouching(t.Scene.Find("Zone")!.Get<SphereVolume>()!, visitor));
     }
 
     [Theory]
@@ -140,9 +140,9 @@ public class TriggerTests
         t.Sphere("Zone", Vector3.Zero);
         var visitor = t.Sphere("Visitor", Vector3.Zero);
         t.Frames(2);
-        if (how == Removal.DisableCollider) visitor.Enabled = false; else visitor.GameObject.SetActive(false);
+        if (how == Removal.DisableCollider) visitor.Enabled = false; else visitor.Owner.IsActive = false;
         t.Frames(2);
-        if (how == Removal.DisableCollider) visitor.Enabled = true; else visitor.GameObject.SetActive(true);
+        if (how == Removal.DisableCollider) visitor.Enabled = true; else visitor.Owner.IsActive = true;
         t.Frames(2);
 
         Assert.Equal(2, t.Journal.Count("Zone.Enter(Visitor)"));
@@ -222,15 +222,15 @@ public class TriggerTests
     private sealed class Walker : Component
     {
         public Vector3 Velocity;
-        protected internal override void FixedUpdate() => Transform.Position += Velocity * Time.DeltaTime;
+        protected internal override void OnPhysicsStep() => Transform.Position += Velocity * Clock.Delta;
     }
 
     private sealed class TagRecorder : Component
     {
-        public Collider? LastOther;
+        public Volume? LastOther;
         public string LastTag = "";
 
-        protected internal override void OnTriggerEnter(Collider other)
+        protected internal override void OnVolumeEnter(Volume other)
         {
             LastOther = other;
             LastTag = other.Tag;

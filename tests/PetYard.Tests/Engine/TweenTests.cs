@@ -27,7 +27,7 @@ public class TweenTests
         var node = t.Scene.Create("Node", parent.Transform);
         node.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
         node.Transform.LocalScale = new Vector3(0.7f);
-        var swatch = node.AddComponent<Swatch>();
+        var swatch = node.Add<Swatch>();
         swatch.Color = new Color(0.1f, 0.2f, 0.3f, 0.4f);
         var target = new Vector3(2.7f, 0.9f, -1.3f);
         var targetColor = new Color(0.7f, 0.9f, 0.3f, 0.1f);
@@ -76,7 +76,7 @@ public class TweenTests
         node.Transform.EulerAngles = new Vector3(0, 350, 0);
         var localStart = node.Transform.LocalEulerAngles.Y;
         var yaws = new List<float>();
-        var tracker = node.AddComponent<YawTracker>();
+        var tracker = node.Add<YawTracker>();
         tracker.Yaws = yaws;
         tracker.Local = local;
         float start = local ? localStart : 350f;
@@ -107,9 +107,9 @@ public class TweenTests
     {
         var t = new TestScene();
         var node = t.Scene.Create("Node", new Vector3(0, 0, 0));
-        node.AddComponent<SideStepper>();
+        node.Add<SideStepper>();
         var control = t.Scene.Create("Control", new Vector3(0, 0, 0));
-        control.AddComponent<SideStepper>();
+        control.Add<SideStepper>();
         t.Scene.Tweens.MoveY(node.Transform, 2f, 0.2f);
 
         t.Frames(10);
@@ -181,9 +181,9 @@ public class TweenTests
         var events = new List<string>();
         t.Scene.Tweens.LocalMove(node.Transform, new Vector3(1, 0, 0), 0.04f).OnComplete(() =>
         {
-            events.Add($"first done at frame {t.Scene.Time.FrameCount}");
+            events.Add($"first done at frame {t.Scene.Clock.FrameNumber}");
             t.Scene.Tweens.LocalMove(node.Transform, new Vector3(1, 1, 0), 0.04f)
-                .OnComplete(() => events.Add($"second done at frame {t.Scene.Time.FrameCount}"));
+                .OnComplete(() => events.Add($"second done at frame {t.Scene.Clock.FrameNumber}"));
         });
 
         t.Frames(2);
@@ -207,7 +207,7 @@ public class TweenTests
 
     private sealed class SideStepper : Component
     {
-        protected internal override void Update()
+        protected internal override void OnFrame()
         {
             var p = Transform.Position;
             Transform.Position = new Vector3(p.X + 0.1f, p.Y, p.Z - 0.05f);
@@ -218,6 +218,6 @@ public class TweenTests
     {
         public List<float> Yaws = null!;
         public bool Local;
-        protected internal override void LateUpdate() => Yaws.Add(Local ? Transform.LocalEulerAngles.Y : Transform.EulerAngles.Y);
+        protected internal override void OnLateFrame() => Yaws.Add(Local ? Transform.LocalEulerAngles.Y : Transform.EulerAngles.Y);
     }
 }

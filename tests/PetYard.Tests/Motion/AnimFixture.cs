@@ -23,10 +23,10 @@ internal sealed class AnimFixture
         Upper.LocalRotation = UpperRest;
         Lower = Scene.Create("Lower", new Vector3(UpperLength, 0, 0), Upper).Transform;
         End = Scene.Create("End", new Vector3(LowerLength, 0, 0), Lower).Transform;
-        Player = Root.GameObject.AddComponent<AnimationPlayer>();
+        Player = Root.Owner.Add<AnimationPlayer>();
         if (withRig)
         {
-            Rig = Root.GameObject.AddComponent<Rig>();
+            Rig = Root.Owner.Add<Rig>();
             Rig.Bones.AddRange([Upper, Lower, End]);
             Player.Rig = Rig;
         }
@@ -48,7 +48,7 @@ internal sealed class AnimFixture
 
     public IKChain AddChain(Vector3 targetPosition, bool isOn = true)
     {
-        var chain = Root.GameObject.AddComponent<IKChain>();
+        var chain = Root.Owner.Add<IKChain>();
         chain.Upper = Upper;
         chain.Lower = Lower;
         chain.End = End;
@@ -58,7 +58,7 @@ internal sealed class AnimFixture
     }
 
     /// <summary>A looping clip that turns the upper bone about Y by <paramref name="degPerSecond"/> × time and offsets it by (time, 0, 0).</summary>
-    public static AnimationClip Clock(string name, float length = 10f, bool loop = true, float degPerSecond = 0f) =>
+    public static MotionClip Clock(string name, float length = 10f, bool loop = true, float degPerSecond = 0f) =>
         new(name, length, loop, (t, pose) =>
         {
             pose.Rotate(0, 0f, degPerSecond * t, 0f);
@@ -66,7 +66,7 @@ internal sealed class AnimFixture
         });
 
     /// <summary>A clip holding the upper bone turned by a fixed angle about Y and the lower bone offset by <paramref name="lift"/> in Y.</summary>
-    public static AnimationClip Hold(string name, float yawDegrees, float lift = 0f) =>
+    public static MotionClip Hold(string name, float yawDegrees, float lift = 0f) =>
         new(name, 1f, true, (_, pose) =>
         {
             pose.Rotate(0, 0f, yawDegrees, 0f);

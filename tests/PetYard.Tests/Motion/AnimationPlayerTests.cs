@@ -227,9 +227,9 @@ public class AnimationPlayerTests
         f.Player.Play(AnimFixture.Hold("turned", 90f, lift: 0.5f));
         f.Frames(1, 0.05f);
 
-        var copy = f.Scene.Clone(f.Root.GameObject, new Vector3(3, 0, 0), Quaternion.Identity);
-        var player = copy.GetComponent<AnimationPlayer>()!;
-        var rig = copy.GetComponent<Rig>()!;
+        var copy = f.Scene.Clone(f.Root.Owner, new Vector3(3, 0, 0), Quaternion.Identity);
+        var player = copy.Get<AnimationPlayer>()!;
+        var rig = copy.Get<Rig>()!;
         Assert.Same(rig, player.Rig);
         Assert.Null(player.Current);
         AnimFixture.Near(AnimFixture.UpperRest, rig.RestRotation(0));
@@ -248,10 +248,10 @@ public class AnimationPlayerTests
         var f = new AnimFixture();
         var state = f.Player.Play(AnimFixture.Clock("clip"));
         f.Frames(2, 0.05f);
-        f.Root.GameObject.SetActive(false);
+        f.Root.Owner.IsActive = false;
         f.Frames(3, 0.05f);
         Assert.Equal(0.1f, state.Time, Tol);
-        f.Root.GameObject.SetActive(true);
+        f.Root.Owner.IsActive = true;
         f.Frames(1, 0.05f);
         Assert.Equal(0.15f, state.Time, Tol);
     }

@@ -12,7 +12,7 @@ public class MoverTests
     private sealed class StepCounter : Component
     {
         public int Steps;
-        protected internal override void FixedUpdate() => Steps++;
+        protected internal override void OnPhysicsStep() => Steps++;
     }
 
     private sealed class Yard
@@ -24,18 +24,18 @@ public class MoverTests
         public Yard(Vector3 at = default)
         {
             var o = Scene.Create("Player", at);
-            Mover = o.AddComponent<CharacterMover>();
+            Mover = o.Add<CharacterMover>();
             // Its own solid body must not push it around.
-            o.AddComponent<SphereCollider>().Radius = 0.5f;
+            o.Add<SphereVolume>().Radius = 0.5f;
             Mover.VelocityReported = Reports.Add;
             Scene.Begin();
         }
 
-        public BoxCollider Box(Vector3 center, Vector3 size, bool trigger = false)
+        public BoxVolume Box(Vector3 center, Vector3 size, bool trigger = false)
         {
-            var b = Scene.Create("Box", center).AddComponent<BoxCollider>();
+            var b = Scene.Create("Box", center).Add<BoxVolume>();
             b.Size = size;
-            b.IsTrigger = trigger;
+            b.IsSensor = trigger;
             return b;
         }
 
@@ -48,7 +48,7 @@ public class MoverTests
     public void Velocity_is_reported_once_per_physics_step_zero_when_standing_and_non_zero_when_moving()
     {
         var rig = new Yard();
-        var counter = rig.Scene.Create("Counter").AddComponent<StepCounter>();
+        var counter = rig.Scene.Create("Counter").Add<StepCounter>();
         float[] frames = [0.016f, 0.033f, 0.05f, 0.007f, 0.1f];
         for (int i = 0; i < 20; i++) rig.Scene.Frame(frames[i % frames.Length]);
         int standingSteps = counter.Steps;
@@ -138,7 +138,7 @@ public class MoverTests
     public void A_round_pillar_is_walked_around_not_through()
     {
         var rig = new Yard(new Vector3(0.2f, 0f, -3f));
-        var pillar = rig.Scene.Create("Pillar", new Vector3(0f, 1f, 0f)).AddComponent<SphereCollider>();
+        var pillar = rig.Scene.Create("Pillar", new Vector3(0f, 1f, 0f)).Add<SphereVolume>();
         pillar.Radius = 1f;
         rig.Stick(0f, 1f);
         for (int i = 0; i < 100; i++)

@@ -302,7 +302,7 @@ public class NavAgentTests
 
         f.Run(5);
         Assert.Equal(builds + 1, f.World.BuildCount); // nothing changed: no rebuild
-        wall.GameObject.SetActive(false);
+        wall.Owner.IsActive = false;
         agent.SetDestination(new Vector3(0f, 0f, -4f));
         Assert.Equal(builds + 2, f.World.BuildCount);
         Assert.Single(agent.PathCorners);
@@ -312,24 +312,24 @@ public class NavAgentTests
     public void Bodies_ground_overhead_volumes_and_left_out_layers_are_not_obstacles()
     {
         var f = new NavFixture();
-        var floor = f.Scene.Create("Floor", new Vector3(0f, -0.5f, 0f)).AddComponent<BoxCollider>();
+        var floor = f.Scene.Create("Floor", new Vector3(0f, -0.5f, 0f)).Add<BoxVolume>();
         floor.Size = new Vector3(40f, 1f, 40f);
-        var sign = f.Scene.Create("Sign", new Vector3(-2f, 3f, 0f)).AddComponent<BoxCollider>();
+        var sign = f.Scene.Create("Sign", new Vector3(-2f, 3f, 0f)).Add<BoxVolume>();
         sign.Size = new Vector3(1f, 1f, 3f);
         var crate = f.Wall(2f, 0f, 1f, 1f);
-        crate.GameObject.Layer = 9;
+        crate.Owner.Layer = 9;
         f.World.ObstacleLayers = ~(1 << 9);
         var stander = f.Agent(0f, 0f, name: "Stander");
-        stander.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        stander.Owner.Add<SphereVolume>().Radius = 0.4f;
         var walker = f.Agent(-4f, 0.1f);
-        walker.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        walker.Owner.Add<SphereVolume>().Radius = 0.4f;
 
         Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
         Assert.Single(walker.PathCorners);
         Assert.True(f.World.IsClear(Vector3.Zero, 0.35f));
 
         // The same crate on a blocking layer is in the way.
-        crate.GameObject.Layer = 0;
+        crate.Owner.Layer = 0;
         f.World.Invalidate();
         Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
         Assert.True(walker.PathCorners.Count >= 2);

@@ -25,12 +25,12 @@ internal sealed class NavFixture
     public NavWorld World => Scene.System<NavWorld>();
 
     /// <summary>A solid box standing on the ground (its centre at half its height), turned by <paramref name="yaw"/> degrees.</summary>
-    public BoxCollider Wall(float x, float z, float sizeX, float sizeZ, float yaw = 0f, float height = 2f)
+    public BoxVolume Wall(float x, float z, float sizeX, float sizeZ, float yaw = 0f, float height = 2f)
     {
         var center = new Vector3(x, height / 2f, z);
         var o = Scene.Create("Wall", center);
         o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * VecMath.Deg2Rad);
-        var box = o.AddComponent<BoxCollider>();
+        var box = o.Add<BoxVolume>();
         box.Size = new Vector3(sizeX, height, sizeZ);
         _walls.Add((center, box.Size, yaw));
         return box;
@@ -39,7 +39,7 @@ internal sealed class NavFixture
     public NavAgent Agent(float x, float z, float stoppingDistance = 0f, string name = "Agent")
     {
         var o = Scene.Create(name, new Vector3(x, 0f, z));
-        var a = o.AddComponent<NavAgent>();
+        var a = o.Add<NavAgent>();
         a.StoppingDistance = stoppingDistance;
         return a;
     }

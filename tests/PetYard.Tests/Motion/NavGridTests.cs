@@ -15,7 +15,7 @@ public class NavGridTests
         var shapes = new List<Footprint>();
         foreach (var (x, z, sx, sz) in boxes)
         {
-            var box = scene.Create("Box", new Vector3(x, 1f, z)).AddComponent<BoxCollider>();
+            var box = scene.Create("Box", new Vector3(x, 1f, z)).Add<BoxVolume>();
             box.Size = new Vector3(sx, 2f, sz);
             Assert.True(Footprint.TryCreate(box, Footprint.GroundSkin, 2f, out var f));
             shapes.Add(f);

@@ -12,7 +12,7 @@ public class ParticleEffectTests
     private static ParticleEffect Emitter(int seed = 7, int burst = 0, float rate = 0f, float duration = 0f, float lifetime = 100f, Scene? scene = null)
     {
         scene ??= new Scene(ServicesFactory.Headless(seed));
-        var fx = scene.Create("Sparks", new Vector3(1f, 2f, 3f)).AddComponent<ParticleEffect>();
+        var fx = scene.Create("Sparks", new Vector3(1f, 2f, 3f)).Add<ParticleEffect>();
         fx.Burst = burst;
         fx.Rate = rate;
         fx.Duration = duration;
@@ -211,23 +211,23 @@ public class ParticleEffectTests
         var keep = Emitter(burst: 2, lifetime: 0.1f, scene: fx.Scene);
 
         Frames(fx, 10);
-        Assert.False(fx.GameObject.IsDestroyed); // never played: nothing has finished
+        Assert.False(fx.Owner.IsDestroyed); // never played: nothing has finished
 
         fx.Play();
         keep.Play();
         Frames(fx, 3);
-        Assert.False(fx.GameObject.IsDestroyed);
+        Assert.False(fx.Owner.IsDestroyed);
         Frames(fx, 3);
-        Assert.True(fx.GameObject.IsDestroyed);
-        Assert.False(keep.GameObject.IsDestroyed);
-        Assert.DoesNotContain(fx, fx.Scene.System<ParticleSystem>().Effects);
+        Assert.True(fx.Owner.IsDestroyed);
+        Assert.False(keep.Owner.IsDestroyed);
+        Assert.DoesNotContain(fx, fx.Scene.System<ParticleStepper>().Effects);
     }
 
     [Fact]
     public void PlayOnStart_plays_in_the_first_frame()
     {
         var scene = TestServices.Scene();
-        var fx = scene.Create("Confetti").AddComponent<ParticleEffect>();
+        var fx = scene.Create("Confetti").Add<ParticleEffect>();
         fx.Burst = 6;
         fx.PlayOnStart = true;
         scene.Begin();
@@ -260,12 +260,12 @@ public class ParticleEffectTests
     {
         var fx = Emitter(burst: 3, lifetime: 0.1f);
         fx.Play();
-        fx.GameObject.SetActive(false);
+        fx.Owner.IsActive = false;
 
         Frames(fx, 20);
         Assert.Equal(3, fx.AliveCount);
 
-        fx.GameObject.SetActive(true);
+        fx.Owner.IsActive = true;
         Frames(fx, 20);
         Assert.Equal(0, fx.AliveCount);
     }
@@ -274,7 +274,7 @@ public class ParticleEffectTests
     public void Simulating_allocates_nothing_once_the_pool_has_grown()
     {
         var fx = Emitter(burst: 50, rate: 200f, lifetime: 0.5f);
-        var system = fx.Scene.System<ParticleSystem>();
+        var system = fx.Scene.System<ParticleStepper>();
         fx.Play();
         for (int i = 0; i < 100; i++) system.Step(Dt); // the pool reaches its steady size
 

@@ -76,7 +76,7 @@ public class JsonTextTests
     public void Whole_numbers_are_cut_toward_zero_and_anything_else_reads_zero(string json, int expected)
     {
         JsonObject document = JsonText.ParseObject("{\"v\":" + json + "}");
-        Assert.Equal(expected, JsonText.GetInt(document, "v"));
+        Assert.Equal(expected, JsonText.ReadInt(document, "v"));
     }
 
     [Theory]
@@ -89,7 +89,7 @@ public class JsonTextTests
     public void Floats_are_narrowed_to_single_precision(string json, float expected)
     {
         JsonObject document = JsonText.ParseObject("{\"v\":" + json + "}");
-        Assert.Equal(expected, JsonText.GetFloat(document, "v"));
+        Assert.Equal(expected, JsonText.ReadFloat(document, "v"));
     }
 
     [Theory]
@@ -112,8 +112,8 @@ public class JsonTextTests
         Assert.Null(absent);
         Assert.Null(JsonText.GetObject(JsonText.GetArray(document, "Nope"), 0));
         Assert.Null(JsonText.GetArray(document, "Zones")![0]!["isActive"] as JsonArray);
-        Assert.Equal((0, 0f, false), (JsonText.GetInt(absent, "cost"), JsonText.GetFloat(absent, "x"), JsonText.GetBool(absent, "isActive")));
-        Assert.Equal((0, 0f, false), (JsonText.GetInt(document, "cost"), JsonText.GetFloat(document, "x"), JsonText.GetBool(document, "y")));
+        Assert.Equal((0, 0f, false), (JsonText.ReadInt(absent, "cost"), JsonText.ReadFloat(absent, "x"), JsonText.GetBool(absent, "isActive")));
+        Assert.Equal((0, 0f, false), (JsonText.ReadInt(document, "cost"), JsonText.ReadFloat(document, "x"), JsonText.GetBool(document, "y")));
     }
 
     [Theory]
@@ -133,11 +133,11 @@ public class JsonTextTests
         JsonObject read = JsonText.ParseObject(text);
 
         Assert.Equal("{\"WalkSpeed\":3.5,\"AssistentSpeed\":0.3499999940395355,\"Money\":-12,\"isActive\":false}", text);
-        Assert.Equal(3.5f, JsonText.GetFloat(read, "WalkSpeed"));
-        Assert.Equal(0.35f, JsonText.GetFloat(read, "AssistentSpeed"));
-        Assert.Equal(-12, JsonText.GetInt(read, "Money"));
+        Assert.Equal(3.5f, JsonText.ReadFloat(read, "WalkSpeed"));
+        Assert.Equal(0.35f, JsonText.ReadFloat(read, "AssistentSpeed"));
+        Assert.Equal(-12, JsonText.ReadInt(read, "Money"));
         // Values set in memory read back the same before any text is written.
-        Assert.Equal((0.35f, -12, 3), (JsonText.GetFloat(document, "AssistentSpeed"), JsonText.GetInt(document, "Money"), JsonText.GetInt(document, "WalkSpeed")));
+        Assert.Equal((0.35f, -12, 3), (JsonText.ReadFloat(document, "AssistentSpeed"), JsonText.ReadInt(document, "Money"), JsonText.ReadInt(document, "WalkSpeed")));
     }
 
     [Theory]

@@ -13,18 +13,18 @@ public sealed class PreferencesTests : IDisposable
     {
         var log = new MemoryLog();
         var first = new FilePreferences(new DiskFileSystem(_temp.Path), log);
-        Assert.Equal(0, first.GetInt("Tutorial"));
-        Assert.Equal(-1, first.GetInt("Tutorial", -1));
-        first.SetInt("Tutorial", 1);
-        first.SetInt("TutorialDrop", 1);
-        first.SetInt("Volume", -3);
-        first.DeleteKey("TutorialDrop");
+        Assert.Equal(0, first.ReadInt("Tutorial"));
+        Assert.Equal(-1, first.ReadInt("Tutorial", -1));
+        first.WriteInt("Tutorial", 1);
+        first.WriteInt("TutorialDrop", 1);
+        first.WriteInt("Volume", -3);
+        first.Remove("TutorialDrop");
 
         var second = new FilePreferences(new DiskFileSystem(_temp.Path), log);
 
-        Assert.Equal(1, second.GetInt("Tutorial"));
-        Assert.Equal(-3, second.GetInt("Volume"));
-        Assert.False(second.HasKey("TutorialDrop"));
+        Assert.Equal(1, second.ReadInt("Tutorial"));
+        Assert.Equal(-3, second.ReadInt("Volume"));
+        Assert.False(second.Contains("TutorialDrop"));
         Assert.Equal("{\"Tutorial\":1,\"Volume\":-3}", File.ReadAllText(_temp.File(FilePreferences.FileName)));
         Assert.Empty(log.Lines);
     }
@@ -35,9 +35,9 @@ public sealed class PreferencesTests : IDisposable
         var files = new MemoryFileSystem();
         var preferences = new FilePreferences(files, new MemoryLog());
 
-        preferences.SetInt("Tutorial", 1);
+        preferences.WriteInt("Tutorial", 1);
         Assert.Equal("{\"Tutorial\":1}", files.ReadAllText(preferences.FilePath));
-        preferences.SetInt("Tutorial", 1);
+        preferences.WriteInt("Tutorial", 1);
         preferences.Save();
         Assert.Equal(1, files.WriteCount); // nothing changed, nothing rewritten
     }
@@ -56,7 +56,7 @@ public sealed class PreferencesTests : IDisposable
 
         var preferences = new FilePreferences(files, log);
 
-        Assert.False(preferences.HasKey("Tutorial"));
+        Assert.False(preferences.Contains("Tutorial"));
         LogLine warning = Assert.Single(log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains("damaged", warning.Text);
@@ -70,9 +70,9 @@ public sealed class PreferencesTests : IDisposable
         var preferences = new FilePreferences(files, log);
         files.FailWrites = true;
 
-        preferences.SetInt("Tutorial", 1);
+        preferences.WriteInt("Tutorial", 1);
 
-        Assert.Equal(1, preferences.GetInt("Tutorial"));
+        Assert.Equal(1, preferences.ReadInt("Tutorial"));
         Assert.Equal(LogLevel.Error, Assert.Single(log.Entries).Level);
         files.FailWrites = false;
         preferences.Save();
@@ -83,11 +83,11 @@ public sealed class PreferencesTests : IDisposable
     public void Memory_preferences_hold_values_and_count_saves()
     {
         var preferences = new MemoryPreferences();
-        preferences.SetInt("Tutorial", 1);
-        preferences.SetInt("TutorialDrop", 2);
-        preferences.DeleteKey("TutorialDrop");
+        preferences.WriteInt("Tutorial", 1);
+        preferences.WriteInt("TutorialDrop", 2);
+        preferences.Remove("TutorialDrop");
         preferences.Save();
 
-        Assert.Equal((1, 7, false, 1), (preferences.GetInt("Tutorial"), preferences.GetInt("TutorialDrop", 7), preferences.HasKey("TutorialDrop"), preferences.SaveCount));
+        Assert.Equal((1, 7, false, 1), (preferences.ReadInt("Tutorial"), preferences.ReadInt("TutorialDrop", 7), preferences.Contains("TutorialDrop"), preferences.SaveCount));
     }
 }

@@ -93,7 +93,7 @@ public class RecordersTests
     {
         using var temp = new TempFolder();
         var services = ServicesFactory.Desktop(temp.Path, developerMode: false, log: new MemoryLog(), seed: 4);
-        services.Preferences.SetInt("Tutorial", 1);
+        services.Preferences.WriteInt("Tutorial", 1);
 
         Assert.IsType<DiskFileSystem>(services.Files);
         Assert.Equal(temp.Path, services.Files.PersistentDataPath);

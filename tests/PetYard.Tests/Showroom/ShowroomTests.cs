@@ -25,16 +25,16 @@ public sealed class ShowroomTests
         var host = Start();
         var gallery = host.Scene.Find("Showroom")!;
         var players = new List<AnimationPlayer>();
-        gallery.GetComponentsInChildren(players);
+        gallery.FindAllInTree(players);
         var playing = players.Where(p => p.Current != null).Select(p => p.Current!.Clip).ToHashSet();
         var missing = Clips.All().Select(c => c.Clip).Where(c => !playing.Contains(c)).Select(c => c.Name).ToList();
         Assert.True(missing.Count == 0, "not shown: " + string.Join(", ", missing));
 
         // Arm poses: the carriers hold both arms on their stacks, the leader only the leash arm.
         var chains = new List<IKChain>();
-        gallery.GetComponentsInChildren(chains);
+        gallery.FindAllInTree(chains);
         Assert.True(chains.Count(c => c.IsOn) >= 5, $"{chains.Count(c => c.IsOn)} arm chains on");
-        var leash = gallery.GetComponentsInChildrenList<LineRenderer>().Single(l => l.GameObject.ActiveInHierarchy);
+        var leash = gallery.GetComponentsInChildrenList<LineView>().Single(l => l.Owner.IsActiveInTree);
         Assert.True(System.Numerics.Vector3.Distance(leash.Point0, leash.Point1) is > 0.2f and < 2f);
 
         // Bursts replay: over two seconds each effect of the gallery has particles in the air at some point.
@@ -57,7 +57,7 @@ public sealed class ShowroomTests
         var camera = director.View!.Transform;
         var overview = camera.Position;
         Assert.Equal(ShowroomDirector.SampleMoneyText, UIController.instance._money.Text);
-        Assert.False(UIController.instance._btnDropPets.ActiveInHierarchy);
+        Assert.False(UIController.instance._btnDropPets.IsActiveInTree);
 
         host.PressKey(Key.Tab);
         host.RunFor(2f);
@@ -66,21 +66,21 @@ public sealed class ShowroomTests
         Assert.Equal(director.Stops[1].Title, director.Caption!.Text);
 
         var station = UpgradeZone.instance;
-        Assert.False(station.CanvasUpgrade.ActiveSelf);
+        Assert.False(station.CanvasUpgrade.IsActive);
         host.PressKey(Key.Left);
         host.Step();
         host.PressKey(Key.Left);
         host.Step();
         Assert.True(director.Stops[director.Stop].OpensPanel);
-        Assert.True(UIController.instance._btnDropPets.ActiveInHierarchy, "the panel's view shows the whole HUD");
-        Assert.True(station.CanvasUpgrade.ActiveSelf);
-        Assert.True(station._chargeSpeed.max.ActiveSelf, "the pick-up speed row shows its maximum");
-        Assert.True(station._capacity.buy.ActiveSelf);
+        Assert.True(UIController.instance._btnDropPets.IsActiveInTree, "the panel's view shows the whole HUD");
+        Assert.True(station.CanvasUpgrade.IsActive);
+        Assert.True(station._chargeSpeed.max.IsActive, "the pick-up speed row shows its maximum");
+        Assert.True(station._capacity.buy.IsActive);
 
         host.PressKey(Key.Tab);
         host.Step(2);
         Assert.Equal(0, director.Stop);
-        Assert.False(station.CanvasUpgrade.ActiveSelf);
+        Assert.False(station.CanvasUpgrade.IsActive);
     }
 }
 
@@ -89,7 +89,7 @@ internal static class ShowroomTestExtensions
     public static List<T> GetComponentsInChildrenList<T>(this SceneObject o) where T : class
     {
         var list = new List<T>();
-        o.GetComponentsInChildren(list);
+        o.FindAllInTree(list);
         return list;
     }
 }

@@ -9,12 +9,12 @@ public class CameraTests
     private const float W = 1280f, H = 720f;
 
     /// <summary>A 60-degree camera at (0, 10, -10) looking at the origin: forward (0,-1,1)/√2, up (0,1,1)/√2, right +X.</summary>
-    private static Camera MakeCamera(Scene scene, string name = "Camera", string tag = "Untagged")
+    private static Camera MakeCamera(Scene scene, string name = "Camera", string tag = "")
     {
         var o = scene.Create(name, new Vector3(0f, 10f, -10f));
         o.Tag = tag;
         o.Transform.LookAt(Vector3.Zero);
-        var cam = o.AddComponent<Camera>();
+        var cam = o.Add<Camera>();
         cam.FieldOfView = 60f;
         return cam;
     }
@@ -113,25 +113,25 @@ public class CameraTests
     {
         var scene = TestServices.Scene();
         var first = MakeCamera(scene, "First");
-        var tagged = MakeCamera(scene, "Tagged", Camera.MainCameraTag);
+        var tagged = MakeCamera(scene, "Tagged", Camera.ViewCameraTag);
         var other = MakeCamera(scene, "Other");
 
-        Assert.Same(tagged, Camera.Main(scene)); // before Begin too
+        Assert.Same(tagged, Camera.Primary(scene)); // before Begin too
         scene.Begin();
-        Assert.Same(tagged, Camera.Main(scene));
+        Assert.Same(tagged, Camera.Primary(scene));
 
-        tagged.GameObject.SetActive(false);
-        Assert.Same(first, Camera.Main(scene));
+        tagged.Owner.IsActive = false;
+        Assert.Same(first, Camera.Primary(scene));
 
-        tagged.GameObject.SetActive(true);
-        scene.Destroy(tagged.GameObject);
-        scene.Destroy(first.GameObject);
+        tagged.Owner.IsActive = true;
+        scene.Destroy(tagged.Owner);
+        scene.Destroy(first.Owner);
         scene.Frame(0.02f);
-        Assert.Same(other, Camera.Main(scene));
+        Assert.Same(other, Camera.Primary(scene));
 
-        scene.Destroy(other.GameObject);
+        scene.Destroy(other.Owner);
         scene.Frame(0.02f);
-        Assert.Null(Camera.Main(scene));
+        Assert.Null(Camera.Primary(scene));
     }
 
     [Fact]
@@ -139,12 +139,12 @@ public class CameraTests
     {
         var scene = TestServices.Scene();
         var template = scene.CreateTemplate("CameraRig");
-        template.AddComponent<Camera>();
+        template.Add<Camera>();
         scene.Begin();
-        Assert.Null(Camera.Main(scene));
+        Assert.Null(Camera.Primary(scene));
 
         var copy = scene.Clone(template, Vector3.Zero, Quaternion.Identity);
 
-        Assert.Same(copy.GetComponent<Camera>(), Camera.Main(scene));
+        Assert.Same(copy.Get<Camera>(), Camera.Primary(scene));
     }
 }

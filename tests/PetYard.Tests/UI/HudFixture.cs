@@ -13,23 +13,23 @@ internal sealed class HudFixture
     public HudFixture()
     {
         Scene = TestServices.Scene();
-        Canvas = Scene.Create("HUD").AddComponent<Canvas>();
-        Money = Element<UIText>("Money", Canvas.Transform, Anchor.TopLeft, new Vector2(150, -60), new Vector2(200, 80));
-        Panel = Element<UIImage>("Panel", Canvas.Transform, Anchor.Bottom, new Vector2(0, 200), new Vector2(600, 300));
-        Buy = Element<UIButton>("Buy", Panel.Transform, Anchor.Center, new Vector2(100, -50), new Vector2(200, 80));
-        Close = Element<UIButton>("Close", Panel.Transform, Anchor.TopRight, new Vector2(-30, -30), new Vector2(60, 60));
+        Canvas = Scene.Create("HUD").Add<Canvas>();
+        Money = Element<Label>("Money", Canvas.Transform, Anchor.TopLeft, new Vector2(150, -60), new Vector2(200, 80));
+        Panel = Element<ImageBox>("Panel", Canvas.Transform, Anchor.Bottom, new Vector2(0, 200), new Vector2(600, 300));
+        Buy = Element<Button>("Buy", Panel.Transform, Anchor.Center, new Vector2(100, -50), new Vector2(200, 80));
+        Close = Element<Button>("Close", Panel.Transform, Anchor.TopRight, new Vector2(-30, -30), new Vector2(60, 60));
     }
 
     public Scene Scene { get; }
     public Canvas Canvas { get; }
-    public UIText Money { get; }
-    public UIImage Panel { get; }
-    public UIButton Buy { get; }
-    public UIButton Close { get; }
+    public Label Money { get; }
+    public ImageBox Panel { get; }
+    public Button Buy { get; }
+    public Button Close { get; }
 
-    public T Element<T>(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size) where T : UIElement, new()
+    public T Element<T>(string name, Transform parent, Anchor anchor, Vector2 position, Vector2 size) where T : Widget, new()
     {
-        var e = Scene.Create(name, new Vector3(position, 0f), parent).AddComponent<T>();
+        var e = Scene.Create(name, new Vector3(position, 0f), parent).Add<T>();
         e.Anchor = anchor;
         e.Size = size;
         return e;
@@ -37,7 +37,7 @@ internal sealed class HudFixture
 
     public Canvas AddCanvas(string name, int sortOrder, bool screenSpace = true)
     {
-        var c = Scene.Create(name).AddComponent<Canvas>();
+        var c = Scene.Create(name).Add<Canvas>();
         c.SortOrder = sortOrder;
         c.ScreenSpace = screenSpace;
         return c;

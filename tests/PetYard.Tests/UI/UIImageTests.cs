@@ -14,7 +14,7 @@ public class UIImageTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void FillAmount_is_clamped_to_0_1(float value, float expected)
     {
-        var image = TestServices.Scene().Create("Fill").AddComponent<UIImage>();
+        var image = TestServices.Scene().Create("Fill").Add<ImageBox>();
 
         image.FillAmount = value;
 
@@ -26,7 +26,7 @@ public class UIImageTests
     {
         var scene = TestServices.Scene();
         var template = scene.CreateTemplate("Bar");
-        var image = template.AddComponent<UIImage>();
+        var image = template.Add<ImageBox>();
         image.FillAmount = 0.4f;
         image.Color = Color.Green;
         scene.Begin();
@@ -41,7 +41,7 @@ public class UIImageTests
     public void A_button_press_runs_its_operation_only_while_live_and_interactable()
     {
         var scene = TestServices.Scene();
-        var button = scene.Create("Drop").AddComponent<UIButton>();
+        var button = scene.Create("Drop").Add<Button>();
         int presses = 0;
         button.Bind(() => presses++);
 
@@ -49,7 +49,7 @@ public class UIImageTests
         button.Interactable = false;
         Assert.False(button.Press());
         button.Interactable = true;
-        button.GameObject.SetActive(false);
+        button.Owner.IsActive = false;
         Assert.False(button.Press());
         Assert.Equal(1, presses);
     }

@@ -41,7 +41,7 @@ public class UiLayoutTests
     public void Nested_elements_follow_their_panel(float w, float h, string name, float x, float y, float rw, float rh)
     {
         var hud = new HudFixture();
-        UIElement e = name switch { "Panel" => hud.Panel, "Buy" => hud.Buy, _ => hud.Close };
+        Widget e = name switch { "Panel" => hud.Panel, "Buy" => hud.Buy, _ => hud.Close };
 
         AssertRect(UiLayout.ScreenRect(e, w, h, 1f), x, y, rw, rh);
     }
@@ -65,7 +65,7 @@ public class UiLayoutTests
     {
         var hud = new HudFixture();
         var group = hud.Scene.Create("Group", new Vector3(10f, 20f, 0f), hud.Panel.Transform);
-        var price = hud.Element<UIText>("Price", group.Transform, Anchor.Left, new Vector2(50f, 0f), new Vector2(100f, 40f));
+        var price = hud.Element<Label>("Price", group.Transform, Anchor.Left, new Vector2(50f, 0f), new Vector2(100f, 40f));
 
         // Left edge of the panel (-300, -340), moved by the group (10, 20) and the label's (50, 0): centre (-240, -320).
         AssertRect(UiLayout.ScreenRect(price, 1920f, 1080f, 1f), 670f, 840f, 100f, 40f);
@@ -79,7 +79,7 @@ public class UiLayoutTests
     public void ScreenToCanvas_places_an_element_on_the_pixel(Anchor anchor, float w, float h, float uiScale)
     {
         var hud = new HudFixture();
-        var icon = hud.Element<UIImage>("Coin", hud.Canvas.Transform, anchor, Vector2.Zero, new Vector2(64f, 64f));
+        var icon = hud.Element<ImageBox>("Coin", hud.Canvas.Transform, anchor, Vector2.Zero, new Vector2(64f, 64f));
         var pixel = new Vector2(w * 0.3f, h * 0.7f);
 
         var canvasPos = UiLayout.ScreenToCanvas(pixel.X, pixel.Y, w, h, uiScale, anchor);
@@ -108,23 +108,23 @@ public class UiLayoutTests
     {
         var hud = new HudFixture();
         var front = hud.AddCanvas("Front", sortOrder: 5);
-        var popup = hud.Element<UIImage>("Popup", front.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var popup = hud.Element<ImageBox>("Popup", front.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
         var back = hud.AddCanvas("Back", sortOrder: -1);
-        var backdrop = hud.Element<UIImage>("Backdrop", back.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
-        var nested = hud.Scene.Create("Nested", hud.Panel.Transform).AddComponent<Canvas>();
+        var backdrop = hud.Element<ImageBox>("Backdrop", back.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var nested = hud.Scene.Create("Nested", hud.Panel.Transform).Add<Canvas>();
         nested.SortOrder = 1;
-        var badge = hud.Element<UIText>("Badge", nested.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var badge = hud.Element<Label>("Badge", nested.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
         var world = hud.AddCanvas("Bar", sortOrder: 0, screenSpace: false);
-        var fill = hud.Element<UIImage>("Fill", world.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
-        var hidden = hud.Element<UIText>("Hidden", hud.Canvas.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
-        hidden.GameObject.SetActive(false);
-        var list = new List<UIElement>();
+        var fill = hud.Element<ImageBox>("Fill", world.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        var hidden = hud.Element<Label>("Hidden", hud.Canvas.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
+        hidden.Owner.IsActive = false;
+        var list = new List<Widget>();
 
         UiLayout.CollectElements(hud.Scene, list);
-        Assert.Equal(new UIElement[] { backdrop, hud.Money, hud.Panel, hud.Buy, hud.Close, badge, popup }, list);
+        Assert.Equal(new Widget[] { backdrop, hud.Money, hud.Panel, hud.Buy, hud.Close, badge, popup }, list);
 
         UiLayout.CollectElements(hud.Scene, list, screenSpace: false);
-        Assert.Equal(new UIElement[] { fill }, list);
+        Assert.Equal(new Widget[] { fill }, list);
     }
 
     public enum Change { None, CoverWithButton, CoverNotInteractable, CoverInactive, PanelInactive, ButtonDisabled, CanvasDisabled, CoverOnLowerCanvas, CoverOnHigherCanvas }
@@ -151,11 +151,11 @@ public class UiLayoutTests
         if (change != Change.None)
         {
             // The cover sits over the buy button (window pixels 960..1160, 890..970 at 1920x1080).
-            var cover = hud.Element<UIButton>("Cover", coverParent, Anchor.Bottom, new Vector2(100f, 150f), new Vector2(300f, 120f));
+            var cover = hud.Element<Button>("Cover", coverParent, Anchor.Bottom, new Vector2(100f, 150f), new Vector2(300f, 120f));
             cover.Interactable = change != Change.CoverNotInteractable;
-            cover.GameObject.SetActive(change != Change.CoverInactive && change is not (Change.PanelInactive or Change.ButtonDisabled or Change.CanvasDisabled));
+            cover.Owner.IsActive = change != Change.CoverInactive && change is not (Change.PanelInactive or Change.ButtonDisabled or Change.CanvasDisabled);
         }
-        if (change == Change.PanelInactive) hud.Panel.GameObject.SetActive(false);
+        if (change == Change.PanelInactive) hud.Panel.Owner.IsActive = false;
         if (change == Change.ButtonDisabled) hud.Buy.Enabled = false;
         if (change == Change.CanvasDisabled) hud.Canvas.Enabled = false;
 
@@ -186,12 +186,12 @@ public class UiLayoutTests
         pet.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var bar = hud.Scene.Create("LoadBar", new Vector3(0f, 3f, 0f), pet.Transform);
         bar.Transform.LocalScale = new Vector3(0.001f, 0.001f, 0.001f);
-        var canvas = bar.AddComponent<Canvas>();
+        var canvas = bar.Add<Canvas>();
         canvas.ScreenSpace = false;
-        var fill = hud.Element<UIImage>("Fill", bar.Transform, Anchor.Center, new Vector2(0f, 100f), new Vector2(300f, 60f));
+        var fill = hud.Element<ImageBox>("Fill", bar.Transform, Anchor.Center, new Vector2(0f, 100f), new Vector2(300f, 60f));
         var camObj = hud.Scene.Create("Camera", new Vector3(0f, 10f, -10f));
         camObj.Transform.LookAt(Vector3.Zero);
-        var cam = camObj.AddComponent<Camera>();
+        var cam = camObj.Add<Camera>();
 
         var facing = UiLayout.WorldQuad(fill, cam);
         Assert.True(VecMath.Approximately(new Vector3(2f, 3f, 4f) + cam.Transform.Up * 0.1f, facing.Center), facing.Center.ToString());
@@ -216,11 +216,11 @@ public class UiLayoutTests
         var hud = new HudFixture();
         var sign = hud.Scene.Create("Sign", new Vector3(0f, 2f, 0f));
         sign.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var canvas = sign.AddComponent<Canvas>();
+        var canvas = sign.Add<Canvas>();
         canvas.ScreenSpace = false;
         canvas.FaceCamera = false;
         canvas.Size = new Vector2(400f, 200f);
-        var corner = hud.Element<UIText>("Corner", sign.Transform, Anchor.TopLeft, new Vector2(20f, -10f), new Vector2(40f, 20f));
+        var corner = hud.Element<Label>("Corner", sign.Transform, Anchor.TopLeft, new Vector2(20f, -10f), new Vector2(40f, 20f));
 
         var quad = UiLayout.WorldQuad(corner, null);
 
@@ -232,7 +232,7 @@ public class UiLayoutTests
     public void Laying_out_and_hit_testing_a_frame_allocates_nothing()
     {
         var hud = new HudFixture();
-        var list = new List<UIElement>();
+        var list = new List<Widget>();
         float checksum = 0f;
         void Pass()
         {

@@ -22,8 +22,8 @@ public sealed class CoinFlightTests
         pile.SpawnPartMoneyAtPos();
         run.Host.RunFor(0.45f);
 
-        var icon = run.Scene.FindFirst<ImageMoneyPrefab>()!.GetComponent<UIElement>()!;
-        var coin = run.Scene.Find("MoneyCoin")!.GetComponent<UIElement>()!;
+        var icon = run.Scene.FindFirst<ImageMoneyPrefab>()!.Get<Widget>()!;
+        var coin = run.Scene.Find("MoneyCoin")!.Get<Widget>()!;
         var landed = UiLayout.ScreenRect(icon).Center;
         var target = UiLayout.ScreenRect(coin).Center;
         Assert.True(Vector2.Distance(landed, target) < 0.05f * height, $"icon at {landed}, counter coin at {target}");

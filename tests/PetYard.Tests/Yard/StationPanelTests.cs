@@ -18,11 +18,11 @@ public sealed class StationPanelTests
 
         station.OpenPanel();
         run.Host.Step();
-        Assert.True(station.panelUpgrade.ActiveSelf);
+        Assert.True(station.panelUpgrade.IsActive);
         Assert.Equal(tabs.upgradesColor, tabs.upgradesTab.Color);
         Assert.Equal(tabs.lockedColor, tabs.staffTab.Color);
 
-        run.Scene.Services.Preferences.SetInt("Tutorial", 1);
+        run.Scene.Services.Preferences.WriteInt("Tutorial", 1);
         station.OpenStaff();
         run.Host.Step();
         Assert.Equal(tabs.staffColor, tabs.staffTab.Color);

@@ -27,8 +27,8 @@ public sealed class YardContentsTests
         Assert.True(manager._builds.Count >= 4);
         for (int i = 0; i < zones.Count; i++)
         {
-            Assert.Equal(i + 1 < zones.Count ? [zones[i + 1].GameObject] : [], zones[i].nextZone);
-            Assert.Equal(i == 0, zones[i].GameObject.ActiveSelf);
+            Assert.Equal(i + 1 < zones.Count ? [zones[i + 1].Owner] : [], zones[i].nextZone);
+            Assert.Equal(i == 0, zones[i].Owner.IsActive);
         }
 
         var pens = zones.SelectMany(z => z._Fencing).ToList();
@@ -101,12 +101,12 @@ public sealed class YardContentsTests
         // Otherwise the capacity purchase would be counted for the visit step and the tutorial would wait for a second one.
         var manager = Authored(out var scene);
         var station = scene.FindFirst<UpgradeZone>()!;
-        var volume = station.GetComponent<BoxCollider>()!;
+        var volume = station.Get<BoxVolume>()!;
         var tutorial = scene.FindFirst<Tutorial>()!;
-        var target = tutorial.tutorialPoints.Single(t => t.GameObject.Name == "Tutorial.Station").Position;
-        var body = manager.Scene.FindFirst<PlayerController>()!.GetComponent<SphereCollider>()!;
+        var target = tutorial.tutorialPoints.Single(t => t.Owner.Name == "Tutorial.Station").Position;
+        var body = manager.Scene.FindFirst<PlayerController>()!.Get<SphereVolume>()!;
 
-        var center = station.Transform.TransformPoint(volume.Center);
+        var center = station.Transform.ToWorldPoint(volume.Center);
         float offCenter = Vector2.Distance(new Vector2(center.X, center.Z), new Vector2(target.X, target.Z));
         float farthestTouch = 0.5f * new Vector2(volume.Size.X, volume.Size.Z).Length() + body.Radius;
         Assert.True(offCenter + farthestTouch < Tutorial.PassDistance, $"the arrow can be {offCenter + farthestTouch:0.00} from the target");
@@ -126,23 +126,23 @@ public sealed class YardContentsTests
         volumes.AddRange(run.All<PropsBox>());
         volumes.AddRange(run.All<MoneyVisual>());
         volumes.AddRange(run.All<UpgradeZone>());
-        Assert.All(volumes, v => Assert.Equal(YardLayers.PlayerVolumes, v.GameObject.Layer));
-        Assert.Equal(YardLayers.PayTrigger, run.One<AddDogMoney>().GameObject.Layer);
+        Assert.All(volumes, v => Assert.Equal(YardLayers.PlayerVolumes, v.Owner.Layer));
+        Assert.Equal(YardLayers.PayTrigger, run.One<AddDogMoney>().Owner.Layer);
         var pet = Assert.Single(run.Manager._spawnedDogs);
-        Assert.Equal(YardLayers.Pets, pet.GameObject.Layer);
-        Assert.Equal(YardLayers.Default, run.Player.GameObject.Layer);
+        Assert.Equal(YardLayers.Pets, pet.Owner.Layer);
+        Assert.Equal(YardLayers.Default, run.Player.Owner.Layer);
 
         // The player meets everything; a waiting pet and an assistant meet neither the site volumes nor the pay
         // trigger; a pet that has played meets the pay trigger and nothing else of the yard's own layers.
         int[] all = [YardLayers.Assistants, YardLayers.Pets, YardLayers.PlayerVolumes, YardLayers.PetsInEnclosure, YardLayers.PayTrigger];
-        Assert.All(all, l => Assert.False(physics.GetIgnoreLayerCollision(YardLayers.Default, l)));
+        Assert.All(all, l => Assert.False(physics.AreLayersApart(YardLayers.Default, l)));
         foreach (int walker in new[] { YardLayers.Pets, YardLayers.Assistants })
         {
-            Assert.True(physics.GetIgnoreLayerCollision(walker, YardLayers.PlayerVolumes));
-            Assert.True(physics.GetIgnoreLayerCollision(walker, YardLayers.PayTrigger));
+            Assert.True(physics.AreLayersApart(walker, YardLayers.PlayerVolumes));
+            Assert.True(physics.AreLayersApart(walker, YardLayers.PayTrigger));
         }
-        Assert.False(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.PayTrigger));
-        Assert.True(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.PlayerVolumes));
-        Assert.True(physics.GetIgnoreLayerCollision(YardLayers.PetsInEnclosure, YardLayers.Pets));
+        Assert.False(physics.AreLayersApart(YardLayers.PetsInEnclosure, YardLayers.PayTrigger));
+        Assert.True(physics.AreLayersApart(YardLayers.PetsInEnclosure, YardLayers.PlayerVolumes));
+        Assert.True(physics.AreLayersApart(YardLayers.PetsInEnclosure, YardLayers.Pets));
     }
 }

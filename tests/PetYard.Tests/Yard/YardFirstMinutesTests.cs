@@ -17,7 +17,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         ["Tutorial.ToyBox"] = r => r.WaitUntil(() => r.Player._props.Count == 1, 5f),
         ["Tutorial.FirstPenAgain"] = r => r.WaitUntil(() => !r.Manager._zones[0]._Fencing[0].isPetSet, 20f),
         ["Tutorial.MoneyPile"] = r => r.WaitUntil(() => r.Manager._PlayerMoney >= Economy.CapacityCosts[0], 20f),
-        ["Tutorial.Station"] = r => r.WaitUntil(() => UpgradeZone.instance.CanvasUpgrade.ActiveInHierarchy, 2f),
+        ["Tutorial.Station"] = r => r.WaitUntil(() => UpgradeZone.instance.CanvasUpgrade.IsActiveInTree, 2f),
         ["Tutorial.Capacity+"] = r => r.Host.PressButton("BtnBuyCapacity") && r.Player.maxGetCount == Economy.Capacity + 1,
     };
 
@@ -26,27 +26,27 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
     {
         var run = new YardRun().Loaded();
         var tutorial = Tutorial.instance;
-        var arrow = tutorial._playerTutorial.GameObject;
-        Assert.True(arrow.ActiveInHierarchy);
+        var arrow = tutorial._playerTutorial.Owner;
+        Assert.True(arrow.IsActiveInTree);
         Assert.Equal(AtTarget.Count, tutorial.tutorialPoints.Count);
 
         var done = new List<string>();
         while (tutorial.currentTutorialPoint < tutorial.tutorialPoints.Count)
         {
             int step = tutorial.currentTutorialPoint;
-            Assert.True(tutorial.tutorialHintText!.GameObject.ActiveInHierarchy, "no hint at step " + step);
+            Assert.True(tutorial.tutorialHintText!.Owner.IsActiveInTree, "no hint at step " + step);
             var target = tutorial.tutorialPoints[step];
-            Assert.True(run.WalkTo(target.Position, within: 1f), "could not walk to " + target.GameObject.Name);
-            Assert.True(AtTarget[target.GameObject.Name](run), "nothing happened at " + target.GameObject.Name);
+            Assert.True(run.WalkTo(target.Position, within: 1f), "could not walk to " + target.Owner.Name);
+            Assert.True(AtTarget[target.Owner.Name](run), "nothing happened at " + target.Owner.Name);
             run.Host.Step();
-            Assert.True(tutorial.currentTutorialPoint > step, "the arrow stayed on " + target.GameObject.Name);
-            done.Add(target.GameObject.Name);
+            Assert.True(tutorial.currentTutorialPoint > step, "the arrow stayed on " + target.Owner.Name);
+            done.Add(target.Owner.Name);
         }
 
         run.Host.Step();
         Assert.Equal(AtTarget.Keys, done);
-        Assert.False(arrow.ActiveInHierarchy);
-        Assert.Equal(1, run.Scene.Services.Preferences.GetInt(Tutorial.TutorialKey));
+        Assert.False(arrow.IsActiveInTree);
+        Assert.Equal(1, run.Scene.Services.Preferences.ReadInt(Tutorial.TutorialKey));
         Assert.True(run.Host.Elapsed <= 60.0, $"the first purchase came after {run.Host.Elapsed:0} s");
     }
 
@@ -84,7 +84,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         Assert.InRange(run.Host.Elapsed, firstPurchase + 60, 600.0);
         Assert.Equal(1, UpgradeZone.instance.AssistentCount);
         var assistant = Assert.Single(run.All<EnemyController>());
-        Assert.Equal(YardLayers.Assistants, assistant.GameObject.Layer);
+        Assert.Equal(YardLayers.Assistants, assistant.Owner.Layer);
 
         // Left alone, the assistant serves the next pet to a free pen.
         run.WalkTo(run.Manager._MoneyVisual.Transform.Position);
@@ -107,7 +107,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
 
         JsonReader.instance.ResetStartData();
         run.Host.Step();
-        Assert.Equal(YardCatalog.RestartedYard, run.Scene.BuildIndex);
+        Assert.Equal(YardCatalog.RestartedYard, run.Scene.CatalogIndex);
         run.Loaded();
         Assert.False(run.Manager._builds[1].isActive);
         Assert.Equal(Economy.HousePrices[1], run.Manager._builds[1].cost);

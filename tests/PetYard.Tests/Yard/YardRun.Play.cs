@@ -10,7 +10,7 @@ internal sealed partial class YardRun
 {
     /// <summary>The spot in front of a pen's gate, where walking on hands over a pet or a toy.</summary>
     public static Vector3 Gate(Fencing pen) =>
-        pen.Transform.TransformPoint(new Vector3(0f, 0f, 0.5f * YardLayout.EnclosureSize + 1f));
+        pen.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.5f * YardLayout.EnclosureSize + 1f));
 
     /// <summary>Where the player stands to take a toy from the box for <paramref name="propID"/>.</summary>
     public Vector3 BoxFront(int propID) =>
@@ -50,8 +50,8 @@ internal sealed partial class YardRun
     public bool OpenStation()
     {
         var station = UpgradeZone.instance;
-        var front = station.Transform.TransformPoint(station.GetComponent<BoxCollider>()!.Center);
+        var front = station.Transform.ToWorldPoint(station.Get<BoxVolume>()!.Center);
         front.Y = 0f;
-        return WalkTo(front) && WaitUntil(() => station.CanvasUpgrade.ActiveInHierarchy, 2f);
+        return WalkTo(front) && WaitUntil(() => station.CanvasUpgrade.IsActiveInTree, 2f);
     }
 }

@@ -18,13 +18,13 @@ public static partial class Clips
     /// <summary>The ground speed that <see cref="AssistantWalk"/> matches at speed 1.</summary>
     public const float AssistantWalkSpeed = 1.7f;
 
-    public static AnimationClip PlayerIdle { get; } = new("Player.Idle", 3f, true, PlayerIdlePose);
-    public static AnimationClip PlayerRun { get; } = new("Player.Run", RunLength, true, PlayerRunPose);
-    public static AnimationClip PlayerCarrier { get; } = new("Player.Carrier", RunLength, true, PlayerCarrierPose);
-    public static AnimationClip AssistantIdle { get; } = new("Assistant.Idle", 2.6f, true, AssistantIdlePose);
-    public static AnimationClip AssistantWalk { get; } = new("Assistant.Walk", 0.9f, true, AssistantWalkPose);
-    public static AnimationClip MachineIdle { get; } = new("Machine.Idle", 4f, true, MachineIdlePose);
-    public static AnimationClip MachineWork { get; } = new("Machine.Work", 0.8f, true, MachineWorkPose);
+    public static MotionClip PlayerIdle { get; } = new("Player.Idle", 3f, true, PlayerIdlePose);
+    public static MotionClip PlayerRun { get; } = new("Player.Run", RunLength, true, PlayerRunPose);
+    public static MotionClip PlayerCarrier { get; } = new("Player.Carrier", RunLength, true, PlayerCarrierPose);
+    public static MotionClip AssistantIdle { get; } = new("Assistant.Idle", 2.6f, true, AssistantIdlePose);
+    public static MotionClip AssistantWalk { get; } = new("Assistant.Walk", 0.9f, true, AssistantWalkPose);
+    public static MotionClip MachineIdle { get; } = new("Machine.Idle", 4f, true, MachineIdlePose);
+    public static MotionClip MachineWork { get; } = new("Machine.Work", 0.8f, true, MachineWorkPose);
 
     /// <summary>The pets' play clips by index: jump for a ball, spin, roll over, tug.</summary>
     public static IReadOnlyList<string> PlayNames { get; } = ["JumpBall", "Spin", "RollOver", "Tug"];
@@ -35,9 +35,9 @@ public static partial class Clips
     public static PetClipSet Pet(Breed breed) => PetSets[(int)breed];
 
     /// <summary>Every clip, with the rig size it drives (for the showroom and for checks).</summary>
-    public static IReadOnlyList<(AnimationClip Clip, int BoneCount)> All()
+    public static IReadOnlyList<(MotionClip Clip, int BoneCount)> All()
     {
-        var all = new List<(AnimationClip, int)>
+        var all = new List<(MotionClip, int)>
         {
             (PlayerIdle, PlayerBones.Count), (PlayerRun, PlayerBones.Count), (PlayerCarrier, PlayerBones.Count),
             (AssistantIdle, PlayerBones.Count), (AssistantWalk, PlayerBones.Count),
@@ -61,14 +61,14 @@ public static partial class Clips
         var g = new PetGait(PetShape.For(breed));
         string n = breed.ToString();
         return new PetClipSet(
-            new AnimationClip(n + ".Idle", 2.4f, true, (t, p) => PetIdlePose(g, t / 2.4f, p)),
-            new AnimationClip(n + ".Walk", g.WalkLength, true, (t, p) => PetWalkPose(g, t / g.WalkLength, p)),
-            new AnimationClip(n + ".Run", g.RunLength, true, (t, p) => PetRunPose(g, t / g.RunLength, p)),
+            new MotionClip(n + ".Idle", 2.4f, true, (t, p) => PetIdlePose(g, t / 2.4f, p)),
+            new MotionClip(n + ".Walk", g.WalkLength, true, (t, p) => PetWalkPose(g, t / g.WalkLength, p)),
+            new MotionClip(n + ".Run", g.RunLength, true, (t, p) => PetRunPose(g, t / g.RunLength, p)),
             [
-                new AnimationClip(n + ".Play.JumpBall", 1.3f, true, (t, p) => PetJumpPose(g, t / 1.3f, p)),
-                new AnimationClip(n + ".Play.Spin", 1.1f, true, (t, p) => PetSpinPose(g, t / 1.1f, p)),
-                new AnimationClip(n + ".Play.RollOver", 1.8f, true, (t, p) => PetRollPose(g, t / 1.8f, p)),
-                new AnimationClip(n + ".Play.Tug", 1.0f, true, (t, p) => PetTugPose(g, t / 1.0f, p)),
+                new MotionClip(n + ".Play.JumpBall", 1.3f, true, (t, p) => PetJumpPose(g, t / 1.3f, p)),
+                new MotionClip(n + ".Play.Spin", 1.1f, true, (t, p) => PetSpinPose(g, t / 1.1f, p)),
+                new MotionClip(n + ".Play.RollOver", 1.8f, true, (t, p) => PetRollPose(g, t / 1.8f, p)),
+                new MotionClip(n + ".Play.Tug", 1.0f, true, (t, p) => PetTugPose(g, t / 1.0f, p)),
             ],
             Sweep(g.LegLength, WalkSwing) / (0.5f * g.WalkLength), Sweep(g.LegLength, RunSwing) / (0.5f * g.RunLength));
     }

@@ -9,11 +9,11 @@ namespace PetYard.Game.Scene.Art;
 public sealed class GarmentPieces : Component
 {
     /// <summary>The garment object the outfit dresses.</summary>
-    public MeshRenderer? Main;
+    public MeshView? Main;
     /// <summary>The main meshes of the garment types, by type.</summary>
     public Mesh[] Variants = Array.Empty<Mesh>();
     /// <summary>The limb pieces.</summary>
-    public MeshRenderer[] Pieces = Array.Empty<MeshRenderer>();
+    public MeshView[] Pieces = Array.Empty<MeshView>();
     /// <summary>Per piece, its mesh for each garment type (null: that type has no such piece).</summary>
     public Mesh?[][] PieceMeshes = Array.Empty<Mesh?[]>();
 
@@ -22,9 +22,9 @@ public sealed class GarmentPieces : Component
     [NoClone] private bool _lastActive;
     [NoClone] private bool _synced;
 
-    protected override void Start() => Sync();
+    protected override void OnFirstFrame() => Sync();
 
-    protected override void LateUpdate() => Sync();
+    protected override void OnLateFrame() => Sync();
 
     /// <summary>Brings the pieces in line with the main garment now (cheap when nothing changed).</summary>
     public void Sync()
@@ -32,7 +32,7 @@ public sealed class GarmentPieces : Component
         if (Main == null) return;
         var mesh = Main.Mesh;
         var material = Main.Material;
-        bool active = Main.GameObject.ActiveSelf;
+        bool active = Main.Owner.IsActive;
         if (_synced && mesh == _lastMesh && material == _lastMaterial && active == _lastActive) return;
         _synced = true;
         _lastMesh = mesh;
@@ -50,7 +50,7 @@ public sealed class GarmentPieces : Component
                 piece.Mesh = pieceMesh;
                 piece.Material = material;
             }
-            if (piece.GameObject.ActiveSelf != show) piece.GameObject.SetActive(show);
+            if (piece.Owner.IsActive != show) piece.Owner.IsActive = show;
         }
     }
 }

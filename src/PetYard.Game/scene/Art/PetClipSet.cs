@@ -7,5 +7,5 @@ namespace PetYard.Game.Scene.Art;
 /// enclosure's clip id picks the same kind of play for every breed. <see cref="WalkSpeed"/> and <see cref="RunSpeed"/>
 /// are the ground speeds the paws keep pace with at playback speed 1 (scale the playback by speed / these).
 /// </summary>
-public sealed record PetClipSet(AnimationClip Idle, AnimationClip Walk, AnimationClip Run, IReadOnlyList<AnimationClip> Play,
+public sealed record PetClipSet(MotionClip Idle, MotionClip Walk, MotionClip Run, IReadOnlyList<MotionClip> Play,
     float WalkSpeed, float RunSpeed);

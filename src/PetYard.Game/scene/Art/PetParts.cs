@@ -14,7 +14,7 @@ public sealed record PetParts(
     Transform Collar,
     Transform Mouth,
     Transform LoadBarPoint,
-    LineRenderer Leash,
+    LineView Leash,
     PetShape Shape,
     PetClipSet Clips)
 {

@@ -33,7 +33,7 @@ public static partial class Prefabs
             [b[PlayerBones.LegLUpper], b[PlayerBones.LegRUpper], b[PlayerBones.LegLLower], b[PlayerBones.LegRLower]],
             [Wardrobe.BottomLegMeshes(), Wardrobe.BottomLegMeshes(), Wardrobe.BottomShinMeshes(), Wardrobe.BottomShinMeshes()], "Bottom_");
 
-        var parts = person with { Body = body.GameObject, Top = top.GameObject, Bottom = bottom.GameObject };
+        var parts = person with { Body = body.Owner, Top = top.Owner, Bottom = bottom.Owner };
         Wardrobe.Dress(parts, topType, topSkin, bottomType, bottomSkin);
         return parts;
     }
@@ -91,7 +91,7 @@ public static partial class Prefabs
     /// <summary>A switched-off arm chain on the hand node (the leash of a pet ends at that node).</summary>
     private static IKChain Chain(Transform[] bones, int upper, int lower, int hand, Transform target, Transform hint)
     {
-        var ik = bones[hand].GameObject.AddComponent<IKChain>();
+        var ik = bones[hand].Owner.Add<IKChain>();
         ik.Upper = bones[upper];
         ik.Lower = bones[lower];
         ik.End = bones[hand];
@@ -102,15 +102,15 @@ public static partial class Prefabs
     }
 
     /// <summary>Limb pieces of a garment, one per limb bone, kept in step with the main piece.</summary>
-    private static void Garment(SceneObject owner, MeshRenderer main, Mesh[] variants, Transform[] limbs, Mesh?[][] meshes, string prefix)
+    private static void Garment(SceneObject owner, MeshView main, Mesh[] variants, Transform[] limbs, Mesh?[][] meshes, string prefix)
     {
-        var pieces = new MeshRenderer[limbs.Length];
+        var pieces = new MeshView[limbs.Length];
         for (int i = 0; i < limbs.Length; i++)
         {
             var first = Array.Find(meshes[i], m => m != null) ?? variants[0];
-            pieces[i] = Part(owner.Scene, limbs[i], prefix + limbs[i].GameObject.Name, first, Vector3.Zero, castShadow: true, main.Material);
+            pieces[i] = Part(owner.Scene, limbs[i], prefix + limbs[i].Owner.Name, first, Vector3.Zero, castShadow: true, main.Material);
         }
-        var sync = owner.AddComponent<GarmentPieces>();
+        var sync = owner.Add<GarmentPieces>();
         sync.Main = main;
         sync.Variants = variants;
         sync.Pieces = pieces;

@@ -38,10 +38,10 @@ public static partial class Prefabs
         var loadBar = Node(scene, root.Transform, "LoadBarPoint", new Vector3(0f, shape.Height + 0.3f, 0f));
 
         var leashObj = scene.Create("Leash", collar);
-        var leash = leashObj.AddComponent<LineRenderer>();
+        var leash = leashObj.Add<LineView>();
         leash.Width = 0.035f;
         leash.Color = Palette.Shade(Palette.Collar, 0.8f);
-        leashObj.SetActive(false);
+        leashObj.IsActive = false;
 
         return new PetParts(root, rig, animator, bones, collar, mouth, loadBar, leash, shape, Clips.Pet(breed));
     }

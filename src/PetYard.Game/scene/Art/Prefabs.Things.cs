@@ -17,11 +17,11 @@ public static partial class Prefabs
 
     /// <summary>A toy resting at the parent's origin.</summary>
     public static SceneObject Prop(Platform.Scene scene, Transform parent, PropKind kind) =>
-        Part(scene, parent, Models.PropName(kind), Models.Prop(kind), Vector3.Zero, castShadow: true).GameObject;
+        Part(scene, parent, Models.PropName(kind), Models.Prop(kind), Vector3.Zero, castShadow: true).Owner;
 
     /// <summary>One bundle of notes in a money pile, at <paramref name="localPosition"/>.</summary>
     public static SceneObject MoneyStackSlot(Platform.Scene scene, Transform parent, Vector3 localPosition) =>
-        Part(scene, parent, "MoneySlot", Models.Get(Models.MoneyBundle), localPosition, castShadow: true).GameObject;
+        Part(scene, parent, "MoneySlot", Models.Get(Models.MoneyBundle), localPosition, castShadow: true).Owner;
 
     /// <summary>
     /// The slots of a money pile centred on the parent's origin, in filling order: a layer of
@@ -43,15 +43,15 @@ public static partial class Prefabs
 
     /// <summary>A single flying note (money pieces that fly to the player or to a pad).</summary>
     public static SceneObject MoneyPiece(Platform.Scene scene, Transform parent) =>
-        Part(scene, parent, "MoneyPiece", Models.Get(Models.MoneyBill), Vector3.Zero).GameObject;
+        Part(scene, parent, "MoneyPiece", Models.Get(Models.MoneyBill), Vector3.Zero).Owner;
 
     /// <summary>A coin lying flat.</summary>
     public static SceneObject Coin(Platform.Scene scene, Transform parent) =>
-        Part(scene, parent, "Coin", Models.Get(Models.MoneyCoin), Vector3.Zero, castShadow: true).GameObject;
+        Part(scene, parent, "Coin", Models.Get(Models.MoneyCoin), Vector3.Zero, castShadow: true).Owner;
 
     /// <summary>A coin standing up facing +Z, about 1 across: the icon that flies to the money counter.</summary>
     public static SceneObject CoinIcon(Platform.Scene scene, Transform parent) =>
-        Part(scene, parent, "CoinIcon", Models.Get(Models.MoneyCoinIcon), Vector3.Zero).GameObject;
+        Part(scene, parent, "CoinIcon", Models.Get(Models.MoneyCoinIcon), Vector3.Zero).Owner;
 
     /// <summary>A piece of decoration at <paramref name="localPosition"/>, turned and scaled.</summary>
     public static SceneObject Decor(Platform.Scene scene, Transform parent, DecorKind kind, Vector3 localPosition,
@@ -64,7 +64,7 @@ public static partial class Prefabs
         t.LocalRotation = Yaw(yawDegrees);
         t.LocalScale = new Vector3(scale);
         if (kind == DecorKind.Lamp) Part(scene, t, "Bulb", Models.Get(Models.LampBulb), Vector3.Zero, material: ArtMaterials.Glow);
-        return r.GameObject;
+        return r.Owner;
     }
 
     /// <summary>A tree: round-topped or a pine.</summary>

@@ -15,7 +15,7 @@ public static partial class Prefabs
         scene.Create(name, localPosition, parent).Transform;
 
     /// <summary>A child object showing <paramref name="mesh"/> (with <see cref="ArtMaterials.Lit"/> unless told otherwise).</summary>
-    public static MeshRenderer Part(Platform.Scene scene, Transform parent, string name, Mesh mesh, Vector3 localPosition,
+    public static MeshView Part(Platform.Scene scene, Transform parent, string name, Mesh mesh, Vector3 localPosition,
         bool castShadow = false, Material? material = null)
     {
         var obj = scene.Create(name, localPosition, parent);
@@ -23,9 +23,9 @@ public static partial class Prefabs
     }
 
     /// <summary>Puts a renderer of <paramref name="mesh"/> on an existing object.</summary>
-    public static MeshRenderer AddRenderer(SceneObject obj, Mesh mesh, bool castShadow = false, Material? material = null)
+    public static MeshView AddRenderer(SceneObject obj, Mesh mesh, bool castShadow = false, Material? material = null)
     {
-        var r = obj.AddComponent<MeshRenderer>();
+        var r = obj.Add<MeshView>();
         r.Mesh = mesh;
         r.Materials.Add(material ?? ArtMaterials.Lit);
         r.CastShadow = castShadow;
@@ -35,9 +35,9 @@ public static partial class Prefabs
     /// <summary>A rig over <paramref name="bones"/> and an animation player driving it, both on <paramref name="root"/>.</summary>
     private static (Rig Rig, AnimationPlayer Animator) Animate(SceneObject root, Transform[] bones)
     {
-        var rig = root.AddComponent<Rig>();
+        var rig = root.Add<Rig>();
         rig.Bones.AddRange(bones);
-        var player = root.AddComponent<AnimationPlayer>();
+        var player = root.Add<AnimationPlayer>();
         player.Rig = rig;
         return (rig, player);
     }

@@ -72,22 +72,22 @@ public static class Wardrobe
     {
         if (player.Body == null || player.Top == null || player.Bottom == null)
             throw new ArgumentException("The model has no dressable body.", nameof(player));
-        var body = player.Body.GetComponent<MeshRenderer>()!;
+        var body = player.Body.Get<MeshView>()!;
         body.Materials[0] = topType < 0 ? ArtMaterials.BodyTopOff : ArtMaterials.BodyTopMasks[topType];
         body.Materials[1] = bottomType < 0 ? ArtMaterials.BodyBottomOff : ArtMaterials.BodyBottomMasks[bottomType];
         Wear(player.Top, topType < 0 ? null : Models.Get(Tops[topType]), topType < 0 ? null : TopColors[topType][topSkin]);
         Wear(player.Bottom, bottomType < 0 ? null : Models.Get(Bottoms[bottomType]), bottomType < 0 ? null : BottomColors[bottomType][bottomSkin]);
         // The limb pieces follow now rather than at the first frame, so a template looks right too.
         var pieces = new List<GarmentPieces>();
-        player.Root.GetComponents(pieces);
+        player.Root.GetAll(pieces);
         foreach (var p in pieces) p.Sync();
     }
 
     private static void Wear(SceneObject garment, Mesh? mesh, Material? material)
     {
-        garment.SetActive(mesh != null);
+        garment.IsActive = mesh != null;
         if (mesh == null) return;
-        var r = garment.GetComponent<MeshRenderer>()!;
+        var r = garment.Get<MeshView>()!;
         r.Mesh = mesh;
         r.Material = material;
     }

@@ -18,8 +18,8 @@ public sealed class AssistantQueryTests
     public AssistantQueryTests()
     {
         _scene = new Scene(_services.Build());
-        _manager = _scene.Create("GameManager").AddComponent<GameManager>();
-        _house = _scene.Create("House").AddComponent<Build>();
+        _manager = _scene.Create("GameManager").Add<GameManager>();
+        _house = _scene.Create("House").Add<Build>();
         _house.waitPoint = _scene.Create("WaitPoint", new System.Numerics.Vector3(3f, 0f, 2f)).Transform;
     }
 
@@ -167,7 +167,7 @@ public sealed class AssistantQueryTests
         var boxes = new List<PropsBox>();
         foreach (int id in new[] { 3, 5, 5 })
         {
-            var box = _scene.Create("Box " + id).AddComponent<PropsBox>();
+            var box = _scene.Create("Box " + id).Add<PropsBox>();
             box.propID = id;
             _manager._props.Add(box);
             boxes.Add(box);
@@ -181,7 +181,7 @@ public sealed class AssistantQueryTests
     [InlineData(2, false)] // no box of the enclosure's prop: the request stays open
     public void FindPropBox_hands_the_box_of_the_enclosures_prop_to_the_assistant(int fencingPropID, bool found)
     {
-        var box = _scene.Create("Box").AddComponent<PropsBox>();
+        var box = _scene.Create("Box").Add<PropsBox>();
         box.propID = 1;
         _manager._props.Add(box);
         var fencing = Fencings("t")[0];
@@ -201,7 +201,7 @@ public sealed class AssistantQueryTests
         var list = new List<Fencing>();
         foreach (char c in petSet)
         {
-            var f = _scene.Create("Fencing").AddComponent<Fencing>();
+            var f = _scene.Create("Fencing").Add<Fencing>();
             f.isActive = true;
             f.isPetSet = c == 't';
             f.fencingPointExit = _scene.Create("Exit", f.Transform).Transform;
@@ -213,7 +213,7 @@ public sealed class AssistantQueryTests
 
     private Dog_AI Pet()
     {
-        var pet = _scene.Create("Pet").AddComponent<Dog_AI>();
+        var pet = _scene.Create("Pet").Add<Dog_AI>();
         pet.myBuild = _house;
         return pet;
     }
@@ -228,8 +228,8 @@ public sealed class AssistantQueryTests
     private EnemyController Enemy()
     {
         var o = _scene.Create("Assistant");
-        var enemy = o.AddComponent<EnemyController>();
-        enemy.ai = o.AddComponent<NavAgent>();
+        var enemy = o.Add<EnemyController>();
+        enemy.ai = o.Add<NavAgent>();
         return enemy;
     }
 }

@@ -20,27 +20,27 @@ internal sealed class CoreYard
     public readonly Scene Scene;
     public readonly GameManager Manager;
     public readonly UIController Hud;
-    public readonly UIText MoneyLabel;
+    public readonly Label MoneyLabel;
     public readonly PlayerController Player;
     public readonly CharacterMover Mover;
     public readonly AnimationPlayer Animator;
     public readonly IKChain LeashArm;
     public readonly IKChain OtherArm;
-    public readonly UIText MoneyPopUp;
-    public readonly AnimationClip Idle = Clip("idle");
-    public readonly AnimationClip Run = Clip("run");
-    public readonly AnimationClip Carrier = Clip("carrier");
+    public readonly Label MoneyPopUp;
+    public readonly MotionClip Idle = Clip("idle");
+    public readonly MotionClip Run = Clip("run");
+    public readonly MotionClip Carrier = Clip("carrier");
 
     public CoreYard()
     {
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
-        Scene.Create("Haptics").AddComponent<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<GameManager>();
+        Scene.Create("Haptics").Add<VibrationController>();
 
         var hud = Scene.Create("HUD");
-        hud.AddComponent<Canvas>();
-        Hud = hud.AddComponent<UIController>();
-        MoneyLabel = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        hud.Add<Canvas>();
+        Hud = hud.Add<UIController>();
+        MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         Hud._money = MoneyLabel;
         Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
         Hud._btnDromProp = Inactive("BtnDropProp", hud.Transform);
@@ -48,16 +48,16 @@ internal sealed class CoreYard
 
         var player = Scene.Create("Player");
         player.Tag = "Player";
-        Mover = player.AddComponent<CharacterMover>();
+        Mover = player.Add<CharacterMover>();
         Mover.Enabled = false;
-        Animator = player.AddComponent<AnimationPlayer>();
-        Player = player.AddComponent<PlayerController>();
+        Animator = player.Add<AnimationPlayer>();
+        Player = player.Add<PlayerController>();
         Player._AnimationPlayer = Animator;
         Player.idle = Idle;
         Player.run = Run;
         Player.carrier = Carrier;
-        LeashArm = Scene.Create("LeashArm", player.Transform).AddComponent<IKChain>();
-        OtherArm = Scene.Create("OtherArm", player.Transform).AddComponent<IKChain>();
+        LeashArm = Scene.Create("LeashArm", player.Transform).Add<IKChain>();
+        OtherArm = Scene.Create("OtherArm", player.Transform).Add<IKChain>();
         Player._ik.Add(LeashArm);
         Player._ik.Add(OtherArm);
         Player.walkSpeed = WalkSpeed;
@@ -66,11 +66,11 @@ internal sealed class CoreYard
         Player.maxGetCount = 3;
         Player._pointCarrier = Scene.Create("PointCarrier", player.Transform).Transform;
         Player._pointCarrierProp = Scene.Create("PointCarrierProp", player.Transform).Transform;
-        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).AddComponent<UIText>();
+        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).Add<Label>();
         var popUp = Scene.Create("MoneyPopUp", PopUpHome, player.Transform);
-        MoneyPopUp = popUp.AddComponent<UIText>();
+        MoneyPopUp = popUp.Add<Label>();
         MoneyPopUp.Color = PopUpColor;
-        popUp.SetActive(false);
+        popUp.IsActive = false;
         Player.getMoneyText = MoneyPopUp;
     }
 
@@ -93,9 +93,9 @@ internal sealed class CoreYard
     private SceneObject Inactive(string name, Transform parent)
     {
         var o = Scene.Create(name, parent);
-        o.SetActive(false);
+        o.IsActive = false;
         return o;
     }
 
-    private static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+    private static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 }

@@ -51,15 +51,15 @@ public sealed class FeedbackAdapterTests
     {
         var services = new TestServices();
         var scene = new Scene(services.Build());
-        var first = scene.Create("First").AddComponent<SilentMediumController>();
-        scene.Create("Second").AddComponent<VibrationController>();
+        var first = scene.Create("First").Add<SilentMediumController>();
+        scene.Create("Second").Add<VibrationController>();
 
         scene.Begin();
         Assert.Null(VibrationController.instance); // registration waits for the first frame
         scene.Frame(0.02f);
         Assert.Same(first, VibrationController.instance);
 
-        var late = scene.Create("Late").AddComponent<VibrationController>();
+        var late = scene.Create("Late").Add<VibrationController>();
         scene.Frame(0.02f);
         Assert.Same(first, VibrationController.instance);
 
@@ -75,13 +75,13 @@ public sealed class FeedbackAdapterTests
     {
         var services = new TestServices();
         var scene = new Scene(services.Build());
-        scene.Create("Analytics").AddComponent<AnalyticsInit>();
+        scene.Create("Analytics").Add<AnalyticsInit>();
 
         for (int i = 0; i < 5; i++) scene.Frame(0.02f);
         Assert.Equal(1, services.Analytics.InitializeCount);
 
         var reloaded = new Scene(services.Build());
-        reloaded.Create("Analytics").AddComponent<AnalyticsInit>();
+        reloaded.Create("Analytics").Add<AnalyticsInit>();
         reloaded.Frame(0.02f);
         Assert.Equal(2, services.Analytics.InitializeCount);
     }
@@ -89,7 +89,7 @@ public sealed class FeedbackAdapterTests
     private static T Started<T>(TestServices services) where T : VibrationController, new()
     {
         var scene = new Scene(services.Build());
-        var controller = scene.Create("Haptics").AddComponent<T>();
+        var controller = scene.Create("Haptics").Add<T>();
         scene.Frame(0.02f);
         return controller;
     }

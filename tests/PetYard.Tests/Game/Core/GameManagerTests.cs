@@ -61,14 +61,14 @@ public sealed class GameManagerTests
         var yard = new CoreYard().Begin();
         (int, int)[] pairs = { (6, 7), (6, 14), (6, 15), (6, 13), (7, 13), (7, 14), (7, 15), (7, 7), (14, 13), (14, 14) };
 
-        Assert.Equal(90, yard.Scene.Time.TargetFrameRate);
+        Assert.Equal(90, yard.Scene.Clock.TargetFps);
         var physics = yard.Scene.Physics;
         for (int a = 0; a < 32; a++)
         {
             for (int b = 0; b < 32; b++)
             {
                 bool listed = Array.IndexOf(pairs, (a, b)) >= 0 || Array.IndexOf(pairs, (b, a)) >= 0;
-                Assert.True(listed == physics.GetIgnoreLayerCollision(a, b), $"layers {a} and {b}");
+                Assert.True(listed == physics.AreLayersApart(a, b), $"layers {a} and {b}");
             }
         }
     }
@@ -87,9 +87,9 @@ public sealed class GameManagerTests
     public void AddFencing_lists_an_enclosure_once_however_often_it_announces_itself()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").AddComponent<GameManager>();
-        var first = scene.Create("Fencing A").AddComponent<Fencing>();
-        var second = scene.Create("Fencing B").AddComponent<Fencing>();
+        var manager = scene.Create("GameManager").Add<GameManager>();
+        var first = scene.Create("Fencing A").Add<Fencing>();
+        var second = scene.Create("Fencing B").Add<Fencing>();
 
         manager.AddFencing(first);
         manager.AddFencing(second);
@@ -102,10 +102,10 @@ public sealed class GameManagerTests
     public void RemoveDog_takes_out_the_first_occurrence_and_ignores_absent_pets()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").AddComponent<GameManager>();
-        var a = scene.Create("A").AddComponent<Dog_AI>();
-        var b = scene.Create("B").AddComponent<Dog_AI>();
-        var stranger = scene.Create("C").AddComponent<Dog_AI>();
+        var manager = scene.Create("GameManager").Add<GameManager>();
+        var a = scene.Create("A").Add<Dog_AI>();
+        var b = scene.Create("B").Add<Dog_AI>();
+        var stranger = scene.Create("C").Add<Dog_AI>();
         manager.AddDog(a);
         manager.AddDog(b);
         manager.AddDog(a);

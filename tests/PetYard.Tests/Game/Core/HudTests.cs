@@ -20,20 +20,20 @@ public sealed class HudTests
         var yard = new CoreYard().Begin();
         for (int i = 0; i < bought; i++)
         {
-            var fencing = yard.Scene.Create("Fencing").AddComponent<Fencing>();
+            var fencing = yard.Scene.Create("Fencing").Add<Fencing>();
             fencing.isActive = true;
             yard.Manager._activeFencing.Add(fencing);
         }
         yard.Manager.occupiedFencing = occupied;
         for (int i = 0; i < leashed; i++) yard.Player._pets.Add(yard.Scene.Create("Pet").Transform);
-        yard.Services.Preferences.SetInt("TutorialDrop", tutorialDrop);
-        yard.Hud._tutorDrop.SetActive(hintBefore);
+        yard.Services.Preferences.WriteInt("TutorialDrop", tutorialDrop);
+        yard.Hud._tutorDrop.IsActive = hintBefore;
         int linesBefore = yard.Services.Log.Lines.Count;
 
         yard.Hud.SetActiveBtnDropPet();
 
-        Assert.True(yard.Hud._btnDropPets.ActiveSelf);
-        Assert.Equal(hintAfter, yard.Hud._tutorDrop.ActiveSelf);
+        Assert.True(yard.Hud._btnDropPets.IsActive);
+        Assert.Equal(hintAfter, yard.Hud._tutorDrop.IsActive);
         Assert.Equal(logLine == null ? Array.Empty<string>() : new[] { logLine }, yard.Services.Log.Lines.Skip(linesBefore));
     }
 
@@ -43,34 +43,34 @@ public sealed class HudTests
     public void Pressing_drop_pets_marks_the_hint_used_and_hides_it(bool hintShown)
     {
         var yard = new CoreYard().Begin();
-        yard.Hud._tutorDrop.SetActive(hintShown);
+        yard.Hud._tutorDrop.IsActive = hintShown;
 
         yard.Hud.DropPet();
 
-        Assert.Equal(1, yard.Services.Preferences.GetInt("TutorialDrop"));
-        Assert.False(yard.Hud._tutorDrop.ActiveSelf);
+        Assert.Equal(1, yard.Services.Preferences.ReadInt("TutorialDrop"));
+        Assert.False(yard.Hud._tutorDrop.IsActive);
 
         // Once used, the hint is never offered again.
         yard.Player._pets.Add(yard.Scene.Create("Pet").Transform);
         yard.Hud.SetActiveBtnDropPet();
-        Assert.False(yard.Hud._tutorDrop.ActiveSelf);
+        Assert.False(yard.Hud._tutorDrop.IsActive);
     }
 
     [Fact]
     public void Drop_buttons_follow_their_operations_and_hiding_the_pets_button_leaves_the_hint()
     {
         var yard = new CoreYard().Begin();
-        yard.Hud._tutorDrop.SetActive(true);
+        yard.Hud._tutorDrop.IsActive = true;
 
         yard.Hud.SetActiveBtnDropProp();
-        Assert.True(yard.Hud._btnDromProp.ActiveSelf);
+        Assert.True(yard.Hud._btnDromProp.IsActive);
         yard.Hud.SetInActiveBtnDropProp();
-        Assert.False(yard.Hud._btnDromProp.ActiveSelf);
+        Assert.False(yard.Hud._btnDromProp.IsActive);
 
-        yard.Hud._btnDropPets.SetActive(true);
+        yard.Hud._btnDropPets.IsActive = true;
         yard.Hud.SetInActiveBtnDropPet();
-        Assert.False(yard.Hud._btnDropPets.ActiveSelf);
-        Assert.True(yard.Hud._tutorDrop.ActiveSelf);
+        Assert.False(yard.Hud._btnDropPets.IsActive);
+        Assert.True(yard.Hud._tutorDrop.IsActive);
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class HudTests
     {
         var scene = new Scene(new TestServices().Build());
         scene.Create("TARGET").Transform.Position = new(tx, ty, tz);
-        var board = scene.Create("Board").AddComponent<LoockAtTarget>();
+        var board = scene.Create("Board").Add<LoockAtTarget>();
         board.Transform.Position = new(x, y, z);
 
         scene.Frame(0.02f);
@@ -99,7 +99,7 @@ public sealed class HudTests
     {
         var scene = new Scene(new TestServices().Build());
         if (withTarget) scene.Create("TARGET").Transform.Position = new(2f, -4f, 7f);
-        var board = scene.Create("Board").AddComponent<LoockAtTarget>();
+        var board = scene.Create("Board").Add<LoockAtTarget>();
         board.Transform.Position = new(2f, 3f, 7f);
         var tilted = VecMath.FromEuler(10f, 30f, 0f);
         board.Transform.Rotation = tilted;

@@ -204,17 +204,17 @@ public sealed class LocomotionTests
         var label = yard.MoneyPopUp;
 
         yard.Player.SetGetMoney(12);
-        Assert.True(label.GameObject.ActiveSelf);
+        Assert.True(label.Owner.IsActive);
         Assert.Equal("+12", label.Text);
 
         yard.Step(1.6f);
         Assert.Equal(3.0f, label.Transform.Position.Y, 5);
-        Assert.True(label.GameObject.ActiveSelf);
+        Assert.True(label.Owner.IsActive);
         Assert.InRange(label.Color.A, 0.01f, 0.99f);
         Assert.Equal(CoreYard.PopUpColor.R, label.Color.R);
 
         yard.Step(1.5f);
-        Assert.False(label.GameObject.ActiveSelf);
+        Assert.False(label.Owner.IsActive);
         Assert.Equal(CoreYard.PopUpHome, label.Transform.LocalPosition);
         Assert.Equal(CoreYard.PopUpColor.WithAlpha(0f), label.Color);
     }

@@ -14,7 +14,7 @@ public sealed class MoneyPieceTests
     {
         var pile = _scene.Create("Pile", new Vector3(10f, 0f, 0f));
         var home = new Vector3(0.5f, 0.25f, 0f);
-        var slot = _scene.Create("Slot", home, pile.Transform).AddComponent<MoneyPart>();
+        var slot = _scene.Create("Slot", home, pile.Transform).Add<MoneyPart>();
         var player = _scene.Create("Player", new Vector3(0f, 0f, 4f)).Transform;
         _scene.Frame(0.02f);
         Assert.Equal(Vector3.Zero, slot.Transform.LocalScale);
@@ -27,8 +27,8 @@ public sealed class MoneyPieceTests
 
         Assert.Equal(home, slot.Transform.LocalPosition);
         Assert.Equal(Vector3.Zero, slot.Transform.LocalScale);
-        Assert.True(slot.GameObject.ActiveSelf);
-        Assert.False(slot.GameObject.IsDestroyed);
+        Assert.True(slot.Owner.IsActive);
+        Assert.False(slot.Owner.IsDestroyed);
     }
 
     [Theory]
@@ -38,20 +38,20 @@ public sealed class MoneyPieceTests
     {
         var template = _scene.CreateTemplate("MoneyPiece");
         template.Transform.LocalScale = new Vector3(0.6f);
-        template.AddComponent<MoneyPart>().isScaleOne = isScaleOne;
+        template.Add<MoneyPart>().isScaleOne = isScaleOne;
         var label = _scene.Create("PriceLabel", new Vector3(4f, 0.5f, -2f)).Transform;
         _scene.Frame(0.02f);
 
-        var piece = _scene.Clone(template, new Vector3(0f, 1.5f, 0f), Quaternion.Identity).GetComponent<MoneyPart>()!;
+        var piece = _scene.Clone(template, new Vector3(0f, 1.5f, 0f), Quaternion.Identity).Get<MoneyPart>()!;
         piece.MoveToPos(label);
         Step(0.19f);
 
-        Assert.False(piece.GameObject.IsDestroyed);
+        Assert.False(piece.Owner.IsDestroyed);
         Assert.Equal(new Vector3(scaleInFlight), piece.Transform.LocalScale);
         Assert.True(VecMath.Angle(VecMath.FromEuler(-90f, 0f, 0f), piece.Transform.Rotation) < 0.01f);
 
         Step(0.04f);
-        Assert.True(piece.GameObject.IsDestroyed);
+        Assert.True(piece.Owner.IsDestroyed);
     }
 
     [Theory]
@@ -63,19 +63,19 @@ public sealed class MoneyPieceTests
         var counter = _scene.Create("MoneyCounter", new Vector3(-800f, 450f, 0f), hud.Transform).Transform;
         var template = _scene.CreateTemplate("CoinIcon");
         template.Transform.LocalScale = new Vector3(0.4f);
-        template.AddComponent<ImageMoneyPrefab>().isScale = isScale;
+        template.Add<ImageMoneyPrefab>().isScale = isScale;
         _scene.Frame(0.02f);
 
-        var icon = _scene.Clone(template, hud.Transform).GetComponent<ImageMoneyPrefab>()!;
+        var icon = _scene.Clone(template, hud.Transform).Get<ImageMoneyPrefab>()!;
         icon.Transform.LocalPosition = new Vector3(100f, -50f, 0f);
         icon.StartMove(counter);
         Step(0.3f);
 
         Assert.Equal(scaleAfterGrowth, icon.Transform.LocalScale.X, 5);
-        Assert.False(icon.GameObject.IsDestroyed);
+        Assert.False(icon.Owner.IsDestroyed);
 
         Step(0.22f);
-        Assert.True(icon.GameObject.IsDestroyed);
+        Assert.True(icon.Owner.IsDestroyed);
     }
 
     private void Step(float seconds)

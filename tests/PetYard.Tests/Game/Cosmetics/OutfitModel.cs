@@ -12,9 +12,9 @@ internal sealed class OutfitModel
 {
     public readonly Scene Scene = new(new TestServices().Build());
     public readonly MannequinFemale Outfit;
-    public readonly MeshRenderer Body;
-    public readonly MeshRenderer Top;
-    public readonly MeshRenderer Bottom;
+    public readonly MeshView Body;
+    public readonly MeshView Top;
+    public readonly MeshView Bottom;
     public readonly Mesh AuthoredMesh = MeshNamed("authored");
     public readonly Material AuthoredMaterial = new("authored", Color.White);
     public readonly Material[] AuthoredSlots;
@@ -22,7 +22,7 @@ internal sealed class OutfitModel
     public OutfitModel(int slots = 2)
     {
         var model = Scene.Create("PlayerModel");
-        Outfit = model.AddComponent<MannequinFemale>();
+        Outfit = model.Add<MannequinFemale>();
         Body = Part("Mannequin", model);
         AuthoredSlots = new Material[slots];
         for (int i = 0; i < slots; i++) AuthoredSlots[i] = new Material("authored slot " + i, Color.White);
@@ -30,9 +30,9 @@ internal sealed class OutfitModel
         Top = Part("Top", model);
         Bottom = Part("Bottom", model);
 
-        Outfit.mannequinMesh = Body.GameObject;
-        Outfit.topMesh = Top.GameObject;
-        Outfit.bottomMesh = Bottom.GameObject;
+        Outfit.mannequinMesh = Body.Owner;
+        Outfit.topMesh = Top.Owner;
+        Outfit.bottomMesh = Bottom.Owner;
         Outfit.mannequinMeshes = [MeshNamed("body 0"), MeshNamed("body 1")];
         Outfit.topMeshes = [MeshNamed("top 0"), MeshNamed("top 1"), MeshNamed("top 2")];
         Outfit.bottomMeshes = [MeshNamed("bottom 0"), MeshNamed("bottom 1")];
@@ -48,9 +48,9 @@ internal sealed class OutfitModel
     public static (int, int, int, int, int) Published() => (MannequinFemale.TopType, MannequinFemale.BottomType,
         MannequinFemale.TopSkin, MannequinFemale.BottomSkin, MannequinFemale.MannequinType);
 
-    private MeshRenderer Part(string name, SceneObject parent)
+    private MeshView Part(string name, SceneObject parent)
     {
-        var renderer = Scene.Create(name, parent.Transform).AddComponent<MeshRenderer>();
+        var renderer = Scene.Create(name, parent.Transform).Add<MeshView>();
         renderer.Mesh = AuthoredMesh;
         renderer.Material = AuthoredMaterial;
         return renderer;

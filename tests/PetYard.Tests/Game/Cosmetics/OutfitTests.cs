@@ -64,11 +64,11 @@ public sealed class OutfitTests
     {
         var m = new OutfitModel();
         m.Outfit.bottomMeshes = [];
-        m.Bottom.GameObject.SetActive(bottomActive);
+        m.Bottom.Owner.IsActive = bottomActive;
 
         m.Outfit.Edit(0, 1, 0, 1, 0);
 
-        Assert.Equal(bottomActive, m.Bottom.GameObject.ActiveSelf);
+        Assert.Equal(bottomActive, m.Bottom.Owner.IsActive);
         Assert.Same(m.AuthoredMesh, m.Bottom.Mesh);
         Assert.Same(m.AuthoredMaterial, m.Bottom.Material);
         Assert.Equal((0, -1, 0, 1, 0), OutfitModel.Published());
@@ -122,23 +122,23 @@ public sealed class OutfitTests
         var scene = new Scene(new TestServices().Build());
         var player = scene.Create("Player");
         var parts = Prefabs.Player(scene, player.Transform);
-        var outfit = player.AddComponent<MannequinFemale>();
+        var outfit = player.Add<MannequinFemale>();
         Wardrobe.Configure(outfit, parts);
 
         outfit.Edit(1, 1, 2, 0, 0);
         scene.Frame(0.02f);
 
-        var top = parts.Top!.GetComponent<MeshRenderer>()!;
+        var top = parts.Top!.Get<MeshView>()!;
         Assert.Same(Wardrobe.TopMeshes()[1], top.Mesh);
         Assert.Same(Wardrobe.TopSkins()[1].Skins[2], top.Material);
-        Assert.Equal(new[] { ArtMaterials.BodyTopMasks[1], ArtMaterials.BodyBottomMasks[1] }, parts.Body!.GetComponent<MeshRenderer>()!.Materials);
-        var sleeve = parts.Bones[PlayerBones.ArmLUpper].Find("Top_ArmL_Upper")!.GameObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(new[] { ArtMaterials.BodyTopMasks[1], ArtMaterials.BodyBottomMasks[1] }, parts.Body!.Get<MeshView>()!.Materials);
+        var sleeve = parts.Bones[PlayerBones.ArmLUpper].Find("Top_ArmL_Upper")!.Owner.Get<MeshView>()!;
         Assert.Same(Wardrobe.TopSleeveMeshes()[1], sleeve.Mesh);
         Assert.Same(top.Material, sleeve.Material);
     }
 
-    private static string Worn(OutfitModel m, MeshRenderer garment) =>
-        garment.GameObject.ActiveSelf ? garment.Mesh!.Name + " / " + garment.Material!.Name : "off";
+    private static string Worn(OutfitModel m, MeshView garment) =>
+        garment.Owner.IsActive ? garment.Mesh!.Name + " / " + garment.Material!.Name : "off";
 
     private static string[] Names(List<Material> materials) => materials.ConvertAll(x => x.Name).ToArray();
 }

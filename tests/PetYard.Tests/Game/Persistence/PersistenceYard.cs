@@ -61,10 +61,10 @@ internal sealed class PersistenceYard
             DeveloperMode = developerMode,
         });
 
-        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
-        Scene.Create("Haptics").AddComponent<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<GameManager>();
+        Scene.Create("Haptics").Add<VibrationController>();
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        piece.Add<MoneyPart>().isScaleOne = true;
         Manager.moneyPart = piece;
         Manager.Dog.Add(PetTemplate());
         BuildHud();
@@ -74,7 +74,7 @@ internal sealed class PersistenceYard
         AddZone(new Vector3(-10f, 0f, 0f), enclosures: 2);
         AddZone(new Vector3(-10f, 0f, 10f), enclosures: 1);
         Station = BuildStation();
-        Store = Scene.Create("SaveStore").AddComponent<JsonReader>();
+        Store = Scene.Create("SaveStore").Add<JsonReader>();
     }
 
     public string SavePath => Files.Combine(Files.PersistentDataPath, "GameData.json");
@@ -142,12 +142,12 @@ internal sealed class PersistenceYard
     {
         var s = new StringBuilder();
         s.Append("money=").Append(Manager._PlayerMoney).Append(" houses=");
-        foreach (var h in Houses) s.Append(Site(h.isActive, h.cost, h.textCost.Text, h._buy.ActiveSelf));
+        foreach (var h in Houses) s.Append(Site(h.isActive, h.cost, h.textCost.Text, h._buy.IsActive));
         s.Append(" zones=");
         foreach (var z in Zones)
         {
-            s.Append(Site(z.isActive, z.costZone, z.textCost.Text, z.BuyZone.ActiveSelf)).Append('(');
-            foreach (var f in z._Fencing) s.Append(Site(f.isActive, f.cost, f.textCost.Text, f._buy.ActiveSelf));
+            s.Append(Site(z.isActive, z.costZone, z.textCost.Text, z.BuyZone.IsActive)).Append('(');
+            foreach (var f in z._Fencing) s.Append(Site(f.isActive, f.cost, f.textCost.Text, f._buy.IsActive));
             s.Append(')');
         }
         s.Append(" walk=").Append(F(Player.walkSpeed)).Append(" pick=").Append(F(Player.pickUpSpeed))
@@ -167,9 +167,9 @@ internal sealed class PersistenceYard
     private void BuildHud()
     {
         var hud = Scene.Create("HUD");
-        hud.AddComponent<Canvas>();
-        var ui = hud.AddComponent<UIController>();
-        ui._money = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        hud.Add<Canvas>();
+        var ui = hud.Add<UIController>();
+        ui._money = Scene.Create("Money", hud.Transform).Add<Label>();
         ui._btnDropPets = Inactive("BtnDropPets", hud.Transform);
         ui._btnDromProp = Inactive("BtnDropProp", hud.Transform);
         ui._tutorDrop = Inactive("TutorDrop", hud.Transform);
@@ -179,24 +179,24 @@ internal sealed class PersistenceYard
     {
         var o = Scene.Create("Player", PlayerHome);
         o.Tag = "Player";
-        o.AddComponent<SphereCollider>().Radius = 0.4f;
-        var mover = o.AddComponent<CharacterMover>();
+        o.Add<SphereVolume>().Radius = 0.4f;
+        var mover = o.Add<CharacterMover>();
         mover.Enabled = false;
-        var p = o.AddComponent<PlayerController>();
-        p._AnimationPlayer = o.AddComponent<AnimationPlayer>();
+        var p = o.Add<PlayerController>();
+        p._AnimationPlayer = o.Add<AnimationPlayer>();
         p.idle = Clip("idle");
         p.run = Clip("run");
         p.carrier = Clip("carrier");
-        p._ik.Add(Scene.Create("LeashArm", o.Transform).AddComponent<IKChain>());
-        p._ik.Add(Scene.Create("OtherArm", o.Transform).AddComponent<IKChain>());
+        p._ik.Add(Scene.Create("LeashArm", o.Transform).Add<IKChain>());
+        p._ik.Add(Scene.Create("OtherArm", o.Transform).Add<IKChain>());
         p.walkSpeed = SceneWalkSpeed;
         p.carrierSpeed = 3f;
         p.pickUpSpeed = ScenePickUpSpeed;
         p.maxGetCount = SceneCapacity;
         p._pointCarrier = Scene.Create("PointCarrier", o.Transform).Transform;
         p._pointCarrierProp = Scene.Create("PointCarrierProp", o.Transform).Transform;
-        p.maxPetCountText = Scene.Create("PetCount", o.Transform).AddComponent<UIText>();
-        p.getMoneyText = Inactive("MoneyPopUp", o.Transform).AddComponent<UIText>();
+        p.maxPetCountText = Scene.Create("PetCount", o.Transform).Add<Label>();
+        p.getMoneyText = Inactive("MoneyPopUp", o.Transform).Add<Label>();
         return p;
     }
 
@@ -204,14 +204,14 @@ internal sealed class PersistenceYard
     {
         var root = Scene.Create("House" + Houses.Count, at);
         PadVolume(root);
-        var h = root.AddComponent<Build>();
+        var h = root.Add<Build>();
         h.cost = 999;
         h.maxDeley = 0.1f;
         h._active = Scene.Create("HouseBody", root.Transform);
         h._buy = Scene.Create("HousePad", root.Transform);
-        h.textCost = Scene.Create("HousePrice", h._buy.Transform).AddComponent<UIText>();
-        h.fillImageBuy = Inactive("HousePadFill", h._buy.Transform).AddComponent<UIImage>();
-        h.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).AddComponent<ParticleEffect>();
+        h.textCost = Scene.Create("HousePrice", h._buy.Transform).Add<Label>();
+        h.fillImageBuy = Inactive("HousePadFill", h._buy.Transform).Add<ImageBox>();
+        h.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
         h.SpawnPoint = Scene.Create("Spawn", root.Transform).Transform;
         // Far from the assistants' spawn point, so that no assistant reaches a pet in these short runs.
         h.waitPoint = Scene.Create("Wait", at + new Vector3(0f, 0f, 5f)).Transform;
@@ -223,25 +223,25 @@ internal sealed class PersistenceYard
     {
         var root = Scene.Create("Zone" + Zones.Count, at);
         PadVolume(root);
-        var z = root.AddComponent<ZoneController>();
+        var z = root.Add<ZoneController>();
         z.costZone = 999;
         z.maxDeley = 0.1f;
         z.ActiveZone = Scene.Create("ZoneContent", root.Transform);
         z.BuyZone = Scene.Create("ZonePad", root.Transform);
-        z.textCost = Scene.Create("ZonePrice", z.BuyZone.Transform).AddComponent<UIText>();
-        z.fillImageBuy = Inactive("ZonePadFill", z.BuyZone.Transform).AddComponent<UIImage>();
-        z.ParticleSystemBuy = Scene.Create("ZoneBought", root.Transform).AddComponent<ParticleEffect>();
+        z.textCost = Scene.Create("ZonePrice", z.BuyZone.Transform).Add<Label>();
+        z.fillImageBuy = Inactive("ZonePadFill", z.BuyZone.Transform).Add<ImageBox>();
+        z.ParticleSystemBuy = Scene.Create("ZoneBought", root.Transform).Add<ParticleEffect>();
         for (int k = 0; k < enclosures; k++)
         {
             var o = Scene.Create("Fencing" + k, new Vector3(30f + 5f * k, 0f, 10f * Zones.Count));
-            var f = o.AddComponent<Fencing>();
+            var f = o.Add<Fencing>();
             f.cost = 999;
             f.maxDeley = 0.1f;
             f._active = Scene.Create("Fence", o.Transform);
             f._buy = Scene.Create("FencePad", o.Transform);
-            f.textCost = Scene.Create("FencePrice", f._buy.Transform).AddComponent<UIText>();
-            f.fillImageBuy = Inactive("FencePadFill", f._buy.Transform).AddComponent<UIImage>();
-            f.ParticleSystemBuy = Scene.Create("FenceBought", o.Transform).AddComponent<ParticleEffect>();
+            f.textCost = Scene.Create("FencePrice", f._buy.Transform).Add<Label>();
+            f.fillImageBuy = Inactive("FencePadFill", f._buy.Transform).Add<ImageBox>();
+            f.ParticleSystemBuy = Scene.Create("FenceBought", o.Transform).Add<ParticleEffect>();
             f.fencingPoint = Scene.Create("Place", o.Transform).Transform;
             f.fencingPointExit = Scene.Create("Exit", o.Transform).Transform;
             z._Fencing.Add(f);
@@ -253,7 +253,7 @@ internal sealed class PersistenceYard
     private UpgradeZone BuildStation()
     {
         var o = Scene.Create("UpgradeStation", new Vector3(20f, 0f, -20f));
-        var u = o.AddComponent<UpgradeZone>();
+        var u = o.Add<UpgradeZone>();
         u.CanvasUpgrade = Inactive("CanvasUpgrade", o.Transform);
         u.panelStaff = Scene.Create("PanelStaff", u.CanvasUpgrade.Transform);
         u.panelUpgrade = Scene.Create("PanelUpgrade", u.CanvasUpgrade.Transform);
@@ -263,20 +263,20 @@ internal sealed class PersistenceYard
         u._assistentSpeed = UpgradeButton("AssistentSpeed", u.panelUpgrade.Transform, AssistentSpeedCosts);
         for (int k = 0; k < HireButtons; k++)
         {
-            var b = Scene.Create("Hire" + k, u.panelStaff.Transform).AddComponent<AssistentUI>();
+            var b = Scene.Create("Hire" + k, u.panelStaff.Transform).Add<AssistentUI>();
             b.assistentID = k;
             b.cost = 200 * (k + 1);
             b.buy = Scene.Create("Buy", b.Transform);
             b.hired = Inactive("Hired", b.Transform);
-            b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).AddComponent<UIImage>();
-            b.costText = Scene.Create("Price", b.buy.Transform).AddComponent<UIText>();
+            b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).Add<ImageBox>();
+            b.costText = Scene.Create("Price", b.buy.Transform).Add<Label>();
             u._ButtonsAssistent.Add(b);
         }
         u.AssistentSpeed = 2f;
         u.spawnAssistentPoint = Scene.Create("AssistentSpawn", new Vector3(20f, 0f, -25f)).Transform;
         var a = Scene.CreateTemplate("Assistent");
-        var e = a.AddComponent<EnemyController>();
-        e._AnimationPlayer = a.AddComponent<AnimationPlayer>();
+        var e = a.Add<EnemyController>();
+        e._AnimationPlayer = a.Add<AnimationPlayer>();
         e.idle = Clip("assistant idle");
         e.walk = Clip("assistant walk");
         e._pointCarrier = Scene.Create("Carry", a.Transform).Transform;
@@ -286,12 +286,12 @@ internal sealed class PersistenceYard
 
     private UpgradeBTN UpgradeButton(string name, Transform parent, int[] costs)
     {
-        var b = Scene.Create(name, parent).AddComponent<UpgradeBTN>();
+        var b = Scene.Create(name, parent).Add<UpgradeBTN>();
         b.costs.AddRange(costs);
         b.buy = Scene.Create("Buy", b.Transform);
         b.max = Inactive("Max", b.Transform);
-        b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).AddComponent<UIImage>();
-        b.costText = Scene.Create("Price", b.buy.Transform).AddComponent<UIText>();
+        b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).Add<ImageBox>();
+        b.costText = Scene.Create("Price", b.buy.Transform).Add<Label>();
         return b;
     }
 
@@ -300,25 +300,25 @@ internal sealed class PersistenceYard
     {
         var pet = Scene.CreateTemplate("Pet");
         pet.Tag = "Dog";
-        var dog = pet.AddComponent<Dog_AI>();
-        dog._AnimationPlayer = pet.AddComponent<AnimationPlayer>();
+        var dog = pet.Add<Dog_AI>();
+        dog._AnimationPlayer = pet.Add<AnimationPlayer>();
         dog.idle = Clip("pet idle");
         dog.walk = Clip("pet walk");
         dog.run = Clip("pet run");
         dog.walkSpeed = 3f;
         var leash = Scene.Create("Leash", pet.Transform);
-        dog.myLeash = leash.AddComponent<LineRenderer>();
-        leash.SetActive(false);
+        dog.myLeash = leash.Add<LineView>();
+        leash.IsActive = false;
         dog._canvasLoad = Inactive("PetBar", pet.Transform);
-        dog.fillImage = Scene.Create("PetBarFill", dog._canvasLoad.Transform).AddComponent<UIImage>();
-        dog.confetti = Scene.Create("Confetti", pet.Transform).AddComponent<ParticleEffect>();
+        dog.fillImage = Scene.Create("PetBarFill", dog._canvasLoad.Transform).Add<ImageBox>();
+        dog.confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
         return pet;
     }
 
     private static void PadVolume(SceneObject root)
     {
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var volume = root.Add<BoxVolume>();
+        volume.IsSensor = true;
         volume.Size = new Vector3(2f, 2f, 2f);
         volume.Center = new Vector3(0f, 1f, 0f);
     }
@@ -326,9 +326,9 @@ internal sealed class PersistenceYard
     private SceneObject Inactive(string name, Transform parent)
     {
         var o = Scene.Create(name, parent);
-        o.SetActive(false);
+        o.IsActive = false;
         return o;
     }
 
-    private static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+    private static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 }

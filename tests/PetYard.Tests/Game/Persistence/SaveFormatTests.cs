@@ -145,7 +145,7 @@ public sealed class SaveFormatTests
         Assert.False(third.isActive);
         Assert.Equal(0, third.cost);
         Assert.Equal("0", third.textCost.Text);
-        Assert.True(third._buy.ActiveSelf);
+        Assert.True(third._buy.IsActive);
         Assert.Equal(twoHouses, yard.SaveText); // the load writes back what it read
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
 

@@ -64,8 +64,8 @@ public sealed class SaveStoreTests
     public void The_debug_key_R_resets_only_in_developer_mode_and_leaves_the_preferences_alone(bool developerMode)
     {
         var yard = new PersistenceYard(developerMode: developerMode).WithStart(SaveTexts.Start).WithSave(SaveTexts.Saved).Begin();
-        yard.Preferences.SetInt("Tutorial", 1);
-        yard.Preferences.SetInt("TutorialDrop", 1);
+        yard.Preferences.WriteInt("Tutorial", 1);
+        yard.Preferences.WriteInt("TutorialDrop", 1);
         string before = yard.SaveText;
 
         yard.Scene.Input.Press(Key.R);
@@ -73,8 +73,8 @@ public sealed class SaveStoreTests
 
         Assert.Equal(developerMode ? SaveTexts.Compact(SaveTexts.Start) : before, yard.SaveText);
         Assert.Equal(developerMode ? 0 : null, yard.Scene.RequestedLoad);
-        Assert.Equal(1, yard.Preferences.GetInt("Tutorial"));
-        Assert.Equal(1, yard.Preferences.GetInt("TutorialDrop"));
+        Assert.Equal(1, yard.Preferences.ReadInt("Tutorial"));
+        Assert.Equal(1, yard.Preferences.ReadInt("TutorialDrop"));
     }
 
     [Fact]

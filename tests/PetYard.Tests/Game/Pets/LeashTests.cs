@@ -42,9 +42,9 @@ public sealed class LeashTests
         Assert.Equal(new[] { l.Pets[0].Transform, l.Pets[1].Transform, l.Pets[2].Transform }, player._pets);
         Assert.False(player.IsPetsNeed());
         Assert.Equal("3/3", player.maxPetCountText.Text);
-        Assert.True(player.maxPetCountText.GameObject.ActiveSelf);
+        Assert.True(player.maxPetCountText.Owner.IsActive);
         Assert.True(player.isCarrier);
-        Assert.True(l.Yard.Core.Hud._btnDropPets.ActiveSelf);
+        Assert.True(l.Yard.Core.Hud._btnDropPets.IsActive);
         Assert.True(l.Yard.Core.LeashArm.IsOn);
         Assert.False(l.Yard.Core.OtherArm.IsOn);
 
@@ -74,7 +74,7 @@ public sealed class LeashTests
         Assert.Equal(new[] { l.Pets[0].Transform }, player._pets);
         Assert.Equal("1/3", player.maxPetCountText.Text);
         Assert.Equal(pulses + 2, l.MediumPulses());
-        Assert.True(l.Yard.Core.Hud._btnDropPets.ActiveSelf);
+        Assert.True(l.Yard.Core.Hud._btnDropPets.IsActive);
     }
 
     [Fact]
@@ -90,20 +90,20 @@ public sealed class LeashTests
         Assert.False(b.isWalkToPlayer || b.isLoaded || b.isBusy || b.isLoad);
         Assert.Equal(new[] { a.Transform }, player._pets);
         Assert.Equal("1/3", player.maxPetCountText.Text);
-        Assert.True(player.maxPetCountText.GameObject.ActiveSelf);
+        Assert.True(player.maxPetCountText.Owner.IsActive);
 
         player.DropPet();
 
         Assert.Equal(l.House.waitPoint.Position, a.ai!.Destination);
         Assert.Empty(player._pets);
-        Assert.False(player.maxPetCountText.GameObject.ActiveSelf);
-        Assert.False(l.Yard.Core.Hud._btnDropPets.ActiveSelf);
+        Assert.False(player.maxPetCountText.Owner.IsActive);
+        Assert.False(l.Yard.Core.Hud._btnDropPets.IsActive);
         Assert.False(player.isCarrier);
         Assert.False(l.Yard.Core.LeashArm.IsOn);
 
         // Free again: it walks home at the speed it was led with, and can be leashed anew.
         l.Yard.Step(0.1f);
-        Assert.False(a.myLeash.GameObject.ActiveSelf);
+        Assert.False(a.myLeash.Owner.IsActive);
         Assert.Equal(CoreYard.WalkSpeed + 2f, a.ai.Speed);
         a.StartLoad(0.05f);
         l.Yard.Step(0.1f);
@@ -121,7 +121,7 @@ public sealed class LeashTests
 
         Assert.Equal(2, l.MediumPulses());
         Assert.Null(l.Fencings[0].myDog);
-        Assert.False(player.maxPetCountText.GameObject.ActiveSelf);
+        Assert.False(player.maxPetCountText.Owner.IsActive);
     }
 
     [Fact]
@@ -141,6 +141,6 @@ public sealed class LeashTests
         Assert.Equal(new[] { pet.Transform }, player._pets);
         Assert.True(l.Yard.Core.LeashArm.IsOn);
         Assert.True(l.Yard.Core.OtherArm.IsOn);
-        Assert.False(player.maxPetCountText.GameObject.ActiveSelf);
+        Assert.False(player.maxPetCountText.Owner.IsActive);
     }
 }

@@ -22,7 +22,7 @@ public sealed class LoadBarTests
         const float dt = 1f / 16f; // exact in binary: 16 frames add up to 1 exactly
         var (yard, pet) = FarPet();
         pet.StartLoad(1f);
-        Assert.True(pet._canvasLoad.ActiveSelf);
+        Assert.True(pet._canvasLoad.IsActive);
         Assert.True(pet.isBusy);
         Assert.Same(yard.Player.Transform, pet._player);
 
@@ -42,7 +42,7 @@ public sealed class LoadBarTests
         Assert.Equal(0, yard.Pulses(HapticPulse.LightImpact));
 
         yard.Step(0.3f);
-        Assert.False(pet._canvasLoad.ActiveSelf);
+        Assert.False(pet._canvasLoad.IsActive);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class LoadBarTests
         Assert.Equal(CoreYard.WalkSpeed + 2f, pet.walkSpeed);
         Assert.Equal(CoreYard.WalkSpeed + 2f, pet.ai!.Speed);
         Assert.True(Vector3.Distance(pet.Transform.Position, yard.Player.Transform.Position) < 1.5f);
-        Assert.True(pet.myLeash.GameObject.ActiveSelf);
+        Assert.True(pet.myLeash.Owner.IsActive);
         Assert.Equal(pet.myLeash.Transform.Position, pet.myLeash.Point0);
         Assert.Equal(yard.Core.LeashArm.End!.Position, pet.myLeash.Point1);
         Assert.True(yard.Core.LeashArm.IsOn);
@@ -88,7 +88,7 @@ public sealed class LoadBarTests
         var (yard, pet) = FarPet();
         yard.Step(0.1f);
 
-        Assert.False(pet.myLeash.GameObject.ActiveSelf);
+        Assert.False(pet.myLeash.Owner.IsActive);
         Assert.Equal(PetsYard.PetSpeed, pet.ai!.Speed);
         Assert.Contains(pet, yard.Manager._spawnedDogs);
     }
@@ -115,7 +115,7 @@ public sealed class LoadBarTests
         Assert.False(refused.isLoaded);
         Assert.False(refused.isBusy);
         Assert.Equal(0f, refused.fillImage.FillAmount);
-        Assert.False(refused._canvasLoad.ActiveSelf);
+        Assert.False(refused._canvasLoad.IsActive);
 
         yard.Step(3f);
         Assert.False(refused.isLoad);
@@ -140,7 +140,7 @@ public sealed class LoadBarTests
         Assert.False(pet.isLoad);
         Assert.False(pet.isBusy);
         Assert.Equal(0f, pet.fillImage.FillAmount);
-        Assert.False(pet._canvasLoad.ActiveSelf);
+        Assert.False(pet._canvasLoad.IsActive);
         Assert.Same(yard.Player.Transform, pet._player);
     }
 }

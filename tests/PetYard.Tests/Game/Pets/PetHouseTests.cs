@@ -20,8 +20,8 @@ public sealed class PetHouseTests
 
         house.CheckBuild();
 
-        Assert.True(house._active.ActiveSelf);
-        Assert.False(house._buy.ActiveSelf);
+        Assert.True(house._active.IsActive);
+        Assert.False(house._buy.IsActive);
         var pet = Assert.Single(yard.Pets());
         Assert.Same(house, pet.myBuild);
         Assert.Equal(SpawnAt, pet.Transform.Position);
@@ -44,8 +44,8 @@ public sealed class PetHouseTests
 
         house.CheckBuild();
 
-        Assert.False(house._active.ActiveSelf);
-        Assert.True(house._buy.ActiveSelf);
+        Assert.False(house._active.IsActive);
+        Assert.True(house._buy.IsActive);
         Assert.Equal("40", house.textCost.Text);
         Assert.Equal(40, ((IPurchasePadOwner)house).StartPrice);
         house.SpawnDog();

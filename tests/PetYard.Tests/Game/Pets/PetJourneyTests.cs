@@ -53,7 +53,7 @@ public sealed class PetJourneyTests
         Assert.Contains(j.Pet, j.Yard.Manager._spawnedDogs);
 
         j.Fencing.SetToBed(j.Pet.Transform);
-        Assert.Equal(Dog_AI.FencingLayer, j.Pet.GameObject.Layer);
+        Assert.Equal(Dog_AI.FencingLayer, j.Pet.Owner.Layer);
         Assert.Equal(0.3f, j.Pet.ai!.StoppingDistance);
         Assert.Same(j.Fencing, j.Pet.myFencing);
         Assert.Null(j.Pet._player);
@@ -87,7 +87,7 @@ public sealed class PetJourneyTests
         Assert.Equal(expected, j.Pet.ai.Destination);
         Assert.Same(j.Yard.PetRun, j.Pet._AnimationPlayer.Current!.Clip);
 
-        j.Yard.StepUntil(() => j.Pet.GameObject.IsDestroyed, maxSeconds: 30f);
+        j.Yard.StepUntil(() => j.Pet.Owner.IsDestroyed, maxSeconds: 30f);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public sealed class PetJourneyTests
 
         j.Yard.Step(1f);
 
-        Assert.Equal(destroyed, j.Pet.GameObject.IsDestroyed);
+        Assert.Equal(destroyed, j.Pet.Owner.IsDestroyed);
         if (!destroyed) Assert.Equal(SpawnAt + new Vector3(distance, 0f, 0f), j.Pet.Transform.Position);
     }
 
@@ -121,7 +121,7 @@ public sealed class PetJourneyTests
 
         int emojis = 0;
         foreach (var child in j.Pet.Transform.Children)
-            if (child.GameObject.Name == "Emoji") emojis++;
+            if (child.Owner.Name == "Emoji") emojis++;
         Assert.Equal(1, emojis);
         Assert.True(j.Pet.confetti.IsPlaying);
         Assert.Same(j.Yard.PetWalk, j.Pet._AnimationPlayer.Current!.Clip);
@@ -149,6 +149,6 @@ public sealed class PetJourneyTests
 
         Assert.True(Vector3.Distance(j.Pet.Transform.Position, WaitAt) < 1f);
         Assert.Equal(paid, j.Yard.Pile.moneyCount);
-        Assert.Equal(colliderKept, j.Pet.GetComponent<Collider>()!.Enabled);
+        Assert.Equal(colliderKept, j.Pet.Get<Volume>()!.Enabled);
     }
 }

@@ -22,10 +22,10 @@ internal sealed class PetsYard
     public readonly SceneObject PetTemplate;
     public readonly Transform EndPoint;
     public readonly MoneyVisual Pile;
-    public readonly AnimationClip PetIdle = Clip("pet idle");
-    public readonly AnimationClip PetWalk = Clip("pet walk");
-    public readonly AnimationClip PetRun = Clip("pet run");
-    public readonly AnimationClip PetPlay = Clip("pet play");
+    public readonly MotionClip PetIdle = Clip("pet idle");
+    public readonly MotionClip PetWalk = Clip("pet walk");
+    public readonly MotionClip PetRun = Clip("pet run");
+    public readonly MotionClip PetPlay = Clip("pet play");
     private readonly List<Dog_AI> _pets = new();
 
     public PetsYard()
@@ -34,31 +34,31 @@ internal sealed class PetsYard
         JsonReader.instance = null!;
         Tutorial.instance = null!;
         Core = new CoreYard();
-        Core.Services.Preferences.SetInt(Dog_AI.TutorialKey, 1);
+        Core.Services.Preferences.WriteInt(Dog_AI.TutorialKey, 1);
 
-        var player = Core.Player.GameObject;
-        player.AddComponent<SphereCollider>().Radius = 0.4f;
+        var player = Core.Player.Owner;
+        player.Add<SphereVolume>().Radius = 0.4f;
         var pickUp = Scene.Create("PickUp", player.Transform);
-        var volume = pickUp.AddComponent<SphereCollider>();
-        volume.IsTrigger = true;
+        var volume = pickUp.Add<SphereVolume>();
+        volume.IsSensor = true;
         volume.Radius = PickUpRadius;
-        pickUp.AddComponent<PlayerTrigger>();
+        pickUp.Add<PlayerTrigger>();
         Core.LeashArm.End = Scene.Create("Hand", HandAt, Core.LeashArm.Transform).Transform;
-        Core.Player.maxPetCountText.GameObject.SetActive(false);
+        Core.Player.maxPetCountText.Owner.IsActive = false;
 
         EndPoint = Scene.Create("DogEndPoint", EndPointAt).Transform;
         Manager.dogEndPoint = EndPoint;
         PetTemplate = BuildPetTemplate();
         Manager.Dog.Add(PetTemplate);
-        var emoji = Scene.CreateTemplate("Emoji").AddComponent<ParticleEffect>();
+        var emoji = Scene.CreateTemplate("Emoji").Add<ParticleEffect>();
         Manager.emojies.Add(emoji);
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        piece.Add<MoneyPart>().isScaleOne = true;
         Manager.moneyPart = piece;
 
         var pile = Scene.Create("MoneyPile", new Vector3(12f, 0f, -12f));
-        Pile = pile.AddComponent<MoneyVisual>();
-        Pile.moneyParticle = Scene.Create("MoneyParticle", pile.Transform).AddComponent<ParticleEffect>();
+        Pile = pile.Add<MoneyVisual>();
+        Pile.moneyParticle = Scene.Create("MoneyParticle", pile.Transform).Add<ParticleEffect>();
         Manager._MoneyVisual = Pile;
     }
 
@@ -89,7 +89,7 @@ internal sealed class PetsYard
     public Build AddHouse(Vector3 spawnAt, Vector3 waitAt, bool bought, int cost = 100, Vector3? padAt = null, float maxDeley = 0.1f)
     {
         var o = Scene.Create("House", padAt ?? spawnAt);
-        var house = o.AddComponent<Build>();
+        var house = o.Add<Build>();
         house.isActive = bought;
         house.cost = cost;
         house.maxDeley = maxDeley;
@@ -109,7 +109,7 @@ internal sealed class PetsYard
     public Fencing AddFencing(Vector3 at, Vector3 placeAt, Vector3 exitAt, bool bought, int cost = 100, int moneyPay = 12, float maxDeley = 0.1f)
     {
         var o = Scene.Create("Fencing", at);
-        var fencing = o.AddComponent<Fencing>();
+        var fencing = o.Add<Fencing>();
         fencing.isActive = bought;
         fencing.cost = cost;
         fencing.maxDeley = maxDeley;
@@ -127,7 +127,7 @@ internal sealed class PetsYard
     public ZoneController AddZone(Vector3 at, int cost, float maxDeley = 0.1f)
     {
         var o = Scene.Create("Zone", at);
-        var zone = o.AddComponent<ZoneController>();
+        var zone = o.Add<ZoneController>();
         zone.costZone = cost;
         zone.maxDeley = maxDeley;
         zone.BuyZone = AddPad(o, out zone.textCost, out zone.fillImageBuy, out zone.ParticleSystemBuy);
@@ -139,10 +139,10 @@ internal sealed class PetsYard
     public void AddPayTrigger(Vector3 at)
     {
         var o = Scene.Create("PayTrigger", at);
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
+        var box = o.Add<BoxVolume>();
+        box.IsSensor = true;
         box.Size = new Vector3(3f, 2f, 3f);
-        o.AddComponent<AddDogMoney>();
+        o.Add<AddDogMoney>();
     }
 
     public int Pulses(HapticPulse kind)
@@ -181,48 +181,48 @@ internal sealed class PetsYard
     {
         var t = Scene.CreateTemplate("Pet");
         t.Tag = "Dog";
-        t.AddComponent<SphereCollider>().Radius = 0.4f;
-        var agent = t.AddComponent<NavAgent>();
+        t.Add<SphereVolume>().Radius = 0.4f;
+        var agent = t.Add<NavAgent>();
         agent.StoppingDistance = FollowStop;
-        var animator = t.AddComponent<AnimationPlayer>();
-        var dog = t.AddComponent<Dog_AI>();
+        var animator = t.Add<AnimationPlayer>();
+        var dog = t.Add<Dog_AI>();
         dog._AnimationPlayer = animator;
         dog.idle = PetIdle;
         dog.walk = PetWalk;
         dog.run = PetRun;
-        dog._fencingClips = new List<AnimationClip> { PetPlay };
+        dog._fencingClips = new List<MotionClip> { PetPlay };
         dog.walkSpeed = PetSpeed;
-        dog.myLeash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.35f), t.Transform).AddComponent<LineRenderer>();
+        dog.myLeash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.35f), t.Transform).Add<LineView>();
         dog._canvasLoad = Panel("LoadBar", t.Transform, out dog.fillImage);
-        dog.confetti = Scene.Create("Confetti", t.Transform).AddComponent<ParticleEffect>();
+        dog.confetti = Scene.Create("Confetti", t.Transform).Add<ParticleEffect>();
         return t;
     }
 
     /// <summary>The for-sale pad: label, fill image (hidden until the player stands on it) and purchase effect.</summary>
-    private SceneObject AddPad(SceneObject owner, out UIText label, out UIImage fill, out ParticleEffect effect)
+    private SceneObject AddPad(SceneObject owner, out Label label, out ImageBox fill, out ParticleEffect effect)
     {
-        var volume = owner.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var volume = owner.Add<BoxVolume>();
+        volume.IsSensor = true;
         volume.Size = new Vector3(4f, 2f, 4f);
         var pad = Scene.Create("Pad", owner.Transform);
-        label = Scene.Create("Price", new Vector3(0f, 0.1f, 1f), pad.Transform).AddComponent<UIText>();
+        label = Scene.Create("Price", new Vector3(0f, 0.1f, 1f), pad.Transform).Add<Label>();
         var fillObject = Scene.Create("Fill", pad.Transform);
-        fill = fillObject.AddComponent<UIImage>();
+        fill = fillObject.Add<ImageBox>();
         fill.Fill = FillMethod.Radial;
-        fillObject.SetActive(false);
-        effect = Scene.Create("PurchaseEffect", owner.Transform).AddComponent<ParticleEffect>();
+        fillObject.IsActive = false;
+        effect = Scene.Create("PurchaseEffect", owner.Transform).Add<ParticleEffect>();
         return pad;
     }
 
-    private SceneObject Panel(string name, Transform parent, out UIImage fill)
+    private SceneObject Panel(string name, Transform parent, out ImageBox fill)
     {
         var panel = Scene.Create(name, new Vector3(0f, 1.5f, 0f), parent);
         panel.Transform.LocalScale = Vector3.Zero;
-        fill = Scene.Create("Fill", panel.Transform).AddComponent<UIImage>();
+        fill = Scene.Create("Fill", panel.Transform).Add<ImageBox>();
         fill.Fill = FillMethod.Horizontal;
-        panel.SetActive(false);
+        panel.IsActive = false;
         return panel;
     }
 
-    private static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+    private static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 }

@@ -50,7 +50,7 @@ public sealed class PickUpTriggerTests
         var house = yard.AddHouseByPlayer();
         yard.Begin();
         var pet = yard.SpawnPet(house);
-        pet.GameObject.Tag = "Untagged";
+        pet.Owner.Tag = "";
 
         yard.Step(3f);
 

@@ -47,8 +47,8 @@ public sealed class PurchasePadTests
         Assert.Equal(49, MediumPulses(yard));
         // The fill comes from the price before the lump.
         Assert.Equal(1f - 51f / 100f, Pad(fencing).FillValue, 5);
-        Assert.True(fencing._active.ActiveSelf);
-        Assert.False(fencing._buy.ActiveSelf);
+        Assert.True(fencing._active.IsActive);
+        Assert.False(fencing._buy.IsActive);
         Assert.Contains(fencing, yard.Manager._activeFencing);
         Assert.True(fencing.ParticleSystemBuy.IsPlaying);
     }
@@ -71,14 +71,14 @@ public sealed class PurchasePadTests
         Assert.Equal("40", zone.textCost.Text);
         yard.Step(1f);
         Assert.False(zone.isActive);
-        Assert.True(zone.BuyZone.ActiveSelf);
+        Assert.True(zone.BuyZone.IsActive);
 
         yard.StepOffAndBack();
         yard.Manager.PlusMoney(45);
         yard.StepUntil(() => zone.isActive);
         Assert.Equal(5, yard.Manager._PlayerMoney);
-        Assert.True(zone.ActiveZone.ActiveSelf);
-        Assert.False(zone.BuyZone.ActiveSelf);
+        Assert.True(zone.ActiveZone.IsActive);
+        Assert.False(zone.BuyZone.IsActive);
     }
 
     [Fact]
@@ -112,8 +112,8 @@ public sealed class PurchasePadTests
         yard.StepUntil(() => house.isActive);
         Assert.Equal(40, yard.Manager._PlayerMoney);
         Assert.Equal(1, MediumPulses(yard));
-        Assert.True(house._active.ActiveSelf);
-        Assert.False(house._buy.ActiveSelf);
+        Assert.True(house._active.IsActive);
+        Assert.False(house._buy.IsActive);
         Assert.Single(yard.Pets());
         Assert.Equal(house, yard.Pets()[0].myBuild);
     }
@@ -140,7 +140,7 @@ public sealed class PurchasePadTests
         Assert.False(Pad(house).Settled);
         Assert.Equal(100, house.cost);
         Assert.Equal(50, yard.Manager._PlayerMoney);
-        Assert.False(house.fillImageBuy.GameObject.ActiveSelf);
+        Assert.False(house.fillImageBuy.Owner.IsActive);
     }
 
     [Fact]
@@ -161,7 +161,7 @@ public sealed class PurchasePadTests
         yard.Step(0.5f);
 
         Assert.True(house.cost < 100);
-        Assert.True(house.fillImageBuy.GameObject.ActiveSelf);
+        Assert.True(house.fillImageBuy.Owner.IsActive);
     }
 
     [Theory]
@@ -222,7 +222,7 @@ public sealed class PurchasePadTests
 
         Assert.False(pad.Armed);
         Assert.False(pad.Settled);
-        Assert.False(house.fillImageBuy.GameObject.ActiveSelf);
+        Assert.False(house.fillImageBuy.Owner.IsActive);
         Assert.Equal(5, pad.PaymentCounter);
         Assert.Equal(interval, pad.Interval);
     }
@@ -232,7 +232,7 @@ public sealed class PurchasePadTests
     {
         var (yard, house) = HousePad(100, 100);
         var stranger = yard.Scene.Create("Stranger", new Vector3(1f, 0f, 1f));
-        stranger.AddComponent<SphereCollider>().Radius = 0.4f;
+        stranger.Add<SphereVolume>().Radius = 0.4f;
         yard.StepUntil(() => house.cost == 95);
         var pad = Pad(house);
         Assert.Equal(0f, pad.Interval); // paying every frame until now

@@ -59,8 +59,8 @@ public sealed class EnclosureTests
         f.CheckBed();
         f.CheckBed();
 
-        Assert.Equal(bought, f._active.ActiveSelf);
-        Assert.Equal(!bought, f._buy.ActiveSelf);
+        Assert.Equal(bought, f._active.IsActive);
+        Assert.Equal(!bought, f._buy.IsActive);
         Assert.Equal(bought ? 1 : 0, yard.Manager._activeFencing.Count);
         Assert.Equal(bought ? "" : "75", f.textCost.Text);
     }
@@ -79,7 +79,7 @@ public sealed class EnclosureTests
         Assert.False(f.isPetSnaped);
 
         Assert.True(pen.Yard.StepUntil(() => f.isPetSnaped, 3f));
-        Assert.True(f._canvasLoad.ActiveSelf);
+        Assert.True(f._canvasLoad.IsActive);
         Assert.Same(f.hand!.work, f.hand._AnimationPlayer.Current!.Clip);
         Assert.True(f.hand.particles!.IsEmitting);
         Assert.Same(pen.Yard.PetPlay0, pet._AnimationPlayer.Current!.Clip);
@@ -90,21 +90,21 @@ public sealed class EnclosureTests
         float lastFill = 0f;
         while (!f.isFencingPlayEnd)
         {
-            Assert.False(f._canvasSetToProp.ActiveSelf);
+            Assert.False(f._canvasSetToProp.IsActive);
             Assert.InRange(f.fillImage.FillAmount, lastFill, 1f);
             lastFill = f.fillImage.FillAmount;
             pen.Yard.Tick(dt);
         }
         // The request comes in the first frame that finds the bar's time at 3 seconds.
         Assert.True(f.timer >= 3f && f.timer - dt < 3f);
-        Assert.True(f._canvasSetToProp.ActiveSelf);
+        Assert.True(f._canvasSetToProp.IsActive);
         Assert.True(f.isWaitProp);
         Assert.Equal(Kind, f.currentPropID);
         Assert.Same(f.hand.idle, f.hand._AnimationPlayer.Current!.Clip);
         Assert.False(f.hand.particles.IsEmitting);
 
         pen.Yard.Step(0.25f);
-        Assert.False(f._canvasLoad.ActiveSelf);
+        Assert.False(f._canvasLoad.IsActive);
         Assert.Equal(new Vector3(0.001f), f._canvasSetToProp.Transform.LocalScale);
     }
 
@@ -129,7 +129,7 @@ public sealed class EnclosureTests
         var pen = new Pen(machine: false);
         pen.Settled();
         Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
-        Assert.True(pen.Fencing._canvasSetToProp.ActiveSelf);
+        Assert.True(pen.Fencing._canvasSetToProp.IsActive);
     }
 
     [Fact]
@@ -148,7 +148,7 @@ public sealed class EnclosureTests
         Assert.Equal(0, pen.Yard.LogCount("DropStay"));
         Assert.Single(pen.Yard.Player._props);
         Assert.Equal(pulses + 1, pen.Yard.Pulses(HapticPulse.MediumImpact));
-        Assert.True(pen.Fencing._canvasSetToProp.ActiveSelf);
+        Assert.True(pen.Fencing._canvasSetToProp.IsActive);
 
         pen.Yard.Teleport(Vector3.Zero);
         pen.Yard.Step(0.1f);
@@ -178,13 +178,13 @@ public sealed class EnclosureTests
         var copy = PropCarryingTests.FlyingCopy(pen.Yard, Kind);
 
         pen.Yard.Step(0.62f);
-        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.True(copy.Owner.IsDestroyed);
         Assert.False(f.isPetSet || f.isPetSnaped || f.isFencingPlayEnd || f.isWaitProp || f.isBusy);
         Assert.True(pet.InteractiveEnd);
         Assert.Same(pet, f.myDog);
         Assert.Equal(0, pen.Yard.Manager.occupiedFencing);
         pen.Yard.Step(0.25f);
-        Assert.False(f._canvasSetToProp.ActiveSelf);
+        Assert.False(f._canvasSetToProp.IsActive);
 
         pen.Yard.Step(1f);
         Assert.Equal(1, pen.Yard.LogCount("DropStay"));

@@ -65,7 +65,7 @@ public sealed class MoneyPileTests
         Assert.Equal(0, yard.CoinIcons());
         Assert.Equal(0, yard.Pulses(HapticPulse.MediumImpact));
         Assert.Equal("+6", yard.Player.getMoneyText.Text);
-        Assert.True(yard.Player.getMoneyText.GameObject.ActiveSelf);
+        Assert.True(yard.Player.getMoneyText.Owner.IsActive);
     }
 
     [Fact]
@@ -141,7 +141,7 @@ public sealed class MoneyPileTests
         yard.Step(0.2f);
 
         Assert.Equal(0, yard.Manager._PlayerMoney);
-        Assert.False(yard.Player.getMoneyText.GameObject.ActiveSelf);
+        Assert.False(yard.Player.getMoneyText.Owner.IsActive);
     }
 
     [Theory]

@@ -53,7 +53,7 @@ public sealed class PropCarryingTests
         Assert.Same(yard.Player._pointCarrierProp, props[0].Parent);
         Assert.Equal(Quaternion.Identity, props[2].LocalRotation);
         Assert.True(yard.Player.isCarrier);
-        Assert.True(yard.BtnDropProp.ActiveSelf);
+        Assert.True(yard.BtnDropProp.IsActive);
         Assert.True(yard.Player._ik[0].IsOn && yard.Player._ik[1].IsOn);
         Assert.Equal(3, yard.Pulses(HapticPulse.MediumImpact));
 
@@ -140,9 +140,9 @@ public sealed class PropCarryingTests
         yard.Tick(SiteYard.Frame);
 
         Assert.Empty(yard.Player._props);
-        Assert.True(props[0].GameObject.IsDestroyed);
+        Assert.True(props[0].Owner.IsDestroyed);
         Assert.False(yard.Player.isCarrier);
-        Assert.False(yard.BtnDropProp.ActiveSelf);
+        Assert.False(yard.BtnDropProp.IsActive);
         Assert.False(yard.Player._ik[0].IsOn || yard.Player._ik[1].IsOn);
 
         var next = yard.NewProp(2, 0.3f, Far);
@@ -161,7 +161,7 @@ public sealed class PropCarryingTests
         var pet = yard.NewPet(house, new Vector3(8f, 0f, 1f));
         fencing.myDog = pet;
         var carried = props[1];
-        var (at, scale) = (carried.Position, carried.LossyScale);
+        var (at, scale) = (carried.Position, carried.WorldScale);
 
         yard.Player.DropPropFencingPoint(fencing);
         var copy = FlyingCopy(yard, 2);
@@ -170,10 +170,10 @@ public sealed class PropCarryingTests
         Assert.Null(copy.Parent);
 
         yard.Step(0.58f);
-        Assert.False(copy.GameObject.IsDestroyed);
+        Assert.False(copy.Owner.IsDestroyed);
         Assert.NotEqual(pet.Transform.Position, copy.Position);
         yard.Step(0.04f);
-        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.True(copy.Owner.IsDestroyed);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public sealed class PropCarryingTests
         Assert.True(fencing.isPetSet);
         Assert.False(pet.InteractiveEnd);
         yard.Step(0.04f);
-        Assert.True(copy.GameObject.IsDestroyed);
+        Assert.True(copy.Owner.IsDestroyed);
         Assert.False(fencing.isPetSet);
         Assert.True(pet.InteractiveEnd);
     }
@@ -207,15 +207,15 @@ public sealed class PropCarryingTests
     public void The_drop_button_throws_the_whole_stack_away_and_does_nothing_when_empty()
     {
         var (yard, props) = Carrying(Stack);
-        var button = yard.BtnDropProp.GetComponent<UIButton>()!;
+        var button = yard.BtnDropProp.Get<Button>()!;
         int pulses = yard.Pulses(HapticPulse.MediumImpact);
 
         Assert.True(button.Press());
         yard.Tick(SiteYard.Frame);
 
         Assert.Empty(yard.Player._props);
-        Assert.All(props, p => Assert.True(p.GameObject.IsDestroyed));
-        Assert.False(yard.BtnDropProp.ActiveSelf);
+        Assert.All(props, p => Assert.True(p.Owner.IsDestroyed));
+        Assert.False(yard.BtnDropProp.IsActive);
         Assert.False(yard.Player.isCarrier);
         Assert.Equal(pulses, yard.Pulses(HapticPulse.MediumImpact));
 
@@ -232,7 +232,7 @@ public sealed class PropCarryingTests
     {
         foreach (var o in yard.Scene.Objects)
         {
-            var record = o.GetComponent<PropID>();
+            var record = o.Get<PropID>();
             if (record != null && record.id == id && !o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null
                 && !yard.Player._props.Contains(o.Transform))
                 return o.Transform;

@@ -17,7 +17,7 @@ internal sealed class SiteYard
     public readonly Scene Scene;
     public readonly GameManager Manager;
     public readonly UIController Hud;
-    public readonly UIText MoneyLabel;
+    public readonly Label MoneyLabel;
     public readonly SceneObject BtnDropProp;
     public readonly Transform MoneyCounter;
     public readonly PlayerController Player;
@@ -28,52 +28,52 @@ internal sealed class SiteYard
     {
         Services = new TestServices { DeveloperMode = developerMode };
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
-        Scene.Create("Haptics").AddComponent<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<GameManager>();
+        Scene.Create("Haptics").Add<VibrationController>();
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.AddComponent<MoneyPart>().isScaleOne = true;
+        piece.Add<MoneyPart>().isScaleOne = true;
         Manager.moneyPart = piece;
 
         var camera = Scene.Create("Camera", new Vector3(0f, 18f, -14f));
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>();
+        camera.Tag = Camera.ViewCameraTag;
+        camera.Add<Camera>();
         camera.Transform.LookAt(Vector3.Zero);
 
         var hud = Scene.Create("HUD");
-        hud.AddComponent<Canvas>();
-        Hud = hud.AddComponent<UIController>();
-        MoneyLabel = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        hud.Add<Canvas>();
+        Hud = hud.Add<UIController>();
+        MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         MoneyCounter = MoneyLabel.Transform;
         MoneyCounter.LocalPosition = new Vector3(-800f, 450f, 0f);
         Hud._money = MoneyLabel;
         Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
         BtnDropProp = Inactive("BtnDropProp", hud.Transform);
-        BtnDropProp.AddComponent<UIButton>().Bind(Hud.DropProp);
+        BtnDropProp.Add<Button>().Bind(Hud.DropProp);
         Hud._btnDromProp = BtnDropProp;
         Hud._tutorDrop = Inactive("TutorDrop", hud.Transform);
 
         var player = Scene.Create("Player");
         player.Tag = "Player";
-        player.AddComponent<SphereCollider>().Radius = 0.4f;
-        Mover = player.AddComponent<CharacterMover>();
-        PlayerAnimator = player.AddComponent<AnimationPlayer>();
-        Player = player.AddComponent<PlayerController>();
+        player.Add<SphereVolume>().Radius = 0.4f;
+        Mover = player.Add<CharacterMover>();
+        PlayerAnimator = player.Add<AnimationPlayer>();
+        Player = player.Add<PlayerController>();
         Player._AnimationPlayer = PlayerAnimator;
         Player.idle = Clip("idle");
         Player.run = Clip("run");
         Player.carrier = Clip("carrier");
-        Player._ik.Add(Scene.Create("LeashArm", player.Transform).AddComponent<IKChain>());
-        Player._ik.Add(Scene.Create("OtherArm", player.Transform).AddComponent<IKChain>());
+        Player._ik.Add(Scene.Create("LeashArm", player.Transform).Add<IKChain>());
+        Player._ik.Add(Scene.Create("OtherArm", player.Transform).Add<IKChain>());
         Player.walkSpeed = 5f;
         Player.carrierSpeed = 4f;
         Player.pickUpSpeed = 0.5f;
         Player.maxGetCount = 3;
         Player._pointCarrier = Scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), player.Transform).Transform;
         Player._pointCarrierProp = Scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), player.Transform).Transform;
-        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).AddComponent<UIText>();
+        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).Add<Label>();
         var popUp = Scene.Create("MoneyPopUp", new Vector3(0f, 2f, 0f), player.Transform);
-        Player.getMoneyText = popUp.AddComponent<UIText>();
-        popUp.SetActive(false);
+        Player.getMoneyText = popUp.Add<Label>();
+        popUp.IsActive = false;
     }
 
     public Transform PlayerNode => Player.Transform;
@@ -135,7 +135,7 @@ internal sealed class SiteYard
     public SceneObject PropTemplate(int id, float height)
     {
         var prop = Scene.CreateTemplate("Prop" + id);
-        var record = prop.AddComponent<PropID>();
+        var record = prop.Add<PropID>();
         record.id = id;
         record.upPointPosition = height;
         return prop;
@@ -146,15 +146,15 @@ internal sealed class SiteYard
         Scene.Clone(PropTemplate(id, height), at, Quaternion.Identity).Transform;
 
     /// <summary>A hidden world-space panel (scale 0) with a fill image, over <paramref name="owner"/>.</summary>
-    public (SceneObject panel, UIImage image) Panel(string name, Transform owner)
+    public (SceneObject panel, ImageBox image) Panel(string name, Transform owner)
     {
         var panel = Scene.Create(name, new Vector3(0f, 2.5f, 0f), owner);
-        panel.AddComponent<Canvas>().ScreenSpace = false;
+        panel.Add<Canvas>().ScreenSpace = false;
         panel.Transform.LocalScale = Vector3.Zero;
-        var image = Scene.Create(name + "Fill", panel.Transform).AddComponent<UIImage>();
+        var image = Scene.Create(name + "Fill", panel.Transform).Add<ImageBox>();
         image.Fill = FillMethod.Horizontal;
         image.FillAmount = 0f;
-        panel.SetActive(false);
+        panel.IsActive = false;
         return (panel, image);
     }
 
@@ -164,7 +164,7 @@ internal sealed class SiteYard
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(4f, 2f, 4f));
-        var f = root.AddComponent<Fencing>();
+        var f = root.Add<Fencing>();
         f.isActive = bought;
         f.cost = cost;
         f.propID = propID;
@@ -174,10 +174,10 @@ internal sealed class SiteYard
         f.maxDeley = 0.1f;
         f._active = Scene.Create(name + "Fence", root.Transform);
         f._buy = Scene.Create(name + "Pad", root.Transform);
-        f.textCost = Scene.Create(name + "Price", f._buy.Transform).AddComponent<UIText>();
-        f.fillImageBuy = Scene.Create(name + "PadFill", f._buy.Transform).AddComponent<UIImage>();
-        f.fillImageBuy.GameObject.SetActive(false);
-        f.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).AddComponent<ParticleEffect>();
+        f.textCost = Scene.Create(name + "Price", f._buy.Transform).Add<Label>();
+        f.fillImageBuy = Scene.Create(name + "PadFill", f._buy.Transform).Add<ImageBox>();
+        f.fillImageBuy.Owner.IsActive = false;
+        f.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
         f.fencingPoint = Scene.Create(name + "Place", new Vector3(0f, 0f, 1f), root.Transform).Transform;
         f.fencingPointExit = Scene.Create(name + "Exit", new Vector3(0f, 0f, -3f), root.Transform).Transform;
         (f._canvasLoad, f.fillImage) = Panel(name + "Bar", root.Transform);
@@ -185,11 +185,11 @@ internal sealed class SiteYard
         if (machine)
         {
             var m = Scene.Create(name + "Machine", new Vector3(1.5f, 0f, 1.5f), root.Transform);
-            var hand = m.AddComponent<HandManipulation>();
-            hand._AnimationPlayer = m.AddComponent<AnimationPlayer>();
+            var hand = m.Add<HandManipulation>();
+            hand._AnimationPlayer = m.Add<AnimationPlayer>();
             hand.idle = Clip("machine idle");
             hand.work = Clip("machine work");
-            hand.particles = Scene.Create(name + "Sparks", m.Transform).AddComponent<ParticleEffect>();
+            hand.particles = Scene.Create(name + "Sparks", m.Transform).Add<ParticleEffect>();
             hand.particles.Rate = 10f;
             f.hand = hand;
         }
@@ -200,7 +200,7 @@ internal sealed class SiteYard
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(2f, 2f, 2f));
-        var box = root.AddComponent<PropsBox>();
+        var box = root.Add<PropsBox>();
         box.propID = propID;
         box.propPrefab = PropTemplate(propID, height);
         (box._canvasLoad, box.fillImage) = Panel(name + "Bar", root.Transform);
@@ -213,13 +213,13 @@ internal sealed class SiteYard
     {
         var root = Scene.Create("MoneyPile", at);
         TriggerBox(root, new Vector3(2f, 2f, 2f));
-        var pile = root.AddComponent<MoneyVisual>();
+        var pile = root.Add<MoneyVisual>();
         for (int k = 0; k < slots; k++)
-            Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).AddComponent<MoneyPart>();
-        pile.moneyParticle = Scene.Create("MoneyParticle", at).AddComponent<ParticleEffect>();
+            Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).Add<MoneyPart>();
+        pile.moneyParticle = Scene.Create("MoneyParticle", at).Add<ParticleEffect>();
         var icon = Scene.CreateTemplate("CoinIcon");
-        icon.AddComponent<UIImage>();
-        icon.AddComponent<ImageMoneyPrefab>();
+        icon.Add<ImageBox>();
+        icon.Add<ImageMoneyPrefab>();
         pile.moneyPart = icon;
         pile.endPos = MoneyCounter;
         Manager._MoneyVisual = pile;
@@ -231,16 +231,16 @@ internal sealed class SiteYard
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(3f, 2f, 3f));
-        var z = root.AddComponent<ZoneController>();
+        var z = root.Add<ZoneController>();
         z.isActive = bought;
         z.costZone = cost;
         z.maxDeley = 0.1f;
         z.ActiveZone = Scene.Create(name + "Content", root.Transform);
         z.BuyZone = Scene.Create(name + "Pad", root.Transform);
-        z.textCost = Scene.Create(name + "Price", z.BuyZone.Transform).AddComponent<UIText>();
-        z.fillImageBuy = Scene.Create(name + "PadFill", z.BuyZone.Transform).AddComponent<UIImage>();
-        z.fillImageBuy.GameObject.SetActive(false);
-        z.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).AddComponent<ParticleEffect>();
+        z.textCost = Scene.Create(name + "Price", z.BuyZone.Transform).Add<Label>();
+        z.fillImageBuy = Scene.Create(name + "PadFill", z.BuyZone.Transform).Add<ImageBox>();
+        z.fillImageBuy.Owner.IsActive = false;
+        z.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
         Manager._zones.Add(z);
         return z;
     }
@@ -253,21 +253,21 @@ internal sealed class SiteYard
     {
         var root = Scene.Create("House", at);
         TriggerBox(root, new Vector3(1f, 2f, 1f));
-        var house = root.AddComponent<Build>();
+        var house = root.Add<Build>();
         house.isActive = bought;
         house.cost = 50;
         house._active = Scene.Create("HouseBody", root.Transform);
         house._buy = Scene.Create("HousePad", root.Transform);
-        house.textCost = Scene.Create("HousePrice", house._buy.Transform).AddComponent<UIText>();
-        house.fillImageBuy = Scene.Create("HousePadFill", house._buy.Transform).AddComponent<UIImage>();
-        house.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).AddComponent<ParticleEffect>();
+        house.textCost = Scene.Create("HousePrice", house._buy.Transform).Add<Label>();
+        house.fillImageBuy = Scene.Create("HousePadFill", house._buy.Transform).Add<ImageBox>();
+        house.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
         house.SpawnPoint = Scene.Create("Spawn", new Vector3(0f, 0f, 0f), root.Transform).Transform;
         house.waitPoint = Scene.Create("Wait", waitAt).Transform;
         Manager._builds.Add(house);
 
         Manager.Dog.Add(PetTemplate());
         var emoji = Scene.CreateTemplate("Emoji");
-        Manager.emojies.Add(emoji.AddComponent<ParticleEffect>());
+        Manager.emojies.Add(emoji.Add<ParticleEffect>());
         Manager.dogEndPoint = Scene.Create("DogEndPoint", endAt).Transform;
         return house;
     }
@@ -275,7 +275,7 @@ internal sealed class SiteYard
     /// <summary>A pet of the house's breed standing at <paramref name="at"/>, as if it had come from there.</summary>
     public Dog_AI NewPet(Build house, Vector3 at)
     {
-        var pet = Scene.Clone(Manager.Dog[0], at, Quaternion.Identity).GetComponent<Dog_AI>()!;
+        var pet = Scene.Clone(Manager.Dog[0], at, Quaternion.Identity).Get<Dog_AI>()!;
         pet.myBuild = house;
         return pet;
     }
@@ -284,13 +284,13 @@ internal sealed class SiteYard
     {
         var pet = Scene.CreateTemplate("Pet");
         pet.Tag = "Dog";
-        var body = pet.AddComponent<SphereCollider>();
-        body.IsTrigger = true;
+        var body = pet.Add<SphereVolume>();
+        body.IsSensor = true;
         body.Radius = 0.35f;
         body.Center = new Vector3(0f, 0.4f, 0f);
-        var animator = pet.AddComponent<AnimationPlayer>();
-        pet.AddComponent<NavAgent>().Radius = 0.3f;
-        var dog = pet.AddComponent<Dog_AI>();
+        var animator = pet.Add<AnimationPlayer>();
+        pet.Add<NavAgent>().Radius = 0.3f;
+        var dog = pet.Add<Dog_AI>();
         dog._AnimationPlayer = animator;
         dog.idle = PetIdle;
         dog.walk = Clip("pet walk");
@@ -299,33 +299,33 @@ internal sealed class SiteYard
         dog._fencingClips.Add(PetPlay1);
         dog.walkSpeed = 3f;
         var leash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), pet.Transform);
-        dog.myLeash = leash.AddComponent<LineRenderer>();
-        leash.SetActive(false);
+        dog.myLeash = leash.Add<LineView>();
+        leash.IsActive = false;
         (dog._canvasLoad, dog.fillImage) = Panel("PetBar", pet.Transform);
-        dog.confetti = Scene.Create("Confetti", pet.Transform).AddComponent<ParticleEffect>();
+        dog.confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
         return pet;
     }
 
-    public readonly AnimationClip PetIdle = Clip("pet idle");
-    public readonly AnimationClip PetPlay0 = Clip("pet play 0");
-    public readonly AnimationClip PetPlay1 = Clip("pet play 1");
+    public readonly MotionClip PetIdle = Clip("pet idle");
+    public readonly MotionClip PetPlay0 = Clip("pet play 0");
+    public readonly MotionClip PetPlay1 = Clip("pet play 1");
 
     /// <summary>The trigger on the pets' way out where a leaving pet pays its fee onto the pile.</summary>
     public void AddPayTrigger(Vector3 at, Vector3 size)
     {
         var root = Scene.Create("PayTrigger", at);
         TriggerBox(root, size);
-        root.AddComponent<AddDogMoney>();
+        root.Add<AddDogMoney>();
     }
 
     /// <summary>The pick-up volume that travels with the player; untagged, so enclosures and boxes see only the body.</summary>
     public void AddPickUpTrigger(float radius)
     {
         var o = Scene.Create("PickUp", PlayerNode);
-        var volume = o.AddComponent<SphereCollider>();
-        volume.IsTrigger = true;
+        var volume = o.Add<SphereVolume>();
+        volume.IsSensor = true;
         volume.Radius = radius;
-        o.AddComponent<PlayerTrigger>();
+        o.Add<PlayerTrigger>();
     }
 
     /// <summary>
@@ -359,25 +359,25 @@ internal sealed class SiteYard
     {
         int n = 0;
         foreach (var child in Hud.Transform.Children)
-            if (!child.GameObject.IsDestroyed && child.GameObject.GetComponent<ImageMoneyPrefab>() != null) n++;
+            if (!child.Owner.IsDestroyed && child.Owner.Get<ImageMoneyPrefab>() != null) n++;
         return n;
     }
 
     /// <summary>A trigger volume standing on the ground at the object's place.</summary>
     private static void TriggerBox(SceneObject root, Vector3 size)
     {
-        var volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var volume = root.Add<BoxVolume>();
+        volume.IsSensor = true;
         volume.Size = size;
         volume.Center = new Vector3(0f, 0.5f * size.Y, 0f);
     }
 
-    public static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+    public static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 
     private SceneObject Inactive(string name, Transform parent)
     {
         var o = Scene.Create(name, parent);
-        o.SetActive(false);
+        o.IsActive = false;
         return o;
     }
 }

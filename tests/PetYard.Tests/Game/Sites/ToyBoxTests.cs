@@ -24,7 +24,7 @@ public sealed class ToyBoxTests
     {
         int n = 0;
         foreach (var o in yard.Scene.Objects)
-            if (!o.IsTemplate && !o.IsDestroyed && o.GetComponent<PropID>() is { id: Kind }) n++;
+            if (!o.IsTemplate && !o.IsDestroyed && o.Get<PropID>() is { id: Kind }) n++;
         return n;
     }
 
@@ -34,15 +34,15 @@ public sealed class ToyBoxTests
         var (yard, box) = Yard();
 
         yard.Teleport(BoxAt);
-        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
         Assert.Equal(0.5f, box.timeLoad);
 
         var handed = new List<double>();
-        while (yard.Player._props.Count < 3 && yard.Scene.Time.Elapsed < 5)
+        while (yard.Player._props.Count < 3 && yard.Scene.Clock.Elapsed < 5)
         {
             int before = yard.Player._props.Count;
             yard.Tick(SiteYard.Frame);
-            if (yard.Player._props.Count > before) handed.Add(yard.Scene.Time.Elapsed);
+            if (yard.Player._props.Count > before) handed.Add(yard.Scene.Clock.Elapsed);
         }
         Assert.Equal(3, handed.Count);
         Assert.InRange(handed[1] - handed[0], 0.5, 0.5 + 2 * SiteYard.Frame);
@@ -50,7 +50,7 @@ public sealed class ToyBoxTests
 
         yard.Step(1.5f);
         Assert.Equal(3, Clones(yard));
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
         Assert.Equal(Vector3.Zero, box._canvasLoad.Transform.LocalScale);
         Assert.Equal(0f, box.fillImage.FillAmount);
     }
@@ -63,11 +63,11 @@ public sealed class ToyBoxTests
 
         yard.Teleport(BoxAt);
         yard.Step(0.3f);
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
 
         yard.Player.DropProp();
         yard.Step(1f);
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
         Assert.Empty(yard.Player._props);
     }
 
@@ -80,7 +80,7 @@ public sealed class ToyBoxTests
         yard.Teleport(BoxAt);
         yard.Step(1f);
 
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
         Assert.Empty(yard.Player._props);
     }
 
@@ -95,13 +95,13 @@ public sealed class ToyBoxTests
         yard.Teleport(Vector3.Zero);
         yard.Step(0.22f);
 
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
         Assert.Equal(0f, box.timer);
         Assert.Equal(0f, box.fillImage.FillAmount);
         Assert.Empty(yard.Player._props);
 
         yard.Teleport(BoxAt);
-        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
         yard.Step(0.9f);
         Assert.Empty(yard.Player._props);
         yard.Step(0.15f);
@@ -117,11 +117,11 @@ public sealed class ToyBoxTests
 
         yard.Teleport(Vector3.Zero);
         yard.Step(0.06f);
-        Assert.True(box._canvasLoad.ActiveSelf);
+        Assert.True(box._canvasLoad.IsActive);
         yard.Teleport(BoxAt);
         yard.Step(0.4f);
 
-        Assert.True(box._canvasLoad.ActiveSelf);
+        Assert.True(box._canvasLoad.IsActive);
         Assert.Equal(new Vector3(0.0015f), box._canvasLoad.Transform.LocalScale);
     }
 
@@ -154,7 +154,7 @@ public sealed class ToyBoxTests
 
         yard.Teleport(BoxAt);
         // The first prop comes in the very frame the bar starts.
-        Assert.True(yard.StepUntil(() => box._canvasLoad.ActiveSelf, 0.1f));
+        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
         for (int k = 1; k <= 3; k++)
         {
             Assert.Equal(k, yard.Player._props.Count);
@@ -162,7 +162,7 @@ public sealed class ToyBoxTests
             yard.Tick(SiteYard.Frame);
         }
         yard.Step(0.3f);
-        Assert.False(box._canvasLoad.ActiveSelf);
+        Assert.False(box._canvasLoad.IsActive);
         Assert.Equal(3, Clones(yard));
     }
 
@@ -180,10 +180,10 @@ public sealed class ToyBoxTests
         box.SetPropToEnemy(assistant);
 
         Assert.NotNull(assistant.myProp);
-        Assert.Equal(Kind, assistant.myProp!.GetComponent<PropID>()!.id);
+        Assert.Equal(Kind, assistant.myProp!.Get<PropID>()!.id);
         Assert.Same(assistant._pointCarrier, assistant.myProp.Transform.Parent);
         Assert.Equal(timer, box.timer);
-        Assert.True(box._canvasLoad.ActiveSelf);
+        Assert.True(box._canvasLoad.IsActive);
         Assert.Empty(yard.Player._props);
 
         yard.Step(0.7f);
@@ -193,16 +193,16 @@ public sealed class ToyBoxTests
     private static EnemyController Assistant(SiteYard yard, Vector3 at)
     {
         var t = yard.Scene.CreateTemplate("Assistant");
-        var animator = t.AddComponent<AnimationPlayer>();
-        t.AddComponent<NavAgent>();
-        var e = t.AddComponent<EnemyController>();
+        var animator = t.Add<AnimationPlayer>();
+        t.Add<NavAgent>();
+        var e = t.Add<EnemyController>();
         e._AnimationPlayer = animator;
         e.idle = SiteYard.Clip("assistant idle");
         e.walk = SiteYard.Clip("assistant walk");
         e.walkSpeed = 4f;
         e._pointCarrier = yard.Scene.Create("Hands", t.Transform).Transform;
-        e.ik.Add(yard.Scene.Create("ArmL", t.Transform).AddComponent<IKChain>());
-        e.ik.Add(yard.Scene.Create("ArmR", t.Transform).AddComponent<IKChain>());
+        e.ik.Add(yard.Scene.Create("ArmL", t.Transform).Add<IKChain>());
+        e.ik.Add(yard.Scene.Create("ArmR", t.Transform).Add<IKChain>());
         return yard.Scene.Clone(e, at, Quaternion.Identity);
     }
 }

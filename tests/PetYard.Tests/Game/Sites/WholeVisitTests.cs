@@ -59,19 +59,19 @@ public sealed class WholeVisitTests
         // Fetch one toy of the kind it will ask for.
         Assert.True(yard.WalkTo(BoxAt));
         Assert.True(yard.StepUntil(() => yard.Player._props.Count == 1, 2f));
-        Assert.True(yard.BtnDropProp.ActiveSelf);
-        Assert.True(yard.StepUntil(() => pen._canvasSetToProp.ActiveSelf, 5f));
+        Assert.True(yard.BtnDropProp.IsActive);
+        Assert.True(yard.StepUntil(() => pen._canvasSetToProp.IsActive, 5f));
 
         // Walk in with it: the toy flies to the pet, and the pet leaves once it lands.
         Assert.True(yard.WalkTo(PenAt + new Vector3(-1.3f, 0f, 0f)));
         Assert.Equal(1, yard.LogCount("DropEnter"));
         Assert.Empty(yard.Player._props);
         Assert.True(yard.StepUntil(() => pet.InteractiveEnd, 1f));
-        double visitEnded = yard.Scene.Time.Elapsed;
+        double visitEnded = yard.Scene.Clock.Elapsed;
         double nextPetAt = -1;
         yard.AfterFrame = () =>
         {
-            if (nextPetAt < 0 && NextPet(yard, pet) != null) nextPetAt = yard.Scene.Time.Elapsed;
+            if (nextPetAt < 0 && NextPet(yard, pet) != null) nextPetAt = yard.Scene.Clock.Elapsed;
         };
         Assert.False(pen.isPetSet);
         Assert.Equal(0, yard.Manager.occupiedFencing);
@@ -85,7 +85,7 @@ public sealed class WholeVisitTests
         Assert.Equal(0, pile.currentVisualMoneyID);
 
         // It runs home and is gone; its house sends the next pet 5 s after the visit ended.
-        Assert.True(yard.StepUntil(() => pet.GameObject.IsDestroyed, 10f));
+        Assert.True(yard.StepUntil(() => pet.Owner.IsDestroyed, 10f));
         Assert.True(yard.StepUntil(() => nextPetAt >= 0, 8f));
         Assert.InRange(nextPetAt - visitEnded, 5.0, 5.0 + 2 * SiteYard.Frame);
     }
@@ -94,7 +94,7 @@ public sealed class WholeVisitTests
     {
         foreach (var o in yard.Scene.Objects)
         {
-            var dog = o.GetComponent<Dog_AI>();
+            var dog = o.Get<Dog_AI>();
             if (dog != null && dog != previous && !o.IsTemplate && !o.IsDestroyed) return dog;
         }
         return null;

@@ -27,7 +27,7 @@ public sealed class ZoneTests
                 Pens.Add(pen);
             }
             NextPad = Yard.Scene.Create("NextZonePad");
-            NextPad.SetActive(false);
+            NextPad.IsActive = false;
             Zone.nextZone.Add(NextPad);
         }
     }
@@ -37,7 +37,7 @@ public sealed class ZoneTests
     {
         var z = new Zoned(zoneBought: false, pensBought: new[] { true, true, true });
         z.Yard.Begin();
-        Assert.True(z.Zone.BuyZone.ActiveSelf);
+        Assert.True(z.Zone.BuyZone.IsActive);
         Assert.Equal("500", z.Zone.textCost.Text);
 
         // What the save store does at load: saved values first, then the zone shows itself.
@@ -48,14 +48,14 @@ public sealed class ZoneTests
         (z.Pens[2].isActive, z.Pens[2].cost) = (false, 35);
         z.Zone.Check();
 
-        Assert.True(z.Zone.ActiveZone.ActiveSelf);
-        Assert.False(z.Zone.BuyZone.ActiveSelf);
-        Assert.True(z.NextPad.ActiveSelf);
+        Assert.True(z.Zone.ActiveZone.IsActive);
+        Assert.False(z.Zone.BuyZone.IsActive);
+        Assert.True(z.NextPad.IsActive);
         Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
-        Assert.True(z.Pens[0]._active.ActiveInHierarchy);
-        Assert.False(z.Pens[0]._buy.ActiveSelf);
-        Assert.Equal((false, true, "80"), (z.Pens[1]._active.ActiveSelf, z.Pens[1]._buy.ActiveSelf, z.Pens[1].textCost.Text));
-        Assert.Equal((false, true, "35"), (z.Pens[2]._active.ActiveSelf, z.Pens[2]._buy.ActiveSelf, z.Pens[2].textCost.Text));
+        Assert.True(z.Pens[0]._active.IsActiveInTree);
+        Assert.False(z.Pens[0]._buy.IsActive);
+        Assert.Equal((false, true, "80"), (z.Pens[1]._active.IsActive, z.Pens[1]._buy.IsActive, z.Pens[1].textCost.Text));
+        Assert.Equal((false, true, "35"), (z.Pens[2]._active.IsActive, z.Pens[2]._buy.IsActive, z.Pens[2].textCost.Text));
     }
 
     [Fact]
@@ -63,18 +63,18 @@ public sealed class ZoneTests
     {
         var z = new Zoned(zoneBought: true, pensBought: new[] { true, false });
         z.Yard.Begin();
-        Assert.True(z.NextPad.ActiveSelf);
+        Assert.True(z.NextPad.IsActive);
         Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
 
         z.Zone.isActive = false;
         z.Zone.costZone = 300;
         z.Zone.Check();
 
-        Assert.True(z.Zone.BuyZone.ActiveSelf);
+        Assert.True(z.Zone.BuyZone.IsActive);
         Assert.Equal("300", z.Zone.textCost.Text);
-        Assert.True(z.NextPad.ActiveSelf);
-        Assert.True(z.Pens[0]._active.ActiveSelf);
-        Assert.True(z.Pens[1]._buy.ActiveSelf);
+        Assert.True(z.NextPad.IsActive);
+        Assert.True(z.Pens[0]._active.IsActive);
+        Assert.True(z.Pens[1]._buy.IsActive);
         Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
     }
 
@@ -85,8 +85,8 @@ public sealed class ZoneTests
         var zone = yard.AddZone("Zone", ZoneAt, bought: true, cost: 0);
         yard.Begin();
 
-        Assert.True(zone.ActiveZone.ActiveSelf);
-        Assert.False(zone.BuyZone.ActiveSelf);
+        Assert.True(zone.ActiveZone.IsActive);
+        Assert.False(zone.BuyZone.IsActive);
         Assert.Empty(yard.Manager._activeFencing);
     }
 
@@ -97,7 +97,7 @@ public sealed class ZoneTests
         z.Zone.maxDeley = 0.02f;
         z.Yard.Begin();
         z.Yard.Manager.PlusMoney(200);
-        Assert.False(z.Zone.ActiveZone.ActiveSelf);
+        Assert.False(z.Zone.ActiveZone.IsActive);
         Assert.Empty(z.Yard.Manager._activeFencing);
 
         z.Yard.Teleport(ZoneAt);
@@ -105,11 +105,11 @@ public sealed class ZoneTests
 
         Assert.Equal(0, z.Zone.costZone);
         Assert.Equal(140, z.Yard.Manager._PlayerMoney);
-        Assert.True(z.Zone.ActiveZone.ActiveSelf);
-        Assert.False(z.Zone.BuyZone.ActiveSelf);
-        Assert.True(z.NextPad.ActiveSelf);
+        Assert.True(z.Zone.ActiveZone.IsActive);
+        Assert.False(z.Zone.BuyZone.IsActive);
+        Assert.True(z.NextPad.IsActive);
         Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
-        Assert.True(z.Pens[1]._buy.ActiveInHierarchy);
+        Assert.True(z.Pens[1]._buy.IsActiveInTree);
         Assert.True(z.Zone.ParticleSystemBuy.IsPlaying);
         Assert.Equal(49, z.Yard.Pulses(HapticPulse.MediumImpact));
     }

@@ -118,9 +118,9 @@ public sealed class AssistantContentionTests
             return !_fencing.isPetSet;
         }, 20f);
         Assert.True(heldOn);
-        double freedAt = _yard.Scene.Time.Elapsed;
+        double freedAt = _yard.Scene.Clock.Elapsed;
         Assert.True(_yard.StepUntil(() => slow.myFencing == _fencing, 0.2f));
-        Assert.True(_yard.Scene.Time.Elapsed - freedAt <= 0.1 + 2 * StaffYard.Frame);
+        Assert.True(_yard.Scene.Clock.Elapsed - freedAt <= 0.1 + 2 * StaffYard.Frame);
 
         Assert.True(_yard.StepUntil(() => _fencing.isPetSet, 10f));
         Assert.Same(petA, _fencing.myDog);
@@ -139,7 +139,7 @@ public sealed class AssistantContentionTests
 
         // The player's pet goes in first: a pet of another house, handed over by the enclosure's own call.
         var playersPet = _yard.Scene.Clone(_yard.PetTemplate, Exit, Quaternion.Identity);
-        playersPet.GetComponent<Dog_AI>()!.myBuild = _houseA;
+        playersPet.Get<Dog_AI>()!.myBuild = _houseA;
         _fencing.SetToBed(playersPet.Transform);
         _yard.Step(StaffYard.Frame);
 

@@ -51,7 +51,7 @@ public sealed class AssistantErrandTests
         }, 10f));
         Assert.True(_yard.StepUntil(() => pet.InteractiveEnd, 15f));
         Assert.Null(a.myFencing);
-        Assert.True(_yard.StepUntil(() => pet.GameObject.IsDestroyed, 20f));
+        Assert.True(_yard.StepUntil(() => pet.Owner.IsDestroyed, 20f));
         Assert.Equal(Fee, _yard.PileMoney);
     }
 
@@ -181,18 +181,18 @@ public sealed class AssistantErrandTests
         Assert.True(_yard.StepUntil(() => a.isCarrier, 10f));
 
         // While it leads its pet, the player drops one in the other enclosure, which comes to wait for its prop.
-        var dropped = _yard.Scene.Clone(_yard.PetTemplate, new Vector3(0.5f, 0f, 2.5f), Quaternion.Identity).GetComponent<Dog_AI>()!;
+        var dropped = _yard.Scene.Clone(_yard.PetTemplate, new Vector3(0.5f, 0f, 2.5f), Quaternion.Identity).Get<Dog_AI>()!;
         dropped.myBuild = _house;
         dropped.isBusy = true;
         second.SetToBed(dropped.Transform);
 
         Assert.True(_yard.StepUntil(() => a.isEndInteractive, 20f));
-        double firstThrow = _yard.Scene.Time.Elapsed;
+        double firstThrow = _yard.Scene.Clock.Elapsed;
         Assert.True(second.isFencingPlayEnd);
         Assert.True(_yard.StepUntil(() => !a.isEndInteractive, 0.5f));
         Assert.Same(second, a.myFencing);
         Assert.True(_yard.StepUntil(() => a.isEndInteractive, 0.5f));
-        Assert.True(_yard.Scene.Time.Elapsed - firstThrow < 0.6);
+        Assert.True(_yard.Scene.Clock.Elapsed - firstThrow < 0.6);
         Assert.True(_fencing.isPetSet && second.isPetSet);
 
         Assert.True(_yard.StepUntil(() => !_fencing.isPetSet && !second.isPetSet, 2f));

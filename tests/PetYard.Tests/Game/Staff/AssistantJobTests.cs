@@ -78,13 +78,13 @@ public sealed class AssistantJobTests
         Assert.True(_yard.StepUntil(() => a.myProp != null, 10f));
         var prop = a.myProp!;
         Assert.Same(a._pointCarrier, prop.Transform.Parent);
-        Assert.Equal(1, prop.GetComponent<PropID>()!.id);
+        Assert.Equal(1, prop.Get<PropID>()!.id);
         Assert.True(a.ik[0].IsOn && a.ik[1].IsOn);
         Assert.Equal(Exit, a.ai.Destination);
 
         // The throw: the job is cleared at once, the visit ends when the copy lands 0.6 s later.
         Assert.True(_yard.StepUntil(() => a.isEndInteractive, 10f));
-        double thrownAt = _yard.Scene.Time.Elapsed;
+        double thrownAt = _yard.Scene.Clock.Elapsed;
         Assert.Null(a.myDog);
         Assert.Null(a.myFencing);
         Assert.Null(a.myPropBox);
@@ -96,7 +96,7 @@ public sealed class AssistantJobTests
         Assert.True(_fencing.isPetSet);
         Assert.False(pet.InteractiveEnd);
         Assert.True(_yard.StepUntil(() => !_fencing.isPetSet, 1f));
-        Assert.InRange(_yard.Scene.Time.Elapsed - thrownAt, 0.6 - 1e-3, 0.6 + 2 * StaffYard.Frame);
+        Assert.InRange(_yard.Scene.Clock.Elapsed - thrownAt, 0.6 - 1e-3, 0.6 + 2 * StaffYard.Frame);
         Assert.True(pet.InteractiveEnd);
         Assert.Equal(0, _yard.Manager.occupiedFencing);
 
@@ -104,7 +104,7 @@ public sealed class AssistantJobTests
         Assert.True(_yard.StepUntil(() => !a.isEndInteractive, 10f));
         Assert.True(StaffYard.Distance(a, a.StartPosition) < 0.5f);
         Assert.Equal(EnemyState.idle, a._state);
-        Assert.True(_yard.StepUntil(() => pet.GameObject.IsDestroyed, 20f));
+        Assert.True(_yard.StepUntil(() => pet.Owner.IsDestroyed, 20f));
         Assert.Equal(Fee, _yard.PileMoney);
     }
 

@@ -71,7 +71,7 @@ public sealed class AssistantSoakTests
         for (int f = 0; f < frames; f++)
         {
             yard.Scene.Frame(StaffYard.Frame);
-            double now = yard.Scene.Time.Elapsed;
+            double now = yard.Scene.Clock.Elapsed;
 
             foreach (var a in station._assistents)
             {
@@ -92,18 +92,18 @@ public sealed class AssistantSoakTests
                 if (t.Phase != stage) { t.Phase = stage; t.Since = now; }
                 double held = now - t.Since;
                 Assert.True(held <= bounds.Stage[(int)stage],
-                    $"pet {p.GameObject.Id} {stage} for {held:0.0} s at {now:0.0} s, at {p.Transform.Position} heading for {p.ai!.Destination}");
+                    $"pet {p.Owner.Id} {stage} for {held:0.0} s at {now:0.0} s, at {p.Transform.Position} heading for {p.ai!.Destination}");
                 if (p.myFencing != null) fees[p] = p.myFencing.moneyPay;
-                if (Paid(p) && !p.GameObject.IsDestroyed) inTransit += fees[p];
+                if (Paid(p) && !p.Owner.IsDestroyed) inTransit += fees[p];
             }
 
             // A pet that is gone has completed its visit: it ended it, and paid on its way out.
             gone.Clear();
             foreach (var (p, _) in stages)
-                if (p.GameObject.IsDestroyed) gone.Add(p);
+                if (p.Owner.IsDestroyed) gone.Add(p);
             foreach (var p in gone)
             {
-                Assert.True(p.InteractiveEnd && Paid(p), $"pet {p.GameObject.Id} vanished without a finished visit");
+                Assert.True(p.InteractiveEnd && Paid(p), $"pet {p.Owner.Id} vanished without a finished visit");
                 completed++;
                 completedFees += fees[p];
                 stages.Remove(p);
@@ -141,7 +141,7 @@ public sealed class AssistantSoakTests
         yard.AddBox(new Vector3(-2f, 0f, 13f), 3);
 
         var o = yard.Scene.Create("UpgradeStation");
-        station = o.AddComponent<UpgradeZone>();
+        station = o.Add<UpgradeZone>();
         station.spawnAssistentPoint = yard.Scene.Create("SpawnAssistentPoint", new Vector3(0f, 0f, 3f)).Transform;
         station.AssistentPrefab = StaffParts.AssistantTemplate(yard.Scene, 1f);
         station.AssistentSpeed = AssistantSpeed;
@@ -173,7 +173,7 @@ public sealed class AssistantSoakTests
         return p.isBusy ? Stage.Chosen : Stage.Waiting;
     }
 
-    private static bool Paid(Dog_AI p) => p.GetComponent<Collider>() is { Enabled: false };
+    private static bool Paid(Dog_AI p) => p.Get<Volume>() is { Enabled: false };
 
     private sealed record PhaseBounds(double[] Job, double[] Stage, double WholeJob);
 

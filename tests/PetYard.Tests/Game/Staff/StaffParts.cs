@@ -9,16 +9,16 @@ internal static class StaffParts
 {
     public const float AgentRadius = 0.35f;
 
-    public static AnimationClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
+    public static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 
     /// <summary>An idle player at the origin with its clips, arm chains, labels and carry points; its movement controller is off.</summary>
     public static PlayerController Player(Scene scene)
     {
         var o = scene.Create("Player");
         o.Tag = "Player";
-        o.AddComponent<CharacterMover>().Enabled = false;
-        var animator = o.AddComponent<AnimationPlayer>();
-        var player = o.AddComponent<PlayerController>();
+        o.Add<CharacterMover>().Enabled = false;
+        var animator = o.Add<AnimationPlayer>();
+        var player = o.Add<PlayerController>();
         player._AnimationPlayer = animator;
         player.idle = Clip("idle");
         player.run = Clip("run");
@@ -31,10 +31,10 @@ internal static class StaffParts
         player.maxGetCount = 3;
         player._pointCarrier = scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), o.Transform).Transform;
         player._pointCarrierProp = scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), o.Transform).Transform;
-        player.maxPetCountText = scene.Create("PetCount", o.Transform).AddComponent<UIText>();
+        player.maxPetCountText = scene.Create("PetCount", o.Transform).Add<Label>();
         var popUp = scene.Create("MoneyPopUp", new Vector3(0f, 2f, 0f), o.Transform);
-        player.getMoneyText = popUp.AddComponent<UIText>();
-        popUp.SetActive(false);
+        player.getMoneyText = popUp.Add<Label>();
+        popUp.IsActive = false;
         return player;
     }
 
@@ -43,19 +43,19 @@ internal static class StaffParts
     {
         var o = scene.CreateTemplate("Pet");
         o.Tag = "Dog";
-        o.AddComponent<SphereCollider>().Radius = AgentRadius;
-        var agent = o.AddComponent<NavAgent>();
+        o.Add<SphereVolume>().Radius = AgentRadius;
+        var agent = o.Add<NavAgent>();
         agent.Radius = AgentRadius;
-        var pet = o.AddComponent<Dog_AI>();
-        pet._AnimationPlayer = o.AddComponent<AnimationPlayer>();
+        var pet = o.Add<Dog_AI>();
+        pet._AnimationPlayer = o.Add<AnimationPlayer>();
         pet.idle = Clip("pet idle");
         pet.walk = Clip("pet walk");
         pet.run = Clip("pet run");
         pet._fencingClips.Add(Clip("pet play"));
         pet.walkSpeed = speed;
-        pet.myLeash = scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), o.Transform).AddComponent<LineRenderer>();
+        pet.myLeash = scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), o.Transform).Add<LineView>();
         (pet._canvasLoad, pet.fillImage) = Panel(scene, "PetBar", o.Transform);
-        pet.confetti = scene.Create("Confetti", o.Transform).AddComponent<ParticleEffect>();
+        pet.confetti = scene.Create("Confetti", o.Transform).Add<ParticleEffect>();
         return o;
     }
 
@@ -63,10 +63,10 @@ internal static class StaffParts
     public static EnemyController Assistant(SceneObject o, float speed)
     {
         var scene = o.Scene;
-        var agent = o.AddComponent<NavAgent>();
+        var agent = o.Add<NavAgent>();
         agent.Radius = AgentRadius;
-        var animator = o.AddComponent<AnimationPlayer>();
-        var a = o.AddComponent<EnemyController>();
+        var animator = o.Add<AnimationPlayer>();
+        var a = o.Add<EnemyController>();
         a._AnimationPlayer = animator;
         a.idle = Clip("assistant idle");
         a.walk = Clip("assistant walk");
@@ -86,21 +86,21 @@ internal static class StaffParts
     }
 
     /// <summary>A hidden world-space panel (inactive, scale 0) with a fill image, over <paramref name="owner"/>.</summary>
-    public static (SceneObject panel, UIImage image) Panel(Scene scene, string name, Transform owner)
+    public static (SceneObject panel, ImageBox image) Panel(Scene scene, string name, Transform owner)
     {
         var panel = scene.Create(name, new Vector3(0f, 2.5f, 0f), owner);
-        panel.AddComponent<Canvas>().ScreenSpace = false;
+        panel.Add<Canvas>().ScreenSpace = false;
         panel.Transform.LocalScale = Vector3.Zero;
-        var image = scene.Create(name + "Fill", panel.Transform).AddComponent<UIImage>();
+        var image = scene.Create(name + "Fill", panel.Transform).Add<ImageBox>();
         image.Fill = FillMethod.Horizontal;
-        panel.SetActive(false);
+        panel.IsActive = false;
         return (panel, image);
     }
 
     /// <summary>An arm chain whose end node is a hand, where leashes tie on.</summary>
     private static IKChain Arm(Scene scene, string name, Transform body)
     {
-        var chain = scene.Create(name, new Vector3(0f, 1.2f, 0f), body).AddComponent<IKChain>();
+        var chain = scene.Create(name, new Vector3(0f, 1.2f, 0f), body).Add<IKChain>();
         chain.End = scene.Create(name + "Hand", new Vector3(0.3f, 0f, 0.4f), chain.Transform).Transform;
         return chain;
     }

@@ -22,7 +22,7 @@ internal sealed class StaffYard
     public readonly TestServices Services = new();
     public readonly Scene Scene;
     public readonly GameManager Manager;
-    public readonly UIText MoneyLabel;
+    public readonly Label MoneyLabel;
     public readonly PlayerController Player;
     public readonly MoneyVisual Pile;
     public readonly SceneObject PetTemplate;
@@ -39,14 +39,14 @@ internal sealed class StaffYard
         UpgradeZone.instance = null!;
         var built = Services.Build();
         Scene = new Scene(seed is int s ? WithRandom(built, new SeededRandom(s)) : built);
-        Services.Preferences.SetInt("Tutorial", 1);
+        Services.Preferences.WriteInt("Tutorial", 1);
 
-        Manager = Scene.Create("GameManager").AddComponent<GameManager>();
-        Scene.Create("Haptics").AddComponent<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<GameManager>();
+        Scene.Create("Haptics").Add<VibrationController>();
         var hud = Scene.Create("HUD");
-        hud.AddComponent<Canvas>();
-        var ui = hud.AddComponent<UIController>();
-        MoneyLabel = Scene.Create("Money", hud.Transform).AddComponent<UIText>();
+        hud.Add<Canvas>();
+        var ui = hud.Add<UIController>();
+        MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         ui._money = MoneyLabel;
         ui._btnDropPets = Scene.Create("BtnDropPets", hud.Transform);
         ui._btnDromProp = Scene.Create("BtnDropProp", hud.Transform);
@@ -55,15 +55,15 @@ internal sealed class StaffYard
 
         Manager.dogEndPoint = Scene.Create("DogEndPoint", EndPoint).Transform;
         var gate = Scene.Create("PayTrigger", EndPoint);
-        var volume = gate.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var volume = gate.Add<BoxVolume>();
+        volume.IsSensor = true;
         volume.Size = new Vector3(6f, 2f, 6f);
-        gate.AddComponent<AddDogMoney>();
-        Manager.emojies.Add(Scene.CreateTemplate("Emoji").AddComponent<ParticleEffect>());
+        gate.Add<AddDogMoney>();
+        Manager.emojies.Add(Scene.CreateTemplate("Emoji").Add<ParticleEffect>());
 
         var pile = Scene.Create("MoneyPile", new Vector3(12f, 0f, -12f));
-        Pile = pile.AddComponent<MoneyVisual>();
-        Pile.moneyParticle = Scene.Create("PileParticles", pile.Transform).AddComponent<ParticleEffect>();
+        Pile = pile.Add<MoneyVisual>();
+        Pile.moneyParticle = Scene.Create("PileParticles", pile.Transform).Add<ParticleEffect>();
         Pile.moneyPart = Scene.CreateTemplate("CoinIcon");
         Pile.endPos = Scene.Create("CoinTarget", hud.Transform).Transform;
         Manager._MoneyVisual = Pile;
@@ -77,7 +77,7 @@ internal sealed class StaffYard
 
     public Build AddHouse(Vector3 spawn, Vector3 wait)
     {
-        var house = Scene.Create("House" + Houses.Count).AddComponent<Build>();
+        var house = Scene.Create("House" + Houses.Count).Add<Build>();
         house.isActive = true;
         house.SpawnPoint = Scene.Create("Spawn", spawn).Transform;
         house.waitPoint = Scene.Create("Wait", wait).Transform;
@@ -91,7 +91,7 @@ internal sealed class StaffYard
     public Fencing AddEnclosure(Vector3 place, Vector3 exit, int propID, int fee, float timeLoad = 2f, int dogClipID = 0)
     {
         var o = Scene.Create("Fencing" + Fencings.Count, place);
-        var fencing = o.AddComponent<Fencing>();
+        var fencing = o.Add<Fencing>();
         fencing.isActive = true;
         fencing.propID = propID;
         fencing.moneyPay = fee;
@@ -109,10 +109,10 @@ internal sealed class StaffYard
     public PropsBox AddBox(Vector3 at, int propID)
     {
         var o = Scene.Create("Box" + propID, at);
-        var box = o.AddComponent<PropsBox>();
+        var box = o.Add<PropsBox>();
         box.propID = propID;
         var prop = Scene.CreateTemplate("Prop" + propID);
-        prop.AddComponent<PropID>().id = propID;
+        prop.Add<PropID>().id = propID;
         prop.Transform.LocalScale = new Vector3(0.5f);
         box.propPrefab = prop;
         (box._canvasLoad, box.fillImage) = StaffParts.Panel(Scene, "BoxBar", o.Transform);
@@ -167,17 +167,17 @@ internal sealed class StaffYard
     public Dog_AI? PetOf(Build house)
     {
         foreach (var p in Pets())
-            if (p.myBuild == house && !p.InteractiveEnd && !p.GameObject.IsDestroyed) return p;
+            if (p.myBuild == house && !p.InteractiveEnd && !p.Owner.IsDestroyed) return p;
         return null;
     }
 
     /// <summary>What a bought site shows, and its purchase pad's parts (price, fill, effect), unused once bought.</summary>
-    private (SceneObject shown, SceneObject pad, UIText price, UIImage fill, ParticleEffect bought) Pad(string name, Transform owner) => (
+    private (SceneObject shown, SceneObject pad, Label price, ImageBox fill, ParticleEffect bought) Pad(string name, Transform owner) => (
         Scene.Create(name + "Shown", owner),
         Scene.Create(name + "Pad", owner),
-        Scene.Create(name + "Price", owner).AddComponent<UIText>(),
-        Scene.Create(name + "Fill", owner).AddComponent<UIImage>(),
-        Scene.Create(name + "Bought", owner).AddComponent<ParticleEffect>());
+        Scene.Create(name + "Price", owner).Add<Label>(),
+        Scene.Create(name + "Fill", owner).Add<ImageBox>(),
+        Scene.Create(name + "Bought", owner).Add<ParticleEffect>());
 
     public static float Distance(Component a, Vector3 b) => Vector3.Distance(a.Transform.Position, b);
 

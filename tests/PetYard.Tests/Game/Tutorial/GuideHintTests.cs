@@ -7,14 +7,14 @@ namespace PetYard.Tests.Game.TutorialGuide;
 [Collection(GameCollection.Name)]
 public sealed class GuideHintTests
 {
-    private static (GuideYard Yard, UIText Label) WithHints(params string[] hints)
+    private static (GuideYard Yard, Label Label) WithHints(params string[] hints)
     {
         var yard = new GuideYard();
         yard.AddTarget("FirstPet", new Vector3(6f, 0f, 0f));
         yard.AddTarget("Leash+", new Vector3(10f, 0f, 14f));
         yard.AddTarget("Pen", new Vector3(-8f, 0f, 0f));
         yard.Guide.tutorialHints.AddRange(hints);
-        var label = yard.Scene.Create("Hint").AddComponent<UIText>();
+        var label = yard.Scene.Create("Hint").Add<Label>();
         label.Text = "authored";
         yard.Guide.tutorialHintText = label;
         return (yard, label);
@@ -26,7 +26,7 @@ public sealed class GuideHintTests
         var (yard, label) = WithHints("Walk to the pet", "Wait for the leash", "Lead it into the pen");
         yard.Begin();
         Assert.Equal("Walk to the pet", label.Text);
-        Assert.True(label.GameObject.ActiveSelf);
+        Assert.True(label.Owner.IsActive);
 
         yard.Pets.Player.Transform.Position = new Vector3(6f, 0f, 0f);
         yard.Step(0.1f);
@@ -39,7 +39,7 @@ public sealed class GuideHintTests
         yard.Pets.Player.Transform.Position = new Vector3(-8f, 0f, 0f);
         yard.Step(0.1f);
         Assert.True(yard.Complete);
-        Assert.False(label.GameObject.ActiveSelf);
+        Assert.False(label.Owner.IsActive);
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public sealed class GuideHintTests
         yard.Guide.currentTutorialPoint = step;
         yard.Begin();
 
-        Assert.Equal(shown, label.GameObject.ActiveSelf);
+        Assert.Equal(shown, label.Owner.IsActive);
         Assert.False(yard.Complete);
     }
 
@@ -63,9 +63,9 @@ public sealed class GuideHintTests
     public void A_tutorial_complete_at_start_hides_the_label()
     {
         var (yard, label) = WithHints("Walk to the pet");
-        yard.Prefs.SetInt(Tutorial.TutorialKey, 1);
+        yard.Prefs.WriteInt(Tutorial.TutorialKey, 1);
         yard.Begin();
 
-        Assert.False(label.GameObject.ActiveSelf);
+        Assert.False(label.Owner.IsActive);
     }
 }

@@ -40,8 +40,8 @@ public sealed class GuideRestartTests
             var files = first.Services.Files;
             files.WriteAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"), "{}");
             var store = first.Scene.Create("JsonReader");
-            store.SetActive(false);
-            store.AddComponent<JsonReader>().ResetProgress();
+            store.IsActive = false;
+            store.Add<JsonReader>().ResetProgress();
             Assert.Equal(0, first.Scene.RequestedLoad);
         }
         Assert.Equal(stepsDone == 3, first.Complete);
@@ -52,14 +52,14 @@ public sealed class GuideRestartTests
         if (stepsDone == 3)
         {
             Assert.True(again.Complete);
-            Assert.False(again.Arrow.GameObject.ActiveSelf);
+            Assert.False(again.Arrow.Owner.IsActive);
             Assert.Equal(0, again.Point);
         }
         else
         {
             // From the first target again: the one by the player passes at once, the pick-up waits.
             Assert.False(again.Complete);
-            Assert.True(again.Arrow.GameObject.ActiveSelf);
+            Assert.True(again.Arrow.Owner.IsActive);
             Assert.Equal(1, again.Point);
         }
     }

@@ -26,7 +26,7 @@ public sealed class GuideStepTests
         // The next target is far away: nothing more passes, and an unpassed target stays unpassed.
         yard.Step(1f);
         Assert.Equal(passes ? 1 : 0, yard.Point);
-        Assert.True(yard.Arrow.GameObject.ActiveSelf);
+        Assert.True(yard.Arrow.Owner.IsActive);
         Assert.False(yard.Complete);
     }
 
@@ -76,7 +76,7 @@ public sealed class GuideStepTests
         yard.BuyCapacity();
 
         Assert.Equal(1, yard.Point);
-        Assert.False(yard.StationHint.ActiveSelf);
+        Assert.False(yard.StationHint.IsActive);
         Assert.Equal(1, yard.Capacity.level);
     }
 
@@ -86,7 +86,7 @@ public sealed class GuideStepTests
         var yard = new GuideYard().Begin();
 
         Assert.True(yard.Complete);
-        Assert.False(yard.Arrow.GameObject.ActiveSelf);
+        Assert.False(yard.Arrow.Owner.IsActive);
         Assert.Equal(0, yard.Point);
     }
 
@@ -99,11 +99,11 @@ public sealed class GuideStepTests
         yard.Begin();
         Assert.Equal(1, yard.Point);
         Assert.False(yard.Complete);
-        Assert.True(yard.Arrow.GameObject.ActiveSelf);
+        Assert.True(yard.Arrow.Owner.IsActive);
 
         yard.Scene.Frame(0.02f);
         Assert.True(yard.Complete);
-        Assert.False(yard.Arrow.GameObject.ActiveSelf);
+        Assert.False(yard.Arrow.Owner.IsActive);
     }
 
     [Fact]
@@ -131,18 +131,18 @@ public sealed class GuideStepTests
         if (completeInThisRun) yard.AddTarget("Start", Vector3.Zero);
         else
         {
-            yard.Prefs.SetInt(Tutorial.TutorialKey, 1);
+            yard.Prefs.WriteInt(Tutorial.TutorialKey, 1);
             yard.AddTarget("Leash+", Vector3.Zero);
             yard.AddTarget("Pen", Vector3.Zero);
         }
-        yard.Arrow.GameObject.SetActive(arrowActive);
+        yard.Arrow.Owner.IsActive = arrowActive;
         var authored = Quaternion.CreateFromYawPitchRoll(1f, 0f, 0f);
         yard.Arrow.Rotation = authored;
         yard.Begin();
         yard.Step(0.1f);
         Assert.True(yard.Complete);
         int point = yard.Point;
-        bool arrowShown = yard.Arrow.GameObject.ActiveSelf;
+        bool arrowShown = yard.Arrow.Owner.IsActive;
         var rotation = yard.Arrow.Rotation;
 
         yard.PickUpPet();
@@ -151,8 +151,8 @@ public sealed class GuideStepTests
 
         Assert.Equal(point, yard.Point);
         Assert.Equal(rotation, yard.Arrow.Rotation);
-        Assert.Equal(arrowShown, yard.Arrow.GameObject.ActiveSelf);
-        Assert.Equal(1, yard.Prefs.GetInt(Tutorial.TutorialKey));
+        Assert.Equal(arrowShown, yard.Arrow.Owner.IsActive);
+        Assert.Equal(1, yard.Prefs.ReadInt(Tutorial.TutorialKey));
         // Already complete at start: the first-frame hook leaves the arrow as the scene had it, unturned.
         if (!completeInThisRun)
         {

@@ -24,36 +24,36 @@ internal sealed class GuideYard
     /// <param name="restartOf">An earlier run whose stored preferences this one starts with, as a restarted game does.</param>
     public GuideYard(GuideYard? restartOf = null)
     {
-        Prefs.DeleteKey(Tutorial.TutorialKey);
+        Prefs.Remove(Tutorial.TutorialKey);
         if (restartOf != null)
-            foreach (var key in restartOf.Prefs.Keys) Prefs.SetInt(key, restartOf.Prefs.GetInt(key));
+            foreach (var key in restartOf.Prefs.Keys) Prefs.WriteInt(key, restartOf.Prefs.ReadInt(key));
 
         Arrow = Scene.Create("TutorialArrow", Pets.Player.Transform).Transform;
-        Arrow.GameObject.SetActive(false);
+        Arrow.Owner.IsActive = false;
         var guide = Scene.Create("Tutorial");
-        Guide = guide.AddComponent<Tutorial>();
+        Guide = guide.Add<Tutorial>();
         Guide._playerTutorial = Arrow;
 
         House = Pets.AddHouse(new Vector3(10f, 0f, 10f), new Vector3(10f, 0f, 14f), bought: true);
 
-        var station = Scene.Create("UpgradeStation", new Vector3(-20f, 0f, 20f)).AddComponent<UpgradeZone>();
+        var station = Scene.Create("UpgradeStation", new Vector3(-20f, 0f, 20f)).Add<UpgradeZone>();
         StationHint = Scene.Create("ImageTutor", station.Transform);
         station.imageTutor = StationHint;
         var button = Scene.Create("Capacity", station.Transform);
-        Capacity = button.AddComponent<UpgradeBTN>();
+        Capacity = button.Add<UpgradeBTN>();
         Capacity.costs = new List<int> { CapacityPrice, CapacityPrice, CapacityPrice };
         Capacity.buy = Scene.Create("Buy", button.Transform);
         Capacity.max = Scene.Create("Max", button.Transform);
-        Capacity.max.SetActive(false);
-        Capacity._btnBuy = Capacity.buy.AddComponent<UIImage>();
-        Capacity.costText = Scene.Create("Cost", button.Transform).AddComponent<UIText>();
+        Capacity.max.IsActive = false;
+        Capacity._btnBuy = Capacity.buy.Add<ImageBox>();
+        Capacity.costText = Scene.Create("Cost", button.Transform).Add<Label>();
         station._capacity = Capacity;
     }
 
     public Scene Scene => Pets.Scene;
     public MemoryPreferences Prefs => Pets.Core.Services.Preferences;
     public TestServices Services => Pets.Core.Services;
-    public bool Complete => Prefs.GetInt(Tutorial.TutorialKey) == 1;
+    public bool Complete => Prefs.ReadInt(Tutorial.TutorialKey) == 1;
     public int Point => Guide.currentTutorialPoint;
 
     /// <summary>A target named <paramref name="name"/> ("+" in it makes it wait for an event) at <paramref name="at"/>.</summary>

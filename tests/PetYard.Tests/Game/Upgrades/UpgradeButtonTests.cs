@@ -21,8 +21,8 @@ public sealed class UpgradeButtonTests
         _station.SetSave(0, 0, 0, 0, 3f);
         // The tutorial's state is read through its instance only; its own hooks stay out of these tests.
         var guide = _yard.Scene.Create("Tutorial");
-        guide.SetActive(false);
-        Tutorial.instance = guide.AddComponent<Tutorial>();
+        guide.IsActive = false;
+        Tutorial.instance = guide.Add<Tutorial>();
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class UpgradeButtonTests
         yard.Station._chargeSpeed.level = 3;
         yard.Station._chargeSpeed.costText.Text = "old";
 
-        yard.Station.CanvasUpgrade.SetActive(true);
+        yard.Station.CanvasUpgrade.IsActive = true;
         yard.Staff.Step(StaffYard.Frame);
 
         Assert.Equal("250", yard.Station._capacity.costText.Text);
@@ -76,8 +76,8 @@ public sealed class UpgradeButtonTests
 
         Assert.Equal(3, speed.level);
         Assert.Equal(0, _yard.Manager._PlayerMoney); // the exact price of the last level leaves 0
-        Assert.False(speed.buy.ActiveSelf);
-        Assert.True(speed.max.ActiveSelf);
+        Assert.False(speed.buy.IsActive);
+        Assert.True(speed.max.IsActive);
         Assert.Equal("500", speed.costText.Text);
         Assert.False(_yard.Press("PickUpSpeed"));
 
@@ -104,7 +104,7 @@ public sealed class UpgradeButtonTests
         Assert.Equal(expected, _yard.Staff.Player.pickUpSpeed);
         Assert.InRange(_yard.Staff.Player.pickUpSpeed, -0.2001f, -0.1999f);
         Assert.Equal(4, speed.level);
-        Assert.True(speed.max.ActiveSelf);
+        Assert.True(speed.max.IsActive);
     }
 
     [Theory]
@@ -114,15 +114,15 @@ public sealed class UpgradeButtonTests
         bool tutorialDone, int expectedPoint)
     {
         _yard.SetMoney(100);
-        if (tutorialDone) _yard.Staff.Services.Preferences.SetInt("Tutorial", 1);
+        if (tutorialDone) _yard.Staff.Services.Preferences.WriteInt("Tutorial", 1);
         _yard.WalkIn();
         _yard.Press("TabUpgrade");
-        Assert.Equal(!tutorialDone, _station.imageTutor.ActiveSelf);
+        Assert.Equal(!tutorialDone, _station.imageTutor.IsActive);
 
         Assert.True(_yard.Press("Capacity"));
 
         Assert.Equal(expectedPoint, Tutorial.instance.currentTutorialPoint);
-        Assert.False(_station.imageTutor.ActiveSelf);
+        Assert.False(_station.imageTutor.IsActive);
         Assert.Equal(4, _yard.Staff.Player.maxGetCount);
     }
 
@@ -136,7 +136,7 @@ public sealed class UpgradeButtonTests
         Assert.True(_yard.Press("Capacity"));
 
         Assert.Equal(4, _yard.Staff.Player.maxGetCount);
-        Assert.False(_station.imageTutor.ActiveSelf);
+        Assert.False(_station.imageTutor.IsActive);
     }
 
     [Theory]

@@ -28,7 +28,7 @@ public sealed class UpgradeSaveTests
         _files = _yard.Staff.Services.Files;
         _path = _files.Combine(_files.PersistentDataPath, "GameData.json");
         _files.WriteAllText(_path, StartSave);
-        _yard.Scene.Create("SaveStore").AddComponent<JsonReader>();
+        _yard.Scene.Create("SaveStore").Add<JsonReader>();
         _yard.Begin();
     }
 

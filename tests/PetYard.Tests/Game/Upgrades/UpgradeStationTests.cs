@@ -21,18 +21,18 @@ public sealed class UpgradeStationTests
 
         yard.WalkIn();
 
-        Assert.True(s.CanvasUpgrade.ActiveSelf);
-        Assert.Equal(!tutorialDone, s.panelUpgrade.ActiveSelf);
-        Assert.Equal(tutorialDone, s.panelStaff.ActiveSelf);
-        Assert.Equal(!tutorialDone, s.imageTutor.ActiveSelf);
+        Assert.True(s.CanvasUpgrade.IsActive);
+        Assert.Equal(!tutorialDone, s.panelUpgrade.IsActive);
+        Assert.Equal(tutorialDone, s.panelStaff.IsActive);
+        Assert.Equal(!tutorialDone, s.imageTutor.IsActive);
 
         // During the tutorial the staff tab cannot be opened; after it the tabs switch both ways.
         yard.Press("TabStaff");
-        Assert.Equal(tutorialDone, s.panelStaff.ActiveSelf);
-        Assert.Equal(!tutorialDone, s.panelUpgrade.ActiveSelf);
+        Assert.Equal(tutorialDone, s.panelStaff.IsActive);
+        Assert.Equal(!tutorialDone, s.panelUpgrade.IsActive);
         yard.Press("TabUpgrade");
-        Assert.True(s.panelUpgrade.ActiveSelf);
-        Assert.False(s.panelStaff.ActiveSelf);
+        Assert.True(s.panelUpgrade.IsActive);
+        Assert.False(s.panelStaff.IsActive);
     }
 
     [Fact]
@@ -43,13 +43,13 @@ public sealed class UpgradeStationTests
         yard.WalkIn();
         yard.WalkOut();
         yard.Staff.Step(0.5f);
-        Assert.True(s.CanvasUpgrade.ActiveSelf);
+        Assert.True(s.CanvasUpgrade.IsActive);
 
         Assert.True(yard.Press("Close"));
 
-        Assert.False(s.CanvasUpgrade.ActiveSelf);
-        Assert.True(s.panelUpgrade.ActiveSelf);
-        Assert.True(s.imageTutor.ActiveSelf);
+        Assert.False(s.CanvasUpgrade.IsActive);
+        Assert.True(s.panelUpgrade.IsActive);
+        Assert.True(s.imageTutor.IsActive);
         Assert.False(yard.Press("TabStaff")); // hidden with the panel
     }
 
@@ -71,12 +71,12 @@ public sealed class UpgradeStationTests
 
         for (int k = 0; k < 2; k++)
         {
-            Assert.True(s._ButtonsAssistent[k].hired.ActiveSelf);
-            Assert.False(s._ButtonsAssistent[k].buy.ActiveSelf);
+            Assert.True(s._ButtonsAssistent[k].hired.IsActive);
+            Assert.False(s._ButtonsAssistent[k].buy.IsActive);
         }
         Assert.Equal(UpgradeYard.Green, s._ButtonsAssistent[2]._btnBuy.Color);
         Assert.Equal(UpgradeYard.Gray, s._ButtonsAssistent[3]._btnBuy.Color);
-        Assert.False(s._ButtonsAssistent[3].hired.ActiveSelf);
+        Assert.False(s._ButtonsAssistent[3].hired.IsActive);
     }
 
     [Fact]
@@ -104,14 +104,14 @@ public sealed class UpgradeStationTests
             Assert.Equal(4f, a.walkSpeed);
             Assert.Equal(4f, a.ai!.Speed);
         }
-        for (int k = 0; k < Hires.Length; k++) Assert.Equal(k < 2, s._ButtonsAssistent[k].hired.ActiveSelf);
+        for (int k = 0; k < Hires.Length; k++) Assert.Equal(k < 2, s._ButtonsAssistent[k].hired.IsActive);
 
         // Levels: capacity at 1 shows the second price; pick-up speed at 3 has used up its list.
         Assert.Equal(1, s._capacity.level);
         Assert.Equal("250", s._capacity.costText.Text);
-        Assert.True(s._chargeSpeed.max.ActiveSelf);
-        Assert.False(s._chargeSpeed.buy.ActiveSelf);
-        Assert.True(s._assistentSpeed.buy.ActiveSelf);
+        Assert.True(s._chargeSpeed.max.IsActive);
+        Assert.False(s._chargeSpeed.buy.IsActive);
+        Assert.True(s._assistentSpeed.buy.IsActive);
         Assert.Equal("100", s._assistentSpeed.costText.Text);
     }
 
@@ -170,8 +170,8 @@ public sealed class UpgradeStationTests
         Assert.Equal(1, s.AssistentCount);
         var a = Assert.Single(s._assistents);
         Assert.Equal(3f, a.ai!.Speed);
-        Assert.True(s._ButtonsAssistent[1].hired.ActiveSelf);
-        Assert.False(s._ButtonsAssistent[1].buy.ActiveSelf);
+        Assert.True(s._ButtonsAssistent[1].hired.IsActive);
+        Assert.False(s._ButtonsAssistent[1].buy.IsActive);
         Assert.False(yard.Press("Hire1")); // its buy control is gone: it cannot hire twice
 
         // The assistant goes to work like any other.
@@ -199,7 +199,7 @@ public sealed class UpgradeStationTests
         Assert.Equal(balance, yard.Manager._PlayerMoney);
         Assert.Equal(0, s.AssistentCount);
         Assert.Empty(s._assistents);
-        Assert.False(s._ButtonsAssistent[0].hired.ActiveSelf);
-        Assert.True(s._ButtonsAssistent[0].buy.ActiveSelf);
+        Assert.False(s._ButtonsAssistent[0].hired.IsActive);
+        Assert.True(s._ButtonsAssistent[0].buy.IsActive);
     }
 }

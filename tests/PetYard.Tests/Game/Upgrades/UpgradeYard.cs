@@ -21,21 +21,21 @@ internal sealed class UpgradeYard
     public readonly StaffYard Staff;
     public readonly Scene Scene;
     public readonly UpgradeZone Station;
-    public readonly Dictionary<string, UIButton> Buttons = new();
+    public readonly Dictionary<string, Button> Buttons = new();
 
     public UpgradeYard(int[] capacityCosts, int[] pickUpCosts, int[] assistantSpeedCosts, int[] hireCosts, bool tutorialDone = true,
         int? seed = null)
     {
         Staff = new StaffYard(seed);
         Scene = Staff.Scene;
-        if (!tutorialDone) Staff.Services.Preferences.SetInt("Tutorial", 0);
-        Staff.Player.GameObject.AddComponent<SphereCollider>().Radius = 0.4f;
+        if (!tutorialDone) Staff.Services.Preferences.WriteInt("Tutorial", 0);
+        Staff.Player.Owner.Add<SphereVolume>().Radius = 0.4f;
 
         var o = Scene.Create("UpgradeStation", StationAt);
-        var volume = o.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
+        var volume = o.Add<BoxVolume>();
+        volume.IsSensor = true;
         volume.Size = new Vector3(3f, 2f, 3f);
-        Station = o.AddComponent<UpgradeZone>();
+        Station = o.Add<UpgradeZone>();
 
         var hud = Staff.MoneyLabel.Transform.Parent!;
         var canvas = Scene.Create("CanvasUpgrade", hud);
@@ -43,8 +43,8 @@ internal sealed class UpgradeYard
         Station.panelUpgrade = Scene.Create("PanelUpgrade", canvas.Transform);
         Station.panelStaff = Scene.Create("PanelStaff", canvas.Transform);
         Station.imageTutor = Scene.Create("ImageTutor", Station.panelUpgrade.Transform);
-        Station.imageTutor.AddComponent<UIImage>();
-        Station.imageTutor.SetActive(false);
+        Station.imageTutor.Add<ImageBox>();
+        Station.imageTutor.IsActive = false;
         Bind("TabUpgrade", canvas.Transform, Station.OpenUpgrade);
         Bind("TabStaff", canvas.Transform, Station.OpenStaff);
         Bind("Close", canvas.Transform, Station.ClosePanel);
@@ -56,7 +56,7 @@ internal sealed class UpgradeYard
 
         Station.spawnAssistentPoint = Scene.Create("SpawnAssistentPoint", SpawnAt).Transform;
         Station.AssistentPrefab = StaffParts.AssistantTemplate(Scene, TemplateSpeed);
-        canvas.SetActive(false);
+        canvas.IsActive = false;
     }
 
     public GameManager Manager => Staff.Manager;
@@ -89,12 +89,12 @@ internal sealed class UpgradeYard
         Staff.Step(StaffYard.Frame);
     }
 
-    public UpgradeBTN UpgradeButton(string name) => Buttons[name].GameObject.GetComponentInParent<UpgradeBTN>()!;
+    public UpgradeBTN UpgradeButton(string name) => Buttons[name].Owner.FindUp<UpgradeBTN>()!;
 
     private UpgradeBTN Upgrade(string name, int[] costs, Func<UpgradeBTN, Action> operation)
     {
         var o = Scene.Create(name, Station.panelUpgrade.Transform);
-        var button = o.AddComponent<UpgradeBTN>();
+        var button = o.Add<UpgradeBTN>();
         button.costs.AddRange(costs);
         (button.buy, button.max, button._btnBuy, button.costText) = Controls(name, o.Transform);
         button.green = Green;
@@ -107,7 +107,7 @@ internal sealed class UpgradeYard
     {
         string name = "Hire" + index;
         var o = Scene.Create(name, Station.panelStaff.Transform);
-        var button = o.AddComponent<AssistentUI>();
+        var button = o.Add<AssistentUI>();
         button.assistentID = index;
         button.cost = cost;
         (button.buy, button.hired, button._btnBuy, button.costText) = Controls(name, o.Transform);
@@ -118,19 +118,19 @@ internal sealed class UpgradeYard
     }
 
     /// <summary>A buy group with its tinted image and price, and a marker shown once done (inactive).</summary>
-    private (SceneObject buy, SceneObject done, UIImage image, UIText price) Controls(string name, Transform parent)
+    private (SceneObject buy, SceneObject done, ImageBox image, Label price) Controls(string name, Transform parent)
     {
         var buy = Scene.Create(name + "Buy", parent);
-        var image = buy.AddComponent<UIImage>();
-        var price = Scene.Create(name + "Price", buy.Transform).AddComponent<UIText>();
+        var image = buy.Add<ImageBox>();
+        var price = Scene.Create(name + "Price", buy.Transform).Add<Label>();
         var done = Scene.Create(name + "Done", parent);
-        done.SetActive(false);
+        done.IsActive = false;
         return (buy, done, image, price);
     }
 
     private void Bind(string name, Transform parent, Action operation)
     {
-        var button = Scene.Create(name + "Button", parent).AddComponent<UIButton>();
+        var button = Scene.Create(name + "Button", parent).Add<Button>();
         button.Bind(operation);
         Buttons[name] = button;
     }

@@ -7,7 +7,7 @@ public enum TextAlign { Left, Center, Right }
 /// A text label. It keeps only the string it is given; the host caches what it renders per string and
 /// re-renders when the reference or the value changes.
 /// </summary>
-public sealed class UIText : UIElement, IColored
+public sealed class Label : Widget, IColored
 {
     /// <summary>The string shown; empty shows nothing.</summary>
     public string Text = "";

@@ -1,10 +1,10 @@
 namespace PetYard.Platform;
 
-/// <summary>How an image shows its <see cref="UIImage.FillAmount"/>.</summary>
+/// <summary>How an image shows its <see cref="ImageBox.FillAmount"/>.</summary>
 public enum FillMethod { None, Horizontal, Vertical, Radial }
 
 /// <summary>A picture or a rounded panel, optionally partly filled (progress bars, purchase rings).</summary>
-public sealed class UIImage : UIElement, IColored
+public sealed class ImageBox : Widget, IColored
 {
     private float _fillAmount = 1f;
 

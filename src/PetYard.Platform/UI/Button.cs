@@ -1,7 +1,7 @@
 namespace PetYard.Platform;
 
 /// <summary>A clickable element bound to a game operation. Its rectangle is what mouse clicks hit.</summary>
-public sealed class UIButton : UIElement
+public sealed class Button : Widget
 {
     /// <summary>When clear the button ignores presses and clicks pass it over.</summary>
     public bool Interactable = true;
@@ -16,7 +16,7 @@ public sealed class UIButton : UIElement
     /// <summary>Presses the button as a click would: runs its operation if it is active and interactable.</summary>
     public bool Press()
     {
-        if (!IsActiveAndEnabled || !Interactable || Clicked == null) return false;
+        if (!IsLive || !Interactable || Clicked == null) return false;
         Clicked();
         return true;
     }

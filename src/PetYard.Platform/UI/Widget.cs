@@ -10,7 +10,7 @@ public enum Anchor { Center, TopLeft, Top, TopRight, Left, Right, BottomLeft, Bo
 /// element's rectangle, or on the window for top-level elements), size in canvas units, centred on its position.
 /// The object's local scale scales the size and everything nested inside. See <see cref="UiLayout"/>.
 /// </summary>
-public abstract class UIElement : Component
+public abstract class Widget : Component
 {
     /// <summary>Width and height in canvas units, before local scales.</summary>
     public Vector2 Size = new(100, 40);

@@ -1,10 +1,10 @@
 namespace PetYard.Platform;
 
 /// <summary>The scene's clock. Only <see cref="Scene.Frame"/> advances it; nothing reads the OS clock.</summary>
-public sealed class Time
+public sealed class FrameClock
 {
     /// <summary>Length of the current frame in seconds (the physics step inside fixed steps).</summary>
-    public float DeltaTime { get; internal set; }
+    public float Delta { get; internal set; }
 
     /// <summary>Seconds of game time since the scene started, including the current frame.</summary>
     public double Elapsed { get; internal set; }
@@ -12,16 +12,16 @@ public sealed class Time
     public float ElapsedF => (float)Elapsed;
 
     /// <summary>Frames completed before the current one.</summary>
-    public long FrameCount { get; internal set; }
+    public long FrameNumber { get; internal set; }
 
     /// <summary>Length of one physics step.</summary>
-    public float FixedDeltaTime { get; set; } = 0.02f;
+    public float PhysicsStep { get; set; } = 0.02f;
 
     /// <summary>Largest frame time accepted; longer frames are clamped (a window that was minimised, a debugger pause).</summary>
-    public float MaxDeltaTime { get; set; } = 0.1f;
+    public float MaxDelta { get; set; } = 0.1f;
 
     /// <summary>Frames per second the host should aim for; the game sets it.</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    public int TargetFps { get; set; } = 60;
 
     internal float FixedAccumulator;
 }

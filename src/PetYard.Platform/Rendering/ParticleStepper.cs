@@ -1,8 +1,8 @@
 namespace PetYard.Platform;
 
 /// <summary>
-/// Steps every awake <see cref="ParticleEffect"/> of the scene once per frame, after tweens and animation, in the
-/// order the effects woke (so their random numbers are drawn in the same order on every run). Effects on inactive
+/// Steps every created <see cref="ParticleEffect"/> of the scene once per frame, after tweens and animation, in the
+/// order the effects were created (so their random numbers are drawn in the same order on every run). Effects on inactive
 /// objects or disabled effects are frozen until they are active again.
 /// </summary>
 /// <remarks>
@@ -10,7 +10,7 @@ namespace PetYard.Platform;
 /// random numbers the game draws next (which breed a house sends, where a pet wanders), or adding an effect
 /// would change how a seeded run plays.
 /// </remarks>
-public sealed class ParticleSystem : FrameSystem
+public sealed class ParticleStepper : FrameSystem
 {
     /// <summary>Particles run after navigation, animation and IK have placed the emitters.</summary>
     public const int StepPriority = 300;
@@ -25,7 +25,7 @@ public sealed class ParticleSystem : FrameSystem
 
     public override int Priority => StepPriority;
 
-    /// <summary>The effects this system steps, in waking order.</summary>
+    /// <summary>The effects this system steps, in creation order.</summary>
     public IReadOnlyList<ParticleEffect> Effects => _effects;
 
     /// <summary>
@@ -48,7 +48,7 @@ public sealed class ParticleSystem : FrameSystem
         for (int i = 0; i < count && i < _effects.Count; i++)
         {
             var e = _effects[i];
-            if (e.IsActiveAndEnabled && !e.GameObject.DestroyQueued) e.Step(dt);
+            if (e.IsLive && !e.Owner.DestroyQueued) e.Step(dt);
         }
     }
 }

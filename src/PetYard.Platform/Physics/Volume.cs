@@ -6,10 +6,10 @@ namespace PetYard.Platform;
 /// A collision volume on a scene object. Triggers report enter / stay / leave of other colliders to the components
 /// of both objects; solid colliders also block movement controllers and navigation.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Volume : Component
 {
     /// <summary>A trigger volume reports contacts and blocks nothing.</summary>
-    public bool IsTrigger;
+    public bool IsSensor;
 
     /// <summary>Centre of the volume in the object's local space.</summary>
     public Vector3 Center;
@@ -19,9 +19,9 @@ public abstract class Collider : Component
     [NoClone] internal int ColliderId;
 
     /// <summary>Takes part in physics this step: enabled, on an active live object.</summary>
-    public bool IsLive => Enabled && GameObject.ActiveInHierarchy && !GameObject.IsDestroyed && !GameObject.IsTemplate;
+    public bool InPhysics => Enabled && Owner.IsActiveInTree && !Owner.IsDestroyed && !Owner.IsTemplate;
 
-    public Vector3 WorldCenter => Transform.TransformPoint(Center);
+    public Vector3 WorldCenter => Transform.ToWorldPoint(Center);
 
     /// <summary>Recomputes the world bounds used by the broad phase.</summary>
     internal abstract void UpdateBounds();
@@ -32,7 +32,7 @@ public abstract class Collider : Component
     public bool Contains(Vector3 p) => (ClosestPoint(p) - p).LengthSquared() < 1e-10f;
 }
 
-public sealed class SphereCollider : Collider
+public sealed class SphereVolume : Volume
 {
     public float Radius = 0.5f;
 
@@ -40,7 +40,7 @@ public sealed class SphereCollider : Collider
     {
         get
         {
-            var s = Transform.LossyScale;
+            var s = Transform.WorldScale;
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
     }
@@ -63,11 +63,11 @@ public sealed class SphereCollider : Collider
 }
 
 /// <summary>An oriented box: <see cref="Size"/> in local units, turned and scaled with its object.</summary>
-public sealed class BoxCollider : Collider
+public sealed class BoxVolume : Volume
 {
     public Vector3 Size = Vector3.One;
 
-    public Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.LossyScale) * 0.5f;
+    public Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.WorldScale) * 0.5f;
 
     internal override void UpdateBounds()
     {
