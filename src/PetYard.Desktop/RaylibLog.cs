@@ -37,8 +37,8 @@ internal static unsafe class RaylibLog
         {
             var kind = (TraceLogLevel)level;
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
-            const string RendererLine = "    > Renderer: ";
-            if (message.StartsWith(RendererLine, StringComparison.Ordinal)) Renderer = message[RendererLine.Length..].Trim();
+            const string rendererLine = "    > Renderer: ";
+            if (message.StartsWith(rendererLine, StringComparison.Ordinal)) Renderer = message[rendererLine.Length..].Trim();
             if (kind < TraceLogLevel.Warning && !Verbose) return;
             if (kind >= TraceLogLevel.Fatal) LastFatal = message;
             Console.Error.WriteLine("raylib " + Label(kind) + ": " + message);

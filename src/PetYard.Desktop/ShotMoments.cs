@@ -71,35 +71,35 @@ internal sealed class ShotMoments
     private static Counts Count()
     {
         var counts = default(Counts);
-        var manager = GameManager.instance;
+        var manager = Yard.Instance;
         if (!manager.IsAlive()) return counts;
-        for (int z = 0; z < manager._zones.Count; z++)
+        for (int z = 0; z < manager.Zones.Count; z++)
         {
-            var pens = manager._zones[z]._Fencing;
+            var pens = manager.Zones[z].Pens;
             for (int i = 0; i < pens.Count; i++)
             {
                 var pen = pens[i];
-                if (pen.isPetSet) counts.Handed++;
-                if (pen.isPetSnaped && !pen.isFencingPlayEnd) counts.Playing++;
-                if (pen.isWaitProp) counts.Asking++;
+                if (pen.IsTaken) counts.Handed++;
+                if (pen.IsPetInPlace && !pen.IsPlayOver) counts.Playing++;
+                if (pen.IsWaitingForToy) counts.Asking++;
             }
         }
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         if (station.IsAlive())
         {
-            var staff = station._assistents;
+            var staff = station.Assistants;
             for (int i = 0; i < staff.Count; i++)
             {
                 var a = staff[i];
-                if (a.isCarrier && a.myProp == null) counts.StaffPets++;
-                if (a.myProp != null) counts.StaffToys++;
+                if (a.IsCarrying && a.CarriedToy == null) counts.StaffPets++;
+                if (a.CarriedToy != null) counts.StaffToys++;
             }
         }
-        var player = PlayerController.instance;
+        var player = Player.Instance;
         if (player.IsAlive())
         {
-            counts.Leashed = player._pets.Count;
-            counts.Toys = player._props.Count;
+            counts.Leashed = player.LedPets.Count;
+            counts.Toys = player.CarriedToys.Count;
         }
         return counts;
     }

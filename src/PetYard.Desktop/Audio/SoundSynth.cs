@@ -44,16 +44,16 @@ public static class SoundSynth
     public static float[] Purchase()
     {
         ReadOnlySpan<float> notes = stackalloc float[] { 523.25f, 659.25f, 783.99f, 1046.5f };
-        const float Step = 0.065f, NoteLength = 0.225f;
-        var buf = Buffer(Step * (notes.Length - 1) + NoteLength);
+        const float step = 0.065f, noteLength = 0.225f;
+        var buf = Buffer(step * (notes.Length - 1) + noteLength);
         for (int i = 0; i < notes.Length; i++)
         {
-            float start = i * Step, f = notes[i];
+            float start = i * step, f = notes[i];
             // The top note rings longest, so the phrase ends on it.
             float decay = i == notes.Length - 1 ? 0.11f : 0.07f;
-            Tone(buf, start, NoteLength, f, f, 1f, 0.004f, decay);
-            Tone(buf, start, NoteLength, 2f * f, 2f * f, 0.3f, 0.004f, decay * 0.6f);
-            Tone(buf, start, NoteLength, 3f * f, 3f * f, 0.12f, 0.004f, decay * 0.4f);
+            Tone(buf, start, noteLength, f, f, 1f, 0.004f, decay);
+            Tone(buf, start, noteLength, 2f * f, 2f * f, 0.3f, 0.004f, decay * 0.6f);
+            Tone(buf, start, noteLength, 3f * f, 3f * f, 0.12f, 0.004f, decay * 0.4f);
         }
         return Finish(buf, 0.6f);
     }
@@ -71,13 +71,13 @@ public static class SoundSynth
     /// <summary>A whoosh: noise through a band-pass whose centre sweeps up and back down as the toy flies past.</summary>
     public static float[] Throw()
     {
-        const float Length = 0.28f;
-        var buf = Buffer(Length);
+        const float length = 0.28f;
+        var buf = Buffer(length);
         uint noise = 0x9E3779B9u;
         float low = 0f, band = 0f;
         for (int i = 0; i < buf.Length; i++)
         {
-            float t = i / (float)SampleRate, x = t / Length;
+            float t = i / (float)SampleRate, x = t / length;
             // Rises over the first 55 % and falls away after: the peak of the swing.
             float shape = x < 0.55f ? x / 0.55f : 1f - (x - 0.55f) / 0.45f;
             float centre = 350f + 1900f * shape * shape;

@@ -34,11 +34,11 @@ internal static class LateYard
         var scene = new YardCatalog().Build(YardCatalog.Yard, services);
         scene.Begin();
         scene.Frame(step);
-        var station = UpgradeZone.instance;
-        if (station != null && station.AssistentCount < Assistants)
+        var station = UpgradeStation.Instance;
+        if (station != null && station.AssistantCount < Assistants)
         {
-            station.AssistentCount = Assistants;
-            station.SpawnAssistent();
+            station.AssistantCount = Assistants;
+            station.SpawnAssistant();
         }
         int frames = (int)(SettleSeconds / step);
         for (int i = 0; i < frames; i++) scene.Frame(step);
@@ -75,7 +75,7 @@ internal static class LateYard
     private static int HireCount()
     {
         var probe = new YardCatalog().Build(YardCatalog.Yard, ServicesFactory.Headless(1));
-        var station = probe.FindFirst<UpgradeZone>();
-        return station?._ButtonsAssistent.Count ?? 0;
+        var station = probe.FindFirst<UpgradeStation>();
+        return station?.HireButtons.Count ?? 0;
     }
 }

@@ -10,7 +10,7 @@ internal sealed class ProgressReset(SceneRunner runner)
     public bool Run()
     {
         var scene = runner.Current;
-        if (scene.FindFirst<JsonReader>() is not { } store)
+        if (scene.FindFirst<SaveStore>() is not { } store)
         {
             scene.Log.Warning("Reset from the settings: this scene has no save store");
             return false;

@@ -112,10 +112,10 @@ internal sealed class SettingsPanelDrawer
         var c = r.Center;
         float radius = 0.27f * r.Width;
         var ink = new RlColor(240, 242, 248, 255);
-        const int Teeth = 8;
-        for (int i = 0; i < Teeth; i++)
+        const int teeth = 8;
+        for (int i = 0; i < teeth; i++)
         {
-            float angle = i * 360f / Teeth;
+            float angle = i * 360f / teeth;
             var tooth = new Rectangle(c.X, c.Y, 0.24f * r.Width, 0.15f * r.Width);
             // Each tooth is a small bar whose origin sits at the gear's centre, pushed out to the rim.
             Raylib.DrawRectanglePro(tooth, new Vector2(0.5f * tooth.Width - (radius + 0.01f * r.Width), 0.5f * tooth.Height), angle, ink);

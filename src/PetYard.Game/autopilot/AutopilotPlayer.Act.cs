@@ -6,44 +6,44 @@ namespace PetYard.Game.Autopilot;
 public sealed partial class AutopilotPlayer
 {
     /// <summary>Whether the current job still makes sense; a job that has reached its end is not valid either.</summary>
-    private bool StillValid(GameManager manager, PlayerController player)
+    private bool StillValid(Yard manager, Player player)
     {
         var scene = manager.Scene;
         double time = scene.Clock.Elapsed;
         switch (_job)
         {
             case Job.Tutorial:
-                var tutorial = Tutorial.instance;
-                return _node.IsAlive() && tutorial.IsAlive() && !TutorialDone(scene) && tutorial.currentTutorialPoint == _startPoint;
+                var tutorial = Tutorial.Instance;
+                return _node.IsAlive() && tutorial.IsAlive() && !TutorialDone(scene) && tutorial.CurrentStep == _startPoint;
             case Job.Buy:
-                return _volume != null && _volume.InPhysics && !Bought(_target!) && manager._PlayerMoney >= 1 && time - _since < 60;
+                return _volume != null && _volume.InPhysics && !Bought(_target!) && manager.Balance >= 1 && time - _since < 60;
             case Job.Station:
                 return time - _since < 60;
             case Job.Leash:
-                var dog = (Dog_AI)_target!;
-                return dog.IsAlive() && player._props.Count == 0 && player.IsPetsNeed()
-                    && (IsFree(dog) || dog.isLoad && dog._player == player.Transform);
+                var dog = (Pet)_target!;
+                return dog.IsAlive() && player.CarriedToys.Count == 0 && player.CanLeadMore()
+                    && (IsFree(dog) || dog.IsLeashing && dog.Leader == player.Transform);
             case Job.Drop:
-                var free = (Fencing)_target!;
-                return player._pets.Count == _startCount && !free.isPetSet && YardSense.Open(free);
+                var free = (Pen)_target!;
+                return player.LedPets.Count == _startCount && !free.IsTaken && YardSense.Open(free);
             case Job.Fetch:
-                return Carried(player, _wantId) < _want && player.IsPropNeed() && player._pets.Count == 0 && time - _since < 30;
+                return Carried(player, _wantId) < _want && player.CanCarryMoreToys() && player.LedPets.Count == 0 && time - _since < 30;
             case Job.Deliver:
             case Job.Wait:
-                var f = (Fencing)_target!;
-                if (Carried(player, f.propID) < _startCount)
+                var f = (Pen)_target!;
+                if (Carried(player, f.ToyKind) < _startCount)
                 {
                     _thrownAt[f] = time;
                     return false;
                 }
-                return _job == Job.Wait ? YardSense.Open(f) : f.isPetSet && f.isFencingPlayEnd;
+                return _job == Job.Wait ? YardSense.Open(f) : f.IsTaken && f.IsPlayOver;
             case Job.Collect:
-                var pile = manager._MoneyVisual;
-                return pile.IsAlive() && pile.moneyCount > 0 && time - _since < 20;
+                var pile = manager.MoneyPile;
+                return pile.IsAlive() && pile.CoinCount > 0 && time - _since < 20;
             case Job.DropProps:
-                return player._props.Count > 0;
+                return player.CarriedToys.Count > 0;
             case Job.DropPets:
-                return player._pets.Count > 0;
+                return player.LedPets.Count > 0;
             default:
                 return true;
         }
@@ -51,13 +51,13 @@ public sealed partial class AutopilotPlayer
 
     private static bool Bought(Component owner) => owner switch
     {
-        Build b => b.isActive,
-        Fencing f => f.isActive,
-        ZoneController z => z.isActive,
+        PetHouse b => b.IsBought,
+        Pen f => f.IsBought,
+        Zone z => z.IsBought,
         _ => true,
     };
 
-    private void Act(GameManager manager, PlayerController player, double time)
+    private void Act(Yard manager, Player player, double time)
     {
         var pos = player.Transform.Position;
         switch (_job)
@@ -66,15 +66,15 @@ public sealed partial class AutopilotPlayer
                 Walk(player, _walker.Steer(pos, _node!.Position, null, time, 0.4f));
                 return;
             case Job.Leash:
-                ActLeash(player, (Dog_AI)_target!, pos, time);
+                ActLeash(player, (Pet)_target!, pos, time);
                 return;
             case Job.DropProps:
-                Press(Button(UIController.instance._btnDromProp));
+                Press(Button(Hud.Instance.DropToysButton));
                 _done = true;
                 Hold();
                 return;
             case Job.DropPets:
-                Press(Button(UIController.instance._btnDropPets));
+                Press(Button(Hud.Instance.DropPetsButton));
                 Hold();
                 return;
             case Job.Idle:
@@ -113,8 +113,8 @@ public sealed partial class AutopilotPlayer
                 break;
             case Job.Fetch:
                 // The box starts its bar only for a player entering with no pet; if none runs, come in again.
-                var box = (PropsBox)_target!;
-                if (inside > 0.5 && !box._canvasLoad.IsActive && player.IsPropNeed()) StepOut(pos);
+                var box = (ToyBox)_target!;
+                if (inside > 0.5 && !box.BarPanel.IsActive && player.CanCarryMoreToys()) StepOut(pos);
                 break;
             case Job.Deliver:
             case Job.Drop:
@@ -124,7 +124,7 @@ public sealed partial class AutopilotPlayer
         }
     }
 
-    private void ActLeash(PlayerController player, Dog_AI dog, Vector3 pos, double time)
+    private void ActLeash(Player player, Pet dog, Vector3 pos, double time)
     {
         var at = dog.Transform.Position;
         float d = Vector2.Distance(Flat(pos), Flat(at));
@@ -146,7 +146,7 @@ public sealed partial class AutopilotPlayer
         Hold();
         if (_insideSince < 0) _insideSince = time;
         // The pet starts its bar when it comes into the pick-up volume; if it did not, walk off and come back.
-        if (time - _insideSince > MathF.Max(0f, player.pickUpSpeed) + 1.0 && !dog.isLoad)
+        if (time - _insideSince > MathF.Max(0f, player.PickUpSpeed) + 1.0 && !dog.IsLeashing)
         {
             var away = d > 1e-3f ? Vector2.Normalize(Flat(pos) - Flat(at)) : Vector2.UnitX;
             _away = _map.NearestFreePoint(pos + new Vector3(away.X, 0f, away.Y) * (_reach * 3f + 1f));
@@ -156,15 +156,15 @@ public sealed partial class AutopilotPlayer
     }
 
     /// <summary>The station's panel: one press a frame, the cheapest affordable item first, then close it.</summary>
-    private void Clerk(GameManager manager, double time, double inside)
+    private void Clerk(Yard manager, double time, double inside)
     {
         var scene = manager.Scene;
         var station = Station(scene);
         if (station == null) { _done = true; return; }
-        if (!station.CanvasUpgrade.IsActiveInTree)
+        if (!station.Panel.IsActiveInTree)
         {
             // The panel opens on walking in; come in again if it is shut.
-            if (inside > 0.3) StepOut(PlayerController.instance.Transform.Position);
+            if (inside > 0.3) StepOut(Player.Instance.Transform.Position);
             return;
         }
         var pick = Pick(manager, out _);
@@ -172,17 +172,17 @@ public sealed partial class AutopilotPlayer
         // The tutorial ends on the capacity upgrade.
         if (!TutorialDone(scene))
             foreach (var o in _offers)
-                if (o.Kind == PurchaseKind.Capacity && o.Price <= manager._PlayerMoney) pick = o;
+                if (o.Kind == PurchaseKind.Capacity && o.Price <= manager.Balance) pick = o;
         if (pick == null || _failedPresses > 5)
         {
-            Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));
+            Press(YardSense.PanelButton(station, nameof(UpgradeStation.ClosePanel), "Close", _buttons));
             _done = true;
             return;
         }
-        if (pick.Kind == PurchaseKind.Hire && !station.panelStaff.IsActiveInTree)
-            Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenStaff), "Staff", _buttons));
-        else if (pick.Kind != PurchaseKind.Hire && !station.panelUpgrade.IsActiveInTree)
-            Press(YardSense.PanelButton(station, nameof(UpgradeZone.OpenUpgrade), "Upgrade", _buttons));
+        if (pick.Kind == PurchaseKind.Hire && !station.StaffPage.IsActiveInTree)
+            Press(YardSense.PanelButton(station, nameof(UpgradeStation.OpenStaff), "Staff", _buttons));
+        else if (pick.Kind != PurchaseKind.Hire && !station.UpgradesPage.IsActiveInTree)
+            Press(YardSense.PanelButton(station, nameof(UpgradeStation.OpenUpgrade), "Upgrade", _buttons));
         else
             Press(YardSense.BuyButton(pick.Owner));
     }

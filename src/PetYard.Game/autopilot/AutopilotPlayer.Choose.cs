@@ -13,16 +13,16 @@ public sealed partial class AutopilotPlayer
     /// the pile first when that makes it affordable), fetch the toys waiting pets ask for, leash pets for free
     /// enclosures, collect the pile, fetch toys for pets still playing, and otherwise stand by.
     /// </summary>
-    private void Choose(GameManager manager, PlayerController player, double time)
+    private void Choose(Yard manager, Player player, double time)
     {
         var scene = manager.Scene;
         var pos = player.Transform.Position;
         bool tutorialDone = TutorialDone(scene);
         Transform? eventTarget = null;
-        var tutorial = Tutorial.instance;
-        if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.currentTutorialPoint < tutorial.tutorialPoints.Count)
+        var tutorial = Tutorial.Instance;
+        if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.CurrentStep < tutorial.Targets.Count)
         {
-            var target = tutorial.tutorialPoints[tutorial.currentTutorialPoint];
+            var target = tutorial.Targets[tutorial.CurrentStep];
             if (!target.Owner.Name.Contains(Tutorial.EventMark))
             {
                 Start(Job.Tutorial, null, null, time, node: target);
@@ -31,22 +31,22 @@ public sealed partial class AutopilotPlayer
             eventTarget = target;
         }
 
-        if (player._props.Count > 0)
+        if (player.CarriedToys.Count > 0)
         {
-            var deliver = Nearest(manager, pos, f => f.isPetSet && f.isFencingPlayEnd && f.myDog.IsAlive() && !RecentlyThrown(f, time)
-                && Carried(player, f.propID) > 0);
+            var deliver = Nearest(manager, pos, f => f.IsTaken && f.IsPlayOver && f.Pet.IsAlive() && !RecentlyThrown(f, time)
+                && Carried(player, f.ToyKind) > 0);
             if (deliver != null) { Start(Job.Deliver, deliver, YardSense.Trigger(deliver), time); return; }
-            if (player.IsPropNeed() && TryFetch(manager, player, time, includeSettling: true)) return;
-            var soon = Soonest(manager, f => f.isPetSet && !f.isFencingPlayEnd && f.myDog.IsAlive() && Carried(player, f.propID) > 0);
+            if (player.CanCarryMoreToys() && TryFetch(manager, player, time, includeSettling: true)) return;
+            var soon = Soonest(manager, f => f.IsTaken && !f.IsPlayOver && f.Pet.IsAlive() && Carried(player, f.ToyKind) > 0);
             if (soon != null) { Start(Job.Wait, soon, YardSense.Trigger(soon), time, preemptible: true); return; }
             Start(Job.DropProps, null, null, time);
             return;
         }
 
-        if (player._pets.Count > 0)
+        if (player.LedPets.Count > 0)
         {
             int roomy = CountFree(manager, requireUnreserved: true);
-            if (player.IsPetsNeed() && roomy > player._pets.Count && NextPet(player) is { } more)
+            if (player.CanLeadMore() && roomy > player.LedPets.Count && NextPet(player) is { } more)
             {
                 Start(Job.Leash, more, null, time);
                 return;
@@ -54,7 +54,7 @@ public sealed partial class AutopilotPlayer
             var free = BestFree(manager, pos, reservedToo: false) ?? BestFree(manager, pos, reservedToo: true);
             if (free != null) { Start(Job.Drop, free, YardSense.Trigger(free), time); return; }
             // Every enclosure is taken: wait in one whose visit ends without the player, else send the pets home.
-            var freed = Soonest(manager, f => f.isPetSet && f.myDog.IsAlive() && (f.myDog!._enemy != null || !f.isFencingPlayEnd));
+            var freed = Soonest(manager, f => f.IsTaken && f.Pet.IsAlive() && (f.Pet!.Assistant != null || !f.IsPlayOver));
             if (freed != null) { Start(Job.Wait, freed, YardSense.Trigger(freed), time, preemptible: true); return; }
             Start(Job.DropPets, null, null, time);
             return;
@@ -67,8 +67,8 @@ public sealed partial class AutopilotPlayer
             Start(Job.Leash, pet, null, time);
             return;
         }
-        var pile = manager._MoneyVisual;
-        if (pile.IsAlive() && pile.moneyCount > 0)
+        var pile = manager.MoneyPile;
+        if (pile.IsAlive() && pile.CoinCount > 0)
         {
             Start(Job.Collect, pile, YardSense.Trigger(pile), time, preemptible: true);
             return;
@@ -84,10 +84,10 @@ public sealed partial class AutopilotPlayer
     /// Measured on the yard, spending as money comes in beats saving for the goal: saving for it, with only offers
     /// under a fifth of its price bought on the way, took about five game minutes longer to buy everything.
     /// </summary>
-    private bool TryBuy(GameManager manager, PlayerController player, double time, Transform? eventTarget)
+    private bool TryBuy(Yard manager, Player player, double time, Transform? eventTarget)
     {
         var station = Station(manager.Scene);
-        int balance = manager._PlayerMoney;
+        int balance = manager.Balance;
         var pick = Pick(manager, out var goal);
         if (goal == null) return false;
         // A tutorial step waiting for the capacity upgrade at the station takes it first.
@@ -100,8 +100,8 @@ public sealed partial class AutopilotPlayer
             else Start(Job.Buy, pick.Owner, YardSense.Trigger(pick.Owner), time);
             return true;
         }
-        var pile = manager._MoneyVisual;
-        if (pile.IsAlive() && pile.moneyCount > 0 && goal.Price <= balance + pile.moneyCount)
+        var pile = manager.MoneyPile;
+        if (pile.IsAlive() && pile.CoinCount > 0 && goal.Price <= balance + pile.CoinCount)
         {
             Start(Job.Collect, pile, YardSense.Trigger(pile), time);
             return true;
@@ -110,15 +110,15 @@ public sealed partial class AutopilotPlayer
     }
 
     /// <summary>What to buy now (null: nothing yet), and the goal being saved for (null: nothing is left). Fills <see cref="_offers"/>.</summary>
-    private Offer? Pick(GameManager manager, out Offer? goal)
+    private Offer? Pick(Yard manager, out Offer? goal)
     {
         var station = Station(manager.Scene);
         YardSense.Offers(_offers, TutorialDone(manager.Scene));
-        int balance = manager._PlayerMoney;
+        int balance = manager.Balance;
         int houses = 0, enclosures = 0;
-        foreach (var b in manager._builds) if (b.isActive) houses++;
-        foreach (var f in manager._activeFencing) if (YardSense.Open(f)) enclosures++;
-        bool staffed = station != null && station.AssistentCount > 0;
+        foreach (var b in manager.Houses) if (b.IsBought) houses++;
+        foreach (var f in manager.OpenPens) if (YardSense.Open(f)) enclosures++;
+        bool staffed = station != null && station.AssistantCount > 0;
         goal = null;
         float goalCost = float.MaxValue;
         foreach (var o in _offers)
@@ -163,59 +163,59 @@ public sealed partial class AutopilotPlayer
     /// longest, as many as the asking (and, with <paramref name="includeSettling"/>, the still playing) enclosures of
     /// that kind need, less those already carried, up to the free hands.
     /// </summary>
-    private bool TryFetch(GameManager manager, PlayerController player, double time, bool includeSettling, bool preemptible = false)
+    private bool TryFetch(Yard manager, Player player, double time, bool includeSettling, bool preemptible = false)
     {
-        Fencing? urgent = null;
+        Pen? urgent = null;
         float urgency = float.MaxValue;
-        foreach (var f in manager._activeFencing)
+        foreach (var f in manager.OpenPens)
         {
             if (!Serves(f)) continue;
-            bool asking = f.isFencingPlayEnd && !RecentlyThrown(f, time);
-            bool playing = includeSettling && !f.isFencingPlayEnd && (f.isPetSnaped || f.isPetSet);
+            bool asking = f.IsPlayOver && !RecentlyThrown(f, time);
+            bool playing = includeSettling && !f.IsPlayOver && (f.IsPetInPlace || f.IsTaken);
             if (!asking && !playing) continue;
-            if (Need(manager, player, f.propID, includeSettling, time) <= 0) continue;
+            if (Need(manager, player, f.ToyKind, includeSettling, time) <= 0) continue;
             // Asking enclosures come before playing ones; among playing ones, the bar nearest full first.
-            float u = asking ? -1f : (f.isPetSnaped ? f.timeLoad - f.timer : f.timeLoad + 100f);
+            float u = asking ? -1f : (f.IsPetInPlace ? f.PlayTime - f.Timer : f.PlayTime + 100f);
             if (u < urgency) { urgency = u; urgent = f; }
         }
         if (urgent == null) return false;
-        var box = manager.PropBoxFor(urgent.propID);
+        var box = manager.ToyBoxFor(urgent.ToyKind);
         if (box == null || YardSense.Trigger(box) == null) return false;
-        int room = player.maxGetCount - player._props.Count;
-        int want = Carried(player, urgent.propID) + Math.Min(room, Need(manager, player, urgent.propID, includeSettling, time));
-        Start(Job.Fetch, box, YardSense.Trigger(box), time, preemptible, want, urgent.propID);
+        int room = player.Capacity - player.CarriedToys.Count;
+        int want = Carried(player, urgent.ToyKind) + Math.Min(room, Need(manager, player, urgent.ToyKind, includeSettling, time));
+        Start(Job.Fetch, box, YardSense.Trigger(box), time, preemptible, want, urgent.ToyKind);
         return true;
     }
 
     /// <summary>Toys of this kind the player's enclosures want beyond those carried.</summary>
-    private int Need(GameManager manager, PlayerController player, int id, bool includeSettling, double time)
+    private int Need(Yard manager, Player player, int id, bool includeSettling, double time)
     {
         int n = 0;
-        foreach (var f in manager._activeFencing)
+        foreach (var f in manager.OpenPens)
         {
-            if (f.propID != id || !Serves(f)) continue;
-            if (f.isFencingPlayEnd ? !RecentlyThrown(f, time) : includeSettling) n++;
+            if (f.ToyKind != id || !Serves(f)) continue;
+            if (f.IsPlayOver ? !RecentlyThrown(f, time) : includeSettling) n++;
         }
         return n - Carried(player, id);
     }
 
     /// <summary>An enclosure whose pet is the player's to serve: bought, holding a pet that no assistant has adopted.</summary>
-    private static bool Serves(Fencing f) => YardSense.Open(f) && f.isPetSet && f.myDog.IsAlive() && f.myDog!._enemy == null;
+    private static bool Serves(Pen f) => YardSense.Open(f) && f.IsTaken && f.Pet.IsAlive() && f.Pet!.Assistant == null;
 
-    private bool RecentlyThrown(Fencing f, double time) => _thrownAt.TryGetValue(f, out double at) && time - at < 1.0;
+    private bool RecentlyThrown(Pen f, double time) => _thrownAt.TryGetValue(f, out double at) && time - at < 1.0;
 
-    private static int CountFree(GameManager manager, bool requireUnreserved)
+    private static int CountFree(Yard manager, bool requireUnreserved)
     {
         int n = 0;
-        foreach (var f in manager._activeFencing)
-            if (YardSense.Open(f) && !f.isPetSet && (!requireUnreserved || !f.isBusy)) n++;
+        foreach (var f in manager.OpenPens)
+            if (YardSense.Open(f) && !f.IsTaken && (!requireUnreserved || !f.IsBusy)) n++;
         return n;
     }
 
     /// <summary>The free pet that has waited longest.</summary>
-    private Dog_AI? NextPet(PlayerController player)
+    private Pet? NextPet(Player player)
     {
-        Dog_AI? best = null;
+        Pet? best = null;
         double since = double.MaxValue;
         foreach (var (dog, at) in _freeSince)
         {
@@ -225,11 +225,11 @@ public sealed partial class AutopilotPlayer
         return best;
     }
 
-    private static Fencing? Nearest(GameManager manager, Vector3 pos, Func<Fencing, bool> ok)
+    private static Pen? Nearest(Yard manager, Vector3 pos, Func<Pen, bool> ok)
     {
-        Fencing? best = null;
+        Pen? best = null;
         float d = float.MaxValue;
-        foreach (var f in manager._activeFencing)
+        foreach (var f in manager.OpenPens)
         {
             if (!YardSense.Open(f) || !ok(f)) continue;
             float dd = Vector3.DistanceSquared(f.Transform.Position, pos);
@@ -242,15 +242,15 @@ public sealed partial class AutopilotPlayer
     /// The free enclosure that pays best for the time it takes: its fee over the walk there, its play time and the
     /// toy errand. Enclosures an assistant is heading for count only with <paramref name="reservedToo"/>.
     /// </summary>
-    private Fencing? BestFree(GameManager manager, Vector3 pos, bool reservedToo)
+    private Pen? BestFree(Yard manager, Vector3 pos, bool reservedToo)
     {
-        Fencing? best = null;
+        Pen? best = null;
         float rate = float.MinValue;
-        foreach (var f in manager._activeFencing)
+        foreach (var f in manager.OpenPens)
         {
-            if (!YardSense.Open(f) || f.isPetSet || (f.isBusy && !reservedToo)) continue;
-            float seconds = Vector3.Distance(f.Transform.Position, pos) / MathF.Max(1f, PlayerController.instance.carrierSpeed) + f.timeLoad + ErrandSeconds;
-            float r = f.moneyPay / seconds;
+            if (!YardSense.Open(f) || f.IsTaken || (f.IsBusy && !reservedToo)) continue;
+            float seconds = Vector3.Distance(f.Transform.Position, pos) / MathF.Max(1f, Player.Instance.CarrySpeed) + f.PlayTime + ErrandSeconds;
+            float r = f.Fee / seconds;
             if (r > rate) { rate = r; best = f; }
         }
         return best;
@@ -260,24 +260,24 @@ public sealed partial class AutopilotPlayer
     private const float ErrandSeconds = 8f;
 
     /// <summary>The enclosure among those matching whose play bar is nearest full.</summary>
-    private static Fencing? Soonest(GameManager manager, Func<Fencing, bool> ok)
+    private static Pen? Soonest(Yard manager, Func<Pen, bool> ok)
     {
-        Fencing? best = null;
+        Pen? best = null;
         float left = float.MaxValue;
-        foreach (var f in manager._activeFencing)
+        foreach (var f in manager.OpenPens)
         {
             if (!YardSense.Open(f) || !ok(f)) continue;
-            float l = f.isFencingPlayEnd ? 0f : f.isPetSnaped ? f.timeLoad - f.timer : f.timeLoad + 100f;
+            float l = f.IsPlayOver ? 0f : f.IsPetInPlace ? f.PlayTime - f.Timer : f.PlayTime + 100f;
             if (l < left) { left = l; best = f; }
         }
         return best;
     }
 
-    private static bool IsNearerStation(GameManager manager, UpgradeZone station, Transform target)
+    private static bool IsNearerStation(Yard manager, UpgradeStation station, Transform target)
     {
         float toStation = Vector3.Distance(target.Position, station.Transform.Position);
-        foreach (var b in manager._builds)
-            if (Vector3.Distance(target.Position, b.waitPoint.Position) < toStation) return false;
+        foreach (var b in manager.Houses)
+            if (Vector3.Distance(target.Position, b.WaitPoint.Position) < toStation) return false;
         return true;
     }
 }

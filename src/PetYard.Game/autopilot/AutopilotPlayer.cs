@@ -28,9 +28,9 @@ public sealed partial class AutopilotPlayer
     private readonly List<Offer> _offers = new();
     private readonly List<Vector3> _points = new();
     private readonly List<Button> _buttons = new();
-    private readonly Dictionary<Fencing, double> _thrownAt = new();
-    private readonly Dictionary<Dog_AI, double> _freeSince = new();
-    private readonly List<Dog_AI> _forget = new();
+    private readonly Dictionary<Pen, double> _thrownAt = new();
+    private readonly Dictionary<Pet, double> _freeSince = new();
+    private readonly List<Pet> _forget = new();
     private Platform.Scene? _scene;
     private RouteMap _map = null!;
     private Walker _walker = null!;
@@ -79,11 +79,11 @@ public sealed partial class AutopilotPlayer
     public void Step(Platform.Scene scene)
     {
         if (scene != _scene) Attach(scene);
-        var manager = GameManager.instance;
-        var player = PlayerController.instance;
-        var store = JsonReader.instance;
+        var manager = Yard.Instance;
+        var player = Player.Instance;
+        var store = SaveStore.Instance;
         if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || player.Scene != scene
-            || (store.IsAlive() && store.Scene == scene && store.jsonString.Length == 0))
+            || (store.IsAlive() && store.Scene == scene && store.DocumentText.Length == 0))
         {
             // The yard is not loaded yet: a person would wait for it too.
             Hold();
@@ -126,39 +126,39 @@ public sealed partial class AutopilotPlayer
     private void Attach(Platform.Scene scene)
     {
         _scene = scene;
-        var player = PlayerController.instance;
-        var mover = player.IsAlive() ? player._walkerController : null;
+        var player = Player.Instance;
+        var mover = player.IsAlive() ? player.Mover : null;
         _map = new RouteMap(mover?.Radius ?? 0.4f, mover?.Height ?? 1.8f);
         _walker = new Walker(_map);
         _nextRefresh = 0;
         _job = Job.None;
         _thrownAt.Clear();
         _freeSince.Clear();
-        var trigger = player.IsAlive() ? player.Owner.FindInTree<PlayerTrigger>() : null;
+        var trigger = player.IsAlive() ? player.Owner.FindInTree<PlayerReach>() : null;
         var sphere = trigger?.Get<SphereVolume>();
         // Close enough that the pet's body is well within the pick-up volume.
         _reach = sphere != null ? MathF.Max(0.4f, sphere.WorldRadius * 0.6f) : 1f;
     }
 
-    private void RefreshMap(Platform.Scene scene, GameManager manager, PlayerController player)
+    private void RefreshMap(Platform.Scene scene, Yard manager, Player player)
     {
         _points.Clear();
         _points.Add(player.Transform.Position);
-        foreach (var b in manager._builds) { _points.Add(b.Transform.Position); _points.Add(b.waitPoint.Position); }
-        foreach (var z in manager._zones)
+        foreach (var b in manager.Houses) { _points.Add(b.Transform.Position); _points.Add(b.WaitPoint.Position); }
+        foreach (var z in manager.Zones)
         {
             _points.Add(z.Transform.Position);
-            foreach (var f in z._Fencing) { _points.Add(f.Transform.Position); _points.Add(f.fencingPointExit.Position); }
+            foreach (var f in z.Pens) { _points.Add(f.Transform.Position); _points.Add(f.ExitSpot.Position); }
         }
-        foreach (var box in manager._props) _points.Add(box.Transform.Position);
-        if (manager._MoneyVisual.IsAlive()) _points.Add(manager._MoneyVisual.Transform.Position);
+        foreach (var box in manager.ToyBoxes) _points.Add(box.Transform.Position);
+        if (manager.MoneyPile.IsAlive()) _points.Add(manager.MoneyPile.Transform.Position);
         var station = Station(scene);
         if (station != null) _points.Add(station.Transform.Position);
-        var tutorial = Tutorial.instance;
+        var tutorial = Tutorial.Instance;
         if (tutorial.IsAlive() && tutorial.Scene == scene)
-            foreach (var t in tutorial.tutorialPoints) if (t.IsAlive()) _points.Add(t.Position);
+            foreach (var t in tutorial.Targets) if (t.IsAlive()) _points.Add(t.Position);
         _map.Avoid.Clear();
-        foreach (var box in manager._props)
+        foreach (var box in manager.ToyBoxes)
         {
             var v = YardSense.Trigger(box);
             if (v != null) _map.Avoid.Add(v);
@@ -173,9 +173,9 @@ public sealed partial class AutopilotPlayer
     }
 
     /// <summary>Remembers since when each free pet has waited, so that the longest waiting is served first.</summary>
-    private void TrackFreePets(GameManager manager, double time)
+    private void TrackFreePets(Yard manager, double time)
     {
-        var pets = manager._spawnedDogs;
+        var pets = manager.Pets;
         for (int i = 0; i < pets.Count; i++)
         {
             var dog = pets[i];
@@ -193,9 +193,9 @@ public sealed partial class AutopilotPlayer
     /// A pet the player can leash: waiting, or left marked busy by an assistant that gave it up because the player
     /// had once started its load bar (assistants never take such a pet again; only the player can).
     /// </summary>
-    private static bool IsFree(Dog_AI dog) =>
-        dog.IsAlive() && !dog.isLoaded && !dog.isLoad && !dog.InteractiveEnd && dog.myFencing == null
-        && (!dog.isBusy || (dog._enemy == null && dog._player != null));
+    private static bool IsFree(Pet dog) =>
+        dog.IsAlive() && !dog.IsLeashed && !dog.IsLeashing && !dog.VisitOver && dog.Pen == null
+        && (!dog.IsBusy || (dog.Assistant == null && dog.Leader != null));
 
     private void Start(Job job, Component? target, Volume? volume, double time, bool preemptible = false, int want = 0,
         int wantId = 0, Transform? node = null)
@@ -203,7 +203,7 @@ public sealed partial class AutopilotPlayer
         _decidedAt = time;
         _preemptible = preemptible;
         if (job == _job && target == _target && node == _node && !_done && want == _want && wantId == _wantId) return;
-        var player = PlayerController.instance;
+        var player = Player.Instance;
         _job = job;
         _target = target;
         _node = node;
@@ -215,11 +215,11 @@ public sealed partial class AutopilotPlayer
         _leaving = false;
         _insideSince = -1;
         _failedPresses = 0;
-        _startPoint = Tutorial.instance.IsAlive() ? Tutorial.instance.currentTutorialPoint : 0;
+        _startPoint = Tutorial.Instance.IsAlive() ? Tutorial.Instance.CurrentStep : 0;
         _startCount = job switch
         {
-            Job.Drop => player._pets.Count,
-            Job.Deliver or Job.Wait => Carried(player, ((Fencing)target!).propID),
+            Job.Drop => player.LedPets.Count,
+            Job.Deliver or Job.Wait => Carried(player, ((Pen)target!).ToyKind),
             _ => 0,
         };
         if (volume != null) _spot = _map.SpotIn(volume, player.Transform.Position, Inset);
@@ -238,21 +238,21 @@ public sealed partial class AutopilotPlayer
         _ => $"{_job.ToString().ToLowerInvariant()} {_target?.Owner.Name}",
     };
 
-    private static int Carried(PlayerController player, int id)
+    private static int Carried(Player player, int id)
     {
         int n = 0;
-        var props = player._props;
+        var props = player.CarriedToys;
         for (int i = 0; i < props.Count; i++)
         {
-            var record = props[i].IsAlive() ? props[i].Owner.Get<PropID>() : null;
-            if (record != null && record.id == id) n++;
+            var record = props[i].IsAlive() ? props[i].Owner.Get<Toy>() : null;
+            if (record != null && record.Kind == id) n++;
         }
         return n;
     }
 
-    private static UpgradeZone? Station(Platform.Scene scene)
+    private static UpgradeStation? Station(Platform.Scene scene)
     {
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         return station.IsAlive() && station.Scene == scene ? station : null;
     }
 
@@ -263,11 +263,11 @@ public sealed partial class AutopilotPlayer
     private void CloseStationPanelAway(Platform.Scene scene, Vector3 feet)
     {
         var station = Station(scene);
-        if (station == null || !station.CanvasUpgrade.IsActiveInTree) return;
+        if (station == null || !station.Panel.IsActiveInTree) return;
         if (_job == Job.Station && !_done) return;
         var mat = YardSense.Trigger(station);
         if (mat != null && YardSense.Inside(mat, feet, 0f)) return;
-        Press(YardSense.PanelButton(station, nameof(UpgradeZone.ClosePanel), "Close", _buttons));
+        Press(YardSense.PanelButton(station, nameof(UpgradeStation.ClosePanel), "Close", _buttons));
     }
 
     private static bool TutorialDone(Platform.Scene scene) => scene.Services.Preferences.ReadInt(Tutorial.TutorialKey, 0) != 0;
@@ -275,14 +275,14 @@ public sealed partial class AutopilotPlayer
     private void Hold() => _input.SetAxes(0f, 0f);
 
     /// <summary>Tilts the stick fully toward a world direction, undoing the camera's turn of the stick.</summary>
-    private void Walk(PlayerController player, Vector2 world)
+    private void Walk(Player player, Vector2 world)
     {
         if (world == Vector2.Zero)
         {
             Hold();
             return;
         }
-        float yaw = player._walkerController.InputYaw * VecMath.Deg2Rad;
+        float yaw = player.Mover.InputYaw * VecMath.Deg2Rad;
         float sin = MathF.Sin(yaw), cos = MathF.Cos(yaw);
         _input.SetAxes(world.X * cos - world.Y * sin, world.X * sin + world.Y * cos);
     }

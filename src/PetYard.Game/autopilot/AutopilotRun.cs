@@ -94,7 +94,7 @@ public sealed class AutopilotRun
     /// <summary>What a person quitting the game leaves behind: the window's quit saves the whole state.</summary>
     public void Quit()
     {
-        var store = JsonReader.instance;
+        var store = SaveStore.Instance;
         if (store.IsAlive() && store.Scene == Host.Scene) store.SaveOnQuit();
         Host.Services.Preferences.Save();
     }

@@ -160,20 +160,20 @@ public sealed class InvariantMonitor
             if (!dog.IsAlive()) continue;
             var (key, name, bound) = Stages.Of(dog, b);
             Track(dog, key, name, bound, time);
-            if (!dog.isBusy && !dog.InteractiveEnd && dog.myFencing == null) freePet = true;
+            if (!dog.IsBusy && !dog.VisitOver && dog.Pen == null) freePet = true;
         }
         bool freeAssistant = false;
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         if (station.IsAlive() && station.Scene == _watch.Scene)
         {
-            var staff = station._assistents;
+            var staff = station.Assistants;
             for (int i = 0; i < staff.Count; i++)
             {
                 var a = staff[i];
                 if (!a.IsAlive()) continue;
                 var (key, name, bound) = Stages.Of(a, b);
                 Track(a, key, name, bound, time);
-                if (a.myDog == null) freeAssistant = true;
+                if (a.Pet == null) freeAssistant = true;
             }
         }
         if (!(freePet && freeAssistant))
@@ -301,12 +301,12 @@ public sealed class InvariantMonitor
 
     private static bool IsDynamic(Transform t)
     {
-        if (t.Parent == null && t.Owner.Get<MoneyPart>() != null) return true;
+        if (t.Parent == null && t.Owner.Get<CoinPiece>() != null) return true;
         for (var node = t; node != null; node = node.Parent)
         {
             var o = node.Owner;
-            if (o.Get<Dog_AI>() != null || o.Get<PropID>() != null || o.Get<EnemyController>() != null
-                || o.Get<ImageMoneyPrefab>() != null) return true;
+            if (o.Get<Pet>() != null || o.Get<Toy>() != null || o.Get<Assistant>() != null
+                || o.Get<CoinIcon>() != null) return true;
         }
         return false;
     }
@@ -320,22 +320,22 @@ public sealed class InvariantMonitor
     /// </summary>
     private int Allowance(Platform.Scene scene, StageBounds b)
     {
-        var manager = GameManager.instance;
-        var station = UpgradeZone.instance;
+        var manager = Yard.Instance;
+        var station = UpgradeStation.Instance;
         int houses = 0;
-        foreach (var h in manager._builds) if (h.isActive) houses++;
+        foreach (var h in manager.Houses) if (h.IsBought) houses++;
         int enclosures = 0;
-        foreach (var z in manager._zones) foreach (var f in z._Fencing) if (f.isActive) enclosures++;
-        int assistants = station.IsAlive() ? Math.Max(station.AssistentCount, station._assistents.Count) : 0;
-        int capacity = PlayerController.instance.maxGetCount;
+        foreach (var z in manager.Zones) foreach (var f in z.Pens) if (f.IsBought) enclosures++;
+        int assistants = station.IsAlive() ? Math.Max(station.AssistantCount, station.Assistants.Count) : 0;
+        int capacity = Player.Instance.Capacity;
 
         int pet = 0, emoji = 0, prop = 0;
-        foreach (var t in manager.Dog) pet = Math.Max(pet, Subtree(t.Transform));
-        foreach (var e in manager.emojies) emoji = Math.Max(emoji, Subtree(e.Transform));
-        foreach (var box in manager._props) if (box.propPrefab != null) prop = Math.Max(prop, Subtree(box.propPrefab.Transform));
-        int assistant = station.IsAlive() && station.AssistentPrefab != null ? Subtree(station.AssistentPrefab.Transform) : 0;
-        int piece = manager.moneyPart != null ? Subtree(manager.moneyPart.Transform) : 0;
-        int icon = manager._MoneyVisual.IsAlive() && manager._MoneyVisual.moneyPart != null ? Subtree(manager._MoneyVisual.moneyPart.Transform) : 0;
+        foreach (var t in manager.PetTemplates) pet = Math.Max(pet, Subtree(t.Transform));
+        foreach (var e in manager.Emotes) emoji = Math.Max(emoji, Subtree(e.Transform));
+        foreach (var box in manager.ToyBoxes) if (box.ToyTemplate != null) prop = Math.Max(prop, Subtree(box.ToyTemplate.Transform));
+        int assistant = station.IsAlive() && station.AssistantTemplate != null ? Subtree(station.AssistantTemplate.Transform) : 0;
+        int piece = manager.CoinPieceTemplate != null ? Subtree(manager.CoinPieceTemplate.Transform) : 0;
+        int icon = manager.MoneyPile.IsAlive() && manager.MoneyPile.CoinPieceTemplate != null ? Subtree(manager.MoneyPile.CoinPieceTemplate.Transform) : 0;
 
         int petsPerHouse = (int)Math.Ceiling(3f * b.PetLeg / StageBounds.MinSpawnDelay) + 1;
         int props = capacity + 2 * assistants + enclosures;

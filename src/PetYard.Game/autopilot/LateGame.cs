@@ -7,7 +7,7 @@ namespace PetYard.Game.Autopilot;
 /// <summary>
 /// A late-game yard, the way a returning player's would come up: a save with every house, zone and enclosure
 /// bought, every upgrade level and every hire, and the tutorial done. The station can hire only as many assistants
-/// as it has hire buttons; <see cref="Staff"/> has it spawn the rest.
+/// as it has hire buttons; <see cref="Staff(int)"/> has it spawn the rest.
 /// </summary>
 public static class LateGame
 {
@@ -21,27 +21,27 @@ public static class LateGame
         string start = files.ReadAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"));
         var doc = JsonNode.Parse(start)!.AsObject();
         var player = doc[SaveKeys.Player]!.AsObject();
-        player[SaveKeys.MaxGetCount] = Economy.Capacity + Economy.CapacityCosts.Length;
-        player[SaveKeys.MaxGetCountLVL] = Economy.CapacityCosts.Length;
-        player[SaveKeys.PickUpSpeedLVL] = Economy.PickUpCosts.Length;
+        player[SaveKeys.Capacity] = Economy.Capacity + Economy.CapacityCosts.Length;
+        player[SaveKeys.CapacityLevel] = Economy.CapacityCosts.Length;
+        player[SaveKeys.PickUpSpeedLevel] = Economy.PickUpCosts.Length;
         player[SaveKeys.PickUpSpeed] = 0.1;
-        var enemy = doc[SaveKeys.Enemy]!.AsObject();
-        enemy[SaveKeys.AssistentCount] = hires;
-        enemy[SaveKeys.AssistentSpeedLVL] = Economy.AssistantSpeedCosts.Length;
-        enemy[SaveKeys.AssistentSpeed] = 4.5;
-        foreach (var house in doc[SaveKeys.Builds]!.AsArray())
+        var enemy = doc[SaveKeys.Staff]!.AsObject();
+        enemy[SaveKeys.AssistantCount] = hires;
+        enemy[SaveKeys.AssistantSpeedLevel] = Economy.AssistantSpeedCosts.Length;
+        enemy[SaveKeys.AssistantSpeed] = 4.5;
+        foreach (var house in doc[SaveKeys.Houses]!.AsArray())
         {
-            house![SaveKeys.IsActive] = true;
-            house[SaveKeys.Cost] = 0;
+            house![SaveKeys.Bought] = true;
+            house[SaveKeys.Price] = 0;
         }
         foreach (var zone in doc[SaveKeys.Zones]!.AsArray())
         {
-            zone![SaveKeys.IsActive] = true;
-            zone[SaveKeys.Cost] = 0;
-            foreach (var pen in zone[SaveKeys.Fencings]!.AsArray())
+            zone![SaveKeys.Bought] = true;
+            zone[SaveKeys.Price] = 0;
+            foreach (var pen in zone[SaveKeys.Pens]!.AsArray())
             {
-                pen![SaveKeys.IsActive] = true;
-                pen[SaveKeys.Cost] = 0;
+                pen![SaveKeys.Bought] = true;
+                pen[SaveKeys.Price] = 0;
             }
         }
         files.WriteAllText(files.Combine(files.PersistentDataPath, WatchedFiles.SaveFileName), doc.ToJsonString());
@@ -51,10 +51,10 @@ public static class LateGame
     /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>
     public static void Staff(int count)
     {
-        var station = UpgradeZone.instance;
-        if (station.AssistentCount >= count) return;
-        station.AssistentCount = count;
-        station.SpawnAssistent();
+        var station = UpgradeStation.Instance;
+        if (station.AssistantCount >= count) return;
+        station.AssistantCount = count;
+        station.SpawnAssistant();
     }
 
     /// <summary>
@@ -63,7 +63,7 @@ public static class LateGame
     /// </summary>
     public static void Staff(AutopilotRun run, int count)
     {
-        if (UpgradeZone.instance.AssistentCount >= count) return;
+        if (UpgradeStation.Instance.AssistantCount >= count) return;
         Staff(count);
         run.Watch.Restaffed();
         run.Monitor.Rebound();

@@ -294,7 +294,7 @@ public sealed class RouteMap
         for (var t = c.Transform; t != null; t = t.Parent)
         {
             var o = t.Owner;
-            if (o.Get<CharacterMover>() != null || o.Get<NavAgent>() != null || o.Get<PropID>() != null) return false;
+            if (o.Get<CharacterMover>() != null || o.Get<NavAgent>() != null || o.Get<Toy>() != null) return false;
         }
         return true;
     }

@@ -17,22 +17,22 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
     /// <summary>The state of the running yard, from its singletons; null before the yard exists.</summary>
     public static SaveState? Of(Platform.Scene scene)
     {
-        var manager = GameManager.instance;
-        var player = PlayerController.instance;
-        var station = UpgradeZone.instance;
+        var manager = Yard.Instance;
+        var player = Player.Instance;
+        var station = UpgradeStation.Instance;
         if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || !station.IsAlive()) return null;
         var sites = new StringBuilder();
-        foreach (var h in manager._builds) Site(sites, 'H', h.isActive, h.cost);
-        foreach (var z in manager._zones)
+        foreach (var h in manager.Houses) Site(sites, 'H', h.IsBought, h.Price);
+        foreach (var z in manager.Zones)
         {
-            Site(sites, 'Z', z.isActive, z.costZone);
+            Site(sites, 'Z', z.IsBought, z.Price);
             sites.Append('[');
-            foreach (var f in z._Fencing) Site(sites, 'E', f.isActive, f.cost);
+            foreach (var f in z.Pens) Site(sites, 'E', f.IsBought, f.Price);
             sites.Append(']');
         }
-        return new SaveState(manager._PlayerMoney, sites.ToString(), player.walkSpeed, player.pickUpSpeed, player.maxGetCount,
-            station._capacity.level, station._chargeSpeed.level, station.AssistentCount, station._assistentSpeed.level,
-            station.AssistentSpeed);
+        return new SaveState(manager.Balance, sites.ToString(), player.WalkSpeed, player.PickUpSpeed, player.Capacity,
+            station.CapacityButton.Level, station.PickUpSpeedButton.Level, station.AssistantCount, station.AssistantSpeedButton.Level,
+            station.AssistantSpeed);
     }
 
     /// <summary>
@@ -46,8 +46,8 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
         {
             var doc = JsonText.ParseObject(text);
             var player = Need<JsonObject>(doc, SaveKeys.Player);
-            var enemy = Need<JsonObject>(doc, SaveKeys.Enemy);
-            var builds = Need<JsonArray>(doc, SaveKeys.Builds);
+            var enemy = Need<JsonObject>(doc, SaveKeys.Staff);
+            var builds = Need<JsonArray>(doc, SaveKeys.Houses);
             var zones = Need<JsonArray>(doc, SaveKeys.Zones);
             var sites = new StringBuilder();
             var (houseCount, zoneShapes) = Shape(shape.Sites);
@@ -58,16 +58,16 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
             {
                 var zone = Entry(zones, i, "Zones");
                 ReadSite(sites, 'Z', zone);
-                var fencings = Need<JsonArray>(zone, SaveKeys.Fencings);
+                var fencings = Need<JsonArray>(zone, SaveKeys.Pens);
                 if (fencings.Count < zoneShapes[i]) throw new FormatException($"zone {i} has {fencings.Count} enclosures for {zoneShapes[i]}");
                 sites.Append('[');
                 for (int k = 0; k < zoneShapes[i]; k++) ReadSite(sites, 'E', Entry(fencings, k, "fencings"));
                 sites.Append(']');
             }
             state = new SaveState(Int(player, SaveKeys.Money), sites.ToString(), Float(player, SaveKeys.WalkSpeed),
-                Float(player, SaveKeys.PickUpSpeed), Int(player, SaveKeys.MaxGetCount), Int(player, SaveKeys.MaxGetCountLVL),
-                Int(player, SaveKeys.PickUpSpeedLVL), Int(enemy, SaveKeys.AssistentCount), Int(enemy, SaveKeys.AssistentSpeedLVL),
-                Float(enemy, SaveKeys.AssistentSpeed));
+                Float(player, SaveKeys.PickUpSpeed), Int(player, SaveKeys.Capacity), Int(player, SaveKeys.CapacityLevel),
+                Int(player, SaveKeys.PickUpSpeedLevel), Int(enemy, SaveKeys.AssistantCount), Int(enemy, SaveKeys.AssistantSpeedLevel),
+                Float(enemy, SaveKeys.AssistantSpeed));
             problem = "";
             return true;
         }
@@ -96,10 +96,10 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
 
     private static void ReadSite(StringBuilder s, char kind, JsonObject entry)
     {
-        var active = entry[SaveKeys.IsActive] ?? throw new FormatException($"an entry has no \"{SaveKeys.IsActive}\"");
+        var active = entry[SaveKeys.Bought] ?? throw new FormatException($"an entry has no \"{SaveKeys.Bought}\"");
         var k = active.GetValueKind();
-        if (k != JsonValueKind.True && k != JsonValueKind.False) throw new FormatException($"\"{SaveKeys.IsActive}\" is not true or false");
-        Site(s, kind, k == JsonValueKind.True, Int(entry, SaveKeys.Cost));
+        if (k != JsonValueKind.True && k != JsonValueKind.False) throw new FormatException($"\"{SaveKeys.Bought}\" is not true or false");
+        Site(s, kind, k == JsonValueKind.True, Int(entry, SaveKeys.Price));
     }
 
     private static (int houses, List<int> zones) Shape(string sites)

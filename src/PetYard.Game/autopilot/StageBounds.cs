@@ -35,42 +35,42 @@ public sealed record StageBounds(float PetLeg, float AssistantLeg, float PlayerL
     /// </summary>
     public static StageBounds For(Platform.Scene scene)
     {
-        var manager = GameManager.instance;
-        var player = PlayerController.instance;
-        var station = UpgradeZone.instance;
+        var manager = Yard.Instance;
+        var player = Player.Instance;
+        var station = UpgradeStation.Instance;
         float span = Span(manager, station);
 
         float petSpeed = float.MaxValue;
-        foreach (var template in manager.Dog)
+        foreach (var template in manager.PetTemplates)
         {
-            var dog = template.Get<Dog_AI>();
-            if (dog != null && dog.walkSpeed > 0f) petSpeed = MathF.Min(petSpeed, dog.walkSpeed);
+            var dog = template.Get<Pet>();
+            if (dog != null && dog.WalkSpeed > 0f) petSpeed = MathF.Min(petSpeed, dog.WalkSpeed);
         }
         if (petSpeed == float.MaxValue) petSpeed = 1f;
-        float playerSpeed = MathF.Max(0.5f, MathF.Min(player.walkSpeed, player.carrierSpeed > 0f ? player.carrierSpeed : player.walkSpeed));
-        float assistantSpeed = MathF.Max(0.5f, station.IsAlive() ? station.AssistentSpeed : 1f);
+        float playerSpeed = MathF.Max(0.5f, MathF.Min(player.WalkSpeed, player.CarrySpeed > 0f ? player.CarrySpeed : player.WalkSpeed));
+        float assistantSpeed = MathF.Max(0.5f, station.IsAlive() ? station.AssistantSpeed : 1f);
 
         float petLeg = span * Detour / petSpeed + LegSlack;
         float assistantLeg = span * Detour / assistantSpeed + LegSlack;
         float playerLeg = span * Detour / playerSpeed + LegSlack;
         float longestPlay = 0f;
         int enclosures = 0;
-        foreach (var zone in manager._zones)
-            foreach (var f in zone._Fencing)
+        foreach (var zone in manager.Zones)
+            foreach (var f in zone.Pens)
             {
-                longestPlay = MathF.Max(longestPlay, f.timeLoad);
+                longestPlay = MathF.Max(longestPlay, f.PlayTime);
                 enclosures++;
             }
-        float pickUp = MathF.Max(0f, player.pickUpSpeed) + 1f;
+        float pickUp = MathF.Max(0f, player.PickUpSpeed) + 1f;
         float serviceRound = MathF.Max(1, enclosures) * (2f * playerLeg + pickUp) + 4f * playerLeg;
         float visit = petLeg + longestPlay + serviceRound + 1f;
-        int pets = 2 * Math.Max(1, manager._builds.Count);
+        int pets = 2 * Math.Max(1, manager.Houses.Count);
         float wait = (pets / (float)Math.Max(1, BoughtEnclosures(manager)) + 1f) * visit;
         return new StageBounds(petLeg, assistantLeg, playerLeg, longestPlay, pickUp, visit, wait);
     }
 
     /// <summary>The diagonal of the rectangle holding every house, enclosure, toy box, the pile, the end point and the station.</summary>
-    private static float Span(GameManager manager, UpgradeZone? station)
+    private static float Span(Yard manager, UpgradeStation? station)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
@@ -81,22 +81,22 @@ public sealed record StageBounds(float PetLeg, float AssistantLeg, float PlayerL
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
-        foreach (var b in manager._builds) { Add(b.Transform); Add(b.waitPoint); }
-        foreach (var z in manager._zones)
-            foreach (var f in z._Fencing) { Add(f.Transform); Add(f.fencingPointExit); }
-        foreach (var box in manager._props) Add(box.Transform);
-        if (manager._MoneyVisual.IsAlive()) Add(manager._MoneyVisual.Transform);
-        Add(manager.dogEndPoint);
+        foreach (var b in manager.Houses) { Add(b.Transform); Add(b.WaitPoint); }
+        foreach (var z in manager.Zones)
+            foreach (var f in z.Pens) { Add(f.Transform); Add(f.ExitSpot); }
+        foreach (var box in manager.ToyBoxes) Add(box.Transform);
+        if (manager.MoneyPile.IsAlive()) Add(manager.MoneyPile.Transform);
+        Add(manager.PetExitPoint);
         if (station.IsAlive()) Add(station!.Transform);
         return min.X > max.X ? 10f : Vector2.Distance(min, max);
     }
 
-    private static int BoughtEnclosures(GameManager manager)
+    private static int BoughtEnclosures(Yard manager)
     {
         int n = 0;
-        foreach (var zone in manager._zones)
-            foreach (var f in zone._Fencing)
-                if (f.isActive && zone.isActive) n++;
+        foreach (var zone in manager.Zones)
+            foreach (var f in zone.Pens)
+                if (f.IsBought && zone.IsBought) n++;
         return n;
     }
 }

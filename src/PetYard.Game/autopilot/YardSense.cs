@@ -25,45 +25,45 @@ public static class YardSense
     }
 
     /// <summary>Whether an enclosure is bought and shown (its zone bought too).</summary>
-    public static bool Open(Fencing f) => f.isActive && f._active.IsAlive() && f._active.IsActiveInTree && Trigger(f) != null;
+    public static bool Open(Pen f) => f.IsBought && f.BoughtLook.IsAlive() && f.BoughtLook.IsActiveInTree && Trigger(f) != null;
 
     /// <summary>Fills <paramref name="into"/> with every offer the yard shows now, affordable or not.</summary>
     public static void Offers(List<Offer> into, bool tutorialDone)
     {
         into.Clear();
-        var manager = GameManager.instance;
-        foreach (var h in manager._builds)
-            if (!h.isActive && h.cost > 0 && h._buy.IsActiveInTree && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.cost));
-        foreach (var z in manager._zones)
+        var manager = Yard.Instance;
+        foreach (var h in manager.Houses)
+            if (!h.IsBought && h.Price > 0 && h.ForSaleLook.IsActiveInTree && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.Price));
+        foreach (var z in manager.Zones)
         {
-            if (!z.isActive && z.costZone > 0 && z.BuyZone.IsActiveInTree && Trigger(z) != null) into.Add(new Offer(PurchaseKind.Zone, z, z.costZone));
-            if (!z.isActive) continue;
-            foreach (var f in z._Fencing)
-                if (!f.isActive && f.cost > 0 && f._buy.IsActiveInTree && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.cost));
+            if (!z.IsBought && z.Price > 0 && z.ForSaleLook.IsActiveInTree && Trigger(z) != null) into.Add(new Offer(PurchaseKind.Zone, z, z.Price));
+            if (!z.IsBought) continue;
+            foreach (var f in z.Pens)
+                if (!f.IsBought && f.Price > 0 && f.ForSaleLook.IsActiveInTree && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.Price));
         }
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         if (!station.IsAlive() || station.Scene != manager.Scene || Trigger(station) == null) return;
-        Level(into, station._capacity, PurchaseKind.Capacity);
-        Level(into, station._chargeSpeed, PurchaseKind.PickUpSpeed);
-        Level(into, station._assistentSpeed, PurchaseKind.AssistantSpeed);
+        Level(into, station.CapacityButton, PurchaseKind.Capacity);
+        Level(into, station.PickUpSpeedButton, PurchaseKind.PickUpSpeed);
+        Level(into, station.AssistantSpeedButton, PurchaseKind.AssistantSpeed);
         // The staff tab opens only after the tutorial. Hire buttons are taken in list order, which is also the
         // order in which a restarted station marks them hired.
         if (!tutorialDone) return;
         var hire = NextHire(station);
-        if (hire != null) into.Add(new Offer(PurchaseKind.Hire, hire, hire.cost));
+        if (hire != null) into.Add(new Offer(PurchaseKind.Hire, hire, hire.Price));
     }
 
     /// <summary>The first hire button not yet counted among the hired assistants.</summary>
-    public static AssistentUI? NextHire(UpgradeZone station) =>
-        station.AssistentCount < station._ButtonsAssistent.Count ? station._ButtonsAssistent[station.AssistentCount] : null;
+    public static HireButton? NextHire(UpgradeStation station) =>
+        station.AssistantCount < station.HireButtons.Count ? station.HireButtons[station.AssistantCount] : null;
 
     /// <summary>The buy button of an upgrade or hire button: the first button inside its buy group.</summary>
     public static Button? BuyButton(Component owner)
     {
         var group = owner switch
         {
-            UpgradeBTN u => u.buy,
-            AssistentUI a => a.buy,
+            UpgradeButton u => u.ForSaleLook,
+            HireButton a => a.ForSaleLook,
             _ => null,
         };
         if (group == null) return null;
@@ -75,10 +75,10 @@ public static class YardSense
     /// A button of the station's panel by the operation it runs (the tabs: "OpenUpgrade", "OpenStaff"; close:
     /// "ClosePanel"), or, when its operation is not a plain method of the station, by its object's name.
     /// </summary>
-    public static Button? PanelButton(UpgradeZone station, string operation, string nameHint, List<Button> scratch)
+    public static Button? PanelButton(UpgradeStation station, string operation, string nameHint, List<Button> scratch)
     {
         scratch.Clear();
-        station.CanvasUpgrade.FindAllInTree(scratch);
+        station.Panel.FindAllInTree(scratch);
         Button? byName = null;
         foreach (var b in scratch)
         {
@@ -91,8 +91,8 @@ public static class YardSense
     /// <summary>Whether a button can be pressed as the player sees it: shown, enabled and interactable.</summary>
     public static bool Visible(Button? b) => b != null && b.IsLive && b.Interactable;
 
-    private static void Level(List<Offer> into, UpgradeBTN button, PurchaseKind kind)
+    private static void Level(List<Offer> into, UpgradeButton button, PurchaseKind kind)
     {
-        if (button.IsAlive() && button.level < button.costs.Count) into.Add(new Offer(kind, button, button.costs[button.level]));
+        if (button.IsAlive() && button.Level < button.Prices.Count) into.Add(new Offer(kind, button, button.Prices[button.Level]));
     }
 }

@@ -13,8 +13,8 @@ public sealed class YardWatch
     private readonly WatchedLog _log;
     private readonly List<Site> _sites = new();
     private readonly List<Pet> _pets = new();
-    private readonly List<Dog_AI> _petList = new();
-    private readonly HashSet<Dog_AI> _known = new();
+    private readonly List<Game.Pet> _petList = new();
+    private readonly HashSet<Game.Pet> _known = new();
     private readonly List<Purchase> _newPurchases = new();
     private readonly int[] _levels = new int[3];
     private readonly bool[] _hired = new bool[64];
@@ -70,13 +70,13 @@ public sealed class YardWatch
     public List<string> Anomalies { get; } = new();
 
     /// <summary>Every pet seen alive and not yet destroyed, in the order they were first seen.</summary>
-    public IReadOnlyList<Dog_AI> Pets => _petList;
+    public IReadOnlyList<Game.Pet> Pets => _petList;
 
     /// <summary>Reads the yard after a frame; <paramref name="time"/> stamps the purchases.</summary>
     public void Observe(double time)
     {
         _newPurchases.Clear();
-        var manager = GameManager.instance;
+        var manager = Yard.Instance;
         if (!manager.IsAlive() || manager.Scene != Scene) return;
         if (_log.Loads != _loadsSeen)
         {
@@ -89,15 +89,15 @@ public sealed class YardWatch
         ObservePets(manager);
         ObserveSites(time, manager);
         ObserveStation(time, manager);
-        Balance = manager._PlayerMoney;
-        Pile = manager._MoneyVisual.IsAlive() ? manager._MoneyVisual.moneyCount : 0;
+        Balance = manager.Balance;
+        Pile = manager.MoneyPile.IsAlive() ? manager.MoneyPile.CoinCount : 0;
     }
 
     /// <summary>Takes the station's assistants as they are now, after a change that was not a hire.</summary>
     public void Restaffed()
     {
         var station = Station();
-        if (station != null) _assistants = station.AssistentCount;
+        if (station != null) _assistants = station.AssistantCount;
     }
 
     /// <summary>Whether every house, zone, enclosure, upgrade level and hire has been bought.</summary>
@@ -108,46 +108,46 @@ public sealed class YardWatch
             if (!_sites[i].Bought) return false;
         var station = Station();
         if (station == null) return true;
-        if (station._capacity.level < station._capacity.costs.Count) return false;
-        if (station._chargeSpeed.level < station._chargeSpeed.costs.Count) return false;
-        if (station._assistentSpeed.level < station._assistentSpeed.costs.Count) return false;
-        return station.AssistentCount >= station._ButtonsAssistent.Count;
+        if (station.CapacityButton.Level < station.CapacityButton.Prices.Count) return false;
+        if (station.PickUpSpeedButton.Level < station.PickUpSpeedButton.Prices.Count) return false;
+        if (station.AssistantSpeedButton.Level < station.AssistantSpeedButton.Prices.Count) return false;
+        return station.AssistantCount >= station.HireButtons.Count;
     }
 
-    private void Rebase(GameManager manager)
+    private void Rebase(Yard manager)
     {
         Loaded = true;
-        Balance = manager._PlayerMoney;
-        Pile = manager._MoneyVisual.IsAlive() ? manager._MoneyVisual.moneyCount : 0;
+        Balance = manager.Balance;
+        Pile = manager.MoneyPile.IsAlive() ? manager.MoneyPile.CoinCount : 0;
         // A fresh scene's pile is empty; whatever the yard holds at the load is where the books open.
         Opening = Balance + Pile;
         Fees = 0;
         PadSpent = UpgradeSpent = HireSpent = 0;
         _sites.Clear();
-        for (int i = 0; i < manager._builds.Count; i++) _sites.Add(new Site(manager._builds[i], PurchaseKind.House));
-        for (int i = 0; i < manager._zones.Count; i++)
+        for (int i = 0; i < manager.Houses.Count; i++) _sites.Add(new Site(manager.Houses[i], PurchaseKind.House));
+        for (int i = 0; i < manager.Zones.Count; i++)
         {
-            var zone = manager._zones[i];
+            var zone = manager.Zones[i];
             _sites.Add(new Site(zone, PurchaseKind.Zone));
-            for (int k = 0; k < zone._Fencing.Count; k++) _sites.Add(new Site(zone._Fencing[k], PurchaseKind.Enclosure));
+            for (int k = 0; k < zone.Pens.Count; k++) _sites.Add(new Site(zone.Pens[k], PurchaseKind.Enclosure));
         }
         var station = Station();
         if (station != null)
         {
-            _levels[0] = station._capacity.level;
-            _levels[1] = station._chargeSpeed.level;
-            _levels[2] = station._assistentSpeed.level;
-            _assistants = station.AssistentCount;
-            for (int k = 0; k < station._ButtonsAssistent.Count && k < _hired.Length; k++)
-                _hired[k] = station._ButtonsAssistent[k].hired.IsActive;
+            _levels[0] = station.CapacityButton.Level;
+            _levels[1] = station.PickUpSpeedButton.Level;
+            _levels[2] = station.AssistantSpeedButton.Level;
+            _assistants = station.AssistantCount;
+            for (int k = 0; k < station.HireButtons.Count && k < _hired.Length; k++)
+                _hired[k] = station.HireButtons[k].HiredLook.IsActive;
         }
         // Pets already in the yard have paid nothing yet that these books have not counted.
         ObservePets(manager);
     }
 
-    private void ObservePets(GameManager manager)
+    private void ObservePets(Yard manager)
     {
-        var spawned = manager._spawnedDogs;
+        var spawned = manager.Pets;
         for (int i = 0; i < spawned.Count; i++)
         {
             var dog = spawned[i];
@@ -158,10 +158,10 @@ public sealed class YardWatch
         for (int i = _pets.Count - 1; i >= 0; i--)
         {
             var pet = _pets[i];
-            if (!pet.Paid && pet.Body != null && !pet.Body.Enabled && pet.Dog.InteractiveEnd)
+            if (!pet.Paid && pet.Body != null && !pet.Body.Enabled && pet.Dog.VisitOver)
             {
                 pet.Paid = true;
-                Fees += pet.Dog.myFencing != null ? pet.Dog.myFencing.moneyPay : 0;
+                Fees += pet.Dog.Pen != null ? pet.Dog.Pen.Fee : 0;
                 Visits++;
             }
             if (pet.Dog.Owner.IsDestroyed)
@@ -173,7 +173,7 @@ public sealed class YardWatch
         }
     }
 
-    private void ObserveSites(double time, GameManager manager)
+    private void ObserveSites(double time, Yard manager)
     {
         for (int i = 0; i < _sites.Count; i++)
         {
@@ -187,61 +187,61 @@ public sealed class YardWatch
             else if (price > s.LastPrice) Anomalies.Add($"{time:0.00} s: the price of {s.Name} rose from {s.LastPrice} to {price}");
             s.LastPrice = price;
             bool bought = s.Bought;
-            if (bought && !s.WasBought) _newPurchases.Add(new Purchase(time, s.Kind, s.Name, s.Paid, manager._PlayerMoney));
+            if (bought && !s.WasBought) _newPurchases.Add(new Purchase(time, s.Kind, s.Name, s.Paid, manager.Balance));
             else if (!bought && s.WasBought) Anomalies.Add($"{time:0.00} s: {s.Name} was sold again");
             s.WasBought = bought;
         }
     }
 
-    private void ObserveStation(double time, GameManager manager)
+    private void ObserveStation(double time, Yard manager)
     {
         var station = Station();
         if (station == null) return;
-        Level(time, manager, 0, station._capacity, PurchaseKind.Capacity);
-        Level(time, manager, 1, station._chargeSpeed, PurchaseKind.PickUpSpeed);
-        Level(time, manager, 2, station._assistentSpeed, PurchaseKind.AssistantSpeed);
+        Level(time, manager, 0, station.CapacityButton, PurchaseKind.Capacity);
+        Level(time, manager, 1, station.PickUpSpeedButton, PurchaseKind.PickUpSpeed);
+        Level(time, manager, 2, station.AssistantSpeedButton, PurchaseKind.AssistantSpeed);
 
-        int hires = station.AssistentCount - _assistants;
-        var buttons = station._ButtonsAssistent;
+        int hires = station.AssistantCount - _assistants;
+        var buttons = station.HireButtons;
         int explained = 0;
         for (int k = 0; k < buttons.Count && k < _hired.Length; k++)
         {
-            bool hired = buttons[k].hired.IsActive;
+            bool hired = buttons[k].HiredLook.IsActive;
             if (hired && !_hired[k] && explained < hires)
             {
                 explained++;
-                HireSpent += buttons[k].cost;
-                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].Owner.Name, buttons[k].cost, manager._PlayerMoney));
+                HireSpent += buttons[k].Price;
+                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].Owner.Name, buttons[k].Price, manager.Balance));
             }
             _hired[k] = hired;
         }
         if (explained != hires)
             Anomalies.Add($"{time:0.00} s: {hires} assistants hired, {explained} hire buttons newly marked");
-        _assistants = station.AssistentCount;
+        _assistants = station.AssistantCount;
     }
 
-    private void Level(double time, GameManager manager, int slot, UpgradeBTN button, PurchaseKind kind)
+    private void Level(double time, Yard manager, int slot, UpgradeButton button, PurchaseKind kind)
     {
-        int level = button.level;
+        int level = button.Level;
         for (int l = _levels[slot]; l < level; l++)
         {
-            int cost = l < button.costs.Count ? button.costs[l] : 0;
+            int cost = l < button.Prices.Count ? button.Prices[l] : 0;
             UpgradeSpent += cost;
-            _newPurchases.Add(new Purchase(time, kind, button.Owner.Name + " " + (l + 1), cost, manager._PlayerMoney));
+            _newPurchases.Add(new Purchase(time, kind, button.Owner.Name + " " + (l + 1), cost, manager.Balance));
         }
         if (level < _levels[slot]) Anomalies.Add($"{time:0.00} s: {button.Owner.Name} fell from level {_levels[slot]} to {level}");
         _levels[slot] = level;
     }
 
-    private UpgradeZone? Station()
+    private UpgradeStation? Station()
     {
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         return station.IsAlive() && station.Scene == Scene ? station : null;
     }
 
-    private sealed class Pet(Dog_AI dog)
+    private sealed class Pet(Game.Pet dog)
     {
-        public readonly Dog_AI Dog = dog;
+        public readonly Game.Pet Dog = dog;
         public readonly Volume? Body = dog.Get<Volume>();
         public bool Paid;
     }
@@ -267,17 +267,17 @@ public sealed class YardWatch
 
         public int Price => _owner switch
         {
-            Build b => b.cost,
-            Fencing f => f.cost,
-            ZoneController z => z.costZone,
+            PetHouse b => b.Price,
+            Pen f => f.Price,
+            Zone z => z.Price,
             _ => 0,
         };
 
         public bool Bought => _owner switch
         {
-            Build b => b.isActive,
-            Fencing f => f.isActive,
-            ZoneController z => z.isActive,
+            PetHouse b => b.IsBought,
+            Pen f => f.IsBought,
+            Zone z => z.IsBought,
             _ => true,
         };
     }

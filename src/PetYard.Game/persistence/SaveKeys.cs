@@ -4,22 +4,22 @@ namespace PetYard.Game;
 internal static class SaveKeys
 {
     public const string Player = "Player";
-    public const string Enemy = "Enemy";
-    public const string Builds = "Builds";
+    public const string Staff = "Enemy";
+    public const string Houses = "Builds";
     public const string Zones = "Zones";
-    public const string Fencings = "fencings";
+    public const string Pens = "fencings";
 
-    public const string IsActive = "isActive";
-    public const string Cost = "cost";
+    public const string Bought = "isActive";
+    public const string Price = "cost";
 
     public const string Money = "Money";
     public const string WalkSpeed = "WalkSpeed";
     public const string PickUpSpeed = "PickUpSpeed";
-    public const string MaxGetCount = "MaxGetCount";
-    public const string MaxGetCountLVL = "MaxGetCountLVL";
-    public const string PickUpSpeedLVL = "PickUpSpeedLVL";
+    public const string Capacity = "MaxGetCount";
+    public const string CapacityLevel = "MaxGetCountLVL";
+    public const string PickUpSpeedLevel = "PickUpSpeedLVL";
 
-    public const string AssistentCount = "AssistentCount";
-    public const string AssistentSpeedLVL = "AssistentSpeedLVL";
-    public const string AssistentSpeed = "AssistentSpeed";
+    public const string AssistantCount = "AssistentCount";
+    public const string AssistantSpeedLevel = "AssistentSpeedLVL";
+    public const string AssistantSpeed = "AssistentSpeed";
 }

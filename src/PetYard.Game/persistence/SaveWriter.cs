@@ -13,65 +13,65 @@ namespace PetYard.Game;
 internal static class SaveWriter
 {
     /// <summary>The balance alone: "Money" of "Player".</summary>
-    public static void WriteMoney(JsonObject doc, GameManager manager) =>
-        JsonText.Set(ObjectAt(doc, SaveKeys.Player), SaveKeys.Money, manager._PlayerMoney);
+    public static void WriteMoney(JsonObject doc, Yard manager) =>
+        JsonText.Set(ObjectAt(doc, SaveKeys.Player), SaveKeys.Money, manager.Balance);
 
     /// <summary>Every key of the layout that the given components hold; an absent component leaves its keys alone.</summary>
-    public static void WriteAll(JsonObject doc, GameManager? manager, PlayerController? player, UpgradeZone? station, ILog log)
+    public static void WriteAll(JsonObject doc, Yard? manager, Player? player, UpgradeStation? station, ILog log)
     {
         var p = ObjectAt(doc, SaveKeys.Player);
-        if (manager != null) JsonText.Set(p, SaveKeys.Money, manager._PlayerMoney);
+        if (manager != null) JsonText.Set(p, SaveKeys.Money, manager.Balance);
         if (player != null)
         {
-            WriteFloat(p, SaveKeys.WalkSpeed, player.walkSpeed, log);
-            WriteFloat(p, SaveKeys.PickUpSpeed, player.pickUpSpeed, log);
-            JsonText.Set(p, SaveKeys.MaxGetCount, player.maxGetCount);
+            WriteFloat(p, SaveKeys.WalkSpeed, player.WalkSpeed, log);
+            WriteFloat(p, SaveKeys.PickUpSpeed, player.PickUpSpeed, log);
+            JsonText.Set(p, SaveKeys.Capacity, player.Capacity);
         }
         if (station != null)
         {
-            SetLevel(p, SaveKeys.MaxGetCountLVL, station._capacity);
-            SetLevel(p, SaveKeys.PickUpSpeedLVL, station._chargeSpeed);
-            var e = ObjectAt(doc, SaveKeys.Enemy);
-            JsonText.Set(e, SaveKeys.AssistentCount, station.AssistentCount);
-            SetLevel(e, SaveKeys.AssistentSpeedLVL, station._assistentSpeed);
-            WriteFloat(e, SaveKeys.AssistentSpeed, station.AssistentSpeed, log);
+            SetLevel(p, SaveKeys.CapacityLevel, station.CapacityButton);
+            SetLevel(p, SaveKeys.PickUpSpeedLevel, station.PickUpSpeedButton);
+            var e = ObjectAt(doc, SaveKeys.Staff);
+            JsonText.Set(e, SaveKeys.AssistantCount, station.AssistantCount);
+            SetLevel(e, SaveKeys.AssistantSpeedLevel, station.AssistantSpeedButton);
+            WriteFloat(e, SaveKeys.AssistantSpeed, station.AssistantSpeed, log);
         }
         if (manager == null) return;
 
-        var builds = ArrayAt(doc, SaveKeys.Builds);
-        for (int i = 0; i < manager._builds.Count; i++)
+        var builds = ArrayAt(doc, SaveKeys.Houses);
+        for (int i = 0; i < manager.Houses.Count; i++)
         {
-            var house = manager._builds[i];
+            var house = manager.Houses[i];
             if (!house.IsAlive()) continue;
-            SetSite(EntryAt(builds, i), house.isActive, house.cost);
+            SetSite(EntryAt(builds, i), house.IsBought, house.Price);
         }
 
         var zones = ArrayAt(doc, SaveKeys.Zones);
-        for (int i = 0; i < manager._zones.Count; i++)
+        for (int i = 0; i < manager.Zones.Count; i++)
         {
-            var zone = manager._zones[i];
+            var zone = manager.Zones[i];
             if (!zone.IsAlive()) continue;
             var entry = EntryAt(zones, i);
-            SetSite(entry, zone.isActive, zone.costZone);
-            var fencings = ArrayAt(entry, SaveKeys.Fencings);
-            for (int k = 0; k < zone._Fencing.Count; k++)
+            SetSite(entry, zone.IsBought, zone.Price);
+            var fencings = ArrayAt(entry, SaveKeys.Pens);
+            for (int k = 0; k < zone.Pens.Count; k++)
             {
-                var fencing = zone._Fencing[k];
+                var fencing = zone.Pens[k];
                 if (!fencing.IsAlive()) continue;
-                SetSite(EntryAt(fencings, k), fencing.isActive, fencing.cost);
+                SetSite(EntryAt(fencings, k), fencing.IsBought, fencing.Price);
             }
         }
     }
 
     private static void SetSite(JsonObject entry, bool isActive, int cost)
     {
-        JsonText.Set(entry, SaveKeys.IsActive, isActive);
-        JsonText.Set(entry, SaveKeys.Cost, cost);
+        JsonText.Set(entry, SaveKeys.Bought, isActive);
+        JsonText.Set(entry, SaveKeys.Price, cost);
     }
 
-    private static void SetLevel(JsonObject target, string key, UpgradeBTN? button)
+    private static void SetLevel(JsonObject target, string key, UpgradeButton? button)
     {
-        if (button.IsAlive()) JsonText.Set(target, key, button!.level);
+        if (button.IsAlive()) JsonText.Set(target, key, button!.Level);
     }
 
     /// <summary>JSON has no infinity or NaN: such a value keeps the one already stored.</summary>

@@ -8,21 +8,21 @@ namespace PetYard.Game.Scene;
 /// </summary>
 public sealed class PanelTabs : Component
 {
-    public UpgradeZone station = null!;
-    public ImageBox upgradesTab = null!;
-    public ImageBox staffTab = null!;
-    public Color upgradesColor;
-    public Color staffColor;
-    public Color lockedColor;
+    public UpgradeStation Station = null!;
+    public ImageBox UpgradesTab = null!;
+    public ImageBox StaffTab = null!;
+    public Color UpgradesColor;
+    public Color StaffColor;
+    public Color LockedColor;
 
     private const float Dimmed = 0.55f;
 
     protected override void OnLateFrame()
     {
-        bool staffOpen = station.panelStaff.IsActive;
-        upgradesTab.Color = staffOpen ? Dim(upgradesColor) : upgradesColor;
-        if (!UpgradeZone.TutorialDone(Scene)) staffTab.Color = lockedColor;
-        else staffTab.Color = staffOpen ? staffColor : Dim(staffColor);
+        bool staffOpen = Station.StaffPage.IsActive;
+        UpgradesTab.Color = staffOpen ? Dim(UpgradesColor) : UpgradesColor;
+        if (!UpgradeStation.TutorialDone(Scene)) StaffTab.Color = LockedColor;
+        else StaffTab.Color = staffOpen ? StaffColor : Dim(StaffColor);
     }
 
     private static Color Dim(Color c) => new(c.R, c.G, c.B, c.A * Dimmed);

@@ -20,19 +20,19 @@ internal sealed partial class YardBuilder
             root.Transform.Position = plan.Position;
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, BoxVolume);
-            var box = root.Add<PropsBox>();
-            box.propID = (int)plan.Toy;
+            var box = root.Add<ToyBox>();
+            box.ToyKind = (int)plan.Toy;
             box.ToySprite = plan.Toy.ToString();
-            box.propPrefab = _propTemplates[plan.Toy];
+            box.ToyTemplate = _propTemplates[plan.Toy];
 
             var parts = Prefabs.ToyBox(_scene, root.Transform, plan.Toy);
             SolidFromMesh(parts.Root.Get<MeshView>()!, shrink: 0.02f);
-            (box._canvasLoad, box.fillImage) = UiKit.LoadBar(_scene, "LoadBar", root.Transform, parts.LoadBarPoint.LocalPosition,
+            (box.BarPanel, box.BarFill) = UiKit.LoadBar(_scene, "LoadBar", root.Transform, parts.LoadBarPoint.LocalPosition,
                 new Vector2(640f, 90f), UiKit.Sky);
-            box.timeLoad = Economy.PickUpSpeed;
+            box.HandOutTime = Economy.PickUpSpeed;
 
             _boxes[plan.Toy] = box;
-            _manager._props.Add(box);
+            _manager.ToyBoxes.Add(box);
             KeepClear(plan.Position, 1.7f, 1.7f);
         }
     }

@@ -20,7 +20,7 @@ internal sealed partial class YardBuilder
     private void BuildHouses()
     {
         var plans = YardLayout.Houses;
-        _houses = new Build[plans.Length];
+        _houses = new PetHouse[plans.Length];
         for (int i = 0; i < plans.Length; i++)
         {
             var plan = plans[i];
@@ -29,11 +29,11 @@ internal sealed partial class YardBuilder
             root.Transform.Rotation = Yaw(plan.Yaw);
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, HousePadVolume);
-            var house = root.Add<Build>();
-            house._buildID = i;
-            house.cost = Economy.HousePrices[i];
-            house.isActive = house.cost == 0;
-            house.maxDeley = Economy.PadInterval;
+            var house = root.Add<PetHouse>();
+            house.HouseIndex = i;
+            house.Price = Economy.HousePrices[i];
+            house.IsBought = house.Price == 0;
+            house.MaxDelay = Economy.PadInterval;
 
             var built = _scene.Create("Kennel", root.Transform);
             var kennel = Prefabs.Kennel(_scene, built.Transform, plan.Style);
@@ -44,22 +44,22 @@ internal sealed partial class YardBuilder
             max.Z = MathF.Min(max.Z, 0.55f);
             Solid("KennelBody", built.Transform, new Vector3(0.5f * (min.X + max.X), 0.6f, 0.5f * (min.Z + max.Z)),
                 new Vector3(max.X - min.X, 1.2f, max.Z - min.Z));
-            house._active = built;
+            house.BoughtLook = built;
 
             var pad = _scene.Create("HousePad", root.Transform);
             Prefabs.Pad(_scene, pad.Transform, 2.0f);
             Prefabs.PlotOutline(_scene, pad.Transform, new Vector2(2.4f, 2.4f));
-            (house.textCost, house.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), house.cost, "Pet house");
-            house._buy = pad;
+            (house.PriceText, house.PayFill) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), house.Price, "Pet house");
+            house.ForSaleLook = pad;
 
             house.SpawnPoint = _scene.Create("SpawnPoint", HouseSpawn, root.Transform).Transform;
-            house.waitPoint = _scene.Create("WaitPoint", HouseWait, root.Transform).Transform;
-            house.ParticleSystemBuy = Confetti(root.Transform, new Vector3(0f, 0.6f, 0f), burst: 50);
+            house.WaitPoint = _scene.Create("WaitPoint", HouseWait, root.Transform).Transform;
+            house.BoughtEffect = Confetti(root.Transform, new Vector3(0f, 0.6f, 0f), burst: 50);
 
-            built.IsActive = house.isActive;
-            pad.IsActive = !house.isActive;
+            built.IsActive = house.IsBought;
+            pad.IsActive = !house.IsBought;
             _houses[i] = house;
-            _manager._builds.Add(house);
+            _manager.Houses.Add(house);
             KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 1f)), 2.6f, 2.6f);
         }
     }

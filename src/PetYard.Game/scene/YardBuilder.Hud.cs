@@ -15,29 +15,29 @@ internal sealed partial class YardBuilder
     {
         var root = _scene.Create("HUD");
         root.Add<Canvas>();
-        _hud = root.Add<UIController>();
+        _hud = root.Add<Hud>();
         var t = root.Transform;
 
         var panel = UiKit.Image(_scene, "MoneyPanel", t, new Vector2(190f, -64f), new Vector2(300f, 92f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
         var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-100f, 0f), new Vector2(74f, 74f), Color.White, sprite: "coin");
         _moneyCounter = coin.Transform;
-        _hud._money = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(44f, 0f), new Vector2(200f, 80f), "0", 60f, align: TextAlign.Left);
+        _hud.MoneyText = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(44f, 0f), new Vector2(200f, 80f), "0", 60f, align: TextAlign.Left);
 
         var dropPets = UiKit.Button(_scene, "BtnDropPets", t, new Vector2(-200f, 330f), new Vector2(320f, 116f), UiKit.Orange,
             "Drop pet", 46f, _hud.DropPet, Key.Q, Anchor.BottomRight);
         dropPets.Object.IsActive = false;
-        _hud._btnDropPets = dropPets.Object;
+        _hud.DropPetsButton = dropPets.Object;
 
         var dropProps = UiKit.Button(_scene, "BtnDropProps", t, new Vector2(-200f, 180f), new Vector2(320f, 116f), UiKit.Sky,
-            "Drop toys", 46f, _hud.DropProp, Key.E, Anchor.BottomRight);
+            "Drop toys", 46f, _hud.DropToys, Key.E, Anchor.BottomRight);
         dropProps.Object.IsActive = false;
-        _hud._btnDromProp = dropProps.Object;
+        _hud.DropToysButton = dropProps.Object;
 
         var hint = UiKit.Image(_scene, "TutorDrop", t, new Vector2(-655f, 330f), new Vector2(560f, 116f), UiKit.Gold,
             anchor: Anchor.BottomRight, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(530f, 100f), "No free pen? Drop one >>", 34f, UiKit.Ink, outline: false);
         hint.Owner.IsActive = false;
-        _hud._tutorDrop = hint.Owner;
+        _hud.DropHint = hint.Owner;
 
         var help = _scene.Create("TutorialHint", t);
         help.Transform.LocalPosition = new Vector3(0f, -64f, 0f);

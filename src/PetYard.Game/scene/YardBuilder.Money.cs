@@ -16,13 +16,13 @@ internal sealed partial class YardBuilder
     private void BuildMoney()
     {
         _endPoint = Point("DogEndPoint", YardLayout.EndPoint);
-        _manager.dogEndPoint = _endPoint;
+        _manager.PetExitPoint = _endPoint;
 
         var pay = _scene.Create("PayTrigger");
         pay.Transform.Position = YardLayout.EndPoint;
         pay.Layer = YardLayers.PayTrigger;
         Volume(pay, YardLayout.PayTriggerSize);
-        pay.Add<AddDogMoney>();
+        pay.Add<PayPoint>();
         var marks = _scene.Create("EndPointMark");
         marks.Transform.Position = YardLayout.EndPoint;
         // No outline here (it would read as a plot for sale): a lamp with a small fee sign marks where pets pay on their way out.
@@ -43,16 +43,16 @@ internal sealed partial class YardBuilder
         root.Transform.Position = YardLayout.MoneyPile;
         root.Layer = YardLayers.PlayerVolumes;
         Volume(root, new Vector3(2.6f, 2f, 2.6f));
-        _pile = root.Add<MoneyVisual>();
+        _pile = root.Add<MoneyPile>();
         foreach (var slot in Prefabs.MoneyPile(_scene, root.Transform, columns: 4, rows: 3, layers: 4))
         {
             slot.Transform.LocalPosition += new Vector3(0f, 0.05f, 0f);
-            slot.Add<MoneyPart>();
+            slot.Add<CoinPiece>();
         }
-        _pile.moneyParticle = MoneySparkle(YardLayout.MoneyPile + new Vector3(0f, 0.4f, 0f));
-        _pile.moneyPart = _coinIcon;
-        _pile.endPos = _moneyCounter;
-        _manager._MoneyVisual = _pile;
+        _pile.CollectEffect = MoneySparkle(YardLayout.MoneyPile + new Vector3(0f, 0.4f, 0f));
+        _pile.CoinPieceTemplate = _coinIcon;
+        _pile.LandingPoint = _moneyCounter;
+        _manager.MoneyPile = _pile;
 
         KeepClear(YardLayout.EndPoint, 2.6f, 2.6f);
         KeepClear(YardLayout.MoneyPile, 1.8f, 1.8f);

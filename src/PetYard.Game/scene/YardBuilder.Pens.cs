@@ -28,18 +28,18 @@ internal sealed partial class YardBuilder
     private void BuildPens()
     {
         var zones = YardLayout.Zones;
-        _pens = new Fencing[zones.Length][];
+        _pens = new Pen[zones.Length][];
         int id = 0;
         for (int z = 0; z < zones.Length; z++)
         {
             var plan = zones[z];
             var terms = Economy.Enclosures[z];
-            _pens[z] = new Fencing[plan.Enclosures.Length];
+            _pens[z] = new Pen[plan.Enclosures.Length];
             for (int k = 0; k < plan.Enclosures.Length; k++)
             {
                 var pen = Pen("Pen" + (id + 1), _zoneContent[z], plan.Enclosures[k], plan.Floor, terms[k], id);
                 _pens[z][k] = pen;
-                _zones[z]._Fencing.Add(pen);
+                _zones[z].Pens.Add(pen);
                 if (k > 0) FillGap(pen, plan.Enclosures[k - 1], plan.Enclosures[k]);
                 id++;
             }
@@ -50,15 +50,15 @@ internal sealed partial class YardBuilder
     /// A solid block in the narrow gap between two neighbouring pens, shown with the later one: without it the gap
     /// is a dead end beside the gates, into which a crowd of assistants and led pets can push one another and stay.
     /// </summary>
-    private void FillGap(Fencing pen, Vector3 previous, Vector3 current)
+    private void FillGap(Pen pen, Vector3 previous, Vector3 current)
     {
-        var built = pen._active.Transform;
+        var built = pen.BoughtLook.Transform;
         var center = built.ToLocalPoint(0.5f * (previous + current) + new Vector3(0f, 0.5f, 0f));
         float width = MathF.Abs(current.X - previous.X) - YardLayout.EnclosureSize + WallThickness;
         Solid("GapFill", built, center, new Vector3(width, 1f, YardLayout.EnclosureSize + WallThickness));
     }
 
-    private Fencing Pen(string name, Transform content, Vector3 position, FloorStyle floor, EnclosureTerms terms, int id)
+    private Pen Pen(string name, Transform content, Vector3 position, FloorStyle floor, EnclosureTerms terms, int id)
     {
         float h = 0.5f * YardLayout.EnclosureSize;
         var root = _scene.Create(name, content);
@@ -68,15 +68,15 @@ internal sealed partial class YardBuilder
         var volume = new Vector3(YardLayout.EnclosureSize + 0.4f, 2f, YardLayout.EnclosureSize + PenApron);
         var volumeCenter = new Vector3(0f, 0f, 0.5f * PenApron);
         Volume(root, volume, volumeCenter);
-        var f = root.Add<Fencing>();
-        f._fencingID = id;
-        f.cost = terms.Price;
-        f.isActive = terms.Price == 0;
-        f.timeLoad = terms.TimeLoad;
-        f.moneyPay = terms.Fee;
-        f.propID = (int)terms.Toy;
-        f.dogClipID = terms.ClipID;
-        f.maxDeley = Economy.PadInterval;
+        var f = root.Add<Pen>();
+        f.PenIndex = id;
+        f.Price = terms.Price;
+        f.IsBought = terms.Price == 0;
+        f.PlayTime = terms.TimeLoad;
+        f.Fee = terms.Fee;
+        f.ToyKind = (int)terms.Toy;
+        f.PlayClipIndex = terms.ClipID;
+        f.MaxDelay = Economy.PadInterval;
 
         var built = _scene.Create("Built", root.Transform);
         var parts = Prefabs.EnclosureVisual(_scene, built.Transform, floor, YardLayout.EnclosureSize);
@@ -89,38 +89,38 @@ internal sealed partial class YardBuilder
         Solid("FrontWallL", built.Transform, new Vector3(-gate - 0.5f * side, 0.5f, h), new Vector3(side, 1f, WallThickness), YardLayers.PlayerOnlyWall);
         Solid("FrontWallR", built.Transform, new Vector3(gate + 0.5f * side, 0.5f, h), new Vector3(side, 1f, WallThickness), YardLayers.PlayerOnlyWall);
         FeeSign(built.Transform, new Vector3(0f, 1.5f, -h - 0.1f), terms.Fee);
-        f._active = built;
-        f.fencingPoint = parts.FencingPoint;
-        f.fencingPointExit = parts.ExitPoint;
-        if (parts.Machine is { } machine) f.hand = Machine(machine);
+        f.BoughtLook = built;
+        f.PlaySpot = parts.FencingPoint;
+        f.ExitSpot = parts.ExitPoint;
+        if (parts.Machine is { } machine) f.Machine = Machine(machine);
 
         var pad = _scene.Create("PenPad", root.Transform);
         Prefabs.Pad(_scene, pad.Transform, 1.8f);
         // The plot for sale is outlined at the volume's own size: standing anywhere inside the dashes pays, nowhere else.
         Prefabs.PlotOutline(_scene, pad.Transform, new Vector2(volume.X, volume.Z)).Transform.LocalPosition = volumeCenter;
-        (f.textCost, f.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), f.cost,
+        (f.PriceText, f.PayFill) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), f.Price,
             "Pen, " + terms.Fee.ToString(CultureInfo.InvariantCulture) + " a visit");
-        f._buy = pad;
-        f.ParticleSystemBuy = Confetti(root.Transform, new Vector3(0f, 0.5f, 0f), burst: 50);
+        f.ForSaleLook = pad;
+        f.BoughtEffect = Confetti(root.Transform, new Vector3(0f, 0.5f, 0f), burst: 50);
 
         var panelAt = parts.PanelPoint.LocalPosition;
-        (f._canvasLoad, f.fillImage) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, PlayBarPoint, new Vector2(1500f, 190f), UiKit.Orange);
-        f._canvasSetToProp = Request(root.Transform, panelAt + new Vector3(0f, 0.1f, 0f), terms.Toy);
+        (f.PlayBarPanel, f.PlayBarFill) = UiKit.LoadBar(_scene, "PlayBar", root.Transform, PlayBarPoint, new Vector2(1500f, 190f), UiKit.Orange);
+        f.ToyRequestPanel = Request(root.Transform, panelAt + new Vector3(0f, 0.1f, 0f), terms.Toy);
 
-        built.IsActive = f.isActive;
-        pad.IsActive = !f.isActive;
+        built.IsActive = f.IsBought;
+        pad.IsActive = !f.IsBought;
         _penDoors.Add(_scene.Create("PenDoor", new Vector3(0f, 0f, h + 1f), root.Transform).Transform);
         KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.5f * PenApron)), h + 0.8f, h + 0.5f * PenApron + 0.6f);
         return f;
     }
 
     /// <summary>The ball machine in the pen's corner: idle and work clips, and balls popping out while it works.</summary>
-    private HandManipulation Machine(MachineParts machine)
+    private PenMachine Machine(MachineParts machine)
     {
-        var hand = machine.Root.Add<HandManipulation>();
-        hand._AnimationPlayer = machine.Animator;
-        hand.idle = Clips.MachineIdle;
-        hand.work = Clips.MachineWork;
+        var hand = machine.Root.Add<PenMachine>();
+        hand.Animator = machine.Animator;
+        hand.IdleClip = Clips.MachineIdle;
+        hand.WorkClip = Clips.MachineWork;
         var fx = _scene.Create("Balls", machine.Muzzle).Add<ParticleEffect>();
         fx.Burst = 0;
         fx.Rate = 3f;
@@ -133,7 +133,7 @@ internal sealed partial class YardBuilder
         fx.StartSize = 0.12f;
         fx.EndSize = 0.12f;
         fx.Colors = [Palette.ToyYellow, Palette.ToyGreen, Palette.ToyRed];
-        hand.particles = fx;
+        hand.WorkEffect = fx;
         return hand;
     }
 

@@ -31,30 +31,30 @@ internal sealed partial class YardBuilder
 
         var parts = Prefabs.Player(_scene, o.Transform, BodyType, TopType, TopSkin, BottomType, BottomSkin);
         _playerParts = parts;
-        var outfit = parts.Root.Add<MannequinFemale>();
+        var outfit = parts.Root.Add<Outfit>();
         Wardrobe.Configure(outfit, parts);
         outfit.Edit(TopType, BottomType, TopSkin, BottomSkin, BodyType);
 
-        var p = o.Add<PlayerController>();
+        var p = o.Add<Player>();
         _player = p;
-        p._AnimationPlayer = parts.Animator;
-        p.idle = Clips.PlayerIdle;
-        p.run = Clips.PlayerRun;
-        p.carrier = Clips.PlayerCarrier;
-        p._ik.AddRange(parts.IkChains);
-        p.walkSpeed = Economy.WalkSpeed;
-        p.carrierSpeed = Economy.CarrierSpeed;
-        p.pickUpSpeed = Economy.PickUpSpeed;
-        p.maxGetCount = Economy.Capacity;
-        p._pointCarrier = parts.CarryPoint;
-        p._pointCarrierProp = parts.PropPoint;
+        p.Animator = parts.Animator;
+        p.IdleClip = Clips.PlayerIdle;
+        p.RunClip = Clips.PlayerRun;
+        p.CarryClip = Clips.PlayerCarrier;
+        p.ArmChains.AddRange(parts.IkChains);
+        p.WalkSpeed = Economy.WalkSpeed;
+        p.CarrySpeed = Economy.CarrierSpeed;
+        p.PickUpSpeed = Economy.PickUpSpeed;
+        p.Capacity = Economy.Capacity;
+        p.LeashPoint = parts.CarryPoint;
+        p.ToyPoint = parts.PropPoint;
 
         // The label is the canvas object itself, so the pop-up's rise moves the whole label.
         var count = UiKit.WorldCanvas(_scene, "PetCountLabel", o.Transform, new Vector3(0f, 2.3f, 0f), 0.01f);
-        p.maxPetCountText = UiKit.TextOn(count, new Vector2(200f, 60f), "0/1", 46f, Color.White);
+        p.CapacityText = UiKit.TextOn(count, new Vector2(200f, 60f), "0/1", 46f, Color.White);
         count.IsActive = false;
         var popUp = UiKit.WorldCanvas(_scene, "MoneyPopUp", o.Transform, new Vector3(0f, 2.6f, 0f), 0.01f);
-        p.getMoneyText = UiKit.TextOn(popUp, new Vector2(260f, 70f), "+0", 60f, UiKit.Gold);
+        p.EarnedText = UiKit.TextOn(popUp, new Vector2(260f, 70f), "+0", 60f, UiKit.Gold);
         popUp.IsActive = false;
 
         var pickUp = _scene.Create("PickUpVolume", o.Transform);
@@ -62,7 +62,7 @@ internal sealed partial class YardBuilder
         volume.IsSensor = true;
         volume.Radius = 1.5f;
         volume.Center = new Vector3(0f, 0.5f, 0f);
-        pickUp.Add<PlayerTrigger>();
+        pickUp.Add<PlayerReach>();
 
         _tutorialArrow = _scene.Create("TutorialArrow");
         Prefabs.AddRenderer(_tutorialArrow, YardMeshes.Arrow);

@@ -39,10 +39,10 @@ internal sealed partial class YardBuilder
         UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(330f, 76f), UiKit.Sky, corner: 1f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(320f, 70f), "Upgrades", 48f);
 
-        _station = root.Add<UpgradeZone>();
-        _station.spawnAssistentPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
-        _station.AssistentPrefab = _assistant;
-        _station.AssistentSpeed = Economy.AssistantSpeed;
+        _station = root.Add<UpgradeStation>();
+        _station.AssistantSpawnPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
+        _station.AssistantTemplate = _assistant;
+        _station.AssistantSpeed = Economy.AssistantSpeed;
         BuildStationPanel();
         KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
         KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
@@ -63,67 +63,67 @@ internal sealed partial class YardBuilder
         var staffTab = UiKit.Button(_scene, "BtnTabStaff", w, new Vector2(230f, 235f), new Vector2(420f, 96f), UiKit.Orange,
             "Staff", 46f, _station.OpenStaff, Key.H);
         var tabs = panel.Add<PanelTabs>();
-        tabs.station = _station;
-        (tabs.upgradesTab, tabs.upgradesColor) = (upgradesTab.Image, UiKit.Sky);
-        (tabs.staffTab, tabs.staffColor) = (staffTab.Image, UiKit.Orange);
-        tabs.lockedColor = ButtonGray;
+        tabs.Station = _station;
+        (tabs.UpgradesTab, tabs.UpgradesColor) = (upgradesTab.Image, UiKit.Sky);
+        (tabs.StaffTab, tabs.StaffColor) = (staffTab.Image, UiKit.Orange);
+        tabs.LockedColor = ButtonGray;
         UiKit.Button(_scene, "BtnClose", w, new Vector2(560f, 340f), new Vector2(96f, 96f), Color.FromBytes(232, 86, 86), "X", 50f,
             _station.ClosePanel, Key.Escape);
 
         var upgrades = UiKit.Group(_scene, "PanelUpgrade", w, new Vector2(0f, -60f));
-        _station.panelUpgrade = upgrades;
-        _station._capacity = UpgradeRow(upgrades.Transform, "Capacity", 110f, "Carry more", "one more pet or toy at a time",
+        _station.UpgradesPage = upgrades;
+        _station.CapacityButton = UpgradeRow(upgrades.Transform, "Capacity", 110f, "Carry more", "one more pet or toy at a time",
             Economy.CapacityCosts, static b => b.BuyCapacity, Key.Z);
-        _station._chargeSpeed = UpgradeRow(upgrades.Transform, "PickUpSpeed", -50f, "Quick hands", "leash and toy bars 0.3 s faster",
+        _station.PickUpSpeedButton = UpgradeRow(upgrades.Transform, "PickUpSpeed", -50f, "Quick hands", "leash and toy bars 0.3 s faster",
             Economy.PickUpCosts, static b => b.BuyPickUpSpeed, Key.X);
-        _station._assistentSpeed = UpgradeRow(upgrades.Transform, "AssistentSpeed", -210f, "Fast staff", "assistants walk quicker",
-            Economy.AssistantSpeedCosts, static b => b.BuyAssistentSpeed, Key.C);
+        _station.AssistantSpeedButton = UpgradeRow(upgrades.Transform, "AssistentSpeed", -210f, "Fast staff", "assistants walk quicker",
+            Economy.AssistantSpeedCosts, static b => b.BuyAssistantSpeed, Key.C);
 
         var hint = UiKit.Image(_scene, "TutorHint", w, new Vector2(790f, 50f), new Vector2(320f, 110f), UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(300f, 100f), "<< Buy this!", 40f, UiKit.Ink, outline: false);
         hint.Owner.IsActive = false;
-        _station.imageTutor = hint.Owner;
+        _station.StaffLockedHint = hint.Owner;
 
         var staff = UiKit.Group(_scene, "PanelStaff", w, new Vector2(0f, -60f));
-        _station.panelStaff = staff;
+        _station.StaffPage = staff;
         var keys = new[] { Key.J, Key.K, Key.L, Key.N, Key.M };
         for (int i = 0; i < Economy.HireCosts.Length; i++)
-            _station._ButtonsAssistent.Add(HireRow(staff.Transform, i, 150f - 105f * i, keys[i]));
+            _station.HireButtons.Add(HireRow(staff.Transform, i, 150f - 105f * i, keys[i]));
         staff.IsActive = false;
         panel.IsActive = false;
-        _station.CanvasUpgrade = panel;
+        _station.Panel = panel;
     }
 
-    private UpgradeBTN UpgradeRow(Transform parent, string name, float y, string title, string detail, int[] costs,
-        Func<UpgradeBTN, Action> buy, Key key)
+    private UpgradeButton UpgradeRow(Transform parent, string name, float y, string title, string detail, int[] costs,
+        Func<UpgradeButton, Action> buy, Key key)
     {
         var row = UiKit.Image(_scene, "Row" + name, parent, new Vector2(0f, y), new Vector2(1120f, 140f), RowColor, corner: 0.3f);
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 26f), new Vector2(560f, 60f), title, 48f, UiKit.Ink, TextAlign.Left, outline: false);
         UiKit.Text(_scene, "Detail", r, new Vector2(-250f, -30f), new Vector2(560f, 44f), detail, 32f, UiKit.Gray, TextAlign.Left, outline: false);
-        var button = row.Owner.Add<UpgradeBTN>();
-        button.costs.AddRange(costs);
-        button.green = ButtonGreen;
-        button.gray = ButtonGray;
-        (button.buy, button._btnBuy, button.costText) = BuyControl(r, "BtnBuy" + name, buy(button), key, costs[0]);
-        button.max = MaxMarker(r, "MAX");
+        var button = row.Owner.Add<UpgradeButton>();
+        button.Prices.AddRange(costs);
+        button.AffordableColor = ButtonGreen;
+        button.TooDearColor = ButtonGray;
+        (button.ForSaleLook, button.Background, button.PriceText) = BuyControl(r, "BtnBuy" + name, buy(button), key, costs[0]);
+        button.MaxedLook = MaxMarker(r, "MAX");
         return button;
     }
 
-    private AssistentUI HireRow(Transform parent, int index, float y, Key key)
+    private HireButton HireRow(Transform parent, int index, float y, Key key)
     {
         int cost = Economy.HireCosts[index];
         var row = UiKit.Image(_scene, "RowHire" + (index + 1), parent, new Vector2(0f, y), new Vector2(1120f, 96f), RowColor, corner: 0.3f);
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
             TextAlign.Left, outline: false);
-        var hire = row.Owner.Add<AssistentUI>();
-        hire.assistentID = index;
-        hire.cost = cost;
-        hire.green = ButtonGreen;
-        hire.gray = ButtonGray;
-        (hire.buy, hire._btnBuy, hire.costText) = BuyControl(r, "BtnHire" + (index + 1), hire.BuyAssistent, key, cost, height: 80f);
-        hire.hired = MaxMarker(r, "Hired!");
+        var hire = row.Owner.Add<HireButton>();
+        hire.HireIndex = index;
+        hire.Price = cost;
+        hire.AffordableColor = ButtonGreen;
+        hire.TooDearColor = ButtonGray;
+        (hire.ForSaleLook, hire.Background, hire.PriceText) = BuyControl(r, "BtnHire" + (index + 1), hire.Hire, key, cost, height: 80f);
+        hire.HiredLook = MaxMarker(r, "Hired!");
         return hire;
     }
 

@@ -20,8 +20,8 @@ internal sealed partial class YardBuilder
         var piece = _scene.CreateTemplate("MoneyPiece");
         Prefabs.MoneyPiece(_scene, piece.Transform).Transform.LocalScale = new Vector3(1.4f);
         // A pad's piece is cloned and sent off in the same step: it must not hide itself when it starts.
-        piece.Add<MoneyPart>().isScaleOne = true;
-        _manager.moneyPart = piece;
+        piece.Add<CoinPiece>().KeepsFullSize = true;
+        _manager.CoinPieceTemplate = piece;
 
         // Anchored like the counter's panel, so the counter's position is where the icon lands.
         _coinIcon = _scene.CreateTemplate("CoinIcon");
@@ -30,13 +30,13 @@ internal sealed partial class YardBuilder
         image.Sprite = "coin";
         image.Size = new Vector2(76f, 76f);
         image.Anchor = Anchor.TopLeft; // the same corner as the money panel, so the flight ends on its coin
-        _coinIcon.Add<ImageMoneyPrefab>().isScale = true;
+        _coinIcon.Add<CoinIcon>().GrowsOnFlight = true;
 
-        _manager.emojies.Add(Joy("Hearts", [Palette.AccentPink, Palette.FlowerPink, Palette.Tongue]));
-        _manager.emojies.Add(Joy("Stars", [Palette.ToyYellow, Palette.GoldLight, Palette.FlowerWhite]));
-        _manager.emojies.Add(Joy("Bubbles", [Palette.AccentBlue, Palette.ClothSky, Palette.FlowerWhite]));
+        _manager.Emotes.Add(Joy("Hearts", [Palette.AccentPink, Palette.FlowerPink, Palette.Tongue]));
+        _manager.Emotes.Add(Joy("Stars", [Palette.ToyYellow, Palette.GoldLight, Palette.FlowerWhite]));
+        _manager.Emotes.Add(Joy("Bubbles", [Palette.AccentBlue, Palette.ClothSky, Palette.FlowerWhite]));
 
-        foreach (var breed in Enum.GetValues<Breed>()) _manager.Dog.Add(Pet(breed));
+        foreach (var breed in Enum.GetValues<Breed>()) _manager.PetTemplates.Add(Pet(breed));
         foreach (var kind in Enum.GetValues<PropKind>()) _propTemplates[kind] = Toy(kind);
         _assistant = Assistant();
     }
@@ -105,18 +105,18 @@ internal sealed partial class YardBuilder
         agent.StoppingDistance = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
-        var dog = o.Add<Dog_AI>();
-        dog._AnimationPlayer = parts.Animator;
-        dog.idle = parts.Clips.Idle;
-        dog.walk = parts.Clips.Walk;
-        dog.run = parts.Clips.Run;
-        dog._fencingClips.AddRange(parts.Clips.Play);
-        dog.walkSpeed = Economy.PetSpeed;
-        dog.myLeash = parts.Leash;
-        (dog._canvasLoad, dog.fillImage) = UiKit.LoadBar(_scene, "LoadBar", o.Transform, parts.LoadBarPoint.LocalPosition,
+        var dog = o.Add<Pet>();
+        dog.Animator = parts.Animator;
+        dog.IdleClip = parts.Clips.Idle;
+        dog.WalkClip = parts.Clips.Walk;
+        dog.RunClip = parts.Clips.Run;
+        dog.PlayClips.AddRange(parts.Clips.Play);
+        dog.WalkSpeed = Economy.PetSpeed;
+        dog.Leash = parts.Leash;
+        (dog.LeashBarPanel, dog.LeashBarFill) = UiKit.LoadBar(_scene, "LoadBar", o.Transform, parts.LoadBarPoint.LocalPosition,
             new Vector2(900f, 130f), UiKit.Green);
-        dog.timeLoad = Economy.PickUpSpeed;
-        dog.confetti = Confetti(o.Transform, new Vector3(0f, 0.6f, 0f), burst: 24);
+        dog.LeashTime = Economy.PickUpSpeed;
+        dog.Confetti = Confetti(o.Transform, new Vector3(0f, 0.6f, 0f), burst: 24);
         return o;
     }
 
@@ -125,9 +125,9 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.CreateTemplate("Toy" + kind);
         Prefabs.Prop(_scene, o.Transform, kind);
-        var record = o.Add<PropID>();
-        record.id = (int)kind;
-        record.upPointPosition = Models.PropHeight(kind);
+        var record = o.Add<Toy>();
+        record.Kind = (int)kind;
+        record.StackHeight = Models.PropHeight(kind);
         return o;
     }
 
@@ -151,13 +151,13 @@ internal sealed partial class YardBuilder
         agent.StoppingDistance = 0.3f;
 
         var parts = Prefabs.Assistant(_scene, o.Transform);
-        var a = o.Add<EnemyController>();
-        a._AnimationPlayer = parts.Animator;
-        a.idle = Clips.AssistantIdle;
-        a.walk = Clips.AssistantWalk;
-        a.walkSpeed = Economy.AssistantSpeed;
-        a._pointCarrier = parts.PropPoint;
-        a.ik.AddRange(parts.IkChains);
+        var a = o.Add<Assistant>();
+        a.Animator = parts.Animator;
+        a.IdleClip = Clips.AssistantIdle;
+        a.WalkClip = Clips.AssistantWalk;
+        a.WalkSpeed = Economy.AssistantSpeed;
+        a.CarryPoint = parts.PropPoint;
+        a.ArmChains.AddRange(parts.IkChains);
         return o;
     }
 }

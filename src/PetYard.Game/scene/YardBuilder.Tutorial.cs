@@ -15,15 +15,15 @@ internal sealed partial class YardBuilder
         var firstHouse = _houses[0];
         var firstPen = _pens[0][0];
         var door = _penDoors[0];
-        var toy = (Art.PropKind)firstPen.propID;
+        var toy = (Art.PropKind)firstPen.ToyKind;
         var box = _boxes[toy];
         string name = toy.ToString().ToLowerInvariant();
 
         var root = _scene.Create("Tutorial");
         var tutorial = root.Add<Tutorial>();
-        tutorial._playerTutorial = _tutorialArrow.Transform;
-        tutorial.tutorialHintText = _tutorialHint;
-        Step(tutorial, "WaitingPet+", firstHouse.waitPoint, "Walk up to the waiting pet to put it on a leash");
+        tutorial.Arrow = _tutorialArrow.Transform;
+        tutorial.HintText = _tutorialHint;
+        Step(tutorial, "WaitingPet+", firstHouse.WaitPoint, "Walk up to the waiting pet to put it on a leash");
         Step(tutorial, "FirstPen", door, "Lead it to its pen: walk up to the gate");
         Step(tutorial, "ToyBox", box.Transform, "While it plays, fetch a " + name + " from the toy box");
         Step(tutorial, "FirstPenAgain", door, "Bring the " + name + " back to the pen");
@@ -35,7 +35,7 @@ internal sealed partial class YardBuilder
     /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
     private void Step(Tutorial tutorial, string name, Transform at, string hint)
     {
-        tutorial.tutorialPoints.Add(Point("Tutorial." + name, at.Position, tutorial.Transform));
-        tutorial.tutorialHints.Add(hint);
+        tutorial.Targets.Add(Point("Tutorial." + name, at.Position, tutorial.Transform));
+        tutorial.Hints.Add(hint);
     }
 }

@@ -17,7 +17,7 @@ internal sealed partial class YardBuilder
     private void BuildZones()
     {
         int n = YardLayout.Zones.Length;
-        _zones = new ZoneController[n];
+        _zones = new Zone[n];
         _zoneContent = new Transform[n];
         for (int i = 0; i < n; i++)
         {
@@ -25,31 +25,31 @@ internal sealed partial class YardBuilder
             var root = _scene.Create("Zone" + (i + 1));
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, ZonePadVolume, plan.Pad);
-            var zone = root.Add<ZoneController>();
-            zone._zoneID = i;
-            zone.isActive = Economy.ZonePrices[i] == 0;
-            zone.costZone = Economy.ZonePrices[i];
-            zone.maxDeley = Economy.PadInterval;
+            var zone = root.Add<Zone>();
+            zone.ZoneIndex = i;
+            zone.IsBought = Economy.ZonePrices[i] == 0;
+            zone.Price = Economy.ZonePrices[i];
+            zone.MaxDelay = Economy.PadInterval;
 
             var content = _scene.Create(plan.Name, root.Transform);
-            zone.ActiveZone = content;
+            zone.BoughtLook = content;
             _zoneContent[i] = content.Transform;
 
             var pad = _scene.Create("ZonePad", plan.Pad, root.Transform);
-            zone.BuyZone = pad;
+            zone.ForSaleLook = pad;
             Prefabs.Pad(_scene, pad.Transform, 2.2f);
             foreach (var pen in plan.Enclosures)
                 Prefabs.PlotOutline(_scene, pad.Transform, new Vector2(YardLayout.EnclosureSize)).Transform.Position = pen;
-            (zone.textCost, zone.fillImageBuy) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), zone.costZone, plan.Name);
-            zone.ParticleSystemBuy = Confetti(root.Transform, plan.Pad + new Vector3(0f, 0.5f, 0f), burst: 60);
+            (zone.PriceText, zone.PayFill) = PriceLabel(pad.Transform, new Vector3(0f, 1.3f, 0f), zone.Price, plan.Name);
+            zone.BoughtEffect = Confetti(root.Transform, plan.Pad + new Vector3(0f, 0.5f, 0f), burst: 60);
 
-            content.IsActive = zone.isActive;
-            pad.IsActive = !zone.isActive;
+            content.IsActive = zone.IsBought;
+            pad.IsActive = !zone.IsBought;
             _zones[i] = zone;
-            _manager._zones.Add(zone);
+            _manager.Zones.Add(zone);
             KeepClear(plan.Pad, 1.8f, 1.8f);
         }
-        for (int i = 0; i + 1 < n; i++) _zones[i].nextZone.Add(_zones[i + 1].Owner);
+        for (int i = 0; i + 1 < n; i++) _zones[i].NextZones.Add(_zones[i + 1].Owner);
         for (int i = 1; i < n; i++) _zones[i].Owner.IsActive = false;
     }
 

@@ -14,19 +14,19 @@ internal sealed partial class YardBuilder
     private readonly Platform.Scene _scene;
     private readonly List<(Vector2 Min, Vector2 Max)> _keepOut = new();
 
-    private GameManager _manager = null!;
-    private UIController _hud = null!;
+    private Yard _manager = null!;
+    private Hud _hud = null!;
     private Transform _moneyCounter = null!;
-    private PlayerController _player = null!;
+    private Player _player = null!;
     private CharacterParts _playerParts = null!;
-    private ZoneController[] _zones = null!;
+    private Zone[] _zones = null!;
     private Transform[] _zoneContent = null!;
-    private Build[] _houses = null!;
-    private Fencing[][] _pens = null!;
-    private readonly Dictionary<PropKind, PropsBox> _boxes = new();
+    private PetHouse[] _houses = null!;
+    private Pen[][] _pens = null!;
+    private readonly Dictionary<PropKind, ToyBox> _boxes = new();
     private readonly Dictionary<PropKind, SceneObject> _propTemplates = new();
-    private MoneyVisual _pile = null!;
-    private UpgradeZone _station = null!;
+    private MoneyPile _pile = null!;
+    private UpgradeStation _station = null!;
     private Label _tutorialHint = null!;
 
     public YardBuilder(Services services, int catalogIndex) => _scene = new Platform.Scene(services, catalogIndex);
@@ -54,10 +54,10 @@ internal sealed partial class YardBuilder
 
     private void BuildCore()
     {
-        _manager = _scene.Create("GameManager").Add<GameManager>();
-        _scene.Create("Vibration").Add<VibrationController>();
-        _scene.Create("Analytics").Add<AnalyticsInit>();
-        _scene.Create("SaveStore").Add<JsonReader>();
+        _manager = _scene.Create("GameManager").Add<Yard>();
+        _scene.Create("Vibration").Add<Haptics>();
+        _scene.Create("Analytics").Add<AnalyticsSetup>();
+        _scene.Create("SaveStore").Add<SaveStore>();
     }
 
     /// <summary>An empty node at a world position under <paramref name="parent"/> (or the root).</summary>

@@ -14,35 +14,35 @@ internal sealed partial class ShowroomBuilder
     /// </summary>
     private void WorldPanels(Transform area)
     {
-        var pen = First<Fencing>();
-        var manager = First<GameManager>();
+        var pen = First<Pen>();
+        var manager = First<Yard>();
 
         var playing = Pen(area, new Vector3(-4.6f, 0f, 1.2f), FloorStyle.Mint, "Pen: play bar");
-        Panel(pen._canvasLoad, playing.Root.Transform, playing.PanelPoint.LocalPosition, 0.001f, "Fill", 0.2f);
+        Panel(pen.PlayBarPanel, playing.Root.Transform, playing.PanelPoint.LocalPosition, 0.001f, "Fill", 0.2f);
         var player = Prefabs.Dog(_scene, playing.FencingPoint, Breed.Hound);
         Loop(player.Animator, player.Clips.Play[0]);
 
         var waiting = Pen(area, new Vector3(0.4f, 0f, 1.2f), FloorStyle.Lilac, "Pen: prop request");
-        Panel(pen._canvasSetToProp, waiting.Root.Transform, waiting.PanelPoint.LocalPosition + new Vector3(0f, 0.1f, 0f), 0.001f, null);
+        Panel(pen.ToyRequestPanel, waiting.Root.Transform, waiting.PanelPoint.LocalPosition + new Vector3(0f, 0.1f, 0f), 0.001f, null);
         var waiter = Prefabs.Dog(_scene, waiting.FencingPoint, Breed.Cat);
         Loop(waiter.Animator, waiter.Clips.Idle);
 
-        var build = First<Build>();
+        var build = First<PetHouse>();
         var padTop = Stand(area, new Vector3(5.6f, 0f, -2.6f), "Pad price and fill ring");
         Prefabs.Pad(_scene, padTop, 1.4f);
-        var label = build.textCost.Transform.Parent!.Owner;
+        var label = build.PriceText.Transform.Parent!.Owner;
         var price = Panel(label, padTop, new Vector3(0f, 1.15f, 0f), 0.01f, "FillRing", 0.5f);
         Child(price, "Price").Get<Label>()!.Text = "250";
 
         var petTop = Stand(area, new Vector3(4.4f, 0f, 2.8f), "Leash bar", small: true);
         var pet = Prefabs.Dog(_scene, _scene.Create("Pet", petTop).Transform, Breed.Corgi);
         Loop(pet.Animator, pet.Clips.Idle);
-        Panel(Child(manager.Dog[0], "LoadBar"), petTop, pet.LoadBarPoint.LocalPosition, 0.001f, "Fill", 0.6f);
+        Panel(Child(manager.PetTemplates[0], "LoadBar"), petTop, pet.LoadBarPoint.LocalPosition, 0.001f, "Fill", 0.6f);
 
-        var box = First<PropsBox>();
+        var box = First<ToyBox>();
         var boxTop = Stand(area, new Vector3(6.9f, 0f, 2.8f), "Toy box bar", small: true);
-        Prefabs.ToyBox(_scene, boxTop, (PropKind)box.propID);
-        Panel(box._canvasLoad, boxTop, new Vector3(0f, 1.4f, 0f), 0.0015f, "Fill", 0.1f);
+        Prefabs.ToyBox(_scene, boxTop, (PropKind)box.ToyKind);
+        Panel(box.BarPanel, boxTop, new Vector3(0f, 1.4f, 0f), 0.0015f, "Fill", 0.1f);
         ToyPictures(area, new Vector3(-2.2f, 1.2f, -4.4f));
     }
 

@@ -78,18 +78,18 @@ public sealed class ShowroomDirector : Component
 
     private void SetPanel(bool open)
     {
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         if (!station.IsAlive() || station.Scene != Scene) return;
         if (open && !_panelOpen)
         {
-            station._capacity.level = Math.Min(2, station._capacity.costs.Count);
-            station._chargeSpeed.level = station._chargeSpeed.costs.Count;
-            station._assistentSpeed.level = 0;
+            station.CapacityButton.Level = Math.Min(2, station.CapacityButton.Prices.Count);
+            station.PickUpSpeedButton.Level = station.PickUpSpeedButton.Prices.Count;
+            station.AssistantSpeedButton.Level = 0;
             station.OpenPanel();
             station.OpenUpgrade();
-            station._capacity.CheckState();
-            station._chargeSpeed.CheckState();
-            station._assistentSpeed.CheckState();
+            station.CapacityButton.RefreshState();
+            station.PickUpSpeedButton.RefreshState();
+            station.AssistantSpeedButton.RefreshState();
         }
         else if (!open && _panelOpen)
         {
@@ -101,14 +101,14 @@ public sealed class ShowroomDirector : Component
     /// <summary>The borrowed HUD on its sample values (the yard's own start-up would otherwise set them back).</summary>
     private void KeepSamples()
     {
-        var manager = GameManager.instance;
-        if (manager.IsAlive() && manager.Scene == Scene && manager._PlayerMoney != SampleMoney) manager._PlayerMoney = SampleMoney;
-        var hud = UIController.instance;
+        var manager = Yard.Instance;
+        if (manager.IsAlive() && manager.Scene == Scene && manager.Balance != SampleMoney) manager.Balance = SampleMoney;
+        var hud = Hud.Instance;
         if (!hud.IsAlive() || hud.Scene != Scene) return;
-        if (!ReferenceEquals(hud._money.Text, SampleMoneyText)) hud._money.Text = SampleMoneyText;
+        if (!ReferenceEquals(hud.MoneyText.Text, SampleMoneyText)) hud.MoneyText.Text = SampleMoneyText;
         bool full = Stops[Stop].FullHud;
-        if (hud._btnDropPets.IsActive != full) hud._btnDropPets.IsActive = full;
-        if (hud._btnDromProp.IsActive != full) hud._btnDromProp.IsActive = full;
-        if (hud._tutorDrop.IsActive != full) hud._tutorDrop.IsActive = full;
+        if (hud.DropPetsButton.IsActive != full) hud.DropPetsButton.IsActive = full;
+        if (hud.DropToysButton.IsActive != full) hud.DropToysButton.IsActive = full;
+        if (hud.DropHint.IsActive != full) hud.DropHint.IsActive = full;
     }
 }

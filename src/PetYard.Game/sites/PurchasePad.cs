@@ -51,7 +51,7 @@ internal sealed class PurchasePad
     {
         if (other.Tag != PlayerTag || _owner.Bought) return;
         if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
-        if (GameManager.instance._PlayerMoney >= 1) _owner.FillImage.Owner.IsActive = true;
+        if (Yard.Instance.Balance >= 1) _owner.FillImage.Owner.IsActive = true;
         if (_owner.Price >= 1) _owner.Armed = true;
     }
 
@@ -71,10 +71,10 @@ internal sealed class PurchasePad
         if (_owner.Bought || !_owner.Armed) return;
         ref float timer = ref _owner.Timer;
         float dt = _owner.Owner.Scene.Clock.Delta;
-        bool standsStill = _owner.Settled && VecMath.IsZero(PlayerController.instance._walkerController.Velocity);
+        bool standsStill = _owner.Settled && VecMath.IsZero(Player.Instance.Mover.Velocity);
         if (standsStill)
         {
-            if (_owner.Price < 1 || GameManager.instance._PlayerMoney < 1) return;
+            if (_owner.Price < 1 || Yard.Instance.Balance < 1) return;
             if (timer < _owner.Interval)
             {
                 timer += dt;
@@ -105,31 +105,31 @@ internal sealed class PurchasePad
         _owner.FillValue = fill;
         _owner.FillImage.FillAmount = fill;
 
-        var manager = GameManager.instance;
+        var manager = Yard.Instance;
         if (count <= LastSingleCoin)
         {
             price -= 1;
-            manager.MinusPlayerMoney();
+            manager.TakeOneCoin();
             ShowPrice();
             SendMoneyPiece();
-            if (_rules.Pulse == PulseMoment.EverySingleCoin) VibrationController.instance?.TriggerMediumImpact();
+            if (_rules.Pulse == PulseMoment.EverySingleCoin) Haptics.Instance?.TriggerMediumImpact();
         }
         else if (count == LumpCounter)
         {
-            int balance = manager._PlayerMoney;
+            int balance = manager.Balance;
             if (balance < price)
             {
                 price -= balance;
-                manager.MinusPlayerMoneyCount(balance);
+                manager.TakeMoney(balance);
                 ShowPrice();
                 return;
             }
             int rest = price;
             price = 0;
-            manager.MinusPlayerMoneyCount(rest);
+            manager.TakeMoney(rest);
             ShowPrice();
             SendMoneyPiece();
-            if (_rules.Pulse == PulseMoment.CompletingLump) VibrationController.instance?.TriggerMediumImpact();
+            if (_rules.Pulse == PulseMoment.CompletingLump) Haptics.Instance?.TriggerMediumImpact();
         }
 
         if (price != 0) return;
@@ -146,17 +146,17 @@ internal sealed class PurchasePad
     private void SendMoneyPiece()
     {
         var scene = _owner.Owner.Scene;
-        var from = PlayerController.instance.Transform.Position + MoneyPieceLift;
-        var piece = scene.Clone(GameManager.instance.moneyPart, from, Quaternion.Identity);
-        piece.Get<MoneyPart>()?.MoveToPos(_owner.PriceLabel.Transform);
+        var from = Player.Instance.Transform.Position + MoneyPieceLift;
+        var piece = scene.Clone(Yard.Instance.CoinPieceTemplate, from, Quaternion.Identity);
+        piece.Get<CoinPiece>()?.FlyToPile(_owner.PriceLabel.Transform);
     }
 
     /// <summary>The save store of this pad's scene, if it has one; a store left over from a replaced scene does not count.</summary>
-    private JsonReader? Store
+    private SaveStore? Store
     {
         get
         {
-            var store = JsonReader.instance;
+            var store = SaveStore.Instance;
             return store.IsAlive() && store.Scene == _owner.Owner.Scene ? store : null;
         }
     }

@@ -208,20 +208,20 @@ public class PrefabTests
         var scene = TestServices.Scene();
         var player = scene.Create("Player");
         var p = Prefabs.Player(scene, player.Transform);
-        var outfit = player.Add<MannequinFemale>();
+        var outfit = player.Add<Outfit>();
         Wardrobe.Configure(outfit, p);
 
-        Assert.Same(p.Body, outfit.mannequinMesh);
-        Assert.Equal(2, outfit.mannequinMesh.Get<MeshView>()!.Materials.Count);
-        Assert.Equal(outfit.topMeshes.Length, outfit.topSkins.Length);
-        Assert.Equal(outfit.topMeshes.Length, outfit.mannequinTopMaskMaterials.Length);
-        Assert.Equal(outfit.bottomMeshes.Length, outfit.bottomSkins.Length);
-        Assert.Equal(outfit.bottomMeshes.Length, outfit.mannequinBottomMaskMaterials.Length);
-        Assert.True(outfit.topMeshes.Length >= 3 && outfit.bottomMeshes.Length >= 3);
-        Assert.All(outfit.topSkins.Concat(outfit.bottomSkins), s => Assert.NotEmpty(s.Skins));
-        Assert.NotEmpty(outfit.mannequinMeshes);
+        Assert.Same(p.Body, outfit.BodyMesh);
+        Assert.Equal(2, outfit.BodyMesh.Get<MeshView>()!.Materials.Count);
+        Assert.Equal(outfit.TopMeshes.Length, outfit.TopSkins.Length);
+        Assert.Equal(outfit.TopMeshes.Length, outfit.BodyTopMaskMaterials.Length);
+        Assert.Equal(outfit.BottomMeshes.Length, outfit.BottomSkins.Length);
+        Assert.Equal(outfit.BottomMeshes.Length, outfit.BodyBottomMaskMaterials.Length);
+        Assert.True(outfit.TopMeshes.Length >= 3 && outfit.BottomMeshes.Length >= 3);
+        Assert.All(outfit.TopSkins.Concat(outfit.BottomSkins), s => Assert.NotEmpty(s.Skins));
+        Assert.NotEmpty(outfit.BodyMeshes);
         // Fresh lists: editing one outfit's lists leaves the wardrobe alone.
-        outfit.topSkins[0].Skins[0] = ArtMaterials.Lit;
+        outfit.TopSkins[0].Skins[0] = ArtMaterials.Lit;
         Assert.NotSame(ArtMaterials.Lit, Wardrobe.TopSkins()[0].Skins[0]);
     }
 

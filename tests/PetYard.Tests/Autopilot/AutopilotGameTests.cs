@@ -32,7 +32,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
         Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
-        var zones = GameManager.instance._zones;
+        var zones = PetYard.Game.Yard.Instance.Zones;
         Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].Owner.Name);
         Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
         Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");
@@ -47,7 +47,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 21));
             run.RunUntil(_ => false, 8 * Minute);
             AssertClean(run);
-            games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + PlayerController.instance.Transform.Position);
+            games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + Player.Instance.Transform.Position);
         }
         Assert.True(games[0].Split('\n').Length > 5, "too little happened to compare:\n" + games[0]);
         Assert.Equal(games[0], games[1]);
@@ -62,13 +62,13 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         bool wasOpen = false;
         run.RunUntil(r =>
         {
-            var station = UpgradeZone.instance;
+            var station = UpgradeStation.Instance;
             if (!station.IsAlive() || station.Scene != r.Host.Scene) return false;
-            bool open = station.CanvasUpgrade.IsActiveInTree;
+            bool open = station.Panel.IsActiveInTree;
             if (open && !wasOpen) openings++;
             wasOpen = open;
             var mat = YardSense.Trigger(station);
-            bool away = mat != null && !YardSense.Inside(mat, PlayerController.instance.Transform.Position, 0f);
+            bool away = mat != null && !YardSense.Inside(mat, Player.Instance.Transform.Position, 0f);
             if (open && away)
             {
                 if (openAwaySince < 0) openAwaySince = r.GameTime;
@@ -113,7 +113,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             var after = SaveState.Of(run.Host.Scene)!;
             Assert.Equal(before, after);
             Assert.Equal(tutorial, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
-            Assert.Equal(after.Assistants, UpgradeZone.instance._assistents.Count);
+            Assert.Equal(after.Assistants, UpgradeStation.Instance.Assistants.Count);
             output.WriteLine($"restart {k} after {bought} purchases: {after}");
 
             // The restarted game plays on: something more gets bought.

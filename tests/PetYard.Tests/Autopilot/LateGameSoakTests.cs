@@ -26,7 +26,7 @@ public sealed class LateGameSoakTests(ITestOutputHelper output)
         Assert.True(run.Watch.EverythingBought(), "the late-game save left something for sale");
         // The station hires as many as it has hire buttons; the rest it spawns on request, as for a save that holds more.
         LateGame.Staff(run, Assistants);
-        Assert.Equal(Assistants, UpgradeZone.instance._assistents.Count);
+        Assert.Equal(Assistants, UpgradeStation.Instance.Assistants.Count);
 
         run.RunUntil(_ => false, Hours * 3600);
         output.WriteLine(run.Monitor.Summary());
@@ -35,7 +35,7 @@ public sealed class LateGameSoakTests(ITestOutputHelper output)
 
         AutopilotGameTests.AssertClean(run);
         Assert.True(run.GameTime >= Hours * 3600 - 1);
-        Assert.Equal(Assistants, UpgradeZone.instance._assistents.Count);
+        Assert.Equal(Assistants, UpgradeStation.Instance.Assistants.Count);
         // Six houses with a pet each, served by eleven: well over a visit a minute per house.
         Assert.True(run.Watch.Visits > 6 * 60 * Hours, $"only {run.Watch.Visits} visits in {Hours} hours");
         Assert.True(run.Monitor.MaxObjects <= run.Monitor.ObjectBound);

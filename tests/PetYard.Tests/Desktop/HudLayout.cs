@@ -16,7 +16,7 @@ internal sealed record HudLayout(UiRect Coin, IReadOnlyList<UiRect> Texts)
         var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(4, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
         host.Scene.System<UiSystem>().SetScreen(width, height);
         host.Step(30);
-        var hud = UIController.instance.Owner;
+        var hud = Hud.Instance.Owner;
         var images = new List<ImageBox>();
         hud.FindAllInTree(images);
         var coin = images.First(i => i.Sprite == "coin" && i.Owner.IsActiveInTree);

@@ -15,16 +15,16 @@ public sealed class PadMapTests
     {
         var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(2, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
         host.Step(3);
-        var station = UpgradeZone.instance;
-        var hud = UIController.instance;
+        var station = UpgradeStation.Instance;
+        var hud = Hud.Instance;
 
         // What can be on screen at once: the HUD's drop buttons with the panel's frame and one of its two tabs.
-        var frame = Shortcuts(station.CanvasUpgrade).Except(Shortcuts(station.panelUpgrade)).Except(Shortcuts(station.panelStaff))
-            .Concat(Shortcuts(hud._btnDropPets)).Concat(Shortcuts(hud._btnDromProp)).ToList();
+        var frame = Shortcuts(station.Panel).Except(Shortcuts(station.UpgradesPage)).Except(Shortcuts(station.StaffPage))
+            .Concat(Shortcuts(hud.DropPetsButton)).Concat(Shortcuts(hud.DropToysButton)).ToList();
         Assert.Contains(Key.Escape, frame);
         Assert.Contains(Key.Q, frame);
         Assert.Contains(Key.E, frame);
-        foreach (var tab in new[] { station.panelUpgrade, station.panelStaff })
+        foreach (var tab in new[] { station.UpgradesPage, station.StaffPage })
         {
             var keys = frame.Concat(Shortcuts(tab)).ToList();
             var pads = keys.Select(k => PadMap.ButtonFor(k) ?? throw new Xunit.Sdk.XunitException($"{k} has no pad button")).ToList();

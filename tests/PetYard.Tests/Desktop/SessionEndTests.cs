@@ -23,7 +23,7 @@ public sealed class SessionEndTests
         string path = files.Combine(files.PersistentDataPath, "GameData.json");
 
         // Coins taken from the pile raise the balance without a save of their own.
-        GameManager.instance._PlayerMoney = 4321;
+        PetYard.Game.Yard.Instance.Balance = 4321;
         var prefs = (MemoryPreferences)services.Preferences;
         int prefSaves = prefs.SaveCount;
         Assert.NotEqual(4321, (int?)JsonNode.Parse(files.ReadAllText(path))!["Player"]?["Money"]);

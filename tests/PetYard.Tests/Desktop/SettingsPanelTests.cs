@@ -290,7 +290,7 @@ public sealed class SettingsPanelTests
     }
 
     [Fact]
-    public void M_mutes_with_the_panel_closed()
+    public void Pressing_M_mutes_with_the_panel_closed()
     {
         var panel = NewPanel();
         Press(panel, new PanelInput { MuteKey = true });
@@ -320,9 +320,9 @@ public sealed class SettingsPanelTests
 
     private static void AssertInside(UiRect outer, UiRect inner, string what)
     {
-        const float Slack = 0.01f;
-        Assert.True(inner.X >= outer.X - Slack && inner.Y >= outer.Y - Slack
-            && inner.X + inner.Width <= outer.X + outer.Width + Slack && inner.Y + inner.Height <= outer.Y + outer.Height + Slack,
+        const float slack = 0.01f;
+        Assert.True(inner.X >= outer.X - slack && inner.Y >= outer.Y - slack
+            && inner.X + inner.Width <= outer.X + outer.Width + slack && inner.Y + inner.Height <= outer.Y + outer.Height + slack,
             $"{what} {inner} is not inside {outer}");
     }
 }

@@ -56,8 +56,8 @@ public sealed class ShowroomTests
         var director = host.Scene.FindFirst<ShowroomDirector>()!;
         var camera = director.View!.Transform;
         var overview = camera.Position;
-        Assert.Equal(ShowroomDirector.SampleMoneyText, UIController.instance._money.Text);
-        Assert.False(UIController.instance._btnDropPets.IsActiveInTree);
+        Assert.Equal(ShowroomDirector.SampleMoneyText, Hud.Instance.MoneyText.Text);
+        Assert.False(Hud.Instance.DropPetsButton.IsActiveInTree);
 
         host.PressKey(Key.Tab);
         host.RunFor(2f);
@@ -65,22 +65,22 @@ public sealed class ShowroomTests
         Assert.True(System.Numerics.Vector3.Distance(camera.Position, overview) > 5f, "the camera stayed on the overview");
         Assert.Equal(director.Stops[1].Title, director.Caption!.Text);
 
-        var station = UpgradeZone.instance;
-        Assert.False(station.CanvasUpgrade.IsActive);
+        var station = UpgradeStation.Instance;
+        Assert.False(station.Panel.IsActive);
         host.PressKey(Key.Left);
         host.Step();
         host.PressKey(Key.Left);
         host.Step();
         Assert.True(director.Stops[director.Stop].OpensPanel);
-        Assert.True(UIController.instance._btnDropPets.IsActiveInTree, "the panel's view shows the whole HUD");
-        Assert.True(station.CanvasUpgrade.IsActive);
-        Assert.True(station._chargeSpeed.max.IsActive, "the pick-up speed row shows its maximum");
-        Assert.True(station._capacity.buy.IsActive);
+        Assert.True(Hud.Instance.DropPetsButton.IsActiveInTree, "the panel's view shows the whole HUD");
+        Assert.True(station.Panel.IsActive);
+        Assert.True(station.PickUpSpeedButton.MaxedLook.IsActive, "the pick-up speed row shows its maximum");
+        Assert.True(station.CapacityButton.ForSaleLook.IsActive);
 
         host.PressKey(Key.Tab);
         host.Step(2);
         Assert.Equal(0, director.Stop);
-        Assert.False(station.CanvasUpgrade.IsActive);
+        Assert.False(station.Panel.IsActive);
     }
 }
 

@@ -17,12 +17,12 @@ public sealed class CoinFlightTests
     {
         var run = new YardRun().Loaded();
         run.Scene.System<UiSystem>().SetScreen(width, height);
-        var pile = run.Manager._MoneyVisual;
+        var pile = run.Manager.MoneyPile;
 
-        pile.SpawnPartMoneyAtPos();
+        pile.DropCoinPiece();
         run.Host.RunFor(0.45f);
 
-        var icon = run.Scene.FindFirst<ImageMoneyPrefab>()!.Get<Widget>()!;
+        var icon = run.Scene.FindFirst<CoinIcon>()!.Get<Widget>()!;
         var coin = run.Scene.Find("MoneyCoin")!.Get<Widget>()!;
         var landed = UiLayout.ScreenRect(icon).Center;
         var target = UiLayout.ScreenRect(coin).Center;

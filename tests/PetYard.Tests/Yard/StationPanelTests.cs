@@ -13,24 +13,24 @@ public sealed class StationPanelTests
     public void The_open_tab_is_in_colour_the_other_dimmed_and_staff_grey_while_the_tutorial_runs()
     {
         var run = new YardRun().Loaded();
-        var station = UpgradeZone.instance;
+        var station = UpgradeStation.Instance;
         var tabs = run.One<PanelTabs>();
 
         station.OpenPanel();
         run.Host.Step();
-        Assert.True(station.panelUpgrade.IsActive);
-        Assert.Equal(tabs.upgradesColor, tabs.upgradesTab.Color);
-        Assert.Equal(tabs.lockedColor, tabs.staffTab.Color);
+        Assert.True(station.UpgradesPage.IsActive);
+        Assert.Equal(tabs.UpgradesColor, tabs.UpgradesTab.Color);
+        Assert.Equal(tabs.LockedColor, tabs.StaffTab.Color);
 
         run.Scene.Services.Preferences.WriteInt("Tutorial", 1);
         station.OpenStaff();
         run.Host.Step();
-        Assert.Equal(tabs.staffColor, tabs.staffTab.Color);
-        Assert.True(tabs.upgradesTab.Color.A < tabs.upgradesColor.A);
+        Assert.Equal(tabs.StaffColor, tabs.StaffTab.Color);
+        Assert.True(tabs.UpgradesTab.Color.A < tabs.UpgradesColor.A);
 
         station.OpenUpgrade();
         run.Host.Step();
-        Assert.Equal(tabs.upgradesColor, tabs.upgradesTab.Color);
-        Assert.True(tabs.staffTab.Color.A < tabs.staffColor.A);
+        Assert.Equal(tabs.UpgradesColor, tabs.UpgradesTab.Color);
+        Assert.True(tabs.StaffTab.Color.A < tabs.StaffColor.A);
     }
 }

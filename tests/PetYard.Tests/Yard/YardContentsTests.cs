@@ -12,41 +12,41 @@ namespace PetYard.Tests.Yard;
 [Collection(GameCollection.Name)]
 public sealed class YardContentsTests
 {
-    private static GameManager Authored(out Scene scene)
+    private static PetYard.Game.Yard Authored(out Scene scene)
     {
         scene = YardScene.Build(ServicesFactory.Headless(1, YardRun.PackagedData, developerMode: false), YardCatalog.Yard);
-        return scene.FindFirst<GameManager>()!;
+        return scene.FindFirst<PetYard.Game.Yard>()!;
     }
 
     [Fact]
     public void Zones_open_one_after_another_and_hold_varied_pens_with_a_toy_box_for_every_toy_asked()
     {
         var manager = Authored(out _);
-        var zones = manager._zones;
+        var zones = manager.Zones;
         Assert.True(zones.Count >= 4);
-        Assert.True(manager._builds.Count >= 4);
+        Assert.True(manager.Houses.Count >= 4);
         for (int i = 0; i < zones.Count; i++)
         {
-            Assert.Equal(i + 1 < zones.Count ? [zones[i + 1].Owner] : [], zones[i].nextZone);
+            Assert.Equal(i + 1 < zones.Count ? [zones[i + 1].Owner] : [], zones[i].NextZones);
             Assert.Equal(i == 0, zones[i].Owner.IsActive);
         }
 
-        var pens = zones.SelectMany(z => z._Fencing).ToList();
+        var pens = zones.SelectMany(z => z.Pens).ToList();
         Assert.True(pens.Count >= 10);
-        Assert.True(pens.Select(p => p.timeLoad).Distinct().Count() >= 4);
-        Assert.True(pens.Select(p => p.moneyPay).Distinct().Count() >= 4);
-        Assert.Equal(Clips.PlayNames.Count, pens.Select(p => p.dogClipID).Distinct().Count());
-        Assert.True(pens.Select(p => p.propID).Distinct().Count() >= 4);
+        Assert.True(pens.Select(p => p.PlayTime).Distinct().Count() >= 4);
+        Assert.True(pens.Select(p => p.Fee).Distinct().Count() >= 4);
+        Assert.Equal(Clips.PlayNames.Count, pens.Select(p => p.PlayClipIndex).Distinct().Count());
+        Assert.True(pens.Select(p => p.ToyKind).Distinct().Count() >= 4);
 
         // The box a pen asks for is out whenever the pen is: always, or with the pen's zone or an earlier one.
         for (int z = 0; z < zones.Count; z++)
-            foreach (var pen in zones[z]._Fencing)
+            foreach (var pen in zones[z].Pens)
             {
-                var box = Assert.Single(manager._props, b => b.propID == pen.propID);
+                var box = Assert.Single(manager.ToyBoxes, b => b.ToyKind == pen.ToyKind);
                 int boxZone = zones.FindIndex(zone => box.Transform.IsChildOf(zone.Transform));
-                Assert.True(boxZone <= z, $"the box of prop {pen.propID} comes with zone {boxZone + 1}, after the pen of zone {z + 1}");
+                Assert.True(boxZone <= z, $"the box of prop {pen.ToyKind} comes with zone {boxZone + 1}, after the pen of zone {z + 1}");
             }
-        Assert.All(manager._props, b => Assert.Contains(pens, p => p.propID == b.propID));
+        Assert.All(manager.ToyBoxes, b => Assert.Contains(pens, p => p.ToyKind == b.ToyKind));
     }
 
     [Fact]
@@ -57,20 +57,20 @@ public sealed class YardContentsTests
         var root = doc.RootElement;
 
         var builds = root.GetProperty("Builds");
-        Assert.Equal(manager._builds.Count, builds.GetArrayLength());
-        for (int i = 0; i < manager._builds.Count; i++)
-            AssertEntry(builds[i], i == 0, manager._builds[i].isActive, manager._builds[i].cost, "house " + (i + 1));
+        Assert.Equal(manager.Houses.Count, builds.GetArrayLength());
+        for (int i = 0; i < manager.Houses.Count; i++)
+            AssertEntry(builds[i], i == 0, manager.Houses[i].IsBought, manager.Houses[i].Price, "house " + (i + 1));
 
         var zones = root.GetProperty("Zones");
-        Assert.Equal(manager._zones.Count, zones.GetArrayLength());
-        for (int i = 0; i < manager._zones.Count; i++)
+        Assert.Equal(manager.Zones.Count, zones.GetArrayLength());
+        for (int i = 0; i < manager.Zones.Count; i++)
         {
-            var zone = manager._zones[i];
-            AssertEntry(zones[i], i == 0, zone.isActive, zone.costZone, "zone " + (i + 1));
+            var zone = manager.Zones[i];
+            AssertEntry(zones[i], i == 0, zone.IsBought, zone.Price, "zone " + (i + 1));
             var fencings = zones[i].GetProperty("fencings");
-            Assert.Equal(zone._Fencing.Count, fencings.GetArrayLength());
-            for (int k = 0; k < zone._Fencing.Count; k++)
-                AssertEntry(fencings[k], i == 0 && k == 0, zone._Fencing[k].isActive, zone._Fencing[k].cost, $"pen {k + 1} of zone {i + 1}");
+            Assert.Equal(zone.Pens.Count, fencings.GetArrayLength());
+            for (int k = 0; k < zone.Pens.Count; k++)
+                AssertEntry(fencings[k], i == 0 && k == 0, zone.Pens[k].IsBought, zone.Pens[k].Price, $"pen {k + 1} of zone {i + 1}");
         }
 
         var player = root.GetProperty("Player");
@@ -100,11 +100,11 @@ public sealed class YardContentsTests
     {
         // Otherwise the capacity purchase would be counted for the visit step and the tutorial would wait for a second one.
         var manager = Authored(out var scene);
-        var station = scene.FindFirst<UpgradeZone>()!;
+        var station = scene.FindFirst<UpgradeStation>()!;
         var volume = station.Get<BoxVolume>()!;
         var tutorial = scene.FindFirst<Tutorial>()!;
-        var target = tutorial.tutorialPoints.Single(t => t.Owner.Name == "Tutorial.Station").Position;
-        var body = manager.Scene.FindFirst<PlayerController>()!.Get<SphereVolume>()!;
+        var target = tutorial.Targets.Single(t => t.Owner.Name == "Tutorial.Station").Position;
+        var body = manager.Scene.FindFirst<Player>()!.Get<SphereVolume>()!;
 
         var center = station.Transform.ToWorldPoint(volume.Center);
         float offCenter = Vector2.Distance(new Vector2(center.X, center.Z), new Vector2(target.X, target.Z));
@@ -120,15 +120,15 @@ public sealed class YardContentsTests
         var physics = run.Scene.Physics;
 
         var volumes = new List<Component>();
-        volumes.AddRange(run.All<Build>());
-        volumes.AddRange(run.All<Fencing>());
-        volumes.AddRange(run.All<ZoneController>());
-        volumes.AddRange(run.All<PropsBox>());
-        volumes.AddRange(run.All<MoneyVisual>());
-        volumes.AddRange(run.All<UpgradeZone>());
+        volumes.AddRange(run.All<PetHouse>());
+        volumes.AddRange(run.All<Pen>());
+        volumes.AddRange(run.All<Zone>());
+        volumes.AddRange(run.All<ToyBox>());
+        volumes.AddRange(run.All<MoneyPile>());
+        volumes.AddRange(run.All<UpgradeStation>());
         Assert.All(volumes, v => Assert.Equal(YardLayers.PlayerVolumes, v.Owner.Layer));
-        Assert.Equal(YardLayers.PayTrigger, run.One<AddDogMoney>().Owner.Layer);
-        var pet = Assert.Single(run.Manager._spawnedDogs);
+        Assert.Equal(YardLayers.PayTrigger, run.One<PayPoint>().Owner.Layer);
+        var pet = Assert.Single(run.Manager.Pets);
         Assert.Equal(YardLayers.Pets, pet.Owner.Layer);
         Assert.Equal(YardLayers.Default, run.Player.Owner.Layer);
 

@@ -23,8 +23,8 @@ internal sealed partial class YardRun
     }
 
     public Scene Scene => Host.Scene;
-    public GameManager Manager => GameManager.instance;
-    public PlayerController Player => PlayerController.instance;
+    public PetYard.Game.Yard Manager => PetYard.Game.Yard.Instance;
+    public Player Player => Player.Instance;
     public Vector3 PlayerPosition => Player.Transform.Position;
 
     private const string LoadedLine = "------------INFO LOADED--------------";
@@ -74,7 +74,7 @@ internal sealed partial class YardRun
                 return true;
             }
             var dir = d / distance;
-            float tilt = MathF.Min(1f, distance / (Player._walkerController.Speed * Host.FrameTime * 2f));
+            float tilt = MathF.Min(1f, distance / (Player.Mover.Speed * Host.FrameTime * 2f));
             Host.SetJoystick(dir.X * tilt, dir.Z * tilt);
             Host.Step();
         }

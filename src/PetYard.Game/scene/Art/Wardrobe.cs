@@ -42,26 +42,26 @@ public static class Wardrobe
     public static Mesh?[] BottomShinMeshes() => OptionalMeshes(BottomShins);
 
     /// <summary>Per top type, its colour materials.</summary>
-    public static ClothingSkins[] TopSkins() => Skins(TopColors);
+    public static OutfitSkins[] TopSkins() => Skins(TopColors);
 
     /// <summary>Per bottom type, its colour materials.</summary>
-    public static ClothingSkins[] BottomSkins() => Skins(BottomColors);
+    public static OutfitSkins[] BottomSkins() => Skins(BottomColors);
 
     /// <summary>Fills every authored field of the outfit component from this wardrobe and the player model.</summary>
-    public static void Configure(MannequinFemale outfit, CharacterParts player)
+    public static void Configure(Outfit outfit, CharacterParts player)
     {
-        outfit.mannequinMesh = player.Body ?? throw new ArgumentException("The model has no dressable body.", nameof(player));
-        outfit.topMesh = player.Top!;
-        outfit.bottomMesh = player.Bottom!;
-        outfit.mannequinTopMaskMaterials = [.. ArtMaterials.BodyTopMasks];
-        outfit.mannequinBottomMaskMaterials = [.. ArtMaterials.BodyBottomMasks];
-        outfit.mannequinTopMaskOff = ArtMaterials.BodyTopOff;
-        outfit.mannequinBottomOff = ArtMaterials.BodyBottomOff;
-        outfit.mannequinMeshes = BodyMeshes();
-        outfit.topMeshes = TopMeshes();
-        outfit.bottomMeshes = BottomMeshes();
-        outfit.topSkins = TopSkins();
-        outfit.bottomSkins = BottomSkins();
+        outfit.BodyMesh = player.Body ?? throw new ArgumentException("The model has no dressable body.", nameof(player));
+        outfit.TopMesh = player.Top!;
+        outfit.BottomMesh = player.Bottom!;
+        outfit.BodyTopMaskMaterials = [.. ArtMaterials.BodyTopMasks];
+        outfit.BodyBottomMaskMaterials = [.. ArtMaterials.BodyBottomMasks];
+        outfit.BodyTopMaskOff = ArtMaterials.BodyTopOff;
+        outfit.BodyBottomMaskOff = ArtMaterials.BodyBottomOff;
+        outfit.BodyMeshes = BodyMeshes();
+        outfit.TopMeshes = TopMeshes();
+        outfit.BottomMeshes = BottomMeshes();
+        outfit.TopSkins = TopSkins();
+        outfit.BottomSkins = BottomSkins();
     }
 
     /// <summary>
@@ -96,6 +96,6 @@ public static class Wardrobe
 
     private static Mesh?[] OptionalMeshes(string?[] names) => Array.ConvertAll(names, n => n == null ? null : Models.Get(n));
 
-    private static ClothingSkins[] Skins(Material[][] colors) =>
-        Array.ConvertAll(colors, c => new ClothingSkins { Skins = [.. c] });
+    private static OutfitSkins[] Skins(Material[][] colors) =>
+        Array.ConvertAll(colors, c => new OutfitSkins { Skins = [.. c] });
 }

@@ -12,15 +12,15 @@ public sealed class AssistantQueryTests
 {
     private readonly TestServices _services = new();
     private readonly Scene _scene;
-    private readonly GameManager _manager;
-    private readonly Build _house;
+    private readonly PetYard.Game.Yard _manager;
+    private readonly PetHouse _house;
 
     public AssistantQueryTests()
     {
         _scene = new Scene(_services.Build());
-        _manager = _scene.Create("GameManager").Add<GameManager>();
-        _house = _scene.Create("House").Add<Build>();
-        _house.waitPoint = _scene.Create("WaitPoint", new System.Numerics.Vector3(3f, 0f, 2f)).Transform;
+        _manager = _scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        _house = _scene.Create("House").Add<PetHouse>();
+        _house.WaitPoint = _scene.Create("WaitPoint", new System.Numerics.Vector3(3f, 0f, 2f)).Transform;
     }
 
     [Theory]
@@ -34,7 +34,7 @@ public sealed class AssistantQueryTests
         var fencings = Fencings(petSet);
         _services.Random.QueueInts(randomIndex);
 
-        var result = _manager.ChooseFreeFencing();
+        var result = _manager.ChooseFreePen();
 
         Assert.Same(chosen < 0 ? null : fencings[chosen], result);
     }
@@ -45,10 +45,10 @@ public sealed class AssistantQueryTests
         var enemy = Enemy();
         _services.Random.QueueInts(0); // would be rejected by an empty range if it were drawn
 
-        _manager.FindFencing(enemy);
+        _manager.FindPenFor(enemy);
 
-        Assert.Null(enemy.myFencing);
-        Assert.Null(_manager.ChooseFreeFencing());
+        Assert.Null(enemy.Pen);
+        Assert.Null(_manager.ChooseFreePen());
     }
 
     [Fact]
@@ -56,38 +56,38 @@ public sealed class AssistantQueryTests
     {
         var fencings = Fencings("tt");
         var servedPet = Pet();
-        servedPet._enemy = Enemy();
-        fencings[0].myDog = servedPet;
-        fencings[1].myDog = Pet();
+        servedPet.Assistant = Enemy();
+        fencings[0].Pet = servedPet;
+        fencings[1].Pet = Pet();
         var waiting = SpawnedPet();
 
-        Assert.Same(fencings[1], _manager.FencingNeedingHelp());
+        Assert.Same(fencings[1], _manager.PenNeedingHelp());
         var enemy = Enemy();
-        _manager.FindDog(enemy);
+        _manager.FindPetFor(enemy);
 
-        Assert.Same(fencings[1], enemy.myFencing);
-        Assert.Same(enemy, fencings[1].myDog!._enemy);
-        Assert.False(enemy.ai!.HasPath); // the query sends it nowhere
-        Assert.False(waiting.isBusy);
-        Assert.Null(waiting._enemy);
+        Assert.Same(fencings[1], enemy.Pen);
+        Assert.Same(enemy, fencings[1].Pet!.Assistant);
+        Assert.False(enemy.Agent!.HasPath); // the query sends it nowhere
+        Assert.False(waiting.IsBusy);
+        Assert.Null(waiting.Assistant);
     }
 
     [Fact]
     public void FindDog_fetch_phase_takes_the_pet_for_the_assistant_and_sends_it_to_the_waiting_point()
     {
         var busy = SpawnedPet();
-        busy.isBusy = true;
+        busy.IsBusy = true;
         var free = SpawnedPet();
         _services.Random.QueueInts(0);
         var enemy = Enemy();
 
-        _manager.FindDog(enemy);
+        _manager.FindPetFor(enemy);
 
-        Assert.Same(free, enemy.myDog);
-        Assert.Same(enemy, free._enemy);
-        Assert.True(free.isBusy);
-        Assert.Null(busy._enemy);
-        Assert.Equal(_house.waitPoint.Position, enemy.ai!.Destination); // radius 0: no spread
+        Assert.Same(free, enemy.Pet);
+        Assert.Same(enemy, free.Assistant);
+        Assert.True(free.IsBusy);
+        Assert.Null(busy.Assistant);
+        Assert.Equal(_house.WaitPoint.Position, enemy.Agent!.Destination); // radius 0: no spread
     }
 
     [Theory]
@@ -97,16 +97,16 @@ public sealed class AssistantQueryTests
     [InlineData("ttt", 1, -1)]
     public void ChooseFreeDog_takes_the_random_pick_if_free_else_the_first_free(string busy, int randomIndex, int chosen)
     {
-        var pets = new List<Dog_AI>();
+        var pets = new List<Pet>();
         foreach (char c in busy)
         {
             var pet = SpawnedPet();
-            pet.isBusy = c == 't';
+            pet.IsBusy = c == 't';
             pets.Add(pet);
         }
         _services.Random.QueueInts(randomIndex);
 
-        Assert.Same(chosen < 0 ? null : pets[chosen], _manager.ChooseFreeDog());
+        Assert.Same(chosen < 0 ? null : pets[chosen], _manager.ChooseFreePet());
     }
 
     [Fact]
@@ -116,12 +116,12 @@ public sealed class AssistantQueryTests
         var first = Enemy();
         var second = Enemy();
 
-        _manager.FindDog(first);
-        _manager.FindDog(second);
+        _manager.FindPetFor(first);
+        _manager.FindPetFor(second);
 
-        Assert.Same(pet, first.myDog);
-        Assert.Null(second.myDog);
-        Assert.Same(first, pet._enemy);
+        Assert.Same(pet, first.Pet);
+        Assert.Null(second.Pet);
+        Assert.Same(first, pet.Assistant);
     }
 
     [Fact]
@@ -130,17 +130,17 @@ public sealed class AssistantQueryTests
         var fencings = Fencings("t");
         var served = Pet();
         var other = Enemy();
-        served._enemy = other;
-        fencings[0].myDog = served;
+        served.Assistant = other;
+        fencings[0].Pet = served;
         var busy = SpawnedPet();
-        busy.isBusy = true;
+        busy.IsBusy = true;
         var enemy = Enemy();
 
-        _manager.FindDog(enemy);
+        _manager.FindPetFor(enemy);
 
-        Assert.Null(enemy.myDog);
-        Assert.Null(busy._enemy);
-        Assert.Same(other, served._enemy);
+        Assert.Null(enemy.Pet);
+        Assert.Null(busy.Assistant);
+        Assert.Same(other, served.Assistant);
     }
 
     [Fact]
@@ -150,12 +150,12 @@ public sealed class AssistantQueryTests
         var waiting = SpawnedPet();
         var enemy = Enemy();
 
-        _manager.FindFencingWithDog(enemy);
-        Assert.Null(enemy.myDog);
-        Assert.False(waiting.isBusy);
+        _manager.FindPenNeedingHelp(enemy);
+        Assert.Null(enemy.Pet);
+        Assert.False(waiting.IsBusy);
 
-        _manager.FindDog(enemy);
-        Assert.Same(waiting, enemy.myDog);
+        _manager.FindPetFor(enemy);
+        Assert.Same(waiting, enemy.Pet);
     }
 
     [Theory]
@@ -164,16 +164,16 @@ public sealed class AssistantQueryTests
     [InlineData(9, -1)]
     public void PropBoxFor_takes_the_first_box_of_the_prop_id(int propID, int chosen)
     {
-        var boxes = new List<PropsBox>();
+        var boxes = new List<ToyBox>();
         foreach (int id in new[] { 3, 5, 5 })
         {
-            var box = _scene.Create("Box " + id).Add<PropsBox>();
-            box.propID = id;
-            _manager._props.Add(box);
+            var box = _scene.Create("Box " + id).Add<ToyBox>();
+            box.ToyKind = id;
+            _manager.ToyBoxes.Add(box);
             boxes.Add(box);
         }
 
-        Assert.Same(chosen < 0 ? null : boxes[chosen], _manager.PropBoxFor(propID));
+        Assert.Same(chosen < 0 ? null : boxes[chosen], _manager.ToyBoxFor(propID));
     }
 
     [Theory]
@@ -181,55 +181,55 @@ public sealed class AssistantQueryTests
     [InlineData(2, false)] // no box of the enclosure's prop: the request stays open
     public void FindPropBox_hands_the_box_of_the_enclosures_prop_to_the_assistant(int fencingPropID, bool found)
     {
-        var box = _scene.Create("Box").Add<PropsBox>();
-        box.propID = 1;
-        _manager._props.Add(box);
+        var box = _scene.Create("Box").Add<ToyBox>();
+        box.ToyKind = 1;
+        _manager.ToyBoxes.Add(box);
         var fencing = Fencings("t")[0];
-        fencing.propID = fencingPropID;
-        fencing.isWaitProp = true;
+        fencing.ToyKind = fencingPropID;
+        fencing.IsWaitingForToy = true;
         var enemy = Enemy();
-        enemy.myFencing = fencing;
+        enemy.Pen = fencing;
 
-        _manager.FindPropBox(enemy);
+        _manager.FindToyBoxFor(enemy);
 
-        Assert.Same(found ? box : null, enemy.myPropBox);
-        Assert.Equal(!found, fencing.isWaitProp);
+        Assert.Same(found ? box : null, enemy.ToyBox);
+        Assert.Equal(!found, fencing.IsWaitingForToy);
     }
 
-    private List<Fencing> Fencings(string petSet)
+    private List<Pen> Fencings(string petSet)
     {
-        var list = new List<Fencing>();
+        var list = new List<Pen>();
         foreach (char c in petSet)
         {
-            var f = _scene.Create("Fencing").Add<Fencing>();
-            f.isActive = true;
-            f.isPetSet = c == 't';
-            f.fencingPointExit = _scene.Create("Exit", f.Transform).Transform;
-            _manager.AddFencing(f);
+            var f = _scene.Create("Fencing").Add<Pen>();
+            f.IsBought = true;
+            f.IsTaken = c == 't';
+            f.ExitSpot = _scene.Create("Exit", f.Transform).Transform;
+            _manager.AddOpenPen(f);
             list.Add(f);
         }
         return list;
     }
 
-    private Dog_AI Pet()
+    private Pet Pet()
     {
-        var pet = _scene.Create("Pet").Add<Dog_AI>();
-        pet.myBuild = _house;
+        var pet = _scene.Create("Pet").Add<Pet>();
+        pet.House = _house;
         return pet;
     }
 
-    private Dog_AI SpawnedPet()
+    private Pet SpawnedPet()
     {
         var pet = Pet();
-        _manager.AddDog(pet);
+        _manager.AddPet(pet);
         return pet;
     }
 
-    private EnemyController Enemy()
+    private Assistant Enemy()
     {
         var o = _scene.Create("Assistant");
-        var enemy = o.Add<EnemyController>();
-        enemy.ai = o.Add<NavAgent>();
+        var enemy = o.Add<Assistant>();
+        enemy.Agent = o.Add<NavAgent>();
         return enemy;
     }
 }

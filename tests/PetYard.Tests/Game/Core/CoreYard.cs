@@ -18,10 +18,10 @@ internal sealed class CoreYard
 
     public readonly TestServices Services = new();
     public readonly Scene Scene;
-    public readonly GameManager Manager;
-    public readonly UIController Hud;
+    public readonly PetYard.Game.Yard Manager;
+    public readonly Hud Hud;
     public readonly Label MoneyLabel;
-    public readonly PlayerController Player;
+    public readonly Player Player;
     public readonly CharacterMover Mover;
     public readonly AnimationPlayer Animator;
     public readonly IKChain LeashArm;
@@ -34,44 +34,44 @@ internal sealed class CoreYard
     public CoreYard()
     {
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").Add<GameManager>();
-        Scene.Create("Haptics").Add<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Scene.Create("Haptics").Add<Haptics>();
 
         var hud = Scene.Create("HUD");
         hud.Add<Canvas>();
-        Hud = hud.Add<UIController>();
+        Hud = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
-        Hud._money = MoneyLabel;
-        Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
-        Hud._btnDromProp = Inactive("BtnDropProp", hud.Transform);
-        Hud._tutorDrop = Inactive("TutorDrop", hud.Transform);
+        Hud.MoneyText = MoneyLabel;
+        Hud.DropPetsButton = Inactive("BtnDropPets", hud.Transform);
+        Hud.DropToysButton = Inactive("BtnDropProp", hud.Transform);
+        Hud.DropHint = Inactive("TutorDrop", hud.Transform);
 
         var player = Scene.Create("Player");
         player.Tag = "Player";
         Mover = player.Add<CharacterMover>();
         Mover.Enabled = false;
         Animator = player.Add<AnimationPlayer>();
-        Player = player.Add<PlayerController>();
-        Player._AnimationPlayer = Animator;
-        Player.idle = Idle;
-        Player.run = Run;
-        Player.carrier = Carrier;
+        Player = player.Add<Player>();
+        Player.Animator = Animator;
+        Player.IdleClip = Idle;
+        Player.RunClip = Run;
+        Player.CarryClip = Carrier;
         LeashArm = Scene.Create("LeashArm", player.Transform).Add<IKChain>();
         OtherArm = Scene.Create("OtherArm", player.Transform).Add<IKChain>();
-        Player._ik.Add(LeashArm);
-        Player._ik.Add(OtherArm);
-        Player.walkSpeed = WalkSpeed;
-        Player.carrierSpeed = CarrierSpeed;
-        Player.pickUpSpeed = 1f;
-        Player.maxGetCount = 3;
-        Player._pointCarrier = Scene.Create("PointCarrier", player.Transform).Transform;
-        Player._pointCarrierProp = Scene.Create("PointCarrierProp", player.Transform).Transform;
-        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).Add<Label>();
+        Player.ArmChains.Add(LeashArm);
+        Player.ArmChains.Add(OtherArm);
+        Player.WalkSpeed = WalkSpeed;
+        Player.CarrySpeed = CarrierSpeed;
+        Player.PickUpSpeed = 1f;
+        Player.Capacity = 3;
+        Player.LeashPoint = Scene.Create("PointCarrier", player.Transform).Transform;
+        Player.ToyPoint = Scene.Create("PointCarrierProp", player.Transform).Transform;
+        Player.CapacityText = Scene.Create("PetCount", player.Transform).Add<Label>();
         var popUp = Scene.Create("MoneyPopUp", PopUpHome, player.Transform);
         MoneyPopUp = popUp.Add<Label>();
         MoneyPopUp.Color = PopUpColor;
         popUp.IsActive = false;
-        Player.getMoneyText = MoneyPopUp;
+        Player.EarnedText = MoneyPopUp;
     }
 
     /// <summary>Runs the creation hooks and the first frame (first-frame hooks).</summary>

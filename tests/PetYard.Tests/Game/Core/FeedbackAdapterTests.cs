@@ -7,25 +7,25 @@ namespace PetYard.Tests.Game;
 public sealed class FeedbackAdapterTests
 {
     /// <summary>A controller that changes one kind of feedback through its virtual slot.</summary>
-    private sealed class SilentMediumController : VibrationController
+    private sealed class SilentMediumController : Haptics
     {
         public int Swallowed;
         public override void TriggerMediumImpact() => Swallowed++;
     }
 
     [Theory]
-    [InlineData(nameof(VibrationController.TriggerSelection), HapticPulse.Selection)]
-    [InlineData(nameof(VibrationController.TriggerSuccess), HapticPulse.Success)]
-    [InlineData(nameof(VibrationController.TriggerWarning), HapticPulse.Warning)]
-    [InlineData(nameof(VibrationController.TriggerFailure), HapticPulse.Failure)]
-    [InlineData(nameof(VibrationController.TriggerLightImpact), HapticPulse.LightImpact)]
-    [InlineData(nameof(VibrationController.TriggerMediumImpact), HapticPulse.MediumImpact)]
-    [InlineData(nameof(VibrationController.TriggerHeavyImpact), HapticPulse.HeavyImpact)]
-    [InlineData(nameof(VibrationController.TriggerRigidImpact), HapticPulse.RigidImpact)]
+    [InlineData(nameof(Haptics.TriggerSelection), HapticPulse.Selection)]
+    [InlineData(nameof(Haptics.TriggerSuccess), HapticPulse.Success)]
+    [InlineData(nameof(Haptics.TriggerWarning), HapticPulse.Warning)]
+    [InlineData(nameof(Haptics.TriggerFailure), HapticPulse.Failure)]
+    [InlineData(nameof(Haptics.TriggerLightImpact), HapticPulse.LightImpact)]
+    [InlineData(nameof(Haptics.TriggerMediumImpact), HapticPulse.MediumImpact)]
+    [InlineData(nameof(Haptics.TriggerHeavyImpact), HapticPulse.HeavyImpact)]
+    [InlineData(nameof(Haptics.TriggerRigidImpact), HapticPulse.RigidImpact)]
     public void Each_pulse_operation_makes_one_call_with_the_fixed_options(string operation, HapticPulse kind)
     {
         var services = new TestServices();
-        var controller = Started<VibrationController>(services);
+        var controller = Started<Haptics>(services);
 
         Invoke(controller, operation);
 
@@ -34,12 +34,12 @@ public sealed class FeedbackAdapterTests
     }
 
     [Theory]
-    [InlineData(nameof(VibrationController.TriggerVibrate), HapticCallKind.Vibrate)]
-    [InlineData(nameof(VibrationController.TriggerDefault), HapticCallKind.DeviceVibrate)]
+    [InlineData(nameof(Haptics.TriggerVibrate), HapticCallKind.Vibrate)]
+    [InlineData(nameof(Haptics.TriggerDefault), HapticCallKind.DeviceVibrate)]
     public void Plain_vibrations_go_to_their_own_calls(string operation, HapticCallKind kind)
     {
         var services = new TestServices();
-        var controller = Started<VibrationController>(services);
+        var controller = Started<Haptics>(services);
 
         Invoke(controller, operation);
 
@@ -52,22 +52,22 @@ public sealed class FeedbackAdapterTests
         var services = new TestServices();
         var scene = new Scene(services.Build());
         var first = scene.Create("First").Add<SilentMediumController>();
-        scene.Create("Second").Add<VibrationController>();
+        scene.Create("Second").Add<Haptics>();
 
         scene.Begin();
-        Assert.Null(VibrationController.instance); // registration waits for the first frame
+        Assert.Null(Haptics.Instance); // registration waits for the first frame
         scene.Frame(0.02f);
-        Assert.Same(first, VibrationController.instance);
+        Assert.Same(first, Haptics.Instance);
 
-        var late = scene.Create("Late").Add<VibrationController>();
+        var late = scene.Create("Late").Add<Haptics>();
         scene.Frame(0.02f);
-        Assert.Same(first, VibrationController.instance);
+        Assert.Same(first, Haptics.Instance);
 
-        VibrationController.instance!.TriggerMediumImpact();
-        VibrationController.instance.TriggerLightImpact();
+        Haptics.Instance!.TriggerMediumImpact();
+        Haptics.Instance.TriggerLightImpact();
         Assert.Equal(1, first.Swallowed);
         Assert.Equal(HapticPulse.LightImpact, Assert.Single(services.Haptics.Calls).Pulse);
-        Assert.NotSame(late, VibrationController.instance);
+        Assert.NotSame(late, Haptics.Instance);
     }
 
     [Fact]
@@ -75,18 +75,18 @@ public sealed class FeedbackAdapterTests
     {
         var services = new TestServices();
         var scene = new Scene(services.Build());
-        scene.Create("Analytics").Add<AnalyticsInit>();
+        scene.Create("Analytics").Add<AnalyticsSetup>();
 
         for (int i = 0; i < 5; i++) scene.Frame(0.02f);
         Assert.Equal(1, services.Analytics.InitializeCount);
 
         var reloaded = new Scene(services.Build());
-        reloaded.Create("Analytics").Add<AnalyticsInit>();
+        reloaded.Create("Analytics").Add<AnalyticsSetup>();
         reloaded.Frame(0.02f);
         Assert.Equal(2, services.Analytics.InitializeCount);
     }
 
-    private static T Started<T>(TestServices services) where T : VibrationController, new()
+    private static T Started<T>(TestServices services) where T : Haptics, new()
     {
         var scene = new Scene(services.Build());
         var controller = scene.Create("Haptics").Add<T>();
@@ -94,6 +94,6 @@ public sealed class FeedbackAdapterTests
         return controller;
     }
 
-    private static void Invoke(VibrationController controller, string operation) =>
-        typeof(VibrationController).GetMethod(operation)!.Invoke(controller, null);
+    private static void Invoke(Haptics controller, string operation) =>
+        typeof(Haptics).GetMethod(operation)!.Invoke(controller, null);
 }

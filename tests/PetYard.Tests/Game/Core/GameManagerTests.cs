@@ -21,17 +21,17 @@ public sealed class GameManagerTests
     public void Money_operations_keep_the_balance_rules_and_rewrite_the_text(int start, MoneyOp op, int count, int balance, string text)
     {
         var yard = new CoreYard().Begin();
-        yard.Manager._PlayerMoney = start;
+        yard.Manager.Balance = start;
         yard.MoneyLabel.Text = "stale";
 
         switch (op)
         {
-            case MoneyOp.Plus: yard.Manager.PlusMoney(count); break;
-            case MoneyOp.Minus: yard.Manager.MinusPlayerMoney(); break;
-            default: yard.Manager.MinusPlayerMoneyCount(count); break;
+            case MoneyOp.Plus: yard.Manager.AddMoney(count); break;
+            case MoneyOp.Minus: yard.Manager.TakeOneCoin(); break;
+            default: yard.Manager.TakeMoney(count); break;
         }
 
-        Assert.Equal(balance, yard.Manager._PlayerMoney);
+        Assert.Equal(balance, yard.Manager.Balance);
         Assert.Equal(text, yard.MoneyLabel.Text);
     }
 
@@ -44,9 +44,9 @@ public sealed class GameManagerTests
             // Swedish formats negatives with U+2212 and groups thousands with a space.
             CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
             var yard = new CoreYard().Begin();
-            yard.Manager._PlayerMoney = 0;
-            yard.Manager.MinusPlayerMoneyCount(0);
-            yard.Manager.PlusMoney(-12345);
+            yard.Manager.Balance = 0;
+            yard.Manager.TakeMoney(0);
+            yard.Manager.AddMoney(-12345);
             Assert.Equal("-12345", yard.MoneyLabel.Text);
         }
         finally
@@ -78,41 +78,41 @@ public sealed class GameManagerTests
     {
         var yard = new CoreYard();
         yard.Scene.Begin();
-        Assert.Same(yard.Manager, GameManager.instance);
-        Assert.Same(yard.Hud, UIController.instance);
-        Assert.Same(yard.Player, PlayerController.instance);
+        Assert.Same(yard.Manager, PetYard.Game.Yard.Instance);
+        Assert.Same(yard.Hud, Hud.Instance);
+        Assert.Same(yard.Player, Player.Instance);
     }
 
     [Fact]
     public void AddFencing_lists_an_enclosure_once_however_often_it_announces_itself()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").Add<GameManager>();
-        var first = scene.Create("Fencing A").Add<Fencing>();
-        var second = scene.Create("Fencing B").Add<Fencing>();
+        var manager = scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        var first = scene.Create("Fencing A").Add<Pen>();
+        var second = scene.Create("Fencing B").Add<Pen>();
 
-        manager.AddFencing(first);
-        manager.AddFencing(second);
-        manager.AddFencing(first);
+        manager.AddOpenPen(first);
+        manager.AddOpenPen(second);
+        manager.AddOpenPen(first);
 
-        Assert.Equal(new[] { first, second }, manager._activeFencing);
+        Assert.Equal(new[] { first, second }, manager.OpenPens);
     }
 
     [Fact]
     public void RemoveDog_takes_out_the_first_occurrence_and_ignores_absent_pets()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").Add<GameManager>();
-        var a = scene.Create("A").Add<Dog_AI>();
-        var b = scene.Create("B").Add<Dog_AI>();
-        var stranger = scene.Create("C").Add<Dog_AI>();
-        manager.AddDog(a);
-        manager.AddDog(b);
-        manager.AddDog(a);
+        var manager = scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        var a = scene.Create("A").Add<Pet>();
+        var b = scene.Create("B").Add<Pet>();
+        var stranger = scene.Create("C").Add<Pet>();
+        manager.AddPet(a);
+        manager.AddPet(b);
+        manager.AddPet(a);
 
-        manager.RemoveDog(stranger);
-        manager.RemoveDog(a);
+        manager.RemovePet(stranger);
+        manager.RemovePet(a);
 
-        Assert.Equal(new[] { b, a }, manager._spawnedDogs);
+        Assert.Equal(new[] { b, a }, manager.Pets);
     }
 }

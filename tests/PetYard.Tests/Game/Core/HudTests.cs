@@ -20,20 +20,20 @@ public sealed class HudTests
         var yard = new CoreYard().Begin();
         for (int i = 0; i < bought; i++)
         {
-            var fencing = yard.Scene.Create("Fencing").Add<Fencing>();
-            fencing.isActive = true;
-            yard.Manager._activeFencing.Add(fencing);
+            var fencing = yard.Scene.Create("Fencing").Add<Pen>();
+            fencing.IsBought = true;
+            yard.Manager.OpenPens.Add(fencing);
         }
-        yard.Manager.occupiedFencing = occupied;
-        for (int i = 0; i < leashed; i++) yard.Player._pets.Add(yard.Scene.Create("Pet").Transform);
+        yard.Manager.OccupiedPens = occupied;
+        for (int i = 0; i < leashed; i++) yard.Player.LedPets.Add(yard.Scene.Create("Pet").Transform);
         yard.Services.Preferences.WriteInt("TutorialDrop", tutorialDrop);
-        yard.Hud._tutorDrop.IsActive = hintBefore;
+        yard.Hud.DropHint.IsActive = hintBefore;
         int linesBefore = yard.Services.Log.Lines.Count;
 
-        yard.Hud.SetActiveBtnDropPet();
+        yard.Hud.ShowDropPets();
 
-        Assert.True(yard.Hud._btnDropPets.IsActive);
-        Assert.Equal(hintAfter, yard.Hud._tutorDrop.IsActive);
+        Assert.True(yard.Hud.DropPetsButton.IsActive);
+        Assert.Equal(hintAfter, yard.Hud.DropHint.IsActive);
         Assert.Equal(logLine == null ? Array.Empty<string>() : new[] { logLine }, yard.Services.Log.Lines.Skip(linesBefore));
     }
 
@@ -43,34 +43,34 @@ public sealed class HudTests
     public void Pressing_drop_pets_marks_the_hint_used_and_hides_it(bool hintShown)
     {
         var yard = new CoreYard().Begin();
-        yard.Hud._tutorDrop.IsActive = hintShown;
+        yard.Hud.DropHint.IsActive = hintShown;
 
         yard.Hud.DropPet();
 
         Assert.Equal(1, yard.Services.Preferences.ReadInt("TutorialDrop"));
-        Assert.False(yard.Hud._tutorDrop.IsActive);
+        Assert.False(yard.Hud.DropHint.IsActive);
 
         // Once used, the hint is never offered again.
-        yard.Player._pets.Add(yard.Scene.Create("Pet").Transform);
-        yard.Hud.SetActiveBtnDropPet();
-        Assert.False(yard.Hud._tutorDrop.IsActive);
+        yard.Player.LedPets.Add(yard.Scene.Create("Pet").Transform);
+        yard.Hud.ShowDropPets();
+        Assert.False(yard.Hud.DropHint.IsActive);
     }
 
     [Fact]
     public void Drop_buttons_follow_their_operations_and_hiding_the_pets_button_leaves_the_hint()
     {
         var yard = new CoreYard().Begin();
-        yard.Hud._tutorDrop.IsActive = true;
+        yard.Hud.DropHint.IsActive = true;
 
-        yard.Hud.SetActiveBtnDropProp();
-        Assert.True(yard.Hud._btnDromProp.IsActive);
-        yard.Hud.SetInActiveBtnDropProp();
-        Assert.False(yard.Hud._btnDromProp.IsActive);
+        yard.Hud.ShowDropToys();
+        Assert.True(yard.Hud.DropToysButton.IsActive);
+        yard.Hud.HideDropToys();
+        Assert.False(yard.Hud.DropToysButton.IsActive);
 
-        yard.Hud._btnDropPets.IsActive = true;
-        yard.Hud.SetInActiveBtnDropPet();
-        Assert.False(yard.Hud._btnDropPets.IsActive);
-        Assert.True(yard.Hud._tutorDrop.IsActive);
+        yard.Hud.DropPetsButton.IsActive = true;
+        yard.Hud.HideDropPets();
+        Assert.False(yard.Hud.DropPetsButton.IsActive);
+        Assert.True(yard.Hud.DropHint.IsActive);
     }
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class HudTests
     {
         var scene = new Scene(new TestServices().Build());
         scene.Create("TARGET").Transform.Position = new(tx, ty, tz);
-        var board = scene.Create("Board").Add<LoockAtTarget>();
+        var board = scene.Create("Board").Add<FaceAwayFromTarget>();
         board.Transform.Position = new(x, y, z);
 
         scene.Frame(0.02f);
@@ -99,7 +99,7 @@ public sealed class HudTests
     {
         var scene = new Scene(new TestServices().Build());
         if (withTarget) scene.Create("TARGET").Transform.Position = new(2f, -4f, 7f);
-        var board = scene.Create("Board").Add<LoockAtTarget>();
+        var board = scene.Create("Board").Add<FaceAwayFromTarget>();
         board.Transform.Position = new(2f, 3f, 7f);
         var tilted = VecMath.FromEuler(10f, 30f, 0f);
         board.Transform.Rotation = tilted;
@@ -107,7 +107,7 @@ public sealed class HudTests
         scene.Frame(0.02f);
         scene.Frame(0.02f);
 
-        Assert.Equal(withTarget, board.target != null);
+        Assert.Equal(withTarget, board.Target != null);
         Assert.True(VecMath.Angle(tilted, board.Transform.Rotation) < 1e-3f);
     }
 

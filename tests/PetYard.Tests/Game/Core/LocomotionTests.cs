@@ -19,7 +19,7 @@ public sealed class LocomotionTests
         Assert.Same(yard.Idle, yard.Playing.Clip);
         Assert.False(yard.Animator.IsFading);
         Assert.Equal(CoreYard.WalkSpeed, yard.Mover.Speed);
-        Assert.Equal(PlayerController.AnimationState.idle, yard.Player._state);
+        Assert.Equal(Player.Pose.Idle, yard.Player.PoseNow);
         Assert.False(yard.LeashArm.IsOn);
         Assert.False(yard.OtherArm.IsOn);
     }
@@ -30,7 +30,7 @@ public sealed class LocomotionTests
     public void Walking_starts_with_run_or_carrier_at_speed_one(bool carrying, string clip, float moverSpeed)
     {
         var yard = new CoreYard().Begin();
-        yard.Player.isCarrier = carrying;
+        yard.Player.IsCarrying = carrying;
 
         yard.Player.PlayRun(new Vector3(6f, 0f, 0f));
 
@@ -38,7 +38,7 @@ public sealed class LocomotionTests
         Assert.Equal(1f, yard.Playing.Speed);
         Assert.True(yard.Animator.IsFading);
         Assert.Equal(moverSpeed, yard.Mover.Speed);
-        Assert.Equal(PlayerController.AnimationState.walk, yard.Player._state);
+        Assert.Equal(Player.Pose.Walk, yard.Player.PoseNow);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public sealed class LocomotionTests
         yard.Player.PlayIdle();
         Assert.Same(yard.Idle, yard.Playing.Clip);
         Assert.Equal(1f, yard.Playing.Speed);
-        Assert.Equal(PlayerController.AnimationState.idle, yard.Player._state);
+        Assert.Equal(Player.Pose.Idle, yard.Player.PoseNow);
 
         yard.Playing.Speed = Untouched;
         yard.Player.PlayIdle();
@@ -110,7 +110,7 @@ public sealed class LocomotionTests
     {
         var yard = new CoreYard().Begin();
         yard.Player.PlayRun(Start);
-        yard.Player.isCarrier = true;
+        yard.Player.IsCarrying = true;
 
         yard.Player.PlayRun(new Vector3(3f, 0f, 0f));
         Assert.Same(yard.Run, yard.Playing.Clip);
@@ -140,7 +140,7 @@ public sealed class LocomotionTests
         if (walking) yard.Player.PlayRun(Start);
         yard.LeashArm.IsOn = !leashAfter;
         yard.OtherArm.IsOn = otherBefore;
-        yard.Player.isCarrier = carrying;
+        yard.Player.IsCarrying = carrying;
 
         Rule(yard.Player, rule);
 
@@ -154,12 +154,12 @@ public sealed class LocomotionTests
     public void Putting_down_the_last_item_while_running_brings_back_run_at_walking_speed(string rule)
     {
         var yard = new CoreYard().Begin();
-        yard.Player.isCarrier = true;
+        yard.Player.IsCarrying = true;
         yard.Player.PlayRun(Start);
         yard.Player.PlayRun(new Vector3(6f, 0f, 0f));
         Assert.Equal(CoreYard.CarrierSpeed, yard.Mover.Speed);
 
-        yard.Player.isCarrier = false;
+        yard.Player.IsCarrying = false;
         Rule(yard.Player, rule);
 
         Assert.Same(yard.Run, yard.Playing.Clip);
@@ -171,7 +171,7 @@ public sealed class LocomotionTests
     public void Putting_down_the_last_item_while_standing_keeps_idle()
     {
         var yard = new CoreYard().Begin();
-        yard.Player.isCarrier = false;
+        yard.Player.IsCarrying = false;
 
         Rule(yard.Player, "CheckIkState");
 
@@ -188,12 +188,12 @@ public sealed class LocomotionTests
         if (beforeFirstFrame) yard.Scene.Begin();
         else yard.Begin();
 
-        yard.Player.SetSave(7.5f, 1.2f, 4);
+        yard.Player.ApplySaved(7.5f, 1.2f, 4);
         if (beforeFirstFrame) yard.Begin();
 
-        Assert.Equal(7.5f, yard.Player.walkSpeed);
-        Assert.Equal(1.2f, yard.Player.pickUpSpeed);
-        Assert.Equal(4, yard.Player.maxGetCount);
+        Assert.Equal(7.5f, yard.Player.WalkSpeed);
+        Assert.Equal(1.2f, yard.Player.PickUpSpeed);
+        Assert.Equal(4, yard.Player.Capacity);
         Assert.Equal(7.5f, yard.Mover.Speed);
     }
 
@@ -203,7 +203,7 @@ public sealed class LocomotionTests
         var yard = new CoreYard().Begin();
         var label = yard.MoneyPopUp;
 
-        yard.Player.SetGetMoney(12);
+        yard.Player.ShowEarned(12);
         Assert.True(label.Owner.IsActive);
         Assert.Equal("+12", label.Text);
 
@@ -223,10 +223,10 @@ public sealed class LocomotionTests
     public void Each_pop_up_starts_opaque_so_the_second_one_is_seen()
     {
         var yard = new CoreYard().Begin();
-        yard.Player.SetGetMoney(12);
+        yard.Player.ShowEarned(12);
         yard.Step(3.2f);
 
-        yard.Player.SetGetMoney(5);
+        yard.Player.ShowEarned(5);
 
         Assert.Equal("+5", yard.MoneyPopUp.Text);
         Assert.Equal(1f, yard.MoneyPopUp.Color.A);
@@ -234,6 +234,6 @@ public sealed class LocomotionTests
         Assert.True(yard.MoneyPopUp.Color.A > 0.5f);
     }
 
-    private static void Rule(PlayerController player, string name) =>
-        typeof(PlayerController).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(player, null);
+    private static void Rule(Player player, string name) =>
+        typeof(Player).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic)!.Invoke(player, null);
 }

@@ -14,13 +14,13 @@ public sealed class MoneyPieceTests
     {
         var pile = _scene.Create("Pile", new Vector3(10f, 0f, 0f));
         var home = new Vector3(0.5f, 0.25f, 0f);
-        var slot = _scene.Create("Slot", home, pile.Transform).Add<MoneyPart>();
+        var slot = _scene.Create("Slot", home, pile.Transform).Add<CoinPiece>();
         var player = _scene.Create("Player", new Vector3(0f, 0f, 4f)).Transform;
         _scene.Frame(0.02f);
         Assert.Equal(Vector3.Zero, slot.Transform.LocalScale);
 
         slot.Transform.LocalScale = Vector3.One; // the pile shows it
-        slot.MoveToPlayer(player);
+        slot.FlyToPlayer(player);
         Step(0.1f);
         Assert.NotEqual(home, slot.Transform.LocalPosition);
         Step(0.14f);
@@ -38,12 +38,12 @@ public sealed class MoneyPieceTests
     {
         var template = _scene.CreateTemplate("MoneyPiece");
         template.Transform.LocalScale = new Vector3(0.6f);
-        template.Add<MoneyPart>().isScaleOne = isScaleOne;
+        template.Add<CoinPiece>().KeepsFullSize = isScaleOne;
         var label = _scene.Create("PriceLabel", new Vector3(4f, 0.5f, -2f)).Transform;
         _scene.Frame(0.02f);
 
-        var piece = _scene.Clone(template, new Vector3(0f, 1.5f, 0f), Quaternion.Identity).Get<MoneyPart>()!;
-        piece.MoveToPos(label);
+        var piece = _scene.Clone(template, new Vector3(0f, 1.5f, 0f), Quaternion.Identity).Get<CoinPiece>()!;
+        piece.FlyToPile(label);
         Step(0.19f);
 
         Assert.False(piece.Owner.IsDestroyed);
@@ -63,12 +63,12 @@ public sealed class MoneyPieceTests
         var counter = _scene.Create("MoneyCounter", new Vector3(-800f, 450f, 0f), hud.Transform).Transform;
         var template = _scene.CreateTemplate("CoinIcon");
         template.Transform.LocalScale = new Vector3(0.4f);
-        template.Add<ImageMoneyPrefab>().isScale = isScale;
+        template.Add<CoinIcon>().GrowsOnFlight = isScale;
         _scene.Frame(0.02f);
 
-        var icon = _scene.Clone(template, hud.Transform).Get<ImageMoneyPrefab>()!;
+        var icon = _scene.Clone(template, hud.Transform).Get<CoinIcon>()!;
         icon.Transform.LocalPosition = new Vector3(100f, -50f, 0f);
-        icon.StartMove(counter);
+        icon.FlyTo(counter);
         Step(0.3f);
 
         Assert.Equal(scaleAfterGrowth, icon.Transform.LocalScale.X, 5);

@@ -11,7 +11,7 @@ namespace PetYard.Tests.Game.Cosmetics;
 internal sealed class OutfitModel
 {
     public readonly Scene Scene = new(new TestServices().Build());
-    public readonly MannequinFemale Outfit;
+    public readonly Outfit Outfit;
     public readonly MeshView Body;
     public readonly MeshView Top;
     public readonly MeshView Bottom;
@@ -22,7 +22,7 @@ internal sealed class OutfitModel
     public OutfitModel(int slots = 2)
     {
         var model = Scene.Create("PlayerModel");
-        Outfit = model.Add<MannequinFemale>();
+        Outfit = model.Add<Outfit>();
         Body = Part("Mannequin", model);
         AuthoredSlots = new Material[slots];
         for (int i = 0; i < slots; i++) AuthoredSlots[i] = new Material("authored slot " + i, Color.White);
@@ -30,23 +30,23 @@ internal sealed class OutfitModel
         Top = Part("Top", model);
         Bottom = Part("Bottom", model);
 
-        Outfit.mannequinMesh = Body.Owner;
-        Outfit.topMesh = Top.Owner;
-        Outfit.bottomMesh = Bottom.Owner;
-        Outfit.mannequinMeshes = [MeshNamed("body 0"), MeshNamed("body 1")];
-        Outfit.topMeshes = [MeshNamed("top 0"), MeshNamed("top 1"), MeshNamed("top 2")];
-        Outfit.bottomMeshes = [MeshNamed("bottom 0"), MeshNamed("bottom 1")];
-        Outfit.topSkins = [Skins("top 0", 2), Skins("top 1", 3), Skins("top 2", 1)];
-        Outfit.bottomSkins = [Skins("bottom 0", 2), Skins("bottom 1", 3)];
-        Outfit.mannequinTopMaskMaterials = [Mat("top mask 0"), Mat("top mask 1"), Mat("top mask 2")];
-        Outfit.mannequinBottomMaskMaterials = [Mat("bottom mask 0"), Mat("bottom mask 1")];
-        Outfit.mannequinTopMaskOff = Mat("top mask off");
-        Outfit.mannequinBottomOff = Mat("bottom mask off");
+        Outfit.BodyMesh = Body.Owner;
+        Outfit.TopMesh = Top.Owner;
+        Outfit.BottomMesh = Bottom.Owner;
+        Outfit.BodyMeshes = [MeshNamed("body 0"), MeshNamed("body 1")];
+        Outfit.TopMeshes = [MeshNamed("top 0"), MeshNamed("top 1"), MeshNamed("top 2")];
+        Outfit.BottomMeshes = [MeshNamed("bottom 0"), MeshNamed("bottom 1")];
+        Outfit.TopSkins = [Skins("top 0", 2), Skins("top 1", 3), Skins("top 2", 1)];
+        Outfit.BottomSkins = [Skins("bottom 0", 2), Skins("bottom 1", 3)];
+        Outfit.BodyTopMaskMaterials = [Mat("top mask 0"), Mat("top mask 1"), Mat("top mask 2")];
+        Outfit.BodyBottomMaskMaterials = [Mat("bottom mask 0"), Mat("bottom mask 1")];
+        Outfit.BodyTopMaskOff = Mat("top mask off");
+        Outfit.BodyBottomMaskOff = Mat("bottom mask off");
     }
 
     /// <summary>The class-wide selections as one tuple: top, bottom, top skin, bottom skin, body.</summary>
-    public static (int, int, int, int, int) Published() => (MannequinFemale.TopType, MannequinFemale.BottomType,
-        MannequinFemale.TopSkin, MannequinFemale.BottomSkin, MannequinFemale.MannequinType);
+    public static (int, int, int, int, int) Published() => (Outfit.TopType, Outfit.BottomType,
+        Outfit.TopSkin, Outfit.BottomSkin, Outfit.MannequinType);
 
     private MeshView Part(string name, SceneObject parent)
     {
@@ -60,10 +60,10 @@ internal sealed class OutfitModel
 
     private static Material Mat(string name) => new(name, Color.White);
 
-    private static ClothingSkins Skins(string garment, int count)
+    private static OutfitSkins Skins(string garment, int count)
     {
         var skins = new Material[count];
         for (int i = 0; i < count; i++) skins[i] = Mat(garment + " skin " + i);
-        return new ClothingSkins { Skins = skins };
+        return new OutfitSkins { Skins = skins };
     }
 }

@@ -63,7 +63,7 @@ public sealed class OutfitTests
     public void Without_bottom_meshes_the_bottom_is_left_alone_and_counts_as_none(bool bottomActive)
     {
         var m = new OutfitModel();
-        m.Outfit.bottomMeshes = [];
+        m.Outfit.BottomMeshes = [];
         m.Bottom.Owner.IsActive = bottomActive;
 
         m.Outfit.Edit(0, 1, 0, 1, 0);
@@ -81,7 +81,7 @@ public sealed class OutfitTests
     public void A_body_without_bottom_masks_keeps_its_second_slot_under_a_bottom(int bottom, string slot1)
     {
         var m = new OutfitModel();
-        m.Outfit.mannequinBottomMaskMaterials = [];
+        m.Outfit.BodyBottomMaskMaterials = [];
 
         m.Outfit.Edit(0, bottom, 0, 0, 0);
 
@@ -92,8 +92,8 @@ public sealed class OutfitTests
     public void A_top_type_missing_from_the_skin_and_mask_lists_keeps_its_material_and_slot()
     {
         var m = new OutfitModel();
-        m.Outfit.topSkins = m.Outfit.topSkins[..2];
-        m.Outfit.mannequinTopMaskMaterials = m.Outfit.mannequinTopMaskMaterials[..2];
+        m.Outfit.TopSkins = m.Outfit.TopSkins[..2];
+        m.Outfit.BodyTopMaskMaterials = m.Outfit.BodyTopMaskMaterials[..2];
 
         m.Outfit.Edit(2, 0, 5, 0, 0);
 
@@ -122,7 +122,7 @@ public sealed class OutfitTests
         var scene = new Scene(new TestServices().Build());
         var player = scene.Create("Player");
         var parts = Prefabs.Player(scene, player.Transform);
-        var outfit = player.Add<MannequinFemale>();
+        var outfit = player.Add<Outfit>();
         Wardrobe.Configure(outfit, parts);
 
         outfit.Edit(1, 1, 2, 0, 0);

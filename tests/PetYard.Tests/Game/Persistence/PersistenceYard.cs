@@ -19,7 +19,7 @@ internal sealed class PersistenceYard
     public const int HireButtons = 3;
     public static readonly int[] CapacityCosts = { 100, 250, 500 };
     public static readonly int[] PickUpCosts = { 80, 160 };
-    public static readonly int[] AssistentSpeedCosts = { 120, 240, 360, 480 };
+    public static readonly int[] AssistantSpeedPrices = { 120, 240, 360, 480 };
     public static readonly Vector3 PlayerHome = new(0f, 0f, -20f);
 
     // The scene's own values, which a load replaces.
@@ -31,21 +31,21 @@ internal sealed class PersistenceYard
     public readonly MemoryPreferences Preferences = new();
     public readonly IFileSystem Files;
     public readonly Scene Scene;
-    public readonly GameManager Manager;
-    public readonly PlayerController Player;
-    public readonly UpgradeZone Station;
-    public readonly JsonReader Store;
-    public readonly List<Build> Houses = new();
-    public readonly List<ZoneController> Zones = new();
+    public readonly PetYard.Game.Yard Manager;
+    public readonly Player Player;
+    public readonly UpgradeStation Station;
+    public readonly SaveStore Store;
+    public readonly List<PetHouse> Houses = new();
+    public readonly List<Zone> Zones = new();
 
     public PersistenceYard(IFileSystem? files = null, bool developerMode = false)
     {
         // Singletons left by other tests' scenes must not serve this one.
-        JsonReader.instance = null!;
-        UpgradeZone.instance = null!;
-        Tutorial.instance = null!;
-        VibrationController.instance = null;
-        JsonReader.CorruptStampSource = null;
+        SaveStore.Instance = null!;
+        UpgradeStation.Instance = null!;
+        Tutorial.Instance = null!;
+        Haptics.Instance = null;
+        SaveStore.CorruptStampSource = null;
 
         Files = files ?? new MemoryFileSystem();
         Scene = new Scene(new Platform.Services
@@ -61,12 +61,12 @@ internal sealed class PersistenceYard
             DeveloperMode = developerMode,
         });
 
-        Manager = Scene.Create("GameManager").Add<GameManager>();
-        Scene.Create("Haptics").Add<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Scene.Create("Haptics").Add<Haptics>();
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.Add<MoneyPart>().isScaleOne = true;
-        Manager.moneyPart = piece;
-        Manager.Dog.Add(PetTemplate());
+        piece.Add<CoinPiece>().KeepsFullSize = true;
+        Manager.CoinPieceTemplate = piece;
+        Manager.PetTemplates.Add(PetTemplate());
         BuildHud();
         Player = BuildPlayer();
 
@@ -74,7 +74,7 @@ internal sealed class PersistenceYard
         AddZone(new Vector3(-10f, 0f, 0f), enclosures: 2);
         AddZone(new Vector3(-10f, 0f, 10f), enclosures: 1);
         Station = BuildStation();
-        Store = Scene.Create("SaveStore").Add<JsonReader>();
+        Store = Scene.Create("SaveStore").Add<SaveStore>();
     }
 
     public string SavePath => Files.Combine(Files.PersistentDataPath, "GameData.json");
@@ -86,12 +86,12 @@ internal sealed class PersistenceYard
 
     public string SaveText => Files.ReadAllText(SavePath);
 
-    public List<Fencing> Enclosures
+    public List<Pen> Enclosures
     {
         get
         {
-            var all = new List<Fencing>();
-            foreach (var z in Zones) all.AddRange(z._Fencing);
+            var all = new List<Pen>();
+            foreach (var z in Zones) all.AddRange(z.Pens);
             return all;
         }
     }
@@ -141,21 +141,21 @@ internal sealed class PersistenceYard
     public string State()
     {
         var s = new StringBuilder();
-        s.Append("money=").Append(Manager._PlayerMoney).Append(" houses=");
-        foreach (var h in Houses) s.Append(Site(h.isActive, h.cost, h.textCost.Text, h._buy.IsActive));
+        s.Append("money=").Append(Manager.Balance).Append(" houses=");
+        foreach (var h in Houses) s.Append(Site(h.IsBought, h.Price, h.PriceText.Text, h.ForSaleLook.IsActive));
         s.Append(" zones=");
         foreach (var z in Zones)
         {
-            s.Append(Site(z.isActive, z.costZone, z.textCost.Text, z.BuyZone.IsActive)).Append('(');
-            foreach (var f in z._Fencing) s.Append(Site(f.isActive, f.cost, f.textCost.Text, f._buy.IsActive));
+            s.Append(Site(z.IsBought, z.Price, z.PriceText.Text, z.ForSaleLook.IsActive)).Append('(');
+            foreach (var f in z.Pens) s.Append(Site(f.IsBought, f.Price, f.PriceText.Text, f.ForSaleLook.IsActive));
             s.Append(')');
         }
-        s.Append(" walk=").Append(F(Player.walkSpeed)).Append(" pick=").Append(F(Player.pickUpSpeed))
-            .Append(" cap=").Append(Player.maxGetCount).Append(" mover=").Append(F(Player._walkerController.Speed));
-        s.Append(" levels=").Append(Station._capacity.level).Append('/').Append(Station._chargeSpeed.level)
-            .Append('/').Append(Station._assistentSpeed.level);
-        s.Append(" assistants=").Append(Station.AssistentCount).Append('x').Append(F(Station.AssistentSpeed))
-            .Append(" spawned=").Append(Station._assistents.Count);
+        s.Append(" walk=").Append(F(Player.WalkSpeed)).Append(" pick=").Append(F(Player.PickUpSpeed))
+            .Append(" cap=").Append(Player.Capacity).Append(" mover=").Append(F(Player.Mover.Speed));
+        s.Append(" levels=").Append(Station.CapacityButton.Level).Append('/').Append(Station.PickUpSpeedButton.Level)
+            .Append('/').Append(Station.AssistantSpeedButton.Level);
+        s.Append(" assistants=").Append(Station.AssistantCount).Append('x').Append(F(Station.AssistantSpeed))
+            .Append(" spawned=").Append(Station.Assistants.Count);
         return s.ToString();
     }
 
@@ -168,35 +168,35 @@ internal sealed class PersistenceYard
     {
         var hud = Scene.Create("HUD");
         hud.Add<Canvas>();
-        var ui = hud.Add<UIController>();
-        ui._money = Scene.Create("Money", hud.Transform).Add<Label>();
-        ui._btnDropPets = Inactive("BtnDropPets", hud.Transform);
-        ui._btnDromProp = Inactive("BtnDropProp", hud.Transform);
-        ui._tutorDrop = Inactive("TutorDrop", hud.Transform);
+        var ui = hud.Add<Hud>();
+        ui.MoneyText = Scene.Create("Money", hud.Transform).Add<Label>();
+        ui.DropPetsButton = Inactive("BtnDropPets", hud.Transform);
+        ui.DropToysButton = Inactive("BtnDropProp", hud.Transform);
+        ui.DropHint = Inactive("TutorDrop", hud.Transform);
     }
 
-    private PlayerController BuildPlayer()
+    private Player BuildPlayer()
     {
         var o = Scene.Create("Player", PlayerHome);
         o.Tag = "Player";
         o.Add<SphereVolume>().Radius = 0.4f;
         var mover = o.Add<CharacterMover>();
         mover.Enabled = false;
-        var p = o.Add<PlayerController>();
-        p._AnimationPlayer = o.Add<AnimationPlayer>();
-        p.idle = Clip("idle");
-        p.run = Clip("run");
-        p.carrier = Clip("carrier");
-        p._ik.Add(Scene.Create("LeashArm", o.Transform).Add<IKChain>());
-        p._ik.Add(Scene.Create("OtherArm", o.Transform).Add<IKChain>());
-        p.walkSpeed = SceneWalkSpeed;
-        p.carrierSpeed = 3f;
-        p.pickUpSpeed = ScenePickUpSpeed;
-        p.maxGetCount = SceneCapacity;
-        p._pointCarrier = Scene.Create("PointCarrier", o.Transform).Transform;
-        p._pointCarrierProp = Scene.Create("PointCarrierProp", o.Transform).Transform;
-        p.maxPetCountText = Scene.Create("PetCount", o.Transform).Add<Label>();
-        p.getMoneyText = Inactive("MoneyPopUp", o.Transform).Add<Label>();
+        var p = o.Add<Player>();
+        p.Animator = o.Add<AnimationPlayer>();
+        p.IdleClip = Clip("idle");
+        p.RunClip = Clip("run");
+        p.CarryClip = Clip("carrier");
+        p.ArmChains.Add(Scene.Create("LeashArm", o.Transform).Add<IKChain>());
+        p.ArmChains.Add(Scene.Create("OtherArm", o.Transform).Add<IKChain>());
+        p.WalkSpeed = SceneWalkSpeed;
+        p.CarrySpeed = 3f;
+        p.PickUpSpeed = ScenePickUpSpeed;
+        p.Capacity = SceneCapacity;
+        p.LeashPoint = Scene.Create("PointCarrier", o.Transform).Transform;
+        p.ToyPoint = Scene.Create("PointCarrierProp", o.Transform).Transform;
+        p.CapacityText = Scene.Create("PetCount", o.Transform).Add<Label>();
+        p.EarnedText = Inactive("MoneyPopUp", o.Transform).Add<Label>();
         return p;
     }
 
@@ -204,18 +204,18 @@ internal sealed class PersistenceYard
     {
         var root = Scene.Create("House" + Houses.Count, at);
         PadVolume(root);
-        var h = root.Add<Build>();
-        h.cost = 999;
-        h.maxDeley = 0.1f;
-        h._active = Scene.Create("HouseBody", root.Transform);
-        h._buy = Scene.Create("HousePad", root.Transform);
-        h.textCost = Scene.Create("HousePrice", h._buy.Transform).Add<Label>();
-        h.fillImageBuy = Inactive("HousePadFill", h._buy.Transform).Add<ImageBox>();
-        h.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
+        var h = root.Add<PetHouse>();
+        h.Price = 999;
+        h.MaxDelay = 0.1f;
+        h.BoughtLook = Scene.Create("HouseBody", root.Transform);
+        h.ForSaleLook = Scene.Create("HousePad", root.Transform);
+        h.PriceText = Scene.Create("HousePrice", h.ForSaleLook.Transform).Add<Label>();
+        h.PayFill = Inactive("HousePadFill", h.ForSaleLook.Transform).Add<ImageBox>();
+        h.BoughtEffect = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
         h.SpawnPoint = Scene.Create("Spawn", root.Transform).Transform;
         // Far from the assistants' spawn point, so that no assistant reaches a pet in these short runs.
-        h.waitPoint = Scene.Create("Wait", at + new Vector3(0f, 0f, 5f)).Transform;
-        Manager._builds.Add(h);
+        h.WaitPoint = Scene.Create("Wait", at + new Vector3(0f, 0f, 5f)).Transform;
+        Manager.Houses.Add(h);
         Houses.Add(h);
     }
 
@@ -223,75 +223,75 @@ internal sealed class PersistenceYard
     {
         var root = Scene.Create("Zone" + Zones.Count, at);
         PadVolume(root);
-        var z = root.Add<ZoneController>();
-        z.costZone = 999;
-        z.maxDeley = 0.1f;
-        z.ActiveZone = Scene.Create("ZoneContent", root.Transform);
-        z.BuyZone = Scene.Create("ZonePad", root.Transform);
-        z.textCost = Scene.Create("ZonePrice", z.BuyZone.Transform).Add<Label>();
-        z.fillImageBuy = Inactive("ZonePadFill", z.BuyZone.Transform).Add<ImageBox>();
-        z.ParticleSystemBuy = Scene.Create("ZoneBought", root.Transform).Add<ParticleEffect>();
+        var z = root.Add<Zone>();
+        z.Price = 999;
+        z.MaxDelay = 0.1f;
+        z.BoughtLook = Scene.Create("ZoneContent", root.Transform);
+        z.ForSaleLook = Scene.Create("ZonePad", root.Transform);
+        z.PriceText = Scene.Create("ZonePrice", z.ForSaleLook.Transform).Add<Label>();
+        z.PayFill = Inactive("ZonePadFill", z.ForSaleLook.Transform).Add<ImageBox>();
+        z.BoughtEffect = Scene.Create("ZoneBought", root.Transform).Add<ParticleEffect>();
         for (int k = 0; k < enclosures; k++)
         {
             var o = Scene.Create("Fencing" + k, new Vector3(30f + 5f * k, 0f, 10f * Zones.Count));
-            var f = o.Add<Fencing>();
-            f.cost = 999;
-            f.maxDeley = 0.1f;
-            f._active = Scene.Create("Fence", o.Transform);
-            f._buy = Scene.Create("FencePad", o.Transform);
-            f.textCost = Scene.Create("FencePrice", f._buy.Transform).Add<Label>();
-            f.fillImageBuy = Inactive("FencePadFill", f._buy.Transform).Add<ImageBox>();
-            f.ParticleSystemBuy = Scene.Create("FenceBought", o.Transform).Add<ParticleEffect>();
-            f.fencingPoint = Scene.Create("Place", o.Transform).Transform;
-            f.fencingPointExit = Scene.Create("Exit", o.Transform).Transform;
-            z._Fencing.Add(f);
+            var f = o.Add<Pen>();
+            f.Price = 999;
+            f.MaxDelay = 0.1f;
+            f.BoughtLook = Scene.Create("Fence", o.Transform);
+            f.ForSaleLook = Scene.Create("FencePad", o.Transform);
+            f.PriceText = Scene.Create("FencePrice", f.ForSaleLook.Transform).Add<Label>();
+            f.PayFill = Inactive("FencePadFill", f.ForSaleLook.Transform).Add<ImageBox>();
+            f.BoughtEffect = Scene.Create("FenceBought", o.Transform).Add<ParticleEffect>();
+            f.PlaySpot = Scene.Create("Place", o.Transform).Transform;
+            f.ExitSpot = Scene.Create("Exit", o.Transform).Transform;
+            z.Pens.Add(f);
         }
-        Manager._zones.Add(z);
+        Manager.Zones.Add(z);
         Zones.Add(z);
     }
 
-    private UpgradeZone BuildStation()
+    private UpgradeStation BuildStation()
     {
         var o = Scene.Create("UpgradeStation", new Vector3(20f, 0f, -20f));
-        var u = o.Add<UpgradeZone>();
-        u.CanvasUpgrade = Inactive("CanvasUpgrade", o.Transform);
-        u.panelStaff = Scene.Create("PanelStaff", u.CanvasUpgrade.Transform);
-        u.panelUpgrade = Scene.Create("PanelUpgrade", u.CanvasUpgrade.Transform);
-        u.imageTutor = Inactive("ImageTutor", u.panelUpgrade.Transform);
-        u._capacity = UpgradeButton("Capacity", u.panelUpgrade.Transform, CapacityCosts);
-        u._chargeSpeed = UpgradeButton("PickUpSpeed", u.panelUpgrade.Transform, PickUpCosts);
-        u._assistentSpeed = UpgradeButton("AssistentSpeed", u.panelUpgrade.Transform, AssistentSpeedCosts);
+        var u = o.Add<UpgradeStation>();
+        u.Panel = Inactive("CanvasUpgrade", o.Transform);
+        u.StaffPage = Scene.Create("PanelStaff", u.Panel.Transform);
+        u.UpgradesPage = Scene.Create("PanelUpgrade", u.Panel.Transform);
+        u.StaffLockedHint = Inactive("ImageTutor", u.UpgradesPage.Transform);
+        u.CapacityButton = UpgradeButton("Capacity", u.UpgradesPage.Transform, CapacityCosts);
+        u.PickUpSpeedButton = UpgradeButton("PickUpSpeed", u.UpgradesPage.Transform, PickUpCosts);
+        u.AssistantSpeedButton = UpgradeButton("AssistentSpeed", u.UpgradesPage.Transform, AssistantSpeedPrices);
         for (int k = 0; k < HireButtons; k++)
         {
-            var b = Scene.Create("Hire" + k, u.panelStaff.Transform).Add<AssistentUI>();
-            b.assistentID = k;
-            b.cost = 200 * (k + 1);
-            b.buy = Scene.Create("Buy", b.Transform);
-            b.hired = Inactive("Hired", b.Transform);
-            b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).Add<ImageBox>();
-            b.costText = Scene.Create("Price", b.buy.Transform).Add<Label>();
-            u._ButtonsAssistent.Add(b);
+            var b = Scene.Create("Hire" + k, u.StaffPage.Transform).Add<HireButton>();
+            b.HireIndex = k;
+            b.Price = 200 * (k + 1);
+            b.ForSaleLook = Scene.Create("Buy", b.Transform);
+            b.HiredLook = Inactive("Hired", b.Transform);
+            b.Background = Scene.Create("BuyImage", b.ForSaleLook.Transform).Add<ImageBox>();
+            b.PriceText = Scene.Create("Price", b.ForSaleLook.Transform).Add<Label>();
+            u.HireButtons.Add(b);
         }
-        u.AssistentSpeed = 2f;
-        u.spawnAssistentPoint = Scene.Create("AssistentSpawn", new Vector3(20f, 0f, -25f)).Transform;
+        u.AssistantSpeed = 2f;
+        u.AssistantSpawnPoint = Scene.Create("AssistentSpawn", new Vector3(20f, 0f, -25f)).Transform;
         var a = Scene.CreateTemplate("Assistent");
-        var e = a.Add<EnemyController>();
-        e._AnimationPlayer = a.Add<AnimationPlayer>();
-        e.idle = Clip("assistant idle");
-        e.walk = Clip("assistant walk");
-        e._pointCarrier = Scene.Create("Carry", a.Transform).Transform;
-        u.AssistentPrefab = a;
+        var e = a.Add<Assistant>();
+        e.Animator = a.Add<AnimationPlayer>();
+        e.IdleClip = Clip("assistant idle");
+        e.WalkClip = Clip("assistant walk");
+        e.CarryPoint = Scene.Create("Carry", a.Transform).Transform;
+        u.AssistantTemplate = a;
         return u;
     }
 
-    private UpgradeBTN UpgradeButton(string name, Transform parent, int[] costs)
+    private UpgradeButton UpgradeButton(string name, Transform parent, int[] costs)
     {
-        var b = Scene.Create(name, parent).Add<UpgradeBTN>();
-        b.costs.AddRange(costs);
-        b.buy = Scene.Create("Buy", b.Transform);
-        b.max = Inactive("Max", b.Transform);
-        b._btnBuy = Scene.Create("BuyImage", b.buy.Transform).Add<ImageBox>();
-        b.costText = Scene.Create("Price", b.buy.Transform).Add<Label>();
+        var b = Scene.Create(name, parent).Add<UpgradeButton>();
+        b.Prices.AddRange(costs);
+        b.ForSaleLook = Scene.Create("Buy", b.Transform);
+        b.MaxedLook = Inactive("Max", b.Transform);
+        b.Background = Scene.Create("BuyImage", b.ForSaleLook.Transform).Add<ImageBox>();
+        b.PriceText = Scene.Create("Price", b.ForSaleLook.Transform).Add<Label>();
         return b;
     }
 
@@ -300,18 +300,18 @@ internal sealed class PersistenceYard
     {
         var pet = Scene.CreateTemplate("Pet");
         pet.Tag = "Dog";
-        var dog = pet.Add<Dog_AI>();
-        dog._AnimationPlayer = pet.Add<AnimationPlayer>();
-        dog.idle = Clip("pet idle");
-        dog.walk = Clip("pet walk");
-        dog.run = Clip("pet run");
-        dog.walkSpeed = 3f;
+        var dog = pet.Add<Pet>();
+        dog.Animator = pet.Add<AnimationPlayer>();
+        dog.IdleClip = Clip("pet idle");
+        dog.WalkClip = Clip("pet walk");
+        dog.RunClip = Clip("pet run");
+        dog.WalkSpeed = 3f;
         var leash = Scene.Create("Leash", pet.Transform);
-        dog.myLeash = leash.Add<LineView>();
+        dog.Leash = leash.Add<LineView>();
         leash.IsActive = false;
-        dog._canvasLoad = Inactive("PetBar", pet.Transform);
-        dog.fillImage = Scene.Create("PetBarFill", dog._canvasLoad.Transform).Add<ImageBox>();
-        dog.confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
+        dog.LeashBarPanel = Inactive("PetBar", pet.Transform);
+        dog.LeashBarFill = Scene.Create("PetBarFill", dog.LeashBarPanel.Transform).Add<ImageBox>();
+        dog.Confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
         return pet;
     }
 

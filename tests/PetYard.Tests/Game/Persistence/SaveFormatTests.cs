@@ -15,31 +15,31 @@ public sealed class SaveFormatTests
         Assert.Equal(SaveTexts.SavedState, first.State());
 
         // Move every saved value somewhere else, as play would, and save.
-        first.Manager.PlusMoney(889);
-        first.Houses[0].isActive = false;
-        first.Houses[0].cost = 33;
-        first.Houses[1].isActive = true;
-        first.Houses[1].cost = 0;
-        first.Houses[2].isActive = false;
-        first.Houses[2].cost = 7;
-        first.Zones[0].isActive = false;
-        first.Zones[0].costZone = 11;
-        first.Zones[0]._Fencing[0].isActive = false;
-        first.Zones[0]._Fencing[0].cost = 12;
-        first.Zones[0]._Fencing[1].isActive = true;
-        first.Zones[0]._Fencing[1].cost = 0;
-        first.Zones[1].isActive = true;
-        first.Zones[1].costZone = 0;
-        first.Zones[1]._Fencing[0].isActive = true;
-        first.Zones[1]._Fencing[0].cost = 0;
-        first.Player.walkSpeed = 6.25f;
-        first.Player.pickUpSpeed = 0.35f;
-        first.Player.maxGetCount = 9;
-        first.Station._capacity.level = 3;
-        first.Station._chargeSpeed.level = 2;
-        first.Station._assistentSpeed.level = 4;
-        first.Station.AssistentCount = 3;
-        first.Station.AssistentSpeed = 5.2f;
+        first.Manager.AddMoney(889);
+        first.Houses[0].IsBought = false;
+        first.Houses[0].Price = 33;
+        first.Houses[1].IsBought = true;
+        first.Houses[1].Price = 0;
+        first.Houses[2].IsBought = false;
+        first.Houses[2].Price = 7;
+        first.Zones[0].IsBought = false;
+        first.Zones[0].Price = 11;
+        first.Zones[0].Pens[0].IsBought = false;
+        first.Zones[0].Pens[0].Price = 12;
+        first.Zones[0].Pens[1].IsBought = true;
+        first.Zones[0].Pens[1].Price = 0;
+        first.Zones[1].IsBought = true;
+        first.Zones[1].Price = 0;
+        first.Zones[1].Pens[0].IsBought = true;
+        first.Zones[1].Pens[0].Price = 0;
+        first.Player.WalkSpeed = 6.25f;
+        first.Player.PickUpSpeed = 0.35f;
+        first.Player.Capacity = 9;
+        first.Station.CapacityButton.Level = 3;
+        first.Station.PickUpSpeedButton.Level = 2;
+        first.Station.AssistantSpeedButton.Level = 4;
+        first.Station.AssistantCount = 3;
+        first.Station.AssistantSpeed = 5.2f;
         first.Store.SaveData();
 
         var second = new PersistenceYard().WithSave(first.SaveText).Begin();
@@ -61,11 +61,11 @@ public sealed class SaveFormatTests
             "\"Extra\":[1,2.5,{\"deep\":{\"deeper\":\"x\"}}]}";
         var yard = new PersistenceYard().WithSave(text).Begin();
 
-        yard.Manager.PlusMoney(5);
+        yard.Manager.AddMoney(5);
         yard.Store.SaveData();
-        yard.Manager.PlusMoney(5);
+        yard.Manager.AddMoney(5);
         yard.Store.SaveMoney();
-        yard.Houses[1].cost = 4;
+        yard.Houses[1].Price = 4;
         yard.Store.SaveData();
 
         string saved = yard.SaveText;
@@ -84,14 +84,14 @@ public sealed class SaveFormatTests
         string before = yard.SaveText;
 
         // A pad paid down in memory, a faster player and another level: none of it may reach the file.
-        yard.Manager.MinusPlayerMoneyCount(15);
-        yard.Houses[1].cost -= 15;
-        yard.Player.walkSpeed = 9f;
-        yard.Station._capacity.level = 3;
+        yard.Manager.TakeMoney(15);
+        yard.Houses[1].Price -= 15;
+        yard.Player.WalkSpeed = 9f;
+        yard.Station.CapacityButton.Level = 3;
         yard.Store.SaveMoney();
 
         Assert.Equal(SaveTexts.With(before, "Player.Money", "330"), yard.SaveText);
-        Assert.Equal(yard.SaveText, yard.Store.jsonString);
+        Assert.Equal(yard.SaveText, yard.Store.DocumentText);
     }
 
     [Theory]
@@ -103,9 +103,9 @@ public sealed class SaveFormatTests
     {
         using var scope = new CultureScope(culture);
         var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
-        yard.Player.walkSpeed = value;
-        yard.Player.pickUpSpeed = value;
-        yard.Station.AssistentSpeed = value;
+        yard.Player.WalkSpeed = value;
+        yard.Player.PickUpSpeed = value;
+        yard.Station.AssistantSpeed = value;
         yard.Store.SaveData();
 
         string text = yard.SaveText;
@@ -114,9 +114,9 @@ public sealed class SaveFormatTests
         Assert.Equal(written, SaveTexts.At(text, "Enemy.AssistentSpeed")!.ToJsonString());
 
         var again = new PersistenceYard().WithSave(text).Begin();
-        Assert.Equal(value, again.Player.walkSpeed);
-        Assert.Equal(value, again.Player.pickUpSpeed);
-        Assert.Equal(value, again.Station.AssistentSpeed);
+        Assert.Equal(value, again.Player.WalkSpeed);
+        Assert.Equal(value, again.Player.PickUpSpeed);
+        Assert.Equal(value, again.Station.AssistantSpeed);
         Assert.Equal(text, again.SaveText);
     }
 
@@ -126,8 +126,8 @@ public sealed class SaveFormatTests
         string text = SaveTexts.With(SaveTexts.With(SaveTexts.Saved, "Player.Money", "12.9"), "Builds[1].cost", "40.99");
         var yard = new PersistenceYard().WithSave(text).Begin();
 
-        Assert.Equal(12, yard.Manager._PlayerMoney);
-        Assert.Equal(40, yard.Houses[1].cost);
+        Assert.Equal(12, yard.Manager.Balance);
+        Assert.Equal(40, yard.Houses[1].Price);
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
     }
 
@@ -142,10 +142,10 @@ public sealed class SaveFormatTests
         yard.Step(3);
 
         var third = yard.Houses[2];
-        Assert.False(third.isActive);
-        Assert.Equal(0, third.cost);
-        Assert.Equal("0", third.textCost.Text);
-        Assert.True(third._buy.IsActive);
+        Assert.False(third.IsBought);
+        Assert.Equal(0, third.Price);
+        Assert.Equal("0", third.PriceText.Text);
+        Assert.True(third.ForSaleLook.IsActive);
         Assert.Equal(twoHouses, yard.SaveText); // the load writes back what it read
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
 
@@ -198,19 +198,19 @@ public sealed class SaveFormatTests
 
     private static double Read(PersistenceYard yard, string field) => field switch
     {
-        "spawned" => (double)yard.Station._assistents.Count,
-        "assistants" => yard.Station.AssistentCount,
-        "capacityLevel" => yard.Station._capacity.level,
-        "pickUpLevel" => yard.Station._chargeSpeed.level,
-        "speedLevel" => yard.Station._assistentSpeed.level,
-        "money" => yard.Manager._PlayerMoney,
-        "walk" => yard.Player.walkSpeed,
-        "pickUp" => yard.Player.pickUpSpeed,
-        "capacity" => yard.Player.maxGetCount,
-        "assistantSpeed" => yard.Station.AssistentSpeed,
-        "house0" => yard.Houses[0].isActive ? 1 : 0,
-        "house1" => yard.Houses[1].cost,
-        "enclosure1" => yard.Zones[0]._Fencing[1].cost,
+        "spawned" => (double)yard.Station.Assistants.Count,
+        "assistants" => yard.Station.AssistantCount,
+        "capacityLevel" => yard.Station.CapacityButton.Level,
+        "pickUpLevel" => yard.Station.PickUpSpeedButton.Level,
+        "speedLevel" => yard.Station.AssistantSpeedButton.Level,
+        "money" => yard.Manager.Balance,
+        "walk" => yard.Player.WalkSpeed,
+        "pickUp" => yard.Player.PickUpSpeed,
+        "capacity" => yard.Player.Capacity,
+        "assistantSpeed" => yard.Station.AssistantSpeed,
+        "house0" => yard.Houses[0].IsBought ? 1 : 0,
+        "house1" => yard.Houses[1].Price,
+        "enclosure1" => yard.Zones[0].Pens[1].Price,
         _ => throw new ArgumentException(field),
     };
 }

@@ -19,13 +19,13 @@ public sealed class SaveStoreTests
 
         Assert.Equal(new[] { yard.Files.PersistentDataPath, NoExist }, yard.Log.Lines);
         Assert.False(yard.SaveExists);
-        Assert.Equal(PersistenceYard.SceneWalkSpeed, yard.Player.walkSpeed);
+        Assert.Equal(PersistenceYard.SceneWalkSpeed, yard.Player.WalkSpeed);
 
         yard.Step(PackagedRequests.PumpsToComplete);
 
         Assert.Equal(new[] { yard.Files.PersistentDataPath, NoExist, Saved, Loaded, "Received: " + SaveTexts.Start }, yard.Log.Lines);
         Assert.Equal(SaveTexts.Compact(SaveTexts.Start), yard.SaveText);
-        Assert.Equal(yard.SaveText, yard.Store.jsonString);
+        Assert.Equal(yard.SaveText, yard.Store.DocumentText);
         Assert.Equal(SaveTexts.StartState, yard.State());
     }
 
@@ -38,7 +38,7 @@ public sealed class SaveStoreTests
         Assert.Equal(new[] { yard.Files.PersistentDataPath, Exist + pretty, Saved, Loaded }, yard.Log.Lines);
         Assert.Equal(SaveTexts.SavedState, yard.State());
         Assert.Equal(SaveTexts.Saved, yard.SaveText);
-        Assert.Equal(SaveTexts.Saved, yard.Store.jsonString);
+        Assert.Equal(SaveTexts.Saved, yard.Store.DocumentText);
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class SaveStoreTests
         yard.Scene.Input.Press(Key.R);
         yard.Step(1);
 
-        yard.Manager.PlusMoney(500);
+        yard.Manager.AddMoney(500);
         yard.Store.SaveData();
         yard.Store.SaveOnQuit();
 
@@ -139,7 +139,7 @@ public sealed class SaveStoreTests
         Assert.Equal(SaveTexts.Compact(SaveTexts.Start), yard.SaveText);
         Assert.Equal(SaveTexts.StartState, yard.State());
 
-        yard.Manager.PlusMoney(90);
+        yard.Manager.AddMoney(90);
         yard.Store.SaveData();
         Assert.Equal(100, (int)SaveTexts.At(yard.SaveText, "Player.Money")!);
     }
@@ -148,7 +148,7 @@ public sealed class SaveStoreTests
     public void Damaged_saves_set_aside_earlier_are_kept_and_the_stamp_can_come_from_the_host()
     {
         var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave("first");
-        JsonReader.CorruptStampSource = () => "2031/05/06 07.08";
+        SaveStore.CorruptStampSource = () => "2031/05/06 07.08";
         string stamped = yard.Files.Combine(yard.Files.PersistentDataPath, "GameData.corrupt-2031-05-06 07.08.json");
         yard.Files.WriteAllText(stamped, "older");
         try
@@ -157,7 +157,7 @@ public sealed class SaveStoreTests
         }
         finally
         {
-            JsonReader.CorruptStampSource = null;
+            SaveStore.CorruptStampSource = null;
         }
 
         Assert.Equal("older", yard.Files.ReadAllText(stamped));
@@ -182,7 +182,7 @@ public sealed class SaveStoreTests
         Assert.Equal(0, yard.CountStartingWith("Received: "));
         Assert.Equal(0, yard.Count(Loaded));
 
-        yard.Manager.PlusMoney(20);
+        yard.Manager.AddMoney(20);
         yard.Store.SaveData();
         yard.Store.SaveMoney();
         yard.Store.SaveOnQuit();
@@ -213,18 +213,18 @@ public sealed class SaveStoreTests
         string before = File.ReadAllText(yard.SavePath);
 
         disk.BeforeReplace = _ => throw new IOException("power cut");
-        yard.Manager.PlusMoney(100);
+        yard.Manager.AddMoney(100);
         yard.Store.SaveData();
 
         Assert.Equal(before, File.ReadAllText(yard.SavePath));
-        Assert.Equal(before, yard.Store.jsonString);
+        Assert.Equal(before, yard.Store.DocumentText);
         Assert.Equal(new[] { yard.SavePath }, Directory.GetFiles(temp.File("user")));
         Assert.Equal("Save failed, the file keeps its last content: power cut", yard.Log.Lines[^1]);
 
         disk.BeforeReplace = null;
         yard.Store.SaveData();
         Assert.Equal(445, (int)SaveTexts.At(File.ReadAllText(yard.SavePath), "Player.Money")!);
-        Assert.Equal(File.ReadAllText(yard.SavePath), yard.Store.jsonString);
+        Assert.Equal(File.ReadAllText(yard.SavePath), yard.Store.DocumentText);
     }
 
     [Theory]
@@ -234,8 +234,8 @@ public sealed class SaveStoreTests
     {
         var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
         var (owner, price) = pad == "house"
-            ? (yard.Houses[1].Transform, (Func<int>)(() => yard.Houses[1].cost))
-            : (yard.Zones[1].Transform, () => yard.Zones[1].costZone);
+            ? (yard.Houses[1].Transform, (Func<int>)(() => yard.Houses[1].Price))
+            : (yard.Zones[1].Transform, () => yard.Zones[1].Price);
         int startPrice = price();
 
         yard.Player.Transform.Position = owner.Position;
@@ -245,7 +245,7 @@ public sealed class SaveStoreTests
 
         int paid = startPrice - price();
         Assert.InRange(paid, 2, startPrice - 1);
-        Assert.Equal(345 - paid, yard.Manager._PlayerMoney);
+        Assert.Equal(345 - paid, yard.Manager.Balance);
         var again = new PersistenceYard().WithSave(yard.SaveText).Begin();
         Assert.Equal(yard.State(), again.State());
     }
@@ -254,10 +254,10 @@ public sealed class SaveStoreTests
     public void Closing_the_window_saves_coins_from_the_pile_and_partial_payments()
     {
         var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
-        yard.Manager.PlusMoney(50);
-        var enclosure = yard.Zones[0]._Fencing[1];
+        yard.Manager.AddMoney(50);
+        var enclosure = yard.Zones[0].Pens[1];
         for (int k = 0; k < 3; k++) enclosure.Pay(1);
-        Assert.Equal(72, enclosure.cost);
+        Assert.Equal(72, enclosure.Price);
 
         yard.Store.SaveOnQuit();
 
@@ -279,7 +279,7 @@ public sealed class SaveStoreTests
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
         Assert.Equal(SaveTexts.Compact(shipped), yard.SaveText);
 
-        yard.Manager.PlusMoney(77);
+        yard.Manager.AddMoney(77);
         yard.Store.SaveData();
         yard.Store.ResetProgress();
         Assert.Equal(SaveTexts.Compact(shipped), yard.SaveText);

@@ -10,8 +10,8 @@ public sealed class LeashTests
     private sealed class Leading
     {
         public readonly PetsYard Yard = new();
-        public readonly Build House;
-        public readonly List<Dog_AI> Pets = new();
+        public readonly PetHouse House;
+        public readonly List<Pet> Pets = new();
 
         /// <summary>A house away from the player and <paramref name="count"/> of its pets leashed in order.</summary>
         public Leading(int count, params Vector3[] enclosuresAt)
@@ -22,13 +22,13 @@ public sealed class LeashTests
             for (int i = 0; i < count; i++)
             {
                 var pet = Yard.SpawnPet(House);
-                pet.StartLoad(0.05f);
+                pet.StartLeashBar(0.05f);
                 Yard.Step(0.1f);
                 Pets.Add(pet);
             }
         }
 
-        public readonly List<Fencing> Fencings = new();
+        public readonly List<Pen> Fencings = new();
 
         public int MediumPulses() => Yard.Pulses(HapticPulse.MediumImpact);
     }
@@ -39,21 +39,21 @@ public sealed class LeashTests
         var l = new Leading(3);
         var player = l.Yard.Player;
 
-        Assert.Equal(new[] { l.Pets[0].Transform, l.Pets[1].Transform, l.Pets[2].Transform }, player._pets);
-        Assert.False(player.IsPetsNeed());
-        Assert.Equal("3/3", player.maxPetCountText.Text);
-        Assert.True(player.maxPetCountText.Owner.IsActive);
-        Assert.True(player.isCarrier);
-        Assert.True(l.Yard.Core.Hud._btnDropPets.IsActive);
+        Assert.Equal(new[] { l.Pets[0].Transform, l.Pets[1].Transform, l.Pets[2].Transform }, player.LedPets);
+        Assert.False(player.CanLeadMore());
+        Assert.Equal("3/3", player.CapacityText.Text);
+        Assert.True(player.CapacityText.Owner.IsActive);
+        Assert.True(player.IsCarrying);
+        Assert.True(l.Yard.Core.Hud.DropPetsButton.IsActive);
         Assert.True(l.Yard.Core.LeashArm.IsOn);
         Assert.False(l.Yard.Core.OtherArm.IsOn);
 
         // A capacity upgrade leaves the label as it is until the next leash or drop.
-        player.maxGetCount = 4;
-        Assert.True(player.IsPetsNeed());
-        Assert.Equal("3/3", player.maxPetCountText.Text);
+        player.Capacity = 4;
+        Assert.True(player.CanLeadMore());
+        Assert.Equal("3/3", player.CapacityText.Text);
         player.DropPet();
-        Assert.Equal("2/4", player.maxPetCountText.Text);
+        Assert.Equal("2/4", player.CapacityText.Text);
     }
 
     [Fact]
@@ -63,18 +63,18 @@ public sealed class LeashTests
         var player = l.Yard.Player;
         int pulses = l.MediumPulses();
 
-        player.DropPetsFencingPoint(l.Fencings[0]);
-        player.DropPetsFencingPoint(l.Fencings[1]);
+        player.HandPetToPen(l.Fencings[0]);
+        player.HandPetToPen(l.Fencings[1]);
 
-        Assert.Same(l.Pets[2], l.Fencings[0].myDog);
-        Assert.Same(l.Pets[1], l.Fencings[1].myDog);
-        Assert.False(l.Pets[2].isWalkToPlayer);
-        Assert.False(l.Pets[1].isWalkToPlayer);
-        Assert.True(l.Pets[0].isWalkToPlayer);
-        Assert.Equal(new[] { l.Pets[0].Transform }, player._pets);
-        Assert.Equal("1/3", player.maxPetCountText.Text);
+        Assert.Same(l.Pets[2], l.Fencings[0].Pet);
+        Assert.Same(l.Pets[1], l.Fencings[1].Pet);
+        Assert.False(l.Pets[2].IsFollowing);
+        Assert.False(l.Pets[1].IsFollowing);
+        Assert.True(l.Pets[0].IsFollowing);
+        Assert.Equal(new[] { l.Pets[0].Transform }, player.LedPets);
+        Assert.Equal("1/3", player.CapacityText.Text);
         Assert.Equal(pulses + 2, l.MediumPulses());
-        Assert.True(l.Yard.Core.Hud._btnDropPets.IsActive);
+        Assert.True(l.Yard.Core.Hud.DropPetsButton.IsActive);
     }
 
     [Fact]
@@ -86,28 +86,28 @@ public sealed class LeashTests
 
         player.DropPet();
 
-        Assert.Equal(l.House.waitPoint.Position, b.ai!.Destination);
-        Assert.False(b.isWalkToPlayer || b.isLoaded || b.isBusy || b.isLoad);
-        Assert.Equal(new[] { a.Transform }, player._pets);
-        Assert.Equal("1/3", player.maxPetCountText.Text);
-        Assert.True(player.maxPetCountText.Owner.IsActive);
+        Assert.Equal(l.House.WaitPoint.Position, b.Agent!.Destination);
+        Assert.False(b.IsFollowing || b.IsLeashed || b.IsBusy || b.IsLeashing);
+        Assert.Equal(new[] { a.Transform }, player.LedPets);
+        Assert.Equal("1/3", player.CapacityText.Text);
+        Assert.True(player.CapacityText.Owner.IsActive);
 
         player.DropPet();
 
-        Assert.Equal(l.House.waitPoint.Position, a.ai!.Destination);
-        Assert.Empty(player._pets);
-        Assert.False(player.maxPetCountText.Owner.IsActive);
-        Assert.False(l.Yard.Core.Hud._btnDropPets.IsActive);
-        Assert.False(player.isCarrier);
+        Assert.Equal(l.House.WaitPoint.Position, a.Agent!.Destination);
+        Assert.Empty(player.LedPets);
+        Assert.False(player.CapacityText.Owner.IsActive);
+        Assert.False(l.Yard.Core.Hud.DropPetsButton.IsActive);
+        Assert.False(player.IsCarrying);
         Assert.False(l.Yard.Core.LeashArm.IsOn);
 
         // Free again: it walks home at the speed it was led with, and can be leashed anew.
         l.Yard.Step(0.1f);
-        Assert.False(a.myLeash.Owner.IsActive);
-        Assert.Equal(CoreYard.WalkSpeed + 2f, a.ai.Speed);
-        a.StartLoad(0.05f);
+        Assert.False(a.Leash.Owner.IsActive);
+        Assert.Equal(CoreYard.WalkSpeed + 2f, a.Agent.Speed);
+        a.StartLeashBar(0.05f);
         l.Yard.Step(0.1f);
-        Assert.Equal(new[] { a.Transform }, player._pets);
+        Assert.Equal(new[] { a.Transform }, player.LedPets);
     }
 
     [Fact]
@@ -117,11 +117,11 @@ public sealed class LeashTests
         var player = l.Yard.Player;
 
         player.DropPet();
-        player.DropPetsFencingPoint(l.Fencings[0]);
+        player.HandPetToPen(l.Fencings[0]);
 
         Assert.Equal(2, l.MediumPulses());
-        Assert.Null(l.Fencings[0].myDog);
-        Assert.False(player.maxPetCountText.Owner.IsActive);
+        Assert.Null(l.Fencings[0].Pet);
+        Assert.False(player.CapacityText.Owner.IsActive);
     }
 
     [Fact]
@@ -131,16 +131,16 @@ public sealed class LeashTests
         var player = l.Yard.Player;
         var pet = l.Yard.SpawnPet(l.House);
         // Carried, the pet's own agent must hold still.
-        pet.ai!.CanMove = false;
+        pet.Agent!.CanMove = false;
 
-        player.SetPetsPointCarrier(pet.Transform);
+        player.RestackPets(pet.Transform);
         l.Yard.Step(0.3f);
 
-        Assert.Same(player._pointCarrier, pet.Transform.Parent);
+        Assert.Same(player.LeashPoint, pet.Transform.Parent);
         Assert.Equal(Vector3.Zero, pet.Transform.LocalPosition);
-        Assert.Equal(new[] { pet.Transform }, player._pets);
+        Assert.Equal(new[] { pet.Transform }, player.LedPets);
         Assert.True(l.Yard.Core.LeashArm.IsOn);
         Assert.True(l.Yard.Core.OtherArm.IsOn);
-        Assert.False(player.maxPetCountText.Owner.IsActive);
+        Assert.False(player.CapacityText.Owner.IsActive);
     }
 }

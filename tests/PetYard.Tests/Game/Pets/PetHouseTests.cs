@@ -18,21 +18,21 @@ public sealed class PetHouseTests
         house.SpawnPoint.Rotation = VecMath.FromEuler(0f, 90f, 0f);
         yard.Begin();
 
-        house.CheckBuild();
+        house.RefreshLook();
 
-        Assert.True(house._active.IsActive);
-        Assert.False(house._buy.IsActive);
+        Assert.True(house.BoughtLook.IsActive);
+        Assert.False(house.ForSaleLook.IsActive);
         var pet = Assert.Single(yard.Pets());
-        Assert.Same(house, pet.myBuild);
+        Assert.Same(house, pet.House);
         Assert.Equal(SpawnAt, pet.Transform.Position);
         Assert.True(Quaternion.Dot(house.SpawnPoint.Rotation, pet.Transform.Rotation) > 0.9999f);
-        Assert.Equal(WaitAt, pet.ai!.Destination);
-        Assert.DoesNotContain(pet, yard.Manager._spawnedDogs);
+        Assert.Equal(WaitAt, pet.Agent!.Destination);
+        Assert.DoesNotContain(pet, yard.Manager.Pets);
 
         yard.Step(3f);
-        Assert.Contains(pet, yard.Manager._spawnedDogs);
+        Assert.Contains(pet, yard.Manager.Pets);
         Assert.True(Vector3.Distance(pet.Transform.Position, WaitAt) < 2f);
-        Assert.Same(yard.PetIdle, pet._AnimationPlayer.Current!.Clip);
+        Assert.Same(yard.PetIdle, pet.Animator.Current!.Clip);
     }
 
     [Fact]
@@ -42,13 +42,13 @@ public sealed class PetHouseTests
         var house = yard.AddHouse(SpawnAt, WaitAt, bought: false, cost: 40);
         yard.Begin();
 
-        house.CheckBuild();
+        house.RefreshLook();
 
-        Assert.False(house._active.IsActive);
-        Assert.True(house._buy.IsActive);
-        Assert.Equal("40", house.textCost.Text);
+        Assert.False(house.BoughtLook.IsActive);
+        Assert.True(house.ForSaleLook.IsActive);
+        Assert.Equal("40", house.PriceText.Text);
         Assert.Equal(40, ((IPurchasePadOwner)house).StartPrice);
-        house.SpawnDog();
+        house.SendPet();
         yard.Step(9f);
         Assert.Empty(yard.Pets());
     }
@@ -62,9 +62,9 @@ public sealed class PetHouseTests
         yard.SpawnPet(house);
         yard.Core.Services.Random.QueueFloats(5f, 7f);
 
-        house.SpawnDog();
+        house.SendPet();
         yard.Step(2f);
-        house.SpawnDog();
+        house.SendPet();
 
         // 2 s waited of the new 7 s delay: the next pet comes at 7 s, not at 5 s nor 9 s.
         yard.Step(4.8f);
@@ -81,18 +81,18 @@ public sealed class PetHouseTests
         var yard = new PetsYard();
         var house = yard.AddHouse(SpawnAt, WaitAt, bought: true);
         yard.Begin();
-        house.CheckBuild();
-        house.CheckBuild();
+        house.RefreshLook();
+        house.RefreshLook();
         Assert.Equal(2, yard.Pets().Count);
         yard.Core.Services.Random.QueueFloats(5f, 5f);
 
-        house.SpawnDog();
+        house.SendPet();
         yard.Step(5.1f);
         Assert.Equal(3, yard.Pets().Count);
 
         // Nothing scheduled: the timer must not run on, and the next delay is counted from 0.
         yard.Step(3f);
-        house.SpawnDog();
+        house.SendPet();
         yard.Step(4.9f);
         Assert.Equal(3, yard.Pets().Count);
         yard.Step(0.2f);

@@ -16,9 +16,9 @@ public sealed class PetJourneyTests
     private sealed class Journey
     {
         public readonly PetsYard Yard = new();
-        public readonly Build House;
-        public readonly Fencing Fencing;
-        public Dog_AI Pet = null!;
+        public readonly PetHouse House;
+        public readonly Pen Fencing;
+        public Pet Pet = null!;
 
         public Journey(Vector3? endPointAt = null)
         {
@@ -26,21 +26,21 @@ public sealed class PetJourneyTests
             Fencing = Yard.AddFencing(new Vector3(0f, 0f, 12f), PlaceAt, ExitAt, bought: true);
             if (endPointAt is { } end) Yard.EndPoint.Position = end;
             Yard.Begin();
-            Fencing.CheckBed();
+            Fencing.RefreshLook();
             Pet = Yard.SpawnPet(House);
         }
 
         /// <summary>Hands the pet to the enclosure and waits until it plays at its place.</summary>
         public void IntoEnclosure()
         {
-            Fencing.SetToBed(Pet.Transform);
-            Yard.StepUntil(() => !Pet.ai!.CanMove, maxSeconds: 15f);
+            Fencing.TakePet(Pet.Transform);
+            Yard.StepUntil(() => !Pet.Agent!.CanMove, maxSeconds: 15f);
         }
 
         public int PetsOfHouse()
         {
             int n = 0;
-            foreach (var p in Yard.Pets()) if (p.myBuild == House) n++;
+            foreach (var p in Yard.Pets()) if (p.House == House) n++;
             return n;
         }
     }
@@ -50,19 +50,19 @@ public sealed class PetJourneyTests
     {
         var j = new Journey();
         j.Yard.Step(0.1f);
-        Assert.Contains(j.Pet, j.Yard.Manager._spawnedDogs);
+        Assert.Contains(j.Pet, j.Yard.Manager.Pets);
 
-        j.Fencing.SetToBed(j.Pet.Transform);
-        Assert.Equal(Dog_AI.FencingLayer, j.Pet.Owner.Layer);
-        Assert.Equal(0.3f, j.Pet.ai!.StoppingDistance);
-        Assert.Same(j.Fencing, j.Pet.myFencing);
-        Assert.Null(j.Pet._player);
-        j.Yard.StepUntil(() => !j.Pet.ai.CanMove, maxSeconds: 15f);
+        j.Fencing.TakePet(j.Pet.Transform);
+        Assert.Equal(Pet.PenLayer, j.Pet.Owner.Layer);
+        Assert.Equal(0.3f, j.Pet.Agent!.StoppingDistance);
+        Assert.Same(j.Fencing, j.Pet.Pen);
+        Assert.Null(j.Pet.Leader);
+        j.Yard.StepUntil(() => !j.Pet.Agent.CanMove, maxSeconds: 15f);
 
         Assert.True(Vector3.Distance(j.Pet.Transform.Position, PlaceAt) < 0.5f);
-        Assert.DoesNotContain(j.Pet, j.Yard.Manager._spawnedDogs);
-        Assert.True(j.Fencing.isPetSnaped);
-        Assert.Same(j.Yard.PetPlay, j.Pet._AnimationPlayer.Current!.Clip);
+        Assert.DoesNotContain(j.Pet, j.Yard.Manager.Pets);
+        Assert.True(j.Fencing.IsPetInPlace);
+        Assert.Same(j.Yard.PetPlay, j.Pet.Animator.Current!.Clip);
     }
 
     [Theory]
@@ -74,18 +74,18 @@ public sealed class PetJourneyTests
         var j = new Journey(new Vector3(endX, 0f, endZ));
         j.IntoEnclosure();
 
-        j.Fencing.EndInteractive();
-        Assert.True(j.Pet.InteractiveEnd);
-        Assert.True(j.Pet.isCarriered);
-        Assert.True(j.Pet.ai!.CanMove);
-        Assert.Equal(1f, j.Pet.ai.StoppingDistance);
-        Assert.Equal(PetsYard.PetSpeed, j.Pet.ai.Speed);
-        Assert.Equal(ExitAt, j.Pet.ai.Destination);
-        j.Yard.StepUntil(() => j.Pet.ai.Destination != ExitAt, maxSeconds: 10f);
+        j.Fencing.EndVisit();
+        Assert.True(j.Pet.VisitOver);
+        Assert.True(j.Pet.IsServed);
+        Assert.True(j.Pet.Agent!.CanMove);
+        Assert.Equal(1f, j.Pet.Agent.StoppingDistance);
+        Assert.Equal(PetsYard.PetSpeed, j.Pet.Agent.Speed);
+        Assert.Equal(ExitAt, j.Pet.Agent.Destination);
+        j.Yard.StepUntil(() => j.Pet.Agent.Destination != ExitAt, maxSeconds: 10f);
 
         var expected = straightHome ? SpawnAt : j.Yard.EndPoint.Position;
-        Assert.Equal(expected, j.Pet.ai.Destination);
-        Assert.Same(j.Yard.PetRun, j.Pet._AnimationPlayer.Current!.Clip);
+        Assert.Equal(expected, j.Pet.Agent.Destination);
+        Assert.Same(j.Yard.PetRun, j.Pet.Animator.Current!.Clip);
 
         j.Yard.StepUntil(() => j.Pet.Owner.IsDestroyed, maxSeconds: 30f);
     }
@@ -96,11 +96,11 @@ public sealed class PetJourneyTests
     public void A_pet_is_destroyed_only_within_3_of_its_spawn_point(float distance, bool destroyed)
     {
         var j = new Journey();
-        var agent = j.Pet.ai!;
+        var agent = j.Pet.Agent!;
         agent.Warp(SpawnAt + new Vector3(distance, 0f, 0f));
         // Far enough to count the spawn point reached from where it stands.
         agent.StoppingDistance = 3.5f;
-        j.Pet.SetDestantion(j.House.SpawnPoint, 0f, true);
+        j.Pet.WalkTo(j.House.SpawnPoint, 0f, true);
 
         j.Yard.Step(1f);
 
@@ -116,16 +116,16 @@ public sealed class PetJourneyTests
         // A second scheduling would draw the longer delay.
         j.Yard.Core.Services.Random.QueueFloats(5f, 8f);
 
-        j.Pet.EndInteractive();
-        j.Pet.EndInteractive();
+        j.Pet.EndVisit();
+        j.Pet.EndVisit();
 
         int emojis = 0;
         foreach (var child in j.Pet.Transform.Children)
             if (child.Owner.Name == "Emoji") emojis++;
         Assert.Equal(1, emojis);
-        Assert.True(j.Pet.confetti.IsPlaying);
-        Assert.Same(j.Yard.PetWalk, j.Pet._AnimationPlayer.Current!.Clip);
-        Assert.Equal(1.5f, j.Pet._AnimationPlayer.Current!.Speed);
+        Assert.True(j.Pet.Confetti.IsPlaying);
+        Assert.Same(j.Yard.PetWalk, j.Pet.Animator.Current!.Clip);
+        Assert.Equal(1.5f, j.Pet.Animator.Current!.Speed);
 
         j.Yard.Step(4.9f);
         Assert.Equal(1, j.PetsOfHouse());
@@ -142,13 +142,13 @@ public sealed class PetJourneyTests
     {
         var j = new Journey();
         j.Yard.AddPayTrigger(new Vector3(10f, 0f, 1.5f));
-        j.Pet.myFencing = j.Fencing;
-        j.Pet.InteractiveEnd = visitEnded;
+        j.Pet.Pen = j.Fencing;
+        j.Pet.VisitOver = visitEnded;
 
         j.Yard.Step(3f);
 
         Assert.True(Vector3.Distance(j.Pet.Transform.Position, WaitAt) < 1f);
-        Assert.Equal(paid, j.Yard.Pile.moneyCount);
+        Assert.Equal(paid, j.Yard.Pile.CoinCount);
         Assert.Equal(colliderKept, j.Pet.Get<Volume>()!.Enabled);
     }
 }

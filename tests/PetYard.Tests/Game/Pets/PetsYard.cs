@@ -21,20 +21,20 @@ internal sealed class PetsYard
     public readonly CoreYard Core;
     public readonly SceneObject PetTemplate;
     public readonly Transform EndPoint;
-    public readonly MoneyVisual Pile;
+    public readonly MoneyPile Pile;
     public readonly MotionClip PetIdle = Clip("pet idle");
     public readonly MotionClip PetWalk = Clip("pet walk");
     public readonly MotionClip PetRun = Clip("pet run");
     public readonly MotionClip PetPlay = Clip("pet play");
-    private readonly List<Dog_AI> _pets = new();
+    private readonly List<Pet> _pets = new();
 
     public PetsYard()
     {
         // Singletons left by other tests' scenes must not serve this one.
-        JsonReader.instance = null!;
-        Tutorial.instance = null!;
+        SaveStore.Instance = null!;
+        Tutorial.Instance = null!;
         Core = new CoreYard();
-        Core.Services.Preferences.WriteInt(Dog_AI.TutorialKey, 1);
+        Core.Services.Preferences.WriteInt(Pet.TutorialKey, 1);
 
         var player = Core.Player.Owner;
         player.Add<SphereVolume>().Radius = 0.4f;
@@ -42,29 +42,29 @@ internal sealed class PetsYard
         var volume = pickUp.Add<SphereVolume>();
         volume.IsSensor = true;
         volume.Radius = PickUpRadius;
-        pickUp.Add<PlayerTrigger>();
+        pickUp.Add<PlayerReach>();
         Core.LeashArm.End = Scene.Create("Hand", HandAt, Core.LeashArm.Transform).Transform;
-        Core.Player.maxPetCountText.Owner.IsActive = false;
+        Core.Player.CapacityText.Owner.IsActive = false;
 
         EndPoint = Scene.Create("DogEndPoint", EndPointAt).Transform;
-        Manager.dogEndPoint = EndPoint;
+        Manager.PetExitPoint = EndPoint;
         PetTemplate = BuildPetTemplate();
-        Manager.Dog.Add(PetTemplate);
+        Manager.PetTemplates.Add(PetTemplate);
         var emoji = Scene.CreateTemplate("Emoji").Add<ParticleEffect>();
-        Manager.emojies.Add(emoji);
+        Manager.Emotes.Add(emoji);
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.Add<MoneyPart>().isScaleOne = true;
-        Manager.moneyPart = piece;
+        piece.Add<CoinPiece>().KeepsFullSize = true;
+        Manager.CoinPieceTemplate = piece;
 
         var pile = Scene.Create("MoneyPile", new Vector3(12f, 0f, -12f));
-        Pile = pile.Add<MoneyVisual>();
-        Pile.moneyParticle = Scene.Create("MoneyParticle", pile.Transform).Add<ParticleEffect>();
-        Manager._MoneyVisual = Pile;
+        Pile = pile.Add<MoneyPile>();
+        Pile.CollectEffect = Scene.Create("MoneyParticle", pile.Transform).Add<ParticleEffect>();
+        Manager.MoneyPile = Pile;
     }
 
     public Scene Scene => Core.Scene;
-    public GameManager Manager => Core.Manager;
-    public PlayerController Player => Core.Player;
+    public PetYard.Game.Yard Manager => Core.Manager;
+    public Player Player => Core.Player;
     public RecordingHaptics Haptics => Core.Services.Haptics;
 
     public PetsYard Begin()
@@ -86,52 +86,52 @@ internal sealed class PetsYard
     }
 
     /// <summary>A house with its pad volume around it and its spawn and waiting points; bought or for sale.</summary>
-    public Build AddHouse(Vector3 spawnAt, Vector3 waitAt, bool bought, int cost = 100, Vector3? padAt = null, float maxDeley = 0.1f)
+    public PetHouse AddHouse(Vector3 spawnAt, Vector3 waitAt, bool bought, int cost = 100, Vector3? padAt = null, float maxDelay = 0.1f)
     {
         var o = Scene.Create("House", padAt ?? spawnAt);
-        var house = o.Add<Build>();
-        house.isActive = bought;
-        house.cost = cost;
-        house.maxDeley = maxDeley;
+        var house = o.Add<PetHouse>();
+        house.IsBought = bought;
+        house.Price = cost;
+        house.MaxDelay = maxDelay;
         house.SpawnPoint = Scene.Create("SpawnPoint", spawnAt).Transform;
-        house.waitPoint = Scene.Create("WaitPoint", waitAt).Transform;
-        var pad = AddPad(o, out house.textCost, out house.fillImageBuy, out house.ParticleSystemBuy);
-        house._buy = pad;
-        house._active = Scene.Create("Kennel", o.Transform);
+        house.WaitPoint = Scene.Create("WaitPoint", waitAt).Transform;
+        var pad = AddPad(o, out house.PriceText, out house.PayFill, out house.BoughtEffect);
+        house.ForSaleLook = pad;
+        house.BoughtLook = Scene.Create("Kennel", o.Transform);
         return house;
     }
 
     /// <summary>A bought house whose waiting point lies inside the player's pick-up volume, east (1) or west (-1) of the player.</summary>
-    public Build AddHouseByPlayer(float side = 1f) =>
+    public PetHouse AddHouseByPlayer(float side = 1f) =>
         AddHouse(new Vector3(8f * side, 0f, 0f), new Vector3(0.5f * side, 0f, 0f), bought: true);
 
     /// <summary>An enclosure at <paramref name="at"/> (its volume doubling as its pad) with its place and exit.</summary>
-    public Fencing AddFencing(Vector3 at, Vector3 placeAt, Vector3 exitAt, bool bought, int cost = 100, int moneyPay = 12, float maxDeley = 0.1f)
+    public Pen AddFencing(Vector3 at, Vector3 placeAt, Vector3 exitAt, bool bought, int cost = 100, int moneyPay = 12, float maxDelay = 0.1f)
     {
         var o = Scene.Create("Fencing", at);
-        var fencing = o.Add<Fencing>();
-        fencing.isActive = bought;
-        fencing.cost = cost;
-        fencing.maxDeley = maxDeley;
-        fencing.moneyPay = moneyPay;
-        fencing.timeLoad = 3f;
-        fencing.fencingPoint = Scene.Create("FencingPoint", placeAt).Transform;
-        fencing.fencingPointExit = Scene.Create("FencingExit", exitAt).Transform;
-        fencing._buy = AddPad(o, out fencing.textCost, out fencing.fillImageBuy, out fencing.ParticleSystemBuy);
-        fencing._active = Scene.Create("Pen", o.Transform);
-        fencing._canvasLoad = Panel("PlayBar", o.Transform, out fencing.fillImage);
-        fencing._canvasSetToProp = Panel("PropRequest", o.Transform, out _);
+        var fencing = o.Add<Pen>();
+        fencing.IsBought = bought;
+        fencing.Price = cost;
+        fencing.MaxDelay = maxDelay;
+        fencing.Fee = moneyPay;
+        fencing.PlayTime = 3f;
+        fencing.PlaySpot = Scene.Create("FencingPoint", placeAt).Transform;
+        fencing.ExitSpot = Scene.Create("FencingExit", exitAt).Transform;
+        fencing.ForSaleLook = AddPad(o, out fencing.PriceText, out fencing.PayFill, out fencing.BoughtEffect);
+        fencing.BoughtLook = Scene.Create("Pen", o.Transform);
+        fencing.PlayBarPanel = Panel("PlayBar", o.Transform, out fencing.PlayBarFill);
+        fencing.ToyRequestPanel = Panel("PropRequest", o.Transform, out _);
         return fencing;
     }
 
-    public ZoneController AddZone(Vector3 at, int cost, float maxDeley = 0.1f)
+    public Zone AddZone(Vector3 at, int cost, float maxDelay = 0.1f)
     {
         var o = Scene.Create("Zone", at);
-        var zone = o.Add<ZoneController>();
-        zone.costZone = cost;
-        zone.maxDeley = maxDeley;
-        zone.BuyZone = AddPad(o, out zone.textCost, out zone.fillImageBuy, out zone.ParticleSystemBuy);
-        zone.ActiveZone = Scene.Create("ZoneContent", o.Transform);
+        var zone = o.Add<Zone>();
+        zone.Price = cost;
+        zone.MaxDelay = maxDelay;
+        zone.ForSaleLook = AddPad(o, out zone.PriceText, out zone.PayFill, out zone.BoughtEffect);
+        zone.BoughtLook = Scene.Create("ZoneContent", o.Transform);
         return zone;
     }
 
@@ -142,7 +142,7 @@ internal sealed class PetsYard
         var box = o.Add<BoxVolume>();
         box.IsSensor = true;
         box.Size = new Vector3(3f, 2f, 3f);
-        o.Add<AddDogMoney>();
+        o.Add<PayPoint>();
     }
 
     public int Pulses(HapticPulse kind)
@@ -154,16 +154,16 @@ internal sealed class PetsYard
     }
 
     /// <summary>Every live pet, in creation order.</summary>
-    public List<Dog_AI> Pets()
+    public List<Pet> Pets()
     {
         Scene.FindAll(_pets);
         return _pets;
     }
 
     /// <summary>The house's newest pet: clones one as the save store's load does for a bought house.</summary>
-    public Dog_AI SpawnPet(Build house)
+    public Pet SpawnPet(PetHouse house)
     {
-        house.CheckBuild();
+        house.RefreshLook();
         var pets = Pets();
         return pets[^1];
     }
@@ -185,16 +185,16 @@ internal sealed class PetsYard
         var agent = t.Add<NavAgent>();
         agent.StoppingDistance = FollowStop;
         var animator = t.Add<AnimationPlayer>();
-        var dog = t.Add<Dog_AI>();
-        dog._AnimationPlayer = animator;
-        dog.idle = PetIdle;
-        dog.walk = PetWalk;
-        dog.run = PetRun;
-        dog._fencingClips = new List<MotionClip> { PetPlay };
-        dog.walkSpeed = PetSpeed;
-        dog.myLeash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.35f), t.Transform).Add<LineView>();
-        dog._canvasLoad = Panel("LoadBar", t.Transform, out dog.fillImage);
-        dog.confetti = Scene.Create("Confetti", t.Transform).Add<ParticleEffect>();
+        var dog = t.Add<Pet>();
+        dog.Animator = animator;
+        dog.IdleClip = PetIdle;
+        dog.WalkClip = PetWalk;
+        dog.RunClip = PetRun;
+        dog.PlayClips = new List<MotionClip> { PetPlay };
+        dog.WalkSpeed = PetSpeed;
+        dog.Leash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.35f), t.Transform).Add<LineView>();
+        dog.LeashBarPanel = Panel("LoadBar", t.Transform, out dog.LeashBarFill);
+        dog.Confetti = Scene.Create("Confetti", t.Transform).Add<ParticleEffect>();
         return t;
     }
 

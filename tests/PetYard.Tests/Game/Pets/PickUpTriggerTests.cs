@@ -22,25 +22,25 @@ public sealed class PickUpTriggerTests
         var held = yard.Scene.Create("Held").Transform;
         yard.Begin();
         var pet = yard.SpawnPet(house);
-        if (hold == Hold.Prop) yard.Player._props.Add(held);
-        if (hold == Hold.LeavingPet) pet.SetCarrier();
+        if (hold == Hold.Prop) yard.Player.CarriedToys.Add(held);
+        if (hold == Hold.LeavingPet) pet.MarkServed();
         if (hold == Hold.FullLeash)
         {
-            yard.Player.maxGetCount = 1;
-            yard.Player._pets.Add(held);
+            yard.Player.Capacity = 1;
+            yard.Player.LedPets.Add(held);
         }
 
         yard.Step(3f);
         Assert.True(Vector3.Distance(pet.Transform.Position, yard.Player.Transform.Position) < PetsYard.PickUpRadius);
-        bool started = pet.isLoad || pet.isLoaded;
+        bool started = pet.IsLeashing || pet.IsLeashed;
         Assert.Equal(starts, started);
-        Assert.Equal(starts, pet.isBusy);
+        Assert.Equal(starts, pet.IsBusy);
 
         // Nothing is weighed again while the pet stays: putting the prop down or making room does not start the bar.
-        yard.Player._props.Clear();
-        yard.Player._pets.Remove(held);
+        yard.Player.CarriedToys.Clear();
+        yard.Player.LedPets.Remove(held);
         yard.Step(2f);
-        Assert.Equal(starts, pet.isLoaded);
+        Assert.Equal(starts, pet.IsLeashed);
     }
 
     [Fact]
@@ -54,25 +54,25 @@ public sealed class PickUpTriggerTests
 
         yard.Step(3f);
 
-        Assert.False(pet.isLoad || pet.isLoaded || pet.isBusy);
+        Assert.False(pet.IsLeashing || pet.IsLeashed || pet.IsBusy);
     }
 
     [Fact]
     public void The_bar_runs_for_the_players_pick_up_time_at_the_moment_the_pet_entered()
     {
         var yard = new PetsYard();
-        yard.Player.pickUpSpeed = 1.7f;
+        yard.Player.PickUpSpeed = 1.7f;
         var house = yard.AddHouseByPlayer();
         yard.Begin();
         var pet = yard.SpawnPet(house);
-        yard.StepUntil(() => pet.isLoad, maxSeconds: 5f);
+        yard.StepUntil(() => pet.IsLeashing, maxSeconds: 5f);
 
-        yard.Player.pickUpSpeed = 0.5f;
+        yard.Player.PickUpSpeed = 0.5f;
 
-        Assert.Equal(1.7f, pet.timeLoad);
+        Assert.Equal(1.7f, pet.LeashTime);
         yard.Step(1.5f);
-        Assert.False(pet.isLoaded);
+        Assert.False(pet.IsLeashed);
         yard.Step(0.3f);
-        Assert.True(pet.isLoaded);
+        Assert.True(pet.IsLeashed);
     }
 }

@@ -12,14 +12,14 @@ public sealed class PurchasePadTests
     private static int MediumPulses(PetsYard yard) => yard.Pulses(HapticPulse.MediumImpact);
 
     /// <summary>A house for sale whose pad the player stands on, shown as the load shows it.</summary>
-    private static (PetsYard yard, Build house) HousePad(int cost, int money, float maxDeley = 0.1f, Action<PetsYard>? authored = null)
+    private static (PetsYard yard, PetHouse house) HousePad(int cost, int money, float maxDelay = 0.1f, Action<PetsYard>? authored = null)
     {
         var yard = new PetsYard();
-        var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: cost, padAt: Vector3.Zero, maxDeley: maxDeley);
-        yard.Manager._PlayerMoney = money;
+        var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: cost, padAt: Vector3.Zero, maxDelay: maxDelay);
+        yard.Manager.Balance = money;
         authored?.Invoke(yard);
         yard.Begin();
-        house.CheckBuild();
+        house.RefreshLook();
         return (yard, house);
     }
 
@@ -30,27 +30,27 @@ public sealed class PurchasePadTests
     {
         var yard = new PetsYard();
         var fencing = yard.AddFencing(Vector3.Zero, Far, Far, bought: false, cost: 100);
-        yard.Manager._PlayerMoney = 200;
+        yard.Manager.Balance = 200;
         yard.Begin();
-        fencing.CheckBed();
+        fencing.RefreshLook();
 
-        yard.StepUntil(() => fencing.countPay == 50);
-        Assert.Equal(51, fencing.cost);
-        Assert.Equal(151, yard.Manager._PlayerMoney);
-        Assert.Equal("51", fencing.textCost.Text);
+        yard.StepUntil(() => fencing.CoinsPerStep == 50);
+        Assert.Equal(51, fencing.Price);
+        Assert.Equal(151, yard.Manager.Balance);
+        Assert.Equal("51", fencing.PriceText.Text);
         Assert.Equal(49, MediumPulses(yard));
 
-        yard.StepUntil(() => fencing.isActive);
-        Assert.Equal(0, fencing.cost);
-        Assert.Equal(100, yard.Manager._PlayerMoney);
-        Assert.Equal("0", fencing.textCost.Text);
+        yard.StepUntil(() => fencing.IsBought);
+        Assert.Equal(0, fencing.Price);
+        Assert.Equal(100, yard.Manager.Balance);
+        Assert.Equal("0", fencing.PriceText.Text);
         Assert.Equal(49, MediumPulses(yard));
         // The fill comes from the price before the lump.
         Assert.Equal(1f - 51f / 100f, Pad(fencing).FillValue, 5);
-        Assert.True(fencing._active.IsActive);
-        Assert.False(fencing._buy.IsActive);
-        Assert.Contains(fencing, yard.Manager._activeFencing);
-        Assert.True(fencing.ParticleSystemBuy.IsPlaying);
+        Assert.True(fencing.BoughtLook.IsActive);
+        Assert.False(fencing.ForSaleLook.IsActive);
+        Assert.Contains(fencing, yard.Manager.OpenPens);
+        Assert.True(fencing.BoughtEffect.IsPlaying);
     }
 
     [Fact]
@@ -58,27 +58,27 @@ public sealed class PurchasePadTests
     {
         var yard = new PetsYard();
         var zone = yard.AddZone(Vector3.Zero, cost: 100);
-        yard.Manager._PlayerMoney = 60;
+        yard.Manager.Balance = 60;
         yard.Begin();
 
-        yard.StepUntil(() => zone.countPay == 50);
-        Assert.Equal(51, zone.costZone);
-        Assert.Equal(11, yard.Manager._PlayerMoney);
+        yard.StepUntil(() => zone.CoinsPerStep == 50);
+        Assert.Equal(51, zone.Price);
+        Assert.Equal(11, yard.Manager.Balance);
 
-        yard.StepUntil(() => zone.costZone != 51);
-        Assert.Equal(40, zone.costZone);
-        Assert.Equal(0, yard.Manager._PlayerMoney);
-        Assert.Equal("40", zone.textCost.Text);
+        yard.StepUntil(() => zone.Price != 51);
+        Assert.Equal(40, zone.Price);
+        Assert.Equal(0, yard.Manager.Balance);
+        Assert.Equal("40", zone.PriceText.Text);
         yard.Step(1f);
-        Assert.False(zone.isActive);
-        Assert.True(zone.BuyZone.IsActive);
+        Assert.False(zone.IsBought);
+        Assert.True(zone.ForSaleLook.IsActive);
 
         yard.StepOffAndBack();
-        yard.Manager.PlusMoney(45);
-        yard.StepUntil(() => zone.isActive);
-        Assert.Equal(5, yard.Manager._PlayerMoney);
-        Assert.True(zone.ActiveZone.IsActive);
-        Assert.False(zone.BuyZone.IsActive);
+        yard.Manager.AddMoney(45);
+        yard.StepUntil(() => zone.IsBought);
+        Assert.Equal(5, yard.Manager.Balance);
+        Assert.True(zone.BoughtLook.IsActive);
+        Assert.False(zone.ForSaleLook.IsActive);
     }
 
     [Fact]
@@ -86,13 +86,13 @@ public sealed class PurchasePadTests
     {
         var (yard, house) = HousePad(100, 30);
 
-        yard.StepUntil(() => yard.Manager._PlayerMoney == 0);
+        yard.StepUntil(() => yard.Manager.Balance == 0);
         yard.Step(2f);
 
-        Assert.Equal(70, house.cost);
+        Assert.Equal(70, house.Price);
         Assert.Equal(30, Pad(house).PaymentCounter);
-        Assert.False(house.isActive);
-        Assert.Equal("70", house.textCost.Text);
+        Assert.False(house.IsBought);
+        Assert.Equal("70", house.PriceText.Text);
         Assert.Empty(yard.Pets());
         Assert.Equal(0, MediumPulses(yard));
         Assert.True(Pad(house).Settled);
@@ -105,17 +105,17 @@ public sealed class PurchasePadTests
 
         // A house's counter starts at 0: it pays 50 single coins, and the 51st payment is the lump.
         yard.StepUntil(() => Pad(house).PaymentCounter == 50);
-        Assert.Equal(10, house.cost);
+        Assert.Equal(10, house.Price);
         Assert.Equal(0, MediumPulses(yard));
         Assert.Empty(yard.Pets());
 
-        yard.StepUntil(() => house.isActive);
-        Assert.Equal(40, yard.Manager._PlayerMoney);
+        yard.StepUntil(() => house.IsBought);
+        Assert.Equal(40, yard.Manager.Balance);
         Assert.Equal(1, MediumPulses(yard));
-        Assert.True(house._active.IsActive);
-        Assert.False(house._buy.IsActive);
+        Assert.True(house.BoughtLook.IsActive);
+        Assert.False(house.ForSaleLook.IsActive);
         Assert.Single(yard.Pets());
-        Assert.Equal(house, yard.Pets()[0].myBuild);
+        Assert.Equal(house, yard.Pets()[0].House);
     }
 
     [Fact]
@@ -138,9 +138,9 @@ public sealed class PurchasePadTests
         Assert.True(yard.Player.Transform.Position.X > 3f);
         Assert.True(settled);
         Assert.False(Pad(house).Settled);
-        Assert.Equal(100, house.cost);
-        Assert.Equal(50, yard.Manager._PlayerMoney);
-        Assert.False(house.fillImageBuy.Owner.IsActive);
+        Assert.Equal(100, house.Price);
+        Assert.Equal(50, yard.Manager.Balance);
+        Assert.False(house.PayFill.Owner.IsActive);
     }
 
     [Fact]
@@ -150,18 +150,18 @@ public sealed class PurchasePadTests
         {
             y.Core.Mover.Enabled = true;
             // Slow enough to stay on the pad while moving.
-            y.Player.walkSpeed = 0.01f;
+            y.Player.WalkSpeed = 0.01f;
         });
         yard.Scene.Input.SetAxes(1f, 0f);
         yard.Step(2f);
         Assert.True(Pad(house).Settled);
-        Assert.Equal(100, house.cost);
+        Assert.Equal(100, house.Price);
 
         yard.Scene.Input.SetAxes(0f, 0f);
         yard.Step(0.5f);
 
-        Assert.True(house.cost < 100);
-        Assert.True(house.fillImageBuy.Owner.IsActive);
+        Assert.True(house.Price < 100);
+        Assert.True(house.PayFill.Owner.IsActive);
     }
 
     [Theory]
@@ -171,13 +171,13 @@ public sealed class PurchasePadTests
     {
         var (yard, house) = HousePad(100, 100, firstInterval);
 
-        yard.StepUntil(() => Pad(house).Interval <= 0f && house.cost < 95);
+        yard.StepUntil(() => Pad(house).Interval <= 0f && house.Price < 95);
         Assert.Equal(0f, Pad(house).Interval);
         for (int i = 0; i < 5; i++)
         {
-            int before = house.cost;
+            int before = house.Price;
             yard.Scene.Frame(0.02f);
-            Assert.Equal(before - 1, house.cost);
+            Assert.Equal(before - 1, house.Price);
         }
     }
 
@@ -186,22 +186,22 @@ public sealed class PurchasePadTests
     {
         var (yard, house) = HousePad(40, 10);
 
-        yard.StepUntil(() => house.cost == 39);
-        Assert.Equal(0f, house.fillImageBuy.FillAmount);
-        yard.StepUntil(() => house.cost == 38);
-        Assert.Equal(1f - 39f / 40f, house.fillImageBuy.FillAmount, 5);
+        yard.StepUntil(() => house.Price == 39);
+        Assert.Equal(0f, house.PayFill.FillAmount);
+        yard.StepUntil(() => house.Price == 38);
+        Assert.Equal(1f - 39f / 40f, house.PayFill.FillAmount, 5);
     }
 
     [Fact]
     public void Each_coin_sends_a_money_piece_from_above_the_player_that_lands_on_the_label()
     {
         var (yard, house) = HousePad(100, 10, 1f);
-        var pieces = new List<MoneyPart>();
+        var pieces = new List<CoinPiece>();
 
-        yard.StepUntil(() => house.cost == 99);
+        yard.StepUntil(() => house.Price == 99);
         yard.Scene.FindAll(pieces);
         Assert.Single(pieces);
-        var label = house.textCost.Transform.Position;
+        var label = house.PriceText.Transform.Position;
         Assert.True(Vector3.Distance(pieces[0].Transform.Position, label) < Vector3.Distance(new Vector3(0f, 1.5f, 0f), label));
 
         yard.Step(0.3f);
@@ -213,7 +213,7 @@ public sealed class PurchasePadTests
     public void Leaving_clears_the_settling_and_hides_the_fill_without_resetting_counter_or_interval()
     {
         var (yard, house) = HousePad(100, 100);
-        yard.StepUntil(() => house.cost == 95);
+        yard.StepUntil(() => house.Price == 95);
         var pad = Pad(house);
         float interval = pad.Interval;
 
@@ -222,7 +222,7 @@ public sealed class PurchasePadTests
 
         Assert.False(pad.Armed);
         Assert.False(pad.Settled);
-        Assert.False(house.fillImageBuy.Owner.IsActive);
+        Assert.False(house.PayFill.Owner.IsActive);
         Assert.Equal(5, pad.PaymentCounter);
         Assert.Equal(interval, pad.Interval);
     }
@@ -233,7 +233,7 @@ public sealed class PurchasePadTests
         var (yard, house) = HousePad(100, 100);
         var stranger = yard.Scene.Create("Stranger", new Vector3(1f, 0f, 1f));
         stranger.Add<SphereVolume>().Radius = 0.4f;
-        yard.StepUntil(() => house.cost == 95);
+        yard.StepUntil(() => house.Price == 95);
         var pad = Pad(house);
         Assert.Equal(0f, pad.Interval); // paying every frame until now
 
@@ -241,12 +241,12 @@ public sealed class PurchasePadTests
         yard.Scene.Frame(0.02f);
 
         Assert.False(pad.Settled);
-        int price = house.cost;
+        int price = house.Price;
         yard.Scene.Frame(0.02f);
         Assert.True(pad.Armed); // the player, still in the volume, arms it again at the next physics step
         yard.Step(0.42f);
-        Assert.Equal(price, house.cost);
+        Assert.Equal(price, house.Price);
         yard.Step(0.2f);
-        Assert.True(house.cost < price);
+        Assert.True(house.Price < price);
     }
 }

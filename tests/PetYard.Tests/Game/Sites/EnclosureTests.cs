@@ -13,18 +13,18 @@ public sealed class EnclosureTests
     private sealed class Pen
     {
         public readonly SiteYard Yard = new();
-        public readonly Build House;
-        public readonly Fencing Fencing;
+        public readonly PetHouse House;
+        public readonly PetYard.Game.Pen Fencing;
 
         public Pen(float timeLoad = 1f, bool machine = true, int dogClipID = 0)
         {
             House = Yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
             Fencing = Yard.AddEnclosure("Pen", PenAt, Kind, bought: true, timeLoad: timeLoad, machine: machine, dogClipID: dogClipID);
             Yard.Begin();
-            Fencing.CheckBed();
+            Fencing.RefreshLook();
         }
 
-        public Dog_AI NewPet(Vector3 at)
+        public Pet NewPet(Vector3 at)
         {
             var pet = Yard.NewPet(House, at);
             Yard.Tick(SiteYard.Frame);
@@ -32,17 +32,17 @@ public sealed class EnclosureTests
         }
 
         /// <summary>A pet handed over two steps from its place; it walks there and the bar starts.</summary>
-        public Dog_AI Settled()
+        public Pet Settled()
         {
             var pet = NewPet(PenAt + new Vector3(0f, 0f, -1f));
-            Fencing.SetToBed(pet.Transform);
-            Assert.True(Yard.StepUntil(() => Fencing.isPetSnaped, 3f));
+            Fencing.TakePet(pet.Transform);
+            Assert.True(Yard.StepUntil(() => Fencing.IsPetInPlace, 3f));
             return pet;
         }
 
         public void Carry(params int[] kinds)
         {
-            foreach (var k in kinds) Yard.Player.SetPropPointCarrier(Yard.NewProp(k, 0.4f, Vector3.Zero));
+            foreach (var k in kinds) Yard.Player.TakeToy(Yard.NewProp(k, 0.4f, Vector3.Zero));
             Yard.Step(0.25f);
         }
     }
@@ -56,13 +56,13 @@ public sealed class EnclosureTests
         var f = yard.AddEnclosure("Pen", PenAt, Kind, bought, cost: 75);
         yard.Begin();
 
-        f.CheckBed();
-        f.CheckBed();
+        f.RefreshLook();
+        f.RefreshLook();
 
-        Assert.Equal(bought, f._active.IsActive);
-        Assert.Equal(!bought, f._buy.IsActive);
-        Assert.Equal(bought ? 1 : 0, yard.Manager._activeFencing.Count);
-        Assert.Equal(bought ? "" : "75", f.textCost.Text);
+        Assert.Equal(bought, f.BoughtLook.IsActive);
+        Assert.Equal(!bought, f.ForSaleLook.IsActive);
+        Assert.Equal(bought ? 1 : 0, yard.Manager.OpenPens.Count);
+        Assert.Equal(bought ? "" : "75", f.PriceText.Text);
     }
 
     [Fact]
@@ -72,40 +72,40 @@ public sealed class EnclosureTests
         var pet = pen.NewPet(PenAt + new Vector3(0f, 0f, -1f));
         var f = pen.Fencing;
 
-        f.SetToBed(pet.Transform);
-        Assert.Same(pet, f.myDog);
-        Assert.True(f.isPetSet);
-        Assert.Equal(1, pen.Yard.Manager.occupiedFencing);
-        Assert.False(f.isPetSnaped);
+        f.TakePet(pet.Transform);
+        Assert.Same(pet, f.Pet);
+        Assert.True(f.IsTaken);
+        Assert.Equal(1, pen.Yard.Manager.OccupiedPens);
+        Assert.False(f.IsPetInPlace);
 
-        Assert.True(pen.Yard.StepUntil(() => f.isPetSnaped, 3f));
-        Assert.True(f._canvasLoad.IsActive);
-        Assert.Same(f.hand!.work, f.hand._AnimationPlayer.Current!.Clip);
-        Assert.True(f.hand.particles!.IsEmitting);
-        Assert.Same(pen.Yard.PetPlay0, pet._AnimationPlayer.Current!.Clip);
+        Assert.True(pen.Yard.StepUntil(() => f.IsPetInPlace, 3f));
+        Assert.True(f.PlayBarPanel.IsActive);
+        Assert.Same(f.Machine!.WorkClip, f.Machine.Animator.Current!.Clip);
+        Assert.True(f.Machine.WorkEffect!.IsEmitting);
+        Assert.Same(pen.Yard.PetPlay0, pet.Animator.Current!.Clip);
         pen.Yard.Step(0.25f);
-        Assert.Equal(new Vector3(0.001f), f._canvasLoad.Transform.LocalScale);
+        Assert.Equal(new Vector3(0.001f), f.PlayBarPanel.Transform.LocalScale);
 
         float dt = SiteYard.Frame;
         float lastFill = 0f;
-        while (!f.isFencingPlayEnd)
+        while (!f.IsPlayOver)
         {
-            Assert.False(f._canvasSetToProp.IsActive);
-            Assert.InRange(f.fillImage.FillAmount, lastFill, 1f);
-            lastFill = f.fillImage.FillAmount;
+            Assert.False(f.ToyRequestPanel.IsActive);
+            Assert.InRange(f.PlayBarFill.FillAmount, lastFill, 1f);
+            lastFill = f.PlayBarFill.FillAmount;
             pen.Yard.Tick(dt);
         }
         // The request comes in the first frame that finds the bar's time at 3 seconds.
-        Assert.True(f.timer >= 3f && f.timer - dt < 3f);
-        Assert.True(f._canvasSetToProp.IsActive);
-        Assert.True(f.isWaitProp);
-        Assert.Equal(Kind, f.currentPropID);
-        Assert.Same(f.hand.idle, f.hand._AnimationPlayer.Current!.Clip);
-        Assert.False(f.hand.particles.IsEmitting);
+        Assert.True(f.Timer >= 3f && f.Timer - dt < 3f);
+        Assert.True(f.ToyRequestPanel.IsActive);
+        Assert.True(f.IsWaitingForToy);
+        Assert.Equal(Kind, f.RequestedToy);
+        Assert.Same(f.Machine.IdleClip, f.Machine.Animator.Current!.Clip);
+        Assert.False(f.Machine.WorkEffect.IsEmitting);
 
         pen.Yard.Step(0.25f);
-        Assert.False(f._canvasLoad.IsActive);
-        Assert.Equal(new Vector3(0.001f), f._canvasSetToProp.Transform.LocalScale);
+        Assert.False(f.PlayBarPanel.IsActive);
+        Assert.Equal(new Vector3(0.001f), f.ToyRequestPanel.Transform.LocalScale);
     }
 
     [Theory]
@@ -116,11 +116,11 @@ public sealed class EnclosureTests
         var pen = new Pen(dogClipID: dogClipID);
         var pet = pen.Settled();
 
-        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));
         pen.Yard.Tick(SiteYard.Frame);
 
-        var play = pet._fencingClips[dogClipID];
-        Assert.Same(keepsPlaying ? play : pen.Yard.PetIdle, pet._AnimationPlayer.Current!.Clip);
+        var play = pet.PlayClips[dogClipID];
+        Assert.Same(keepsPlaying ? play : pen.Yard.PetIdle, pet.Animator.Current!.Clip);
     }
 
     [Fact]
@@ -128,8 +128,8 @@ public sealed class EnclosureTests
     {
         var pen = new Pen(machine: false);
         pen.Settled();
-        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
-        Assert.True(pen.Fencing._canvasSetToProp.IsActive);
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));
+        Assert.True(pen.Fencing.ToyRequestPanel.IsActive);
     }
 
     [Fact]
@@ -137,7 +137,7 @@ public sealed class EnclosureTests
     {
         var pen = new Pen();
         pen.Settled();
-        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));
         pen.Carry(Kind + 1);
         int pulses = pen.Yard.Pulses(HapticPulse.MediumImpact);
 
@@ -146,9 +146,9 @@ public sealed class EnclosureTests
 
         Assert.Equal(1, pen.Yard.LogCount("DropEnter"));
         Assert.Equal(0, pen.Yard.LogCount("DropStay"));
-        Assert.Single(pen.Yard.Player._props);
+        Assert.Single(pen.Yard.Player.CarriedToys);
         Assert.Equal(pulses + 1, pen.Yard.Pulses(HapticPulse.MediumImpact));
-        Assert.True(pen.Fencing._canvasSetToProp.IsActive);
+        Assert.True(pen.Fencing.ToyRequestPanel.IsActive);
 
         pen.Yard.Teleport(Vector3.Zero);
         pen.Yard.Step(0.1f);
@@ -167,24 +167,24 @@ public sealed class EnclosureTests
 
         pen.Yard.Teleport(PenAt);
         pen.Yard.Step(0.1f);
-        Assert.False(f.isFencingPlayEnd);
+        Assert.False(f.IsPlayOver);
         Assert.Equal(0, pen.Yard.LogCount("DropEnter"));
-        Assert.Equal(2, pen.Yard.Player._props.Count);
+        Assert.Equal(2, pen.Yard.Player.CarriedToys.Count);
 
         Assert.True(pen.Yard.StepUntil(() => pen.Yard.LogCount("DropStay") == 1, 2f));
-        Assert.Single(pen.Yard.Player._props);
-        Assert.True(f.isPetSet);
-        Assert.Equal(0f, f.timer);
+        Assert.Single(pen.Yard.Player.CarriedToys);
+        Assert.True(f.IsTaken);
+        Assert.Equal(0f, f.Timer);
         var copy = PropCarryingTests.FlyingCopy(pen.Yard, Kind);
 
         pen.Yard.Step(0.62f);
         Assert.True(copy.Owner.IsDestroyed);
-        Assert.False(f.isPetSet || f.isPetSnaped || f.isFencingPlayEnd || f.isWaitProp || f.isBusy);
-        Assert.True(pet.InteractiveEnd);
-        Assert.Same(pet, f.myDog);
-        Assert.Equal(0, pen.Yard.Manager.occupiedFencing);
+        Assert.False(f.IsTaken || f.IsPetInPlace || f.IsPlayOver || f.IsWaitingForToy || f.IsBusy);
+        Assert.True(pet.VisitOver);
+        Assert.Same(pet, f.Pet);
+        Assert.Equal(0, pen.Yard.Manager.OccupiedPens);
         pen.Yard.Step(0.25f);
-        Assert.False(f._canvasSetToProp.IsActive);
+        Assert.False(f.ToyRequestPanel.IsActive);
 
         pen.Yard.Step(1f);
         Assert.Equal(1, pen.Yard.LogCount("DropStay"));
@@ -196,7 +196,7 @@ public sealed class EnclosureTests
     {
         var pen = new Pen();
         pen.Settled();
-        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));
         pen.Carry(Kind, Kind);
 
         pen.Yard.Teleport(PenAt);
@@ -206,11 +206,11 @@ public sealed class EnclosureTests
         pen.Yard.Teleport(PenAt);
         pen.Yard.Step(0.1f);
         Assert.Equal(2, pen.Yard.LogCount("DropEnter"));
-        Assert.Empty(pen.Yard.Player._props);
+        Assert.Empty(pen.Yard.Player.CarriedToys);
 
         pen.Yard.Step(1f);
-        Assert.Equal(0, pen.Yard.Manager.occupiedFencing);
-        Assert.False(pen.Fencing.isPetSet);
+        Assert.Equal(0, pen.Yard.Manager.OccupiedPens);
+        Assert.False(pen.Fencing.IsTaken);
     }
 
     [Fact]
@@ -218,41 +218,41 @@ public sealed class EnclosureTests
     {
         var pen = new Pen();
         var second = pen.Yard.AddEnclosure("Pen2", new Vector3(16f, 0f, 8f), Kind, bought: true);
-        second.CheckBed();
+        second.RefreshLook();
         var manager = pen.Yard.Manager;
 
         pen.Settled();
-        Assert.Equal(1, manager.occupiedFencing);
+        Assert.Equal(1, manager.OccupiedPens);
         var other = pen.NewPet(new Vector3(16f, 0f, 7f));
-        second.SetToBed(other.Transform);
-        Assert.Equal(2, manager.occupiedFencing);
+        second.TakePet(other.Transform);
+        Assert.Equal(2, manager.OccupiedPens);
 
-        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.isFencingPlayEnd, 2f));
-        pen.Fencing.SetPropToFencing();
-        pen.Fencing.EndInteractive();
-        Assert.Equal(1, manager.occupiedFencing);
-        second.EndInteractive();
-        Assert.Equal(0, manager.occupiedFencing);
+        Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));
+        pen.Fencing.GiveToy();
+        pen.Fencing.EndVisit();
+        Assert.Equal(1, manager.OccupiedPens);
+        second.EndVisit();
+        Assert.Equal(0, manager.OccupiedPens);
     }
 
     [Fact]
     public void Of_three_leashed_pets_only_the_last_goes_in_also_while_the_player_stays()
     {
         var pen = new Pen();
-        var pets = new List<Dog_AI>();
+        var pets = new List<Pet>();
         for (int k = 0; k < 3; k++)
         {
             var pet = pen.NewPet(new Vector3(-2f + 2f * k, 0f, -2f));
-            pen.Yard.Player.SetPetsPointCarrierLeash(pet.Transform);
+            pen.Yard.Player.LeashPet(pet.Transform);
             pets.Add(pet);
         }
 
         pen.Yard.Teleport(PenAt);
         pen.Yard.Step(1f);
 
-        Assert.Same(pets[2], pen.Fencing.myDog);
-        Assert.Equal(new[] { pets[0].Transform, pets[1].Transform }, pen.Yard.Player._pets);
-        Assert.Equal(1, pen.Yard.Manager.occupiedFencing);
-        Assert.Equal("2/3", pen.Yard.Player.maxPetCountText.Text);
+        Assert.Same(pets[2], pen.Fencing.Pet);
+        Assert.Equal(new[] { pets[0].Transform, pets[1].Transform }, pen.Yard.Player.LedPets);
+        Assert.Equal(1, pen.Yard.Manager.OccupiedPens);
+        Assert.Equal("2/3", pen.Yard.Player.CapacityText.Text);
     }
 }

@@ -11,7 +11,7 @@ public sealed class MoneyPileTests
     // Fine frames so that the 0.05 s waits between flying slots land on exact frames (5 each).
     private const float Fine = 0.01f;
 
-    private static (SiteYard yard, MoneyVisual pile) Pile(int slots = 20, bool developerMode = false)
+    private static (SiteYard yard, MoneyPile pile) Pile(int slots = 20, bool developerMode = false)
     {
         var yard = new SiteYard(developerMode);
         var pile = yard.AddPile(PileAt, slots);
@@ -20,10 +20,10 @@ public sealed class MoneyPileTests
     }
 
     /// <summary>A pile holding <paramref name="coins"/> paid as one fee, its slots already grown.</summary>
-    private static (SiteYard yard, MoneyVisual pile) PileWith(int coins)
+    private static (SiteYard yard, MoneyPile pile) PileWith(int coins)
     {
         var (yard, pile) = Pile();
-        pile.SetVizualMoney(coins);
+        pile.ShowCoins(coins);
         yard.Step(0.3f);
         return (yard, pile);
     }
@@ -38,56 +38,56 @@ public sealed class MoneyPileTests
     {
         var (yard, pile) = Pile(slots);
 
-        foreach (var fee in fees) pile.SetVizualMoney(fee);
+        foreach (var fee in fees) pile.ShowCoins(fee);
         yard.Step(0.25f);
 
-        Assert.Equal(coins, pile.moneyCount);
-        Assert.Equal(shown, pile.currentVisualMoneyID);
-        Assert.True(pile.moneyParticle.IsPlaying);
+        Assert.Equal(coins, pile.CoinCount);
+        Assert.Equal(shown, pile.ShownStacks);
+        Assert.True(pile.CollectEffect.IsPlaying);
         Assert.Equal(shown, yard.Pulses(HapticPulse.MediumImpact));
         for (int k = 0; k < slots; k++)
-            Assert.Equal(k < shown ? Vector3.One : Vector3.Zero, pile._moneysMeshes[k].LocalScale);
+            Assert.Equal(k < shown ? Vector3.One : Vector3.Zero, pile.Stacks[k].LocalScale);
     }
 
     [Fact]
     public void Two_fees_of_three_still_pay_six_without_pieces_or_icons()
     {
         var (yard, pile) = Pile();
-        pile.SetVizualMoney(3);
-        pile.SetVizualMoney(3);
+        pile.ShowCoins(3);
+        pile.ShowCoins(3);
 
         yard.Teleport(PileAt);
         yard.Step(0.04f);
 
-        Assert.Equal(6, yard.Manager._PlayerMoney);
+        Assert.Equal(6, yard.Manager.Balance);
         Assert.Equal("6", yard.MoneyLabel.Text);
-        Assert.Equal(0, pile.moneyCount);
+        Assert.Equal(0, pile.CoinCount);
         Assert.Equal(0, yard.CoinIcons());
         Assert.Equal(0, yard.Pulses(HapticPulse.MediumImpact));
-        Assert.Equal("+6", yard.Player.getMoneyText.Text);
-        Assert.True(yard.Player.getMoneyText.Owner.IsActive);
+        Assert.Equal("+6", yard.Player.EarnedText.Text);
+        Assert.True(yard.Player.EarnedText.Owner.IsActive);
     }
 
     [Fact]
     public void A_thousand_coins_on_twenty_slots_go_five_per_flight_then_the_rest_at_once()
     {
         var (yard, pile) = PileWith(1000);
-        Assert.Equal(20, pile.currentVisualMoneyID);
+        Assert.Equal(20, pile.ShownStacks);
 
         yard.Teleport(PileAt);
-        Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney > 0, 0.1f, Fine));
+        Assert.True(yard.StepUntil(() => yard.Manager.Balance > 0, 0.1f, Fine));
 
         // Coins 1 to 4 come at once with the first slot's flight; each later flight, 0.05 s on, brings five more.
         for (int flight = 0; flight < 20; flight++)
         {
-            Assert.Equal(4 + 5 * flight, yard.Manager._PlayerMoney);
-            Assert.Equal(19 - flight, pile.currentVisualMoneyID);
+            Assert.Equal(4 + 5 * flight, yard.Manager.Balance);
+            Assert.Equal(19 - flight, pile.ShownStacks);
             Assert.Equal(flight + 1, yard.Pulses(HapticPulse.MediumImpact) - 20);
             for (int f = 0; f < 5; f++) yard.Tick(Fine);
         }
-        Assert.Equal(1000, yard.Manager._PlayerMoney);
-        Assert.Equal(0, pile.moneyCount);
-        Assert.Equal("+1000", yard.Player.getMoneyText.Text);
+        Assert.Equal(1000, yard.Manager.Balance);
+        Assert.Equal(0, pile.CoinCount);
+        Assert.Equal("+1000", yard.Player.EarnedText.Text);
         Assert.Equal(40, yard.Pulses(HapticPulse.MediumImpact));
     }
 
@@ -98,37 +98,37 @@ public sealed class MoneyPileTests
 
         yard.Teleport(PileAt);
         // Coin 39 is in; the eighth slot is flying and the routine waits before coin 40.
-        Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney == 39, 1f, Fine));
+        Assert.True(yard.StepUntil(() => yard.Manager.Balance == 39, 1f, Fine));
         yard.Teleport(Vector3.Zero);
         yard.Step(0.1f, Fine);
 
-        Assert.Equal(40, yard.Manager._PlayerMoney);
-        Assert.Equal("+40", yard.Player.getMoneyText.Text);
-        Assert.Equal(60, pile.moneyCount);
-        Assert.Equal(12, pile.currentVisualMoneyID);
+        Assert.Equal(40, yard.Manager.Balance);
+        Assert.Equal("+40", yard.Player.EarnedText.Text);
+        Assert.Equal(60, pile.CoinCount);
+        Assert.Equal(12, pile.ShownStacks);
 
         yard.Teleport(PileAt);
-        Assert.True(yard.StepUntil(() => pile.moneyCount == 0, 2f, Fine));
-        Assert.Equal(100, yard.Manager._PlayerMoney);
-        Assert.Equal("+60", yard.Player.getMoneyText.Text);
-        Assert.Equal(0, pile.currentVisualMoneyID);
+        Assert.True(yard.StepUntil(() => pile.CoinCount == 0, 2f, Fine));
+        Assert.Equal(100, yard.Manager.Balance);
+        Assert.Equal("+60", yard.Player.EarnedText.Text);
+        Assert.Equal(0, pile.ShownStacks);
     }
 
     [Fact]
     public void A_flying_slot_sends_a_hud_coin_icon_from_the_player_to_the_counter()
     {
         var (yard, pile) = PileWith(5);
-        var slot = pile._moneysMeshes[0];
+        var slot = pile.Stacks[0];
 
         yard.Teleport(PileAt);
         Assert.True(yard.StepUntil(() => yard.CoinIcons() == 1, 0.1f));
-        Assert.NotEqual(pile._moneysStartPos[0], slot.LocalPosition);
-        Assert.Equal(4, yard.Manager._PlayerMoney);
+        Assert.NotEqual(pile.StackStartPositions[0], slot.LocalPosition);
+        Assert.Equal(4, yard.Manager.Balance);
 
         yard.Step(0.6f);
         Assert.Equal(0, yard.CoinIcons());
-        Assert.Equal(5, yard.Manager._PlayerMoney);
-        Assert.Equal(pile._moneysStartPos[0], slot.LocalPosition);
+        Assert.Equal(5, yard.Manager.Balance);
+        Assert.Equal(pile.StackStartPositions[0], slot.LocalPosition);
         Assert.Equal(Vector3.Zero, slot.LocalScale);
     }
 
@@ -140,8 +140,8 @@ public sealed class MoneyPileTests
         yard.Teleport(PileAt);
         yard.Step(0.2f);
 
-        Assert.Equal(0, yard.Manager._PlayerMoney);
-        Assert.False(yard.Player.getMoneyText.Owner.IsActive);
+        Assert.Equal(0, yard.Manager.Balance);
+        Assert.False(yard.Player.EarnedText.Owner.IsActive);
     }
 
     [Theory]
@@ -154,8 +154,8 @@ public sealed class MoneyPileTests
         yard.Scene.Input.Press(Key.A);
         yard.Tick(SiteYard.Frame);
 
-        Assert.Equal(coins, pile.moneyCount);
-        Assert.Equal(slots, pile.currentVisualMoneyID);
+        Assert.Equal(coins, pile.CoinCount);
+        Assert.Equal(slots, pile.ShownStacks);
         Assert.Equal(slots, yard.Pulses(HapticPulse.MediumImpact));
     }
 }

@@ -13,13 +13,13 @@ public sealed class PropCarryingTests
     private static (SiteYard yard, List<Transform> props) Carrying((int id, float height)[] kinds, int capacity = 4)
     {
         var yard = new SiteYard();
-        yard.Player.maxGetCount = capacity;
+        yard.Player.Capacity = capacity;
         yard.Begin();
         var props = new List<Transform>();
         foreach (var (id, height) in kinds)
         {
             var prop = yard.NewProp(id, height, Far);
-            yard.Player.SetPropPointCarrier(prop);
+            yard.Player.TakeToy(prop);
             props.Add(prop);
         }
         yard.Step(0.25f);
@@ -50,18 +50,18 @@ public sealed class PropCarryingTests
         var (yard, props) = Carrying(Stack);
 
         AssertHeights(new[] { 0f, 0.5f, 0.8f }, props);
-        Assert.Same(yard.Player._pointCarrierProp, props[0].Parent);
+        Assert.Same(yard.Player.ToyPoint, props[0].Parent);
         Assert.Equal(Quaternion.Identity, props[2].LocalRotation);
-        Assert.True(yard.Player.isCarrier);
+        Assert.True(yard.Player.IsCarrying);
         Assert.True(yard.BtnDropProp.IsActive);
-        Assert.True(yard.Player._ik[0].IsOn && yard.Player._ik[1].IsOn);
+        Assert.True(yard.Player.ArmChains[0].IsOn && yard.Player.ArmChains[1].IsOn);
         Assert.Equal(3, yard.Pulses(HapticPulse.MediumImpact));
 
         var fourth = yard.NewProp(4, 0.2f, Far);
-        yard.Player.SetPropPointCarrier(fourth);
+        yard.Player.TakeToy(fourth);
         yard.Step(0.25f);
         Assert.Equal(1.2f, fourth.LocalPosition.Y, 4);
-        Assert.False(yard.Player.IsPropNeed());
+        Assert.False(yard.Player.CanCarryMoreToys());
     }
 
     [Theory]
@@ -75,12 +75,12 @@ public sealed class PropCarryingTests
         var kept = new List<Transform>(props);
         kept.RemoveAt(delivered - 1);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
 
-        Assert.Equal(kept, yard.Player._props);
+        Assert.Equal(kept, yard.Player.CarriedToys);
         AssertHeights(remaining, kept);
         var next = yard.NewProp(5, 0.1f, Far);
-        yard.Player.SetPropPointCarrier(next);
+        yard.Player.TakeToy(next);
         yard.Step(0.25f);
         Assert.Equal(nextAt, next.LocalPosition.Y, 4);
     }
@@ -90,15 +90,15 @@ public sealed class PropCarryingTests
     {
         var (yard, props) = Carrying(new[] { (1, 0.5f), (2, 0.3f) });
         var late = yard.NewProp(3, 0.4f, Far);
-        yard.Player.SetPropPointCarrier(late);
+        yard.Player.TakeToy(late);
         var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 1, bought: true);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
         yard.Step(0.25f);
 
-        AssertHeights(new[] { 0f, 0.3f }, yard.Player._props);
-        Assert.Same(late, yard.Player._props[1]);
-        Assert.Same(props[1], yard.Player._props[0]);
+        AssertHeights(new[] { 0f, 0.3f }, yard.Player.CarriedToys);
+        Assert.Same(late, yard.Player.CarriedToys[1]);
+        Assert.Same(props[1], yard.Player.CarriedToys[0]);
     }
 
     [Fact]
@@ -107,9 +107,9 @@ public sealed class PropCarryingTests
         var (yard, props) = Carrying(new[] { (7, 0.5f), (8, 0.3f), (7, 0.4f) });
         var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 7, bought: true);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
 
-        Assert.Equal(new[] { props[1], props[2] }, yard.Player._props);
+        Assert.Equal(new[] { props[1], props[2] }, yard.Player.CarriedToys);
     }
 
     [Fact]
@@ -121,10 +121,10 @@ public sealed class PropCarryingTests
         int pulses = yard.Pulses(HapticPulse.MediumImpact);
         var before = Heights(props);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
         yard.Tick(SiteYard.Frame);
 
-        Assert.Equal(props, yard.Player._props);
+        Assert.Equal(props, yard.Player.CarriedToys);
         Assert.Equal(before, Heights(props));
         Assert.Equal(objects, yard.Scene.ObjectCount);
         Assert.Equal(pulses + 1, yard.Pulses(HapticPulse.MediumImpact));
@@ -136,17 +136,17 @@ public sealed class PropCarryingTests
         var (yard, props) = Carrying(new[] { (1, 0.5f) });
         var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 1, bought: true);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
         yard.Tick(SiteYard.Frame);
 
-        Assert.Empty(yard.Player._props);
+        Assert.Empty(yard.Player.CarriedToys);
         Assert.True(props[0].Owner.IsDestroyed);
-        Assert.False(yard.Player.isCarrier);
+        Assert.False(yard.Player.IsCarrying);
         Assert.False(yard.BtnDropProp.IsActive);
-        Assert.False(yard.Player._ik[0].IsOn || yard.Player._ik[1].IsOn);
+        Assert.False(yard.Player.ArmChains[0].IsOn || yard.Player.ArmChains[1].IsOn);
 
         var next = yard.NewProp(2, 0.3f, Far);
-        yard.Player.SetPropPointCarrier(next);
+        yard.Player.TakeToy(next);
         yard.Step(0.25f);
         Assert.Equal(Vector3.Zero, next.LocalPosition);
     }
@@ -155,15 +155,15 @@ public sealed class PropCarryingTests
     public void The_thrown_copy_looks_like_the_prop_and_lands_on_the_pet_after_six_tenths()
     {
         var (yard, props) = Carrying(Stack);
-        yard.Player._pointCarrierProp.LocalScale = new Vector3(0.5f);
+        yard.Player.ToyPoint.LocalScale = new Vector3(0.5f);
         var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 0f), 2, bought: true);
         var house = yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
         var pet = yard.NewPet(house, new Vector3(8f, 0f, 1f));
-        fencing.myDog = pet;
+        fencing.Pet = pet;
         var carried = props[1];
         var (at, scale) = (carried.Position, carried.WorldScale);
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
         var copy = FlyingCopy(yard, 2);
         Assert.Equal(at, copy.Position);
         Assert.Equal(scale, copy.LocalScale);
@@ -184,23 +184,23 @@ public sealed class PropCarryingTests
         var house = yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
         var pet = yard.NewPet(house, new Vector3(8f, 0f, -3f));
         yard.Tick();
-        fencing.SetToBed(pet.Transform);
+        fencing.TakePet(pet.Transform);
         yard.Step(0.2f);
         var stoodAt = pet.Transform.Position;
 
-        yard.Player.DropPropFencingPoint(fencing);
+        yard.Player.GiveToyToPen(fencing);
         var copy = FlyingCopy(yard, 2);
 
         // The pet walks on toward its place while the copy is in the air.
         yard.Step(0.58f);
         Assert.True(Vector3.Distance(stoodAt, pet.Transform.Position) > 0.5f);
         Assert.True(Vector3.Distance(stoodAt, copy.Position) < 0.05f);
-        Assert.True(fencing.isPetSet);
-        Assert.False(pet.InteractiveEnd);
+        Assert.True(fencing.IsTaken);
+        Assert.False(pet.VisitOver);
         yard.Step(0.04f);
         Assert.True(copy.Owner.IsDestroyed);
-        Assert.False(fencing.isPetSet);
-        Assert.True(pet.InteractiveEnd);
+        Assert.False(fencing.IsTaken);
+        Assert.True(pet.VisitOver);
     }
 
     [Fact]
@@ -213,16 +213,16 @@ public sealed class PropCarryingTests
         Assert.True(button.Press());
         yard.Tick(SiteYard.Frame);
 
-        Assert.Empty(yard.Player._props);
+        Assert.Empty(yard.Player.CarriedToys);
         Assert.All(props, p => Assert.True(p.Owner.IsDestroyed));
         Assert.False(yard.BtnDropProp.IsActive);
-        Assert.False(yard.Player.isCarrier);
+        Assert.False(yard.Player.IsCarrying);
         Assert.Equal(pulses, yard.Pulses(HapticPulse.MediumImpact));
 
-        yard.Player.DropProp();
-        Assert.Empty(yard.Player._props);
+        yard.Player.DropToys();
+        Assert.Empty(yard.Player.CarriedToys);
         var next = yard.NewProp(1, 0.5f, Far);
-        yard.Player.SetPropPointCarrier(next);
+        yard.Player.TakeToy(next);
         yard.Step(0.25f);
         Assert.Equal(Vector3.Zero, next.LocalPosition);
     }
@@ -232,9 +232,9 @@ public sealed class PropCarryingTests
     {
         foreach (var o in yard.Scene.Objects)
         {
-            var record = o.Get<PropID>();
-            if (record != null && record.id == id && !o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null
-                && !yard.Player._props.Contains(o.Transform))
+            var record = o.Get<Toy>();
+            if (record != null && record.Kind == id && !o.IsTemplate && !o.IsDestroyed && o.Transform.Parent == null
+                && !yard.Player.CarriedToys.Contains(o.Transform))
                 return o.Transform;
         }
         throw new InvalidOperationException("No flying copy of prop " + id);

@@ -15,12 +15,12 @@ internal sealed class SiteYard
 
     public readonly TestServices Services;
     public readonly Scene Scene;
-    public readonly GameManager Manager;
-    public readonly UIController Hud;
+    public readonly PetYard.Game.Yard Manager;
+    public readonly Hud Hud;
     public readonly Label MoneyLabel;
     public readonly SceneObject BtnDropProp;
     public readonly Transform MoneyCounter;
-    public readonly PlayerController Player;
+    public readonly Player Player;
     public readonly CharacterMover Mover;
     public readonly AnimationPlayer PlayerAnimator;
 
@@ -28,11 +28,11 @@ internal sealed class SiteYard
     {
         Services = new TestServices { DeveloperMode = developerMode };
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").Add<GameManager>();
-        Scene.Create("Haptics").Add<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Scene.Create("Haptics").Add<Haptics>();
         var piece = Scene.CreateTemplate("MoneyPiece");
-        piece.Add<MoneyPart>().isScaleOne = true;
-        Manager.moneyPart = piece;
+        piece.Add<CoinPiece>().KeepsFullSize = true;
+        Manager.CoinPieceTemplate = piece;
 
         var camera = Scene.Create("Camera", new Vector3(0f, 18f, -14f));
         camera.Tag = Camera.ViewCameraTag;
@@ -41,38 +41,38 @@ internal sealed class SiteYard
 
         var hud = Scene.Create("HUD");
         hud.Add<Canvas>();
-        Hud = hud.Add<UIController>();
+        Hud = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         MoneyCounter = MoneyLabel.Transform;
         MoneyCounter.LocalPosition = new Vector3(-800f, 450f, 0f);
-        Hud._money = MoneyLabel;
-        Hud._btnDropPets = Inactive("BtnDropPets", hud.Transform);
+        Hud.MoneyText = MoneyLabel;
+        Hud.DropPetsButton = Inactive("BtnDropPets", hud.Transform);
         BtnDropProp = Inactive("BtnDropProp", hud.Transform);
-        BtnDropProp.Add<Button>().Bind(Hud.DropProp);
-        Hud._btnDromProp = BtnDropProp;
-        Hud._tutorDrop = Inactive("TutorDrop", hud.Transform);
+        BtnDropProp.Add<Button>().Bind(Hud.DropToys);
+        Hud.DropToysButton = BtnDropProp;
+        Hud.DropHint = Inactive("TutorDrop", hud.Transform);
 
         var player = Scene.Create("Player");
         player.Tag = "Player";
         player.Add<SphereVolume>().Radius = 0.4f;
         Mover = player.Add<CharacterMover>();
         PlayerAnimator = player.Add<AnimationPlayer>();
-        Player = player.Add<PlayerController>();
-        Player._AnimationPlayer = PlayerAnimator;
-        Player.idle = Clip("idle");
-        Player.run = Clip("run");
-        Player.carrier = Clip("carrier");
-        Player._ik.Add(Scene.Create("LeashArm", player.Transform).Add<IKChain>());
-        Player._ik.Add(Scene.Create("OtherArm", player.Transform).Add<IKChain>());
-        Player.walkSpeed = 5f;
-        Player.carrierSpeed = 4f;
-        Player.pickUpSpeed = 0.5f;
-        Player.maxGetCount = 3;
-        Player._pointCarrier = Scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), player.Transform).Transform;
-        Player._pointCarrierProp = Scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), player.Transform).Transform;
-        Player.maxPetCountText = Scene.Create("PetCount", player.Transform).Add<Label>();
+        Player = player.Add<Player>();
+        Player.Animator = PlayerAnimator;
+        Player.IdleClip = Clip("idle");
+        Player.RunClip = Clip("run");
+        Player.CarryClip = Clip("carrier");
+        Player.ArmChains.Add(Scene.Create("LeashArm", player.Transform).Add<IKChain>());
+        Player.ArmChains.Add(Scene.Create("OtherArm", player.Transform).Add<IKChain>());
+        Player.WalkSpeed = 5f;
+        Player.CarrySpeed = 4f;
+        Player.PickUpSpeed = 0.5f;
+        Player.Capacity = 3;
+        Player.LeashPoint = Scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), player.Transform).Transform;
+        Player.ToyPoint = Scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), player.Transform).Transform;
+        Player.CapacityText = Scene.Create("PetCount", player.Transform).Add<Label>();
         var popUp = Scene.Create("MoneyPopUp", new Vector3(0f, 2f, 0f), player.Transform);
-        Player.getMoneyText = popUp.Add<Label>();
+        Player.EarnedText = popUp.Add<Label>();
         popUp.IsActive = false;
     }
 
@@ -135,9 +135,9 @@ internal sealed class SiteYard
     public SceneObject PropTemplate(int id, float height)
     {
         var prop = Scene.CreateTemplate("Prop" + id);
-        var record = prop.Add<PropID>();
-        record.id = id;
-        record.upPointPosition = height;
+        var record = prop.Add<Toy>();
+        record.Kind = id;
+        record.StackHeight = height;
         return prop;
     }
 
@@ -159,89 +159,89 @@ internal sealed class SiteYard
     }
 
     /// <summary>An enclosure with its pad, panels, points and (optionally) its machine; not yet shown.</summary>
-    public Fencing AddEnclosure(string name, Vector3 at, int propID, bool bought, int cost = 100,
+    public Pen AddEnclosure(string name, Vector3 at, int propID, bool bought, int cost = 100,
         float timeLoad = 3f, bool machine = true, int dogClipID = 0)
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(4f, 2f, 4f));
-        var f = root.Add<Fencing>();
-        f.isActive = bought;
-        f.cost = cost;
-        f.propID = propID;
-        f.timeLoad = timeLoad;
-        f.dogClipID = dogClipID;
-        f.moneyPay = 12;
-        f.maxDeley = 0.1f;
-        f._active = Scene.Create(name + "Fence", root.Transform);
-        f._buy = Scene.Create(name + "Pad", root.Transform);
-        f.textCost = Scene.Create(name + "Price", f._buy.Transform).Add<Label>();
-        f.fillImageBuy = Scene.Create(name + "PadFill", f._buy.Transform).Add<ImageBox>();
-        f.fillImageBuy.Owner.IsActive = false;
-        f.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
-        f.fencingPoint = Scene.Create(name + "Place", new Vector3(0f, 0f, 1f), root.Transform).Transform;
-        f.fencingPointExit = Scene.Create(name + "Exit", new Vector3(0f, 0f, -3f), root.Transform).Transform;
-        (f._canvasLoad, f.fillImage) = Panel(name + "Bar", root.Transform);
-        (f._canvasSetToProp, _) = Panel(name + "Request", root.Transform);
+        var f = root.Add<Pen>();
+        f.IsBought = bought;
+        f.Price = cost;
+        f.ToyKind = propID;
+        f.PlayTime = timeLoad;
+        f.PlayClipIndex = dogClipID;
+        f.Fee = 12;
+        f.MaxDelay = 0.1f;
+        f.BoughtLook = Scene.Create(name + "Fence", root.Transform);
+        f.ForSaleLook = Scene.Create(name + "Pad", root.Transform);
+        f.PriceText = Scene.Create(name + "Price", f.ForSaleLook.Transform).Add<Label>();
+        f.PayFill = Scene.Create(name + "PadFill", f.ForSaleLook.Transform).Add<ImageBox>();
+        f.PayFill.Owner.IsActive = false;
+        f.BoughtEffect = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
+        f.PlaySpot = Scene.Create(name + "Place", new Vector3(0f, 0f, 1f), root.Transform).Transform;
+        f.ExitSpot = Scene.Create(name + "Exit", new Vector3(0f, 0f, -3f), root.Transform).Transform;
+        (f.PlayBarPanel, f.PlayBarFill) = Panel(name + "Bar", root.Transform);
+        (f.ToyRequestPanel, _) = Panel(name + "Request", root.Transform);
         if (machine)
         {
             var m = Scene.Create(name + "Machine", new Vector3(1.5f, 0f, 1.5f), root.Transform);
-            var hand = m.Add<HandManipulation>();
-            hand._AnimationPlayer = m.Add<AnimationPlayer>();
-            hand.idle = Clip("machine idle");
-            hand.work = Clip("machine work");
-            hand.particles = Scene.Create(name + "Sparks", m.Transform).Add<ParticleEffect>();
-            hand.particles.Rate = 10f;
-            f.hand = hand;
+            var hand = m.Add<PenMachine>();
+            hand.Animator = m.Add<AnimationPlayer>();
+            hand.IdleClip = Clip("machine idle");
+            hand.WorkClip = Clip("machine work");
+            hand.WorkEffect = Scene.Create(name + "Sparks", m.Transform).Add<ParticleEffect>();
+            hand.WorkEffect.Rate = 10f;
+            f.Machine = hand;
         }
         return f;
     }
 
-    public PropsBox AddToyBox(string name, Vector3 at, int propID, float height)
+    public ToyBox AddToyBox(string name, Vector3 at, int propID, float height)
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(2f, 2f, 2f));
-        var box = root.Add<PropsBox>();
-        box.propID = propID;
-        box.propPrefab = PropTemplate(propID, height);
-        (box._canvasLoad, box.fillImage) = Panel(name + "Bar", root.Transform);
-        Manager._props.Add(box);
+        var box = root.Add<ToyBox>();
+        box.ToyKind = propID;
+        box.ToyTemplate = PropTemplate(propID, height);
+        (box.BarPanel, box.BarFill) = Panel(name + "Bar", root.Transform);
+        Manager.ToyBoxes.Add(box);
         return box;
     }
 
     /// <summary>The money pile with its slots stacked upward, its particle effect and the HUD coin icon template.</summary>
-    public MoneyVisual AddPile(Vector3 at, int slots)
+    public MoneyPile AddPile(Vector3 at, int slots)
     {
         var root = Scene.Create("MoneyPile", at);
         TriggerBox(root, new Vector3(2f, 2f, 2f));
-        var pile = root.Add<MoneyVisual>();
+        var pile = root.Add<MoneyPile>();
         for (int k = 0; k < slots; k++)
-            Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).Add<MoneyPart>();
-        pile.moneyParticle = Scene.Create("MoneyParticle", at).Add<ParticleEffect>();
+            Scene.Create("Slot" + k, new Vector3(0f, 0.1f * k, 0f), root.Transform).Add<CoinPiece>();
+        pile.CollectEffect = Scene.Create("MoneyParticle", at).Add<ParticleEffect>();
         var icon = Scene.CreateTemplate("CoinIcon");
         icon.Add<ImageBox>();
-        icon.Add<ImageMoneyPrefab>();
-        pile.moneyPart = icon;
-        pile.endPos = MoneyCounter;
-        Manager._MoneyVisual = pile;
+        icon.Add<CoinIcon>();
+        pile.CoinPieceTemplate = icon;
+        pile.LandingPoint = MoneyCounter;
+        Manager.MoneyPile = pile;
         return pile;
     }
 
     /// <summary>A zone with its content, pad and price label; enclosures and next objects are listed by the test.</summary>
-    public ZoneController AddZone(string name, Vector3 at, bool bought, int cost)
+    public Zone AddZone(string name, Vector3 at, bool bought, int cost)
     {
         var root = Scene.Create(name, at);
         TriggerBox(root, new Vector3(3f, 2f, 3f));
-        var z = root.Add<ZoneController>();
-        z.isActive = bought;
-        z.costZone = cost;
-        z.maxDeley = 0.1f;
-        z.ActiveZone = Scene.Create(name + "Content", root.Transform);
-        z.BuyZone = Scene.Create(name + "Pad", root.Transform);
-        z.textCost = Scene.Create(name + "Price", z.BuyZone.Transform).Add<Label>();
-        z.fillImageBuy = Scene.Create(name + "PadFill", z.BuyZone.Transform).Add<ImageBox>();
-        z.fillImageBuy.Owner.IsActive = false;
-        z.ParticleSystemBuy = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
-        Manager._zones.Add(z);
+        var z = root.Add<Zone>();
+        z.IsBought = bought;
+        z.Price = cost;
+        z.MaxDelay = 0.1f;
+        z.BoughtLook = Scene.Create(name + "Content", root.Transform);
+        z.ForSaleLook = Scene.Create(name + "Pad", root.Transform);
+        z.PriceText = Scene.Create(name + "Price", z.ForSaleLook.Transform).Add<Label>();
+        z.PayFill = Scene.Create(name + "PadFill", z.ForSaleLook.Transform).Add<ImageBox>();
+        z.PayFill.Owner.IsActive = false;
+        z.BoughtEffect = Scene.Create(name + "Bought", root.Transform).Add<ParticleEffect>();
+        Manager.Zones.Add(z);
         return z;
     }
 
@@ -249,34 +249,34 @@ internal sealed class SiteYard
     /// A pet house with its spawn and waiting points, and the pet template it clones (one breed), the emoji
     /// effect every finished visit clones, and the pets' end point.
     /// </summary>
-    public Build AddHouse(Vector3 at, Vector3 waitAt, Vector3 endAt, bool bought = true)
+    public PetHouse AddHouse(Vector3 at, Vector3 waitAt, Vector3 endAt, bool bought = true)
     {
         var root = Scene.Create("House", at);
         TriggerBox(root, new Vector3(1f, 2f, 1f));
-        var house = root.Add<Build>();
-        house.isActive = bought;
-        house.cost = 50;
-        house._active = Scene.Create("HouseBody", root.Transform);
-        house._buy = Scene.Create("HousePad", root.Transform);
-        house.textCost = Scene.Create("HousePrice", house._buy.Transform).Add<Label>();
-        house.fillImageBuy = Scene.Create("HousePadFill", house._buy.Transform).Add<ImageBox>();
-        house.ParticleSystemBuy = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
+        var house = root.Add<PetHouse>();
+        house.IsBought = bought;
+        house.Price = 50;
+        house.BoughtLook = Scene.Create("HouseBody", root.Transform);
+        house.ForSaleLook = Scene.Create("HousePad", root.Transform);
+        house.PriceText = Scene.Create("HousePrice", house.ForSaleLook.Transform).Add<Label>();
+        house.PayFill = Scene.Create("HousePadFill", house.ForSaleLook.Transform).Add<ImageBox>();
+        house.BoughtEffect = Scene.Create("HouseBought", root.Transform).Add<ParticleEffect>();
         house.SpawnPoint = Scene.Create("Spawn", new Vector3(0f, 0f, 0f), root.Transform).Transform;
-        house.waitPoint = Scene.Create("Wait", waitAt).Transform;
-        Manager._builds.Add(house);
+        house.WaitPoint = Scene.Create("Wait", waitAt).Transform;
+        Manager.Houses.Add(house);
 
-        Manager.Dog.Add(PetTemplate());
+        Manager.PetTemplates.Add(PetTemplate());
         var emoji = Scene.CreateTemplate("Emoji");
-        Manager.emojies.Add(emoji.Add<ParticleEffect>());
-        Manager.dogEndPoint = Scene.Create("DogEndPoint", endAt).Transform;
+        Manager.Emotes.Add(emoji.Add<ParticleEffect>());
+        Manager.PetExitPoint = Scene.Create("DogEndPoint", endAt).Transform;
         return house;
     }
 
     /// <summary>A pet of the house's breed standing at <paramref name="at"/>, as if it had come from there.</summary>
-    public Dog_AI NewPet(Build house, Vector3 at)
+    public Pet NewPet(PetHouse house, Vector3 at)
     {
-        var pet = Scene.Clone(Manager.Dog[0], at, Quaternion.Identity).Get<Dog_AI>()!;
-        pet.myBuild = house;
+        var pet = Scene.Clone(Manager.PetTemplates[0], at, Quaternion.Identity).Get<Pet>()!;
+        pet.House = house;
         return pet;
     }
 
@@ -290,19 +290,19 @@ internal sealed class SiteYard
         body.Center = new Vector3(0f, 0.4f, 0f);
         var animator = pet.Add<AnimationPlayer>();
         pet.Add<NavAgent>().Radius = 0.3f;
-        var dog = pet.Add<Dog_AI>();
-        dog._AnimationPlayer = animator;
-        dog.idle = PetIdle;
-        dog.walk = Clip("pet walk");
-        dog.run = Clip("pet run");
-        dog._fencingClips.Add(PetPlay0);
-        dog._fencingClips.Add(PetPlay1);
-        dog.walkSpeed = 3f;
+        var dog = pet.Add<Pet>();
+        dog.Animator = animator;
+        dog.IdleClip = PetIdle;
+        dog.WalkClip = Clip("pet walk");
+        dog.RunClip = Clip("pet run");
+        dog.PlayClips.Add(PetPlay0);
+        dog.PlayClips.Add(PetPlay1);
+        dog.WalkSpeed = 3f;
         var leash = Scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), pet.Transform);
-        dog.myLeash = leash.Add<LineView>();
+        dog.Leash = leash.Add<LineView>();
         leash.IsActive = false;
-        (dog._canvasLoad, dog.fillImage) = Panel("PetBar", pet.Transform);
-        dog.confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
+        (dog.LeashBarPanel, dog.LeashBarFill) = Panel("PetBar", pet.Transform);
+        dog.Confetti = Scene.Create("Confetti", pet.Transform).Add<ParticleEffect>();
         return pet;
     }
 
@@ -315,7 +315,7 @@ internal sealed class SiteYard
     {
         var root = Scene.Create("PayTrigger", at);
         TriggerBox(root, size);
-        root.Add<AddDogMoney>();
+        root.Add<PayPoint>();
     }
 
     /// <summary>The pick-up volume that travels with the player; untagged, so enclosures and boxes see only the body.</summary>
@@ -325,7 +325,7 @@ internal sealed class SiteYard
         var volume = o.Add<SphereVolume>();
         volume.IsSensor = true;
         volume.Radius = radius;
-        o.Add<PlayerTrigger>();
+        o.Add<PlayerReach>();
     }
 
     /// <summary>
@@ -359,7 +359,7 @@ internal sealed class SiteYard
     {
         int n = 0;
         foreach (var child in Hud.Transform.Children)
-            if (!child.Owner.IsDestroyed && child.Owner.Get<ImageMoneyPrefab>() != null) n++;
+            if (!child.Owner.IsDestroyed && child.Owner.Get<CoinIcon>() != null) n++;
         return n;
     }
 

@@ -10,12 +10,12 @@ public sealed class ToyBoxTests
     private static readonly Vector3 BoxAt = new(-6f, 0f, -2f);
     private const int Kind = 4;
 
-    private static (SiteYard yard, PropsBox box) Yard(float pickUpSpeed = 0.5f, int capacity = 3)
+    private static (SiteYard yard, ToyBox box) Yard(float pickUpSpeed = 0.5f, int capacity = 3)
     {
         var yard = new SiteYard();
         var box = yard.AddToyBox("ToyBox", BoxAt, Kind, 0.4f);
-        yard.Player.pickUpSpeed = pickUpSpeed;
-        yard.Player.maxGetCount = capacity;
+        yard.Player.PickUpSpeed = pickUpSpeed;
+        yard.Player.Capacity = capacity;
         yard.Begin();
         return (yard, box);
     }
@@ -24,7 +24,7 @@ public sealed class ToyBoxTests
     {
         int n = 0;
         foreach (var o in yard.Scene.Objects)
-            if (!o.IsTemplate && !o.IsDestroyed && o.Get<PropID>() is { id: Kind }) n++;
+            if (!o.IsTemplate && !o.IsDestroyed && o.Get<Toy>() is { Kind: Kind }) n++;
         return n;
     }
 
@@ -34,15 +34,15 @@ public sealed class ToyBoxTests
         var (yard, box) = Yard();
 
         yard.Teleport(BoxAt);
-        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
-        Assert.Equal(0.5f, box.timeLoad);
+        Assert.True(yard.StepUntil(() => box.BarPanel.IsActive, 0.1f));
+        Assert.Equal(0.5f, box.HandOutTime);
 
         var handed = new List<double>();
-        while (yard.Player._props.Count < 3 && yard.Scene.Clock.Elapsed < 5)
+        while (yard.Player.CarriedToys.Count < 3 && yard.Scene.Clock.Elapsed < 5)
         {
-            int before = yard.Player._props.Count;
+            int before = yard.Player.CarriedToys.Count;
             yard.Tick(SiteYard.Frame);
-            if (yard.Player._props.Count > before) handed.Add(yard.Scene.Clock.Elapsed);
+            if (yard.Player.CarriedToys.Count > before) handed.Add(yard.Scene.Clock.Elapsed);
         }
         Assert.Equal(3, handed.Count);
         Assert.InRange(handed[1] - handed[0], 0.5, 0.5 + 2 * SiteYard.Frame);
@@ -50,38 +50,38 @@ public sealed class ToyBoxTests
 
         yard.Step(1.5f);
         Assert.Equal(3, Clones(yard));
-        Assert.False(box._canvasLoad.IsActive);
-        Assert.Equal(Vector3.Zero, box._canvasLoad.Transform.LocalScale);
-        Assert.Equal(0f, box.fillImage.FillAmount);
+        Assert.False(box.BarPanel.IsActive);
+        Assert.Equal(Vector3.Zero, box.BarPanel.Transform.LocalScale);
+        Assert.Equal(0f, box.BarFill.FillAmount);
     }
 
     [Fact]
     public void A_full_stack_starts_no_bar_even_after_dropping_inside()
     {
         var (yard, box) = Yard(capacity: 1);
-        yard.Player.SetPropPointCarrier(yard.NewProp(Kind, 0.4f, Vector3.Zero));
+        yard.Player.TakeToy(yard.NewProp(Kind, 0.4f, Vector3.Zero));
 
         yard.Teleport(BoxAt);
         yard.Step(0.3f);
-        Assert.False(box._canvasLoad.IsActive);
+        Assert.False(box.BarPanel.IsActive);
 
-        yard.Player.DropProp();
+        yard.Player.DropToys();
         yard.Step(1f);
-        Assert.False(box._canvasLoad.IsActive);
-        Assert.Empty(yard.Player._props);
+        Assert.False(box.BarPanel.IsActive);
+        Assert.Empty(yard.Player.CarriedToys);
     }
 
     [Fact]
     public void A_player_leading_a_pet_starts_no_bar()
     {
         var (yard, box) = Yard();
-        yard.Player._pets.Add(yard.Scene.Create("LeashedPet").Transform);
+        yard.Player.LedPets.Add(yard.Scene.Create("LeashedPet").Transform);
 
         yard.Teleport(BoxAt);
         yard.Step(1f);
 
-        Assert.False(box._canvasLoad.IsActive);
-        Assert.Empty(yard.Player._props);
+        Assert.False(box.BarPanel.IsActive);
+        Assert.Empty(yard.Player.CarriedToys);
     }
 
     [Fact]
@@ -91,21 +91,21 @@ public sealed class ToyBoxTests
 
         yard.Teleport(BoxAt);
         yard.Step(0.5f);
-        Assert.InRange(box.fillImage.FillAmount, 0.3f, 0.6f);
+        Assert.InRange(box.BarFill.FillAmount, 0.3f, 0.6f);
         yard.Teleport(Vector3.Zero);
         yard.Step(0.22f);
 
-        Assert.False(box._canvasLoad.IsActive);
-        Assert.Equal(0f, box.timer);
-        Assert.Equal(0f, box.fillImage.FillAmount);
-        Assert.Empty(yard.Player._props);
+        Assert.False(box.BarPanel.IsActive);
+        Assert.Equal(0f, box.Timer);
+        Assert.Equal(0f, box.BarFill.FillAmount);
+        Assert.Empty(yard.Player.CarriedToys);
 
         yard.Teleport(BoxAt);
-        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
+        Assert.True(yard.StepUntil(() => box.BarPanel.IsActive, 0.1f));
         yard.Step(0.9f);
-        Assert.Empty(yard.Player._props);
+        Assert.Empty(yard.Player.CarriedToys);
         yard.Step(0.15f);
-        Assert.Single(yard.Player._props);
+        Assert.Single(yard.Player.CarriedToys);
     }
 
     [Fact]
@@ -117,26 +117,26 @@ public sealed class ToyBoxTests
 
         yard.Teleport(Vector3.Zero);
         yard.Step(0.06f);
-        Assert.True(box._canvasLoad.IsActive);
+        Assert.True(box.BarPanel.IsActive);
         yard.Teleport(BoxAt);
         yard.Step(0.4f);
 
-        Assert.True(box._canvasLoad.IsActive);
-        Assert.Equal(new Vector3(0.0015f), box._canvasLoad.Transform.LocalScale);
+        Assert.True(box.BarPanel.IsActive);
+        Assert.Equal(new Vector3(0.0015f), box.BarPanel.Transform.LocalScale);
     }
 
     [Fact]
     public void The_bar_shows_its_time_before_each_step_and_pulses_only_on_an_exact_multiple_of_a_fifth()
     {
         var (yard, box) = Yard(pickUpSpeed: 1f);
-        box.StartLoad(1f);
+        box.StartBar(1f);
 
         var fills = new List<float>();
         var pulses = new List<int>();
         for (int frame = 1; frame <= 3; frame++)
         {
             yard.Scene.Frame(0.1f);
-            fills.Add(box.fillImage.FillAmount);
+            fills.Add(box.BarFill.FillAmount);
             pulses.Add(yard.Pulses(HapticPulse.LightImpact));
         }
 
@@ -154,15 +154,15 @@ public sealed class ToyBoxTests
 
         yard.Teleport(BoxAt);
         // The first prop comes in the very frame the bar starts.
-        Assert.True(yard.StepUntil(() => box._canvasLoad.IsActive, 0.1f));
+        Assert.True(yard.StepUntil(() => box.BarPanel.IsActive, 0.1f));
         for (int k = 1; k <= 3; k++)
         {
-            Assert.Equal(k, yard.Player._props.Count);
-            Assert.Equal(0f, box.fillImage.FillAmount);
+            Assert.Equal(k, yard.Player.CarriedToys.Count);
+            Assert.Equal(0f, box.BarFill.FillAmount);
             yard.Tick(SiteYard.Frame);
         }
         yard.Step(0.3f);
-        Assert.False(box._canvasLoad.IsActive);
+        Assert.False(box.BarPanel.IsActive);
         Assert.Equal(3, Clones(yard));
     }
 
@@ -172,37 +172,37 @@ public sealed class ToyBoxTests
         var (yard, box) = Yard(pickUpSpeed: 1f);
         var fencing = yard.AddEnclosure("Pen", new Vector3(8f, 0f, 8f), Kind, bought: true);
         var assistant = Assistant(yard, BoxAt + new Vector3(1f, 0f, 0f));
-        assistant.myFencing = fencing;
+        assistant.Pen = fencing;
 
         yard.Teleport(BoxAt);
         yard.Step(0.4f);
-        float timer = box.timer;
-        box.SetPropToEnemy(assistant);
+        float timer = box.Timer;
+        box.HandToyToAssistant(assistant);
 
-        Assert.NotNull(assistant.myProp);
-        Assert.Equal(Kind, assistant.myProp!.Get<PropID>()!.id);
-        Assert.Same(assistant._pointCarrier, assistant.myProp.Transform.Parent);
-        Assert.Equal(timer, box.timer);
-        Assert.True(box._canvasLoad.IsActive);
-        Assert.Empty(yard.Player._props);
+        Assert.NotNull(assistant.CarriedToy);
+        Assert.Equal(Kind, assistant.CarriedToy!.Get<Toy>()!.Kind);
+        Assert.Same(assistant.CarryPoint, assistant.CarriedToy.Transform.Parent);
+        Assert.Equal(timer, box.Timer);
+        Assert.True(box.BarPanel.IsActive);
+        Assert.Empty(yard.Player.CarriedToys);
 
         yard.Step(0.7f);
-        Assert.Single(yard.Player._props);
+        Assert.Single(yard.Player.CarriedToys);
     }
 
-    private static EnemyController Assistant(SiteYard yard, Vector3 at)
+    private static Assistant Assistant(SiteYard yard, Vector3 at)
     {
         var t = yard.Scene.CreateTemplate("Assistant");
         var animator = t.Add<AnimationPlayer>();
         t.Add<NavAgent>();
-        var e = t.Add<EnemyController>();
-        e._AnimationPlayer = animator;
-        e.idle = SiteYard.Clip("assistant idle");
-        e.walk = SiteYard.Clip("assistant walk");
-        e.walkSpeed = 4f;
-        e._pointCarrier = yard.Scene.Create("Hands", t.Transform).Transform;
-        e.ik.Add(yard.Scene.Create("ArmL", t.Transform).Add<IKChain>());
-        e.ik.Add(yard.Scene.Create("ArmR", t.Transform).Add<IKChain>());
+        var e = t.Add<Assistant>();
+        e.Animator = animator;
+        e.IdleClip = SiteYard.Clip("assistant idle");
+        e.WalkClip = SiteYard.Clip("assistant walk");
+        e.WalkSpeed = 4f;
+        e.CarryPoint = yard.Scene.Create("Hands", t.Transform).Transform;
+        e.ArmChains.Add(yard.Scene.Create("ArmL", t.Transform).Add<IKChain>());
+        e.ArmChains.Add(yard.Scene.Create("ArmR", t.Transform).Add<IKChain>());
         return yard.Scene.Clone(e, at, Quaternion.Identity);
     }
 }

@@ -27,62 +27,62 @@ public sealed class WholeVisitTests
         var house = yard.AddHouse(HouseAt, WaitAt, EndAt);
         var zone = yard.AddZone("Zone", new Vector3(20f, 0f, 20f), bought: true, cost: 0);
         var pen = yard.AddEnclosure("Pen", PenAt, Toy, bought: true, timeLoad: 2f);
-        pen.moneyPay = Fee;
-        zone._Fencing.Add(pen);
+        pen.Fee = Fee;
+        zone.Pens.Add(pen);
         yard.AddToyBox("ToyBox", BoxAt, Toy, 0.5f);
         yard.AddToyBox("OtherToyBox", new Vector3(14f, 0f, -10f), Toy + 1, 0.3f);
         yard.AddPayTrigger(new Vector3(8f, 0f, 0f), new Vector3(3f, 2f, 1f));
         var pile = yard.AddPile(PileAt, 20);
         yard.AddPickUpTrigger(1.2f);
         yard.Begin();
-        Assert.Equal(new[] { pen }, yard.Manager._activeFencing);
-        house.CheckBuild(); // as the save store does once it has loaded
+        Assert.Equal(new[] { pen }, yard.Manager.OpenPens);
+        house.RefreshLook(); // as the save store does once it has loaded
         yard.Tick(SiteYard.Frame);
 
-        var pet = Assert.Single(yard.Manager._spawnedDogs);
-        Assert.True(yard.StepUntil(() => pet.ai!.ReachedEnd && Vector3.Distance(pet.Transform.Position, WaitAt) < 2f, 5f));
+        var pet = Assert.Single(yard.Manager.Pets);
+        Assert.True(yard.StepUntil(() => pet.Agent!.ReachedEnd && Vector3.Distance(pet.Transform.Position, WaitAt) < 2f, 5f));
 
         // Fetch the pet: stand by it until its bar has filled.
         Assert.True(yard.WalkTo(WaitAt + new Vector3(0f, 0f, -1.2f)));
-        Assert.True(yard.StepUntil(() => yard.Player._pets.Count == 1, 2f));
-        Assert.True(pet.isWalkToPlayer);
+        Assert.True(yard.StepUntil(() => yard.Player.LedPets.Count == 1, 2f));
+        Assert.True(pet.IsFollowing);
 
         // Lead it into the enclosure: it takes the pet, which walks to its place and starts playing.
         Assert.True(yard.WalkTo(PenAt + new Vector3(-1.3f, 0f, 0f)));
-        Assert.Empty(yard.Player._pets);
-        Assert.Same(pet, pen.myDog);
-        Assert.Equal(1, yard.Manager.occupiedFencing);
-        Assert.True(yard.StepUntil(() => pen.isPetSnaped, 3f));
-        Assert.Same(pen.hand!.work, pen.hand._AnimationPlayer.Current!.Clip);
-        Assert.DoesNotContain(pet, yard.Manager._spawnedDogs);
+        Assert.Empty(yard.Player.LedPets);
+        Assert.Same(pet, pen.Pet);
+        Assert.Equal(1, yard.Manager.OccupiedPens);
+        Assert.True(yard.StepUntil(() => pen.IsPetInPlace, 3f));
+        Assert.Same(pen.Machine!.WorkClip, pen.Machine.Animator.Current!.Clip);
+        Assert.DoesNotContain(pet, yard.Manager.Pets);
 
         // Fetch one toy of the kind it will ask for.
         Assert.True(yard.WalkTo(BoxAt));
-        Assert.True(yard.StepUntil(() => yard.Player._props.Count == 1, 2f));
+        Assert.True(yard.StepUntil(() => yard.Player.CarriedToys.Count == 1, 2f));
         Assert.True(yard.BtnDropProp.IsActive);
-        Assert.True(yard.StepUntil(() => pen._canvasSetToProp.IsActive, 5f));
+        Assert.True(yard.StepUntil(() => pen.ToyRequestPanel.IsActive, 5f));
 
         // Walk in with it: the toy flies to the pet, and the pet leaves once it lands.
         Assert.True(yard.WalkTo(PenAt + new Vector3(-1.3f, 0f, 0f)));
         Assert.Equal(1, yard.LogCount("DropEnter"));
-        Assert.Empty(yard.Player._props);
-        Assert.True(yard.StepUntil(() => pet.InteractiveEnd, 1f));
+        Assert.Empty(yard.Player.CarriedToys);
+        Assert.True(yard.StepUntil(() => pet.VisitOver, 1f));
         double visitEnded = yard.Scene.Clock.Elapsed;
         double nextPetAt = -1;
         yard.AfterFrame = () =>
         {
             if (nextPetAt < 0 && NextPet(yard, pet) != null) nextPetAt = yard.Scene.Clock.Elapsed;
         };
-        Assert.False(pen.isPetSet);
-        Assert.Equal(0, yard.Manager.occupiedFencing);
+        Assert.False(pen.IsTaken);
+        Assert.Equal(0, yard.Manager.OccupiedPens);
 
         // The pet pays on its way out; the player collects the fee at the pile.
         Assert.True(yard.WalkTo(PileAt));
-        Assert.True(yard.StepUntil(() => yard.Manager._PlayerMoney == Fee, 10f));
+        Assert.True(yard.StepUntil(() => yard.Manager.Balance == Fee, 10f));
         Assert.Equal("12", yard.MoneyLabel.Text);
-        Assert.Equal("+12", yard.Player.getMoneyText.Text);
-        Assert.Equal(0, pile.moneyCount);
-        Assert.Equal(0, pile.currentVisualMoneyID);
+        Assert.Equal("+12", yard.Player.EarnedText.Text);
+        Assert.Equal(0, pile.CoinCount);
+        Assert.Equal(0, pile.ShownStacks);
 
         // It runs home and is gone; its house sends the next pet 5 s after the visit ended.
         Assert.True(yard.StepUntil(() => pet.Owner.IsDestroyed, 10f));
@@ -90,11 +90,11 @@ public sealed class WholeVisitTests
         Assert.InRange(nextPetAt - visitEnded, 5.0, 5.0 + 2 * SiteYard.Frame);
     }
 
-    private static Dog_AI? NextPet(SiteYard yard, Dog_AI previous)
+    private static Pet? NextPet(SiteYard yard, Pet previous)
     {
         foreach (var o in yard.Scene.Objects)
         {
-            var dog = o.Get<Dog_AI>();
+            var dog = o.Get<Pet>();
             if (dog != null && dog != previous && !o.IsTemplate && !o.IsDestroyed) return dog;
         }
         return null;

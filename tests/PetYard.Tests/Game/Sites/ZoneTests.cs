@@ -12,8 +12,8 @@ public sealed class ZoneTests
     private sealed class Zoned
     {
         public readonly SiteYard Yard = new();
-        public readonly ZoneController Zone;
-        public readonly List<Fencing> Pens = new();
+        public readonly Zone Zone;
+        public readonly List<Pen> Pens = new();
         public readonly SceneObject NextPad;
 
         public Zoned(bool zoneBought, bool[] pensBought, int cost = 500)
@@ -22,13 +22,13 @@ public sealed class ZoneTests
             for (int k = 0; k < pensBought.Length; k++)
             {
                 var pen = Yard.AddEnclosure("Pen" + k, new Vector3(10f + 6f * k, 0f, 20f), k, pensBought[k], cost: 80);
-                pen.Transform.SetParent(Zone.ActiveZone.Transform);
-                Zone._Fencing.Add(pen);
+                pen.Transform.SetParent(Zone.BoughtLook.Transform);
+                Zone.Pens.Add(pen);
                 Pens.Add(pen);
             }
             NextPad = Yard.Scene.Create("NextZonePad");
             NextPad.IsActive = false;
-            Zone.nextZone.Add(NextPad);
+            Zone.NextZones.Add(NextPad);
         }
     }
 
@@ -37,25 +37,25 @@ public sealed class ZoneTests
     {
         var z = new Zoned(zoneBought: false, pensBought: new[] { true, true, true });
         z.Yard.Begin();
-        Assert.True(z.Zone.BuyZone.IsActive);
-        Assert.Equal("500", z.Zone.textCost.Text);
+        Assert.True(z.Zone.ForSaleLook.IsActive);
+        Assert.Equal("500", z.Zone.PriceText.Text);
 
         // What the save store does at load: saved values first, then the zone shows itself.
-        z.Zone.isActive = true;
-        z.Zone.costZone = 0;
-        (z.Pens[0].isActive, z.Pens[0].cost) = (true, 0);
-        (z.Pens[1].isActive, z.Pens[1].cost) = (false, 80);
-        (z.Pens[2].isActive, z.Pens[2].cost) = (false, 35);
-        z.Zone.Check();
+        z.Zone.IsBought = true;
+        z.Zone.Price = 0;
+        (z.Pens[0].IsBought, z.Pens[0].Price) = (true, 0);
+        (z.Pens[1].IsBought, z.Pens[1].Price) = (false, 80);
+        (z.Pens[2].IsBought, z.Pens[2].Price) = (false, 35);
+        z.Zone.RefreshLook();
 
-        Assert.True(z.Zone.ActiveZone.IsActive);
-        Assert.False(z.Zone.BuyZone.IsActive);
+        Assert.True(z.Zone.BoughtLook.IsActive);
+        Assert.False(z.Zone.ForSaleLook.IsActive);
         Assert.True(z.NextPad.IsActive);
-        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
-        Assert.True(z.Pens[0]._active.IsActiveInTree);
-        Assert.False(z.Pens[0]._buy.IsActive);
-        Assert.Equal((false, true, "80"), (z.Pens[1]._active.IsActive, z.Pens[1]._buy.IsActive, z.Pens[1].textCost.Text));
-        Assert.Equal((false, true, "35"), (z.Pens[2]._active.IsActive, z.Pens[2]._buy.IsActive, z.Pens[2].textCost.Text));
+        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager.OpenPens);
+        Assert.True(z.Pens[0].BoughtLook.IsActiveInTree);
+        Assert.False(z.Pens[0].ForSaleLook.IsActive);
+        Assert.Equal((false, true, "80"), (z.Pens[1].BoughtLook.IsActive, z.Pens[1].ForSaleLook.IsActive, z.Pens[1].PriceText.Text));
+        Assert.Equal((false, true, "35"), (z.Pens[2].BoughtLook.IsActive, z.Pens[2].ForSaleLook.IsActive, z.Pens[2].PriceText.Text));
     }
 
     [Fact]
@@ -64,18 +64,18 @@ public sealed class ZoneTests
         var z = new Zoned(zoneBought: true, pensBought: new[] { true, false });
         z.Yard.Begin();
         Assert.True(z.NextPad.IsActive);
-        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
+        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager.OpenPens);
 
-        z.Zone.isActive = false;
-        z.Zone.costZone = 300;
-        z.Zone.Check();
+        z.Zone.IsBought = false;
+        z.Zone.Price = 300;
+        z.Zone.RefreshLook();
 
-        Assert.True(z.Zone.BuyZone.IsActive);
-        Assert.Equal("300", z.Zone.textCost.Text);
+        Assert.True(z.Zone.ForSaleLook.IsActive);
+        Assert.Equal("300", z.Zone.PriceText.Text);
         Assert.True(z.NextPad.IsActive);
-        Assert.True(z.Pens[0]._active.IsActive);
-        Assert.True(z.Pens[1]._buy.IsActive);
-        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
+        Assert.True(z.Pens[0].BoughtLook.IsActive);
+        Assert.True(z.Pens[1].ForSaleLook.IsActive);
+        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager.OpenPens);
     }
 
     [Fact]
@@ -85,32 +85,32 @@ public sealed class ZoneTests
         var zone = yard.AddZone("Zone", ZoneAt, bought: true, cost: 0);
         yard.Begin();
 
-        Assert.True(zone.ActiveZone.IsActive);
-        Assert.False(zone.BuyZone.IsActive);
-        Assert.Empty(yard.Manager._activeFencing);
+        Assert.True(zone.BoughtLook.IsActive);
+        Assert.False(zone.ForSaleLook.IsActive);
+        Assert.Empty(yard.Manager.OpenPens);
     }
 
     [Fact]
     public void A_zone_bought_on_its_pad_shows_everything_at_the_moment_its_price_is_paid()
     {
         var z = new Zoned(zoneBought: false, pensBought: new[] { true, false }, cost: 60);
-        z.Zone.maxDeley = 0.02f;
+        z.Zone.MaxDelay = 0.02f;
         z.Yard.Begin();
-        z.Yard.Manager.PlusMoney(200);
-        Assert.False(z.Zone.ActiveZone.IsActive);
-        Assert.Empty(z.Yard.Manager._activeFencing);
+        z.Yard.Manager.AddMoney(200);
+        Assert.False(z.Zone.BoughtLook.IsActive);
+        Assert.Empty(z.Yard.Manager.OpenPens);
 
         z.Yard.Teleport(ZoneAt);
-        Assert.True(z.Yard.StepUntil(() => z.Zone.isActive, 10f));
+        Assert.True(z.Yard.StepUntil(() => z.Zone.IsBought, 10f));
 
-        Assert.Equal(0, z.Zone.costZone);
-        Assert.Equal(140, z.Yard.Manager._PlayerMoney);
-        Assert.True(z.Zone.ActiveZone.IsActive);
-        Assert.False(z.Zone.BuyZone.IsActive);
+        Assert.Equal(0, z.Zone.Price);
+        Assert.Equal(140, z.Yard.Manager.Balance);
+        Assert.True(z.Zone.BoughtLook.IsActive);
+        Assert.False(z.Zone.ForSaleLook.IsActive);
         Assert.True(z.NextPad.IsActive);
-        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager._activeFencing);
-        Assert.True(z.Pens[1]._buy.IsActiveInTree);
-        Assert.True(z.Zone.ParticleSystemBuy.IsPlaying);
+        Assert.Equal(new[] { z.Pens[0] }, z.Yard.Manager.OpenPens);
+        Assert.True(z.Pens[1].ForSaleLook.IsActiveInTree);
+        Assert.True(z.Zone.BoughtEffect.IsPlaying);
         Assert.Equal(49, z.Yard.Pulses(HapticPulse.MediumImpact));
     }
 }

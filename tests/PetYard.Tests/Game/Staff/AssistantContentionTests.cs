@@ -13,8 +13,8 @@ public sealed class AssistantContentionTests
     private static readonly Vector3 Exit = new(10f, 0f, 4f);
 
     private readonly StaffYard _yard = new();
-    private readonly Build _houseA;
-    private readonly Fencing _fencing;
+    private readonly PetHouse _houseA;
+    private readonly Pen _fencing;
 
     public AssistantContentionTests()
     {
@@ -35,38 +35,38 @@ public sealed class AssistantContentionTests
         _yard.Begin();
         var pet = _yard.PetOf(_houseA)!;
         _yard.Step(StaffYard.Frame);
-        Assert.Same(pet, a.myDog);
+        Assert.Same(pet, a.Pet);
 
         // The leash would pass in this very frame, had the player not come first.
-        if (atWaitPoint) a.ai!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
-        pet.StartLoad(1f);
+        if (atWaitPoint) a.Agent!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
+        pet.StartLeashBar(1f);
         _yard.Step(StaffYard.Frame);
 
-        Assert.Null(pet._enemy);
-        Assert.False(a.isCarrier);
-        Assert.False(pet.isWalkToPlayer);
+        Assert.Null(pet.Assistant);
+        Assert.False(a.IsCarrying);
+        Assert.False(pet.IsFollowing);
         if (houseB == null)
         {
             // Nothing else to do: it stands, and keeps asking.
-            Assert.False(a.ai!.CanMove);
-            Assert.Equal(EnemyState.idle, a._state);
-            Assert.Same(pet, a.myDog);
+            Assert.False(a.Agent!.CanMove);
+            Assert.Equal(AssistantPose.Idle, a.PoseNow);
+            Assert.Same(pet, a.Pet);
         }
         else
         {
             var other = _yard.PetOf(houseB)!;
-            Assert.Same(other, a.myDog);
-            Assert.Same(a, other._enemy);
-            Assert.True(a.ai!.CanMove);
-            Assert.Equal(WaitB, a.ai.Destination);
+            Assert.Same(other, a.Pet);
+            Assert.Same(a, other.Assistant);
+            Assert.True(a.Agent!.CanMove);
+            Assert.Equal(WaitB, a.Agent.Destination);
         }
 
         // The player's bar completes; the pet goes on the player's leash, never on the assistant's.
-        Assert.True(_yard.StepUntil(() => pet.isLoaded, 2f));
-        Assert.Same(_yard.Player.Transform, pet._player);
-        Assert.Same(_yard.Player._ik[0].EndNode, pet.myLeashConnect);
-        Assert.Null(pet._enemy);
-        if (houseB != null) Assert.True(_yard.StepUntil(() => a.isCarrier, 10f));
+        Assert.True(_yard.StepUntil(() => pet.IsLeashed, 2f));
+        Assert.Same(_yard.Player.Transform, pet.Leader);
+        Assert.Same(_yard.Player.ArmChains[0].EndNode, pet.LeashAnchor);
+        Assert.Null(pet.Assistant);
+        if (houseB != null) Assert.True(_yard.StepUntil(() => a.IsCarrying, 10f));
     }
 
     [Fact]
@@ -78,12 +78,12 @@ public sealed class AssistantContentionTests
         _yard.Step(StaffYard.Frame);
 
         // The pet is still on its way from the house: the leash does not wait for it.
-        a.ai!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
+        a.Agent!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
         _yard.Step(StaffYard.Frame);
 
         Assert.True(StaffYard.Distance(pet, WaitA) > 1f);
-        Assert.True(pet.isWalkToPlayer);
-        Assert.True(a.isCarrier);
+        Assert.True(pet.IsFollowing);
+        Assert.True(a.IsCarrying);
     }
 
     [Fact]
@@ -96,35 +96,35 @@ public sealed class AssistantContentionTests
         var petA = _yard.PetOf(_houseA)!;
         var petB = _yard.PetOf(houseB)!;
 
-        Assert.True(_yard.StepUntil(() => slow.isCarrier && fast.isCarrier, 10f));
-        Assert.Same(petA, slow.myDog);
-        Assert.Same(petB, fast.myDog);
-        Assert.Same(_fencing, slow.myFencing);
-        Assert.Same(_fencing, fast.myFencing);
+        Assert.True(_yard.StepUntil(() => slow.IsCarrying && fast.IsCarrying, 10f));
+        Assert.Same(petA, slow.Pet);
+        Assert.Same(petB, fast.Pet);
+        Assert.Same(_fencing, slow.Pen);
+        Assert.Same(_fencing, fast.Pen);
 
         // The nearer one hands its pet over; the other notices in its next step.
-        Assert.True(_yard.StepUntil(() => _fencing.isPetSet, 15f));
-        Assert.Same(petB, _fencing.myDog);
-        Assert.Same(_fencing, slow.myFencing);
+        Assert.True(_yard.StepUntil(() => _fencing.IsTaken, 15f));
+        Assert.Same(petB, _fencing.Pet);
+        Assert.Same(_fencing, slow.Pen);
         _yard.Step(StaffYard.Frame);
-        Assert.Null(slow.myFencing);
-        Assert.False(slow.isFencingFind);
+        Assert.Null(slow.Pen);
+        Assert.False(slow.HasPen);
 
         // It keeps its pet on the leash while the enclosure is taken, and asks every 0.1 s.
         bool heldOn = _yard.StepUntil(() =>
         {
-            Assert.Null(slow.myFencing);
-            Assert.True(slow.isCarrier && petA.isWalkToPlayer && petA._enemy == slow);
-            return !_fencing.isPetSet;
+            Assert.Null(slow.Pen);
+            Assert.True(slow.IsCarrying && petA.IsFollowing && petA.Assistant == slow);
+            return !_fencing.IsTaken;
         }, 20f);
         Assert.True(heldOn);
         double freedAt = _yard.Scene.Clock.Elapsed;
-        Assert.True(_yard.StepUntil(() => slow.myFencing == _fencing, 0.2f));
+        Assert.True(_yard.StepUntil(() => slow.Pen == _fencing, 0.2f));
         Assert.True(_yard.Scene.Clock.Elapsed - freedAt <= 0.1 + 2 * StaffYard.Frame);
 
-        Assert.True(_yard.StepUntil(() => _fencing.isPetSet, 10f));
-        Assert.Same(petA, _fencing.myDog);
-        Assert.Equal(1, _yard.Manager.occupiedFencing);
+        Assert.True(_yard.StepUntil(() => _fencing.IsTaken, 10f));
+        Assert.Same(petA, _fencing.Pet);
+        Assert.Equal(1, _yard.Manager.OccupiedPens);
     }
 
     [Fact]
@@ -134,19 +134,19 @@ public sealed class AssistantContentionTests
         var a = _yard.AddAssistant(new Vector3(-4f, 0f, -4f));
         _yard.Begin();
         var pet = _yard.PetOf(_houseA)!;
-        Assert.True(_yard.StepUntil(() => a.myFencing != null, 10f));
-        Assert.Same(_fencing, a.myFencing);
+        Assert.True(_yard.StepUntil(() => a.Pen != null, 10f));
+        Assert.Same(_fencing, a.Pen);
 
         // The player's pet goes in first: a pet of another house, handed over by the enclosure's own call.
         var playersPet = _yard.Scene.Clone(_yard.PetTemplate, Exit, Quaternion.Identity);
-        playersPet.Get<Dog_AI>()!.myBuild = _houseA;
-        _fencing.SetToBed(playersPet.Transform);
+        playersPet.Get<Pet>()!.House = _houseA;
+        _fencing.TakePet(playersPet.Transform);
         _yard.Step(StaffYard.Frame);
 
         // The new search asks at once, in the frame that noticed the loss.
-        Assert.Same(second, a.myFencing);
-        Assert.True(pet.isWalkToPlayer);
-        Assert.True(_yard.StepUntil(() => second.isPetSet, 15f));
-        Assert.Same(pet, second.myDog);
+        Assert.Same(second, a.Pen);
+        Assert.True(pet.IsFollowing);
+        Assert.True(_yard.StepUntil(() => second.IsTaken, 15f));
+        Assert.Same(pet, second.Pet);
     }
 }

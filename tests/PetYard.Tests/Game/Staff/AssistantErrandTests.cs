@@ -15,8 +15,8 @@ public sealed class AssistantErrandTests
     private const int Fee = 9;
 
     private readonly StaffYard _yard = new();
-    private readonly Build _house;
-    private readonly Fencing _fencing;
+    private readonly PetHouse _house;
+    private readonly Pen _fencing;
 
     public AssistantErrandTests()
     {
@@ -32,25 +32,25 @@ public sealed class AssistantErrandTests
         _yard.Begin();
         var pet = PlayerLeadsThePet();
 
-        _yard.Player.DropPetsFencingPoint(_fencing);
-        _fencing.isPetSet = true; // as the enclosure's trigger does after the drop
+        _yard.Player.HandPetToPen(_fencing);
+        _fencing.IsTaken = true; // as the enclosure's trigger does after the drop
         _yard.Step(StaffYard.Frame);
 
-        Assert.Same(_fencing, a.myFencing);
-        Assert.Same(pet, a.myDog);
-        Assert.Same(a, pet._enemy);
-        Assert.True(a.isFencingFind);
-        Assert.False(a.isCarrier);
+        Assert.Same(_fencing, a.Pen);
+        Assert.Same(pet, a.Pet);
+        Assert.Same(a, pet.Assistant);
+        Assert.True(a.HasPen);
+        Assert.False(a.IsCarrying);
 
         // It is not sent anywhere until the enclosure asks for its prop.
         Assert.True(_yard.StepUntil(() =>
         {
-            if (a.myPropBox != null) return true;
+            if (a.ToyBox != null) return true;
             Assert.Equal(Home, a.Transform.Position);
             return false;
         }, 10f));
-        Assert.True(_yard.StepUntil(() => pet.InteractiveEnd, 15f));
-        Assert.Null(a.myFencing);
+        Assert.True(_yard.StepUntil(() => pet.VisitOver, 15f));
+        Assert.Null(a.Pen);
         Assert.True(_yard.StepUntil(() => pet.Owner.IsDestroyed, 20f));
         Assert.Equal(Fee, _yard.PileMoney);
     }
@@ -64,17 +64,17 @@ public sealed class AssistantErrandTests
         var a = _yard.AddAssistant(Home);
         _yard.Begin();
         var pet = _yard.PetOf(_house)!;
-        Assert.True(_yard.StepUntil(() => _fencing.isPetSet, 20f));
+        Assert.True(_yard.StepUntil(() => _fencing.IsTaken, 20f));
 
         int framesCarrying = 0;
         Assert.True(_yard.StepUntil(() =>
         {
-            if (a.myProp != null) framesCarrying++;
-            return a.isEndInteractive;
+            if (a.CarriedToy != null) framesCarrying++;
+            return a.IsVisitDone;
         }, 20f));
 
         Assert.Equal(carries, framesCarrying > 0);
-        Assert.True(_yard.StepUntil(() => pet.InteractiveEnd, 0.7f));
+        Assert.True(_yard.StepUntil(() => pet.VisitOver, 0.7f));
     }
 
     [Fact]
@@ -84,22 +84,22 @@ public sealed class AssistantErrandTests
         var a = _yard.AddAssistant(Home);
         _yard.Begin();
         var pet = _yard.PetOf(_house)!;
-        Assert.True(_yard.StepUntil(() => a.myProp != null, 30f));
-        var prop = a.myProp!;
+        Assert.True(_yard.StepUntil(() => a.CarriedToy != null, 30f));
+        var prop = a.CarriedToy!;
 
-        _fencing.SetPropToFencing();
-        _fencing.EndInteractive(); // the player's prop has landed
+        _fencing.GiveToy();
+        _fencing.EndVisit(); // the player's prop has landed
         _yard.Step(StaffYard.Frame);
 
-        Assert.True(pet.InteractiveEnd);
+        Assert.True(pet.VisitOver);
         Assert.True(prop.IsDestroyed);
-        Assert.Null(a.myProp);
-        Assert.Null(a.myFencing);
-        Assert.True(a.isEndInteractive);
-        Assert.False(a.ik[0].IsOn || a.ik[1].IsOn);
-        Assert.Equal(a.StartPosition, a.ai!.Destination);
-        Assert.True(_yard.StepUntil(() => !a.isEndInteractive, 10f));
-        Assert.Equal(EnemyState.idle, a._state);
+        Assert.Null(a.CarriedToy);
+        Assert.Null(a.Pen);
+        Assert.True(a.IsVisitDone);
+        Assert.False(a.ArmChains[0].IsOn || a.ArmChains[1].IsOn);
+        Assert.Equal(a.HomePosition, a.Agent!.Destination);
+        Assert.True(_yard.StepUntil(() => !a.IsVisitDone, 10f));
+        Assert.Equal(AssistantPose.Idle, a.PoseNow);
     }
 
     [Fact]
@@ -109,31 +109,31 @@ public sealed class AssistantErrandTests
         var a = _yard.AddAssistant(Home);
         _yard.Begin();
         var pet = PlayerLeadsThePet();
-        _yard.Player.DropPetsFencingPoint(_fencing);
-        _fencing.isPetSet = true;
+        _yard.Player.HandPetToPen(_fencing);
+        _fencing.IsTaken = true;
         _yard.Step(StaffYard.Frame);
-        Assert.Same(_fencing, a.myFencing);
+        Assert.Same(_fencing, a.Pen);
 
         // The player's prop lands: the visit ends, and the assistant is sent home from home.
-        Assert.True(_yard.StepUntil(() => _fencing.isFencingPlayEnd, 10f));
+        Assert.True(_yard.StepUntil(() => _fencing.IsPlayOver, 10f));
         _yard.Step(0.5f);
         Assert.Equal(Home, a.Transform.Position);
-        _fencing.SetPropToFencing();
-        _fencing.EndInteractive();
+        _fencing.GiveToy();
+        _fencing.EndVisit();
         _yard.Step(2 * StaffYard.Frame);
-        Assert.True(pet.InteractiveEnd);
-        Assert.Null(a.myFencing);
-        Assert.False(a.isEndInteractive);
-        Assert.Equal(EnemyState.idle, a._state);
+        Assert.True(pet.VisitOver);
+        Assert.Null(a.Pen);
+        Assert.False(a.IsVisitDone);
+        Assert.Equal(AssistantPose.Idle, a.PoseNow);
 
         // The next pet the player drops there is served: the assistant is not left waiting to arrive home.
         _yard.AddBox(new Vector3(14f, 0f, 0f), 1);
         Assert.True(_yard.StepUntil(() => _yard.PetOf(_house) != null, 20f));
         var next = PlayerLeadsThePet();
-        _yard.Player.DropPetsFencingPoint(_fencing);
-        _fencing.isPetSet = true;
-        Assert.True(_yard.StepUntil(() => next.InteractiveEnd, 20f));
-        Assert.Null(a.myFencing);
+        _yard.Player.HandPetToPen(_fencing);
+        _fencing.IsTaken = true;
+        Assert.True(_yard.StepUntil(() => next.VisitOver, 20f));
+        Assert.Null(a.Pen);
     }
 
     [Fact]
@@ -144,25 +144,25 @@ public sealed class AssistantErrandTests
         var a = _yard.AddAssistant(Home);
         _yard.Begin();
         var first = _yard.PetOf(_house)!;
-        Assert.True(_yard.StepUntil(() => a.isEndInteractive, 30f));
+        Assert.True(_yard.StepUntil(() => a.IsVisitDone, 30f));
 
         // On its way home it is given the next pet, which the player then starts to leash first.
         var pet = _yard.PetOf(other)!;
-        Assert.True(_yard.StepUntil(() => a.myDog == pet, 1f));
-        pet.StartLoad(1f);
+        Assert.True(_yard.StepUntil(() => a.Pet == pet, 1f));
+        pet.StartLeashBar(1f);
         _yard.Step(StaffYard.Frame);
-        Assert.Null(pet._enemy);
-        Assert.Equal(a.StartPosition, a.ai!.Destination);
-        Assert.True(a.ai.CanMove);
+        Assert.Null(pet.Assistant);
+        Assert.Equal(a.HomePosition, a.Agent!.Destination);
+        Assert.True(a.Agent.CanMove);
 
         // The player leads that pet into the enclosure, now free again; the assistant adopts it and, once home,
         // fetches its prop. Stopped where it gave up, it would have waited to arrive home for ever.
-        Assert.True(_yard.StepUntil(() => pet.isLoaded && first.InteractiveEnd && !_fencing.isPetSet, 5f));
-        _yard.Player.DropPetsFencingPoint(_fencing);
-        _fencing.isPetSet = true;
+        Assert.True(_yard.StepUntil(() => pet.IsLeashed && first.VisitOver && !_fencing.IsTaken, 5f));
+        _yard.Player.HandPetToPen(_fencing);
+        _fencing.IsTaken = true;
         _yard.Step(StaffYard.Frame);
-        Assert.Same(_fencing, a.myFencing);
-        Assert.True(_yard.StepUntil(() => pet.InteractiveEnd, 20f));
+        Assert.Same(_fencing, a.Pen);
+        Assert.True(_yard.StepUntil(() => pet.VisitOver, 20f));
     }
 
     [Fact]
@@ -173,40 +173,40 @@ public sealed class AssistantErrandTests
         var firstExit = new Vector3(5f, 0f, 6f);
         var home = new Vector3(2.5f, 0f, 6f);
         var second = _yard.AddEnclosure(new Vector3(0f, 0f, 1f), new Vector3(2.5f, 0f, 3.5f), propID: 1, fee: 4, timeLoad: 1f);
-        _fencing.fencingPointExit.Position = firstExit;
+        _fencing.ExitSpot.Position = firstExit;
         _yard.AddBox(new Vector3(3f, 0f, 4.5f), 1);
         var a = _yard.AddAssistant(home);
         _yard.Begin();
         var pet = _yard.PetOf(_house)!;
-        Assert.True(_yard.StepUntil(() => a.isCarrier, 10f));
+        Assert.True(_yard.StepUntil(() => a.IsCarrying, 10f));
 
         // While it leads its pet, the player drops one in the other enclosure, which comes to wait for its prop.
-        var dropped = _yard.Scene.Clone(_yard.PetTemplate, new Vector3(0.5f, 0f, 2.5f), Quaternion.Identity).Get<Dog_AI>()!;
-        dropped.myBuild = _house;
-        dropped.isBusy = true;
-        second.SetToBed(dropped.Transform);
+        var dropped = _yard.Scene.Clone(_yard.PetTemplate, new Vector3(0.5f, 0f, 2.5f), Quaternion.Identity).Get<Pet>()!;
+        dropped.House = _house;
+        dropped.IsBusy = true;
+        second.TakePet(dropped.Transform);
 
-        Assert.True(_yard.StepUntil(() => a.isEndInteractive, 20f));
+        Assert.True(_yard.StepUntil(() => a.IsVisitDone, 20f));
         double firstThrow = _yard.Scene.Clock.Elapsed;
-        Assert.True(second.isFencingPlayEnd);
-        Assert.True(_yard.StepUntil(() => !a.isEndInteractive, 0.5f));
-        Assert.Same(second, a.myFencing);
-        Assert.True(_yard.StepUntil(() => a.isEndInteractive, 0.5f));
+        Assert.True(second.IsPlayOver);
+        Assert.True(_yard.StepUntil(() => !a.IsVisitDone, 0.5f));
+        Assert.Same(second, a.Pen);
+        Assert.True(_yard.StepUntil(() => a.IsVisitDone, 0.5f));
         Assert.True(_yard.Scene.Clock.Elapsed - firstThrow < 0.6);
-        Assert.True(_fencing.isPetSet && second.isPetSet);
+        Assert.True(_fencing.IsTaken && second.IsTaken);
 
-        Assert.True(_yard.StepUntil(() => !_fencing.isPetSet && !second.isPetSet, 2f));
-        Assert.True(pet.InteractiveEnd);
-        Assert.True(dropped.InteractiveEnd);
-        Assert.Equal(0, _yard.Manager.occupiedFencing);
+        Assert.True(_yard.StepUntil(() => !_fencing.IsTaken && !second.IsTaken, 2f));
+        Assert.True(pet.VisitOver);
+        Assert.True(dropped.VisitOver);
+        Assert.Equal(0, _yard.Manager.OccupiedPens);
     }
 
     /// <summary>The house's pet, taken by the player's load bar before any assistant could choose it, then leashed.</summary>
-    private Dog_AI PlayerLeadsThePet()
+    private Pet PlayerLeadsThePet()
     {
         var pet = _yard.PetOf(_house)!;
-        pet.StartLoad(0.05f);
-        Assert.True(_yard.StepUntil(() => pet.isLoaded, 1f));
+        pet.StartLeashBar(0.05f);
+        Assert.True(_yard.StepUntil(() => pet.IsLeashed, 1f));
         return pet;
     }
 }

@@ -60,11 +60,11 @@ public sealed class AssistantSoakTests
     {
         var yard = BuildYard(out var station, seeded ? seed : null);
         var bounds = Bounds(yard);
-        var jobs = new Dictionary<EnemyController, Track<Job>>();
-        var stages = new Dictionary<Dog_AI, Track<Stage>>();
-        var fees = new Dictionary<Dog_AI, int>();
-        var pets = new List<Dog_AI>();
-        var gone = new List<Dog_AI>();
+        var jobs = new Dictionary<Assistant, Track<Job>>();
+        var stages = new Dictionary<Pet, Track<Stage>>();
+        var fees = new Dictionary<Pet, int>();
+        var pets = new List<Pet>();
+        var gone = new List<Pet>();
         int completed = 0, completedFees = 0, cleanChecks = 0;
 
         int frames = (int)(Minutes * 60f / StaffYard.Frame);
@@ -73,7 +73,7 @@ public sealed class AssistantSoakTests
             yard.Scene.Frame(StaffYard.Frame);
             double now = yard.Scene.Clock.Elapsed;
 
-            foreach (var a in station._assistents)
+            foreach (var a in station.Assistants)
             {
                 var job = JobOf(a);
                 if (!jobs.TryGetValue(a, out var t)) jobs[a] = t = new Track<Job>(job, now);
@@ -92,8 +92,8 @@ public sealed class AssistantSoakTests
                 if (t.Phase != stage) { t.Phase = stage; t.Since = now; }
                 double held = now - t.Since;
                 Assert.True(held <= bounds.Stage[(int)stage],
-                    $"pet {p.Owner.Id} {stage} for {held:0.0} s at {now:0.0} s, at {p.Transform.Position} heading for {p.ai!.Destination}");
-                if (p.myFencing != null) fees[p] = p.myFencing.moneyPay;
+                    $"pet {p.Owner.Id} {stage} for {held:0.0} s at {now:0.0} s, at {p.Transform.Position} heading for {p.Agent!.Destination}");
+                if (p.Pen != null) fees[p] = p.Pen.Fee;
                 if (Paid(p) && !p.Owner.IsDestroyed) inTransit += fees[p];
             }
 
@@ -103,15 +103,15 @@ public sealed class AssistantSoakTests
                 if (p.Owner.IsDestroyed) gone.Add(p);
             foreach (var p in gone)
             {
-                Assert.True(p.InteractiveEnd && Paid(p), $"pet {p.Owner.Id} vanished without a finished visit");
+                Assert.True(p.VisitOver && Paid(p), $"pet {p.Owner.Id} vanished without a finished visit");
                 completed++;
                 completedFees += fees[p];
                 stages.Remove(p);
             }
 
             int occupied = 0;
-            foreach (var fencing in yard.Fencings) if (fencing.isPetSet) occupied++;
-            Assert.Equal(occupied, yard.Manager.occupiedFencing);
+            foreach (var fencing in yard.Fencings) if (fencing.IsTaken) occupied++;
+            Assert.Equal(occupied, yard.Manager.OccupiedPens);
 
             // Between its payment and its arrival home a pet's fee is on the pile, its visit not yet complete.
             Assert.Equal(completedFees + inTransit, yard.PileMoney);
@@ -123,7 +123,7 @@ public sealed class AssistantSoakTests
         Assert.True(cleanChecks > 0);
     }
 
-    private static StaffYard BuildYard(out UpgradeZone station, int? seed)
+    private static StaffYard BuildYard(out UpgradeStation station, int? seed)
     {
         var yard = new StaffYard(seed);
         for (int k = 0; k < 5; k++)
@@ -141,39 +141,39 @@ public sealed class AssistantSoakTests
         yard.AddBox(new Vector3(-2f, 0f, 13f), 3);
 
         var o = yard.Scene.Create("UpgradeStation");
-        station = o.Add<UpgradeZone>();
-        station.spawnAssistentPoint = yard.Scene.Create("SpawnAssistentPoint", new Vector3(0f, 0f, 3f)).Transform;
-        station.AssistentPrefab = StaffParts.AssistantTemplate(yard.Scene, 1f);
-        station.AssistentSpeed = AssistantSpeed;
+        station = o.Add<UpgradeStation>();
+        station.AssistantSpawnPoint = yard.Scene.Create("AssistantSpawnPoint", new Vector3(0f, 0f, 3f)).Transform;
+        station.AssistantTemplate = StaffParts.AssistantTemplate(yard.Scene, 1f);
+        station.AssistantSpeed = AssistantSpeed;
         yard.Begin();
 
         // Four hires, each appearing near its own spot.
         for (int k = 0; k < 4; k++)
         {
-            station.spawnAssistentPoint.Position = new Vector3(-3f + 2f * k, 0f, 3f);
-            station.AssistentCount++;
-            station.SpawnAssistent();
+            station.AssistantSpawnPoint.Position = new Vector3(-3f + 2f * k, 0f, 3f);
+            station.AssistantCount++;
+            station.SpawnAssistant();
         }
         return yard;
     }
 
-    private static Job JobOf(EnemyController a)
+    private static Job JobOf(Assistant a)
     {
-        if (a.myDog == null) return Job.Free;
-        if (a.myProp != null) return Job.Carrying;
-        if (a.myPropBox != null) return Job.GoingToBox;
-        if (a.isCarrier) return Job.Leashed;
-        return a.myFencing != null && a.myFencing.isPetSet ? Job.Serving : Job.GoingToPet;
+        if (a.Pet == null) return Job.Free;
+        if (a.CarriedToy != null) return Job.Carrying;
+        if (a.ToyBox != null) return Job.GoingToBox;
+        if (a.IsCarrying) return Job.Leashed;
+        return a.Pen != null && a.Pen.IsTaken ? Job.Serving : Job.GoingToPet;
     }
 
-    private static Stage StageOf(Dog_AI p)
+    private static Stage StageOf(Pet p)
     {
-        if (p.InteractiveEnd) return Stage.Leaving;
-        if (p.isLoaded) return p.isWalkToPlayer ? Stage.Led : Stage.InEnclosure;
-        return p.isBusy ? Stage.Chosen : Stage.Waiting;
+        if (p.VisitOver) return Stage.Leaving;
+        if (p.IsLeashed) return p.IsFollowing ? Stage.Led : Stage.InEnclosure;
+        return p.IsBusy ? Stage.Chosen : Stage.Waiting;
     }
 
-    private static bool Paid(Dog_AI p) => p.Get<Volume>() is { Enabled: false };
+    private static bool Paid(Pet p) => p.Get<Volume>() is { Enabled: false };
 
     private sealed record PhaseBounds(double[] Job, double[] Stage, double WholeJob);
 
@@ -186,8 +186,8 @@ public sealed class AssistantSoakTests
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        foreach (var h in yard.Houses) { Add(h.SpawnPoint.Position); Add(h.waitPoint.Position); }
-        foreach (var f in yard.Fencings) { Add(f.fencingPoint.Position); Add(f.fencingPointExit.Position); }
+        foreach (var h in yard.Houses) { Add(h.SpawnPoint.Position); Add(h.WaitPoint.Position); }
+        foreach (var f in yard.Fencings) { Add(f.PlaySpot.Position); Add(f.ExitSpot.Position); }
         foreach (var b in yard.Boxes) Add(b.Transform.Position);
         Add(StaffYard.EndPoint);
         float longest = Vector3.Distance(min, max);

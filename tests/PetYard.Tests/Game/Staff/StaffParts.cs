@@ -12,28 +12,28 @@ internal static class StaffParts
     public static MotionClip Clip(string name) => new(name, 1f, loop: true, static (_, _) => { });
 
     /// <summary>An idle player at the origin with its clips, arm chains, labels and carry points; its movement controller is off.</summary>
-    public static PlayerController Player(Scene scene)
+    public static Player Player(Scene scene)
     {
         var o = scene.Create("Player");
         o.Tag = "Player";
         o.Add<CharacterMover>().Enabled = false;
         var animator = o.Add<AnimationPlayer>();
-        var player = o.Add<PlayerController>();
-        player._AnimationPlayer = animator;
-        player.idle = Clip("idle");
-        player.run = Clip("run");
-        player.carrier = Clip("carrier");
-        player._ik.Add(Arm(scene, "LeashArm", o.Transform));
-        player._ik.Add(Arm(scene, "OtherArm", o.Transform));
-        player.walkSpeed = 5f;
-        player.carrierSpeed = 4f;
-        player.pickUpSpeed = 1f;
-        player.maxGetCount = 3;
-        player._pointCarrier = scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), o.Transform).Transform;
-        player._pointCarrierProp = scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), o.Transform).Transform;
-        player.maxPetCountText = scene.Create("PetCount", o.Transform).Add<Label>();
+        var player = o.Add<Player>();
+        player.Animator = animator;
+        player.IdleClip = Clip("idle");
+        player.RunClip = Clip("run");
+        player.CarryClip = Clip("carrier");
+        player.ArmChains.Add(Arm(scene, "LeashArm", o.Transform));
+        player.ArmChains.Add(Arm(scene, "OtherArm", o.Transform));
+        player.WalkSpeed = 5f;
+        player.CarrySpeed = 4f;
+        player.PickUpSpeed = 1f;
+        player.Capacity = 3;
+        player.LeashPoint = scene.Create("PointCarrier", new Vector3(0f, 1f, 0.5f), o.Transform).Transform;
+        player.ToyPoint = scene.Create("PointCarrierProp", new Vector3(0f, 1f, 0.6f), o.Transform).Transform;
+        player.CapacityText = scene.Create("PetCount", o.Transform).Add<Label>();
         var popUp = scene.Create("MoneyPopUp", new Vector3(0f, 2f, 0f), o.Transform);
-        player.getMoneyText = popUp.Add<Label>();
+        player.EarnedText = popUp.Add<Label>();
         popUp.IsActive = false;
         return player;
     }
@@ -46,34 +46,34 @@ internal static class StaffParts
         o.Add<SphereVolume>().Radius = AgentRadius;
         var agent = o.Add<NavAgent>();
         agent.Radius = AgentRadius;
-        var pet = o.Add<Dog_AI>();
-        pet._AnimationPlayer = o.Add<AnimationPlayer>();
-        pet.idle = Clip("pet idle");
-        pet.walk = Clip("pet walk");
-        pet.run = Clip("pet run");
-        pet._fencingClips.Add(Clip("pet play"));
-        pet.walkSpeed = speed;
-        pet.myLeash = scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), o.Transform).Add<LineView>();
-        (pet._canvasLoad, pet.fillImage) = Panel(scene, "PetBar", o.Transform);
-        pet.confetti = scene.Create("Confetti", o.Transform).Add<ParticleEffect>();
+        var pet = o.Add<Pet>();
+        pet.Animator = o.Add<AnimationPlayer>();
+        pet.IdleClip = Clip("pet idle");
+        pet.WalkClip = Clip("pet walk");
+        pet.RunClip = Clip("pet run");
+        pet.PlayClips.Add(Clip("pet play"));
+        pet.WalkSpeed = speed;
+        pet.Leash = scene.Create("Leash", new Vector3(0f, 0.5f, 0.3f), o.Transform).Add<LineView>();
+        (pet.LeashBarPanel, pet.LeashBarFill) = Panel(scene, "PetBar", o.Transform);
+        pet.Confetti = scene.Create("Confetti", o.Transform).Add<ParticleEffect>();
         return o;
     }
 
     /// <summary>Makes <paramref name="o"/> an assistant: agent, clips, carry point and two arm chains with hands.</summary>
-    public static EnemyController Assistant(SceneObject o, float speed)
+    public static Assistant Assistant(SceneObject o, float speed)
     {
         var scene = o.Scene;
         var agent = o.Add<NavAgent>();
         agent.Radius = AgentRadius;
         var animator = o.Add<AnimationPlayer>();
-        var a = o.Add<EnemyController>();
-        a._AnimationPlayer = animator;
-        a.idle = Clip("assistant idle");
-        a.walk = Clip("assistant walk");
-        a.walkSpeed = speed;
-        a._pointCarrier = scene.Create("Hands", new Vector3(0f, 1f, 0.5f), o.Transform).Transform;
-        a.ik.Add(Arm(scene, "LeftArm", o.Transform));
-        a.ik.Add(Arm(scene, "RightArm", o.Transform));
+        var a = o.Add<Assistant>();
+        a.Animator = animator;
+        a.IdleClip = Clip("assistant idle");
+        a.WalkClip = Clip("assistant walk");
+        a.WalkSpeed = speed;
+        a.CarryPoint = scene.Create("Hands", new Vector3(0f, 1f, 0.5f), o.Transform).Transform;
+        a.ArmChains.Add(Arm(scene, "LeftArm", o.Transform));
+        a.ArmChains.Add(Arm(scene, "RightArm", o.Transform));
         return a;
     }
 

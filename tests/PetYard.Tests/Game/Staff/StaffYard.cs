@@ -21,108 +21,108 @@ internal sealed class StaffYard
 
     public readonly TestServices Services = new();
     public readonly Scene Scene;
-    public readonly GameManager Manager;
+    public readonly PetYard.Game.Yard Manager;
     public readonly Label MoneyLabel;
-    public readonly PlayerController Player;
-    public readonly MoneyVisual Pile;
+    public readonly Player Player;
+    public readonly MoneyPile Pile;
     public readonly SceneObject PetTemplate;
-    public readonly List<Build> Houses = new();
-    public readonly List<Fencing> Fencings = new();
-    public readonly List<PropsBox> Boxes = new();
-    public readonly List<EnemyController> Assistants = new();
+    public readonly List<PetHouse> Houses = new();
+    public readonly List<Pen> Fencings = new();
+    public readonly List<ToyBox> Boxes = new();
+    public readonly List<Assistant> Assistants = new();
 
     public StaffYard(int? seed = null)
     {
         // Singletons of earlier tests' scenes must not serve this one.
-        Tutorial.instance = null!;
-        JsonReader.instance = null!;
-        UpgradeZone.instance = null!;
+        Tutorial.Instance = null!;
+        SaveStore.Instance = null!;
+        UpgradeStation.Instance = null!;
         var built = Services.Build();
         Scene = new Scene(seed is int s ? WithRandom(built, new SeededRandom(s)) : built);
         Services.Preferences.WriteInt("Tutorial", 1);
 
-        Manager = Scene.Create("GameManager").Add<GameManager>();
-        Scene.Create("Haptics").Add<VibrationController>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Scene.Create("Haptics").Add<Haptics>();
         var hud = Scene.Create("HUD");
         hud.Add<Canvas>();
-        var ui = hud.Add<UIController>();
+        var ui = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
-        ui._money = MoneyLabel;
-        ui._btnDropPets = Scene.Create("BtnDropPets", hud.Transform);
-        ui._btnDromProp = Scene.Create("BtnDropProp", hud.Transform);
-        ui._tutorDrop = Scene.Create("TutorDrop", hud.Transform);
+        ui.MoneyText = MoneyLabel;
+        ui.DropPetsButton = Scene.Create("BtnDropPets", hud.Transform);
+        ui.DropToysButton = Scene.Create("BtnDropProp", hud.Transform);
+        ui.DropHint = Scene.Create("TutorDrop", hud.Transform);
         Player = StaffParts.Player(Scene);
 
-        Manager.dogEndPoint = Scene.Create("DogEndPoint", EndPoint).Transform;
+        Manager.PetExitPoint = Scene.Create("DogEndPoint", EndPoint).Transform;
         var gate = Scene.Create("PayTrigger", EndPoint);
         var volume = gate.Add<BoxVolume>();
         volume.IsSensor = true;
         volume.Size = new Vector3(6f, 2f, 6f);
-        gate.Add<AddDogMoney>();
-        Manager.emojies.Add(Scene.CreateTemplate("Emoji").Add<ParticleEffect>());
+        gate.Add<PayPoint>();
+        Manager.Emotes.Add(Scene.CreateTemplate("Emoji").Add<ParticleEffect>());
 
         var pile = Scene.Create("MoneyPile", new Vector3(12f, 0f, -12f));
-        Pile = pile.Add<MoneyVisual>();
-        Pile.moneyParticle = Scene.Create("PileParticles", pile.Transform).Add<ParticleEffect>();
-        Pile.moneyPart = Scene.CreateTemplate("CoinIcon");
-        Pile.endPos = Scene.Create("CoinTarget", hud.Transform).Transform;
-        Manager._MoneyVisual = Pile;
+        Pile = pile.Add<MoneyPile>();
+        Pile.CollectEffect = Scene.Create("PileParticles", pile.Transform).Add<ParticleEffect>();
+        Pile.CoinPieceTemplate = Scene.CreateTemplate("CoinIcon");
+        Pile.LandingPoint = Scene.Create("CoinTarget", hud.Transform).Transform;
+        Manager.MoneyPile = Pile;
 
         PetTemplate = StaffParts.PetTemplate(Scene, PetSpeed);
-        Manager.Dog.Add(PetTemplate);
+        Manager.PetTemplates.Add(PetTemplate);
     }
 
     /// <summary>Money on the pile: nobody collects it here.</summary>
-    public int PileMoney => Pile.moneyCount;
+    public int PileMoney => Pile.CoinCount;
 
-    public Build AddHouse(Vector3 spawn, Vector3 wait)
+    public PetHouse AddHouse(Vector3 spawn, Vector3 wait)
     {
-        var house = Scene.Create("House" + Houses.Count).Add<Build>();
-        house.isActive = true;
+        var house = Scene.Create("House" + Houses.Count).Add<PetHouse>();
+        house.IsBought = true;
         house.SpawnPoint = Scene.Create("Spawn", spawn).Transform;
-        house.waitPoint = Scene.Create("Wait", wait).Transform;
-        (house._active, house._buy, house.textCost, house.fillImageBuy, house.ParticleSystemBuy) = Pad("House", house.Transform);
-        Manager._builds.Add(house);
+        house.WaitPoint = Scene.Create("Wait", wait).Transform;
+        (house.BoughtLook, house.ForSaleLook, house.PriceText, house.PayFill, house.BoughtEffect) = Pad("House", house.Transform);
+        Manager.Houses.Add(house);
         Houses.Add(house);
         return house;
     }
 
     /// <summary>A bought enclosure with the pet's place at <paramref name="place"/> and its exit at <paramref name="exit"/>.</summary>
-    public Fencing AddEnclosure(Vector3 place, Vector3 exit, int propID, int fee, float timeLoad = 2f, int dogClipID = 0)
+    public Pen AddEnclosure(Vector3 place, Vector3 exit, int propID, int fee, float timeLoad = 2f, int dogClipID = 0)
     {
         var o = Scene.Create("Fencing" + Fencings.Count, place);
-        var fencing = o.Add<Fencing>();
-        fencing.isActive = true;
-        fencing.propID = propID;
-        fencing.moneyPay = fee;
-        fencing.timeLoad = timeLoad;
-        fencing.dogClipID = dogClipID;
-        fencing.fencingPoint = Scene.Create("FencingPoint", place).Transform;
-        fencing.fencingPointExit = Scene.Create("FencingExit", exit).Transform;
-        (fencing._active, fencing._buy, fencing.textCost, fencing.fillImageBuy, fencing.ParticleSystemBuy) = Pad("Fencing", o.Transform);
-        (fencing._canvasLoad, fencing.fillImage) = StaffParts.Panel(Scene, "FencingBar", o.Transform);
-        (fencing._canvasSetToProp, _) = StaffParts.Panel(Scene, "PropRequest", o.Transform);
+        var fencing = o.Add<Pen>();
+        fencing.IsBought = true;
+        fencing.ToyKind = propID;
+        fencing.Fee = fee;
+        fencing.PlayTime = timeLoad;
+        fencing.PlayClipIndex = dogClipID;
+        fencing.PlaySpot = Scene.Create("FencingPoint", place).Transform;
+        fencing.ExitSpot = Scene.Create("FencingExit", exit).Transform;
+        (fencing.BoughtLook, fencing.ForSaleLook, fencing.PriceText, fencing.PayFill, fencing.BoughtEffect) = Pad("Fencing", o.Transform);
+        (fencing.PlayBarPanel, fencing.PlayBarFill) = StaffParts.Panel(Scene, "FencingBar", o.Transform);
+        (fencing.ToyRequestPanel, _) = StaffParts.Panel(Scene, "PropRequest", o.Transform);
         Fencings.Add(fencing);
         return fencing;
     }
 
-    public PropsBox AddBox(Vector3 at, int propID)
+    public ToyBox AddBox(Vector3 at, int propID)
     {
         var o = Scene.Create("Box" + propID, at);
-        var box = o.Add<PropsBox>();
-        box.propID = propID;
+        var box = o.Add<ToyBox>();
+        box.ToyKind = propID;
         var prop = Scene.CreateTemplate("Prop" + propID);
-        prop.Add<PropID>().id = propID;
+        prop.Add<Toy>().Kind = propID;
         prop.Transform.LocalScale = new Vector3(0.5f);
-        box.propPrefab = prop;
-        (box._canvasLoad, box.fillImage) = StaffParts.Panel(Scene, "BoxBar", o.Transform);
-        Manager._props.Add(box);
+        box.ToyTemplate = prop;
+        (box.BarPanel, box.BarFill) = StaffParts.Panel(Scene, "BoxBar", o.Transform);
+        Manager.ToyBoxes.Add(box);
         Boxes.Add(box);
         return box;
     }
 
     /// <summary>An assistant standing at <paramref name="home"/>, made before the scene starts.</summary>
-    public EnemyController AddAssistant(Vector3 home, float speed = 4f)
+    public Assistant AddAssistant(Vector3 home, float speed = 4f)
     {
         var a = StaffParts.Assistant(Scene.Create("Assistant" + Assistants.Count, home), speed);
         Assistants.Add(a);
@@ -132,8 +132,8 @@ internal sealed class StaffYard
     public StaffYard Begin()
     {
         Scene.Frame(Frame);
-        foreach (var f in Fencings) f.CheckBed();
-        foreach (var h in Houses) h.CheckBuild();
+        foreach (var f in Fencings) f.RefreshLook();
+        foreach (var h in Houses) h.RefreshLook();
         return this;
     }
 
@@ -156,18 +156,18 @@ internal sealed class StaffYard
     }
 
     /// <summary>The live pets of the yard, in creation order.</summary>
-    public List<Dog_AI> Pets()
+    public List<Pet> Pets()
     {
-        var pets = new List<Dog_AI>();
+        var pets = new List<Pet>();
         Scene.FindAll(pets);
         return pets;
     }
 
     /// <summary>The pet that a house has out and whose visit has not ended, or null.</summary>
-    public Dog_AI? PetOf(Build house)
+    public Pet? PetOf(PetHouse house)
     {
         foreach (var p in Pets())
-            if (p.myBuild == house && !p.InteractiveEnd && !p.Owner.IsDestroyed) return p;
+            if (p.House == house && !p.VisitOver && !p.Owner.IsDestroyed) return p;
         return null;
     }
 

@@ -25,7 +25,7 @@ public sealed class GuideArrowTests
     {
         var yard = FacingTarget(yawDegrees);
         yard.Begin();
-        var target = VecMath.LookRotation(VecMath.Flat(yard.Guide.tutorialPoints[0].Position), Vector3.UnitY);
+        var target = VecMath.LookRotation(VecMath.Flat(yard.Guide.Targets[0].Position), Vector3.UnitY);
         float step = 100f * dt;
 
         int frames = 0;
@@ -74,7 +74,7 @@ public sealed class GuideArrowTests
         yard.Begin();
         yard.Step(1f);
 
-        var toTarget = Vector3.Normalize(VecMath.Flat(yard.Guide.tutorialPoints[0].Position));
+        var toTarget = Vector3.Normalize(VecMath.Flat(yard.Guide.Targets[0].Position));
         Assert.True(Vector3.Distance(toTarget, yard.Arrow.Forward) < 1e-4f, $"Forward {yard.Arrow.Forward}, expected {toTarget}.");
         Assert.True(Vector3.Distance(Vector3.UnitY, yard.Arrow.Up) < 1e-4f, $"Up {yard.Arrow.Up}.");
     }

@@ -13,10 +13,10 @@ public sealed class GuideHintTests
         yard.AddTarget("FirstPet", new Vector3(6f, 0f, 0f));
         yard.AddTarget("Leash+", new Vector3(10f, 0f, 14f));
         yard.AddTarget("Pen", new Vector3(-8f, 0f, 0f));
-        yard.Guide.tutorialHints.AddRange(hints);
+        yard.Guide.Hints.AddRange(hints);
         var label = yard.Scene.Create("Hint").Add<Label>();
         label.Text = "authored";
-        yard.Guide.tutorialHintText = label;
+        yard.Guide.HintText = label;
         return (yard, label);
     }
 
@@ -52,7 +52,7 @@ public sealed class GuideHintTests
     {
         var hints = new[] { "one", "", "three" }[..hintCount];
         var (yard, label) = WithHints(hints);
-        yard.Guide.currentTutorialPoint = step;
+        yard.Guide.CurrentStep = step;
         yard.Begin();
 
         Assert.Equal(shown, label.Owner.IsActive);

@@ -41,7 +41,7 @@ public sealed class GuideRestartTests
             files.WriteAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"), "{}");
             var store = first.Scene.Create("JsonReader");
             store.IsActive = false;
-            store.Add<JsonReader>().ResetProgress();
+            store.Add<SaveStore>().ResetProgress();
             Assert.Equal(0, first.Scene.RequestedLoad);
         }
         Assert.Equal(stepsDone == 3, first.Complete);

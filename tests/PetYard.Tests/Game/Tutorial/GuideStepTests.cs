@@ -62,7 +62,7 @@ public sealed class GuideStepTests
         yard.PickUpPet();
 
         Assert.Equal(2, yard.Point);
-        Assert.Equal(2, yard.Pets.Player._pets.Count);
+        Assert.Equal(2, yard.Pets.Player.LedPets.Count);
     }
 
     [Fact]
@@ -77,7 +77,7 @@ public sealed class GuideStepTests
 
         Assert.Equal(1, yard.Point);
         Assert.False(yard.StationHint.IsActive);
-        Assert.Equal(1, yard.Capacity.level);
+        Assert.Equal(1, yard.Capacity.Level);
     }
 
     [Fact]

@@ -17,8 +17,8 @@ internal sealed class GuideYard
     public readonly PetsYard Pets = new();
     public readonly Tutorial Guide;
     public readonly Transform Arrow;
-    public readonly Build House;
-    public readonly UpgradeBTN Capacity;
+    public readonly PetHouse House;
+    public readonly UpgradeButton Capacity;
     public readonly SceneObject StationHint;
 
     /// <param name="restartOf">An earlier run whose stored preferences this one starts with, as a restarted game does.</param>
@@ -32,35 +32,35 @@ internal sealed class GuideYard
         Arrow.Owner.IsActive = false;
         var guide = Scene.Create("Tutorial");
         Guide = guide.Add<Tutorial>();
-        Guide._playerTutorial = Arrow;
+        Guide.Arrow = Arrow;
 
         House = Pets.AddHouse(new Vector3(10f, 0f, 10f), new Vector3(10f, 0f, 14f), bought: true);
 
-        var station = Scene.Create("UpgradeStation", new Vector3(-20f, 0f, 20f)).Add<UpgradeZone>();
+        var station = Scene.Create("UpgradeStation", new Vector3(-20f, 0f, 20f)).Add<UpgradeStation>();
         StationHint = Scene.Create("ImageTutor", station.Transform);
-        station.imageTutor = StationHint;
+        station.StaffLockedHint = StationHint;
         var button = Scene.Create("Capacity", station.Transform);
-        Capacity = button.Add<UpgradeBTN>();
-        Capacity.costs = new List<int> { CapacityPrice, CapacityPrice, CapacityPrice };
-        Capacity.buy = Scene.Create("Buy", button.Transform);
-        Capacity.max = Scene.Create("Max", button.Transform);
-        Capacity.max.IsActive = false;
-        Capacity._btnBuy = Capacity.buy.Add<ImageBox>();
-        Capacity.costText = Scene.Create("Cost", button.Transform).Add<Label>();
-        station._capacity = Capacity;
+        Capacity = button.Add<UpgradeButton>();
+        Capacity.Prices = new List<int> { CapacityPrice, CapacityPrice, CapacityPrice };
+        Capacity.ForSaleLook = Scene.Create("Buy", button.Transform);
+        Capacity.MaxedLook = Scene.Create("Max", button.Transform);
+        Capacity.MaxedLook.IsActive = false;
+        Capacity.Background = Capacity.ForSaleLook.Add<ImageBox>();
+        Capacity.PriceText = Scene.Create("Cost", button.Transform).Add<Label>();
+        station.CapacityButton = Capacity;
     }
 
     public Scene Scene => Pets.Scene;
     public MemoryPreferences Prefs => Pets.Core.Services.Preferences;
     public TestServices Services => Pets.Core.Services;
     public bool Complete => Prefs.ReadInt(Tutorial.TutorialKey) == 1;
-    public int Point => Guide.currentTutorialPoint;
+    public int Point => Guide.CurrentStep;
 
     /// <summary>A target named <paramref name="name"/> ("+" in it makes it wait for an event) at <paramref name="at"/>.</summary>
     public Transform AddTarget(string name, Vector3 at)
     {
         var target = Scene.Create(name, at).Transform;
-        Guide.tutorialPoints.Add(target);
+        Guide.Targets.Add(target);
         return target;
     }
 
@@ -71,7 +71,7 @@ internal sealed class GuideYard
     public GuideYard Begin()
     {
         Pets.Begin();
-        Pets.Manager._PlayerMoney = 100 * CapacityPrice;
+        Pets.Manager.Balance = 100 * CapacityPrice;
         return this;
     }
 
@@ -81,8 +81,8 @@ internal sealed class GuideYard
     public void PickUpPet()
     {
         var pet = Pets.SpawnPet(House);
-        pet.StartLoad(0.05f);
-        Pets.StepUntil(() => pet.isLoaded, maxSeconds: 1f);
+        pet.StartLeashBar(0.05f);
+        Pets.StepUntil(() => pet.IsLeashed, maxSeconds: 1f);
     }
 
     public void BuyCapacity() => Capacity.BuyCapacity();

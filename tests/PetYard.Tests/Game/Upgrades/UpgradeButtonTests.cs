@@ -12,34 +12,34 @@ public sealed class UpgradeButtonTests
     private static readonly int[] Hires = { 50 };
 
     private readonly UpgradeYard _yard;
-    private readonly UpgradeZone _station;
+    private readonly UpgradeStation _station;
 
     public UpgradeButtonTests()
     {
         _yard = new UpgradeYard(Costs, Costs, Costs, Hires, tutorialDone: false).Begin();
         _station = _yard.Station;
-        _station.SetSave(0, 0, 0, 0, 3f);
+        _station.ApplySaved(0, 0, 0, 0, 3f);
         // The tutorial's state is read through its instance only; its own hooks stay out of these tests.
         var guide = _yard.Scene.Create("Tutorial");
         guide.IsActive = false;
-        Tutorial.instance = guide.Add<Tutorial>();
+        Tutorial.Instance = guide.Add<Tutorial>();
     }
 
     [Fact]
     public void The_first_frame_of_the_shown_panel_writes_each_buttons_next_price()
     {
         var yard = new UpgradeYard(Costs, Costs, Costs, Hires).Begin();
-        yard.Station._capacity.level = 1;
-        yard.Station._chargeSpeed.level = 3;
-        yard.Station._chargeSpeed.costText.Text = "old";
+        yard.Station.CapacityButton.Level = 1;
+        yard.Station.PickUpSpeedButton.Level = 3;
+        yard.Station.PickUpSpeedButton.PriceText.Text = "old";
 
-        yard.Station.CanvasUpgrade.IsActive = true;
+        yard.Station.Panel.IsActive = true;
         yard.Staff.Step(StaffYard.Frame);
 
-        Assert.Equal("250", yard.Station._capacity.costText.Text);
-        Assert.Equal("100", yard.Station._assistentSpeed.costText.Text);
-        Assert.Equal("old", yard.Station._chargeSpeed.costText.Text); // no price left to show
-        Assert.Equal("50", yard.Station._ButtonsAssistent[0].costText.Text);
+        Assert.Equal("250", yard.Station.CapacityButton.PriceText.Text);
+        Assert.Equal("100", yard.Station.AssistantSpeedButton.PriceText.Text);
+        Assert.Equal("old", yard.Station.PickUpSpeedButton.PriceText.Text); // no price left to show
+        Assert.Equal("50", yard.Station.HireButtons[0].PriceText.Text);
     }
 
     [Fact]
@@ -47,22 +47,22 @@ public sealed class UpgradeButtonTests
     {
         _yard.SetMoney(100);
         _yard.WalkIn();
-        var capacity = _station._capacity;
-        Assert.Equal(UpgradeYard.Green, capacity._btnBuy.Color);
+        var capacity = _station.CapacityButton;
+        Assert.Equal(UpgradeYard.Green, capacity.Background.Color);
 
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(1, capacity.level);
-        Assert.Equal(0, _yard.Manager._PlayerMoney);
+        Assert.Equal(1, capacity.Level);
+        Assert.Equal(0, _yard.Manager.Balance);
         Assert.Equal("0", _yard.Staff.MoneyLabel.Text);
-        Assert.Equal("250", capacity.costText.Text);
-        Assert.Equal(UpgradeYard.Gray, capacity._btnBuy.Color);
-        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+        Assert.Equal("250", capacity.PriceText.Text);
+        Assert.Equal(UpgradeYard.Gray, capacity.Background.Color);
+        Assert.Equal(4, _yard.Staff.Player.Capacity);
 
         // Too little for the next level: nothing happens.
         Assert.True(_yard.Press("Capacity"));
-        Assert.Equal(1, capacity.level);
-        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+        Assert.Equal(1, capacity.Level);
+        Assert.Equal(4, _yard.Staff.Player.Capacity);
     }
 
     [Fact]
@@ -70,30 +70,30 @@ public sealed class UpgradeButtonTests
     {
         _yard.SetMoney(850);
         _yard.WalkIn();
-        var speed = _station._chargeSpeed;
+        var speed = _station.PickUpSpeedButton;
 
         for (int k = 0; k < Costs.Length; k++) Assert.True(_yard.Press("PickUpSpeed"));
 
-        Assert.Equal(3, speed.level);
-        Assert.Equal(0, _yard.Manager._PlayerMoney); // the exact price of the last level leaves 0
-        Assert.False(speed.buy.IsActive);
-        Assert.True(speed.max.IsActive);
-        Assert.Equal("500", speed.costText.Text);
+        Assert.Equal(3, speed.Level);
+        Assert.Equal(0, _yard.Manager.Balance); // the exact price of the last level leaves 0
+        Assert.False(speed.ForSaleLook.IsActive);
+        Assert.True(speed.MaxedLook.IsActive);
+        Assert.Equal("500", speed.PriceText.Text);
         Assert.False(_yard.Press("PickUpSpeed"));
 
         // A maxed button keeps its tint whatever the balance.
-        var tint = speed._btnBuy.Color;
+        var tint = speed.Background.Color;
         _yard.SetMoney(5000);
-        speed.CheckMoney();
-        Assert.Equal(tint, speed._btnBuy.Color);
+        speed.RefreshTint();
+        Assert.Equal(tint, speed.Background.Color);
     }
 
     [Fact]
     public void Pick_up_speed_bought_four_times_from_1_goes_below_zero()
     {
-        var speed = _station._chargeSpeed;
-        speed.costs.Add(100);
-        _yard.Staff.Player.pickUpSpeed = 1f;
+        var speed = _station.PickUpSpeedButton;
+        speed.Prices.Add(100);
+        _yard.Staff.Player.PickUpSpeed = 1f;
         _yard.SetMoney(10000);
         _yard.WalkIn();
 
@@ -101,10 +101,10 @@ public sealed class UpgradeButtonTests
 
         float expected = 1f;
         for (int k = 0; k < 4; k++) expected -= 0.3f;
-        Assert.Equal(expected, _yard.Staff.Player.pickUpSpeed);
-        Assert.InRange(_yard.Staff.Player.pickUpSpeed, -0.2001f, -0.1999f);
-        Assert.Equal(4, speed.level);
-        Assert.True(speed.max.IsActive);
+        Assert.Equal(expected, _yard.Staff.Player.PickUpSpeed);
+        Assert.InRange(_yard.Staff.Player.PickUpSpeed, -0.2001f, -0.1999f);
+        Assert.Equal(4, speed.Level);
+        Assert.True(speed.MaxedLook.IsActive);
     }
 
     [Theory]
@@ -117,26 +117,26 @@ public sealed class UpgradeButtonTests
         if (tutorialDone) _yard.Staff.Services.Preferences.WriteInt("Tutorial", 1);
         _yard.WalkIn();
         _yard.Press("TabUpgrade");
-        Assert.Equal(!tutorialDone, _station.imageTutor.IsActive);
+        Assert.Equal(!tutorialDone, _station.StaffLockedHint.IsActive);
 
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(expectedPoint, Tutorial.instance.currentTutorialPoint);
-        Assert.False(_station.imageTutor.IsActive);
-        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
+        Assert.Equal(expectedPoint, Tutorial.Instance.CurrentStep);
+        Assert.False(_station.StaffLockedHint.IsActive);
+        Assert.Equal(4, _yard.Staff.Player.Capacity);
     }
 
     [Fact]
     public void Without_a_tutorial_in_the_scene_the_capacity_purchase_still_applies()
     {
-        Tutorial.instance = null!;
+        Tutorial.Instance = null!;
         _yard.SetMoney(100);
         _yard.WalkIn();
 
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(4, _yard.Staff.Player.maxGetCount);
-        Assert.False(_station.imageTutor.IsActive);
+        Assert.Equal(4, _yard.Staff.Player.Capacity);
+        Assert.False(_station.StaffLockedHint.IsActive);
     }
 
     [Theory]
@@ -145,15 +145,15 @@ public sealed class UpgradeButtonTests
     [InlineData(101, true)]
     public void Opening_the_upgrades_tab_tints_each_button_by_whether_its_next_price_is_affordable(int balance, bool affordable)
     {
-        _station._assistentSpeed.level = 1;
+        _station.AssistantSpeedButton.Level = 1;
         _yard.SetMoney(balance);
 
         _yard.WalkIn();
 
         var expect = affordable ? UpgradeYard.Green : UpgradeYard.Gray;
-        Assert.Equal(expect, _station._capacity._btnBuy.Color);
-        Assert.Equal(expect, _station._chargeSpeed._btnBuy.Color);
-        Assert.Equal(UpgradeYard.Gray, _station._assistentSpeed._btnBuy.Color); // 250
+        Assert.Equal(expect, _station.CapacityButton.Background.Color);
+        Assert.Equal(expect, _station.PickUpSpeedButton.Background.Color);
+        Assert.Equal(UpgradeYard.Gray, _station.AssistantSpeedButton.Background.Color); // 250
     }
 
     [Fact]
@@ -161,15 +161,15 @@ public sealed class UpgradeButtonTests
     {
         _yard.SetMoney(350);
         _yard.WalkIn();
-        Assert.Equal(UpgradeYard.Green, _station._chargeSpeed._btnBuy.Color);
+        Assert.Equal(UpgradeYard.Green, _station.PickUpSpeedButton.Background.Color);
 
         Assert.True(_yard.Press("Capacity"));
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(0, _yard.Manager._PlayerMoney);
-        Assert.Equal(UpgradeYard.Gray, _station._capacity._btnBuy.Color);
-        Assert.Equal(UpgradeYard.Green, _station._chargeSpeed._btnBuy.Color);
+        Assert.Equal(0, _yard.Manager.Balance);
+        Assert.Equal(UpgradeYard.Gray, _station.CapacityButton.Background.Color);
+        Assert.Equal(UpgradeYard.Green, _station.PickUpSpeedButton.Background.Color);
         Assert.True(_yard.Press("PickUpSpeed"));
-        Assert.Equal(0, _station._chargeSpeed.level);
+        Assert.Equal(0, _station.PickUpSpeedButton.Level);
     }
 }

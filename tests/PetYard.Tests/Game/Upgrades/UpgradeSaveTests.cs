@@ -28,7 +28,7 @@ public sealed class UpgradeSaveTests
         _files = _yard.Staff.Services.Files;
         _path = _files.Combine(_files.PersistentDataPath, "GameData.json");
         _files.WriteAllText(_path, StartSave);
-        _yard.Scene.Create("SaveStore").Add<JsonReader>();
+        _yard.Scene.Create("SaveStore").Add<SaveStore>();
         _yard.Begin();
     }
 
@@ -53,14 +53,14 @@ public sealed class UpgradeSaveTests
     }
 
     [Fact]
-    public void SpawnAssistent_with_nothing_missing_still_saves()
+    public void SpawnAssistant_with_nothing_missing_still_saves()
     {
-        Assert.Single(_yard.Station._assistents); // loaded from the save
+        Assert.Single(_yard.Station.Assistants); // loaded from the save
         int saves = Count(Saved);
 
-        _yard.Station.SpawnAssistent();
+        _yard.Station.SpawnAssistant();
 
-        Assert.Single(_yard.Station._assistents);
+        Assert.Single(_yard.Station.Assistants);
         Assert.Equal(saves + 1, Count(Saved));
     }
 

@@ -21,18 +21,18 @@ public sealed class UpgradeStationTests
 
         yard.WalkIn();
 
-        Assert.True(s.CanvasUpgrade.IsActive);
-        Assert.Equal(!tutorialDone, s.panelUpgrade.IsActive);
-        Assert.Equal(tutorialDone, s.panelStaff.IsActive);
-        Assert.Equal(!tutorialDone, s.imageTutor.IsActive);
+        Assert.True(s.Panel.IsActive);
+        Assert.Equal(!tutorialDone, s.UpgradesPage.IsActive);
+        Assert.Equal(tutorialDone, s.StaffPage.IsActive);
+        Assert.Equal(!tutorialDone, s.StaffLockedHint.IsActive);
 
         // During the tutorial the staff tab cannot be opened; after it the tabs switch both ways.
         yard.Press("TabStaff");
-        Assert.Equal(tutorialDone, s.panelStaff.IsActive);
-        Assert.Equal(!tutorialDone, s.panelUpgrade.IsActive);
+        Assert.Equal(tutorialDone, s.StaffPage.IsActive);
+        Assert.Equal(!tutorialDone, s.UpgradesPage.IsActive);
         yard.Press("TabUpgrade");
-        Assert.True(s.panelUpgrade.IsActive);
-        Assert.False(s.panelStaff.IsActive);
+        Assert.True(s.UpgradesPage.IsActive);
+        Assert.False(s.StaffPage.IsActive);
     }
 
     [Fact]
@@ -43,13 +43,13 @@ public sealed class UpgradeStationTests
         yard.WalkIn();
         yard.WalkOut();
         yard.Staff.Step(0.5f);
-        Assert.True(s.CanvasUpgrade.IsActive);
+        Assert.True(s.Panel.IsActive);
 
         Assert.True(yard.Press("Close"));
 
-        Assert.False(s.CanvasUpgrade.IsActive);
-        Assert.True(s.panelUpgrade.IsActive);
-        Assert.True(s.imageTutor.IsActive);
+        Assert.False(s.Panel.IsActive);
+        Assert.True(s.UpgradesPage.IsActive);
+        Assert.True(s.StaffLockedHint.IsActive);
         Assert.False(yard.Press("TabStaff")); // hidden with the panel
     }
 
@@ -60,23 +60,23 @@ public sealed class UpgradeStationTests
         var s = yard.Station;
         yard.SetMoney(100);
         yard.WalkIn();
-        Assert.Equal(UpgradeYard.Green, s._ButtonsAssistent[1]._btnBuy.Color);
-        Assert.Equal(UpgradeYard.Gray, s._ButtonsAssistent[2]._btnBuy.Color);
+        Assert.Equal(UpgradeYard.Green, s.HireButtons[1].Background.Color);
+        Assert.Equal(UpgradeYard.Gray, s.HireButtons[2].Background.Color);
         yard.Press("Close");
         yard.WalkOut();
 
-        s.AssistentCount = 2;
-        yard.Manager._PlayerMoney = 150;
+        s.AssistantCount = 2;
+        yard.Manager.Balance = 150;
         yard.WalkIn();
 
         for (int k = 0; k < 2; k++)
         {
-            Assert.True(s._ButtonsAssistent[k].hired.IsActive);
-            Assert.False(s._ButtonsAssistent[k].buy.IsActive);
+            Assert.True(s.HireButtons[k].HiredLook.IsActive);
+            Assert.False(s.HireButtons[k].ForSaleLook.IsActive);
         }
-        Assert.Equal(UpgradeYard.Green, s._ButtonsAssistent[2]._btnBuy.Color);
-        Assert.Equal(UpgradeYard.Gray, s._ButtonsAssistent[3]._btnBuy.Color);
-        Assert.False(s._ButtonsAssistent[3].hired.IsActive);
+        Assert.Equal(UpgradeYard.Green, s.HireButtons[2].Background.Color);
+        Assert.Equal(UpgradeYard.Gray, s.HireButtons[3].Background.Color);
+        Assert.False(s.HireButtons[3].HiredLook.IsActive);
     }
 
     [Fact]
@@ -85,47 +85,47 @@ public sealed class UpgradeStationTests
         var yard = new UpgradeYard(Costs, Costs, Costs, Hires, seed: 7).Begin();
         var s = yard.Station;
 
-        s.SetSave(2, 1, 3, 0, 4f);
+        s.ApplySaved(2, 1, 3, 0, 4f);
         var spawned = new List<Vector3>();
-        foreach (var a in s._assistents) spawned.Add(a.Transform.Position);
+        foreach (var a in s.Assistants) spawned.Add(a.Transform.Position);
         yard.Staff.Step(StaffYard.Frame);
 
-        Assert.Equal(2, s._assistents.Count);
+        Assert.Equal(2, s.Assistants.Count);
         Assert.NotEqual(spawned[0], spawned[1]);
         for (int k = 0; k < 2; k++)
         {
-            var a = s._assistents[k];
+            var a = s.Assistants[k];
             var p = spawned[k];
             Assert.InRange(p.X, UpgradeYard.SpawnAt.X - 1f, UpgradeYard.SpawnAt.X + 1f);
             Assert.InRange(p.Z, UpgradeYard.SpawnAt.Z - 1f, UpgradeYard.SpawnAt.Z + 1f);
             Assert.Equal(UpgradeYard.SpawnAt.Y, p.Y);
-            Assert.Equal(p, a.StartPosition); // home is where it appeared
+            Assert.Equal(p, a.HomePosition); // home is where it appeared
             Assert.Equal(Quaternion.Identity, a.Transform.Rotation);
-            Assert.Equal(4f, a.walkSpeed);
-            Assert.Equal(4f, a.ai!.Speed);
+            Assert.Equal(4f, a.WalkSpeed);
+            Assert.Equal(4f, a.Agent!.Speed);
         }
-        for (int k = 0; k < Hires.Length; k++) Assert.Equal(k < 2, s._ButtonsAssistent[k].hired.IsActive);
+        for (int k = 0; k < Hires.Length; k++) Assert.Equal(k < 2, s.HireButtons[k].HiredLook.IsActive);
 
         // Levels: capacity at 1 shows the second price; pick-up speed at 3 has used up its list.
-        Assert.Equal(1, s._capacity.level);
-        Assert.Equal("250", s._capacity.costText.Text);
-        Assert.True(s._chargeSpeed.max.IsActive);
-        Assert.False(s._chargeSpeed.buy.IsActive);
-        Assert.True(s._assistentSpeed.buy.IsActive);
-        Assert.Equal("100", s._assistentSpeed.costText.Text);
+        Assert.Equal(1, s.CapacityButton.Level);
+        Assert.Equal("250", s.CapacityButton.PriceText.Text);
+        Assert.True(s.PickUpSpeedButton.MaxedLook.IsActive);
+        Assert.False(s.PickUpSpeedButton.ForSaleLook.IsActive);
+        Assert.True(s.AssistantSpeedButton.ForSaleLook.IsActive);
+        Assert.Equal("100", s.AssistantSpeedButton.PriceText.Text);
     }
 
     [Fact]
-    public void SpawnAssistent_with_nothing_missing_spawns_nothing()
+    public void SpawnAssistant_with_nothing_missing_spawns_nothing()
     {
         var yard = new UpgradeYard(Costs, Costs, Costs, Hires).Begin();
         var s = yard.Station;
-        s.SetSave(1, 0, 0, 0, 3f);
+        s.ApplySaved(1, 0, 0, 0, 3f);
         int objects = yard.Scene.ObjectCount;
 
-        s.SpawnAssistent();
+        s.SpawnAssistant();
 
-        Assert.Single(s._assistents);
+        Assert.Single(s.Assistants);
         Assert.Equal(objects, yard.Scene.ObjectCount);
     }
 
@@ -134,7 +134,7 @@ public sealed class UpgradeStationTests
     {
         var yard = new UpgradeYard(Costs, Costs, Costs, Hires).Begin();
         var s = yard.Station;
-        s.SetSave(3, 0, 0, 0, 4f);
+        s.ApplySaved(3, 0, 0, 0, 4f);
         yard.SetMoney(1000);
         yard.WalkIn();
         yard.Press("TabUpgrade");
@@ -142,16 +142,16 @@ public sealed class UpgradeStationTests
         Assert.True(yard.Press("AssistentSpeed"));
 
         float speed = 4f + 0.2f;
-        Assert.Equal(speed, s.AssistentSpeed);
-        Assert.All(s._assistents, a => Assert.Equal(speed, a.ai!.Speed));
-        Assert.Equal(1, s._assistentSpeed.level);
-        Assert.Equal(900, yard.Manager._PlayerMoney);
+        Assert.Equal(speed, s.AssistantSpeed);
+        Assert.All(s.Assistants, a => Assert.Equal(speed, a.Agent!.Speed));
+        Assert.Equal(1, s.AssistantSpeedButton.Level);
+        Assert.Equal(900, yard.Manager.Balance);
 
         yard.Press("TabStaff");
         Assert.True(yard.Press("Hire3"));
-        Assert.Equal(4, s._assistents.Count);
-        Assert.Equal(speed, s._assistents[3].ai!.Speed);
-        Assert.Equal(speed, s._assistents[3].walkSpeed);
+        Assert.Equal(4, s.Assistants.Count);
+        Assert.Equal(speed, s.Assistants[3].Agent!.Speed);
+        Assert.Equal(speed, s.Assistants[3].WalkSpeed);
     }
 
     [Fact]
@@ -159,25 +159,25 @@ public sealed class UpgradeStationTests
     {
         var yard = new UpgradeYard(Costs, Costs, Costs, Hires).Begin();
         var s = yard.Station;
-        s.SetSave(0, 0, 0, 0, 3f);
+        s.ApplySaved(0, 0, 0, 0, 3f);
         yard.SetMoney(130);
         yard.WalkIn();
 
         Assert.True(yard.Press("Hire1"));
 
-        Assert.Equal(50, yard.Manager._PlayerMoney);
+        Assert.Equal(50, yard.Manager.Balance);
         Assert.Equal("50", yard.Staff.MoneyLabel.Text);
-        Assert.Equal(1, s.AssistentCount);
-        var a = Assert.Single(s._assistents);
-        Assert.Equal(3f, a.ai!.Speed);
-        Assert.True(s._ButtonsAssistent[1].hired.IsActive);
-        Assert.False(s._ButtonsAssistent[1].buy.IsActive);
+        Assert.Equal(1, s.AssistantCount);
+        var a = Assert.Single(s.Assistants);
+        Assert.Equal(3f, a.Agent!.Speed);
+        Assert.True(s.HireButtons[1].HiredLook.IsActive);
+        Assert.False(s.HireButtons[1].ForSaleLook.IsActive);
         Assert.False(yard.Press("Hire1")); // its buy control is gone: it cannot hire twice
 
         // The assistant goes to work like any other.
         var house = yard.Staff.AddHouse(new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, -14f));
-        house.CheckBuild();
-        Assert.True(yard.Staff.StepUntil(() => a.myDog != null, 1f));
+        house.RefreshLook();
+        Assert.True(yard.Staff.StepUntil(() => a.Pet != null, 1f));
     }
 
     [Theory]
@@ -188,18 +188,18 @@ public sealed class UpgradeStationTests
     {
         var yard = new UpgradeYard(Costs, Costs, Costs, new[] { cost }).Begin();
         var s = yard.Station;
-        s.SetSave(0, 0, 0, 0, 3f);
+        s.ApplySaved(0, 0, 0, 0, 3f);
         yard.SetMoney(cost);
         yard.WalkIn();
-        Assert.Equal(UpgradeYard.Green, s._ButtonsAssistent[0]._btnBuy.Color);
-        yard.Manager._PlayerMoney = balance; // spent elsewhere; the panel has not refreshed
+        Assert.Equal(UpgradeYard.Green, s.HireButtons[0].Background.Color);
+        yard.Manager.Balance = balance; // spent elsewhere; the panel has not refreshed
 
         Assert.True(yard.Press("Hire0"));
 
-        Assert.Equal(balance, yard.Manager._PlayerMoney);
-        Assert.Equal(0, s.AssistentCount);
-        Assert.Empty(s._assistents);
-        Assert.False(s._ButtonsAssistent[0].hired.IsActive);
-        Assert.True(s._ButtonsAssistent[0].buy.IsActive);
+        Assert.Equal(balance, yard.Manager.Balance);
+        Assert.Equal(0, s.AssistantCount);
+        Assert.Empty(s.Assistants);
+        Assert.False(s.HireButtons[0].HiredLook.IsActive);
+        Assert.True(s.HireButtons[0].ForSaleLook.IsActive);
     }
 }

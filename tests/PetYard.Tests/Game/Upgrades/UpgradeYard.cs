@@ -20,7 +20,7 @@ internal sealed class UpgradeYard
 
     public readonly StaffYard Staff;
     public readonly Scene Scene;
-    public readonly UpgradeZone Station;
+    public readonly UpgradeStation Station;
     public readonly Dictionary<string, Button> Buttons = new();
 
     public UpgradeYard(int[] capacityCosts, int[] pickUpCosts, int[] assistantSpeedCosts, int[] hireCosts, bool tutorialDone = true,
@@ -35,31 +35,31 @@ internal sealed class UpgradeYard
         var volume = o.Add<BoxVolume>();
         volume.IsSensor = true;
         volume.Size = new Vector3(3f, 2f, 3f);
-        Station = o.Add<UpgradeZone>();
+        Station = o.Add<UpgradeStation>();
 
         var hud = Staff.MoneyLabel.Transform.Parent!;
         var canvas = Scene.Create("CanvasUpgrade", hud);
-        Station.CanvasUpgrade = canvas;
-        Station.panelUpgrade = Scene.Create("PanelUpgrade", canvas.Transform);
-        Station.panelStaff = Scene.Create("PanelStaff", canvas.Transform);
-        Station.imageTutor = Scene.Create("ImageTutor", Station.panelUpgrade.Transform);
-        Station.imageTutor.Add<ImageBox>();
-        Station.imageTutor.IsActive = false;
+        Station.Panel = canvas;
+        Station.UpgradesPage = Scene.Create("PanelUpgrade", canvas.Transform);
+        Station.StaffPage = Scene.Create("PanelStaff", canvas.Transform);
+        Station.StaffLockedHint = Scene.Create("ImageTutor", Station.UpgradesPage.Transform);
+        Station.StaffLockedHint.Add<ImageBox>();
+        Station.StaffLockedHint.IsActive = false;
         Bind("TabUpgrade", canvas.Transform, Station.OpenUpgrade);
         Bind("TabStaff", canvas.Transform, Station.OpenStaff);
         Bind("Close", canvas.Transform, Station.ClosePanel);
 
-        Station._capacity = Upgrade("Capacity", capacityCosts, b => b.BuyCapacity);
-        Station._chargeSpeed = Upgrade("PickUpSpeed", pickUpCosts, b => b.BuyPickUpSpeed);
-        Station._assistentSpeed = Upgrade("AssistentSpeed", assistantSpeedCosts, b => b.BuyAssistentSpeed);
-        for (int k = 0; k < hireCosts.Length; k++) Station._ButtonsAssistent.Add(Hire(k, hireCosts[k]));
+        Station.CapacityButton = Upgrade("Capacity", capacityCosts, b => b.BuyCapacity);
+        Station.PickUpSpeedButton = Upgrade("PickUpSpeed", pickUpCosts, b => b.BuyPickUpSpeed);
+        Station.AssistantSpeedButton = Upgrade("AssistentSpeed", assistantSpeedCosts, b => b.BuyAssistantSpeed);
+        for (int k = 0; k < hireCosts.Length; k++) Station.HireButtons.Add(Hire(k, hireCosts[k]));
 
-        Station.spawnAssistentPoint = Scene.Create("SpawnAssistentPoint", SpawnAt).Transform;
-        Station.AssistentPrefab = StaffParts.AssistantTemplate(Scene, TemplateSpeed);
+        Station.AssistantSpawnPoint = Scene.Create("AssistantSpawnPoint", SpawnAt).Transform;
+        Station.AssistantTemplate = StaffParts.AssistantTemplate(Scene, TemplateSpeed);
         canvas.IsActive = false;
     }
 
-    public GameManager Manager => Staff.Manager;
+    public PetYard.Game.Yard Manager => Staff.Manager;
 
     public UpgradeYard Begin()
     {
@@ -72,8 +72,8 @@ internal sealed class UpgradeYard
 
     public void SetMoney(int money)
     {
-        Manager._PlayerMoney = 0;
-        Manager.PlusMoney(money);
+        Manager.Balance = 0;
+        Manager.AddMoney(money);
     }
 
     /// <summary>Walks the player into the station's volume and lets one physics step notice it.</summary>
@@ -89,31 +89,31 @@ internal sealed class UpgradeYard
         Staff.Step(StaffYard.Frame);
     }
 
-    public UpgradeBTN UpgradeButton(string name) => Buttons[name].Owner.FindUp<UpgradeBTN>()!;
+    public UpgradeButton UpgradeButton(string name) => Buttons[name].Owner.FindUp<UpgradeButton>()!;
 
-    private UpgradeBTN Upgrade(string name, int[] costs, Func<UpgradeBTN, Action> operation)
+    private UpgradeButton Upgrade(string name, int[] costs, Func<UpgradeButton, Action> operation)
     {
-        var o = Scene.Create(name, Station.panelUpgrade.Transform);
-        var button = o.Add<UpgradeBTN>();
-        button.costs.AddRange(costs);
-        (button.buy, button.max, button._btnBuy, button.costText) = Controls(name, o.Transform);
-        button.green = Green;
-        button.gray = Gray;
-        Bind(name, button.buy.Transform, operation(button));
+        var o = Scene.Create(name, Station.UpgradesPage.Transform);
+        var button = o.Add<UpgradeButton>();
+        button.Prices.AddRange(costs);
+        (button.ForSaleLook, button.MaxedLook, button.Background, button.PriceText) = Controls(name, o.Transform);
+        button.AffordableColor = Green;
+        button.TooDearColor = Gray;
+        Bind(name, button.ForSaleLook.Transform, operation(button));
         return button;
     }
 
-    private AssistentUI Hire(int index, int cost)
+    private HireButton Hire(int index, int cost)
     {
         string name = "Hire" + index;
-        var o = Scene.Create(name, Station.panelStaff.Transform);
-        var button = o.Add<AssistentUI>();
-        button.assistentID = index;
-        button.cost = cost;
-        (button.buy, button.hired, button._btnBuy, button.costText) = Controls(name, o.Transform);
-        button.green = Green;
-        button.gray = Gray;
-        Bind(name, button.buy.Transform, button.BuyAssistent);
+        var o = Scene.Create(name, Station.StaffPage.Transform);
+        var button = o.Add<HireButton>();
+        button.HireIndex = index;
+        button.Price = cost;
+        (button.ForSaleLook, button.HiredLook, button.Background, button.PriceText) = Controls(name, o.Transform);
+        button.AffordableColor = Green;
+        button.TooDearColor = Gray;
+        Bind(name, button.ForSaleLook.Transform, button.Hire);
         return button;
     }
 

@@ -6,19 +6,19 @@ namespace PetYard.Game;
 /// The game's single entry point for haptic feedback: one virtual operation per kind of pulse,
 /// so a derived controller can change any of them without touching the callers.
 /// </summary>
-public class VibrationController : Component
+public class Haptics : Component
 {
-    public static VibrationController? instance;
+    public static Haptics? Instance;
 
     protected override void OnCreate()
     {
         // A controller left over from a replaced scene must not serve this one, not even before the first frame.
-        if (instance != null && instance.Scene != Scene) instance = null;
+        if (Instance != null && Instance.Scene != Scene) Instance = null;
     }
 
     protected override void OnFirstFrame()
     {
-        if (instance == null || !instance.IsAlive()) instance = this;
+        if (Instance == null || !Instance.IsAlive()) Instance = this;
     }
 
     public virtual void TriggerDefault() => Scene.Services.Haptics.DeviceVibrate();

@@ -3,7 +3,7 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>Starts the analytics service once per scene load.</summary>
-public sealed class AnalyticsInit : Component
+public sealed class AnalyticsSetup : Component
 {
     protected override void OnFirstFrame() => Scene.Services.Analytics.Initialize();
 }

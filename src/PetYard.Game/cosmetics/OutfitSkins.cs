@@ -3,7 +3,7 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>The material choices of one garment mesh.</summary>
-public sealed class ClothingSkins
+public sealed class OutfitSkins
 {
     public Material[] Skins = Array.Empty<Material>();
 }

@@ -3,7 +3,7 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>Dresses the mannequin model: body mesh, top and bottom garments with their materials, body masked under them.</summary>
-public sealed class MannequinFemale : Component
+public sealed class Outfit : Component
 {
     public static int TopType { get; set; }
     public static int BottomType { get; set; }
@@ -11,23 +11,23 @@ public sealed class MannequinFemale : Component
     public static int BottomSkin { get; set; }
     public static int MannequinType { get; set; }
 
-    public SceneObject mannequinMesh = null!;
-    public SceneObject topMesh = null!;
-    public SceneObject bottomMesh = null!;
-    public Material[] mannequinTopMaskMaterials = Array.Empty<Material>();
-    public Material[] mannequinBottomMaskMaterials = Array.Empty<Material>();
-    public Material mannequinTopMaskOff = null!;
-    public Material mannequinBottomOff = null!;
-    public Mesh[] mannequinMeshes = Array.Empty<Mesh>();
-    public Mesh[] topMeshes = Array.Empty<Mesh>();
-    public Mesh[] bottomMeshes = Array.Empty<Mesh>();
-    public ClothingSkins[] topSkins = Array.Empty<ClothingSkins>();
-    public ClothingSkins[] bottomSkins = Array.Empty<ClothingSkins>();
-    private int sTopType;
-    private int sBottomType;
-    private int sTopSkin;
-    private int sBottomSkin;
-    private int sMannequinType;
+    public SceneObject BodyMesh = null!;
+    public SceneObject TopMesh = null!;
+    public SceneObject BottomMesh = null!;
+    public Material[] BodyTopMaskMaterials = Array.Empty<Material>();
+    public Material[] BodyBottomMaskMaterials = Array.Empty<Material>();
+    public Material BodyTopMaskOff = null!;
+    public Material BodyBottomMaskOff = null!;
+    public Mesh[] BodyMeshes = Array.Empty<Mesh>();
+    public Mesh[] TopMeshes = Array.Empty<Mesh>();
+    public Mesh[] BottomMeshes = Array.Empty<Mesh>();
+    public OutfitSkins[] TopSkins = Array.Empty<OutfitSkins>();
+    public OutfitSkins[] BottomSkins = Array.Empty<OutfitSkins>();
+    private int _shownTopType;
+    private int _shownBottomType;
+    private int _shownTopSkin;
+    private int _shownBottomSkin;
+    private int _shownBodyType;
 
     /// <summary>No garment of that kind.</summary>
     private const int None = -1;
@@ -47,37 +47,37 @@ public sealed class MannequinFemale : Component
     /// </summary>
     public void Edit(int topType, int bottomType, int topSkin, int bottomSkin, int mannequinType)
     {
-        sTopType = topType;
-        sBottomType = bottomType;
-        sTopSkin = topSkin;
-        sBottomSkin = bottomSkin;
-        sMannequinType = mannequinType;
+        _shownTopType = topType;
+        _shownBottomType = bottomType;
+        _shownTopSkin = topSkin;
+        _shownBottomSkin = bottomSkin;
+        _shownBodyType = mannequinType;
         Dress();
     }
 
     private void Dress()
     {
-        sTopType = Clamp(sTopType, None, topMeshes.Length - 1);
-        sBottomType = Clamp(sBottomType, None, bottomMeshes.Length - 1);
+        _shownTopType = Clamp(_shownTopType, None, TopMeshes.Length - 1);
+        _shownBottomType = Clamp(_shownBottomType, None, BottomMeshes.Length - 1);
         // A type without its list of materials keeps its skin value: there is nothing to clamp it against.
-        if (sTopType >= 0 && SkinsOf(topSkins, sTopType) is { } top) sTopSkin = Clamp(sTopSkin, 0, top.Skins.Length - 1);
-        if (sBottomType >= 0 && SkinsOf(bottomSkins, sBottomType) is { } bottom) sBottomSkin = Clamp(sBottomSkin, 0, bottom.Skins.Length - 1);
-        sMannequinType = Clamp(sMannequinType, 0, mannequinMeshes.Length - 1);
+        if (_shownTopType >= 0 && SkinsOf(TopSkins, _shownTopType) is { } top) _shownTopSkin = Clamp(_shownTopSkin, 0, top.Skins.Length - 1);
+        if (_shownBottomType >= 0 && SkinsOf(BottomSkins, _shownBottomType) is { } bottom) _shownBottomSkin = Clamp(_shownBottomSkin, 0, bottom.Skins.Length - 1);
+        _shownBodyType = Clamp(_shownBodyType, 0, BodyMeshes.Length - 1);
 
-        TopType = sTopType;
-        BottomType = sBottomType;
-        TopSkin = sTopSkin;
-        BottomSkin = sBottomSkin;
-        MannequinType = sMannequinType;
+        TopType = _shownTopType;
+        BottomType = _shownBottomType;
+        TopSkin = _shownTopSkin;
+        BottomSkin = _shownBottomSkin;
+        MannequinType = _shownBodyType;
 
-        var body = mannequinMesh.IsAlive() ? mannequinMesh.Get<MeshView>() : null;
-        if (body != null && MannequinType >= 0) body.Mesh = mannequinMeshes[MannequinType];
-        if (topMeshes.Length > 0) Wear(topMesh, sTopType, topMeshes, topSkins, TopSkin);
-        if (bottomMeshes.Length > 0) Wear(bottomMesh, sBottomType, bottomMeshes, bottomSkins, BottomSkin);
+        var body = BodyMesh.IsAlive() ? BodyMesh.Get<MeshView>() : null;
+        if (body != null && MannequinType >= 0) body.Mesh = BodyMeshes[MannequinType];
+        if (TopMeshes.Length > 0) Wear(TopMesh, _shownTopType, TopMeshes, TopSkins, TopSkin);
+        if (BottomMeshes.Length > 0) Wear(BottomMesh, _shownBottomType, BottomMeshes, BottomSkins, BottomSkin);
         if (body != null) MaskBody(body);
     }
 
-    private static void Wear(SceneObject garment, int type, Mesh[] meshes, ClothingSkins[] skins, int skin)
+    private static void Wear(SceneObject garment, int type, Mesh[] meshes, OutfitSkins[] skins, int skin)
     {
         if (!garment.IsAlive()) return;
         if (type < 0)
@@ -99,13 +99,13 @@ public sealed class MannequinFemale : Component
         var slots = new List<Material>(body.Materials);
         if (slots.Count > 0)
         {
-            var mask = sTopType < 0 ? mannequinTopMaskOff : At(mannequinTopMaskMaterials, TopType);
+            var mask = _shownTopType < 0 ? BodyTopMaskOff : At(BodyTopMaskMaterials, TopType);
             if (mask != null) slots[0] = mask;
         }
         if (slots.Count >= 2)
         {
             // A body without bottom masks keeps its second slot while a bottom is worn.
-            var mask = sBottomType < 0 ? mannequinBottomOff : At(mannequinBottomMaskMaterials, BottomType);
+            var mask = _shownBottomType < 0 ? BodyBottomMaskOff : At(BodyBottomMaskMaterials, BottomType);
             if (mask != null) slots[1] = mask;
         }
         body.Materials = slots;
@@ -118,7 +118,7 @@ public sealed class MannequinFemale : Component
         return value;
     }
 
-    private static ClothingSkins? SkinsOf(ClothingSkins[] skins, int type) => type < skins.Length ? skins[type] : null;
+    private static OutfitSkins? SkinsOf(OutfitSkins[] skins, int type) => type < skins.Length ? skins[type] : null;
 
     private static Material? At(Material[]? materials, int index) =>
         materials != null && index >= 0 && index < materials.Length ? materials[index] : null;

@@ -1,8 +1,8 @@
 namespace PetYard.Game;
 
 /// <summary>Which clip an assistant means to show.</summary>
-public enum EnemyState
+public enum AssistantPose
 {
-    idle = 0,
-    walk = 1,
+    Idle = 0,
+    Walk = 1,
 }

@@ -8,12 +8,12 @@ namespace PetYard.Game;
 /// The save store: holds the save text in memory, finds or seeds the save file at start, pushes the saved
 /// values into the game, writes the file after purchases, upgrades, hires and pad exits, and resets progress.
 /// </summary>
-public sealed class JsonReader : Component
+public sealed class SaveStore : Component
 {
-    public static JsonReader instance = null!;
+    public static SaveStore Instance = null!;
 
-    public string jsonString = "";
-    public string filePathNewGame = "/GameDataStart.json";
+    public string DocumentText = "";
+    public string StartFilePath = "/GameDataStart.json";
 
     /// <summary>
     /// Makes the stamp in the name under which a damaged save file is moved aside. The desktop host sets a wall-clock
@@ -54,7 +54,7 @@ public sealed class JsonReader : Component
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => Instance = this;
 
     protected override void OnFirstFrame()
     {
@@ -73,13 +73,13 @@ public sealed class JsonReader : Component
                 Log.Error(ErrorLine + "the save file could not be read, progress is not saved this run: " + e.Message);
                 return;
             }
-            jsonString = text;
-            Log.Info(FileExistLine + jsonString);
+            DocumentText = text;
+            Log.Info(FileExistLine + DocumentText);
             LoadInfo();
             return;
         }
         Log.Info(FileNoExistLine);
-        SeveFirst();
+        SaveFirst();
     }
 
     protected override void OnFrame()
@@ -98,7 +98,7 @@ public sealed class JsonReader : Component
     /// </summary>
     public void SaveOnQuit() => SaveData();
 
-    public void SeveFirst()
+    public void SaveFirst()
     {
         if (_seeding is { IsRunning: true }) return;
         _seeding = Scene.Routines.Start(this, SaveFirstAndroid());
@@ -124,7 +124,7 @@ public sealed class JsonReader : Component
         }
         string compact = JsonText.ToCompact(doc);
         if (!TryWrite(compact)) return;
-        jsonString = compact;
+        DocumentText = compact;
         _hasDocument = true;
         _resetDone = true;
         Scene.RequestLoad(0);
@@ -158,24 +158,24 @@ public sealed class JsonReader : Component
             Log.Warning("Save skipped: there is no save document yet");
             return;
         }
-        if (!TryParseObject(jsonString, out var doc, out string reason))
+        if (!TryParseObject(DocumentText, out var doc, out string reason))
         {
             Log.Error("Save skipped: the save text in memory is not a JSON object: " + reason);
             return;
         }
-        var manager = Mine(GameManager.instance);
-        if (full) SaveWriter.WriteAll(doc, manager, Mine(PlayerController.instance), Mine(UpgradeZone.instance), Log);
+        var manager = Mine(Yard.Instance);
+        if (full) SaveWriter.WriteAll(doc, manager, Mine(Player.Instance), Mine(UpgradeStation.Instance), Log);
         else if (manager != null) SaveWriter.WriteMoney(doc, manager);
         string text = JsonText.ToCompact(doc);
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
         if (!TryWrite(text)) return;
-        jsonString = text;
+        DocumentText = text;
         Log.Info(SavedLine);
     }
 
     private void LoadInfo()
     {
-        if (!TryParseObject(jsonString, out var doc, out string reason))
+        if (!TryParseObject(DocumentText, out var doc, out string reason))
         {
             SetAsideDamaged(reason);
             return;
@@ -183,74 +183,74 @@ public sealed class JsonReader : Component
         _hasDocument = true;
         var read = new SaveReader(Log);
         var player = read.Object(doc, SaveKeys.Player, "");
-        var enemy = read.Object(doc, SaveKeys.Enemy, "");
+        var enemy = read.Object(doc, SaveKeys.Staff, "");
 
-        var manager = Mine(GameManager.instance);
+        var manager = Mine(Yard.Instance);
         if (manager != null)
         {
-            manager.PlusMoney(read.Int(player, SaveKeys.Money, SaveKeys.Player, 0, MaxBalance));
+            manager.AddMoney(read.Int(player, SaveKeys.Money, SaveKeys.Player, 0, MaxBalance));
             LoadHouses(read, doc, manager);
             LoadZones(read, doc, manager);
         }
 
         // The player's values go in before the station's, whose spawning pass saves: a save made then must not
         // hold the scene's speeds and capacity if the game is killed before the end of the load.
-        var controller = Mine(PlayerController.instance);
-        controller?.SetSave(
+        var controller = Mine(Player.Instance);
+        controller?.ApplySaved(
             read.Float(player, SaveKeys.WalkSpeed, SaveKeys.Player, 0f, MaxSpeed),
             read.Float(player, SaveKeys.PickUpSpeed, SaveKeys.Player, -MaxLoadTime, MaxLoadTime),
-            read.Int(player, SaveKeys.MaxGetCount, SaveKeys.Player, 0, int.MaxValue));
+            read.Int(player, SaveKeys.Capacity, SaveKeys.Player, 0, int.MaxValue));
 
-        var station = Mine(UpgradeZone.instance);
-        station?.SetSave(
-            read.Int(enemy, SaveKeys.AssistentCount, SaveKeys.Enemy, 0, station._ButtonsAssistent.Count),
-            read.Int(player, SaveKeys.MaxGetCountLVL, SaveKeys.Player, 0, LevelsOf(station._capacity)),
-            read.Int(player, SaveKeys.PickUpSpeedLVL, SaveKeys.Player, 0, LevelsOf(station._chargeSpeed)),
-            read.Int(enemy, SaveKeys.AssistentSpeedLVL, SaveKeys.Enemy, 0, LevelsOf(station._assistentSpeed)),
-            read.Float(enemy, SaveKeys.AssistentSpeed, SaveKeys.Enemy, 0f, MaxSpeed));
+        var station = Mine(UpgradeStation.Instance);
+        station?.ApplySaved(
+            read.Int(enemy, SaveKeys.AssistantCount, SaveKeys.Staff, 0, station.HireButtons.Count),
+            read.Int(player, SaveKeys.CapacityLevel, SaveKeys.Player, 0, LevelsOf(station.CapacityButton)),
+            read.Int(player, SaveKeys.PickUpSpeedLevel, SaveKeys.Player, 0, LevelsOf(station.PickUpSpeedButton)),
+            read.Int(enemy, SaveKeys.AssistantSpeedLevel, SaveKeys.Staff, 0, LevelsOf(station.AssistantSpeedButton)),
+            read.Float(enemy, SaveKeys.AssistantSpeed, SaveKeys.Staff, 0f, MaxSpeed));
 
-        jsonString = JsonText.ToCompact(doc);
-        TryWrite(jsonString);
+        DocumentText = JsonText.ToCompact(doc);
+        TryWrite(DocumentText);
         Log.Info(LoadedLine);
     }
 
-    private static void LoadHouses(SaveReader read, JsonObject doc, GameManager manager)
+    private static void LoadHouses(SaveReader read, JsonObject doc, Yard manager)
     {
-        var builds = read.Array(doc, SaveKeys.Builds, "");
-        for (int i = 0; i < manager._builds.Count; i++)
+        var builds = read.Array(doc, SaveKeys.Houses, "");
+        for (int i = 0; i < manager.Houses.Count; i++)
         {
-            var house = manager._builds[i];
+            var house = manager.Houses[i];
             if (!house.IsAlive()) continue;
-            string where = Indexed(SaveKeys.Builds, i);
+            string where = Indexed(SaveKeys.Houses, i);
             var entry = read.Entry(builds, i, where);
-            house.isActive = read.Bool(entry, SaveKeys.IsActive, where);
-            house.cost = read.Int(entry, SaveKeys.Cost, where, 0, int.MaxValue);
-            house.CheckBuild();
+            house.IsBought = read.Bool(entry, SaveKeys.Bought, where);
+            house.Price = read.Int(entry, SaveKeys.Price, where, 0, int.MaxValue);
+            house.RefreshLook();
         }
     }
 
-    private static void LoadZones(SaveReader read, JsonObject doc, GameManager manager)
+    private static void LoadZones(SaveReader read, JsonObject doc, Yard manager)
     {
         var zones = read.Array(doc, SaveKeys.Zones, "");
-        for (int i = 0; i < manager._zones.Count; i++)
+        for (int i = 0; i < manager.Zones.Count; i++)
         {
-            var zone = manager._zones[i];
+            var zone = manager.Zones[i];
             if (!zone.IsAlive()) continue;
             string where = Indexed(SaveKeys.Zones, i);
             var entry = read.Entry(zones, i, where);
-            zone.isActive = read.Bool(entry, SaveKeys.IsActive, where);
-            zone.costZone = read.Int(entry, SaveKeys.Cost, where, 0, int.MaxValue);
-            var fencings = read.Array(entry, SaveKeys.Fencings, where);
-            for (int k = 0; k < zone._Fencing.Count; k++)
+            zone.IsBought = read.Bool(entry, SaveKeys.Bought, where);
+            zone.Price = read.Int(entry, SaveKeys.Price, where, 0, int.MaxValue);
+            var fencings = read.Array(entry, SaveKeys.Pens, where);
+            for (int k = 0; k < zone.Pens.Count; k++)
             {
-                var fencing = zone._Fencing[k];
+                var fencing = zone.Pens[k];
                 if (!fencing.IsAlive()) continue;
-                string at = Indexed(where + "." + SaveKeys.Fencings, k);
+                string at = Indexed(where + "." + SaveKeys.Pens, k);
                 var item = read.Entry(fencings, k, at);
-                fencing.isActive = read.Bool(item, SaveKeys.IsActive, at);
-                fencing.cost = read.Int(item, SaveKeys.Cost, at, 0, int.MaxValue);
+                fencing.IsBought = read.Bool(item, SaveKeys.Bought, at);
+                fencing.Price = read.Int(item, SaveKeys.Price, at, 0, int.MaxValue);
             }
-            zone.Check();
+            zone.RefreshLook();
         }
     }
 
@@ -273,8 +273,8 @@ public sealed class JsonReader : Component
             Log.Error(ErrorLine + "the start file is not a JSON object: " + reason);
             yield break;
         }
-        jsonString = text;
-        TryWrite(jsonString);
+        DocumentText = text;
+        TryWrite(DocumentText);
         LoadInfo();
         Log.Info(ReceivedLine + text);
     }
@@ -297,8 +297,8 @@ public sealed class JsonReader : Component
             return;
         }
         Log.Error($"The save file is damaged ({reason}): moved it to {aside}; starting from the start file");
-        jsonString = "";
-        SeveFirst();
+        DocumentText = "";
+        SaveFirst();
     }
 
     private string AsidePath()
@@ -346,7 +346,7 @@ public sealed class JsonReader : Component
     private T? Mine<T>(T? component) where T : Component =>
         component.IsAlive() && component!.Scene == Scene ? component : null;
 
-    private static int LevelsOf(UpgradeBTN? button) => button.IsAlive() ? button!.costs.Count : int.MaxValue;
+    private static int LevelsOf(UpgradeButton? button) => button.IsAlive() ? button!.Prices.Count : int.MaxValue;
 
     private static string Indexed(string name, int index) => name + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
 }

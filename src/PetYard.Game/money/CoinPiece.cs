@@ -7,10 +7,10 @@ namespace PetYard.Game;
 /// A money mesh in the yard: a pile slot that flies to the player and returns home hidden,
 /// or a single piece a purchase pad sends to its price label, where it disappears.
 /// </summary>
-public sealed class MoneyPart : Component
+public sealed class CoinPiece : Component
 {
-    private Vector3 spawnPosition;
-    public bool isScaleOne;
+    private Vector3 _spawnPosition;
+    public bool KeepsFullSize;
 
     private const float FlightTime = 0.2f;
     private const float SpinTime = 0.18f;
@@ -20,16 +20,16 @@ public sealed class MoneyPart : Component
 
     protected override void OnFirstFrame()
     {
-        spawnPosition = Transform.LocalPosition;
-        if (!isScaleOne) Transform.LocalScale = Vector3.Zero;
+        _spawnPosition = Transform.LocalPosition;
+        if (!KeepsFullSize) Transform.LocalScale = Vector3.Zero;
     }
 
-    public void MoveToPlayer(Transform player)
+    public void FlyToPlayer(Transform player)
     {
         Scene.Tweens.Move(Transform, player.Position + AbovePlayer, FlightTime).OnComplete(ReturnHome);
     }
 
-    public void MoveToPos(Transform target)
+    public void FlyToPile(Transform target)
     {
         Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
         Scene.Tweens.Rotate(Transform, LandingAngles, SpinTime);
@@ -37,7 +37,7 @@ public sealed class MoneyPart : Component
 
     private void ReturnHome()
     {
-        Transform.LocalPosition = spawnPosition;
+        Transform.LocalPosition = _spawnPosition;
         Transform.LocalScale = Vector3.Zero;
     }
 

@@ -4,17 +4,17 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>A coin icon on the HUD that flies to the money counter and disappears.</summary>
-public sealed class ImageMoneyPrefab : Component
+public sealed class CoinIcon : Component
 {
-    public bool isScale;
+    public bool GrowsOnFlight;
 
     private const float FlightTime = 0.5f;
     private const float GrowTime = 0.25f;
 
-    public void StartMove(Transform target)
+    public void FlyTo(Transform target)
     {
         Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
-        if (isScale) Scene.Tweens.Scale(Transform, Vector3.One, GrowTime);
+        if (GrowsOnFlight) Scene.Tweens.Scale(Transform, Vector3.One, GrowTime);
     }
 
     private void DestroySelf() => Scene.Destroy(Owner);

@@ -3,8 +3,8 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>The record on every prop: its kind and the height it adds to a carried stack.</summary>
-public sealed class PropID : Component
+public sealed class Toy : Component
 {
-    public int id;
-    public float upPointPosition;
+    public int Kind;
+    public float StackHeight;
 }

@@ -4,16 +4,16 @@ using PetYard.Platform;
 namespace PetYard.Game;
 
 /// <summary>Billboard: keeps its object's forward axis pointing horizontally away from the object named "TARGET".</summary>
-public sealed class LoockAtTarget : Component
+public sealed class FaceAwayFromTarget : Component
 {
-    public Transform? target;
+    public Transform? Target;
 
-    protected override void OnFirstFrame() => target = Scene.Find("TARGET")?.Transform;
+    protected override void OnFirstFrame() => Target = Scene.Find("TARGET")?.Transform;
 
     protected override void OnLateFrame()
     {
-        if (target == null) return;
-        var direction = target.Position - Transform.Position;
+        if (Target == null) return;
+        var direction = Target.Position - Transform.Position;
         direction.Y = 0f;
         // Straight above or below the target there is no horizontal heading; the billboard keeps the one it has.
         if (VecMath.IsZero(direction)) return;
