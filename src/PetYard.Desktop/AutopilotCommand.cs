@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using PetYard.Desktop.Rendering;
-using PetYard.Game.Autopilot;
-using PetYard.Game.Scene;
+using PetYard.Autopilot;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using Raylib_cs;
 

@@ -23,6 +23,6 @@ public static class Program
         if (options.BenchRenderYard) return RenderBench.RunYard(options);
         if (options.BenchRender is int count) return RenderBench.Run(options, count);
         if (options.Showroom) return Session.ShowroomHost.Run(options);
-        return DesktopApp.Run(options, new PetYard.Game.Scene.YardCatalog());
+        return DesktopApp.Run(options, new PetYard.Game.Authoring.YardCatalog());
     }
 }

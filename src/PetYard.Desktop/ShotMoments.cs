@@ -1,5 +1,4 @@
-using PetYard.Game;
-using PetYard.Game.Autopilot;
+using PetYard.Autopilot;
 using PetYard.Platform;
 
 namespace PetYard.Desktop;

@@ -1,7 +1,6 @@
 using System.Diagnostics;
-using PetYard.Game;
-using PetYard.Game.Autopilot;
-using PetYard.Game.Scene;
+using PetYard.Autopilot;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 
 namespace PetYard.Bench.Table;

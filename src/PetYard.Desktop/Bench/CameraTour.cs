@@ -1,5 +1,5 @@
 using System.Numerics;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Bench;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using PetYard.Desktop.Rendering;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using Raylib_cs;
 using Camera = PetYard.Platform.Camera;

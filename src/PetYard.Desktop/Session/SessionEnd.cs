@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Session;

@@ -1,4 +1,4 @@
-using PetYard.Game.Showroom;
+using PetYard.Showroom;
 
 namespace PetYard.Desktop.Session;
 

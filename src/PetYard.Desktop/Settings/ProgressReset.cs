@@ -1,4 +1,3 @@
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Settings;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PetYard.Desktop.Rendering;
-using PetYard.Game.Scene.Art;
+using PetYard.Game.Authoring.Art;
 using PetYard.Platform;
 using Raylib_cs;
 using Mesh = PetYard.Platform.Mesh;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using PetYard.Game.Scene.Art;
+using PetYard.Game.Authoring.Art;
 using PetYard.Platform;
 using PetYard.Tests.Engine;
 

@@ -1,6 +1,5 @@
-using PetYard.Game;
-using PetYard.Game.Autopilot;
-using PetYard.Game.Scene;
+using PetYard.Autopilot;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 using Xunit.Abstractions;
@@ -32,7 +31,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
         Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
-        var zones = PetYard.Game.Yard.Instance.Zones;
+        var zones = PetYard.Game.Core.Yard.Instance.Zones;
         Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].Owner.Name);
         Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
         Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");

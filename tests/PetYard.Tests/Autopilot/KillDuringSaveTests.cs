@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json.Nodes;
-using PetYard.Game.Autopilot;
+using PetYard.Autopilot;
 using Xunit.Abstractions;
 
 namespace PetYard.Tests.Autopilot;

@@ -1,6 +1,5 @@
-using PetYard.Game;
-using PetYard.Game.Autopilot;
-using PetYard.Game.Scene;
+using PetYard.Autopilot;
+using PetYard.Game.Authoring;
 using PetYard.Tests.Game;
 using Xunit.Abstractions;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using PetYard.Desktop.Rendering;
-using PetYard.Game.Scene.Art;
+using PetYard.Game.Authoring.Art;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Desktop;

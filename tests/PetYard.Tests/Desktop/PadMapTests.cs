@@ -1,6 +1,5 @@
 using PetYard.Desktop.Input;
-using PetYard.Game;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 

@@ -82,12 +82,12 @@ public sealed class PanelPlacementTests
 public sealed class PropIconTests
 {
     [Theory]
-    [InlineData(PetYard.Game.Scene.Art.PropKind.Ball)]
-    [InlineData(PetYard.Game.Scene.Art.PropKind.Duck)]
-    [InlineData(PetYard.Game.Scene.Art.PropKind.Rope)]
-    public void A_picture_fills_its_square_with_front_faces_wound_for_raylib(PetYard.Game.Scene.Art.PropKind kind)
+    [InlineData(PetYard.Game.Authoring.Art.PropKind.Ball)]
+    [InlineData(PetYard.Game.Authoring.Art.PropKind.Duck)]
+    [InlineData(PetYard.Game.Authoring.Art.PropKind.Rope)]
+    public void A_picture_fills_its_square_with_front_faces_wound_for_raylib(PetYard.Game.Authoring.Art.PropKind kind)
     {
-        var mesh = PetYard.Game.Scene.Art.Models.Prop(kind);
+        var mesh = PetYard.Game.Authoring.Art.Models.Prop(kind);
         var icon = PropIcons.Build(mesh);
         Assert.InRange(icon.Colors.Length, 4, mesh.Indices.Length / 3 - 1);
         var min = new Vector2(float.MaxValue);

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using PetYard.Desktop.Session;
-using PetYard.Game;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 
@@ -23,7 +22,7 @@ public sealed class SessionEndTests
         string path = files.Combine(files.PersistentDataPath, "GameData.json");
 
         // Coins taken from the pile raise the balance without a save of their own.
-        PetYard.Game.Yard.Instance.Balance = 4321;
+        PetYard.Game.Core.Yard.Instance.Balance = 4321;
         var prefs = (MemoryPreferences)services.Preferences;
         int prefSaves = prefs.SaveCount;
         Assert.NotEqual(4321, (int?)JsonNode.Parse(files.ReadAllText(path))!["Player"]?["Money"]);

@@ -1,6 +1,5 @@
-using PetYard.Game;
-using PetYard.Game.Scene.Art;
-using PetYard.Game.Showroom;
+using PetYard.Game.Authoring.Art;
+using PetYard.Showroom;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 

@@ -1,5 +1,4 @@
-using PetYard.Game;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
-using PetYard.Game;
-using PetYard.Game.Scene;
-using PetYard.Game.Scene.Art;
+using PetYard.Game.Authoring;
+using PetYard.Game.Authoring.Art;
 using PetYard.Platform;
 using PetYard.Tests.Game;
 
@@ -12,10 +11,10 @@ namespace PetYard.Tests.Yard;
 [Collection(GameCollection.Name)]
 public sealed class YardContentsTests
 {
-    private static PetYard.Game.Yard Authored(out Scene scene)
+    private static PetYard.Game.Core.Yard Authored(out Scene scene)
     {
         scene = YardScene.Build(ServicesFactory.Headless(1, YardRun.PackagedData, developerMode: false), YardCatalog.Yard);
-        return scene.FindFirst<PetYard.Game.Yard>()!;
+        return scene.FindFirst<PetYard.Game.Core.Yard>()!;
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 using System.Numerics;
-using PetYard.Game;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Yard;

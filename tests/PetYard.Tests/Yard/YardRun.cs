@@ -1,6 +1,5 @@
 using System.Numerics;
-using PetYard.Game;
-using PetYard.Game.Scene;
+using PetYard.Game.Authoring;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Yard;
@@ -23,7 +22,7 @@ internal sealed partial class YardRun
     }
 
     public Scene Scene => Host.Scene;
-    public PetYard.Game.Yard Manager => PetYard.Game.Yard.Instance;
+    public PetYard.Game.Core.Yard Manager => PetYard.Game.Core.Yard.Instance;
     public Player Player => Player.Instance;
     public Vector3 PlayerPosition => Player.Transform.Position;
 

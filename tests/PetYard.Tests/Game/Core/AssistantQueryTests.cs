@@ -1,4 +1,3 @@
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
@@ -12,13 +11,13 @@ public sealed class AssistantQueryTests
 {
     private readonly TestServices _services = new();
     private readonly Scene _scene;
-    private readonly PetYard.Game.Yard _manager;
+    private readonly PetYard.Game.Core.Yard _manager;
     private readonly PetHouse _house;
 
     public AssistantQueryTests()
     {
         _scene = new Scene(_services.Build());
-        _manager = _scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        _manager = _scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         _house = _scene.Create("House").Add<PetHouse>();
         _house.WaitPoint = _scene.Create("WaitPoint", new System.Numerics.Vector3(3f, 0f, 2f)).Transform;
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
@@ -18,7 +17,7 @@ internal sealed class CoreYard
 
     public readonly TestServices Services = new();
     public readonly Scene Scene;
-    public readonly PetYard.Game.Yard Manager;
+    public readonly PetYard.Game.Core.Yard Manager;
     public readonly Hud Hud;
     public readonly Label MoneyLabel;
     public readonly Player Player;
@@ -34,7 +33,7 @@ internal sealed class CoreYard
     public CoreYard()
     {
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         Scene.Create("Haptics").Add<Haptics>();
 
         var hud = Scene.Create("HUD");

@@ -1,5 +1,4 @@
 using System.Globalization;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
@@ -78,7 +77,7 @@ public sealed class GameManagerTests
     {
         var yard = new CoreYard();
         yard.Scene.Begin();
-        Assert.Same(yard.Manager, PetYard.Game.Yard.Instance);
+        Assert.Same(yard.Manager, PetYard.Game.Core.Yard.Instance);
         Assert.Same(yard.Hud, Hud.Instance);
         Assert.Same(yard.Player, Player.Instance);
     }
@@ -87,7 +86,7 @@ public sealed class GameManagerTests
     public void AddFencing_lists_an_enclosure_once_however_often_it_announces_itself()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        var manager = scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         var first = scene.Create("Fencing A").Add<Pen>();
         var second = scene.Create("Fencing B").Add<Pen>();
 
@@ -102,7 +101,7 @@ public sealed class GameManagerTests
     public void RemoveDog_takes_out_the_first_occurrence_and_ignores_absent_pets()
     {
         var scene = new Scene(new TestServices().Build());
-        var manager = scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        var manager = scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         var a = scene.Create("A").Add<Pet>();
         var b = scene.Create("B").Add<Pet>();
         var stranger = scene.Create("C").Add<Pet>();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Reflection;
-using PetYard.Game;
 
 namespace PetYard.Tests.Game;
 

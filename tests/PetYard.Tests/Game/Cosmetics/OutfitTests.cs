@@ -1,5 +1,4 @@
-using PetYard.Game;
-using PetYard.Game.Scene.Art;
+using PetYard.Game.Authoring.Art;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Cosmetics;

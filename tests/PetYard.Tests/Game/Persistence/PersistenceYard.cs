@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Persistence;
@@ -31,7 +30,7 @@ internal sealed class PersistenceYard
     public readonly MemoryPreferences Preferences = new();
     public readonly IFileSystem Files;
     public readonly Scene Scene;
-    public readonly PetYard.Game.Yard Manager;
+    public readonly PetYard.Game.Core.Yard Manager;
     public readonly Player Player;
     public readonly UpgradeStation Station;
     public readonly SaveStore Store;
@@ -61,7 +60,7 @@ internal sealed class PersistenceYard
             DeveloperMode = developerMode,
         });
 
-        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         Scene.Create("Haptics").Add<Haptics>();
         var piece = Scene.CreateTemplate("MoneyPiece");
         piece.Add<CoinPiece>().KeepsFullSize = true;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;

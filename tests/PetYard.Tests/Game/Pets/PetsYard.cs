@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
@@ -63,7 +62,7 @@ internal sealed class PetsYard
     }
 
     public Scene Scene => Core.Scene;
-    public PetYard.Game.Yard Manager => Core.Manager;
+    public PetYard.Game.Core.Yard Manager => Core.Manager;
     public Player Player => Core.Player;
     public RecordingHaptics Haptics => Core.Services.Haptics;
 

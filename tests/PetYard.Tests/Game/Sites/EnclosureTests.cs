@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
@@ -14,7 +13,7 @@ public sealed class EnclosureTests
     {
         public readonly SiteYard Yard = new();
         public readonly PetHouse House;
-        public readonly PetYard.Game.Pen Fencing;
+        public readonly PetYard.Game.Sites.Pen Fencing;
 
         public Pen(float timeLoad = 1f, bool machine = true, int dogClipID = 0)
         {

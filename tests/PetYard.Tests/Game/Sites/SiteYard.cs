@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
@@ -15,7 +14,7 @@ internal sealed class SiteYard
 
     public readonly TestServices Services;
     public readonly Scene Scene;
-    public readonly PetYard.Game.Yard Manager;
+    public readonly PetYard.Game.Core.Yard Manager;
     public readonly Hud Hud;
     public readonly Label MoneyLabel;
     public readonly SceneObject BtnDropProp;
@@ -28,7 +27,7 @@ internal sealed class SiteYard
     {
         Services = new TestServices { DeveloperMode = developerMode };
         Scene = new Scene(Services.Build());
-        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         Scene.Create("Haptics").Add<Haptics>();
         var piece = Scene.CreateTemplate("MoneyPiece");
         piece.Add<CoinPiece>().KeepsFullSize = true;

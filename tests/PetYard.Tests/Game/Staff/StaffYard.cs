@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Staff;
@@ -21,7 +20,7 @@ internal sealed class StaffYard
 
     public readonly TestServices Services = new();
     public readonly Scene Scene;
-    public readonly PetYard.Game.Yard Manager;
+    public readonly PetYard.Game.Core.Yard Manager;
     public readonly Label MoneyLabel;
     public readonly Player Player;
     public readonly MoneyPile Pile;
@@ -41,7 +40,7 @@ internal sealed class StaffYard
         Scene = new Scene(seed is int s ? WithRandom(built, new SeededRandom(s)) : built);
         Services.Preferences.WriteInt("Tutorial", 1);
 
-        Manager = Scene.Create("GameManager").Add<PetYard.Game.Yard>();
+        Manager = Scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         Scene.Create("Haptics").Add<Haptics>();
         var hud = Scene.Create("HUD");
         hud.Add<Canvas>();

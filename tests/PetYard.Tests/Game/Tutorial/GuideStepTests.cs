@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 
 namespace PetYard.Tests.Game.TutorialGuide;
 

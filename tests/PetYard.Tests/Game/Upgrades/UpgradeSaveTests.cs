@@ -1,5 +1,4 @@
 using System.Text.Json;
-using PetYard.Game;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Upgrades;

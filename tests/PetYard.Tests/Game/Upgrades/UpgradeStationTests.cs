@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Tests.Game.Staff;
 
 namespace PetYard.Tests.Game.Upgrades;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Game;
 using PetYard.Platform;
 using PetYard.Tests.Game.Staff;
 
@@ -59,7 +58,7 @@ internal sealed class UpgradeYard
         canvas.IsActive = false;
     }
 
-    public PetYard.Game.Yard Manager => Staff.Manager;
+    public PetYard.Game.Core.Yard Manager => Staff.Manager;
 
     public UpgradeYard Begin()
     {

@@ -1,0 +1,41 @@
+using PetYard.Platform;
+
+namespace PetYard.Game.Authoring;
+
+internal sealed partial class YardBuilder
+{
+    /// <summary>
+    /// The first loop, step by step, with the arrow at the player's feet and a hint at the bottom of the screen.
+    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase. The pile
+    /// is a place target, passed on arrival, which is often before the pet has paid: its hint and the next one say to
+    /// wait for the fee, since the pile hands coins over only to a player standing on it.
+    /// </summary>
+    private void BuildTutorial()
+    {
+        var firstHouse = _houses[0];
+        var firstPen = _pens[0][0];
+        var door = _penDoors[0];
+        var toy = (Art.PropKind)firstPen.ToyKind;
+        var box = _boxes[toy];
+        string name = toy.ToString().ToLowerInvariant();
+
+        var root = _scene.Create("Tutorial");
+        var tutorial = root.Add<Tutorial>();
+        tutorial.Arrow = _tutorialArrow.Transform;
+        tutorial.HintText = _tutorialHint;
+        Step(tutorial, "WaitingPet+", firstHouse.WaitPoint, "Walk up to the waiting pet to put it on a leash");
+        Step(tutorial, "FirstPen", door, "Lead it to its pen: walk up to the gate");
+        Step(tutorial, "ToyBox", box.Transform, "While it plays, fetch a " + name + " from the toy box");
+        Step(tutorial, "FirstPenAgain", door, "Bring the " + name + " back to the pen");
+        Step(tutorial, "MoneyPile", _pile.Transform, "Wait at the money pile for the pet's fee");
+        Step(tutorial, "Station", _stationFront, "Got the coins? Go to the upgrade station");
+        Step(tutorial, "Capacity+", _stationFront, "Buy more capacity to lead two pets at once");
+    }
+
+    /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
+    private void Step(Tutorial tutorial, string name, Transform at, string hint)
+    {
+        tutorial.Targets.Add(Point("Tutorial." + name, at.Position, tutorial.Transform));
+        tutorial.Hints.Add(hint);
+    }
+}

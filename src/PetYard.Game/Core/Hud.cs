@@ -1,0 +1,51 @@
+using System.Globalization;
+using PetYard.Platform;
+
+namespace PetYard.Game.Core;
+
+/// <summary>The HUD: money text, the two drop buttons and the one-time hint for the drop-pets button.</summary>
+public sealed class Hud : Component
+{
+    public static Hud Instance = null!;
+
+    public Label MoneyText = null!;
+    public SceneObject DropPetsButton = null!;
+    public SceneObject DropToysButton = null!;
+    public SceneObject DropHint = null!;
+
+    /// <summary>1 once the player has pressed the drop-pets button; the hint then never shows again.</summary>
+    internal const string TutorialDropKey = "TutorialDrop";
+
+    protected override void OnCreate() => Instance = this;
+
+    public void ShowMoney(string moneyS) => MoneyText.Text = moneyS;
+
+    public void ShowDropPets()
+    {
+        DropPetsButton.IsActive = true;
+        if (Scene.Services.Preferences.ReadInt(TutorialDropKey, 0) != 0) return;
+        var gm = Yard.Instance;
+        int freeFencing = gm.OpenPens.Count - gm.OccupiedPens;
+        Scene.Log.Info(freeFencing.ToString(CultureInfo.InvariantCulture));
+        if (freeFencing < Player.Instance.LedPets.Count) DropHint.IsActive = true;
+    }
+
+    public void HideDropPets() => DropPetsButton.IsActive = false;
+
+    public void ShowDropToys() => DropToysButton.IsActive = true;
+
+    public void HideDropToys() => DropToysButton.IsActive = false;
+
+    public void DropToys() => Player.Instance.DropToys();
+
+    public void DropPet()
+    {
+        var prefs = Scene.Services.Preferences;
+        if (prefs.ReadInt(TutorialDropKey, 0) == 0)
+        {
+            prefs.WriteInt(TutorialDropKey, 1);
+            DropHint.IsActive = false;
+        }
+        Player.Instance.DropPet();
+    }
+}

@@ -1,0 +1,21 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Money;
+
+/// <summary>A coin icon on the HUD that flies to the money counter and disappears.</summary>
+public sealed class CoinIcon : Component
+{
+    public bool GrowsOnFlight;
+
+    private const float FlightTime = 0.5f;
+    private const float GrowTime = 0.25f;
+
+    public void FlyTo(Transform target)
+    {
+        Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
+        if (GrowsOnFlight) Scene.Tweens.Scale(Transform, Vector3.One, GrowTime);
+    }
+
+    private void DestroySelf() => Scene.Destroy(Owner);
+}

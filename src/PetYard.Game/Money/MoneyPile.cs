@@ -1,0 +1,135 @@
+using System.Numerics;
+using PetYard.Platform;
+
+#pragma warning disable CS0414 // i: reset on enter and exit, read by nothing
+
+namespace PetYard.Game.Money;
+
+/// <summary>
+/// The money pile: pets pay onto it, one mesh slot shows per five coins, and the player standing in its
+/// volume collects the coins one at a time.
+/// </summary>
+public sealed class MoneyPile : Component
+{
+    public List<Transform> Stacks = new();
+    public List<Vector3> StackStartPositions = new();
+    public int ShownStacks;
+    public int CoinCount;
+    public ParticleEffect CollectEffect = null!;
+    private bool _playerInside;
+    public float Timer;
+    public float Delay = 0.002f;
+    private int _transferStep = 1;
+    private Transform _player = null!;
+    private bool _transferRunning;
+    public SceneObject CoinPieceTemplate = null!;
+    public Transform LandingPoint = null!;
+
+    private const string PlayerTag = "Player";
+    private const int CoinsPerSlot = 5;
+    private const float SlotShowTime = 0.2f;
+    private const float SlotFlightWait = 0.05f;
+    private const int DebugCoins = 20;
+
+    protected override void OnFirstFrame()
+    {
+        var children = Transform.Children;
+        for (int k = 0; k < children.Count; k++)
+        {
+            Stacks.Add(children[k]);
+            StackStartPositions.Add(children[k].LocalPosition);
+        }
+        _player = Player.Instance.Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        // On a desktop keyboard A also steers, so the debug coins are for developer mode only.
+        if (Scene.Services.DeveloperMode && Scene.Input.WasPressed(Key.A)) ShowCoins(DebugCoins);
+    }
+
+    protected override void OnVolumeEnter(Volume other)
+    {
+        if (other.Tag != PlayerTag || CoinCount < 1) return;
+        _transferStep = 1;
+        BeginTransfer();
+    }
+
+    protected override void OnVolumeStay(Volume other)
+    {
+        if (other.Tag != PlayerTag || CoinCount < 1) return;
+        BeginTransfer();
+    }
+
+    protected override void OnVolumeLeave(Volume other)
+    {
+        if (other.Tag != PlayerTag) return;
+        _transferStep = 1;
+        _playerInside = false;
+    }
+
+    private void BeginTransfer()
+    {
+        _playerInside = true;
+        if (!_transferRunning) Scene.Routines.Start(this, TransferToPlayer());
+    }
+
+    public void ShowCoins(int count)
+    {
+        CoinCount += count;
+        CollectEffect.Play();
+        if (ShownStacks < 0) ShownStacks = 0;
+        for (int n = 1; n <= count; n++)
+        {
+            if (n % CoinsPerSlot != 0 || ShownStacks >= Stacks.Count) continue;
+            Haptics.Instance?.TriggerMediumImpact();
+            var slot = Stacks[ShownStacks];
+            slot.Owner.IsActive = true;
+            Scene.Tweens.Scale(slot, 1f, SlotShowTime);
+            ShownStacks++;
+        }
+    }
+
+    public void DropCoinPiece()
+    {
+        var hud = Hud.Instance.Transform;
+        var icon = Scene.Clone(CoinPieceTemplate, hud);
+        var anchor = icon.Get<Widget>()?.Anchor ?? Anchor.Center;
+        var camera = Camera.Primary(Scene);
+        var screen = camera?.WorldToScreen(_player.Position);
+        // Without a view of the player the icon starts from the middle of the screen.
+        var ui = Scene.System<UiSystem>();
+        var pixel = screen ?? new Vector3(0.5f * ui.ScreenWidth, 0.5f * ui.ScreenHeight, 0f);
+        var canvas = UiLayout.ScreenToCanvas(Scene, pixel.X, pixel.Y, anchor);
+        icon.Transform.LocalPosition = new Vector3(canvas.X, canvas.Y, 0f);
+        icon.Transform.LocalRotation = Quaternion.Identity;
+        icon.Get<CoinIcon>()!.FlyTo(LandingPoint);
+    }
+
+    /// <summary>Hands the pile's coins to the player, one at a time.</summary>
+    public IEnumerator<Wait> TransferToPlayer()
+    {
+        _transferRunning = true;
+        int c = 1;
+        while (true)
+        {
+            if (c % CoinsPerSlot == 0 && ShownStacks >= 1)
+            {
+                Haptics.Instance?.TriggerMediumImpact();
+                Stacks[ShownStacks - 1].Owner.Get<CoinPiece>()!.FlyToPlayer(_player);
+                DropCoinPiece();
+                ShownStacks--;
+                yield return Wait.Seconds(SlotFlightWait);
+            }
+            Yard.Instance.AddMoney(1);
+            if (c >= CoinCount || !_playerInside)
+            {
+                CoinCount -= c;
+                Player.Instance.ShowEarned(c);
+                _transferRunning = false;
+                yield break;
+            }
+            c++;
+        }
+    }
+}

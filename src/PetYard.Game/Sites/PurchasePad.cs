@@ -1,0 +1,163 @@
+using System.Globalization;
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Sites;
+
+/// <summary>
+/// Pay-by-standing, written once for houses, enclosures and zones. Each owner creates one in its constructor
+/// with its rules and forwards to it: its stay and leave handlers (while not bought), its per-frame step
+/// (while not bought) and its public <c>Pay(int count)</c>.
+/// </summary>
+internal sealed class PurchasePad
+{
+    /// <summary>When an owner fires its medium haptic pulse.</summary>
+    internal enum PulseMoment
+    {
+        /// <summary>With every single coin (enclosures, zones).</summary>
+        EverySingleCoin,
+        /// <summary>Only with the lump payment that completes the price (houses).</summary>
+        CompletingLump,
+    }
+
+    /// <summary>What differs between the owners of a pad.</summary>
+    /// <param name="ActsOnlyWithPrice">The stay handler does nothing (not even show the fill image) once the price is 0.</param>
+    /// <param name="SaveMoneyOnLeave">Leaving an unbought pad saves the game, so the balance and the price paid down reach the file together.</param>
+    /// <param name="Pulse">When the medium pulse fires.</param>
+    internal readonly record struct Rules(bool ActsOnlyWithPrice, bool SaveMoneyOnLeave, PulseMoment Pulse);
+
+    internal static readonly Rules HouseRules = new(ActsOnlyWithPrice: false, SaveMoneyOnLeave: true, PulseMoment.CompletingLump);
+    internal static readonly Rules EnclosureRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: false, PulseMoment.EverySingleCoin);
+    internal static readonly Rules ZoneRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: true, PulseMoment.EverySingleCoin);
+
+    private const string PlayerTag = "Player";
+    private const float SettlingTime = 0.5f;
+    private const float IntervalShrink = 0.05f;
+    private const int LastSingleCoin = 49;
+    private const int LumpCounter = 50;
+    private static readonly Vector3 MoneyPieceLift = new(0f, 1.5f, 0f);
+
+    private readonly IPurchasePadOwner _owner;
+    private readonly Rules _rules;
+
+    public PurchasePad(IPurchasePadOwner owner, Rules rules)
+    {
+        _owner = owner;
+        _rules = rules;
+    }
+
+    /// <summary>A collider stays in the pad's volume (each physics step). The owner calls it only while not bought.</summary>
+    public void Stay(Volume other)
+    {
+        if (other.Tag != PlayerTag || _owner.Bought) return;
+        if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
+        if (Yard.Instance.Balance >= 1) _owner.FillImage.Owner.IsActive = true;
+        if (_owner.Price >= 1) _owner.Armed = true;
+    }
+
+    /// <summary>A collider leaves the pad's volume; the tag is not tested.</summary>
+    public void Leave()
+    {
+        if (_owner.Bought) return;
+        _owner.Armed = false;
+        _owner.Settled = false;
+        _owner.FillImage.Owner.IsActive = false;
+        if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveData(); // the full state: coins paid in stay in the file as a lower price
+    }
+
+    /// <summary>The pad step of the owner's per-frame step, run while the owner is not bought.</summary>
+    public void Step()
+    {
+        if (_owner.Bought || !_owner.Armed) return;
+        ref float timer = ref _owner.Timer;
+        float dt = _owner.Owner.Scene.Clock.Delta;
+        bool standsStill = _owner.Settled && VecMath.IsZero(Player.Instance.Mover.Velocity);
+        if (standsStill)
+        {
+            if (_owner.Price < 1 || Yard.Instance.Balance < 1) return;
+            if (timer < _owner.Interval)
+            {
+                timer += dt;
+                return;
+            }
+            ref float interval = ref _owner.Interval;
+            interval = interval > 0f ? interval - IntervalShrink : 0f;
+            timer = 0f;
+            ref int counter = ref _owner.PaymentCounter;
+            Pay(counter);
+            if (counter <= LastSingleCoin) counter++;
+            return;
+        }
+        if (timer < SettlingTime) timer += dt;
+        else
+        {
+            timer = 0f;
+            _owner.Settled = true;
+        }
+    }
+
+    /// <summary>One payment: a single coin while the counter is at most 49, the lump at 50.</summary>
+    public void Pay(int count)
+    {
+        ref int price = ref _owner.Price;
+        if (price < 1) return;
+        float fill = 1f - (float)price / _owner.StartPrice;
+        _owner.FillValue = fill;
+        _owner.FillImage.FillAmount = fill;
+
+        var manager = Yard.Instance;
+        if (count <= LastSingleCoin)
+        {
+            price -= 1;
+            manager.TakeOneCoin();
+            ShowPrice();
+            SendMoneyPiece();
+            if (_rules.Pulse == PulseMoment.EverySingleCoin) Haptics.Instance?.TriggerMediumImpact();
+        }
+        else if (count == LumpCounter)
+        {
+            int balance = manager.Balance;
+            if (balance < price)
+            {
+                price -= balance;
+                manager.TakeMoney(balance);
+                ShowPrice();
+                return;
+            }
+            int rest = price;
+            price = 0;
+            manager.TakeMoney(rest);
+            ShowPrice();
+            SendMoneyPiece();
+            if (_rules.Pulse == PulseMoment.CompletingLump) Haptics.Instance?.TriggerMediumImpact();
+        }
+
+        if (price != 0) return;
+        _owner.Bought = true;
+        _owner.ShowSelf();
+        _owner.PurchaseEffect.Play();
+        _owner.Owner.Scene.Services.Audio.Play(SoundNames.Purchase);
+        Store?.SaveData();
+    }
+
+    private void ShowPrice() => _owner.PriceLabel.Text = _owner.Price.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>A coin flies from just above the player to the price label.</summary>
+    private void SendMoneyPiece()
+    {
+        var scene = _owner.Owner.Scene;
+        var from = Player.Instance.Transform.Position + MoneyPieceLift;
+        var piece = scene.Clone(Yard.Instance.CoinPieceTemplate, from, Quaternion.Identity);
+        piece.Get<CoinPiece>()?.FlyToPile(_owner.PriceLabel.Transform);
+    }
+
+    /// <summary>The save store of this pad's scene, if it has one; a store left over from a replaced scene does not count.</summary>
+    private SaveStore? Store
+    {
+        get
+        {
+            var store = SaveStore.Instance;
+            return store.IsAlive() && store.Scene == _owner.Owner.Scene ? store : null;
+        }
+    }
+}

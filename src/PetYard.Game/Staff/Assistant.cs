@@ -1,0 +1,345 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Staff;
+
+/// <summary>
+/// An assistant: takes a free pet, leashes it at its house's waiting point, leads it to a free enclosure,
+/// fetches the requested prop and throws it to the pet, then heads home. Jobs come from the game manager.
+/// </summary>
+public sealed class Assistant : Component
+{
+    public AssistantPose PoseNow;
+    public AnimationPlayer Animator = null!;
+    public MotionClip IdleClip = null!;
+    public MotionClip WalkClip = null!;
+    public float WalkSpeed;
+    public Transform CarryPoint = null!;
+    public SceneObject? CarriedToy;
+    public List<IKChain> ArmChains = new();
+    public bool IsCarrying;
+    public Pet? Pet;
+    public Pen? Pen;
+    public ToyBox? ToyBox;
+    public NavAgent? Agent;
+    public bool IsAtDestination;
+    public bool HasPen;
+    private Vector3 _homePosition;
+    public bool IsVisitDone;
+    private NavAgent? _characterController;
+    private Platform.AnimationState? _step;
+    private Pen? _lastPen;
+
+    [NoClone] private Routine? _findFencing;
+
+    private const float CrossFade = 0.25f;
+    // The walk clip plays at its own speed at this many units per second, and only above it.
+    private const float WalkClipSpeedUnit = 3f;
+    // The agent's velocity is measured from its displacement, so walking at exactly 3 reads a hair above it.
+    private const float MeasureSlack = 1e-4f;
+    private const float LeashReach = 1.5f;
+    private const float Reach = 3f;
+    private const float AskInterval = 0.1f;
+    private const float PropIntoHand = 0.2f;
+    private const float PropFlight = 0.6f;
+
+    /// <summary>Home: where the assistant stood on its first frame.</summary>
+    internal Vector3 HomePosition => _homePosition;
+
+    protected override void OnCreate()
+    {
+        Agent = Get<NavAgent>();
+        PlayIdle();
+        CheckIkState();
+        if (Agent != null) Agent.Speed = WalkSpeed;
+        _characterController = Get<NavAgent>();
+    }
+
+    protected override void OnFirstFrame() => _homePosition = Transform.Position;
+
+    protected override void OnFrame()
+    {
+        StepArrival();
+        StepPet();
+        StepWalkClip();
+        if (!IsVisitDone && Pen != null) StepFencing(Pen);
+    }
+
+    private void StepArrival()
+    {
+        if (Agent == null) return;
+        bool reached = Agent.ReachedEnd;
+        if (reached && !IsAtDestination) OnTargetReached();
+        IsAtDestination = reached;
+    }
+
+    private void StepPet()
+    {
+        if (Pet == null)
+        {
+            Yard.Instance.FindPetFor(this);
+            return;
+        }
+        // A destroyed pet has ended its visit as well.
+        if (Pet.VisitOver || !Pet.IsAlive())
+        {
+            WalkToPoint(_homePosition);
+            StopInteractive();
+            return;
+        }
+        if (Pet.Assistant != this || Pet.Leader != null) GiveUp(Pet);
+
+        var dog = Pet;
+        if (dog != null && dog.Assistant == this && dog.Leader == null && !dog.IsFollowing && !dog.IsLeashed
+            && !IsCarrying && Vector3.Distance(Transform.Position, dog.House.WaitPoint.Position) < LeashReach)
+        {
+            dog.FollowAssistant();
+            IsCarrying = true;
+            IsVisitDone = false;
+            CheckIkStatePet();
+            PlayIdle();
+            StartFindFencing();
+        }
+    }
+
+    /// <summary>Someone else has the pet: stop, release it if the player took it, and ask for other work.</summary>
+    private void GiveUp(Pet dog)
+    {
+        if (IsVisitDone && Agent != null)
+        {
+            // Still on its way home from the last job: stopped here it would never arrive, and an enclosure it
+            // adopts meanwhile would wait for it for good. It goes on home instead.
+            if (!VecMath.Approximately(Agent.Destination, _homePosition)) WalkToPoint(_homePosition);
+        }
+        else
+        {
+            if (Agent != null) Agent.CanMove = false;
+            PlayIdle();
+        }
+        if (dog.Leader != null) dog.Assistant = null;
+        Yard.Instance.FindPetFor(this);
+    }
+
+    private void StepWalkClip()
+    {
+        if (PoseNow != AssistantPose.Walk || _characterController == null) return;
+        if (!Animator.IsPlaying(IdleClip) && _step != null && _step.Speed > 1f) return;
+        float s = _characterController.Velocity.Length() / WalkClipSpeedUnit;
+        if (s <= 1f + MeasureSlack) return;
+        _step = Animator.CrossFade(WalkClip, CrossFade);
+        _step.Speed = s;
+    }
+
+    private void StepFencing(Pen fencing)
+    {
+        if (!fencing.IsTaken)
+        {
+            if (Vector3.Distance(Transform.Position, fencing.ExitSpot.Position) < Reach) HandOver(fencing);
+            return;
+        }
+        if (fencing.Pet != Pet)
+        {
+            HasPen = false;
+            Pen = null;
+            StartFindFencing();
+            return;
+        }
+        if (fencing.IsWaitingForToy)
+        {
+            if (ToyBox == null) Yard.Instance.FindToyBoxFor(this);
+            return;
+        }
+        if (fencing.IsPlayOver) RunPropErrand(fencing);
+    }
+
+    private void HandOver(Pen fencing)
+    {
+        var dog = Pet!;
+        fencing.Pet = dog;
+        dog.WalkIntoPen(fencing.PlaySpot.Position, fencing);
+        IsCarrying = false;
+        fencing.IsTaken = true;
+        Yard.Instance.OccupiedPens += 1;
+        if (Agent != null) Agent.CanMove = false;
+        PlayIdle();
+        CheckIkStatePet();
+    }
+
+    private void RunPropErrand(Pen fencing)
+    {
+        if (!CarriedToy.IsAlive() && ToyBox != null
+            && Vector3.Distance(Transform.Position, ToyBox.Transform.Position) < Reach)
+        {
+            PlayIdle();
+            ToyBox.HandToyToAssistant(this);
+        }
+        if (CarriedToy.IsAlive() && Vector3.Distance(Transform.Position, fencing.ExitSpot.Position) < Reach)
+            Deliver(CarriedToy!);
+    }
+
+    private void Deliver(SceneObject prop)
+    {
+        WalkToPoint(_homePosition);
+        _lastPen = Pen;
+        var target = _lastPen!;
+        var copy = Scene.Clone(prop, prop.Transform.Position, prop.Transform.Rotation);
+        copy.Transform.LocalScale = prop.Transform.WorldScale;
+        var pet = target.Pet;
+        var landing = pet.IsAlive() ? pet!.Transform.Position : target.PlaySpot.Position;
+        // The landing ends the visit this prop was thrown to, even if another throw has happened since.
+        Scene.Tweens.Move(copy.Transform, landing, PropFlight).OnComplete(() =>
+        {
+            target.EndVisit();
+            Scene.Destroy(copy);
+        });
+        target.GiveToy();
+        StopInteractive();
+    }
+
+    public void SetSpeed(float speed)
+    {
+        WalkSpeed = speed;
+        if (Agent != null) Agent.Speed = speed;
+    }
+
+    public void WalkTo(Transform pointToWay, float radius)
+    {
+        var p = pointToWay.Position;
+        if (radius != 0f)
+        {
+            p.X = Scene.Random.Range(p.X - radius, p.X + radius);
+            p.Z = Scene.Random.Range(p.Z - radius, p.Z + radius);
+        }
+        WalkToPoint(p);
+    }
+
+    public void WalkToPoint(Vector3 pointToWay)
+    {
+        if (Agent != null)
+        {
+            Agent.SetDestination(pointToWay);
+            Agent.CanMove = true;
+            // A destination reached at once still counts as an arrival in the next step.
+            IsAtDestination = false;
+        }
+        PoseNow = AssistantPose.Walk;
+    }
+
+    public void TakePen(Pen fencing)
+    {
+        Pen = fencing;
+        HasPen = true;
+        fencing.IsBusy = true;
+        WalkTo(fencing.ExitSpot, 0);
+    }
+
+    public void ServePen(Pen fencing)
+    {
+        Pen = fencing;
+        HasPen = true;
+        Pet = fencing.Pet;
+        if (Pet != null) Pet.Assistant = this;
+    }
+
+    public void FetchFrom(ToyBox box)
+    {
+        ToyBox = box;
+        if (Pen != null) Pen.IsWaitingForToy = false;
+        WalkTo(box.Transform, 0);
+    }
+
+    public void TakeToy(Transform prop)
+    {
+        IsCarrying = true;
+        prop.SetParent(CarryPoint, keepWorld: true);
+        Scene.Tweens.LocalMove(prop, Vector3.Zero, PropIntoHand);
+        if (Pen != null) WalkTo(Pen.ExitSpot, 0);
+        prop.LocalEulerAngles = Vector3.Zero;
+        CarriedToy = prop.Owner;
+        CheckIkState();
+    }
+
+    private void PlayIdle()
+    {
+        Animator.CrossFade(IdleClip, CrossFade);
+        PoseNow = AssistantPose.Idle;
+    }
+
+    private void CheckIkState()
+    {
+        if (IsCarrying)
+        {
+            SetArm(0, true);
+            SetArm(1, true);
+            return;
+        }
+        SetArm(0, false);
+        SetArm(1, false);
+    }
+
+    private void CheckIkStatePet()
+    {
+        if (IsCarrying)
+        {
+            SetArm(0, true);
+            return;
+        }
+        SetArm(0, false);
+        SetArm(1, false);
+    }
+
+    private void SetArm(int index, bool on)
+    {
+        if (index < ArmChains.Count) ArmChains[index].IsOn = on;
+    }
+
+    private void StopInteractive()
+    {
+        IsCarrying = false;
+        IsVisitDone = true;
+        Pet = null;
+        Pen = null;
+        ToyBox = null;
+        HasPen = false;
+        // A search still polling would hand an enclosure to an assistant without a pet.
+        Scene.Routines.Stop(_findFencing);
+        _findFencing = null;
+        if (CarriedToy.IsAlive()) Scene.Destroy(CarriedToy);
+        CarriedToy = null;
+        CheckIkState();
+    }
+
+    private void OnTargetReached()
+    {
+        if (Agent == null || !VecMath.Approximately(Agent.Destination, _homePosition)) return;
+        PlayIdle();
+        IsVisitDone = false;
+    }
+
+    /// <summary>One search at a time: a search that chose the lost enclosure may still be waiting out its 0.1 s.</summary>
+    private void StartFindFencing()
+    {
+        Scene.Routines.Stop(_findFencing);
+        _findFencing = Scene.Routines.Start(this, FindFencing());
+    }
+
+    /// <summary>Asks the game manager for an enclosure every 0.1 s until one is chosen.</summary>
+    private IEnumerator<Wait> FindFencing()
+    {
+        while (!HasPen)
+        {
+            Yard.Instance.FindPenFor(this);
+            yield return Wait.Seconds(AskInterval);
+        }
+    }
+
+    /// <summary>Asks the game manager for a pet every 0.1 s until one is assigned. The per-frame step asks itself.</summary>
+    private IEnumerator<Wait> FindDog()
+    {
+        while (Pet == null)
+        {
+            Yard.Instance.FindPetFor(this);
+            yield return Wait.Seconds(AskInterval);
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using PetYard.Platform;
+
+namespace PetYard.Game.Upgrades;
+
+/// <summary>
+/// The upgrade station: opens its panel when the player walks in, and owns the hired assistants,
+/// their number and their common speed.
+/// </summary>
+public sealed class UpgradeStation : Component
+{
+    public static UpgradeStation Instance = null!;
+
+    public SceneObject Panel = null!;
+    public SceneObject StaffPage = null!;
+    public SceneObject UpgradesPage = null!;
+    public SceneObject StaffLockedHint = null!;
+    public List<HireButton> HireButtons = new();
+    public UpgradeButton CapacityButton = null!;
+    public UpgradeButton PickUpSpeedButton = null!;
+    public UpgradeButton AssistantSpeedButton = null!;
+    public int AssistantCount;
+    public float AssistantSpeed;
+    public Transform AssistantSpawnPoint = null!;
+    public SceneObject AssistantTemplate = null!;
+    public List<Assistant> Assistants = new();
+
+    private const float SpawnSpread = 1f;
+
+    /// <summary>Whether the tutorial is complete; the panel and the capacity purchase behave differently before.</summary>
+    internal static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt("Tutorial") != 0;
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnVolumeEnter(Volume other)
+    {
+        if (other.Owner.Tag == "Player") OpenPanel();
+    }
+
+    public void ApplySaved(int aCount, int capLVL, int chLVL, int aLVL, float aSpeed)
+    {
+        AssistantCount = aCount;
+        CapacityButton.Level = capLVL;
+        PickUpSpeedButton.Level = chLVL;
+        AssistantSpeedButton.Level = aLVL;
+        AssistantSpeed = aSpeed;
+        RefreshHireButtons();
+        SpawnAssistant();
+    }
+
+    public void SpawnAssistant()
+    {
+        int missing = AssistantCount - Assistants.Count;
+        for (int k = 0; k < missing; k++)
+        {
+            var p = AssistantSpawnPoint.Position;
+            var at = new Vector3(
+                Scene.Random.Range(p.X - SpawnSpread, p.X + SpawnSpread),
+                p.Y,
+                Scene.Random.Range(p.Z - SpawnSpread, p.Z + SpawnSpread));
+            var clone = Scene.Clone(AssistantTemplate, at, Quaternion.Identity);
+            var assistant = clone.Get<Assistant>()!;
+            assistant.SetSpeed(AssistantSpeed);
+            Assistants.Add(assistant);
+        }
+        SaveStore.Instance?.SaveData();
+    }
+
+    public void SetAssistantSpeed(float speed)
+    {
+        AssistantSpeed = speed;
+        for (int k = 0; k < Assistants.Count; k++) Assistants[k].SetSpeed(AssistantSpeed);
+    }
+
+    public void OpenPanel()
+    {
+        RefreshHireButtons();
+        Panel.IsActive = true;
+        if (TutorialDone(Scene))
+        {
+            OpenStaff();
+            return;
+        }
+        StaffLockedHint.IsActive = true;
+        OpenUpgrade();
+    }
+
+    public void OpenUpgrade()
+    {
+        StaffPage.IsActive = false;
+        UpgradesPage.IsActive = true;
+        CapacityButton.RefreshTint();
+        AssistantSpeedButton.RefreshTint();
+        PickUpSpeedButton.RefreshTint();
+    }
+
+    public void OpenStaff()
+    {
+        if (!TutorialDone(Scene)) return;
+        StaffPage.IsActive = true;
+        UpgradesPage.IsActive = false;
+        for (int k = 0; k < HireButtons.Count; k++) HireButtons[k].RefreshTint();
+    }
+
+    public void ClosePanel() => Panel.IsActive = false;
+
+    private void RefreshHireButtons()
+    {
+        for (int k = 0; k < AssistantCount && k < HireButtons.Count; k++) HireButtons[k].ShowHired(true);
+        CapacityButton.RefreshState();
+        PickUpSpeedButton.RefreshState();
+        AssistantSpeedButton.RefreshState();
+    }
+}

@@ -1,9 +1,0 @@
-using PetYard.Platform;
-
-namespace PetYard.Game;
-
-/// <summary>The material choices of one garment mesh.</summary>
-public sealed class OutfitSkins
-{
-    public Material[] Skins = Array.Empty<Material>();
-}

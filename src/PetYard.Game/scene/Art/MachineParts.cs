@@ -1,6 +1,0 @@
-using PetYard.Platform;
-
-namespace PetYard.Game.Scene.Art;
-
-/// <summary>The enclosure machine (<see cref="Prefabs.Machine"/>): bones follow <see cref="MachineBones"/>; balls leave at <see cref="Muzzle"/>.</summary>
-public sealed record MachineParts(SceneObject Root, Rig Rig, AnimationPlayer Animator, Transform[] Bones, Transform Muzzle);

@@ -1,6 +1,0 @@
-using PetYard.Platform;
-
-namespace PetYard.Game.Scene.Art;
-
-/// <summary>A purchase pad (<see cref="Prefabs.Pad"/>): the price label floats at <see cref="LabelPoint"/>; the fill ring lies at <see cref="RingPoint"/>.</summary>
-public sealed record PadParts(SceneObject Root, Transform LabelPoint, Transform RingPoint);

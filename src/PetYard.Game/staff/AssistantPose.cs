@@ -1,8 +1,0 @@
-namespace PetYard.Game;
-
-/// <summary>Which clip an assistant means to show.</summary>
-public enum AssistantPose
-{
-    Idle = 0,
-    Walk = 1,
-}
