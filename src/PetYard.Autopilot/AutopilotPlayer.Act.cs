@@ -13,10 +13,10 @@ public sealed partial class AutopilotPlayer
         switch (_job)
         {
             case Job.Tutorial:
-                var tutorial = Tutorial.Instance;
+                var tutorial = scene.Shared.Find<Tutorial>();
                 return _node.IsAlive() && tutorial.IsAlive() && !TutorialDone(scene) && tutorial.CurrentStep == _startPoint;
             case Job.Buy:
-                return _volume != null && _volume.InPhysics && !Bought(_target!) && manager.Balance >= 1 && time - _since < 60;
+                return _volume != null && _volume.InPhysics && !Bought(_target!) && manager.Wallet.Balance >= 1 && time - _since < 60;
             case Job.Station:
                 return time - _since < 60;
             case Job.Leash:
@@ -69,12 +69,12 @@ public sealed partial class AutopilotPlayer
                 ActLeash(player, (Pet)_target!, pos, time);
                 return;
             case Job.DropProps:
-                Press(Button(Hud.Instance.DropToysButton));
+                Press(Button(_scene!.Hud().DropToysButton));
                 _done = true;
                 Hold();
                 return;
             case Job.DropPets:
-                Press(Button(Hud.Instance.DropPetsButton));
+                Press(Button(_scene!.Hud().DropPetsButton));
                 Hold();
                 return;
             case Job.Idle:
@@ -164,7 +164,7 @@ public sealed partial class AutopilotPlayer
         if (!station.Panel.IsActiveInTree)
         {
             // The panel opens on walking in; come in again if it is shut.
-            if (inside > 0.3) StepOut(Player.Instance.Transform.Position);
+            if (inside > 0.3) StepOut(scene.Player().Transform.Position);
             return;
         }
         var pick = Pick(manager, out _);
@@ -172,7 +172,7 @@ public sealed partial class AutopilotPlayer
         // The tutorial ends on the capacity upgrade.
         if (!TutorialDone(scene))
             foreach (var o in _offers)
-                if (o.Kind == PurchaseKind.Capacity && o.Price <= manager.Balance) pick = o;
+                if (o.Kind == PurchaseKind.Capacity && o.Price <= manager.Wallet.Balance) pick = o;
         if (pick == null || _failedPresses > 5)
         {
             Press(YardSense.PanelButton(station, nameof(UpgradeStation.ClosePanel), "Close", _buttons));

@@ -19,7 +19,7 @@ public sealed partial class AutopilotPlayer
         var pos = player.Transform.Position;
         bool tutorialDone = TutorialDone(scene);
         Transform? eventTarget = null;
-        var tutorial = Tutorial.Instance;
+        var tutorial = scene.Shared.Find<Tutorial>();
         if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.CurrentStep < tutorial.Targets.Count)
         {
             var target = tutorial.Targets[tutorial.CurrentStep];
@@ -87,7 +87,7 @@ public sealed partial class AutopilotPlayer
     private bool TryBuy(Yard manager, Player player, double time, Transform? eventTarget)
     {
         var station = Station(manager.Scene);
-        int balance = manager.Balance;
+        int balance = manager.Wallet.Balance;
         var pick = Pick(manager, out var goal);
         if (goal == null) return false;
         // A tutorial step waiting for the capacity upgrade at the station takes it first.
@@ -113,8 +113,8 @@ public sealed partial class AutopilotPlayer
     private Offer? Pick(Yard manager, out Offer? goal)
     {
         var station = Station(manager.Scene);
-        YardSense.Offers(_offers, TutorialDone(manager.Scene));
-        int balance = manager.Balance;
+        YardSense.Offers(manager.Scene, _offers, TutorialDone(manager.Scene));
+        int balance = manager.Wallet.Balance;
         int houses = 0, enclosures = 0;
         foreach (var b in manager.Houses) if (b.IsBought) houses++;
         foreach (var f in manager.OpenPens) if (YardSense.Open(f)) enclosures++;
@@ -249,7 +249,7 @@ public sealed partial class AutopilotPlayer
         foreach (var f in manager.OpenPens)
         {
             if (!YardSense.Open(f) || f.IsTaken || (f.IsBusy && !reservedToo)) continue;
-            float seconds = Vector3.Distance(f.Transform.Position, pos) / MathF.Max(1f, Player.Instance.CarrySpeed) + f.PlayTime + ErrandSeconds;
+            float seconds = Vector3.Distance(f.Transform.Position, pos) / MathF.Max(1f, manager.Scene.Player().CarrySpeed) + f.PlayTime + ErrandSeconds;
             float r = f.Fee / seconds;
             if (r > rate) { rate = r; best = f; }
         }

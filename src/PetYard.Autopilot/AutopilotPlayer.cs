@@ -79,9 +79,9 @@ public sealed partial class AutopilotPlayer
     public void Step(Scene scene)
     {
         if (scene != _scene) Attach(scene);
-        var manager = Yard.Instance;
-        var player = Player.Instance;
-        var store = SaveStore.Instance;
+        var manager = scene.Shared.Find<Yard>();
+        var player = scene.Shared.Find<Player>();
+        var store = scene.Shared.Find<SaveStore>();
         if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || player.Scene != scene
             || (store.IsAlive() && store.Scene == scene && store.DocumentText.Length == 0))
         {
@@ -126,7 +126,7 @@ public sealed partial class AutopilotPlayer
     private void Attach(Scene scene)
     {
         _scene = scene;
-        var player = Player.Instance;
+        var player = scene.Shared.Find<Player>();
         var mover = player.IsAlive() ? player.Mover : null;
         _map = new RouteMap(mover?.Radius ?? 0.4f, mover?.Height ?? 1.8f);
         _walker = new Walker(_map);
@@ -154,7 +154,7 @@ public sealed partial class AutopilotPlayer
         if (manager.MoneyPile.IsAlive()) _points.Add(manager.MoneyPile.Transform.Position);
         var station = Station(scene);
         if (station != null) _points.Add(station.Transform.Position);
-        var tutorial = Tutorial.Instance;
+        var tutorial = scene.Shared.Find<Tutorial>();
         if (tutorial.IsAlive() && tutorial.Scene == scene)
             foreach (var t in tutorial.Targets) if (t.IsAlive()) _points.Add(t.Position);
         _map.Avoid.Clear();
@@ -203,7 +203,8 @@ public sealed partial class AutopilotPlayer
         _decidedAt = time;
         _preemptible = preemptible;
         if (job == _job && target == _target && node == _node && !_done && want == _want && wantId == _wantId) return;
-        var player = Player.Instance;
+        var scene = _scene!;
+        var player = scene.Player();
         _job = job;
         _target = target;
         _node = node;
@@ -215,7 +216,7 @@ public sealed partial class AutopilotPlayer
         _leaving = false;
         _insideSince = -1;
         _failedPresses = 0;
-        _startPoint = Tutorial.Instance.IsAlive() ? Tutorial.Instance.CurrentStep : 0;
+        _startPoint = scene.Tutorial()?.CurrentStep ?? 0;
         _startCount = job switch
         {
             Job.Drop => player.LedPets.Count,
@@ -252,7 +253,7 @@ public sealed partial class AutopilotPlayer
 
     private static UpgradeStation? Station(Scene scene)
     {
-        var station = UpgradeStation.Instance;
+        var station = scene.Shared.Find<UpgradeStation>();
         return station.IsAlive() && station.Scene == scene ? station : null;
     }
 

@@ -94,7 +94,7 @@ public sealed class AutopilotRun
     /// <summary>What a person quitting the game leaves behind: the window's quit saves the whole state.</summary>
     public void Quit()
     {
-        var store = SaveStore.Instance;
+        var store = Host.Scene.Shared.Find<SaveStore>();
         if (store.IsAlive() && store.Scene == Host.Scene) store.SaveOnQuit();
         Host.Services.Preferences.Save();
     }

@@ -163,8 +163,8 @@ public sealed class InvariantMonitor
             if (!dog.IsBusy && !dog.VisitOver && dog.Pen == null) freePet = true;
         }
         bool freeAssistant = false;
-        var station = UpgradeStation.Instance;
-        if (station.IsAlive() && station.Scene == _watch.Scene)
+        var station = _watch.Scene.Shared.Find<UpgradeStation>();
+        if (station.IsAlive())
         {
             var staff = station.Assistants;
             for (int i = 0; i < staff.Count; i++)
@@ -320,14 +320,14 @@ public sealed class InvariantMonitor
     /// </summary>
     private int Allowance(Scene scene, StageBounds b)
     {
-        var manager = Yard.Instance;
-        var station = UpgradeStation.Instance;
+        var manager = scene.Yard();
+        var station = scene.Shared.Find<UpgradeStation>();
         int houses = 0;
         foreach (var h in manager.Houses) if (h.IsBought) houses++;
         int enclosures = 0;
         foreach (var z in manager.Zones) foreach (var f in z.Pens) if (f.IsBought) enclosures++;
         int assistants = station.IsAlive() ? Math.Max(station.AssistantCount, station.Assistants.Count) : 0;
-        int capacity = Player.Instance.Capacity;
+        int capacity = scene.Player().Capacity;
 
         int pet = 0, emoji = 0, prop = 0;
         foreach (var t in manager.PetTemplates) pet = Math.Max(pet, Subtree(t.Transform));

@@ -7,7 +7,7 @@ namespace PetYard.Autopilot;
 /// <summary>
 /// A late-game yard, the way a returning player's would come up: a save with every house, zone and enclosure
 /// bought, every upgrade level and every hire, and the tutorial done. The station can hire only as many assistants
-/// as it has hire buttons; <see cref="Staff(int)"/> has it spawn the rest.
+/// as it has hire buttons; <see cref="Staff(Scene, int)"/> has it spawn the rest.
 /// </summary>
 public static class LateGame
 {
@@ -49,9 +49,9 @@ public static class LateGame
     }
 
     /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>
-    public static void Staff(int count)
+    public static void Staff(Scene scene, int count)
     {
-        var station = UpgradeStation.Instance;
+        var station = scene.Station();
         if (station.AssistantCount >= count) return;
         station.AssistantCount = count;
         station.SpawnAssistant();
@@ -63,8 +63,8 @@ public static class LateGame
     /// </summary>
     public static void Staff(AutopilotRun run, int count)
     {
-        if (UpgradeStation.Instance.AssistantCount >= count) return;
-        Staff(count);
+        if (run.Host.Scene.Station().AssistantCount >= count) return;
+        Staff(run.Host.Scene, count);
         run.Watch.Restaffed();
         run.Monitor.Rebound();
     }

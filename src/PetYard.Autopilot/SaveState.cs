@@ -17,9 +17,9 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
     /// <summary>The state of the running yard, from its singletons; null before the yard exists.</summary>
     public static SaveState? Of(Scene scene)
     {
-        var manager = Yard.Instance;
-        var player = Player.Instance;
-        var station = UpgradeStation.Instance;
+        var manager = scene.Shared.Find<Yard>();
+        var player = scene.Shared.Find<Player>();
+        var station = scene.Shared.Find<UpgradeStation>();
         if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || !station.IsAlive()) return null;
         var sites = new StringBuilder();
         foreach (var h in manager.Houses) Site(sites, 'H', h.IsBought, h.Price);
@@ -30,7 +30,7 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
             foreach (var f in z.Pens) Site(sites, 'E', f.IsBought, f.Price);
             sites.Append(']');
         }
-        return new SaveState(manager.Balance, sites.ToString(), player.WalkSpeed, player.PickUpSpeed, player.Capacity,
+        return new SaveState(manager.Wallet.Balance, sites.ToString(), player.WalkSpeed, player.PickUpSpeed, player.Capacity,
             station.CapacityButton.Level, station.PickUpSpeedButton.Level, station.AssistantCount, station.AssistantSpeedButton.Level,
             station.AssistantSpeed);
     }

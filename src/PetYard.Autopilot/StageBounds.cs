@@ -35,9 +35,9 @@ public sealed record StageBounds(float PetLeg, float AssistantLeg, float PlayerL
     /// </summary>
     public static StageBounds For(Scene scene)
     {
-        var manager = Yard.Instance;
-        var player = Player.Instance;
-        var station = UpgradeStation.Instance;
+        var manager = scene.Yard();
+        var player = scene.Player();
+        var station = scene.Shared.Find<UpgradeStation>();
         float span = Span(manager, station);
 
         float petSpeed = float.MaxValue;

@@ -28,10 +28,10 @@ public static class YardSense
     public static bool Open(Pen f) => f.IsBought && f.BoughtLook.IsAlive() && f.BoughtLook.IsActiveInTree && Trigger(f) != null;
 
     /// <summary>Fills <paramref name="into"/> with every offer the yard shows now, affordable or not.</summary>
-    public static void Offers(List<Offer> into, bool tutorialDone)
+    public static void Offers(Scene scene, List<Offer> into, bool tutorialDone)
     {
         into.Clear();
-        var manager = Yard.Instance;
+        var manager = scene.Yard();
         foreach (var h in manager.Houses)
             if (!h.IsBought && h.Price > 0 && h.ForSaleLook.IsActiveInTree && Trigger(h) != null) into.Add(new Offer(PurchaseKind.House, h, h.Price));
         foreach (var z in manager.Zones)
@@ -41,8 +41,8 @@ public static class YardSense
             foreach (var f in z.Pens)
                 if (!f.IsBought && f.Price > 0 && f.ForSaleLook.IsActiveInTree && Trigger(f) != null) into.Add(new Offer(PurchaseKind.Enclosure, f, f.Price));
         }
-        var station = UpgradeStation.Instance;
-        if (!station.IsAlive() || station.Scene != manager.Scene || Trigger(station) == null) return;
+        var station = scene.Shared.Find<UpgradeStation>();
+        if (station == null || Trigger(station) == null) return;
         Level(into, station.CapacityButton, PurchaseKind.Capacity);
         Level(into, station.PickUpSpeedButton, PurchaseKind.PickUpSpeed);
         Level(into, station.AssistantSpeedButton, PurchaseKind.AssistantSpeed);

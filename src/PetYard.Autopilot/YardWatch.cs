@@ -76,7 +76,7 @@ public sealed class YardWatch
     public void Observe(double time)
     {
         _newPurchases.Clear();
-        var manager = Yard.Instance;
+        var manager = Scene.Shared.Find<Yard>();
         if (!manager.IsAlive() || manager.Scene != Scene) return;
         if (_log.Loads != _loadsSeen)
         {
@@ -89,7 +89,7 @@ public sealed class YardWatch
         ObservePets(manager);
         ObserveSites(time, manager);
         ObserveStation(time, manager);
-        Balance = manager.Balance;
+        Balance = manager.Wallet.Balance;
         Pile = manager.MoneyPile.IsAlive() ? manager.MoneyPile.CoinCount : 0;
     }
 
@@ -117,7 +117,7 @@ public sealed class YardWatch
     private void Rebase(Yard manager)
     {
         Loaded = true;
-        Balance = manager.Balance;
+        Balance = manager.Wallet.Balance;
         Pile = manager.MoneyPile.IsAlive() ? manager.MoneyPile.CoinCount : 0;
         // A fresh scene's pile is empty; whatever the yard holds at the load is where the books open.
         Opening = Balance + Pile;
@@ -187,7 +187,7 @@ public sealed class YardWatch
             else if (price > s.LastPrice) Anomalies.Add($"{time:0.00} s: the price of {s.Name} rose from {s.LastPrice} to {price}");
             s.LastPrice = price;
             bool bought = s.Bought;
-            if (bought && !s.WasBought) _newPurchases.Add(new Purchase(time, s.Kind, s.Name, s.Paid, manager.Balance));
+            if (bought && !s.WasBought) _newPurchases.Add(new Purchase(time, s.Kind, s.Name, s.Paid, manager.Wallet.Balance));
             else if (!bought && s.WasBought) Anomalies.Add($"{time:0.00} s: {s.Name} was sold again");
             s.WasBought = bought;
         }
@@ -211,7 +211,7 @@ public sealed class YardWatch
             {
                 explained++;
                 HireSpent += buttons[k].Price;
-                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].Owner.Name, buttons[k].Price, manager.Balance));
+                _newPurchases.Add(new Purchase(time, PurchaseKind.Hire, buttons[k].Owner.Name, buttons[k].Price, manager.Wallet.Balance));
             }
             _hired[k] = hired;
         }
@@ -227,7 +227,7 @@ public sealed class YardWatch
         {
             int cost = l < button.Prices.Count ? button.Prices[l] : 0;
             UpgradeSpent += cost;
-            _newPurchases.Add(new Purchase(time, kind, button.Owner.Name + " " + (l + 1), cost, manager.Balance));
+            _newPurchases.Add(new Purchase(time, kind, button.Owner.Name + " " + (l + 1), cost, manager.Wallet.Balance));
         }
         if (level < _levels[slot]) Anomalies.Add($"{time:0.00} s: {button.Owner.Name} fell from level {_levels[slot]} to {level}");
         _levels[slot] = level;
@@ -235,7 +235,7 @@ public sealed class YardWatch
 
     private UpgradeStation? Station()
     {
-        var station = UpgradeStation.Instance;
+        var station = Scene.Shared.Find<UpgradeStation>();
         return station.IsAlive() && station.Scene == Scene ? station : null;
     }
 

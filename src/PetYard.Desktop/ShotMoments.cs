@@ -40,7 +40,7 @@ internal sealed class ShotMoments
     {
         var watch = run.Watch;
         double now = run.GameTime;
-        var counts = Count();
+        var counts = Count(run.Host.Scene);
         if (!_started)
         {
             (_padSpent, _visits, _pile, _last, _started) = (watch.PadSpent, watch.Visits, watch.Pile, counts, watch.Loaded);
@@ -67,10 +67,10 @@ internal sealed class ShotMoments
     /// What the player carries, how many enclosures hold a pet, have it playing and ask for a toy, and how many
     /// assistants lead a pet on the leash or carry a toy.
     /// </summary>
-    private static Counts Count()
+    private static Counts Count(Scene scene)
     {
         var counts = default(Counts);
-        var manager = Yard.Instance;
+        var manager = scene.Shared.Find<Yard>();
         if (!manager.IsAlive()) return counts;
         for (int z = 0; z < manager.Zones.Count; z++)
         {
@@ -83,7 +83,7 @@ internal sealed class ShotMoments
                 if (pen.IsWaitingForToy) counts.Asking++;
             }
         }
-        var station = UpgradeStation.Instance;
+        var station = scene.Shared.Find<UpgradeStation>();
         if (station.IsAlive())
         {
             var staff = station.Assistants;
@@ -94,7 +94,7 @@ internal sealed class ShotMoments
                 if (a.CarriedToy != null) counts.StaffToys++;
             }
         }
-        var player = Player.Instance;
+        var player = scene.Shared.Find<Player>();
         if (player.IsAlive())
         {
             counts.Leashed = player.LedPets.Count;

@@ -78,7 +78,7 @@ public sealed class ShowroomDirector : Component
 
     private void SetPanel(bool open)
     {
-        var station = UpgradeStation.Instance;
+        var station = Scene.Shared.Find<UpgradeStation>();
         if (!station.IsAlive() || station.Scene != Scene) return;
         if (open && !_panelOpen)
         {
@@ -101,9 +101,9 @@ public sealed class ShowroomDirector : Component
     /// <summary>The borrowed HUD on its sample values (the yard's own start-up would otherwise set them back).</summary>
     private void KeepSamples()
     {
-        var manager = Yard.Instance;
-        if (manager.IsAlive() && manager.Scene == Scene && manager.Balance != SampleMoney) manager.Balance = SampleMoney;
-        var hud = Hud.Instance;
+        var manager = Scene.Shared.Find<Yard>();
+        if (manager.IsAlive() && manager.Scene == Scene && manager.Wallet.Balance != SampleMoney) manager.Wallet.Set(SampleMoney);
+        var hud = Scene.Shared.Find<Hud>();
         if (!hud.IsAlive() || hud.Scene != Scene) return;
         if (!ReferenceEquals(hud.MoneyText.Text, SampleMoneyText)) hud.MoneyText.Text = SampleMoneyText;
         bool full = Stops[Stop].FullHud;

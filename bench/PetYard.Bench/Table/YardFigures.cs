@@ -19,7 +19,7 @@ internal static class YardFigures
         LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
         var host = new HeadlessHost(new YardCatalog(), services);
         host.Step(2);
-        LateGame.Staff(assistants);
+        LateGame.Staff(host.Scene, assistants);
         host.RunFor(SettleSeconds);
         var ticks = new long[frames];
         // Warm the measuring loop itself, then measure.
@@ -45,7 +45,7 @@ internal static class YardFigures
         foreach (long t in ticks) total += t;
         Array.Sort(ticks);
         return new FrameCost(Micro(total) / frames, Micro(ticks[frames / 2]), Micro(ticks[(int)(frames * 0.99)]), bytes / (double)frames,
-            allocating / (double)frames, withoutClone, UpgradeStation.Instance.Assistants.Count, host.Scene.ObjectCount);
+            allocating / (double)frames, withoutClone, host.Scene.Station().Assistants.Count, host.Scene.ObjectCount);
     }
 
     /// <summary>Game seconds per wall second of a fresh game played by the autopilot, with every invariant checked.</summary>
@@ -66,7 +66,7 @@ internal static class YardFigures
             LateGame.Prepare(services.Files.Inner, services.Services.Preferences);
             var host = new HeadlessHost(new YardCatalog(), services.Services);
             host.RunFor(2f);
-            var store = SaveStore.Instance;
+            var store = host.Scene.SaveStore()!;
             for (int i = 0; i < 20; i++) store.SaveData();
             var ms = new double[saves];
             for (int i = 0; i < saves; i++)

@@ -33,7 +33,7 @@ internal static class LateYard
         var scene = new YardCatalog().Build(YardCatalog.Yard, services);
         scene.Begin();
         scene.Frame(step);
-        var station = UpgradeStation.Instance;
+        var station = scene.Shared.Find<UpgradeStation>();
         if (station != null && station.AssistantCount < Assistants)
         {
             station.AssistantCount = Assistants;

@@ -39,7 +39,7 @@ internal sealed class SessionEnd : IDisposable
     /// <summary>Writes the save of <paramref name="scene"/> (when its save store is alive) and the preferences.</summary>
     public static void Save(Scene scene)
     {
-        var store = SaveStore.Instance;
+        var store = scene.Shared.Find<SaveStore>();
         if (store.IsAlive() && store.Scene == scene) store.SaveOnQuit();
         scene.Services.Preferences.Save();
     }

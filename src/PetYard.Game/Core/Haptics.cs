@@ -8,18 +8,14 @@ namespace PetYard.Game.Core;
 /// </summary>
 public class Haptics : Component
 {
-    public static Haptics? Instance;
-
-    protected override void OnCreate()
-    {
-        // A controller left over from a replaced scene must not serve this one, not even before the first frame.
-        if (Instance != null && Instance.Scene != Scene) Instance = null;
-    }
-
+    // The first controller to start serves the scene; later ones stay silent unless it is gone.
     protected override void OnFirstFrame()
     {
-        if (Instance == null || !Instance.IsAlive()) Instance = this;
+        var current = Scene.Shared.Find<Haptics>();
+        if (current == null || !current.IsAlive()) Scene.Shared.Register<Haptics>(this);
     }
+
+    protected override void OnDestroyed() => Scene.Shared.Unregister<Haptics>(this);
 
     public virtual void TriggerDefault() => Scene.Services.Haptics.DeviceVibrate();
 

@@ -6,8 +6,6 @@ namespace PetYard.Game.Core;
 /// <summary>The HUD: money text, the two drop buttons and the one-time hint for the drop-pets button.</summary>
 public sealed class Hud : Component
 {
-    public static Hud Instance = null!;
-
     public Label MoneyText = null!;
     public SceneObject DropPetsButton = null!;
     public SceneObject DropToysButton = null!;
@@ -16,18 +14,33 @@ public sealed class Hud : Component
     /// <summary>1 once the player has pressed the drop-pets button; the hint then never shows again.</summary>
     internal const string TutorialDropKey = "TutorialDrop";
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnFirstFrame()
+    {
+        if (Scene.Shared.Find<Yard>() is not { } yard) return;
+        yard.Wallet.Changed += ShowBalance;
+        ShowBalance(yard.Wallet.Balance);
+    }
+
+    protected override void OnDestroyed()
+    {
+        Scene.Shared.Unregister(this);
+        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed -= ShowBalance;
+    }
 
     public void ShowMoney(string moneyS) => MoneyText.Text = moneyS;
+
+    private void ShowBalance(int balance) => ShowMoney(Yard.MoneyText(balance));
 
     public void ShowDropPets()
     {
         DropPetsButton.IsActive = true;
         if (Scene.Services.Preferences.ReadInt(TutorialDropKey, 0) != 0) return;
-        var gm = Yard.Instance;
+        var gm = Scene.Yard();
         int freeFencing = gm.OpenPens.Count - gm.OccupiedPens;
         Scene.Log.Info(freeFencing.ToString(CultureInfo.InvariantCulture));
-        if (freeFencing < Player.Instance.LedPets.Count) DropHint.IsActive = true;
+        if (freeFencing < Scene.Player().LedPets.Count) DropHint.IsActive = true;
     }
 
     public void HideDropPets() => DropPetsButton.IsActive = false;
@@ -36,7 +49,7 @@ public sealed class Hud : Component
 
     public void HideDropToys() => DropToysButton.IsActive = false;
 
-    public void DropToys() => Player.Instance.DropToys();
+    public void DropToys() => Scene.Player().DropToys();
 
     public void DropPet()
     {
@@ -46,6 +59,6 @@ public sealed class Hud : Component
             prefs.WriteInt(TutorialDropKey, 1);
             DropHint.IsActive = false;
         }
-        Player.Instance.DropPet();
+        Scene.Player().DropPet();
     }
 }

@@ -9,9 +9,9 @@ namespace PetYard.Game.Core;
 /// </summary>
 public sealed class Yard : Component
 {
-    public static Yard Instance = null!;
+    /// <summary>The player's coins.</summary>
+    [field: NoClone] public Wallet Wallet { get; } = new();
 
-    public int Balance;
     public SceneObject CoinPieceTemplate = null!;
     public MoneyPile MoneyPile = null!;
     public List<ParticleEffect> Emotes = new();
@@ -32,7 +32,9 @@ public sealed class Yard : Component
         (6, 7), (6, 14), (6, 15), (6, 13), (7, 13), (7, 14), (7, 15), (7, 7), (14, 13), (14, 14),
     };
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnDestroyed() => Scene.Shared.Unregister(this);
 
     protected override void OnFirstFrame()
     {
@@ -49,24 +51,11 @@ public sealed class Yard : Component
         if (!OpenPens.Contains(fencing)) OpenPens.Add(fencing);
     }
 
-    public void AddMoney(int count)
-    {
-        Balance += count;
-        RefreshMoneyText();
-    }
+    public void AddMoney(int count) => Wallet.Add(count);
 
-    public void TakeOneCoin()
-    {
-        Balance -= 1;
-        RefreshMoneyText();
-    }
+    public void TakeOneCoin() => Wallet.TakeOne();
 
-    public void TakeMoney(int count)
-    {
-        int rest = Balance - count;
-        Balance = rest < 0 ? 0 : rest;
-        RefreshMoneyText();
-    }
+    public void TakeMoney(int count) => Wallet.Take(count);
 
     public void FindPenFor(Assistant enemy)
     {
@@ -97,7 +86,6 @@ public sealed class Yard : Component
     /// <summary>The decimal text of the balance, as the HUD shows it.</summary>
     internal static string MoneyText(int money) => money.ToString(CultureInfo.InvariantCulture);
 
-    private void RefreshMoneyText() => Hud.Instance.ShowMoney(MoneyText(Balance));
 
     private bool TryHelpPen(Assistant enemy)
     {

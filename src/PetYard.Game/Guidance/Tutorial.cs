@@ -13,7 +13,6 @@ public sealed class Tutorial : Component
     internal const float PassDistance = 1.5f;
     internal const float TurnDegreesPerSecond = 100f;
 
-    public static Tutorial Instance = null!;
 
     public Transform Arrow = null!;
     public int CurrentStep;
@@ -26,7 +25,9 @@ public sealed class Tutorial : Component
 
     private bool IsComplete => Scene.Services.Preferences.ReadInt(TutorialKey, 0) != 0;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnDestroyed() => Scene.Shared.Unregister(this);
 
     protected override void OnFirstFrame()
     {

@@ -16,9 +16,9 @@ public sealed partial class Player
         LedPets.Add(pet);
         CapacityText.Owner.IsActive = true;
         ShowPetCount();
-        Hud.Instance.ShowDropPets();
+        Scene.Hud().ShowDropPets();
         CheckIkStatePet();
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
         Scene.Services.Audio.Play(SoundNames.Leash);
     }
 
@@ -32,7 +32,7 @@ public sealed partial class Player
             ForgetLastPet();
         }
         CheckIkStatePet();
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
     }
 
     public void DropPet()
@@ -45,7 +45,7 @@ public sealed partial class Player
             ForgetLastPet();
         }
         CheckIkStatePet();
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
     }
 
     public void RestackPets(Transform pet)
@@ -67,7 +67,7 @@ public sealed partial class Player
         CapacityText.Owner.IsActive = false;
         IsCarrying = false;
         _lastUpPoint = Vector3.Zero;
-        Hud.Instance.HideDropPets();
+        Scene.Hud().HideDropPets();
     }
 
     private void ShowPetCount() =>

@@ -18,14 +18,14 @@ public sealed partial class Player
         prop.LocalRotation = Quaternion.Identity;
         CarriedToys.Add(prop);
         _lastUpPoint.Y += HeightOf(prop);
-        Hud.Instance.ShowDropToys();
+        Scene.Hud().ShowDropToys();
         CheckIkState();
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
     }
 
     public void GiveToyToPen(Pen fencing)
     {
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
         int found = IndexOfProp(fencing.ToyKind);
         if (found < 0) return;
 
@@ -60,7 +60,7 @@ public sealed partial class Player
         }
         IsCarrying = false;
         _lastUpPoint = Vector3.Zero;
-        Hud.Instance.HideDropToys();
+        Scene.Hud().HideDropToys();
         CheckIkState();
     }
 
@@ -89,7 +89,7 @@ public sealed partial class Player
         CarriedToys.Clear();
         IsCarrying = false;
         CheckIkState();
-        Hud.Instance.HideDropToys();
+        Scene.Hud().HideDropToys();
     }
 
     /// <summary>The first carried prop of this kind, from the bottom of the stack up; -1 if there is none.</summary>

@@ -17,7 +17,6 @@ public sealed partial class Player : Component
         Walk = 1,
     }
 
-    public static Player Instance = null!;
 
     public Pose PoseNow;
     public AnimationPlayer Animator = null!;
@@ -49,7 +48,7 @@ public sealed partial class Player : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        Scene.Shared.Register(this);
         Mover = Get<CharacterMover>()!;
         Mover.VelocityReported = OnWalkerReport;
     }

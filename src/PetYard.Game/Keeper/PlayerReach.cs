@@ -12,7 +12,7 @@ public sealed class PlayerReach : Component
         if (other.Tag != DogTag) return;
         var dog = other.Owner.Get<Pet>();
         if (dog == null || dog.IsServed) return;
-        var player = Player.Instance;
+        var player = Scene.Player();
         // Hands full of props leave no hand for a leash.
         if (player.CarriedToys.Count > 0) return;
         dog.StartLeashBar(player.PickUpSpeed);

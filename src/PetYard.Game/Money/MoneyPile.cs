@@ -39,7 +39,7 @@ public sealed class MoneyPile : Component
             Stacks.Add(children[k]);
             StackStartPositions.Add(children[k].LocalPosition);
         }
-        _player = Player.Instance.Transform;
+        _player = Scene.Player().Transform;
     }
 
     protected override void OnFrame()
@@ -82,7 +82,7 @@ public sealed class MoneyPile : Component
         for (int n = 1; n <= count; n++)
         {
             if (n % CoinsPerSlot != 0 || ShownStacks >= Stacks.Count) continue;
-            Haptics.Instance?.TriggerMediumImpact();
+            Scene.Haptics()?.TriggerMediumImpact();
             var slot = Stacks[ShownStacks];
             slot.Owner.IsActive = true;
             Scene.Tweens.Scale(slot, 1f, SlotShowTime);
@@ -92,7 +92,7 @@ public sealed class MoneyPile : Component
 
     public void DropCoinPiece()
     {
-        var hud = Hud.Instance.Transform;
+        var hud = Scene.Hud().Transform;
         var icon = Scene.Clone(CoinPieceTemplate, hud);
         var anchor = icon.Get<Widget>()?.Anchor ?? Anchor.Center;
         var camera = Camera.Primary(Scene);
@@ -115,17 +115,17 @@ public sealed class MoneyPile : Component
         {
             if (c % CoinsPerSlot == 0 && ShownStacks >= 1)
             {
-                Haptics.Instance?.TriggerMediumImpact();
+                Scene.Haptics()?.TriggerMediumImpact();
                 Stacks[ShownStacks - 1].Owner.Get<CoinPiece>()!.FlyToPlayer(_player);
                 DropCoinPiece();
                 ShownStacks--;
                 yield return Wait.Seconds(SlotFlightWait);
             }
-            Yard.Instance.AddMoney(1);
+            Scene.Yard().AddMoney(1);
             if (c >= CoinCount || !_playerInside)
             {
                 CoinCount -= c;
-                Player.Instance.ShowEarned(c);
+                Scene.Player().ShowEarned(c);
                 _transferRunning = false;
                 yield break;
             }

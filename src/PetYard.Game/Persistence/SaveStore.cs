@@ -10,16 +10,15 @@ namespace PetYard.Game.Persistence;
 /// </summary>
 public sealed class SaveStore : Component
 {
-    public static SaveStore Instance = null!;
 
     public string DocumentText = "";
     public string StartFilePath = "/GameDataStart.json";
 
     /// <summary>
     /// Makes the stamp in the name under which a damaged save file is moved aside. The desktop host sets a wall-clock
-    /// stamp once at start-up; unset, the scene's frame count is used (a free name is found either way).
+    /// stamp; unset, the scene's frame count is used (a free name is found either way).
     /// </summary>
-    public static Func<string>? CorruptStampSource;
+    [NoClone] public Func<string>? CorruptStampSource;
 
     private const string SaveFileName = "GameData.json";
     private const string AsidePrefix = "GameData.corrupt-";
@@ -54,7 +53,9 @@ public sealed class SaveStore : Component
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnDestroyed() => Scene.Shared.Unregister(this);
 
     protected override void OnFirstFrame()
     {
@@ -163,8 +164,8 @@ public sealed class SaveStore : Component
             Log.Error("Save skipped: the save text in memory is not a JSON object: " + reason);
             return;
         }
-        var manager = Mine(Yard.Instance);
-        if (full) SaveWriter.WriteAll(doc, manager, Mine(Player.Instance), Mine(UpgradeStation.Instance), Log);
+        var manager = Scene.Shared.Find<Yard>();
+        if (full) SaveWriter.WriteAll(doc, manager, Scene.Shared.Find<Player>(), Scene.Shared.Find<UpgradeStation>(), Log);
         else if (manager != null) SaveWriter.WriteMoney(doc, manager);
         string text = JsonText.ToCompact(doc);
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
@@ -185,7 +186,7 @@ public sealed class SaveStore : Component
         var player = read.Object(doc, SaveKeys.Player, "");
         var enemy = read.Object(doc, SaveKeys.Staff, "");
 
-        var manager = Mine(Yard.Instance);
+        var manager = Scene.Shared.Find<Yard>();
         if (manager != null)
         {
             manager.AddMoney(read.Int(player, SaveKeys.Money, SaveKeys.Player, 0, MaxBalance));
@@ -195,13 +196,13 @@ public sealed class SaveStore : Component
 
         // The player's values go in before the station's, whose spawning pass saves: a save made then must not
         // hold the scene's speeds and capacity if the game is killed before the end of the load.
-        var controller = Mine(Player.Instance);
+        var controller = Scene.Shared.Find<Player>();
         controller?.ApplySaved(
             read.Float(player, SaveKeys.WalkSpeed, SaveKeys.Player, 0f, MaxSpeed),
             read.Float(player, SaveKeys.PickUpSpeed, SaveKeys.Player, -MaxLoadTime, MaxLoadTime),
             read.Int(player, SaveKeys.Capacity, SaveKeys.Player, 0, int.MaxValue));
 
-        var station = Mine(UpgradeStation.Instance);
+        var station = Scene.Shared.Find<UpgradeStation>();
         station?.ApplySaved(
             read.Int(enemy, SaveKeys.AssistantCount, SaveKeys.Staff, 0, station.HireButtons.Count),
             read.Int(player, SaveKeys.CapacityLevel, SaveKeys.Player, 0, LevelsOf(station.CapacityButton)),
@@ -341,10 +342,6 @@ public sealed class SaveStore : Component
             return false;
         }
     }
-
-    /// <summary>The component when it lives in this scene; singletons of a scene left behind do not count.</summary>
-    private T? Mine<T>(T? component) where T : Component =>
-        component.IsAlive() && component!.Scene == Scene ? component : null;
 
     private static int LevelsOf(UpgradeButton? button) => button.IsAlive() ? button!.Prices.Count : int.MaxValue;
 

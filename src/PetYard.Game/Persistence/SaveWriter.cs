@@ -14,13 +14,13 @@ internal static class SaveWriter
 {
     /// <summary>The balance alone: "Money" of "Player".</summary>
     public static void WriteMoney(JsonObject doc, Yard manager) =>
-        JsonText.Set(ObjectAt(doc, SaveKeys.Player), SaveKeys.Money, manager.Balance);
+        JsonText.Set(ObjectAt(doc, SaveKeys.Player), SaveKeys.Money, manager.Wallet.Balance);
 
     /// <summary>Every key of the layout that the given components hold; an absent component leaves its keys alone.</summary>
     public static void WriteAll(JsonObject doc, Yard? manager, Player? player, UpgradeStation? station, ILog log)
     {
         var p = ObjectAt(doc, SaveKeys.Player);
-        if (manager != null) JsonText.Set(p, SaveKeys.Money, manager.Balance);
+        if (manager != null) JsonText.Set(p, SaveKeys.Money, manager.Wallet.Balance);
         if (player != null)
         {
             WriteFloat(p, SaveKeys.WalkSpeed, player.WalkSpeed, log);

@@ -67,7 +67,7 @@ public sealed class Pet : Component
     {
         _baseWalkSpeed = WalkSpeed;
         if (Agent != null) Agent.Speed = WalkSpeed;
-        Yard.Instance.AddPet(this);
+        Scene.Yard().AddPet(this);
     }
 
     protected override void OnFrame()
@@ -94,7 +94,7 @@ public sealed class Pet : Component
             {
                 LeashBarFill.FillAmount = _leashTimer / LeashTime;
                 _leashTimer += Clock.Delta;
-                if (_leashTimer % LightPulseStep == 0f) Haptics.Instance?.TriggerLightImpact();
+                if (_leashTimer % LightPulseStep == 0f) Scene.Haptics()?.TriggerLightImpact();
             }
             else
             {
@@ -131,7 +131,7 @@ public sealed class Pet : Component
         else
         {
             Agent?.SetDestination(Leader.Position);
-            target = Player.Instance.WalkSpeed + LeaderSpeedBonus;
+            target = Scene.Player().WalkSpeed + LeaderSpeedBonus;
         }
         if (WalkSpeed != target)
         {
@@ -162,8 +162,8 @@ public sealed class Pet : Component
         if (Pen == null) return;
 
         var exit = Pen.ExitSpot.Position;
-        if (IsHeadingFor(exit) && IsWithin(exit, WayPointReach)) WalkTo(Yard.Instance.PetExitPoint, 0f, true);
-        var end = Yard.Instance.PetExitPoint.Position;
+        if (IsHeadingFor(exit) && IsWithin(exit, WayPointReach)) WalkTo(Scene.Yard().PetExitPoint, 0f, true);
+        var end = Scene.Yard().PetExitPoint.Position;
         if (IsHeadingFor(end) && IsWithin(end, WayPointReach)) WalkTo(House.SpawnPoint, 0f, true);
 
         if (IsHeadingFor(_penSpot) && IsWithin(_penSpot, PenReach)) PlayInPen();
@@ -188,7 +188,7 @@ public sealed class Pet : Component
 
     public void StartLeashBar(float timeLoadPlayer)
     {
-        var player = Player.Instance;
+        var player = Scene.Player();
         if (!player.CanLeadMore() || IsLeashing || IsLeashed) return;
         Leader = player.Transform;
         IsBusy = true;
@@ -199,19 +199,19 @@ public sealed class Pet : Component
 
     public void FinishLeashBar()
     {
-        var player = Player.Instance;
+        var player = Scene.Player();
         if (!player.CanLeadMore())
         {
             StopLeashBar();
             return;
         }
         IsLeashed = true;
-        if (Scene.Services.Preferences.ReadInt(TutorialKey, 0) == 0 && Tutorial.Instance.IsAlive()) Tutorial.Instance.NextStep();
+        if (Scene.Services.Preferences.ReadInt(TutorialKey, 0) == 0) Scene.Tutorial()?.NextStep();
         player.LeashPet(Transform);
         LeashAnchor = LeashEnd(player.ArmChains[0]);
         IsFollowing = true;
         LoadPanel.Hide();
-        Haptics.Instance?.TriggerMediumImpact();
+        Scene.Haptics()?.TriggerMediumImpact();
     }
 
     public void StopLeashBar()
@@ -266,7 +266,7 @@ public sealed class Pet : Component
 
     public void PlayInPen()
     {
-        Yard.Instance.RemovePet(this);
+        Scene.Yard().RemovePet(this);
         Pen!.StartPlay();
         if (Agent != null) Agent.CanMove = false;
         Play(PlayClips[Pen.PlayClipIndex]);
@@ -286,7 +286,7 @@ public sealed class Pet : Component
         House.SendPet();
 
         // A yard without emoji effects still lets the pet walk out.
-        var emotes = Yard.Instance.Emotes;
+        var emotes = Scene.Yard().Emotes;
         if (emotes.Count > 0) Scene.Clone(emotes[Scene.Random.Range(0, emotes.Count)], Transform).Play();
         Confetti.Play();
 
@@ -298,7 +298,7 @@ public sealed class Pet : Component
         WalkTo(Pen!.ExitSpot, 0f, false);
     }
 
-    public void Pay() => Yard.Instance.MoneyPile.ShowCoins(Pen!.Fee);
+    public void Pay() => Scene.Yard().MoneyPile.ShowCoins(Pen!.Fee);
 
     /// <summary>Where a leash ties on to a leader's arm chain: the hand at its end.</summary>
     internal static Transform LeashEnd(IKChain chain) => chain.EndNode ?? chain.Transform;

@@ -81,7 +81,7 @@ public sealed class PetHouse : Component, IPurchasePadOwner
 
     private void Spawn()
     {
-        var templates = Yard.Instance.PetTemplates;
+        var templates = Scene.Yard().PetTemplates;
         var template = templates[Scene.Random.Range(0, templates.Count)];
         var pet = Scene.Clone(template, SpawnPoint.Position, SpawnPoint.Rotation).Get<Pet>()!;
         pet.House = this;

@@ -97,7 +97,7 @@ public sealed class Pen : Component, IPurchasePadOwner
     /// </summary>
     private void TakeFromPlayer(bool stay)
     {
-        var player = Player.Instance;
+        var player = Scene.Player();
         if (player.LedPets.Count > 0)
         {
             if (IsTaken) return;
@@ -118,7 +118,7 @@ public sealed class Pen : Component, IPurchasePadOwner
         {
             BoughtLook.IsActive = true;
             ForSaleLook.IsActive = false;
-            Yard.Instance.AddOpenPen(this);
+            Scene.Yard().AddOpenPen(this);
             return;
         }
         _authoredPrice = Price;
@@ -131,7 +131,7 @@ public sealed class Pen : Component, IPurchasePadOwner
     {
         Pet = pet.Owner.Get<Pet>();
         IsTaken = true;
-        Yard.Instance.OccupiedPens += 1;
+        Scene.Yard().OccupiedPens += 1;
         Pet?.WalkIntoPen(PlaySpot.Position, this);
     }
 
@@ -169,7 +169,7 @@ public sealed class Pen : Component, IPurchasePadOwner
         IsPetInPlace = false;
         IsWaitingForToy = false;
         if (Pet.IsAlive()) Pet!.EndVisit();
-        Yard.Instance.OccupiedPens -= 1;
+        Scene.Yard().OccupiedPens -= 1;
     }
 
     public void Pay(int count) => _pad.Pay(count);

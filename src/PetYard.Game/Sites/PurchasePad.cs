@@ -38,6 +38,8 @@ internal sealed class PurchasePad
     private static readonly Vector3 MoneyPieceLift = new(0f, 1.5f, 0f);
 
     private readonly IPurchasePadOwner _owner;
+
+    private Scene Scene => _owner.Owner.Scene;
     private readonly Rules _rules;
 
     public PurchasePad(IPurchasePadOwner owner, Rules rules)
@@ -51,7 +53,7 @@ internal sealed class PurchasePad
     {
         if (other.Tag != PlayerTag || _owner.Bought) return;
         if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
-        if (Yard.Instance.Balance >= 1) _owner.FillImage.Owner.IsActive = true;
+        if (Scene.Yard().Wallet.Balance >= 1) _owner.FillImage.Owner.IsActive = true;
         if (_owner.Price >= 1) _owner.Armed = true;
     }
 
@@ -70,11 +72,11 @@ internal sealed class PurchasePad
     {
         if (_owner.Bought || !_owner.Armed) return;
         ref float timer = ref _owner.Timer;
-        float dt = _owner.Owner.Scene.Clock.Delta;
-        bool standsStill = _owner.Settled && VecMath.IsZero(Player.Instance.Mover.Velocity);
+        float dt = Scene.Clock.Delta;
+        bool standsStill = _owner.Settled && VecMath.IsZero(Scene.Player().Mover.Velocity);
         if (standsStill)
         {
-            if (_owner.Price < 1 || Yard.Instance.Balance < 1) return;
+            if (_owner.Price < 1 || Scene.Yard().Wallet.Balance < 1) return;
             if (timer < _owner.Interval)
             {
                 timer += dt;
@@ -105,18 +107,18 @@ internal sealed class PurchasePad
         _owner.FillValue = fill;
         _owner.FillImage.FillAmount = fill;
 
-        var manager = Yard.Instance;
+        var manager = Scene.Yard();
         if (count <= LastSingleCoin)
         {
             price -= 1;
             manager.TakeOneCoin();
             ShowPrice();
             SendMoneyPiece();
-            if (_rules.Pulse == PulseMoment.EverySingleCoin) Haptics.Instance?.TriggerMediumImpact();
+            if (_rules.Pulse == PulseMoment.EverySingleCoin) Scene.Haptics()?.TriggerMediumImpact();
         }
         else if (count == LumpCounter)
         {
-            int balance = manager.Balance;
+            int balance = manager.Wallet.Balance;
             if (balance < price)
             {
                 price -= balance;
@@ -129,7 +131,7 @@ internal sealed class PurchasePad
             manager.TakeMoney(rest);
             ShowPrice();
             SendMoneyPiece();
-            if (_rules.Pulse == PulseMoment.CompletingLump) Haptics.Instance?.TriggerMediumImpact();
+            if (_rules.Pulse == PulseMoment.CompletingLump) Scene.Haptics()?.TriggerMediumImpact();
         }
 
         if (price != 0) return;
@@ -145,19 +147,11 @@ internal sealed class PurchasePad
     /// <summary>A coin flies from just above the player to the price label.</summary>
     private void SendMoneyPiece()
     {
-        var scene = _owner.Owner.Scene;
-        var from = Player.Instance.Transform.Position + MoneyPieceLift;
-        var piece = scene.Clone(Yard.Instance.CoinPieceTemplate, from, Quaternion.Identity);
+        var from = Scene.Player().Transform.Position + MoneyPieceLift;
+        var piece = Scene.Clone(Scene.Yard().CoinPieceTemplate, from, Quaternion.Identity);
         piece.Get<CoinPiece>()?.FlyToPile(_owner.PriceLabel.Transform);
     }
 
-    /// <summary>The save store of this pad's scene, if it has one; a store left over from a replaced scene does not count.</summary>
-    private SaveStore? Store
-    {
-        get
-        {
-            var store = SaveStore.Instance;
-            return store.IsAlive() && store.Scene == _owner.Owner.Scene ? store : null;
-        }
-    }
+    /// <summary>The save store of this pad's scene, if it has one.</summary>
+    private SaveStore? Store => Scene.SaveStore();
 }

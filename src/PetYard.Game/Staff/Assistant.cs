@@ -77,7 +77,7 @@ public sealed class Assistant : Component
     {
         if (Pet == null)
         {
-            Yard.Instance.FindPetFor(this);
+            Scene.Yard().FindPetFor(this);
             return;
         }
         // A destroyed pet has ended its visit as well.
@@ -117,7 +117,7 @@ public sealed class Assistant : Component
             PlayIdle();
         }
         if (dog.Leader != null) dog.Assistant = null;
-        Yard.Instance.FindPetFor(this);
+        Scene.Yard().FindPetFor(this);
     }
 
     private void StepWalkClip()
@@ -146,7 +146,7 @@ public sealed class Assistant : Component
         }
         if (fencing.IsWaitingForToy)
         {
-            if (ToyBox == null) Yard.Instance.FindToyBoxFor(this);
+            if (ToyBox == null) Scene.Yard().FindToyBoxFor(this);
             return;
         }
         if (fencing.IsPlayOver) RunPropErrand(fencing);
@@ -159,7 +159,7 @@ public sealed class Assistant : Component
         dog.WalkIntoPen(fencing.PlaySpot.Position, fencing);
         IsCarrying = false;
         fencing.IsTaken = true;
-        Yard.Instance.OccupiedPens += 1;
+        Scene.Yard().OccupiedPens += 1;
         if (Agent != null) Agent.CanMove = false;
         PlayIdle();
         CheckIkStatePet();
@@ -328,7 +328,7 @@ public sealed class Assistant : Component
     {
         while (!HasPen)
         {
-            Yard.Instance.FindPenFor(this);
+            Scene.Yard().FindPenFor(this);
             yield return Wait.Seconds(AskInterval);
         }
     }
@@ -338,7 +338,7 @@ public sealed class Assistant : Component
     {
         while (Pet == null)
         {
-            Yard.Instance.FindPetFor(this);
+            Scene.Yard().FindPetFor(this);
             yield return Wait.Seconds(AskInterval);
         }
     }

@@ -33,12 +33,12 @@ public sealed class ToyBox : Component
         }
         BarFill.FillAmount = Timer / HandOutTime;
         Timer += Scene.Clock.Delta;
-        if (Timer % PulseEvery == 0f) Haptics.Instance?.TriggerLightImpact();
+        if (Timer % PulseEvery == 0f) Scene.Haptics()?.TriggerLightImpact();
     }
 
     protected override void OnVolumeEnter(Volume other)
     {
-        var player = Player.Instance;
+        var player = Scene.Player();
         if (other.Tag == PlayerTag && player.LedPets.Count == 0) StartBar(player.PickUpSpeed);
     }
 
@@ -49,7 +49,7 @@ public sealed class ToyBox : Component
 
     public void StartBar(float timeLoadPlayer)
     {
-        if (!Player.Instance.CanCarryMoreToys() || _barRunning) return;
+        if (!Scene.Player().CanCarryMoreToys() || _barRunning) return;
         LoadPanel.Show();
         HandOutTime = timeLoadPlayer;
         _barRunning = true;
@@ -57,7 +57,7 @@ public sealed class ToyBox : Component
 
     public void FinishBar()
     {
-        var player = Player.Instance;
+        var player = Scene.Player();
         player.TakeToy(NewProp().Transform);
         if (player.CanCarryMoreToys()) Timer = 0f;
         else StopLoad();

@@ -17,6 +17,19 @@ public sealed class HireButton : Component
 
     protected override void OnFirstFrame() => ShowPrice();
 
+    // The tint follows the balance from the moment the panel first shows the button.
+    protected override void OnCreate()
+    {
+        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed += OnBalanceChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed -= OnBalanceChanged;
+    }
+
+    private void OnBalanceChanged(int balance) => RefreshTint();
+
     public void ShowHired(bool isHired)
     {
         if (isHired)
@@ -31,20 +44,17 @@ public sealed class HireButton : Component
         RefreshTint();
     }
 
-    public void RefreshTint() => Background.Color = Yard.Instance.Balance < Price ? TooDearColor : AffordableColor;
+    public void RefreshTint() => Background.Color = Scene.Yard().Wallet.Balance < Price ? TooDearColor : AffordableColor;
 
     public void Hire()
     {
-        var manager = Yard.Instance;
-        if (manager.Balance < Price) return;
-        manager.Balance -= Price;
+        if (!Scene.Yard().Wallet.TrySpend(Price)) return;
         Scene.Services.Audio.Play(SoundNames.Purchase);
-        var station = UpgradeStation.Instance;
+        var station = Scene.Station();
         station.AssistantCount += 1;
         station.SpawnAssistant();
-        Hud.Instance.ShowMoney(Yard.MoneyText(manager.Balance));
         ShowHired(true);
-        SaveStore.Instance?.SaveData();
+        Scene.SaveStore()?.SaveData();
     }
 
     private void ShowPrice() => PriceText.Text = Price.ToString(CultureInfo.InvariantCulture);

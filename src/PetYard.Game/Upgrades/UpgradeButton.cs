@@ -25,6 +25,19 @@ public sealed class UpgradeButton : Component
         if (Level < Prices.Count) ShowPrice();
     }
 
+    // The tint follows the balance from the moment the panel first shows the button.
+    protected override void OnCreate()
+    {
+        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed += OnBalanceChanged;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed -= OnBalanceChanged;
+    }
+
+    private void OnBalanceChanged(int balance) => RefreshTint();
+
     public void RefreshState()
     {
         if (Level < Prices.Count)
@@ -42,42 +55,40 @@ public sealed class UpgradeButton : Component
     public void RefreshTint()
     {
         if (Level >= Prices.Count) return;
-        Background.Color = Yard.Instance.Balance < Prices[Level] ? TooDearColor : AffordableColor;
+        Background.Color = Scene.Yard().Wallet.Balance < Prices[Level] ? TooDearColor : AffordableColor;
     }
 
     public void BuyCapacity()
     {
         if (!TryBuyLevel()) return;
-        Player.Instance.Capacity += CapacityStep;
-        SaveStore.Instance?.SaveData();
-        if (!UpgradeStation.TutorialDone(Scene) && Tutorial.Instance.IsAlive()) Tutorial.Instance.CurrentStep += 1;
-        var hint = UpgradeStation.Instance.StaffLockedHint;
+        Scene.Player().Capacity += CapacityStep;
+        Scene.SaveStore()?.SaveData();
+        if (!UpgradeStation.TutorialDone(Scene) && Scene.Tutorial() is { } tutorial) tutorial.CurrentStep += 1;
+        var hint = Scene.Station().StaffLockedHint;
         if (hint.IsActive) hint.IsActive = false;
     }
 
     public void BuyPickUpSpeed()
     {
         if (!TryBuyLevel()) return;
-        Player.Instance.PickUpSpeed -= PickUpSpeedStep;
-        SaveStore.Instance?.SaveData();
+        Scene.Player().PickUpSpeed -= PickUpSpeedStep;
+        Scene.SaveStore()?.SaveData();
     }
 
     public void BuyAssistantSpeed()
     {
         if (!TryBuyLevel()) return;
-        var station = UpgradeStation.Instance;
+        var station = Scene.Station();
         station.AssistantSpeed += AssistantSpeedStep;
         station.SetAssistantSpeed(station.AssistantSpeed);
-        SaveStore.Instance?.SaveData();
+        Scene.SaveStore()?.SaveData();
     }
 
     /// <summary>Takes the next level's price and counts the level, if one is left and affordable.</summary>
     private bool TryBuyLevel()
     {
         if (Level >= Prices.Count) return false;
-        var manager = Yard.Instance;
-        if (manager.Balance < Prices[Level]) return false;
-        manager.TakeMoney(Prices[Level]);
+        if (!Scene.Yard().Wallet.TrySpend(Prices[Level])) return false;
         Scene.Services.Audio.Play(SoundNames.Purchase);
         Level += 1;
         RefreshState();

@@ -9,7 +9,6 @@ namespace PetYard.Game.Upgrades;
 /// </summary>
 public sealed class UpgradeStation : Component
 {
-    public static UpgradeStation Instance = null!;
 
     public SceneObject Panel = null!;
     public SceneObject StaffPage = null!;
@@ -30,7 +29,9 @@ public sealed class UpgradeStation : Component
     /// <summary>Whether the tutorial is complete; the panel and the capacity purchase behave differently before.</summary>
     internal static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt("Tutorial") != 0;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnDestroyed() => Scene.Shared.Unregister(this);
 
     protected override void OnVolumeEnter(Volume other)
     {
@@ -63,7 +64,7 @@ public sealed class UpgradeStation : Component
             assistant.SetSpeed(AssistantSpeed);
             Assistants.Add(assistant);
         }
-        SaveStore.Instance?.SaveData();
+        Scene.SaveStore()?.SaveData();
     }
 
     public void SetAssistantSpeed(float speed)

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace PetYard.Platform;
 
 /// <summary>
@@ -77,9 +79,9 @@ public abstract class Component
 /// <summary>Null-and-destroyed checks for references that may point at objects already destroyed.</summary>
 public static class Alive
 {
-    public static bool IsAlive(this SceneObject? o) => o is not null && !o.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this SceneObject? o) => o is not null && !o.IsDestroyed;
 
-    public static bool IsAlive(this Component? c) => c is not null && c.Owner is not null && !c.Owner.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Component? c) => c is not null && c.Owner is not null && !c.Owner.IsDestroyed;
 
-    public static bool IsAlive(this Transform? t) => t is not null && !t.Owner.IsDestroyed;
+    public static bool IsAlive([NotNullWhen(true)] this Transform? t) => t is not null && !t.Owner.IsDestroyed;
 }

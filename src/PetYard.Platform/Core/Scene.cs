@@ -36,6 +36,9 @@ public sealed partial class Scene
 
     public Services Services { get; }
 
+    /// <summary>The scene's shared objects, found by type.</summary>
+    public SceneRegistry Shared { get; } = new();
+
     public FrameClock Clock { get; } = new();
 
     public PhysicsWorld Physics { get; }

@@ -10,7 +10,6 @@ namespace PetYard.Tests.Autopilot;
 /// The autopilot plays the real yard on the headless host through the joystick and the buttons, with every
 /// invariant checked after every frame: whole games, quitting and restarting on the same save folder, and the reset.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AutopilotGameTests(ITestOutputHelper output)
 {
     private const double Minute = 60.0;
@@ -31,7 +30,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
         Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
-        var zones = PetYard.Game.Core.Yard.Instance.Zones;
+        var zones = run.Host.Scene.Yard().Zones;
         Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].Owner.Name);
         Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
         Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");
@@ -46,7 +45,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 21));
             run.RunUntil(_ => false, 8 * Minute);
             AssertClean(run);
-            games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + Player.Instance.Transform.Position);
+            games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + run.Host.Scene.Player().Transform.Position);
         }
         Assert.True(games[0].Split('\n').Length > 5, "too little happened to compare:\n" + games[0]);
         Assert.Equal(games[0], games[1]);
@@ -61,13 +60,13 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         bool wasOpen = false;
         run.RunUntil(r =>
         {
-            var station = UpgradeStation.Instance;
-            if (!station.IsAlive() || station.Scene != r.Host.Scene) return false;
+            var station = r.Host.Scene.Shared.Find<UpgradeStation>();
+            if (station == null) return false;
             bool open = station.Panel.IsActiveInTree;
             if (open && !wasOpen) openings++;
             wasOpen = open;
             var mat = YardSense.Trigger(station);
-            bool away = mat != null && !YardSense.Inside(mat, Player.Instance.Transform.Position, 0f);
+            bool away = mat != null && !YardSense.Inside(mat, run.Host.Scene.Player().Transform.Position, 0f);
             if (open && away)
             {
                 if (openAwaySince < 0) openAwaySince = r.GameTime;
@@ -112,7 +111,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             var after = SaveState.Of(run.Host.Scene)!;
             Assert.Equal(before, after);
             Assert.Equal(tutorial, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
-            Assert.Equal(after.Assistants, UpgradeStation.Instance.Assistants.Count);
+            Assert.Equal(after.Assistants, run.Host.Scene.Station().Assistants.Count);
             output.WriteLine($"restart {k} after {bought} purchases: {after}");
 
             // The restarted game plays on: something more gets bought.

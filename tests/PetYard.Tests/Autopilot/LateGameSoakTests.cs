@@ -9,7 +9,6 @@ namespace PetYard.Tests.Autopilot;
 /// Four game hours of a late-game yard (everything bought, ten assistants) with the autopilot serving pets beside
 /// them, every invariant checked after every frame.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class LateGameSoakTests(ITestOutputHelper output)
 {
     private const double Hours = 4;
@@ -25,7 +24,7 @@ public sealed class LateGameSoakTests(ITestOutputHelper output)
         Assert.True(run.Watch.EverythingBought(), "the late-game save left something for sale");
         // The station hires as many as it has hire buttons; the rest it spawns on request, as for a save that holds more.
         LateGame.Staff(run, Assistants);
-        Assert.Equal(Assistants, UpgradeStation.Instance.Assistants.Count);
+        Assert.Equal(Assistants, run.Host.Scene.Station().Assistants.Count);
 
         run.RunUntil(_ => false, Hours * 3600);
         output.WriteLine(run.Monitor.Summary());
@@ -34,7 +33,7 @@ public sealed class LateGameSoakTests(ITestOutputHelper output)
 
         AutopilotGameTests.AssertClean(run);
         Assert.True(run.GameTime >= Hours * 3600 - 1);
-        Assert.Equal(Assistants, UpgradeStation.Instance.Assistants.Count);
+        Assert.Equal(Assistants, run.Host.Scene.Station().Assistants.Count);
         // Six houses with a pet each, served by eleven: well over a visit a minute per house.
         Assert.True(run.Watch.Visits > 6 * 60 * Hours, $"only {run.Watch.Visits} visits in {Hours} hours");
         Assert.True(run.Monitor.MaxObjects <= run.Monitor.ObjectBound);

@@ -5,8 +5,7 @@ namespace PetYard.Tests.Desktop;
 
 /// <summary>
 /// Where the real yard's HUD puts its money counter's coin and its texts on a window of a given size, worked out
-/// with the same layout the window draws with (a headless yard a few frames in, at the default UI scale). It builds
-/// game components: callers belong to <see cref="GameCollection"/>.
+/// with the same layout the window draws with (a headless yard a few frames in, at the default UI scale).
 /// </summary>
 internal sealed record HudLayout(UiRect Coin, IReadOnlyList<UiRect> Texts)
 {
@@ -15,7 +14,7 @@ internal sealed record HudLayout(UiRect Coin, IReadOnlyList<UiRect> Texts)
         var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(4, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
         host.Scene.System<UiSystem>().SetScreen(width, height);
         host.Step(30);
-        var hud = Hud.Instance.Owner;
+        var hud = host.Scene.Hud().Owner;
         var images = new List<ImageBox>();
         hud.FindAllInTree(images);
         var coin = images.First(i => i.Sprite == "coin" && i.Owner.IsActiveInTree);

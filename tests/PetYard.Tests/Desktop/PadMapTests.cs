@@ -6,7 +6,6 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Desktop;
 
 /// <summary>Every shortcut on a button the yard can show at one time has its own gamepad button.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PadMapTests
 {
     [Fact]
@@ -14,8 +13,8 @@ public sealed class PadMapTests
     {
         var host = new HeadlessHost(new YardCatalog(), ServicesFactory.Headless(2, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
         host.Step(3);
-        var station = UpgradeStation.Instance;
-        var hud = Hud.Instance;
+        var station = host.Scene.Station();
+        var hud = host.Scene.Hud();
 
         // What can be on screen at once: the HUD's drop buttons with the panel's frame and one of its two tabs.
         var frame = Shortcuts(station.Panel).Except(Shortcuts(station.UpgradesPage)).Except(Shortcuts(station.StaffPage))

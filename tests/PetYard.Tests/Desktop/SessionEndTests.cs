@@ -7,7 +7,6 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Desktop;
 
 /// <summary>Quitting writes what the game only keeps in memory between its own saves.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SessionEndTests
 {
     private static readonly string PackagedData = Path.Combine(AppContext.BaseDirectory, "data");
@@ -22,7 +21,7 @@ public sealed class SessionEndTests
         string path = files.Combine(files.PersistentDataPath, "GameData.json");
 
         // Coins taken from the pile raise the balance without a save of their own.
-        PetYard.Game.Core.Yard.Instance.Balance = 4321;
+        host.Scene.Yard().Wallet.Set(4321);
         var prefs = (MemoryPreferences)services.Preferences;
         int prefSaves = prefs.SaveCount;
         Assert.NotEqual(4321, (int?)JsonNode.Parse(files.ReadAllText(path))!["Player"]?["Money"]);

@@ -7,7 +7,6 @@ namespace PetYard.Tests.Desktop;
 /// Runs the real desktop host: a screenshot of the yard under a (virtual) display, checked for the lawn, the HUD's
 /// coin where the HUD puts it and readable HUD text; and the exits that need no display (bad option, no display at all).
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class WindowTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

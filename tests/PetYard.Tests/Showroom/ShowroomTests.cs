@@ -6,7 +6,6 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Showroom;
 
 /// <summary>The showroom on the headless host: everything it promises to show is there and moving, and its tour works.</summary>
-[Collection(GameCollection.Name)]
 public sealed class ShowroomTests
 {
     private static readonly string PackagedData = Path.Combine(AppContext.BaseDirectory, "data");
@@ -55,8 +54,8 @@ public sealed class ShowroomTests
         var director = host.Scene.FindFirst<ShowroomDirector>()!;
         var camera = director.View!.Transform;
         var overview = camera.Position;
-        Assert.Equal(ShowroomDirector.SampleMoneyText, Hud.Instance.MoneyText.Text);
-        Assert.False(Hud.Instance.DropPetsButton.IsActiveInTree);
+        Assert.Equal(ShowroomDirector.SampleMoneyText, host.Scene.Hud().MoneyText.Text);
+        Assert.False(host.Scene.Hud().DropPetsButton.IsActiveInTree);
 
         host.PressKey(Key.Tab);
         host.RunFor(2f);
@@ -64,14 +63,14 @@ public sealed class ShowroomTests
         Assert.True(System.Numerics.Vector3.Distance(camera.Position, overview) > 5f, "the camera stayed on the overview");
         Assert.Equal(director.Stops[1].Title, director.Caption!.Text);
 
-        var station = UpgradeStation.Instance;
+        var station = host.Scene.Station();
         Assert.False(station.Panel.IsActive);
         host.PressKey(Key.Left);
         host.Step();
         host.PressKey(Key.Left);
         host.Step();
         Assert.True(director.Stops[director.Stop].OpensPanel);
-        Assert.True(Hud.Instance.DropPetsButton.IsActiveInTree, "the panel's view shows the whole HUD");
+        Assert.True(host.Scene.Hud().DropPetsButton.IsActiveInTree, "the panel's view shows the whole HUD");
         Assert.True(station.Panel.IsActive);
         Assert.True(station.PickUpSpeedButton.MaxedLook.IsActive, "the pick-up speed row shows its maximum");
         Assert.True(station.CapacityButton.ForSaleLook.IsActive);

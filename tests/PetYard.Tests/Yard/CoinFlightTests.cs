@@ -5,7 +5,6 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Yard;
 
 /// <summary>The coin icons that fly from the player to the HUD while the pile is collected.</summary>
-[Collection(GameCollection.Name)]
 public sealed class CoinFlightTests
 {
     [Theory]

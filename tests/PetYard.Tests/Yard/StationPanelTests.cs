@@ -5,14 +5,13 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Yard;
 
 /// <summary>The station panel's tabs show which one is open, and that the staff tab is shut during the tutorial.</summary>
-[Collection(GameCollection.Name)]
 public sealed class StationPanelTests
 {
     [Fact]
     public void The_open_tab_is_in_colour_the_other_dimmed_and_staff_grey_while_the_tutorial_runs()
     {
         var run = new YardRun().Loaded();
-        var station = UpgradeStation.Instance;
+        var station = run.Scene.Station();
         var tabs = run.One<PanelTabs>();
 
         station.OpenPanel();

@@ -8,7 +8,6 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Yard;
 
 /// <summary>What the authored yard holds, how its start file matches it, and which objects carry which physics layer.</summary>
-[Collection(GameCollection.Name)]
 public sealed class YardContentsTests
 {
     private static PetYard.Game.Core.Yard Authored(out Scene scene)

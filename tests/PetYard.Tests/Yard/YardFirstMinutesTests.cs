@@ -5,7 +5,6 @@ using Xunit.Abstractions;
 namespace PetYard.Tests.Yard;
 
 /// <summary>A new player's first minutes in the real yard, played through the joystick and the buttons.</summary>
-[Collection(GameCollection.Name)]
 public sealed class YardFirstMinutesTests(ITestOutputHelper output)
 {
     /// <summary>What the player does at each tutorial target once there, and how the yard shows it worked.</summary>
@@ -15,8 +14,8 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         ["Tutorial.FirstPen"] = r => r.WaitUntil(() => r.Manager.Zones[0].Pens[0].IsTaken, 2f),
         ["Tutorial.ToyBox"] = r => r.WaitUntil(() => r.Player.CarriedToys.Count == 1, 5f),
         ["Tutorial.FirstPenAgain"] = r => r.WaitUntil(() => !r.Manager.Zones[0].Pens[0].IsTaken, 20f),
-        ["Tutorial.MoneyPile"] = r => r.WaitUntil(() => r.Manager.Balance >= Economy.CapacityCosts[0], 20f),
-        ["Tutorial.Station"] = r => r.WaitUntil(() => UpgradeStation.Instance.Panel.IsActiveInTree, 2f),
+        ["Tutorial.MoneyPile"] = r => r.WaitUntil(() => r.Manager.Wallet.Balance >= Economy.CapacityCosts[0], 20f),
+        ["Tutorial.Station"] = r => r.WaitUntil(() => r.Scene.Station().Panel.IsActiveInTree, 2f),
         ["Tutorial.Capacity+"] = r => r.Host.PressButton("BtnBuyCapacity") && r.Player.Capacity == Economy.Capacity + 1,
     };
 
@@ -24,7 +23,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
     public void Following_the_arrow_from_a_fresh_save_ends_with_the_first_purchase_within_a_minute()
     {
         var run = new YardRun().Loaded();
-        var tutorial = Tutorial.Instance;
+        var tutorial = run.Scene.Tutorial()!;
         var arrow = tutorial.Arrow.Owner;
         Assert.True(arrow.IsActiveInTree);
         Assert.Equal(AtTarget.Count, tutorial.Targets.Count);
@@ -62,12 +61,12 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
 
         // Serve with what is bought, buying the next house and pen as soon as they are affordable.
         int visits = 0;
-        while (!(houses[1].IsBought && pens[1].IsBought) || run.Manager.Balance < Economy.HireCosts[0])
+        while (!(houses[1].IsBought && pens[1].IsBought) || run.Manager.Wallet.Balance < Economy.HireCosts[0])
         {
-            Assert.True(run.Host.Elapsed < 600, $"only {run.Manager.Balance} coins after ten minutes");
-            if (!houses[1].IsBought && run.Manager.Balance >= houses[1].Price)
+            Assert.True(run.Host.Elapsed < 600, $"only {run.Manager.Wallet.Balance} coins after ten minutes");
+            if (!houses[1].IsBought && run.Manager.Wallet.Balance >= houses[1].Price)
                 Assert.True(run.BuyOnPad(houses[1].Transform.Position, () => houses[1].IsBought), "house 2 not bought");
-            else if (houses[1].IsBought && !pens[1].IsBought && run.Manager.Balance >= pens[1].Price)
+            else if (houses[1].IsBought && !pens[1].IsBought && run.Manager.Wallet.Balance >= pens[1].Price)
                 {
                 Assert.True(run.BuyOnPad(pens[1].Transform.Position, () => pens[1].IsBought), "pen 2 not bought");
                 Assert.True(run.WalkTo(YardRun.Gate(pens[1])), "no way out of the new pen");
@@ -81,7 +80,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         Assert.True(run.Host.PressButton("BtnHire1"));
         output.WriteLine($"capacity bought at {firstPurchase:0} s, {visits + 1} visits, assistant hired at {run.Host.Elapsed:0} s");
         Assert.InRange(run.Host.Elapsed, firstPurchase + 60, 600.0);
-        Assert.Equal(1, UpgradeStation.Instance.AssistantCount);
+        Assert.Equal(1, run.Scene.Station().AssistantCount);
         var assistant = Assert.Single(run.All<Assistant>());
         Assert.Equal(YardLayers.Assistants, assistant.Owner.Layer);
 
@@ -104,12 +103,12 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         var second = run.Manager.Houses[1];
         Assert.True(run.BuyOnPad(second.Transform.Position, () => second.IsBought));
 
-        SaveStore.Instance.ResetStartData();
+        run.Scene.SaveStore()!.ResetStartData();
         run.Host.Step();
         Assert.Equal(YardCatalog.RestartedYard, run.Scene.CatalogIndex);
         run.Loaded();
         Assert.False(run.Manager.Houses[1].IsBought);
         Assert.Equal(Economy.HousePrices[1], run.Manager.Houses[1].Price);
-        Assert.Equal(0, run.Manager.Balance);
+        Assert.Equal(0, run.Manager.Wallet.Balance);
     }
 }

@@ -37,9 +37,9 @@ internal sealed partial class YardRun
     /// <summary>Stands at the pile until at least <paramref name="coins"/> more are in the balance.</summary>
     public string? Collect(int coins)
     {
-        int target = Manager.Balance + coins;
+        int target = Manager.Wallet.Balance + coins;
         if (!WalkTo(Manager.MoneyPile.Transform.Position)) return "walk to the pile";
-        return WaitUntil(() => Manager.Balance >= target, 20f) ? null : "collect";
+        return WaitUntil(() => Manager.Wallet.Balance >= target, 20f) ? null : "collect";
     }
 
     /// <summary>Stands still on a pad until its owner reports itself bought.</summary>
@@ -48,7 +48,7 @@ internal sealed partial class YardRun
     /// <summary>Walks into the volume in front of the upgrade station's counter, which opens its panel.</summary>
     public bool OpenStation()
     {
-        var station = UpgradeStation.Instance;
+        var station = Scene.Station();
         var front = station.Transform.ToWorldPoint(station.Get<BoxVolume>()!.Center);
         front.Y = 0f;
         return WalkTo(front) && WaitUntil(() => station.Panel.IsActiveInTree, 2f);

@@ -22,8 +22,8 @@ internal sealed partial class YardRun
     }
 
     public Scene Scene => Host.Scene;
-    public PetYard.Game.Core.Yard Manager => PetYard.Game.Core.Yard.Instance;
-    public Player Player => Player.Instance;
+    public PetYard.Game.Core.Yard Manager => Scene.Yard();
+    public Player Player => Scene.Player();
     public Vector3 PlayerPosition => Player.Transform.Position;
 
     private const string LoadedLine = "------------INFO LOADED--------------";

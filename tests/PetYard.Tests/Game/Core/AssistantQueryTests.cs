@@ -6,7 +6,6 @@ namespace PetYard.Tests.Game;
 /// The game manager's job queries over minimal enclosures, pets, houses and toy boxes that carry only the fields
 /// the queries read. The scene is never started: the queries need no hooks.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class AssistantQueryTests
 {
     private readonly TestServices _services = new();

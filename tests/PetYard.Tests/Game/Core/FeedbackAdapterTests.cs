@@ -2,7 +2,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class FeedbackAdapterTests
 {
     /// <summary>A controller that changes one kind of feedback through its virtual slot.</summary>
@@ -54,19 +53,19 @@ public sealed class FeedbackAdapterTests
         scene.Create("Second").Add<Haptics>();
 
         scene.Begin();
-        Assert.Null(Haptics.Instance); // registration waits for the first frame
+        Assert.Null(scene.Haptics()); // registration waits for the first frame
         scene.Frame(0.02f);
-        Assert.Same(first, Haptics.Instance);
+        Assert.Same(first, scene.Haptics());
 
         var late = scene.Create("Late").Add<Haptics>();
         scene.Frame(0.02f);
-        Assert.Same(first, Haptics.Instance);
+        Assert.Same(first, scene.Haptics());
 
-        Haptics.Instance!.TriggerMediumImpact();
-        Haptics.Instance.TriggerLightImpact();
+        scene.Haptics()!.TriggerMediumImpact();
+        scene.Haptics()!.TriggerLightImpact();
         Assert.Equal(1, first.Swallowed);
         Assert.Equal(HapticPulse.LightImpact, Assert.Single(services.Haptics.Calls).Pulse);
-        Assert.NotSame(late, Haptics.Instance);
+        Assert.NotSame(late, scene.Haptics());
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class GameManagerTests
 {
     public enum MoneyOp { Plus, Minus, MinusCount }
@@ -20,7 +19,7 @@ public sealed class GameManagerTests
     public void Money_operations_keep_the_balance_rules_and_rewrite_the_text(int start, MoneyOp op, int count, int balance, string text)
     {
         var yard = new CoreYard().Begin();
-        yard.Manager.Balance = start;
+        yard.Manager.Wallet.Set(start);
         yard.MoneyLabel.Text = "stale";
 
         switch (op)
@@ -30,7 +29,7 @@ public sealed class GameManagerTests
             default: yard.Manager.TakeMoney(count); break;
         }
 
-        Assert.Equal(balance, yard.Manager.Balance);
+        Assert.Equal(balance, yard.Manager.Wallet.Balance);
         Assert.Equal(text, yard.MoneyLabel.Text);
     }
 
@@ -43,7 +42,7 @@ public sealed class GameManagerTests
             // Swedish formats negatives with U+2212 and groups thousands with a space.
             CultureInfo.CurrentCulture = new CultureInfo("sv-SE");
             var yard = new CoreYard().Begin();
-            yard.Manager.Balance = 0;
+            yard.Manager.Wallet.Set(0);
             yard.Manager.TakeMoney(0);
             yard.Manager.AddMoney(-12345);
             Assert.Equal("-12345", yard.MoneyLabel.Text);
@@ -73,13 +72,13 @@ public sealed class GameManagerTests
     }
 
     [Fact]
-    public void Registers_itself_in_its_creation_hook()
+    public void Registers_itself_with_its_scene_in_its_creation_hook()
     {
         var yard = new CoreYard();
         yard.Scene.Begin();
-        Assert.Same(yard.Manager, PetYard.Game.Core.Yard.Instance);
-        Assert.Same(yard.Hud, Hud.Instance);
-        Assert.Same(yard.Player, Player.Instance);
+        Assert.Same(yard.Manager, yard.Scene.Yard());
+        Assert.Same(yard.Hud, yard.Scene.Hud());
+        Assert.Same(yard.Player, yard.Scene.Player());
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class HudTests
 {
     [Theory]

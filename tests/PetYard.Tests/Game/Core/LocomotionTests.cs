@@ -3,7 +3,6 @@ using System.Reflection;
 
 namespace PetYard.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class LocomotionTests
 {
     // A sentinel speed written onto the playing state: it survives only if the clip is not played again.

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game;
 
-[Collection(GameCollection.Name)]
 public sealed class MoneyPieceTests
 {
     private readonly Scene _scene = new(new TestServices().Build());

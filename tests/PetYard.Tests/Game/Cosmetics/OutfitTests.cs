@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Cosmetics;
 
-[Collection(GameCollection.Name)]
 public sealed class OutfitTests
 {
     [Theory]

@@ -39,13 +39,6 @@ internal sealed class PersistenceYard
 
     public PersistenceYard(IFileSystem? files = null, bool developerMode = false)
     {
-        // Singletons left by other tests' scenes must not serve this one.
-        SaveStore.Instance = null!;
-        UpgradeStation.Instance = null!;
-        Tutorial.Instance = null!;
-        Haptics.Instance = null;
-        SaveStore.CorruptStampSource = null;
-
         Files = files ?? new MemoryFileSystem();
         Scene = new Scene(new Platform.Services
         {
@@ -140,7 +133,7 @@ internal sealed class PersistenceYard
     public string State()
     {
         var s = new StringBuilder();
-        s.Append("money=").Append(Manager.Balance).Append(" houses=");
+        s.Append("money=").Append(Manager.Wallet.Balance).Append(" houses=");
         foreach (var h in Houses) s.Append(Site(h.IsBought, h.Price, h.PriceText.Text, h.ForSaleLook.IsActive));
         s.Append(" zones=");
         foreach (var z in Zones)

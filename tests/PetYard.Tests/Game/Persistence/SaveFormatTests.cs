@@ -5,7 +5,6 @@ using PetYard.Tests.Services;
 namespace PetYard.Tests.Game.Persistence;
 
 /// <summary>The layout of the save document: what the load reads, what the two writers set and what they keep.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveFormatTests
 {
     [Fact]
@@ -126,7 +125,7 @@ public sealed class SaveFormatTests
         string text = SaveTexts.With(SaveTexts.With(SaveTexts.Saved, "Player.Money", "12.9"), "Builds[1].cost", "40.99");
         var yard = new PersistenceYard().WithSave(text).Begin();
 
-        Assert.Equal(12, yard.Manager.Balance);
+        Assert.Equal(12, yard.Manager.Wallet.Balance);
         Assert.Equal(40, yard.Houses[1].Price);
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
     }
@@ -203,7 +202,7 @@ public sealed class SaveFormatTests
         "capacityLevel" => yard.Station.CapacityButton.Level,
         "pickUpLevel" => yard.Station.PickUpSpeedButton.Level,
         "speedLevel" => yard.Station.AssistantSpeedButton.Level,
-        "money" => yard.Manager.Balance,
+        "money" => yard.Manager.Wallet.Balance,
         "walk" => yard.Player.WalkSpeed,
         "pickUp" => yard.Player.PickUpSpeed,
         "capacity" => yard.Player.Capacity,

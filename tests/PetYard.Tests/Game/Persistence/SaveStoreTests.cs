@@ -3,7 +3,6 @@ using PetYard.Platform;
 namespace PetYard.Tests.Game.Persistence;
 
 /// <summary>The save store's runs: first run, later runs, reset, and what it does when files or requests fail.</summary>
-[Collection(GameCollection.Name)]
 public sealed class SaveStoreTests
 {
     private const string Exist = "FILE EXIST--------------";
@@ -147,17 +146,10 @@ public sealed class SaveStoreTests
     public void Damaged_saves_set_aside_earlier_are_kept_and_the_stamp_can_come_from_the_host()
     {
         var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave("first");
-        SaveStore.CorruptStampSource = () => "2031/05/06 07.08";
+        yard.Store.CorruptStampSource = () => "2031/05/06 07.08";
         string stamped = yard.Files.Combine(yard.Files.PersistentDataPath, "GameData.corrupt-2031-05-06 07.08.json");
         yard.Files.WriteAllText(stamped, "older");
-        try
-        {
-            yard.Begin();
-        }
-        finally
-        {
-            SaveStore.CorruptStampSource = null;
-        }
+        yard.Begin();
 
         Assert.Equal("older", yard.Files.ReadAllText(stamped));
         Assert.Equal("first", yard.Files.ReadAllText(yard.Files.Combine(yard.Files.PersistentDataPath, "GameData.corrupt-2031-05-06 07.08-2.json")));
@@ -244,7 +236,7 @@ public sealed class SaveStoreTests
 
         int paid = startPrice - price();
         Assert.InRange(paid, 2, startPrice - 1);
-        Assert.Equal(345 - paid, yard.Manager.Balance);
+        Assert.Equal(345 - paid, yard.Manager.Wallet.Balance);
         var again = new PersistenceYard().WithSave(yard.SaveText).Begin();
         Assert.Equal(yard.State(), again.State());
     }

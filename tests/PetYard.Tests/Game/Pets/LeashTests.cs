@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
 
-[Collection(GameCollection.Name)]
 public sealed class LeashTests
 {
     private sealed class Leading

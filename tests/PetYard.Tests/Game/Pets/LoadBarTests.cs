@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
 
-[Collection(GameCollection.Name)]
 public sealed class LoadBarTests
 {
     /// <summary>A bought house away from the player (out of the pick-up volume) and its first pet.</summary>

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
 
-[Collection(GameCollection.Name)]
 public sealed class PetHouseTests
 {
     private static readonly Vector3 SpawnAt = new(10f, 0f, 0f);

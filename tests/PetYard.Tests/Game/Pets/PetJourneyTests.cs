@@ -4,7 +4,6 @@ using PetYard.Platform;
 namespace PetYard.Tests.Game.Pets;
 
 /// <summary>A pet's way into an enclosure, its end of visit, and its way out through the exit, the end point and home.</summary>
-[Collection(GameCollection.Name)]
 public sealed class PetJourneyTests
 {
     private static readonly Vector3 SpawnAt = new(10f, 0f, 0f);

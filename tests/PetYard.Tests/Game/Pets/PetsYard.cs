@@ -30,8 +30,6 @@ internal sealed class PetsYard
     public PetsYard()
     {
         // Singletons left by other tests' scenes must not serve this one.
-        SaveStore.Instance = null!;
-        Tutorial.Instance = null!;
         Core = new CoreYard();
         Core.Services.Preferences.WriteInt(Pet.TutorialKey, 1);
 

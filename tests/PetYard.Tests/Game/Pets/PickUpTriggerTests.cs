@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
 
-[Collection(GameCollection.Name)]
 public sealed class PickUpTriggerTests
 {
     public enum Hold { Nothing, Prop, LeavingPet, FullLeash }

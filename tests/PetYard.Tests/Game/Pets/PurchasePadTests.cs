@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Pets;
 
-[Collection(GameCollection.Name)]
 public sealed class PurchasePadTests
 {
     private static readonly Vector3 Far = new(20f, 0f, 20f);
@@ -15,7 +14,7 @@ public sealed class PurchasePadTests
     {
         var yard = new PetsYard();
         var house = yard.AddHouse(Far, Far + new Vector3(2f, 0f, 0f), bought: false, cost: cost, padAt: Vector3.Zero, maxDelay: maxDelay);
-        yard.Manager.Balance = money;
+        yard.Manager.Wallet.Set(money);
         authored?.Invoke(yard);
         yard.Begin();
         house.RefreshLook();
@@ -29,19 +28,19 @@ public sealed class PurchasePadTests
     {
         var yard = new PetsYard();
         var fencing = yard.AddFencing(Vector3.Zero, Far, Far, bought: false, cost: 100);
-        yard.Manager.Balance = 200;
+        yard.Manager.Wallet.Set(200);
         yard.Begin();
         fencing.RefreshLook();
 
         yard.StepUntil(() => fencing.CoinsPerStep == 50);
         Assert.Equal(51, fencing.Price);
-        Assert.Equal(151, yard.Manager.Balance);
+        Assert.Equal(151, yard.Manager.Wallet.Balance);
         Assert.Equal("51", fencing.PriceText.Text);
         Assert.Equal(49, MediumPulses(yard));
 
         yard.StepUntil(() => fencing.IsBought);
         Assert.Equal(0, fencing.Price);
-        Assert.Equal(100, yard.Manager.Balance);
+        Assert.Equal(100, yard.Manager.Wallet.Balance);
         Assert.Equal("0", fencing.PriceText.Text);
         Assert.Equal(49, MediumPulses(yard));
         // The fill comes from the price before the lump.
@@ -57,16 +56,16 @@ public sealed class PurchasePadTests
     {
         var yard = new PetsYard();
         var zone = yard.AddZone(Vector3.Zero, cost: 100);
-        yard.Manager.Balance = 60;
+        yard.Manager.Wallet.Set(60);
         yard.Begin();
 
         yard.StepUntil(() => zone.CoinsPerStep == 50);
         Assert.Equal(51, zone.Price);
-        Assert.Equal(11, yard.Manager.Balance);
+        Assert.Equal(11, yard.Manager.Wallet.Balance);
 
         yard.StepUntil(() => zone.Price != 51);
         Assert.Equal(40, zone.Price);
-        Assert.Equal(0, yard.Manager.Balance);
+        Assert.Equal(0, yard.Manager.Wallet.Balance);
         Assert.Equal("40", zone.PriceText.Text);
         yard.Step(1f);
         Assert.False(zone.IsBought);
@@ -75,7 +74,7 @@ public sealed class PurchasePadTests
         yard.StepOffAndBack();
         yard.Manager.AddMoney(45);
         yard.StepUntil(() => zone.IsBought);
-        Assert.Equal(5, yard.Manager.Balance);
+        Assert.Equal(5, yard.Manager.Wallet.Balance);
         Assert.True(zone.BoughtLook.IsActive);
         Assert.False(zone.ForSaleLook.IsActive);
     }
@@ -85,7 +84,7 @@ public sealed class PurchasePadTests
     {
         var (yard, house) = HousePad(100, 30);
 
-        yard.StepUntil(() => yard.Manager.Balance == 0);
+        yard.StepUntil(() => yard.Manager.Wallet.Balance == 0);
         yard.Step(2f);
 
         Assert.Equal(70, house.Price);
@@ -109,7 +108,7 @@ public sealed class PurchasePadTests
         Assert.Empty(yard.Pets());
 
         yard.StepUntil(() => house.IsBought);
-        Assert.Equal(40, yard.Manager.Balance);
+        Assert.Equal(40, yard.Manager.Wallet.Balance);
         Assert.Equal(1, MediumPulses(yard));
         Assert.True(house.BoughtLook.IsActive);
         Assert.False(house.ForSaleLook.IsActive);
@@ -138,7 +137,7 @@ public sealed class PurchasePadTests
         Assert.True(settled);
         Assert.False(Pad(house).Settled);
         Assert.Equal(100, house.Price);
-        Assert.Equal(50, yard.Manager.Balance);
+        Assert.Equal(50, yard.Manager.Wallet.Balance);
         Assert.False(house.PayFill.Owner.IsActive);
     }
 

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
 
-[Collection(GameCollection.Name)]
 public sealed class EnclosureTests
 {
     private static readonly Vector3 PenAt = new(8f, 0f, 8f);

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
 
-[Collection(GameCollection.Name)]
 public sealed class MoneyPileTests
 {
     private static readonly Vector3 PileAt = new(0f, 0f, 6f);
@@ -58,7 +57,7 @@ public sealed class MoneyPileTests
         yard.Teleport(PileAt);
         yard.Step(0.04f);
 
-        Assert.Equal(6, yard.Manager.Balance);
+        Assert.Equal(6, yard.Manager.Wallet.Balance);
         Assert.Equal("6", yard.MoneyLabel.Text);
         Assert.Equal(0, pile.CoinCount);
         Assert.Equal(0, yard.CoinIcons());
@@ -74,17 +73,17 @@ public sealed class MoneyPileTests
         Assert.Equal(20, pile.ShownStacks);
 
         yard.Teleport(PileAt);
-        Assert.True(yard.StepUntil(() => yard.Manager.Balance > 0, 0.1f, Fine));
+        Assert.True(yard.StepUntil(() => yard.Manager.Wallet.Balance > 0, 0.1f, Fine));
 
         // Coins 1 to 4 come at once with the first slot's flight; each later flight, 0.05 s on, brings five more.
         for (int flight = 0; flight < 20; flight++)
         {
-            Assert.Equal(4 + 5 * flight, yard.Manager.Balance);
+            Assert.Equal(4 + 5 * flight, yard.Manager.Wallet.Balance);
             Assert.Equal(19 - flight, pile.ShownStacks);
             Assert.Equal(flight + 1, yard.Pulses(HapticPulse.MediumImpact) - 20);
             for (int f = 0; f < 5; f++) yard.Tick(Fine);
         }
-        Assert.Equal(1000, yard.Manager.Balance);
+        Assert.Equal(1000, yard.Manager.Wallet.Balance);
         Assert.Equal(0, pile.CoinCount);
         Assert.Equal("+1000", yard.Player.EarnedText.Text);
         Assert.Equal(40, yard.Pulses(HapticPulse.MediumImpact));
@@ -97,18 +96,18 @@ public sealed class MoneyPileTests
 
         yard.Teleport(PileAt);
         // Coin 39 is in; the eighth slot is flying and the routine waits before coin 40.
-        Assert.True(yard.StepUntil(() => yard.Manager.Balance == 39, 1f, Fine));
+        Assert.True(yard.StepUntil(() => yard.Manager.Wallet.Balance == 39, 1f, Fine));
         yard.Teleport(Vector3.Zero);
         yard.Step(0.1f, Fine);
 
-        Assert.Equal(40, yard.Manager.Balance);
+        Assert.Equal(40, yard.Manager.Wallet.Balance);
         Assert.Equal("+40", yard.Player.EarnedText.Text);
         Assert.Equal(60, pile.CoinCount);
         Assert.Equal(12, pile.ShownStacks);
 
         yard.Teleport(PileAt);
         Assert.True(yard.StepUntil(() => pile.CoinCount == 0, 2f, Fine));
-        Assert.Equal(100, yard.Manager.Balance);
+        Assert.Equal(100, yard.Manager.Wallet.Balance);
         Assert.Equal("+60", yard.Player.EarnedText.Text);
         Assert.Equal(0, pile.ShownStacks);
     }
@@ -122,11 +121,11 @@ public sealed class MoneyPileTests
         yard.Teleport(PileAt);
         Assert.True(yard.StepUntil(() => yard.CoinIcons() == 1, 0.1f));
         Assert.NotEqual(pile.StackStartPositions[0], slot.LocalPosition);
-        Assert.Equal(4, yard.Manager.Balance);
+        Assert.Equal(4, yard.Manager.Wallet.Balance);
 
         yard.Step(0.6f);
         Assert.Equal(0, yard.CoinIcons());
-        Assert.Equal(5, yard.Manager.Balance);
+        Assert.Equal(5, yard.Manager.Wallet.Balance);
         Assert.Equal(pile.StackStartPositions[0], slot.LocalPosition);
         Assert.Equal(Vector3.Zero, slot.LocalScale);
     }
@@ -139,7 +138,7 @@ public sealed class MoneyPileTests
         yard.Teleport(PileAt);
         yard.Step(0.2f);
 
-        Assert.Equal(0, yard.Manager.Balance);
+        Assert.Equal(0, yard.Manager.Wallet.Balance);
         Assert.False(yard.Player.EarnedText.Owner.IsActive);
     }
 

@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
 
-[Collection(GameCollection.Name)]
 public sealed class PropCarryingTests
 {
     private static readonly Vector3 Far = new(-10f, 0f, -10f);

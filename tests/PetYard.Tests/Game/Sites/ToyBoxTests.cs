@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
 
-[Collection(GameCollection.Name)]
 public sealed class ToyBoxTests
 {
     private static readonly Vector3 BoxAt = new(-6f, 0f, -2f);

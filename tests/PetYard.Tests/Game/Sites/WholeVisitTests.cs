@@ -7,7 +7,6 @@ namespace PetYard.Tests.Game.Sites;
 /// One pet's whole visit in a small yard, played only through the joystick: fetch the pet, lead it into the
 /// enclosure, fetch the toy it asks for, throw it, and collect the fee it leaves on the pile.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class WholeVisitTests
 {
     private static readonly Vector3 HouseAt = new(-8f, 0f, 10f);
@@ -77,7 +76,7 @@ public sealed class WholeVisitTests
 
         // The pet pays on its way out; the player collects the fee at the pile.
         Assert.True(yard.WalkTo(PileAt));
-        Assert.True(yard.StepUntil(() => yard.Manager.Balance == Fee, 10f));
+        Assert.True(yard.StepUntil(() => yard.Manager.Wallet.Balance == Fee, 10f));
         Assert.Equal("12", yard.MoneyLabel.Text);
         Assert.Equal("+12", yard.Player.EarnedText.Text);
         Assert.Equal(0, pile.CoinCount);

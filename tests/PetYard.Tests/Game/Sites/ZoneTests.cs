@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.Sites;
 
-[Collection(GameCollection.Name)]
 public sealed class ZoneTests
 {
     private static readonly Vector3 ZoneAt = new(0f, 0f, 10f);
@@ -103,7 +102,7 @@ public sealed class ZoneTests
         Assert.True(z.Yard.StepUntil(() => z.Zone.IsBought, 10f));
 
         Assert.Equal(0, z.Zone.Price);
-        Assert.Equal(140, z.Yard.Manager.Balance);
+        Assert.Equal(140, z.Yard.Manager.Wallet.Balance);
         Assert.True(z.Zone.BoughtLook.IsActive);
         Assert.False(z.Zone.ForSaleLook.IsActive);
         Assert.True(z.NextPad.IsActive);

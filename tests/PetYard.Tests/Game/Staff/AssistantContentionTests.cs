@@ -4,7 +4,6 @@ using PetYard.Platform;
 namespace PetYard.Tests.Game.Staff;
 
 /// <summary>Assistants and the player competing for the same pets and enclosures through the shared fields.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AssistantContentionTests
 {
     private static readonly Vector3 WaitA = new(-12f, 0f, 6f);

@@ -4,7 +4,6 @@ using PetYard.Platform;
 namespace PetYard.Tests.Game.Staff;
 
 /// <summary>Prop errands: adopted enclosures, boxes beside the exit, visits ended by the player, throws in flight.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AssistantErrandTests
 {
     private static readonly Vector3 Wait = new(-10f, 0f, 6f);

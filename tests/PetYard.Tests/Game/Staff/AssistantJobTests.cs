@@ -4,7 +4,6 @@ using PetYard.Platform;
 namespace PetYard.Tests.Game.Staff;
 
 /// <summary>One assistant's cycle in a small yard: fetch, leash, lead, hand over, fetch the prop, throw, go home.</summary>
-[Collection(GameCollection.Name)]
 public sealed class AssistantJobTests
 {
     private static readonly Vector3 Spawn = new(-10f, 0f, 10f);

@@ -29,7 +29,6 @@ namespace PetYard.Tests.Game.Staff;
 /// The scripted random makes every choice the first free one (most races for one enclosure, the shortest house
 /// delay); the seeded runs choose at random, may pass a waiting pet over, and are held to the same bounds.
 /// </remarks>
-[Collection(GameCollection.Name)]
 public sealed class AssistantSoakTests
 {
     private const float Minutes = 30f;

@@ -33,9 +33,6 @@ internal sealed class StaffYard
     public StaffYard(int? seed = null)
     {
         // Singletons of earlier tests' scenes must not serve this one.
-        Tutorial.Instance = null!;
-        SaveStore.Instance = null!;
-        UpgradeStation.Instance = null!;
         var built = Services.Build();
         Scene = new Scene(seed is int s ? WithRandom(built, new SeededRandom(s)) : built);
         Services.Preferences.WriteInt("Tutorial", 1);

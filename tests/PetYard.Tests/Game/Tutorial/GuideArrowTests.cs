@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.TutorialGuide;
 
-[Collection(GameCollection.Name)]
 public sealed class GuideArrowTests
 {
     private const float AngleTolerance = 0.05f;

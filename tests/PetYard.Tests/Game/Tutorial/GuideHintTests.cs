@@ -3,7 +3,6 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Game.TutorialGuide;
 
-[Collection(GameCollection.Name)]
 public sealed class GuideHintTests
 {
     private static (GuideYard Yard, Label Label) WithHints(params string[] hints)

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace PetYard.Tests.Game.TutorialGuide;
 
-[Collection(GameCollection.Name)]
 public sealed class GuideRestartTests
 {
     /// <summary>The yard's three targets: a place next to the player, a leash pick-up, and a place far off.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace PetYard.Tests.Game.TutorialGuide;
 
-[Collection(GameCollection.Name)]
 public sealed class GuideStepTests
 {
     [Theory]

@@ -70,7 +70,7 @@ internal sealed class GuideYard
     public GuideYard Begin()
     {
         Pets.Begin();
-        Pets.Manager.Balance = 100 * CapacityPrice;
+        Pets.Manager.Wallet.Set(100 * CapacityPrice);
         return this;
     }
 

@@ -4,7 +4,6 @@ using PetYard.Tests.Game.Staff;
 namespace PetYard.Tests.Game.Upgrades;
 
 /// <summary>The three upgrade buttons, level by level from their cost lists, pressed on the open upgrades tab.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeButtonTests
 {
     private static readonly int[] Costs = { 100, 250, 500 };
@@ -21,7 +20,7 @@ public sealed class UpgradeButtonTests
         // The tutorial's state is read through its instance only; its own hooks stay out of these tests.
         var guide = _yard.Scene.Create("Tutorial");
         guide.IsActive = false;
-        Tutorial.Instance = guide.Add<Tutorial>();
+        _yard.Scene.Shared.Register(guide.Add<Tutorial>());
     }
 
     [Fact]
@@ -52,7 +51,7 @@ public sealed class UpgradeButtonTests
         Assert.True(_yard.Press("Capacity"));
 
         Assert.Equal(1, capacity.Level);
-        Assert.Equal(0, _yard.Manager.Balance);
+        Assert.Equal(0, _yard.Manager.Wallet.Balance);
         Assert.Equal("0", _yard.Staff.MoneyLabel.Text);
         Assert.Equal("250", capacity.PriceText.Text);
         Assert.Equal(UpgradeYard.Gray, capacity.Background.Color);
@@ -74,7 +73,7 @@ public sealed class UpgradeButtonTests
         for (int k = 0; k < Costs.Length; k++) Assert.True(_yard.Press("PickUpSpeed"));
 
         Assert.Equal(3, speed.Level);
-        Assert.Equal(0, _yard.Manager.Balance); // the exact price of the last level leaves 0
+        Assert.Equal(0, _yard.Manager.Wallet.Balance); // the exact price of the last level leaves 0
         Assert.False(speed.ForSaleLook.IsActive);
         Assert.True(speed.MaxedLook.IsActive);
         Assert.Equal("500", speed.PriceText.Text);
@@ -120,7 +119,7 @@ public sealed class UpgradeButtonTests
 
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(expectedPoint, Tutorial.Instance.CurrentStep);
+        Assert.Equal(expectedPoint, _yard.Scene.Tutorial()!.CurrentStep);
         Assert.False(_station.StaffLockedHint.IsActive);
         Assert.Equal(4, _yard.Staff.Player.Capacity);
     }
@@ -128,7 +127,7 @@ public sealed class UpgradeButtonTests
     [Fact]
     public void Without_a_tutorial_in_the_scene_the_capacity_purchase_still_applies()
     {
-        Tutorial.Instance = null!;
+        _yard.Scene.Shared.Unregister(_yard.Scene.Tutorial()!);
         _yard.SetMoney(100);
         _yard.WalkIn();
 
@@ -156,7 +155,7 @@ public sealed class UpgradeButtonTests
     }
 
     [Fact]
-    public void Each_purchase_refreshes_only_its_own_buttons_tint()
+    public void Every_change_of_the_balance_retints_every_button_shown_so_far()
     {
         _yard.SetMoney(350);
         _yard.WalkIn();
@@ -165,10 +164,15 @@ public sealed class UpgradeButtonTests
         Assert.True(_yard.Press("Capacity"));
         Assert.True(_yard.Press("Capacity"));
 
-        Assert.Equal(0, _yard.Manager.Balance);
+        Assert.Equal(0, _yard.Manager.Wallet.Balance);
         Assert.Equal(UpgradeYard.Gray, _station.CapacityButton.Background.Color);
-        Assert.Equal(UpgradeYard.Green, _station.PickUpSpeedButton.Background.Color);
+        Assert.Equal(UpgradeYard.Gray, _station.PickUpSpeedButton.Background.Color);
         Assert.True(_yard.Press("PickUpSpeed"));
         Assert.Equal(0, _station.PickUpSpeedButton.Level);
+
+        // Coins earned while the panel is open turn the buttons the balance now covers green again.
+        _yard.Manager.AddMoney(1000);
+        Assert.Equal(UpgradeYard.Green, _station.PickUpSpeedButton.Background.Color);
+        Assert.Equal(UpgradeYard.Green, _station.CapacityButton.Background.Color);
     }
 }

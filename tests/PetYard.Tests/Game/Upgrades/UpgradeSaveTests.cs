@@ -7,7 +7,6 @@ namespace PetYard.Tests.Game.Upgrades;
 /// Every purchase and every spawning pass writes the whole state through the save store. The yard starts from a
 /// save file of its own, so the store loads it in the first frame.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeSaveTests
 {
     private const string Saved = "------------INFO SAVED--------------";

@@ -4,7 +4,6 @@ using PetYard.Tests.Game.Staff;
 namespace PetYard.Tests.Game.Upgrades;
 
 /// <summary>The station's panel and tabs, and the assistants it owns: spawning, saved counts and their speed.</summary>
-[Collection(GameCollection.Name)]
 public sealed class UpgradeStationTests
 {
     private static readonly int[] Costs = { 100, 250, 500 };
@@ -65,7 +64,7 @@ public sealed class UpgradeStationTests
         yard.WalkOut();
 
         s.AssistantCount = 2;
-        yard.Manager.Balance = 150;
+        yard.Manager.Wallet.Set(150);
         yard.WalkIn();
 
         for (int k = 0; k < 2; k++)
@@ -144,7 +143,7 @@ public sealed class UpgradeStationTests
         Assert.Equal(speed, s.AssistantSpeed);
         Assert.All(s.Assistants, a => Assert.Equal(speed, a.Agent!.Speed));
         Assert.Equal(1, s.AssistantSpeedButton.Level);
-        Assert.Equal(900, yard.Manager.Balance);
+        Assert.Equal(900, yard.Manager.Wallet.Balance);
 
         yard.Press("TabStaff");
         Assert.True(yard.Press("Hire3"));
@@ -164,7 +163,7 @@ public sealed class UpgradeStationTests
 
         Assert.True(yard.Press("Hire1"));
 
-        Assert.Equal(50, yard.Manager.Balance);
+        Assert.Equal(50, yard.Manager.Wallet.Balance);
         Assert.Equal("50", yard.Staff.MoneyLabel.Text);
         Assert.Equal(1, s.AssistantCount);
         var a = Assert.Single(s.Assistants);
@@ -191,11 +190,11 @@ public sealed class UpgradeStationTests
         yard.SetMoney(cost);
         yard.WalkIn();
         Assert.Equal(UpgradeYard.Green, s.HireButtons[0].Background.Color);
-        yard.Manager.Balance = balance; // spent elsewhere; the panel has not refreshed
+        yard.Manager.Wallet.Set(balance); // spent elsewhere; the panel has not refreshed
 
         Assert.True(yard.Press("Hire0"));
 
-        Assert.Equal(balance, yard.Manager.Balance);
+        Assert.Equal(balance, yard.Manager.Wallet.Balance);
         Assert.Equal(0, s.AssistantCount);
         Assert.Empty(s.Assistants);
         Assert.False(s.HireButtons[0].HiredLook.IsActive);

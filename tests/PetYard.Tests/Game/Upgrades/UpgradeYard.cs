@@ -71,7 +71,7 @@ internal sealed class UpgradeYard
 
     public void SetMoney(int money)
     {
-        Manager.Balance = 0;
+        Manager.Wallet.Set(0);
         Manager.AddMoney(money);
     }
 
