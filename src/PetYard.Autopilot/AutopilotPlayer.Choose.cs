@@ -20,7 +20,7 @@ public sealed partial class AutopilotPlayer
         bool tutorialDone = TutorialDone(scene);
         Transform? eventTarget = null;
         var tutorial = scene.Shared.Find<Tutorial>();
-        if (!tutorialDone && tutorial.IsAlive() && tutorial.Scene == scene && tutorial.CurrentStep < tutorial.Targets.Count)
+        if (!tutorialDone && tutorial.IsAlive() && tutorial.CurrentStep < tutorial.Targets.Count)
         {
             var target = tutorial.Targets[tutorial.CurrentStep];
             if (!target.Owner.Name.Contains(Tutorial.EventMark))

@@ -82,8 +82,8 @@ public sealed partial class AutopilotPlayer
         var manager = scene.Shared.Find<Yard>();
         var player = scene.Shared.Find<Player>();
         var store = scene.Shared.Find<SaveStore>();
-        if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || player.Scene != scene
-            || (store.IsAlive() && store.Scene == scene && store.DocumentText.Length == 0))
+        if (!manager.IsAlive() || !player.IsAlive()
+            || (store.IsAlive() && store.DocumentText.Length == 0))
         {
             // The yard is not loaded yet: a person would wait for it too.
             Hold();
@@ -155,7 +155,7 @@ public sealed partial class AutopilotPlayer
         var station = Station(scene);
         if (station != null) _points.Add(station.Transform.Position);
         var tutorial = scene.Shared.Find<Tutorial>();
-        if (tutorial.IsAlive() && tutorial.Scene == scene)
+        if (tutorial.IsAlive())
             foreach (var t in tutorial.Targets) if (t.IsAlive()) _points.Add(t.Position);
         _map.Avoid.Clear();
         foreach (var box in manager.ToyBoxes)
@@ -254,7 +254,7 @@ public sealed partial class AutopilotPlayer
     private static UpgradeStation? Station(Scene scene)
     {
         var station = scene.Shared.Find<UpgradeStation>();
-        return station.IsAlive() && station.Scene == scene ? station : null;
+        return station.IsAlive() ? station : null;
     }
 
     /// <summary>
@@ -271,7 +271,7 @@ public sealed partial class AutopilotPlayer
         Press(YardSense.PanelButton(station, nameof(UpgradeStation.ClosePanel), "Close", _buttons));
     }
 
-    private static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt(Tutorial.TutorialKey, 0) != 0;
+    private static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial, 0) != 0;
 
     private void Hold() => _input.SetAxes(0f, 0f);
 

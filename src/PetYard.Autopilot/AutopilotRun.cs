@@ -95,7 +95,7 @@ public sealed class AutopilotRun
     public void Quit()
     {
         var store = Host.Scene.Shared.Find<SaveStore>();
-        if (store.IsAlive() && store.Scene == Host.Scene) store.SaveOnQuit();
+        if (store.IsAlive()) store.SaveOnQuit();
         Host.Services.Preferences.Save();
     }
 }

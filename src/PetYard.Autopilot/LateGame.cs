@@ -45,7 +45,7 @@ public static class LateGame
             }
         }
         files.WriteAllText(files.Combine(files.PersistentDataPath, WatchedFiles.SaveFileName), doc.ToJsonString());
-        preferences.WriteInt(Tutorial.TutorialKey, 1);
+        preferences.WriteInt(PreferenceKeys.Tutorial, 1);
     }
 
     /// <summary>Has the loaded yard's station spawn assistants until it has <paramref name="count"/>.</summary>

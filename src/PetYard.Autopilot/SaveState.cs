@@ -20,7 +20,7 @@ public sealed record SaveState(int Money, string Sites, float WalkSpeed, float P
         var manager = scene.Shared.Find<Yard>();
         var player = scene.Shared.Find<Player>();
         var station = scene.Shared.Find<UpgradeStation>();
-        if (!manager.IsAlive() || manager.Scene != scene || !player.IsAlive() || !station.IsAlive()) return null;
+        if (!manager.IsAlive() || !player.IsAlive() || !station.IsAlive()) return null;
         var sites = new StringBuilder();
         foreach (var h in manager.Houses) Site(sites, 'H', h.IsBought, h.Price);
         foreach (var z in manager.Zones)

@@ -77,7 +77,7 @@ public sealed class YardWatch
     {
         _newPurchases.Clear();
         var manager = Scene.Shared.Find<Yard>();
-        if (!manager.IsAlive() || manager.Scene != Scene) return;
+        if (!manager.IsAlive()) return;
         if (_log.Loads != _loadsSeen)
         {
             _loadsSeen = _log.Loads;
@@ -236,7 +236,7 @@ public sealed class YardWatch
     private UpgradeStation? Station()
     {
         var station = Scene.Shared.Find<UpgradeStation>();
-        return station.IsAlive() && station.Scene == Scene ? station : null;
+        return station.IsAlive() ? station : null;
     }
 
     private sealed class Pet(PetYard.Game.Pets.Pet dog)

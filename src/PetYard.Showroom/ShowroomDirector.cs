@@ -79,7 +79,7 @@ public sealed class ShowroomDirector : Component
     private void SetPanel(bool open)
     {
         var station = Scene.Shared.Find<UpgradeStation>();
-        if (!station.IsAlive() || station.Scene != Scene) return;
+        if (!station.IsAlive()) return;
         if (open && !_panelOpen)
         {
             station.CapacityButton.Level = Math.Min(2, station.CapacityButton.Prices.Count);
@@ -102,9 +102,9 @@ public sealed class ShowroomDirector : Component
     private void KeepSamples()
     {
         var manager = Scene.Shared.Find<Yard>();
-        if (manager.IsAlive() && manager.Scene == Scene && manager.Wallet.Balance != SampleMoney) manager.Wallet.Set(SampleMoney);
+        if (manager.IsAlive() && manager.Wallet.Balance != SampleMoney) manager.Wallet.Set(SampleMoney);
         var hud = Scene.Shared.Find<Hud>();
-        if (!hud.IsAlive() || hud.Scene != Scene) return;
+        if (!hud.IsAlive()) return;
         if (!ReferenceEquals(hud.MoneyText.Text, SampleMoneyText)) hud.MoneyText.Text = SampleMoneyText;
         bool full = Stops[Stop].FullHud;
         if (hud.DropPetsButton.IsActive != full) hud.DropPetsButton.IsActive = full;

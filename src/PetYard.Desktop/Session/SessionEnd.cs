@@ -40,7 +40,7 @@ internal sealed class SessionEnd : IDisposable
     public static void Save(Scene scene)
     {
         var store = scene.Shared.Find<SaveStore>();
-        if (store.IsAlive() && store.Scene == scene) store.SaveOnQuit();
+        if (store.IsAlive()) store.SaveOnQuit();
         scene.Services.Preferences.Save();
     }
 

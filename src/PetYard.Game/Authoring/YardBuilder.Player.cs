@@ -20,7 +20,7 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.Create("Player");
         o.Transform.Position = YardLayout.PlayerStart;
-        o.Tag = "Player";
+        o.Tag = Tags.Player;
         var mover = o.Add<CharacterMover>();
         mover.Radius = 0.4f;
         mover.Height = 1.8f;
@@ -69,7 +69,7 @@ internal sealed partial class YardBuilder
         _tutorialArrow.Add<FollowPosition>().Target = o.Transform;
         _tutorialArrow.IsActive = false;
 
-        var rig = _scene.Create("TARGET");
+        var rig = _scene.Create(ObjectNames.CameraTarget);
         var camera = CameraFollow.AddMainCamera(rig);
         var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;

@@ -90,7 +90,7 @@ internal sealed partial class YardBuilder
     private SceneObject Pet(Breed breed)
     {
         var o = _scene.CreateTemplate(breed.ToString());
-        o.Tag = "Dog";
+        o.Tag = Tags.Pet;
         o.Layer = YardLayers.Pets;
         var body = o.Add<SphereVolume>();
         body.IsSensor = true;

@@ -11,8 +11,6 @@ public sealed class Hud : Component
     public SceneObject DropToysButton = null!;
     public SceneObject DropHint = null!;
 
-    /// <summary>1 once the player has pressed the drop-pets button; the hint then never shows again.</summary>
-    internal const string TutorialDropKey = "TutorialDrop";
 
     protected override void OnCreate() => Scene.Shared.Register(this);
 
@@ -36,7 +34,7 @@ public sealed class Hud : Component
     public void ShowDropPets()
     {
         DropPetsButton.IsActive = true;
-        if (Scene.Services.Preferences.ReadInt(TutorialDropKey, 0) != 0) return;
+        if (Scene.Services.Preferences.ReadInt(PreferenceKeys.TutorialDrop, 0) != 0) return;
         var gm = Scene.Yard();
         int freeFencing = gm.OpenPens.Count - gm.OccupiedPens;
         Scene.Log.Info(freeFencing.ToString(CultureInfo.InvariantCulture));
@@ -54,9 +52,9 @@ public sealed class Hud : Component
     public void DropPet()
     {
         var prefs = Scene.Services.Preferences;
-        if (prefs.ReadInt(TutorialDropKey, 0) == 0)
+        if (prefs.ReadInt(PreferenceKeys.TutorialDrop, 0) == 0)
         {
-            prefs.WriteInt(TutorialDropKey, 1);
+            prefs.WriteInt(PreferenceKeys.TutorialDrop, 1);
             DropHint.IsActive = false;
         }
         Scene.Player().DropPet();

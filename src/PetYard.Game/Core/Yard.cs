@@ -22,7 +22,7 @@ public sealed class Yard : Component
     public List<Zone> Zones = new();
     public List<Pen> OpenPens = new();
     public Transform PetExitPoint = null!;
-    public int OccupiedPens;
+    public int OccupiedPens { get; internal set; }
 
     private const int TargetFps = 90;
 
@@ -51,6 +51,9 @@ public sealed class Yard : Component
         if (!OpenPens.Contains(fencing)) OpenPens.Add(fencing);
     }
 
+    /// <summary>Counts a pen taken or freed; only the pen itself calls it.</summary>
+    internal void CountOccupiedPen(bool taken) => OccupiedPens += taken ? 1 : -1;
+
     public void AddMoney(int count) => Wallet.Add(count);
 
     public void TakeOneCoin() => Wallet.TakeOne();
@@ -68,10 +71,7 @@ public sealed class Yard : Component
         if (TryHelpPen(enemy)) return;
         var dog = ChooseFreePet();
         if (dog == null) return;
-        enemy.Pet = dog;
-        dog.Assistant = enemy;
-        dog.IsBusy = true;
-        enemy.WalkTo(dog.House.WaitPoint, 0);
+        enemy.GoFor(dog);
     }
 
     public void FindToyBoxFor(Assistant enemy)

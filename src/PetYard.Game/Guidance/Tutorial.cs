@@ -7,7 +7,6 @@ namespace PetYard.Game.Guidance;
 public sealed class Tutorial : Component
 {
     /// <summary>Preference that is 1 once the tutorial is complete; other parts of the game read it.</summary>
-    internal const string TutorialKey = "Tutorial";
     /// <summary>A target whose name holds this waits for a game event (<see cref="NextStep"/>) instead of a visit.</summary>
     internal const char EventMark = '+';
     internal const float PassDistance = 1.5f;
@@ -23,7 +22,7 @@ public sealed class Tutorial : Component
     public List<string> Hints = new();
     public Label? HintText;
 
-    private bool IsComplete => Scene.Services.Preferences.ReadInt(TutorialKey, 0) != 0;
+    private bool IsComplete => Scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial, 0) != 0;
 
     protected override void OnCreate() => Scene.Shared.Register(this);
 
@@ -41,7 +40,7 @@ public sealed class Tutorial : Component
         if (CurrentStep >= Targets.Count)
         {
             Arrow.Owner.IsActive = false;
-            Scene.Services.Preferences.WriteInt(TutorialKey, 1);
+            Scene.Services.Preferences.WriteInt(PreferenceKeys.Tutorial, 1);
             ShowHint();
             return;
         }

@@ -26,9 +26,7 @@ public sealed partial class Player
     {
         if (LedPets.Count > 0)
         {
-            var pet = LedPets[^1];
-            pet.Owner.Get<Pet>()!.IsFollowing = false;
-            pen.TakePet(pet);
+            if (LedPets[^1].Owner.Get<Pet>() is { } pet) pen.TakePet(pet);
             ForgetLastPet();
         }
         CheckIkStatePet();

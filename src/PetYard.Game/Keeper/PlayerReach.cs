@@ -5,11 +5,10 @@ namespace PetYard.Game.Keeper;
 /// <summary>The trigger volume that travels with the player and starts or stops pets' load bars.</summary>
 public sealed class PlayerReach : Component
 {
-    private const string DogTag = "Dog";
 
     protected override void OnVolumeEnter(Volume other)
     {
-        if (other.Tag != DogTag) return;
+        if (other.Tag != Tags.Pet) return;
         var dog = other.Owner.Get<Pet>();
         if (dog == null || dog.IsServed) return;
         var player = Scene.Player();
@@ -20,7 +19,7 @@ public sealed class PlayerReach : Component
 
     protected override void OnVolumeLeave(Volume other)
     {
-        if (other.Tag != DogTag) return;
+        if (other.Tag != Tags.Pet) return;
         var dog = other.Owner.Get<Pet>();
         if (dog != null && dog.IsLeashing) dog.StopLeashBar();
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using PetYard.Platform;
 
-#pragma warning disable CS0414 // i: reset on enter and exit, read by nothing
 
 namespace PetYard.Game.Money;
 
@@ -19,13 +18,11 @@ public sealed class MoneyPile : Component
     private bool _playerInside;
     public float Timer;
     public float Delay = 0.002f;
-    private int _transferStep = 1;
     private Transform _player = null!;
     private bool _transferRunning;
     public SceneObject CoinPieceTemplate = null!;
     public Transform LandingPoint = null!;
 
-    private const string PlayerTag = "Player";
     private const int CoinsPerSlot = 5;
     private const float SlotShowTime = 0.2f;
     private const float SlotFlightWait = 0.05f;
@@ -50,21 +47,19 @@ public sealed class MoneyPile : Component
 
     protected override void OnVolumeEnter(Volume other)
     {
-        if (other.Tag != PlayerTag || CoinCount < 1) return;
-        _transferStep = 1;
+        if (other.Tag != Tags.Player || CoinCount < 1) return;
         BeginTransfer();
     }
 
     protected override void OnVolumeStay(Volume other)
     {
-        if (other.Tag != PlayerTag || CoinCount < 1) return;
+        if (other.Tag != Tags.Player || CoinCount < 1) return;
         BeginTransfer();
     }
 
     protected override void OnVolumeLeave(Volume other)
     {
-        if (other.Tag != PlayerTag) return;
-        _transferStep = 1;
+        if (other.Tag != Tags.Player) return;
         _playerInside = false;
     }
 

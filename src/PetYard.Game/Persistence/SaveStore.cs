@@ -30,12 +30,6 @@ public sealed class SaveStore : Component
     private const string JarScheme = "jar:file://";
     private const string JarStartEntry = "!/assets/GameDataStart.json";
 
-    private const string FileExistLine = "FILE EXIST--------------";
-    private const string FileNoExistLine = "FILE NO EXIST--------------";
-    private const string ReceivedLine = "Received: ";
-    private const string ErrorLine = "Error: ";
-    private const string LoadedLine = "------------INFO LOADED--------------";
-    private const string SavedLine = "------------INFO SAVED--------------";
 
     // The pile adds coins with plain integer sums: a loaded balance stays far enough below the 32-bit end.
     private const int MaxBalance = 1_000_000_000;
@@ -71,15 +65,15 @@ public sealed class SaveStore : Component
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Not writing over a file that could not be read: it may be fine once the reason is gone.
-                Log.Error(ErrorLine + "the save file could not be read, progress is not saved this run: " + e.Message);
+                Log.Error(LogLines.Error + "the save file could not be read, progress is not saved this run: " + e.Message);
                 return;
             }
             DocumentText = text;
-            Log.Info(FileExistLine + DocumentText);
+            Log.Info(LogLines.FileExist + DocumentText);
             LoadInfo();
             return;
         }
-        Log.Info(FileNoExistLine);
+        Log.Info(LogLines.FileNoExist);
         SaveFirst();
     }
 
@@ -102,7 +96,7 @@ public sealed class SaveStore : Component
     public void SaveFirst()
     {
         if (_seeding is { IsRunning: true }) return;
-        _seeding = Scene.Routines.Start(this, SaveFirstAndroid());
+        _seeding = Scene.Routines.Start(this, SeedFromPackagedStart());
     }
 
     public void ResetProgress()
@@ -171,7 +165,7 @@ public sealed class SaveStore : Component
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
         if (!TryWrite(text)) return;
         DocumentText = text;
-        Log.Info(SavedLine);
+        Log.Info(LogLines.Saved);
     }
 
     private void LoadInfo()
@@ -212,7 +206,7 @@ public sealed class SaveStore : Component
 
         DocumentText = JsonText.ToCompact(doc);
         TryWrite(DocumentText);
-        Log.Info(LoadedLine);
+        Log.Info(LogLines.Loaded);
     }
 
     private static void LoadHouses(SaveReader read, JsonObject doc, Yard manager)
@@ -256,7 +250,7 @@ public sealed class SaveStore : Component
     }
 
     /// <summary>First run: fetches the packaged start file, writes it as the save file and loads it.</summary>
-    private IEnumerator<Wait> SaveFirstAndroid()
+    private IEnumerator<Wait> SeedFromPackagedStart()
     {
         var request = Scene.Services.Requests.Get(JarScheme + Files.DataPath + JarStartEntry);
         _request = request;
@@ -264,20 +258,20 @@ public sealed class SaveStore : Component
         _request = null;
         if (request.IsConnectionError)
         {
-            Log.Error(ErrorLine + request.Error);
+            Log.Error(LogLines.Error + request.Error);
             yield break;
         }
         string text = request.Text;
         // An empty or broken start file would leave a save that can never be loaded or updated: write nothing.
         if (!TryParseObject(text, out _, out string reason))
         {
-            Log.Error(ErrorLine + "the start file is not a JSON object: " + reason);
+            Log.Error(LogLines.Error + "the start file is not a JSON object: " + reason);
             yield break;
         }
         DocumentText = text;
         TryWrite(DocumentText);
         LoadInfo();
-        Log.Info(ReceivedLine + text);
+        Log.Info(LogLines.Received + text);
     }
 
     /// <summary>

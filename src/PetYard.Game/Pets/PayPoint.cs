@@ -7,7 +7,7 @@ public sealed class PayPoint : Component
 {
     protected override void OnVolumeEnter(Volume other)
     {
-        if (other.Tag != "Dog") return;
+        if (other.Tag != Tags.Pet) return;
         var dog = other.Owner.Get<Pet>();
         if (dog == null || !dog.VisitOver) return;
         // Without its body collider the pet never enters this volume again, so it pays once.

@@ -19,27 +19,26 @@ public sealed class Pet : Component
     private float _baseWalkSpeed;
     public LineView Leash = null!;
     public Transform? LeashAnchor;
-    public Transform? Leader;
+    public Transform? Leader { get; private set; }
     public SceneObject LeashBarPanel = null!;
     public ImageBox LeashBarFill = null!;
     public float LeashTime;
     private float _leashTimer;
     public int WantedToy;
     public NavAgent? Agent;
-    public bool IsAtDestination;
-    public bool IsServed;
-    public bool IsBusy;
-    public bool VisitOver;
-    public bool IsLeashing;
-    public bool IsLeashed;
-    public bool IsFollowing;
-    public Assistant? Assistant;
-    public Pen? Pen;
+    public bool IsAtDestination { get; private set; }
+    public bool IsServed { get; internal set; }
+    public bool IsBusy { get; internal set; }
+    public bool VisitOver { get; internal set; }
+    public bool IsLeashing { get; private set; }
+    public bool IsLeashed { get; private set; }
+    public bool IsFollowing { get; private set; }
+    public Assistant? Assistant { get; internal set; }
+    public Pen? Pen { get; internal set; }
     private Vector3 _penSpot;
     public ParticleEffect Confetti = null!;
     public PetHouse House = null!;
 
-    internal const string TutorialKey = "Tutorial";
     internal const int PenLayer = 14;
     private const float CrossFadeTime = 0.25f;
     private const float WalkPlayback = 1.5f;
@@ -54,6 +53,26 @@ public sealed class Pet : Component
     private const float PenReach = 0.5f;
 
     [NoClone] private WorldPanel? _loadPanel;
+
+    /// <summary>Where the pet is in its visit.</summary>
+    public PetStage Stage
+    {
+        get
+        {
+            if (VisitOver) return PetStage.Leaving;
+            var pen = Pen;
+            if (pen != null)
+            {
+                if (pen.Pet != this) return PetStage.InPenTakenOver;
+                if (!pen.IsPetInPlace) return PetStage.GoingIntoPen;
+                return pen.IsPlayOver ? PetStage.WaitingForToy : PetStage.Playing;
+            }
+            if (IsFollowing) return Leader != null ? PetStage.LedByPlayer : PetStage.LedByAssistant;
+            if (IsLeashing) return PetStage.Leashing;
+            if (IsBusy && Assistant != null) return PetStage.ChosenByAssistant;
+            return PetStage.Waiting;
+        }
+    }
 
     private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(LeashBarPanel, WorldPanel.PetAndEnclosureScale);
 
@@ -206,7 +225,7 @@ public sealed class Pet : Component
             return;
         }
         IsLeashed = true;
-        if (Scene.Services.Preferences.ReadInt(TutorialKey, 0) == 0) Scene.Tutorial()?.NextStep();
+        if (Scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial, 0) == 0) Scene.Tutorial()?.NextStep();
         player.LeashPet(Transform);
         LeashAnchor = LeashEnd(player.ArmChains[0]);
         IsFollowing = true;
@@ -231,7 +250,17 @@ public sealed class Pet : Component
         IsBusy = false;
     }
 
-    public void SetAssistant(Assistant enemy) => Assistant = enemy;
+    /// <summary>An assistant has chosen this pet and is on its way.</summary>
+    internal void ClaimBy(Assistant assistant)
+    {
+        Assistant = assistant;
+        IsBusy = true;
+    }
+
+    /// <summary>An assistant takes over the errand of this pet's pen.</summary>
+    internal void ServedBy(Assistant assistant) => Assistant = assistant;
+
+    internal void ForgetAssistant() => Assistant = null;
 
     public void FollowAssistant()
     {
@@ -239,8 +268,6 @@ public sealed class Pet : Component
         IsFollowing = true;
         LeashAnchor = LeashEnd(Assistant!.ArmChains[0]);
     }
-
-    public void MarkServed() => IsServed = true;
 
     public void SetSpeed()
     {
@@ -253,7 +280,6 @@ public sealed class Pet : Component
         PlayWalk();
         Leader = null;
         IsFollowing = false;
-        if (fencing.Pet == null) fencing.Pet = this;
         Pen = fencing;
         _penSpot = pos;
         if (Agent != null)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PetYard.Platform;
 
-#pragma warning disable CS0169 // startDelay: kept for the scene data, read by nothing
 
 namespace PetYard.Game.Sites;
 
@@ -20,7 +19,7 @@ public sealed class Pen : Component, IPurchasePadOwner
     public SceneObject ForSaleLook = null!;
     public Transform PlaySpot = null!;
     public Transform ExitSpot = null!;
-    public Pet? Pet;
+    public Pet? Pet { get; internal set; }
     public int PlayClipIndex;
     public SceneObject PlayBarPanel = null!;
     public SceneObject ToyRequestPanel = null!;
@@ -32,13 +31,12 @@ public sealed class Pen : Component, IPurchasePadOwner
     public float Timer;
     public float MaxDelay;
     public float PlayTime;
-    private float _authoredDelay;
-    public bool IsTaken;
-    public bool IsBusy;
-    public bool IsPetInPlace;
-    public bool IsWaitingForToy;
-    public int RequestedToy = -1;
-    public bool IsPlayOver;
+    public bool IsTaken { get; internal set; }
+    public bool IsBusy { get; private set; }
+    public bool IsPetInPlace { get; private set; }
+    public bool IsWaitingForToy { get; internal set; }
+    public int RequestedToy { get; private set; } = -1;
+    public bool IsPlayOver { get; private set; }
     public int CoinsPerStep = 1;
     public int Fee;
     public int ToyKind;
@@ -50,7 +48,6 @@ public sealed class Pen : Component, IPurchasePadOwner
     [NoClone] private WorldPanel? _loadPanel;
     [NoClone] private WorldPanel? _propPanel;
 
-    private const string PlayerTag = "Player";
 
     public Pen() => _pad = new PurchasePad(this, PurchasePad.EnclosureRules);
 
@@ -74,13 +71,13 @@ public sealed class Pen : Component, IPurchasePadOwner
 
     protected override void OnVolumeEnter(Volume other)
     {
-        if (!IsBought || other.Tag != PlayerTag) return;
+        if (!IsBought || other.Tag != Tags.Player) return;
         TakeFromPlayer(stay: false);
     }
 
     protected override void OnVolumeStay(Volume other)
     {
-        if (other.Tag != PlayerTag) return;
+        if (other.Tag != Tags.Player) return;
         if (!IsBought) _pad.Stay(other);
         else TakeFromPlayer(stay: true);
     }
@@ -102,12 +99,11 @@ public sealed class Pen : Component, IPurchasePadOwner
         {
             if (IsTaken) return;
             player.HandPetToPen(this);
-            IsTaken = true;
             return;
         }
         if (player.CarriedToys.Count == 0 || !IsPlayOver || !IsTaken) return;
         if (stay && _toyHandedOver) return;
-        Scene.Log.Info(stay ? "DropStay" : "DropEnter");
+        Scene.Log.Info(stay ? LogLines.DropStay : LogLines.DropEnter);
         player.GiveToyToPen(this);
         _toyHandedOver = true;
     }
@@ -127,13 +123,20 @@ public sealed class Pen : Component, IPurchasePadOwner
         PriceText.Text = Price.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void TakePet(Transform pet)
+    /// <summary>The only way into a pen: the pen takes the pet and the yard counts it taken.</summary>
+    public void TakePet(Pet pet)
     {
-        Pet = pet.Owner.Get<Pet>();
+        Pet = pet;
         IsTaken = true;
-        Scene.Yard().OccupiedPens += 1;
-        Pet?.WalkIntoPen(PlaySpot.Position, this);
+        Scene.Yard().CountOccupiedPen(true);
+        pet.WalkIntoPen(PlaySpot.Position, this);
     }
+
+    /// <summary>An assistant is bringing a pet here.</summary>
+    public void Reserve() => IsBusy = true;
+
+    /// <summary>An assistant is fetching the toy this pen asked for.</summary>
+    public void ToyOnItsWay() => IsWaitingForToy = false;
 
     public void StartPlay()
     {
@@ -169,7 +172,7 @@ public sealed class Pen : Component, IPurchasePadOwner
         IsPetInPlace = false;
         IsWaitingForToy = false;
         if (Pet.IsAlive()) Pet!.EndVisit();
-        Scene.Yard().OccupiedPens -= 1;
+        Scene.Yard().CountOccupiedPen(false);
     }
 
     public void Pay(int count) => _pad.Pay(count);

@@ -30,7 +30,6 @@ internal sealed class PurchasePad
     internal static readonly Rules EnclosureRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: false, PulseMoment.EverySingleCoin);
     internal static readonly Rules ZoneRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: true, PulseMoment.EverySingleCoin);
 
-    private const string PlayerTag = "Player";
     private const float SettlingTime = 0.5f;
     private const float IntervalShrink = 0.05f;
     private const int LastSingleCoin = 49;
@@ -51,7 +50,7 @@ internal sealed class PurchasePad
     /// <summary>A collider stays in the pad's volume (each physics step). The owner calls it only while not bought.</summary>
     public void Stay(Volume other)
     {
-        if (other.Tag != PlayerTag || _owner.Bought) return;
+        if (other.Tag != Tags.Player || _owner.Bought) return;
         if (_rules.ActsOnlyWithPrice && _owner.Price < 1) return;
         if (Scene.Yard().Wallet.Balance >= 1) _owner.FillImage.Owner.IsActive = true;
         if (_owner.Price >= 1) _owner.Armed = true;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using PetYard.Platform;
 
-#pragma warning disable CS0169 // startDelay: kept for the scene data, read by nothing
 
 namespace PetYard.Game.Sites;
 
@@ -20,7 +19,6 @@ public sealed class Zone : Component, IPurchasePadOwner
     private bool _waitingToPay;
     public float Timer;
     public float MaxDelay;
-    private float _authoredDelay;
     public List<SceneObject> NextZones = new();
     public List<Pen> Pens = new();
     public int CoinsPerStep = 1;

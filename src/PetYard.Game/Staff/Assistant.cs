@@ -15,22 +15,38 @@ public sealed class Assistant : Component
     public MotionClip WalkClip = null!;
     public float WalkSpeed;
     public Transform CarryPoint = null!;
-    public SceneObject? CarriedToy;
+    public SceneObject? CarriedToy { get; private set; }
     public List<IKChain> ArmChains = new();
-    public bool IsCarrying;
-    public Pet? Pet;
-    public Pen? Pen;
-    public ToyBox? ToyBox;
+    public bool IsCarrying { get; private set; }
+    public Pet? Pet { get; private set; }
+    public Pen? Pen { get; internal set; }
+    public ToyBox? ToyBox { get; private set; }
     public NavAgent? Agent;
-    public bool IsAtDestination;
-    public bool HasPen;
+    public bool IsAtDestination { get; private set; }
+    public bool HasPen { get; private set; }
     private Vector3 _homePosition;
-    public bool IsVisitDone;
+    public bool IsVisitDone { get; private set; }
     private NavAgent? _characterController;
     private Platform.AnimationState? _step;
     private Pen? _lastPen;
 
     [NoClone] private Routine? _findFencing;
+
+    /// <summary>What the assistant is doing now.</summary>
+    public AssistantJob Job
+    {
+        get
+        {
+            if (Pet == null) return IsVisitDone ? AssistantJob.WalkingHome : AssistantJob.Free;
+            if (CarriedToy.IsAlive()) return AssistantJob.CarryingToy;
+            if (ToyBox != null) return AssistantJob.GoingToToyBox;
+            var pen = Pen;
+            if (pen == null) return IsCarrying ? AssistantJob.WaitingForPen : AssistantJob.GoingToPet;
+            if (!pen.IsTaken) return AssistantJob.LeadingPet;
+            if (pen.IsWaitingForToy) return AssistantJob.LookingForToyBox;
+            return pen.IsPlayOver ? AssistantJob.AtPen : AssistantJob.WaitingForRequest;
+        }
+    }
 
     private const float CrossFade = 0.25f;
     // The walk clip plays at its own speed at this many units per second, and only above it.
@@ -116,7 +132,7 @@ public sealed class Assistant : Component
             if (Agent != null) Agent.CanMove = false;
             PlayIdle();
         }
-        if (dog.Leader != null) dog.Assistant = null;
+        if (dog.Leader != null) dog.ForgetAssistant();
         Scene.Yard().FindPetFor(this);
     }
 
@@ -154,12 +170,8 @@ public sealed class Assistant : Component
 
     private void HandOver(Pen fencing)
     {
-        var dog = Pet!;
-        fencing.Pet = dog;
-        dog.WalkIntoPen(fencing.PlaySpot.Position, fencing);
+        fencing.TakePet(Pet!);
         IsCarrying = false;
-        fencing.IsTaken = true;
-        Scene.Yard().OccupiedPens += 1;
         if (Agent != null) Agent.CanMove = false;
         PlayIdle();
         CheckIkStatePet();
@@ -225,11 +237,19 @@ public sealed class Assistant : Component
         PoseNow = AssistantPose.Walk;
     }
 
+    /// <summary>Claims a free pet and walks to its house's waiting point for it.</summary>
+    public void GoFor(Pet pet)
+    {
+        Pet = pet;
+        pet.ClaimBy(this);
+        WalkTo(pet.House.WaitPoint, 0);
+    }
+
     public void TakePen(Pen fencing)
     {
         Pen = fencing;
         HasPen = true;
-        fencing.IsBusy = true;
+        fencing.Reserve();
         WalkTo(fencing.ExitSpot, 0);
     }
 
@@ -238,13 +258,13 @@ public sealed class Assistant : Component
         Pen = fencing;
         HasPen = true;
         Pet = fencing.Pet;
-        if (Pet != null) Pet.Assistant = this;
+        Pet?.ServedBy(this);
     }
 
     public void FetchFrom(ToyBox box)
     {
         ToyBox = box;
-        if (Pen != null) Pen.IsWaitingForToy = false;
+        Pen?.ToyOnItsWay();
         WalkTo(box.Transform, 0);
     }
 
@@ -329,16 +349,6 @@ public sealed class Assistant : Component
         while (!HasPen)
         {
             Scene.Yard().FindPenFor(this);
-            yield return Wait.Seconds(AskInterval);
-        }
-    }
-
-    /// <summary>Asks the game manager for a pet every 0.1 s until one is assigned. The per-frame step asks itself.</summary>
-    private IEnumerator<Wait> FindDog()
-    {
-        while (Pet == null)
-        {
-            Scene.Yard().FindPetFor(this);
             yield return Wait.Seconds(AskInterval);
         }
     }

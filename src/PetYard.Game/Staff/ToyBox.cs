@@ -18,7 +18,6 @@ public sealed class ToyBox : Component
 
     [NoClone] private WorldPanel? _loadPanel;
 
-    private const string PlayerTag = "Player";
     private const float PulseEvery = 0.2f;
 
     private WorldPanel LoadPanel => _loadPanel ??= new WorldPanel(BarPanel, WorldPanel.ToyBoxScale);
@@ -39,12 +38,12 @@ public sealed class ToyBox : Component
     protected override void OnVolumeEnter(Volume other)
     {
         var player = Scene.Player();
-        if (other.Tag == PlayerTag && player.LedPets.Count == 0) StartBar(player.PickUpSpeed);
+        if (other.Tag == Tags.Player && player.LedPets.Count == 0) StartBar(player.PickUpSpeed);
     }
 
     protected override void OnVolumeLeave(Volume other)
     {
-        if (other.Tag == PlayerTag && _barRunning) StopLoad();
+        if (other.Tag == Tags.Player && _barRunning) StopLoad();
     }
 
     public void StartBar(float timeLoadPlayer)

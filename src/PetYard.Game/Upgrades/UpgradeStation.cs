@@ -27,7 +27,7 @@ public sealed class UpgradeStation : Component
     private const float SpawnSpread = 1f;
 
     /// <summary>Whether the tutorial is complete; the panel and the capacity purchase behave differently before.</summary>
-    internal static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt("Tutorial") != 0;
+    internal static bool TutorialDone(Scene scene) => scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial) != 0;
 
     protected override void OnCreate() => Scene.Shared.Register(this);
 
@@ -35,7 +35,7 @@ public sealed class UpgradeStation : Component
 
     protected override void OnVolumeEnter(Volume other)
     {
-        if (other.Owner.Tag == "Player") OpenPanel();
+        if (other.Owner.Tag == Tags.Player) OpenPanel();
     }
 
     public void ApplySaved(int aCount, int capLVL, int chLVL, int aLVL, float aSpeed)

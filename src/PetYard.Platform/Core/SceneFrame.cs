@@ -14,7 +14,7 @@ public sealed partial class Scene
     /// <item>routines whose wait is over</item>
     /// <item>tweens (completion callbacks run here)</item>
     /// <item>Motion-stage systems: navigation agents, animation players, IK, particles</item>
-    /// <item>late per-frame steps (billboards)</item>
+    /// <item>late per-frame steps (the camera rig follows here)</item>
     /// <item>timed destructions that are due, then destruction of objects queued this frame</item>
     /// </list>
     /// </summary>

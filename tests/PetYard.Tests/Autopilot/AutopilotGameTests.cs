@@ -25,7 +25,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
 
         AssertClean(run);
         Assert.True(done, "not everything was bought in 150 game minutes; last jobs: " + string.Join(" | ", run.Player.Recent));
-        Assert.Equal(1, run.Services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
+        Assert.Equal(1, run.Services.Services.Preferences.ReadInt(PreferenceKeys.Tutorial));
         var purchases = run.Report.Purchases;
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
@@ -102,7 +102,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             run.RunUntil(_ => false, 3.0 * (k + 1));
             run.Quit();
             var before = SaveState.Of(run.Host.Scene)!;
-            int tutorial = services.Services.Preferences.ReadInt(Tutorial.TutorialKey);
+            int tutorial = services.Services.Preferences.ReadInt(PreferenceKeys.Tutorial);
             int bought = run.Report.Purchases.Count;
 
             services = services.Restart(seed: 100 + k);
@@ -110,7 +110,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
             Assert.True(run.RunUntil(r => r.Watch.Loaded, 10), "the restarted yard never loaded");
             var after = SaveState.Of(run.Host.Scene)!;
             Assert.Equal(before, after);
-            Assert.Equal(tutorial, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
+            Assert.Equal(tutorial, services.Services.Preferences.ReadInt(PreferenceKeys.Tutorial));
             Assert.Equal(after.Assistants, run.Host.Scene.Station().Assistants.Count);
             output.WriteLine($"restart {k} after {bought} purchases: {after}");
 
@@ -138,7 +138,7 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
         Assert.NotEqual(fresh, played);
         Assert.Equal(fresh, start);
         // The reset leaves the preferences alone: the tutorial stays done and the staff tab open.
-        Assert.Equal(1, services.Services.Preferences.ReadInt(Tutorial.TutorialKey));
+        Assert.Equal(1, services.Services.Preferences.ReadInt(PreferenceKeys.Tutorial));
         int before = run.Report.Purchases.Count;
         Assert.True(run.RunUntil(r => r.Report.Purchases.Count > before + 1, 10 * Minute), "nothing was bought again after the reset");
         AssertClean(run);

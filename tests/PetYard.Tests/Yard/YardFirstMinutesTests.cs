@@ -44,7 +44,7 @@ public sealed class YardFirstMinutesTests(ITestOutputHelper output)
         run.Host.Step();
         Assert.Equal(AtTarget.Keys, done);
         Assert.False(arrow.IsActiveInTree);
-        Assert.Equal(1, run.Scene.Services.Preferences.ReadInt(Tutorial.TutorialKey));
+        Assert.Equal(1, run.Scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial));
         Assert.True(run.Host.Elapsed <= 60.0, $"the first purchase came after {run.Host.Elapsed:0} s");
     }
 

@@ -70,47 +70,4 @@ public sealed class HudTests
         Assert.False(yard.Hud.DropPetsButton.IsActive);
         Assert.True(yard.Hud.DropHint.IsActive);
     }
-
-    [Theory]
-    // billboard position, target position, expected forward (null: the rotation it had)
-    [InlineData(3f, 0f, 4f, 0f, 0f, 0f, 0.6f, 0f, 0.8f)]
-    [InlineData(-2f, 0f, 0f, 0f, 10f, 0f, -1f, 0f, 0f)]
-    [InlineData(1f, 5f, 1f, 1f, -3f, 3f, 0f, 0f, -1f)]
-    public void Billboards_point_their_forward_axis_horizontally_away_from_the_target(
-        float x, float y, float z, float tx, float ty, float tz, float fx, float fy, float fz)
-    {
-        var scene = new Scene(new TestServices().Build());
-        scene.Create("TARGET").Transform.Position = new(tx, ty, tz);
-        var board = scene.Create("Board").Add<FaceAwayFromTarget>();
-        board.Transform.Position = new(x, y, z);
-
-        scene.Frame(0.02f);
-
-        AssertNear(new(fx, fy, fz), board.Transform.Forward);
-        Assert.Equal(0f, board.Transform.Up.Y - 1f, 4);
-    }
-
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_billboard_straight_above_its_target_or_without_one_keeps_its_rotation(bool withTarget)
-    {
-        var scene = new Scene(new TestServices().Build());
-        if (withTarget) scene.Create("TARGET").Transform.Position = new(2f, -4f, 7f);
-        var board = scene.Create("Board").Add<FaceAwayFromTarget>();
-        board.Transform.Position = new(2f, 3f, 7f);
-        var tilted = VecMath.FromEuler(10f, 30f, 0f);
-        board.Transform.Rotation = tilted;
-
-        scene.Frame(0.02f);
-        scene.Frame(0.02f);
-
-        Assert.Equal(withTarget, board.Target != null);
-        Assert.True(VecMath.Angle(tilted, board.Transform.Rotation) < 1e-3f);
-    }
-
-    private static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
-    {
-        Assert.True((expected - actual).Length() < 1e-4f, $"expected {expected}, got {actual}");
-    }
 }

@@ -31,7 +31,7 @@ public sealed class PetJourneyTests
         /// <summary>Hands the pet to the enclosure and waits until it plays at its place.</summary>
         public void IntoEnclosure()
         {
-            Fencing.TakePet(Pet.Transform);
+            Fencing.TakePet(Pet);
             Yard.StepUntil(() => !Pet.Agent!.CanMove, maxSeconds: 15f);
         }
 
@@ -50,7 +50,7 @@ public sealed class PetJourneyTests
         j.Yard.Step(0.1f);
         Assert.Contains(j.Pet, j.Yard.Manager.Pets);
 
-        j.Fencing.TakePet(j.Pet.Transform);
+        j.Fencing.TakePet(j.Pet);
         Assert.Equal(Pet.PenLayer, j.Pet.Owner.Layer);
         Assert.Equal(0.3f, j.Pet.Agent!.StoppingDistance);
         Assert.Same(j.Fencing, j.Pet.Pen);
@@ -61,6 +61,25 @@ public sealed class PetJourneyTests
         Assert.DoesNotContain(j.Pet, j.Yard.Manager.Pets);
         Assert.True(j.Fencing.IsPetInPlace);
         Assert.Same(j.Yard.PetPlay, j.Pet.Animator.Current!.Clip);
+    }
+
+    [Fact]
+    public void The_stage_follows_the_visit_from_waiting_to_leaving()
+    {
+        var j = new Journey();
+        j.Yard.Step(0.1f);
+        Assert.Equal(PetStage.Waiting, j.Pet.Stage);
+
+        j.Fencing.TakePet(j.Pet);
+        Assert.Equal(PetStage.GoingIntoPen, j.Pet.Stage);
+        j.Yard.StepUntil(() => !j.Pet.Agent!.CanMove, maxSeconds: 15f);
+        Assert.Equal(PetStage.Playing, j.Pet.Stage);
+
+        j.Yard.StepUntil(() => j.Fencing.IsPlayOver, maxSeconds: 30f);
+        Assert.Equal(PetStage.WaitingForToy, j.Pet.Stage);
+
+        j.Fencing.EndVisit();
+        Assert.Equal(PetStage.Leaving, j.Pet.Stage);
     }
 
     [Theory]

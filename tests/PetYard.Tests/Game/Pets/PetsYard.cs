@@ -31,7 +31,7 @@ internal sealed class PetsYard
     {
         // Singletons left by other tests' scenes must not serve this one.
         Core = new CoreYard();
-        Core.Services.Preferences.WriteInt(Pet.TutorialKey, 1);
+        Core.Services.Preferences.WriteInt(PreferenceKeys.Tutorial, 1);
 
         var player = Core.Player.Owner;
         player.Add<SphereVolume>().Radius = 0.4f;

@@ -21,7 +21,7 @@ public sealed class PickUpTriggerTests
         yard.Begin();
         var pet = yard.SpawnPet(house);
         if (hold == Hold.Prop) yard.Player.CarriedToys.Add(held);
-        if (hold == Hold.LeavingPet) pet.MarkServed();
+        if (hold == Hold.LeavingPet) pet.IsServed = true;
         if (hold == Hold.FullLeash)
         {
             yard.Player.Capacity = 1;

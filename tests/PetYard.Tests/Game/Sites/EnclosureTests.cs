@@ -33,7 +33,7 @@ public sealed class EnclosureTests
         public Pet Settled()
         {
             var pet = NewPet(PenAt + new Vector3(0f, 0f, -1f));
-            Fencing.TakePet(pet.Transform);
+            Fencing.TakePet(pet);
             Assert.True(Yard.StepUntil(() => Fencing.IsPetInPlace, 3f));
             return pet;
         }
@@ -70,7 +70,7 @@ public sealed class EnclosureTests
         var pet = pen.NewPet(PenAt + new Vector3(0f, 0f, -1f));
         var f = pen.Fencing;
 
-        f.TakePet(pet.Transform);
+        f.TakePet(pet);
         Assert.Same(pet, f.Pet);
         Assert.True(f.IsTaken);
         Assert.Equal(1, pen.Yard.Manager.OccupiedPens);
@@ -222,7 +222,7 @@ public sealed class EnclosureTests
         pen.Settled();
         Assert.Equal(1, manager.OccupiedPens);
         var other = pen.NewPet(new Vector3(16f, 0f, 7f));
-        second.TakePet(other.Transform);
+        second.TakePet(other);
         Assert.Equal(2, manager.OccupiedPens);
 
         Assert.True(pen.Yard.StepUntil(() => pen.Fencing.IsPlayOver, 2f));

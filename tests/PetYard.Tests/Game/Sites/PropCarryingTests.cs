@@ -182,7 +182,7 @@ public sealed class PropCarryingTests
         var house = yard.AddHouse(new Vector3(-8f, 0f, 8f), new Vector3(-8f, 0f, 5f), new Vector3(0f, 0f, -8f));
         var pet = yard.NewPet(house, new Vector3(8f, 0f, -3f));
         yard.Tick();
-        fencing.TakePet(pet.Transform);
+        fencing.TakePet(pet);
         yard.Step(0.2f);
         var stoodAt = pet.Transform.Position;
 

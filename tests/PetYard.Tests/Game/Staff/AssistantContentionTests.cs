@@ -138,7 +138,7 @@ public sealed class AssistantContentionTests
         // The player's pet goes in first: a pet of another house, handed over by the enclosure's own call.
         var playersPet = _yard.Scene.Clone(_yard.PetTemplate, Exit, Quaternion.Identity);
         playersPet.Get<Pet>()!.House = _houseA;
-        _fencing.TakePet(playersPet.Transform);
+        _fencing.TakePet(playersPet.Get<Pet>()!);
         _yard.Step(StaffYard.Frame);
 
         // The new search asks at once, in the frame that noticed the loss.

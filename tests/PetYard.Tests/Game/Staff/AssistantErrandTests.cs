@@ -182,7 +182,7 @@ public sealed class AssistantErrandTests
         var dropped = _yard.Scene.Clone(_yard.PetTemplate, new Vector3(0.5f, 0f, 2.5f), Quaternion.Identity).Get<Pet>()!;
         dropped.House = _house;
         dropped.IsBusy = true;
-        second.TakePet(dropped.Transform);
+        second.TakePet(dropped);
 
         Assert.True(_yard.StepUntil(() => a.IsVisitDone, 20f));
         double firstThrow = _yard.Scene.Clock.Elapsed;

@@ -61,7 +61,7 @@ public sealed class GuideHintTests
     public void A_tutorial_complete_at_start_hides_the_label()
     {
         var (yard, label) = WithHints("Walk to the pet");
-        yard.Prefs.WriteInt(Tutorial.TutorialKey, 1);
+        yard.Prefs.WriteInt(PreferenceKeys.Tutorial, 1);
         yard.Begin();
 
         Assert.False(label.Owner.IsActive);

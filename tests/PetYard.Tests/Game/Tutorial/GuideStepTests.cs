@@ -129,7 +129,7 @@ public sealed class GuideStepTests
         if (completeInThisRun) yard.AddTarget("Start", Vector3.Zero);
         else
         {
-            yard.Prefs.WriteInt(Tutorial.TutorialKey, 1);
+            yard.Prefs.WriteInt(PreferenceKeys.Tutorial, 1);
             yard.AddTarget("Leash+", Vector3.Zero);
             yard.AddTarget("Pen", Vector3.Zero);
         }
@@ -150,7 +150,7 @@ public sealed class GuideStepTests
         Assert.Equal(point, yard.Point);
         Assert.Equal(rotation, yard.Arrow.Rotation);
         Assert.Equal(arrowShown, yard.Arrow.Owner.IsActive);
-        Assert.Equal(1, yard.Prefs.ReadInt(Tutorial.TutorialKey));
+        Assert.Equal(1, yard.Prefs.ReadInt(PreferenceKeys.Tutorial));
         // Already complete at start: the first-frame hook leaves the arrow as the scene had it, unturned.
         if (!completeInThisRun)
         {

@@ -23,7 +23,7 @@ internal sealed class GuideYard
     /// <param name="restartOf">An earlier run whose stored preferences this one starts with, as a restarted game does.</param>
     public GuideYard(GuideYard? restartOf = null)
     {
-        Prefs.Remove(Tutorial.TutorialKey);
+        Prefs.Remove(PreferenceKeys.Tutorial);
         if (restartOf != null)
             foreach (var key in restartOf.Prefs.Keys) Prefs.WriteInt(key, restartOf.Prefs.ReadInt(key));
 
@@ -52,7 +52,7 @@ internal sealed class GuideYard
     public Scene Scene => Pets.Scene;
     public MemoryPreferences Prefs => Pets.Core.Services.Preferences;
     public TestServices Services => Pets.Core.Services;
-    public bool Complete => Prefs.ReadInt(Tutorial.TutorialKey) == 1;
+    public bool Complete => Prefs.ReadInt(PreferenceKeys.Tutorial) == 1;
     public int Point => Guide.CurrentStep;
 
     /// <summary>A target named <paramref name="name"/> ("+" in it makes it wait for an event) at <paramref name="at"/>.</summary>
