@@ -119,7 +119,7 @@ public class AnimBench
             if (_left > 0f) return;
             _left = Interval;
             _next = (_next + 1) % Clips.Length;
-            var state = Player.CrossFade(Clips[_next], 0.25f);
+            var state = Player.BlendTo(Clips[_next], 0.25f);
             state.Speed = 0.8f + _next * 0.2f;
         }
     }

@@ -11,7 +11,7 @@ internal sealed class Spinner : Component
 
     protected internal override void OnFrame()
     {
-        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * VecMath.Deg2Rad * Clock.Delta);
+        Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Speed * VecMath.RadiansPerDegree * Clock.Delta);
         Sum += MathF.Sin(Clock.ElapsedF + Speed);
     }
 }

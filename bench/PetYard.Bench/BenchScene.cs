@@ -27,9 +27,9 @@ internal static class BenchServices
     private sealed class BenchRandom(int seed) : IRandom
     {
         private readonly Random _rng = new(seed);
-        public int Range(int minInclusive, int maxExclusive) => _rng.Next(minInclusive, maxExclusive);
-        public float Range(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * Value;
-        public float Value => _rng.NextSingle();
+        public int Between(int minInclusive, int maxExclusive) => _rng.Next(minInclusive, maxExclusive);
+        public float Between(float minInclusive, float maxInclusive) => minInclusive + (maxInclusive - minInclusive) * NextUnit;
+        public float NextUnit => _rng.NextSingle();
     }
 
     private sealed class NoPreferences : IPreferences

@@ -37,7 +37,7 @@ public class NavBench
             var o = _scene.Create($"Agent{i}", FreePoint(world, rng));
             var agent = o.Add<NavAgent>();
             agent.Speed = 3f + i % 5 * 0.5f;
-            agent.StoppingDistance = i % 3 * 0.5f;
+            agent.ArriveWithin = i % 3 * 0.5f;
             var w = o.Add<Wanderer>();
             w.Agent = agent;
             w.Points = waypoints;
@@ -61,7 +61,7 @@ public class NavBench
                 var o = _followScene.Create($"Follower{l}.{k}", leader.Transform.Position + new Vector3(k % 3 - 1f, 0f, k / 3 - 1f));
                 var agent = o.Add<NavAgent>();
                 agent.Speed = 5.5f;
-                agent.StoppingDistance = 1.2f;
+                agent.ArriveWithin = 1.2f;
                 var f = o.Add<Follower>();
                 f.Agent = agent;
                 f.Leader = leader.Transform;
@@ -86,8 +86,8 @@ public class NavBench
     public bool PlanAcrossYard()
     {
         _planCount++;
-        _planner.Warp(_planCount % 2 == 0 ? new Vector3(-19f, 0f, -19f) : new Vector3(19f, 0f, 19f));
-        return _planner.SetDestination(_planCount % 2 == 0 ? new Vector3(19f, 0f, 18.5f) : new Vector3(-19f, 0f, -18.5f));
+        _planner.PlaceAt(_planCount % 2 == 0 ? new Vector3(-19f, 0f, -19f) : new Vector3(19f, 0f, 19f));
+        return _planner.GoTo(_planCount % 2 == 0 ? new Vector3(19f, 0f, 18.5f) : new Vector3(-19f, 0f, -18.5f));
     }
 
     /// <summary>Four rows of five pens (three fence sides each, the open side alternating) with a post between each pair.</summary>
@@ -133,7 +133,7 @@ public class NavBench
         public NavAgent Agent = null!;
         public Transform Leader = null!;
 
-        protected internal override void OnFrame() => Agent.SetDestination(Leader.Position);
+        protected internal override void OnFrame() => Agent.GoTo(Leader.Position);
     }
 
     /// <summary>Walks to the next waypoint whenever it has arrived (or could not plan), like a pet sent on from point to point.</summary>
@@ -146,7 +146,7 @@ public class NavBench
         protected internal override void OnFrame()
         {
             if (Agent.HasPath && !Agent.ReachedEnd) return;
-            Agent.SetDestination(Points[Next]);
+            Agent.GoTo(Points[Next]);
             Next = (Next + 1) % Points.Length;
         }
     }

@@ -283,7 +283,7 @@ public sealed partial class AutopilotPlayer
             Hold();
             return;
         }
-        float yaw = player.Mover.InputYaw * VecMath.Deg2Rad;
+        float yaw = player.Mover.InputYaw * VecMath.RadiansPerDegree;
         float sin = MathF.Sin(yaw), cos = MathF.Cos(yaw);
         _input.SetAxes(world.X * cos - world.Y * sin, world.X * sin + world.Y * cos);
     }

@@ -89,7 +89,7 @@ public static class YardSense
     }
 
     /// <summary>Whether a button can be pressed as the player sees it: shown, enabled and interactable.</summary>
-    public static bool Visible(Button? b) => b != null && b.IsLive && b.Interactable;
+    public static bool Visible(Button? b) => b != null && b.IsLive && b.IsPressable;
 
     private static void Level(List<Offer> into, UpgradeButton button, PurchaseKind kind)
     {

@@ -19,6 +19,6 @@ public sealed class FillLoop : Component
     {
         if (Image == null) return;
         _t = (_t + Scene.Clock.Delta) % (Seconds + Hold);
-        Image.FillAmount = _t / Seconds;
+        Image.FillFraction = _t / Seconds;
     }
 }

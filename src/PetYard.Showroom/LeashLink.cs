@@ -12,7 +12,7 @@ public sealed class LeashLink : Component
     protected override void OnLateFrame()
     {
         if (Line == null || Collar == null || Hand == null) return;
-        Line.SetPosition(0, Collar.Position);
-        Line.SetPosition(1, Hand.Position);
+        Line.SetPoint(0, Collar.Position);
+        Line.SetPoint(1, Hand.Position);
     }
 }

@@ -56,7 +56,7 @@ internal sealed partial class ShowroomBuilder
         var copy = Copy(source.Owner, parent, local);
         var fx = copy.Get<ParticleEffect>()!;
         fx.DestroyWhenDone = false;
-        fx.PlayOnStart = false;
+        fx.PlaysOnFirstFrame = false;
         var loop = copy.Add<EffectLoop>();
         loop.Effect = fx;
         loop.Interval = interval;

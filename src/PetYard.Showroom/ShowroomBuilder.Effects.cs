@@ -45,7 +45,7 @@ internal sealed partial class ShowroomBuilder
         if (balls.WorkEffect != null)
         {
             // Duration 0 emits until stopped, as while the machine works.
-            Copy(balls.WorkEffect.Owner, machine.Muzzle, Vector3.Zero).Get<ParticleEffect>()!.PlayOnStart = true;
+            Copy(balls.WorkEffect.Owner, machine.Muzzle, Vector3.Zero).Get<ParticleEffect>()!.PlaysOnFirstFrame = true;
         }
 
         // A second row: the bursts again, bigger, as a player sees them over a pad and a pen.

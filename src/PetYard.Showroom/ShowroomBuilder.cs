@@ -125,7 +125,7 @@ internal sealed partial class ShowroomBuilder
         UiKit.Text(_scene, "Text", canvas.Transform, Vector2.Zero, new Vector2(width, 90f), text, 56f);
     }
 
-    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.Deg2Rad);
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.RadiansPerDegree);
 
     /// <summary>The yard's camera rig stays off: the showroom's own camera is the main one.</summary>
     private void SwitchOffYardCamera()
@@ -144,8 +144,8 @@ internal sealed partial class ShowroomBuilder
         var camera = CameraFollow.AddMainCamera(rig);
 
         var hud = _scene.Create("ShowroomHud");
-        var canvas = hud.Add<Canvas>();
-        canvas.SortOrder = 20;
+        var canvas = hud.Add<Surface>();
+        canvas.DrawOrder = 20;
         var back = UiKit.Image(_scene, "Back", hud.Transform, new Vector2(330f, 75f), new Vector2(620f, 110f), UiKit.Shade, anchor: Anchor.BottomLeft, corner: 0.5f);
         var caption = UiKit.Text(_scene, "Caption", back.Transform, new Vector2(0f, 18f), new Vector2(580f, 56f), "", 40f, align: TextAlign.Left);
         var counter = UiKit.Text(_scene, "Counter", back.Transform, new Vector2(0f, -28f), new Vector2(580f, 40f), "", 28f,

@@ -57,7 +57,7 @@ internal static class BenchField
         camera.FieldOfView = 45f;
         float distance = half * 2.1f + 6f;
         cam.Transform.Position = new Vector3(0f, distance * 0.8f, -distance * 0.75f);
-        cam.Transform.Rotation = VecMath.LookRotation(-cam.Transform.Position);
+        cam.Transform.Rotation = VecMath.RotationToward(-cam.Transform.Position);
         return scene;
     }
 }

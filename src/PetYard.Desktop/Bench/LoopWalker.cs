@@ -18,6 +18,6 @@ internal sealed class LoopWalker : Component
         var p = Center + new Vector3(MathF.Cos(Phase) * Radii.X, 0f, MathF.Sin(Phase) * Radii.Y);
         var heading = new Vector3(-MathF.Sin(Phase) * Radii.X, 0f, MathF.Cos(Phase) * Radii.Y);
         Transform.Position = p;
-        if (heading.LengthSquared() > 1e-6f) Transform.Rotation = VecMath.LookRotation(heading);
+        if (heading.LengthSquared() > 1e-6f) Transform.Rotation = VecMath.RotationToward(heading);
     }
 }

@@ -113,7 +113,7 @@ internal sealed class DesktopInput
         for (int i = _buttons.Count - 1; i >= 0; i--)
         {
             var b = _buttons[i];
-            if (b.Shortcut == key && b.IsLive && b.Interactable && b.Owner.IsActiveInTree && b.Press())
+            if (b.Shortcut == key && b.IsLive && b.IsPressable && b.Owner.IsActiveInTree && b.Press())
             {
                 _buttons.Clear();
                 return true;

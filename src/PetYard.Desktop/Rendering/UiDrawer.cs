@@ -73,24 +73,24 @@ internal sealed class UiDrawer : IDisposable
     {
         var color = Faded(image.Color, alpha);
         if (color.A <= 0.002f || rect.Width < 0.5f || rect.Height < 0.5f) return;
-        float fill = image.Fill == FillMethod.None ? 1f : image.FillAmount;
+        float fill = image.FillKind == FillKind.None ? 1f : image.FillFraction;
         if (fill <= 0f) return;
-        if (fill >= 1f || image.Fill == FillMethod.None)
+        if (fill >= 1f || image.FillKind == FillKind.None)
         {
             _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
             return;
         }
-        switch (image.Fill)
+        switch (image.FillKind)
         {
-            case FillMethod.Radial:
+            case FillKind.Radial:
                 _sprites.PaintRadial(image.Sprite, rect, color, fill);
                 break;
-            case FillMethod.Horizontal:
+            case FillKind.Horizontal:
                 Clip(rect.X, rect.Y, rect.Width * fill, rect.Height);
                 _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
                 Raylib.EndScissorMode();
                 break;
-            case FillMethod.Vertical:
+            case FillKind.Vertical:
                 float h = rect.Height * fill;
                 Clip(rect.X, rect.Y + rect.Height - h, rect.Width, h);
                 _sprites.Paint(image.Sprite, rect, color, image.CornerRadius);
@@ -112,7 +112,7 @@ internal sealed class UiDrawer : IDisposable
     /// </summary>
     private void DrawButtonExtras(Button button, in UiRect rect)
     {
-        if (!button.Interactable) return;
+        if (!button.IsPressable) return;
         var r = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
         if (ReferenceEquals(button, Hovered)) Raylib.DrawRectangleRounded(r, 0.3f, 8, new RlColor(255, 255, 255, 50));
         if (button.Shortcut == Key.None) return;

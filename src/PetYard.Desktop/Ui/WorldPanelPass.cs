@@ -64,7 +64,7 @@ internal sealed unsafe class WorldPanelPass
             var canvas = UiLayout.CanvasOf(_elements[start]);
             int end = start + 1;
             while (end < _elements.Count && UiLayout.CanvasOf(_elements[end]) == canvas) end++;
-            if (canvas != null && camera.WorldToScreen(canvas.Transform.Position, width, height) is { } a)
+            if (canvas != null && camera.ToScreen(canvas.Transform.Position, width, height) is { } a)
             {
                 var run = (start, end, a.Z);
                 int j = _canvases.Count - 1;
@@ -80,9 +80,9 @@ internal sealed unsafe class WorldPanelPass
         }
     }
 
-    private void DrawCanvas(Canvas canvas, int start, int end, Camera camera, UiDrawer drawer, float width, float height)
+    private void DrawCanvas(Surface canvas, int start, int end, Camera camera, UiDrawer drawer, float width, float height)
     {
-        if (camera.WorldToScreen(canvas.Transform.Position, width, height) is not { } a) return;
+        if (camera.ToScreen(canvas.Transform.Position, width, height) is not { } a) return;
         var anchor = new Vector2(a.X, a.Y);
         float focal = Focal(camera, height);
         _rects.Clear();
@@ -134,7 +134,7 @@ internal sealed unsafe class WorldPanelPass
     public static bool Project(Camera camera, in WorldQuad quad, float width, float height, out UiRect rect)
     {
         rect = default;
-        if (camera.WorldToScreen(quad.Center, width, height) is not { } c) return false;
+        if (camera.ToScreen(quad.Center, width, height) is not { } c) return false;
         float pixelsPerUnit = Focal(camera, height) / c.Z;
         float w = quad.Size.X * pixelsPerUnit, h = quad.Size.Y * pixelsPerUnit;
         rect = new UiRect(c.X - 0.5f * w, c.Y - 0.5f * h, w, h, quad.UnitsPerCanvasUnit * pixelsPerUnit);

@@ -69,11 +69,11 @@ public sealed class CameraFollow : Component
     public static float FitDistance(Scene scene, Camera? camera, Vector2 halfPatch, float pitch)
     {
         float fov = camera?.FieldOfView ?? FieldOfView;
-        float tanV = MathF.Tan(0.5f * fov * VecMath.Deg2Rad);
+        float tanV = MathF.Tan(0.5f * fov * VecMath.RadiansPerDegree);
         var ui = scene.System<UiSystem>();
         float aspect = ui.ScreenWidth / MathF.Max(1f, ui.ScreenHeight);
         float forWidth = halfPatch.X / (tanV * aspect);
-        float forDepth = halfPatch.Y * MathF.Sin(pitch * VecMath.Deg2Rad) / tanV;
+        float forDepth = halfPatch.Y * MathF.Sin(pitch * VecMath.RadiansPerDegree) / tanV;
         return MathF.Max(forWidth, forDepth);
     }
 

@@ -18,7 +18,7 @@ public sealed class Spin : Component
     protected override void OnFrame()
     {
         _angle = (_angle + DegreesPerSecond * Scene.Clock.Delta) % 360f;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * VecMath.Deg2Rad);
+        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _angle * VecMath.RadiansPerDegree);
         if (BobHeight == 0f) return;
         float phase = (float)(Scene.Clock.Elapsed / BobPeriod % 1.0) * 2f * MathF.PI;
         Transform.LocalPosition = _home + new Vector3(0f, BobHeight * MathF.Sin(phase), 0f);

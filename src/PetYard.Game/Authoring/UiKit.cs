@@ -28,7 +28,7 @@ internal static class UiKit
     {
         var o = scene.Create(name, localPosition, parent);
         o.Transform.LocalScale = new Vector3(scale);
-        o.Add<Canvas>().ScreenSpace = false;
+        o.Add<Surface>().ScreenSpace = false;
         return o;
     }
 
@@ -39,8 +39,8 @@ internal static class UiKit
         var panel = WorldCanvas(scene, name, parent, localPosition, 0f);
         Image(scene, "Back", panel.Transform, Vector2.Zero, size + new Vector2(size.Y * 0.3f), Shade, corner: 1f);
         var image = Image(scene, "Fill", panel.Transform, Vector2.Zero, size, fill, corner: 1f);
-        image.Fill = FillMethod.Horizontal;
-        image.FillAmount = 0f;
+        image.FillKind = FillKind.Horizontal;
+        image.FillFraction = 0f;
         panel.IsActive = false;
         return (panel, image);
     }

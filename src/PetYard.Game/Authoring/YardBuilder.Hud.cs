@@ -14,7 +14,7 @@ internal sealed partial class YardBuilder
     private void BuildHud()
     {
         var root = _scene.Create("HUD");
-        root.Add<Canvas>();
+        root.Add<Surface>();
         _hud = root.Add<Hud>();
         var t = root.Transform;
 

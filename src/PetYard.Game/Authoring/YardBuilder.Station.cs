@@ -51,8 +51,8 @@ internal sealed partial class YardBuilder
     private void BuildStationPanel()
     {
         var panel = _scene.Create("UpgradePanel");
-        var canvas = panel.Add<Canvas>();
-        canvas.SortOrder = 10;
+        var canvas = panel.Add<Surface>();
+        canvas.DrawOrder = 10;
         var t = panel.Transform;
         UiKit.Image(_scene, "Dim", t, Vector2.Zero, new Vector2(4000f, 3000f), new Color(0.05f, 0.07f, 0.12f, 0.35f), corner: 0f);
         var window = UiKit.Image(_scene, "Window", t, Vector2.Zero, new Vector2(1240f, 800f), UiKit.Paper, corner: 0.12f);

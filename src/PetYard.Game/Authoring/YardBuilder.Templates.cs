@@ -100,9 +100,9 @@ internal sealed partial class YardBuilder
         agent.Radius = 0.3f;
         agent.Speed = Economy.PetSpeed;
         agent.Acceleration = 16f;
-        agent.AngularSpeed = 540f;
+        agent.TurnSpeed = 540f;
         // Led pets stop short of their leader and waiting pets near their spot.
-        agent.StoppingDistance = 0.6f;
+        agent.ArriveWithin = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
         var dog = o.Add<Pet>();
@@ -147,8 +147,8 @@ internal sealed partial class YardBuilder
         agent.Radius = 0.35f;
         agent.Speed = Economy.AssistantSpeed;
         agent.Acceleration = 14f;
-        agent.AngularSpeed = 540f;
-        agent.StoppingDistance = 0.3f;
+        agent.TurnSpeed = 540f;
+        agent.ArriveWithin = 0.3f;
 
         var parts = Prefabs.Assistant(_scene, o.Transform);
         var a = o.Add<Assistant>();

@@ -65,8 +65,8 @@ internal sealed partial class YardBuilder
         UiKit.Image(_scene, "Back", t, Vector2.Zero, new Vector2(250f, 84f), UiKit.Shade, corner: 1f);
         UiKit.Image(_scene, "Coin", t, new Vector2(-80f, 0f), new Vector2(58f, 58f), Color.White, sprite: "coin");
         var ring = UiKit.Image(_scene, "FillRing", t, new Vector2(-80f, 0f), new Vector2(92f, 92f), UiKit.LightGreen, sprite: "ring");
-        ring.Fill = FillMethod.Radial;
-        ring.FillAmount = 0f;
+        ring.FillKind = FillKind.Radial;
+        ring.FillFraction = 0f;
         ring.Owner.IsActive = false;
         // The label's own node is where the pad's money pieces fly to.
         var text = UiKit.Text(_scene, "Price", t, new Vector2(30f, 0f), new Vector2(170f, 76f),

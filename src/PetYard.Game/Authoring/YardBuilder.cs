@@ -102,5 +102,5 @@ internal sealed partial class YardBuilder
     /// <summary>Keeps decoration off a ground rectangle around <paramref name="center"/>.</summary>
     private void KeepClear(Vector3 center, float halfX, float halfZ) => _keepOut.Add(YardLayout.KeepOut(center, halfX, halfZ));
 
-    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.Deg2Rad);
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.RadiansPerDegree);
 }

@@ -115,7 +115,7 @@ public sealed class Yard : Component
     private T? RandomOrFirst<T>(List<T> list, Predicate<T> isFree) where T : class
     {
         if (list.Count == 0) return null;
-        var picked = list[Scene.Random.Range(0, list.Count)];
+        var picked = list[Scene.Random.Between(0, list.Count)];
         if (isFree(picked)) return picked;
         for (int k = 0; k < list.Count; k++)
             if (isFree(list[k])) return list[k];

@@ -48,7 +48,7 @@ public sealed class Tutorial : Component
 
         var target = Targets[CurrentStep];
         var arrow = Arrow;
-        var look = VecMath.LookRotation(VecMath.Flat(target.Position - arrow.Position), Vector3.UnitY);
+        var look = VecMath.RotationToward(VecMath.Flat(target.Position - arrow.Position), Vector3.UnitY);
         arrow.Rotation = TurnToward(arrow.Rotation, look, TurnDegreesPerSecond * Scene.Clock.Delta);
 
         if (Vector3.Distance(arrow.Position, target.Position) < PassDistance && !target.Owner.Name.Contains(EventMark))
@@ -62,7 +62,7 @@ public sealed class Tutorial : Component
 
     /// <summary>Turns along the shortest arc by at most <paramref name="maxDegrees"/>; the last bit lands exactly on the target.</summary>
     internal static Quaternion TurnToward(Quaternion from, Quaternion to, float maxDegrees) =>
-        VecMath.Angle(from, to) <= maxDegrees ? to : VecMath.RotateTowards(from, to, maxDegrees);
+        VecMath.Angle(from, to) <= maxDegrees ? to : VecMath.TurnToward(from, to, maxDegrees);
 
     private void ShowHint()
     {

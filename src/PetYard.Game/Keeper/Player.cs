@@ -88,7 +88,7 @@ public sealed partial class Player : Component
             return;
         }
 
-        if (VecMath.Approximately(velocity, _lastVelocity)) return;
+        if (VecMath.NearlyEqual(velocity, _lastVelocity)) return;
         _lastVelocity = velocity;
         PlayAtSpeed(RunClip, velocity.Length() / RunClipSpeedUnit);
     }
@@ -148,7 +148,7 @@ public sealed partial class Player : Component
         });
     }
 
-    private void PlayAtSpeed(MotionClip clip, float speed) => Animator.CrossFade(clip, CrossFade).Speed = speed;
+    private void PlayAtSpeed(MotionClip clip, float speed) => Animator.BlendTo(clip, CrossFade).Speed = speed;
 
     private void OnWalkerReport(Vector3 velocity)
     {

@@ -91,7 +91,7 @@ public sealed class MoneyPile : Component
         var icon = Scene.Clone(CoinPieceTemplate, hud);
         var anchor = icon.Get<Widget>()?.Anchor ?? Anchor.Center;
         var camera = Camera.Primary(Scene);
-        var screen = camera?.WorldToScreen(_player.Position);
+        var screen = camera?.ToScreen(_player.Position);
         // Without a view of the player the icon starts from the middle of the screen.
         var ui = Scene.System<UiSystem>();
         var pixel = screen ?? new Vector3(0.5f * ui.ScreenWidth, 0.5f * ui.ScreenHeight, 0f);
@@ -114,7 +114,7 @@ public sealed class MoneyPile : Component
                 Stacks[ShownStacks - 1].Owner.Get<CoinPiece>()!.FlyToPlayer(_player);
                 DropCoinPiece();
                 ShownStacks--;
-                yield return Wait.Seconds(SlotFlightWait);
+                yield return Wait.ForSeconds(SlotFlightWait);
             }
             Scene.Yard().AddMoney(1);
             if (c >= CoinCount || !_playerInside)

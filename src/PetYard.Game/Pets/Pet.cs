@@ -111,7 +111,7 @@ public sealed class Pet : Component
         {
             if (_leashTimer < LeashTime)
             {
-                LeashBarFill.FillAmount = _leashTimer / LeashTime;
+                LeashBarFill.FillFraction = _leashTimer / LeashTime;
                 _leashTimer += Clock.Delta;
                 if (_leashTimer % LightPulseStep == 0f) Scene.Haptics()?.TriggerLightImpact();
             }
@@ -131,8 +131,8 @@ public sealed class Pet : Component
         bool shown = IsLeashed && IsFollowing;
         if (shown)
         {
-            Leash.SetPosition(0, Leash.Transform.Position);
-            if (LeashAnchor != null) Leash.SetPosition(1, LeashAnchor.Position);
+            Leash.SetPoint(0, Leash.Transform.Position);
+            if (LeashAnchor != null) Leash.SetPoint(1, LeashAnchor.Position);
         }
         var line = Leash.Owner;
         if (line.IsActive != shown) line.IsActive = shown;
@@ -144,12 +144,12 @@ public sealed class Pet : Component
         if (Leader == null)
         {
             if (Assistant == null) return;
-            Agent?.SetDestination(Assistant.Transform.Position);
+            Agent?.GoTo(Assistant.Transform.Position);
             target = (Assistant.Agent != null ? Assistant.Agent.Speed : Assistant.WalkSpeed) + LeaderSpeedBonus;
         }
         else
         {
-            Agent?.SetDestination(Leader.Position);
+            Agent?.GoTo(Leader.Position);
             target = Scene.Player().WalkSpeed + LeaderSpeedBonus;
         }
         if (WalkSpeed != target)
@@ -188,7 +188,7 @@ public sealed class Pet : Component
         if (IsHeadingFor(_penSpot) && IsWithin(_penSpot, PenReach)) PlayInPen();
     }
 
-    private bool IsHeadingFor(Vector3 point) => Agent != null && VecMath.Approximately(Agent.Destination, point);
+    private bool IsHeadingFor(Vector3 point) => Agent != null && VecMath.NearlyEqual(Agent.Destination, point);
 
     private bool IsWithin(Vector3 point, float distance) => Vector3.Distance(Transform.Position, point) < distance;
 
@@ -197,10 +197,10 @@ public sealed class Pet : Component
         var p = pointToWay.Position;
         if (radius != 0f)
         {
-            p.X = Scene.Random.Range(p.X - radius, p.X + radius);
-            p.Z = Scene.Random.Range(p.Z - radius, p.Z + radius);
+            p.X = Scene.Random.Between(p.X - radius, p.X + radius);
+            p.Z = Scene.Random.Between(p.Z - radius, p.Z + radius);
         }
-        Agent?.SetDestination(p);
+        Agent?.GoTo(p);
         if (isRun) Play(RunClip);
         else PlayWalk();
     }
@@ -235,7 +235,7 @@ public sealed class Pet : Component
 
     public void StopLeashBar()
     {
-        LeashBarFill.FillAmount = 0f;
+        LeashBarFill.FillFraction = 0f;
         _leashTimer = 0f;
         IsLeashing = false;
         IsBusy = false;
@@ -285,8 +285,8 @@ public sealed class Pet : Component
         if (Agent != null)
         {
             // The end-reached distance goes first: the agent weighs a new path against the distance it has then.
-            Agent.StoppingDistance = PenStopDistance;
-            Agent.SetDestination(pos);
+            Agent.ArriveWithin = PenStopDistance;
+            Agent.GoTo(pos);
         }
     }
 
@@ -313,13 +313,13 @@ public sealed class Pet : Component
 
         // A yard without emoji effects still lets the pet walk out.
         var emotes = Scene.Yard().Emotes;
-        if (emotes.Count > 0) Scene.Clone(emotes[Scene.Random.Range(0, emotes.Count)], Transform).Play();
+        if (emotes.Count > 0) Scene.Clone(emotes[Scene.Random.Between(0, emotes.Count)], Transform).Play();
         Confetti.Play();
 
         if (Agent != null)
         {
             Agent.Speed = _baseWalkSpeed;
-            Agent.StoppingDistance = LeavingStopDistance;
+            Agent.ArriveWithin = LeavingStopDistance;
         }
         WalkTo(Pen!.ExitSpot, 0f, false);
     }
@@ -331,5 +331,5 @@ public sealed class Pet : Component
 
     private void PlayWalk() => Play(WalkClip).Speed = WalkPlayback;
 
-    private AnimationState Play(MotionClip clip) => Animator.CrossFade(clip, CrossFadeTime);
+    private ClipState Play(MotionClip clip) => Animator.BlendTo(clip, CrossFadeTime);
 }

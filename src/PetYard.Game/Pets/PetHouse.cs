@@ -74,7 +74,7 @@ public sealed class PetHouse : Component, IPurchasePadOwner
     public void SendPet()
     {
         _spawnPending = true;
-        _spawnDelay = Scene.Random.Range(MinSpawnDelay, MaxSpawnDelay);
+        _spawnDelay = Scene.Random.Between(MinSpawnDelay, MaxSpawnDelay);
     }
 
     public void Pay(int count) => _pad.Pay(count);
@@ -82,7 +82,7 @@ public sealed class PetHouse : Component, IPurchasePadOwner
     private void Spawn()
     {
         var templates = Scene.Yard().PetTemplates;
-        var template = templates[Scene.Random.Range(0, templates.Count)];
+        var template = templates[Scene.Random.Between(0, templates.Count)];
         var pet = Scene.Clone(template, SpawnPoint.Position, SpawnPoint.Rotation).Get<Pet>()!;
         pet.House = this;
         pet.WalkTo(WaitPoint, 0f, false);

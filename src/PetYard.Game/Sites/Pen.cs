@@ -60,7 +60,7 @@ public sealed class Pen : Component, IPurchasePadOwner
         if (!IsPetInPlace || IsPlayOver) return;
         if (Timer < PlayTime)
         {
-            PlayBarFill.FillAmount = Timer / PlayTime;
+            PlayBarFill.FillFraction = Timer / PlayTime;
             Timer += Scene.Clock.Delta;
         }
         else

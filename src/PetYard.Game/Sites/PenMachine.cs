@@ -17,12 +17,12 @@ public sealed class PenMachine : Component
     public void PlayIdle()
     {
         if (WorkEffect != null) WorkEffect.Stop();
-        Animator.CrossFade(IdleClip, CrossFade);
+        Animator.BlendTo(IdleClip, CrossFade);
     }
 
     public void PlayWork()
     {
         if (WorkEffect != null) WorkEffect.Play();
-        Animator.CrossFade(WorkClip, CrossFade);
+        Animator.BlendTo(WorkClip, CrossFade);
     }
 }

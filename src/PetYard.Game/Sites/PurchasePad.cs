@@ -104,7 +104,7 @@ internal sealed class PurchasePad
         if (price < 1) return;
         float fill = 1f - (float)price / _owner.StartPrice;
         _owner.FillValue = fill;
-        _owner.FillImage.FillAmount = fill;
+        _owner.FillImage.FillFraction = fill;
 
         var manager = Scene.Yard();
         if (count <= LastSingleCoin)

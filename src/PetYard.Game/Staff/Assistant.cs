@@ -27,7 +27,7 @@ public sealed class Assistant : Component
     private Vector3 _homePosition;
     public bool IsVisitDone { get; private set; }
     private NavAgent? _characterController;
-    private Platform.AnimationState? _step;
+    private Platform.ClipState? _step;
     private Pen? _lastPen;
 
     [NoClone] private Routine? _findFencing;
@@ -125,7 +125,7 @@ public sealed class Assistant : Component
         {
             // Still on its way home from the last job: stopped here it would never arrive, and an enclosure it
             // adopts meanwhile would wait for it for good. It goes on home instead.
-            if (!VecMath.Approximately(Agent.Destination, _homePosition)) WalkToPoint(_homePosition);
+            if (!VecMath.NearlyEqual(Agent.Destination, _homePosition)) WalkToPoint(_homePosition);
         }
         else
         {
@@ -142,7 +142,7 @@ public sealed class Assistant : Component
         if (!Animator.IsPlaying(IdleClip) && _step != null && _step.Speed > 1f) return;
         float s = _characterController.Velocity.Length() / WalkClipSpeedUnit;
         if (s <= 1f + MeasureSlack) return;
-        _step = Animator.CrossFade(WalkClip, CrossFade);
+        _step = Animator.BlendTo(WalkClip, CrossFade);
         _step.Speed = s;
     }
 
@@ -219,8 +219,8 @@ public sealed class Assistant : Component
         var p = pointToWay.Position;
         if (radius != 0f)
         {
-            p.X = Scene.Random.Range(p.X - radius, p.X + radius);
-            p.Z = Scene.Random.Range(p.Z - radius, p.Z + radius);
+            p.X = Scene.Random.Between(p.X - radius, p.X + radius);
+            p.Z = Scene.Random.Between(p.Z - radius, p.Z + radius);
         }
         WalkToPoint(p);
     }
@@ -229,7 +229,7 @@ public sealed class Assistant : Component
     {
         if (Agent != null)
         {
-            Agent.SetDestination(pointToWay);
+            Agent.GoTo(pointToWay);
             Agent.CanMove = true;
             // A destination reached at once still counts as an arrival in the next step.
             IsAtDestination = false;
@@ -281,7 +281,7 @@ public sealed class Assistant : Component
 
     private void PlayIdle()
     {
-        Animator.CrossFade(IdleClip, CrossFade);
+        Animator.BlendTo(IdleClip, CrossFade);
         PoseNow = AssistantPose.Idle;
     }
 
@@ -331,7 +331,7 @@ public sealed class Assistant : Component
 
     private void OnTargetReached()
     {
-        if (Agent == null || !VecMath.Approximately(Agent.Destination, _homePosition)) return;
+        if (Agent == null || !VecMath.NearlyEqual(Agent.Destination, _homePosition)) return;
         PlayIdle();
         IsVisitDone = false;
     }
@@ -349,7 +349,7 @@ public sealed class Assistant : Component
         while (!HasPen)
         {
             Scene.Yard().FindPenFor(this);
-            yield return Wait.Seconds(AskInterval);
+            yield return Wait.ForSeconds(AskInterval);
         }
     }
 }

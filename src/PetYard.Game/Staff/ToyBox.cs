@@ -30,7 +30,7 @@ public sealed class ToyBox : Component
             FinishBar();
             return;
         }
-        BarFill.FillAmount = Timer / HandOutTime;
+        BarFill.FillFraction = Timer / HandOutTime;
         Timer += Scene.Clock.Delta;
         if (Timer % PulseEvery == 0f) Scene.Haptics()?.TriggerLightImpact();
     }
@@ -64,7 +64,7 @@ public sealed class ToyBox : Component
 
     private void StopLoad()
     {
-        BarFill.FillAmount = 0f;
+        BarFill.FillFraction = 0f;
         Timer = 0f;
         _barRunning = false;
         LoadPanel.Hide();

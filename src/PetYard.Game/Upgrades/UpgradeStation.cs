@@ -56,9 +56,9 @@ public sealed class UpgradeStation : Component
         {
             var p = AssistantSpawnPoint.Position;
             var at = new Vector3(
-                Scene.Random.Range(p.X - SpawnSpread, p.X + SpawnSpread),
+                Scene.Random.Between(p.X - SpawnSpread, p.X + SpawnSpread),
                 p.Y,
-                Scene.Random.Range(p.Z - SpawnSpread, p.Z + SpawnSpread));
+                Scene.Random.Between(p.Z - SpawnSpread, p.Z + SpawnSpread));
             var clone = Scene.Clone(AssistantTemplate, at, Quaternion.Identity);
             var assistant = clone.Get<Assistant>()!;
             assistant.SetSpeed(AssistantSpeed);

@@ -20,7 +20,7 @@ public readonly struct Wait
     public static Wait NextFrame => new(Kind.Frame, 0f, null);
 
     /// <summary>Resume in the first frame at least this many seconds of game time later.</summary>
-    public static Wait Seconds(float seconds) => new(Kind.Seconds, seconds, null);
+    public static Wait ForSeconds(float seconds) => new(Kind.Seconds, seconds, null);
 
     /// <summary>Resume in the frame in which the request is done.</summary>
     public static Wait Until(ILocalRequest request) => new(Kind.Request, 0f, request);

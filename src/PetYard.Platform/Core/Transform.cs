@@ -117,7 +117,7 @@ public sealed class Transform
     }
 
     /// <summary>Turns the node so that its forward axis points at <paramref name="worldPoint"/>.</summary>
-    public void LookAt(Vector3 worldPoint) => Rotation = VecMath.LookRotation(worldPoint - Position);
+    public void LookAt(Vector3 worldPoint) => Rotation = VecMath.RotationToward(worldPoint - Position);
 
     /// <summary>Re-parents this node. With <paramref name="keepWorld"/> the world position, rotation and (approximately) scale stay.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)

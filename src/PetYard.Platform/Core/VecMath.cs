@@ -11,20 +11,20 @@ public static class VecMath
     /// <summary>Squared distance below which two positions or velocities count as equal.</summary>
     public const float EqualityEpsilonSq = 9.9999994e-11f;
 
-    public const float Deg2Rad = MathF.PI / 180f;
-    public const float Rad2Deg = 180f / MathF.PI;
+    public const float RadiansPerDegree = MathF.PI / 180f;
+    public const float DegreesPerRadian = 180f / MathF.PI;
 
     public static Vector3 Forward => Vector3.UnitZ;
 
-    public static bool Approximately(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualityEpsilonSq;
+    public static bool NearlyEqual(Vector3 a, Vector3 b) => (a - b).LengthSquared() < EqualityEpsilonSq;
 
     public static bool IsZero(Vector3 v) => v.LengthSquared() < EqualityEpsilonSq;
 
     public static Quaternion FromEuler(Vector3 degrees)
     {
-        var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * Deg2Rad);
-        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * Deg2Rad);
-        var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * Deg2Rad);
+        var x = Quaternion.CreateFromAxisAngle(Vector3.UnitX, degrees.X * RadiansPerDegree);
+        var y = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees.Y * RadiansPerDegree);
+        var z = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees.Z * RadiansPerDegree);
         return Quaternion.Normalize(y * x * z);
     }
 
@@ -49,7 +49,7 @@ public static class VecMath
             y = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
             z = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
         }
-        return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));
+        return new Vector3(Wrap360(x * DegreesPerRadian), Wrap360(y * DegreesPerRadian), Wrap360(z * DegreesPerRadian));
     }
 
     public static float Wrap360(float deg)
@@ -60,14 +60,14 @@ public static class VecMath
     }
 
     /// <summary>Signed shortest difference from a to b in degrees, in (-180, 180].</summary>
-    public static float DeltaAngle(float a, float b)
+    public static float AngleBetween(float a, float b)
     {
         float d = Wrap360(b - a);
         return d > 180f ? d - 360f : d;
     }
 
     /// <summary>The rotation whose forward (+Z) axis points along <paramref name="forward"/>.</summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    public static Quaternion RotationToward(Vector3 forward, Vector3 up)
     {
         if (IsZero(forward)) return Quaternion.Identity;
         var f = Vector3.Normalize(forward);
@@ -87,17 +87,17 @@ public static class VecMath
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion RotationToward(Vector3 forward) => RotationToward(forward, Vector3.UnitY);
 
     /// <summary>Angle between two rotations in degrees.</summary>
     public static float Angle(Quaternion a, Quaternion b)
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
-        return 2f * MathF.Acos(dot) * Rad2Deg;
+        return 2f * MathF.Acos(dot) * DegreesPerRadian;
     }
 
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by at most <paramref name="maxDegrees"/>, along the shortest arc.</summary>
-    public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegrees)
+    public static Quaternion TurnToward(Quaternion from, Quaternion to, float maxDegrees)
     {
         float angle = Angle(from, to);
         if (angle < 1e-4f) return to;
@@ -105,7 +105,7 @@ public static class VecMath
         return Quaternion.Normalize(Quaternion.Slerp(from, to, t));
     }
 
-    public static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxDistance)
+    public static Vector3 StepToward(Vector3 from, Vector3 to, float maxDistance)
     {
         var d = to - from;
         float len = d.Length();

@@ -44,7 +44,7 @@ public delegate void PoseFunction(float time, Pose pose);
 /// The playing state of one clip on a player. A player keeps one state per clip for its whole life, so a held state
 /// always describes its clip; its <see cref="Speed"/> stays as last set when the clip is played again.
 /// </summary>
-public sealed class AnimationState
+public sealed class ClipState
 {
     public MotionClip Clip { get; internal set; } = null!;
     /// <summary>Playback rate multiplier.</summary>
@@ -71,24 +71,24 @@ public sealed class AnimationPlayer : Component
     public Rig? Rig;
 
     // One state per clip ever played (never freed: handles stay valid); the playing ones; pooled pose buffers.
-    private readonly List<AnimationState> _states = new();
-    private readonly List<AnimationState> _playing = new();
+    private readonly List<ClipState> _states = new();
+    private readonly List<ClipState> _playing = new();
     private readonly List<Pose> _poses = new();
     [NoClone] private Pose? _blend;
-    [NoClone] private AnimationState? _current;
+    [NoClone] private ClipState? _current;
     [NoClone] private float _fadeSpeed;
 
     /// <summary>The state that is fading in or fully playing, or null.</summary>
-    public AnimationState? Current => _current;
+    public ClipState? Current => _current;
 
     /// <summary>Every state that is playing (the current one and those still fading out).</summary>
-    public IReadOnlyList<AnimationState> PlayingStates => _playing;
+    public IReadOnlyList<ClipState> PlayingStates => _playing;
 
     /// <summary>True while a cross-fade is under way.</summary>
     public bool IsFading => _current != null && _playing.Count > 1;
 
     /// <summary>Plays <paramref name="clip"/> at once at full weight, dropping every other state.</summary>
-    public AnimationState Play(MotionClip clip)
+    public ClipState Play(MotionClip clip)
     {
         var state = Begin(clip);
         for (int i = 0; i < _playing.Count; i++)
@@ -105,7 +105,7 @@ public sealed class AnimationPlayer : Component
     /// fading out in proportion so the weights always sum to 1. With nothing else playing (or no fade length)
     /// the clip plays at once.
     /// </summary>
-    public AnimationState CrossFade(MotionClip clip, float fadeLength)
+    public ClipState BlendTo(MotionClip clip, float fadeLength)
     {
         if (!(fadeLength > 0f)) return Play(clip);
         var state = Begin(clip);
@@ -123,7 +123,7 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>This player's state for <paramref name="clip"/>, or null if the clip was never played here.</summary>
-    public AnimationState? GetState(MotionClip clip) => Find(clip);
+    public ClipState? StateOf(MotionClip clip) => Find(clip);
 
     protected internal override void OnCreate() => Scene.System<AnimationSystem>().Add(this);
 
@@ -226,12 +226,12 @@ public sealed class AnimationPlayer : Component
     }
 
     /// <summary>The clip's state, made current; restarted from time 0 unless it is playing already.</summary>
-    private AnimationState Begin(MotionClip clip)
+    private ClipState Begin(MotionClip clip)
     {
         var state = Find(clip);
         if (state == null)
         {
-            state = new AnimationState { Clip = clip };
+            state = new ClipState { Clip = clip };
             _states.Add(state);
         }
         if (!state.IsPlaying)
@@ -244,13 +244,13 @@ public sealed class AnimationPlayer : Component
         return state;
     }
 
-    private static void Drop(AnimationState state)
+    private static void Drop(ClipState state)
     {
         state.IsPlaying = false;
         state.Weight = 0f;
     }
 
-    private AnimationState? Find(MotionClip clip)
+    private ClipState? Find(MotionClip clip)
     {
         for (int i = 0; i < _states.Count; i++)
             if (_states[i].Clip == clip) return _states[i];

@@ -51,7 +51,7 @@ public sealed class CharacterMover : Component
 
     private void Move(Vector2 stick, float dt)
     {
-        float yaw = InputYaw * VecMath.Deg2Rad;
+        float yaw = InputYaw * VecMath.RadiansPerDegree;
         float sin = MathF.Sin(yaw), cos = MathF.Cos(yaw);
         // Heading (sin, cos) for stick up; its right-hand side (cos, -sin) for stick right.
         var dir = new Vector2(stick.X * cos + stick.Y * sin, -stick.X * sin + stick.Y * cos);

@@ -14,9 +14,9 @@ public sealed class NavAgent : Component
     /// <summary>How fast the agent speeds up, slows down and changes direction, units per second squared.</summary>
     public float Acceleration = 12f;
     /// <summary>Turning speed in degrees per second.</summary>
-    public float AngularSpeed = 720f;
+    public float TurnSpeed = 720f;
     /// <summary>Distance from the destination at which the end counts as reached. Changeable at run time.</summary>
-    public float StoppingDistance;
+    public float ArriveWithin;
     /// <summary>Body radius used for separation from other agents and clearance from obstacles.</summary>
     public float Radius = 0.35f;
     /// <summary>The may-move switch: false holds the agent where it is (it keeps its path).</summary>
@@ -42,11 +42,11 @@ public sealed class NavAgent : Component
     /// </summary>
     public Vector3 Destination { get; internal set; }
 
-    /// <summary>True once the agent is within <see cref="StoppingDistance"/> of the end of its path (and stays true until a new destination).</summary>
+    /// <summary>True once the agent is within <see cref="ArriveWithin"/> of the end of its path (and stays true until a new destination).</summary>
     public bool ReachedEnd { get; internal set; } = true;
 
     /// <summary>Path length still to walk.</summary>
-    public float RemainingDistance { get; internal set; }
+    public float DistanceLeft { get; internal set; }
 
     /// <summary>Velocity of the last navigation step: the actual displacement divided by the frame time.</summary>
     public Vector3 Velocity { get; internal set; }
@@ -64,10 +64,10 @@ public sealed class NavAgent : Component
     /// Plans a path to <paramref name="target"/> and sets it as the destination. Returns false when no path
     /// exists (the agent then stays where it is, without a path).
     /// </summary>
-    public bool SetDestination(Vector3 target) => Scene.System<NavWorld>().Plan(this, target);
+    public bool GoTo(Vector3 target) => Scene.System<NavWorld>().Plan(this, target);
 
     /// <summary>Moves the agent to a point at once, dropping its path.</summary>
-    public void Warp(Vector3 position)
+    public void PlaceAt(Vector3 position)
     {
         Transform.Position = position;
         Velocity = Vector3.Zero;
@@ -77,7 +77,7 @@ public sealed class NavAgent : Component
     }
 
     /// <summary>Drops the current path; the agent slows to a stop.</summary>
-    public void ResetPath() => ClearPath();
+    public void DropPath() => ClearPath();
 
     internal void ClearPath()
     {
@@ -85,7 +85,7 @@ public sealed class NavAgent : Component
         After.Clear();
         CornerIndex = 0;
         HasPath = false;
-        RemainingDistance = 0f;
+        DistanceLeft = 0f;
     }
 
     protected internal override void OnCreate() => Scene.System<NavWorld>().Add(this);

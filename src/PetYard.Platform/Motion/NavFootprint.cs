@@ -167,16 +167,16 @@ internal struct Footprint
 internal static class Yaw
 {
     /// <summary>Yaw in degrees of a ground direction (0 along +Z, 90 along +X).</summary>
-    public static float Of(Vector2 dir) => MathF.Atan2(dir.X, dir.Y) * VecMath.Rad2Deg;
+    public static float Of(Vector2 dir) => MathF.Atan2(dir.X, dir.Y) * VecMath.DegreesPerRadian;
 
     /// <summary>Turns <paramref name="t"/> toward ground direction <paramref name="dir"/> by at most <paramref name="maxDegrees"/>, dropping any tilt.</summary>
     public static void TurnToward(Transform t, Vector2 dir, float maxDegrees)
     {
         if (dir.LengthSquared() < 1e-12f) return;
         var f = t.Forward;
-        float current = f.X * f.X + f.Z * f.Z > 1e-12f ? MathF.Atan2(f.X, f.Z) * VecMath.Rad2Deg : 0f;
-        float delta = VecMath.DeltaAngle(current, Of(dir));
+        float current = f.X * f.X + f.Z * f.Z > 1e-12f ? MathF.Atan2(f.X, f.Z) * VecMath.DegreesPerRadian : 0f;
+        float delta = VecMath.AngleBetween(current, Of(dir));
         float yaw = current + Math.Clamp(delta, -maxDegrees, maxDegrees);
-        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * VecMath.Deg2Rad);
+        t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * VecMath.RadiansPerDegree);
     }
 }

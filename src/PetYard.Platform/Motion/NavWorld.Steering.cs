@@ -62,7 +62,7 @@ public sealed partial class NavWorld
             AdvanceCorners(a, p, a.Speed * dt);
             var to = Footprint.Flat(a.Corners[a.CornerIndex]) - p;
             float dc = to.Length();
-            float toStop = dc + a.After[a.CornerIndex] - a.StoppingDistance;
+            float toStop = dc + a.After[a.CornerIndex] - a.ArriveWithin;
             if (toStop <= ArriveEpsilon)
             {
                 _arrived[i] = true;
@@ -146,7 +146,7 @@ public sealed partial class NavWorld
                 else
                 {
                     // Exactly on top of each other: part them along a direction fixed by the pair.
-                    float angle = (i * 137.5f + j * 53f) * VecMath.Deg2Rad;
+                    float angle = (i * 137.5f + j * 53f) * VecMath.RadiansPerDegree;
                     dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
                 }
                 float push = (reach - dist) * share;
@@ -176,9 +176,9 @@ public sealed partial class NavWorld
             a.PassesHeld = false;
             return;
         }
-        if (a.RemainingDistance < a.BestRemaining - HeadwayStep)
+        if (a.DistanceLeft < a.BestRemaining - HeadwayStep)
         {
-            a.BestRemaining = a.RemainingDistance;
+            a.BestRemaining = a.DistanceLeft;
             a.NoHeadway = 0f;
         }
         else a.NoHeadway += dt;
@@ -250,7 +250,7 @@ public sealed partial class NavWorld
         bool standA = !a.HasPath || a.ReachedEnd, standB = !b.HasPath || b.ReachedEnd;
         if (standA != standB) return standA ? StandingYield : 1f - StandingYield;
         if (standA) return 0.5f;
-        float d = a.RemainingDistance - b.RemainingDistance;
+        float d = a.DistanceLeft - b.DistanceLeft;
         return MathF.Abs(d) > 0.05f ? (d < 0f ? LeaderYield : 1f - LeaderYield) : LeaderYield;
     }
 
@@ -280,7 +280,7 @@ public sealed partial class NavWorld
         var disp = q - _from[i];
         if (disp != Vector2.Zero) t.Position = new Vector3(q.X, t.Position.Y, q.Y);
         a.Velocity = new Vector3(disp.X / dt, 0f, disp.Y / dt);
-        if (a.Steer.LengthSquared() > 1e-6f) Yaw.TurnToward(t, a.Steer, a.AngularSpeed * dt);
+        if (a.Steer.LengthSquared() > 1e-6f) Yaw.TurnToward(t, a.Steer, a.TurnSpeed * dt);
 
         if (!a.HasPath)
         {
@@ -290,11 +290,11 @@ public sealed partial class NavWorld
         AdvanceCorners(a, q, 0f);
         while (a.CornerIndex < a.Corners.Count - 1 && CornerUnderHeld(a, i, q)) a.CornerIndex++;
         var corner = Footprint.Flat(a.Corners[a.CornerIndex]);
-        a.RemainingDistance = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
+        a.DistanceLeft = Vector2.Distance(q, corner) + a.After[a.CornerIndex];
         a.RepathTimer -= dt;
         WatchHeadway(a, i, q, dt);
         if (a.ReachedEnd) return;
-        if (_arrived[i] || a.RemainingDistance <= a.StoppingDistance + ArriveEpsilon || BlockedNearEnd(a, i))
+        if (_arrived[i] || a.DistanceLeft <= a.ArriveWithin + ArriveEpsilon || BlockedNearEnd(a, i))
         {
             a.ReachedEnd = true;
             a.Steer = Vector2.Zero;
@@ -336,7 +336,7 @@ public sealed partial class NavWorld
         {
             if (j == i || !_live[j] || !_fixed[j]) continue;
             float touch = a.Radius + _agents[j].Radius + ContactSlack;
-            if (toEnd > a.StoppingDistance + touch) continue;
+            if (toEnd > a.ArriveWithin + touch) continue;
             if (Vector2.DistanceSquared(q, _to[j]) <= touch * touch) return true;
         }
         return false;

@@ -162,11 +162,11 @@ public sealed partial class NavWorld : FrameSystem
         agent.RepathTimer = RepathInterval;
         if (fresh)
         {
-            agent.BestRemaining = agent.RemainingDistance;
+            agent.BestRemaining = agent.DistanceLeft;
             agent.NoHeadway = 0f;
             agent.PassesHeld = false;
         }
-        agent.ReachedEnd = agent.RemainingDistance <= agent.StoppingDistance;
+        agent.ReachedEnd = agent.DistanceLeft <= agent.ArriveWithin;
         return true;
     }
 
@@ -213,7 +213,7 @@ public sealed partial class NavWorld : FrameSystem
         for (int i = 0; i < corners.Count; i++) after.Add(0f);
         for (int i = corners.Count - 2; i >= 0; i--)
             after[i] = after[i + 1] + Vector2.Distance(Footprint.Flat(corners[i]), Footprint.Flat(corners[i + 1]));
-        agent.RemainingDistance = Vector2.Distance(start, Footprint.Flat(corners[0])) + after[0];
+        agent.DistanceLeft = Vector2.Distance(start, Footprint.Flat(corners[0])) + after[0];
     }
 
     /// <summary>Rebuilds the grid when it is missing, invalidated, or the obstacles or agent sizes changed (checked once per frame).</summary>

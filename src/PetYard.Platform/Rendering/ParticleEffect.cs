@@ -66,7 +66,7 @@ public sealed class ParticleEffect : Component
     /// <summary>Optional shape each particle takes (a mesh key for the host, e.g. "cube", "heart", "coin"); empty draws quads.</summary>
     public string Shape = "";
     /// <summary>Plays in the object's first frame.</summary>
-    public bool PlayOnStart;
+    public bool PlaysOnFirstFrame;
     /// <summary>Destroy the object once the effect has finished.</summary>
     public bool DestroyWhenDone;
 
@@ -122,7 +122,7 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnFirstFrame()
     {
-        if (PlayOnStart) Play();
+        if (PlaysOnFirstFrame) Play();
     }
 
     protected internal override void OnDestroyed() => Simulator.Remove(this);
@@ -192,21 +192,21 @@ public sealed class ParticleEffect : Component
         var origin = t.Position;
         var axis = t.Up;
         var (side, front) = Perpendiculars(axis);
-        float cosSpread = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * VecMath.Deg2Rad);
+        float cosSpread = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * VecMath.RadiansPerDegree);
         for (int n = 0; n < count; n++)
         {
             // Uniform over the spherical cap of the cone.
-            float cosTheta = VecMath.Lerp(1f, cosSpread, rng.Value);
+            float cosTheta = VecMath.Lerp(1f, cosSpread, rng.NextUnit);
             float sinTheta = MathF.Sqrt(MathF.Max(0f, 1f - cosTheta * cosTheta));
-            float phi = rng.Range(0f, 2f * MathF.PI);
+            float phi = rng.Between(0f, 2f * MathF.PI);
             var dir = axis * cosTheta + (side * MathF.Cos(phi) + front * MathF.Sin(phi)) * sinTheta;
-            float speed = StartSpeed + (SpeedJitter != 0f ? rng.Range(-SpeedJitter, SpeedJitter) : 0f);
-            float life = Lifetime + (LifetimeJitter != 0f ? rng.Range(-LifetimeJitter, LifetimeJitter) : 0f);
+            float speed = StartSpeed + (SpeedJitter != 0f ? rng.Between(-SpeedJitter, SpeedJitter) : 0f);
+            float life = Lifetime + (LifetimeJitter != 0f ? rng.Between(-LifetimeJitter, LifetimeJitter) : 0f);
             var color = Colors.Count switch
             {
                 0 => Color.White,
                 1 => Colors[0],
-                _ => Colors[rng.Range(0, Colors.Count)],
+                _ => Colors[rng.Between(0, Colors.Count)],
             };
             _particles[_alive++] = new Particle
             {
@@ -216,8 +216,8 @@ public sealed class ParticleEffect : Component
                 Lifetime = MathF.Max(MinLifetime, life),
                 Size = StartSize,
                 Color = color,
-                Spin = rng.Range(0f, 360f),
-                SpinSpeed = SpinSpeed != 0f ? rng.Range(-SpinSpeed, SpinSpeed) : 0f,
+                Spin = rng.Between(0f, 360f),
+                SpinSpeed = SpinSpeed != 0f ? rng.Between(-SpinSpeed, SpinSpeed) : 0f,
             };
         }
     }

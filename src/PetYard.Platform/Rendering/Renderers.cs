@@ -31,7 +31,7 @@ public sealed class LineView : Component
     public float Width = 0.05f;
     public Color Color = new(0.25f, 0.2f, 0.15f);
 
-    public void SetPosition(int index, Vector3 world)
+    public void SetPoint(int index, Vector3 world)
     {
         if (index == 0) Point0 = world; else if (index == 1) Point1 = world;
         else throw new ArgumentOutOfRangeException(nameof(index), "A line has two points.");

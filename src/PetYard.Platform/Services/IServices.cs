@@ -11,10 +11,10 @@ public interface ILog
 /// <summary>Seeded random numbers. Integer ranges exclude the upper end; float ranges include both ends.</summary>
 public interface IRandom
 {
-    int Range(int minInclusive, int maxExclusive);
-    float Range(float minInclusive, float maxInclusive);
+    int Between(int minInclusive, int maxExclusive);
+    float Between(float minInclusive, float maxInclusive);
     /// <summary>A float in [0, 1].</summary>
-    float Value { get; }
+    float NextUnit { get; }
 }
 
 /// <summary>Integer preferences by key, persisted in the data folder. Missing keys read as the default.</summary>

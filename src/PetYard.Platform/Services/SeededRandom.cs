@@ -29,10 +29,10 @@ public sealed class SeededRandom : IRandom
     public int Seed { get; }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => ToUnit(NextUInt());
+    public float NextUnit => ToUnit(NextUInt());
 
     /// <summary>An integer in [<paramref name="minInclusive"/>, <paramref name="maxExclusive"/>); <paramref name="minInclusive"/> when the range is empty.</summary>
-    public int Range(int minInclusive, int maxExclusive)
+    public int Between(int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
         uint span = (uint)((long)maxExclusive - minInclusive);
@@ -52,7 +52,7 @@ public sealed class SeededRandom : IRandom
     }
 
     /// <summary>A float between the two ends, both included (the ends may come in either order).</summary>
-    public float Range(float minInclusive, float maxInclusive) => Scale(minInclusive, maxInclusive, Value);
+    public float Between(float minInclusive, float maxInclusive) => Scale(minInclusive, maxInclusive, NextUnit);
 
     /// <summary>The next raw 32 bits of the sequence.</summary>
     internal uint NextUInt()

@@ -4,7 +4,7 @@ namespace PetYard.Platform;
 public sealed class Button : Widget
 {
     /// <summary>When clear the button ignores presses and clicks pass it over.</summary>
-    public bool Interactable = true;
+    public bool IsPressable = true;
     /// <summary>Keyboard or gamepad shortcut shown on the button and pressed by the host.</summary>
     public Key Shortcut;
     /// <summary>The bound operation. Never copied to clones: bind each copy yourself.</summary>
@@ -16,7 +16,7 @@ public sealed class Button : Widget
     /// <summary>Presses the button as a click would: runs its operation if it is active and interactable.</summary>
     public bool Press()
     {
-        if (!IsLive || !Interactable || Clicked == null) return false;
+        if (!IsLive || !IsPressable || Clicked == null) return false;
         Clicked();
         return true;
     }

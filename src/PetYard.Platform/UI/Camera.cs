@@ -29,7 +29,7 @@ public sealed class Camera : Component
 
     /// <summary>Screen position in pixels (origin top-left, y down) and depth; null when the point is behind the camera.</summary>
     /// <remarks>The depth (z) is the distance along the camera's forward axis; points at or nearer than <see cref="Near"/> give null.</remarks>
-    public Vector3? WorldToScreen(Vector3 world, float screenWidth, float screenHeight)
+    public Vector3? ToScreen(Vector3 world, float screenWidth, float screenHeight)
     {
         var t = Transform;
         var d = world - t.Position;
@@ -43,14 +43,14 @@ public sealed class Camera : Component
     }
 
     /// <summary>World-to-screen at the window size the host last reported to the scene (see <see cref="UiSystem"/>).</summary>
-    public Vector3? WorldToScreen(Vector3 world)
+    public Vector3? ToScreen(Vector3 world)
     {
         var ui = Scene.System<UiSystem>();
-        return WorldToScreen(world, ui.ScreenWidth, ui.ScreenHeight);
+        return ToScreen(world, ui.ScreenWidth, ui.ScreenHeight);
     }
 
     /// <summary>The ray from the camera's position through a pixel (origin top-left, y down); the direction is unit length.</summary>
-    public (Vector3 Origin, Vector3 Direction) ScreenToWorldRay(float x, float y, float screenWidth, float screenHeight)
+    public (Vector3 Origin, Vector3 Direction) RayFromScreen(float x, float y, float screenWidth, float screenHeight)
     {
         var t = Transform;
         float focal = 0.5f * screenHeight / TanHalfFov();
@@ -66,7 +66,7 @@ public sealed class Camera : Component
     /// </summary>
     public Vector3? ScreenToGround(float x, float y, float screenWidth, float screenHeight, float groundY = 0f)
     {
-        var (origin, dir) = ScreenToWorldRay(x, y, screenWidth, screenHeight);
+        var (origin, dir) = RayFromScreen(x, y, screenWidth, screenHeight);
         if (MathF.Abs(dir.Y) < 1e-6f) return null;
         float s = (groundY - origin.Y) / dir.Y;
         if (!(s > 0f)) return null;
@@ -75,7 +75,7 @@ public sealed class Camera : Component
         return hit;
     }
 
-    private float TanHalfFov() => MathF.Tan(0.5f * FieldOfView * VecMath.Deg2Rad);
+    private float TanHalfFov() => MathF.Tan(0.5f * FieldOfView * VecMath.RadiansPerDegree);
 
     protected internal override void OnCreate() => Scene.System<UiSystem>().AddCamera(this);
 

@@ -27,7 +27,7 @@ public readonly record struct WorldQuad(Vector3 Center, Vector3 Right, Vector3 U
 /// Each element is centred at the anchor point on its parent's rectangle plus its local position (x right, y up),
 /// scaled by its ancestors' local scales; its size is <see cref="Widget.Size"/> times the local scales down to it.
 /// A node without an element passes its parent's rectangle on, moved and scaled by its own transform.
-/// A canvas nested inside another starts again from the window (or its own <see cref="Canvas.Size"/>).
+/// A canvas nested inside another starts again from the window (or its own <see cref="Surface.Size"/>).
 /// Rotations are not part of the layout.
 /// </remarks>
 public static class UiLayout
@@ -66,7 +66,7 @@ public static class UiLayout
     };
 
     /// <summary>The canvas the element belongs to (the nearest one on its object or above), or null.</summary>
-    public static Canvas? CanvasOf(Widget element) => element.Owner.FindUp<Canvas>();
+    public static Surface? CanvasOf(Widget element) => element.Owner.FindUp<Surface>();
 
     /// <summary>Whether the element is laid out on the window (a screen-space canvas, or no canvas at all).</summary>
     public static bool IsScreenSpace(Widget element) => CanvasOf(element)?.ScreenSpace ?? true;
@@ -138,7 +138,7 @@ public static class UiLayout
 
     /// <summary>
     /// Fills <paramref name="results"/> (cleared first) with the elements to draw, in drawing order: canvases by
-    /// <see cref="Canvas.SortOrder"/> (ties in creation order), each depth first with an object's elements before
+    /// <see cref="Surface.DrawOrder"/> (ties in creation order), each depth first with an object's elements before
     /// its children. Inactive objects, disabled elements and disabled canvases are left out. A canvas nested in
     /// another one is listed on its own, not inside its parent.
     /// </summary>
@@ -168,7 +168,7 @@ public static class UiLayout
         Button? hit = null;
         for (int i = elements.Count - 1; i >= 0 && hit == null; i--)
         {
-            if (elements[i] is Button b && b.Interactable && ScreenRect(b, screenWidth, screenHeight, uiScale).Contains(px, py)) hit = b;
+            if (elements[i] is Button b && b.IsPressable && ScreenRect(b, screenWidth, screenHeight, uiScale).Contains(px, py)) hit = b;
         }
         elements.Clear();
         return hit;
@@ -208,7 +208,7 @@ public static class UiLayout
     {
         var o = t.Owner;
         if (!o.IsActiveInTree || o.IsDestroyed) return;
-        if (!isRoot && o.Get<Canvas>() != null) return;
+        if (!isRoot && o.Get<Surface>() != null) return;
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
             if (cs[i] is Widget e && e.Enabled) results.Add(e);
@@ -217,13 +217,13 @@ public static class UiLayout
     }
 
     /// <summary>Stable insertion sort: few canvases, and no comparison delegate to allocate.</summary>
-    private static void SortByOrder(List<Canvas> canvases)
+    private static void SortByOrder(List<Surface> canvases)
     {
         for (int i = 1; i < canvases.Count; i++)
         {
             var c = canvases[i];
             int j = i - 1;
-            while (j >= 0 && canvases[j].SortOrder > c.SortOrder)
+            while (j >= 0 && canvases[j].DrawOrder > c.DrawOrder)
             {
                 canvases[j + 1] = canvases[j];
                 j--;

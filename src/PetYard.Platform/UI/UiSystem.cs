@@ -9,7 +9,7 @@ public sealed class UiSystem : FrameSystem
 {
     private readonly List<Camera> _cameras = new();
 
-    internal readonly List<Canvas> CanvasScratch = new();
+    internal readonly List<Surface> CanvasScratch = new();
     internal readonly List<Widget> ElementScratch = new();
 
     public override FrameStage Stage => FrameStage.Motion;

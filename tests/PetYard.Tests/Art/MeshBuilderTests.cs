@@ -125,8 +125,8 @@ public class MeshBuilderTests
         var max = new Vector3(0.5f, 0.4f, 2f);
         var mesh = new MeshBuilder().BoxSpan(min, max, C, bevel).Build("box");
 
-        Assert.True(VecMath.Approximately(min, mesh.BoundsMin), $"{mesh.BoundsMin}");
-        Assert.True(VecMath.Approximately(max, mesh.BoundsMax), $"{mesh.BoundsMax}");
+        Assert.True(VecMath.NearlyEqual(min, mesh.BoundsMin), $"{mesh.BoundsMin}");
+        Assert.True(VecMath.NearlyEqual(max, mesh.BoundsMax), $"{mesh.BoundsMax}");
         Assert.Equal(bevel > 0f ? 6 * 2 + 12 * 2 + 8 : 12, mesh.Indices.Length / 3);
     }
 

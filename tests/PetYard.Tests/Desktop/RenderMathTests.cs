@@ -16,7 +16,7 @@ public sealed class RenderMathTests
         var scene = Engine.TestServices.Scene();
         var o = scene.Create("Camera");
         o.Transform.Position = position;
-        o.Transform.Rotation = VecMath.LookRotation(lookAt - position);
+        o.Transform.Rotation = VecMath.RotationToward(lookAt - position);
         var camera = o.Add<Camera>();
         camera.FieldOfView = 40f;
         return camera;
@@ -35,7 +35,7 @@ public sealed class RenderMathTests
             for (int z = -40; z <= 60; z += 2)
             {
                 var p = new Vector3(x, 0f, z);
-                bool onScreen = camera.WorldToScreen(p, Width, Height) is { } s && s.X >= 0 && s.X < Width && s.Y >= 0 && s.Y < Height && s.Z < camera.Far;
+                bool onScreen = camera.ToScreen(p, Width, Height) is { } s && s.X >= 0 && s.X < Width && s.Y >= 0 && s.Y < Height && s.Z < camera.Far;
                 Assert.Equal(onScreen, frustum.Intersects(p, 0.001f));
                 if (onScreen) inside++; else outside++;
             }

@@ -135,7 +135,7 @@ public class CloneTests
         Assert.Equal("Lid", lid.Owner.Name);
         Assert.Equal(new Vector3(0, 1, 0), lid.LocalPosition);
         Assert.Equal(new Vector3(2, 2, 2), lid.LocalScale);
-        Assert.True(VecMath.Approximately(new Vector3(5, 1, 0), lid.Position));
+        Assert.True(VecMath.NearlyEqual(new Vector3(5, 1, 0), lid.Position));
     }
 
     [Fact]

@@ -145,7 +145,7 @@ public class HostTests
             scene.Create("Buy").Add<Button>().Bind(() => log.Add("visible"));
             var locked = scene.Create("Locked").Add<Button>();
             locked.Bind(() => log.Add("locked"));
-            locked.Interactable = false;
+            locked.IsPressable = false;
             scene.Create("Label");
             return scene;
         });
@@ -217,12 +217,12 @@ public class HostTests
         protected internal override void OnFrame()
         {
             var r = Scene.Random;
-            Transform.Position += new Vector3(r.Range(-1f, 1f), 0, r.Range(-1f, 1f)) * Clock.Delta + new Vector3(Scene.Input.Horizontal, 0, 0) * 0.01f;
-            if (Template != null && r.Range(0, 20) == 0)
+            Transform.Position += new Vector3(r.Between(-1f, 1f), 0, r.Between(-1f, 1f)) * Clock.Delta + new Vector3(Scene.Input.Horizontal, 0, 0) * 0.01f;
+            if (Template != null && r.Between(0, 20) == 0)
             {
                 var c = Scene.Clone(Template, Transform.Position, Quaternion.Identity);
-                Scene.Tweens.MoveY(c.Transform, r.Range(1f, 3f), 0.3f);
-                Scene.Destroy(c, r.Range(0.1f, 0.5f));
+                Scene.Tweens.MoveY(c.Transform, r.Between(1f, 3f), 0.3f);
+                Scene.Destroy(c, r.Between(0.1f, 0.5f));
             }
             if (Clock.FrameNumber % 30 == 0) Scene.Log.Info($"{Name} {Transform.Position} objects={Scene.ObjectCount}");
         }

@@ -26,7 +26,7 @@ public class RoutineTests
     private static IEnumerator<Wait> WaitSeconds(Runner r, float seconds)
     {
         r.Mark();
-        yield return Wait.Seconds(seconds);
+        yield return Wait.ForSeconds(seconds);
         r.Mark();
     }
 

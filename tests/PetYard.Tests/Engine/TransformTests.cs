@@ -140,9 +140,9 @@ public class TransformTests
         var e = node.Transform.EulerAngles;
 
         Assert.All(new[] { e.X, e.Y, e.Z }, a => Assert.InRange(a, 0f, 359.9999f));
-        Assert.Equal(0f, VecMath.DeltaAngle(x, e.X), 0.01f);
-        Assert.Equal(0f, VecMath.DeltaAngle(y, e.Y), 0.01f);
-        Assert.Equal(0f, VecMath.DeltaAngle(z, e.Z), 0.01f);
+        Assert.Equal(0f, VecMath.AngleBetween(x, e.X), 0.01f);
+        Assert.Equal(0f, VecMath.AngleBetween(y, e.Y), 0.01f);
+        Assert.Equal(0f, VecMath.AngleBetween(z, e.Z), 0.01f);
         SameRotation(VecMath.FromEuler(x, y, z), node.Transform.Rotation);
     }
 

@@ -46,7 +46,7 @@ public class TweenTests
         Assert.False(tween.IsRunning);
         switch (kind)
         {
-            case Kind.Move: Assert.True(VecMath.Approximately(target, node.Transform.Position)); break;
+            case Kind.Move: Assert.True(VecMath.NearlyEqual(target, node.Transform.Position)); break;
             case Kind.LocalMove: Assert.Equal(target, node.Transform.LocalPosition); break;
             case Kind.MoveY: Assert.Equal(0.9f, node.Transform.Position.Y); break;
             case Kind.Scale: Assert.Equal(target, node.Transform.LocalScale); break;
@@ -86,8 +86,8 @@ public class TweenTests
         t.Frames(12);
 
         // Every intermediate heading lies on the 20 degree arc through 0, never on the long way round.
-        Assert.All(yaws, y => Assert.InRange(VecMath.DeltaAngle(start, y), -0.01f, 20.01f));
-        Assert.Equal(0f, VecMath.DeltaAngle(start + 20f, local ? node.Transform.LocalEulerAngles.Y : node.Transform.EulerAngles.Y), 0.01f);
+        Assert.All(yaws, y => Assert.InRange(VecMath.AngleBetween(start, y), -0.01f, 20.01f));
+        Assert.Equal(0f, VecMath.AngleBetween(start + 20f, local ? node.Transform.LocalEulerAngles.Y : node.Transform.EulerAngles.Y), 0.01f);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ internal sealed class TestServices
             foreach (var v in values) _floats.Enqueue(v);
         }
 
-        public int Range(int minInclusive, int maxExclusive)
+        public int Between(int minInclusive, int maxExclusive)
         {
             if (_ints.Count == 0) return minInclusive;
             int v = _ints.Dequeue();
@@ -58,7 +58,7 @@ internal sealed class TestServices
             return v;
         }
 
-        public float Range(float minInclusive, float maxInclusive)
+        public float Between(float minInclusive, float maxInclusive)
         {
             if (_floats.Count == 0) return minInclusive;
             float v = _floats.Dequeue();
@@ -67,6 +67,6 @@ internal sealed class TestServices
             return v;
         }
 
-        public float Value => 0f;
+        public float NextUnit => 0f;
     }
 }

@@ -20,7 +20,7 @@ public class AnimationPlayerTests
         var idleState = f.Player.Play(idle);
         f.Frames(1, dt);
 
-        var runState = f.Player.CrossFade(run, fade);
+        var runState = f.Player.BlendTo(run, fade);
         Assert.Same(runState, f.Player.Current);
         Assert.Equal(0f, runState.Weight);
         int frames = (int)MathF.Round(fade / dt);
@@ -46,9 +46,9 @@ public class AnimationPlayerTests
     {
         var f = new AnimFixture();
         var a = f.Player.Play(AnimFixture.Clock("a"));
-        var b = f.Player.CrossFade(AnimFixture.Clock("b"), 0.25f);
+        var b = f.Player.BlendTo(AnimFixture.Clock("b"), 0.25f);
         f.Frames(2, 0.05f); // b 0.4, a 0.6
-        var c = f.Player.CrossFade(AnimFixture.Clock("c"), 0.5f);
+        var c = f.Player.BlendTo(AnimFixture.Clock("c"), 0.5f);
         f.Frames(1, 0.05f);
 
         Assert.Equal(0.1f, c.Weight, Tol);
@@ -64,7 +64,7 @@ public class AnimationPlayerTests
     {
         var f = new AnimFixture();
         var a = f.Player.Play(AnimFixture.Clock("a"));
-        var b = f.Player.CrossFade(AnimFixture.Clock("b"), 0.25f);
+        var b = f.Player.BlendTo(AnimFixture.Clock("b"), 0.25f);
         f.Frames(2, 0.05f);
 
         var cClip = AnimFixture.Clock("c");
@@ -85,7 +85,7 @@ public class AnimationPlayerTests
         var f = new AnimFixture();
         var a = f.Player.Play(AnimFixture.Clock("a"));
         var bClip = AnimFixture.Clock("b");
-        var b = f.Player.CrossFade(bClip, 0.25f);
+        var b = f.Player.BlendTo(bClip, 0.25f);
         f.Frames(2, 0.05f);
 
         Assert.Same(b, f.Player.Play(bClip));
@@ -105,7 +105,7 @@ public class AnimationPlayerTests
         f.Frames(6, 0.05f);
         Assert.Equal(0.3f, state.Time, Tol);
 
-        var again = crossFade ? f.Player.CrossFade(clip, 0.25f) : f.Player.Play(clip);
+        var again = crossFade ? f.Player.BlendTo(clip, 0.25f) : f.Player.Play(clip);
         Assert.Same(state, again);
         Assert.Equal(0.3f, again.Time, Tol);
         Assert.Equal(1f, again.Weight);
@@ -125,7 +125,7 @@ public class AnimationPlayerTests
         f.Player.Play(AnimFixture.Clock("b"));
         f.Frames(1, 0.05f);
 
-        var again = f.Player.CrossFade(aClip, 0.25f);
+        var again = f.Player.BlendTo(aClip, 0.25f);
         Assert.Same(a, again);
         Assert.Equal(0f, again.Time);
         Assert.Equal(0f, again.Weight);
@@ -162,7 +162,7 @@ public class AnimationPlayerTests
         f.Player.Play(idle);
         Assert.True(f.Player.IsPlaying(idle));
         Assert.False(f.Player.IsPlaying(walk));
-        f.Player.CrossFade(walk, 0.1f);
+        f.Player.BlendTo(walk, 0.1f);
         Assert.True(f.Player.IsPlaying(idle));
         Assert.True(f.Player.IsPlaying(walk));
         f.Frames(2, 0.05f);
@@ -178,7 +178,7 @@ public class AnimationPlayerTests
         f.Frames(1, 0.05f);
         AnimFixture.Near(AnimFixture.UpperRest, f.Upper.LocalRotation);
 
-        var turned = f.Player.CrossFade(AnimFixture.Hold("turned", 90f, lift: 1f), 0.25f);
+        var turned = f.Player.BlendTo(AnimFixture.Hold("turned", 90f, lift: 1f), 0.25f);
         float lastAngle = 0f;
         for (int k = 1; k <= 4; k++)
         {
@@ -202,7 +202,7 @@ public class AnimationPlayerTests
     {
         var f = new AnimFixture();
         f.Player.Play(AnimFixture.Hold("left", -40f));
-        f.Player.CrossFade(AnimFixture.Hold("right", 80f), 0.2f);
+        f.Player.BlendTo(AnimFixture.Hold("right", 80f), 0.2f);
         f.Frames(2, 0.05f); // equal weights
         var offset = Quaternion.Inverse(AnimFixture.UpperRest) * f.Upper.LocalRotation;
         Assert.Equal(20f, YawDegrees(offset), 1e-3f);
@@ -256,5 +256,5 @@ public class AnimationPlayerTests
         Assert.Equal(0.15f, state.Time, Tol);
     }
 
-    private static float YawDegrees(Quaternion q) => 2f * MathF.Atan2(q.Y, q.W) * VecMath.Rad2Deg;
+    private static float YawDegrees(Quaternion q) => 2f * MathF.Atan2(q.Y, q.W) * VecMath.DegreesPerRadian;
 }

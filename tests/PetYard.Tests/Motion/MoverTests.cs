@@ -161,7 +161,7 @@ public class MoverTests
         {
             rig.Scene.Frame(Step);
             var f = rig.Mover.Transform.Forward;
-            yaws.Add(MathF.Atan2(f.X, f.Z) * VecMath.Rad2Deg);
+            yaws.Add(MathF.Atan2(f.X, f.Z) * VecMath.DegreesPerRadian);
         }
         for (int i = 0; i < 10; i++) Assert.Equal(9f * (i + 1), yaws[i], 3);
         Assert.Equal(90f, yaws[^1], 3);
@@ -170,6 +170,6 @@ public class MoverTests
         rig.Stick(0f, 0f);
         rig.Scene.Frame(Step);
         var fwd = rig.Mover.Transform.Forward;
-        Assert.Equal(90f, MathF.Atan2(fwd.X, fwd.Z) * VecMath.Rad2Deg, 3);
+        Assert.Equal(90f, MathF.Atan2(fwd.X, fwd.Z) * VecMath.DegreesPerRadian, 3);
     }
 }

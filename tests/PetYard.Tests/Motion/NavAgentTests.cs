@@ -20,11 +20,11 @@ public class NavAgentTests
         var agent = f.Agent(0.5f, -3f, stop);
         var target = new Vector3(-0.5f, 0f, 3f);
 
-        Assert.True(agent.SetDestination(target));
+        Assert.True(agent.GoTo(target));
         Assert.False(agent.ReachedEnd);
         Assert.True(agent.PathCorners.Count >= 2, "a wall in the way needs a corner");
 
-        float lastRemaining = agent.RemainingDistance;
+        float lastRemaining = agent.DistanceLeft;
         int reachedAt = -1, frame = 0;
         f.Run(900, each: () =>
         {
@@ -37,7 +37,7 @@ public class NavAgentTests
                 Assert.True(NavFixture.Flat(p, target) <= stop + Tolerance, $"reached at {NavFixture.Flat(p, target)} from the end");
                 Assert.True(lastRemaining > stop, $"the frame before had {lastRemaining} left, already within {stop}");
             }
-            else if (reachedAt < 0) lastRemaining = agent.RemainingDistance;
+            else if (reachedAt < 0) lastRemaining = agent.DistanceLeft;
             else Assert.True(agent.ReachedEnd, "the end stays reached");
         });
 
@@ -56,7 +56,7 @@ public class NavAgentTests
         f.Wall(0f, 0f, 8f, 0.5f, wallYaw);
         f.Wall(3f, 3f, 0.5f, 5f);
         var agent = f.Agent(-1f, -4f);
-        Assert.True(agent.SetDestination(new Vector3(5f, 0f, 4f)));
+        Assert.True(agent.GoTo(new Vector3(5f, 0f, 4f)));
 
         var points = new List<Vector3> { agent.Transform.Position };
         points.AddRange(agent.PathCorners);
@@ -67,7 +67,7 @@ public class NavAgentTests
                 f.AssertClear(Vector3.Lerp(points[i], points[i + 1], s / 20f), allowed, $"path segment {i}");
         float length = 0f;
         for (int i = 0; i + 1 < points.Count; i++) length += NavFixture.Flat(points[i], points[i + 1]);
-        Assert.Equal(length, agent.RemainingDistance, 3);
+        Assert.Equal(length, agent.DistanceLeft, 3);
     }
 
     [Fact]
@@ -76,35 +76,35 @@ public class NavAgentTests
         var f = new NavFixture();
         var agent = f.Agent(0f, 0f);
         var target = new Vector3(10f, 0f, 0f);
-        agent.SetDestination(target);
-        f.Run(300, until: () => agent.RemainingDistance < 7f);
+        agent.GoTo(target);
+        f.Run(300, until: () => agent.DistanceLeft < 7f);
         Assert.False(agent.ReachedEnd);
 
-        agent.StoppingDistance = 4f;
-        float before = agent.RemainingDistance;
-        f.Run(300, until: () => agent.ReachedEnd, each: () => { if (!agent.ReachedEnd) before = agent.RemainingDistance; });
+        agent.ArriveWithin = 4f;
+        float before = agent.DistanceLeft;
+        f.Run(300, until: () => agent.ReachedEnd, each: () => { if (!agent.ReachedEnd) before = agent.DistanceLeft; });
         Assert.True(agent.ReachedEnd);
         Assert.True(before > 4f);
         Assert.InRange(NavFixture.Flat(agent.Transform.Position, target), 4f - Tolerance, 4f + Tolerance);
 
         // Lowering it again does not take the arrival back, nor move the agent.
-        agent.StoppingDistance = 0f;
+        agent.ArriveWithin = 0f;
         var standing = agent.Transform.Position;
         f.Run(30);
         Assert.True(agent.ReachedEnd);
         Assert.Equal(standing, agent.Transform.Position);
 
         // A new destination does: now it walks on to the point itself.
-        agent.SetDestination(target);
+        agent.GoTo(target);
         Assert.False(agent.ReachedEnd);
         f.Run(300, until: () => agent.ReachedEnd);
         Assert.True(NavFixture.Flat(agent.Transform.Position, target) <= Tolerance);
 
         // Raised past what is left, it counts at once on the next step.
-        agent.SetDestination(new Vector3(0f, 0f, 0f));
+        agent.GoTo(new Vector3(0f, 0f, 0f));
         f.Run(20);
         Assert.False(agent.ReachedEnd);
-        agent.StoppingDistance = agent.RemainingDistance + 1f;
+        agent.ArriveWithin = agent.DistanceLeft + 1f;
         f.Run(1);
         Assert.True(agent.ReachedEnd);
     }
@@ -117,7 +117,7 @@ public class NavAgentTests
         var agent = f.Agent(0f, 0.3f);
         var inside = new Vector3(5.2f, 0.7f, 0.3f);
 
-        Assert.True(agent.SetDestination(inside));
+        Assert.True(agent.GoTo(inside));
         var d = agent.Destination;
         Assert.Equal(inside.Y, d.Y);
         float clearance = f.Clearance(d);
@@ -139,7 +139,7 @@ public class NavAgentTests
         var agent = f.Agent(-3f, 0f);
         var start = agent.Transform.Position;
 
-        Assert.False(agent.SetDestination(new Vector3(5f, 0f, 0f)));
+        Assert.False(agent.GoTo(new Vector3(5f, 0f, 0f)));
         Assert.False(agent.HasPath);
         Assert.False(agent.ReachedEnd);
         f.Run(60);
@@ -153,12 +153,12 @@ public class NavAgentTests
         var f = new NavFixture();
         var agent = f.Agent(0f, 0f);
         var target = new Vector3(0f, 0f, 6f);
-        agent.SetDestination(target);
+        agent.GoTo(target);
         f.Run(20);
         agent.CanMove = false;
         f.Run(1);
         var held = agent.Transform.Position;
-        float remaining = agent.RemainingDistance;
+        float remaining = agent.DistanceLeft;
         f.Run(60, each: () =>
         {
             Assert.Equal(held, agent.Transform.Position);
@@ -166,7 +166,7 @@ public class NavAgentTests
         });
         Assert.True(agent.HasPath);
         Assert.False(agent.ReachedEnd);
-        Assert.Equal(remaining, agent.RemainingDistance);
+        Assert.Equal(remaining, agent.DistanceLeft);
 
         agent.CanMove = true;
         f.Run(600, until: () => agent.ReachedEnd);
@@ -185,7 +185,7 @@ public class NavAgentTests
         f.Wall(0f, 0f, 8f, 0.5f);
         var walker = f.Agent(3f, -2f, stoppingDistance: 0.3f, name: "Walker");
         var target = new Vector3(3f, 0f, 2f);
-        Assert.True(walker.SetDestination(target));
+        Assert.True(walker.GoTo(target));
         Assert.True(walker.PathCorners.Count >= 3, "the wall needs two corners round its end");
         var corner = walker.PathCorners[0];
         var held = f.Agent(corner.X + dx, corner.Z + dz, name: "Held");
@@ -213,7 +213,7 @@ public class NavAgentTests
         // The walker comes down the way along the wall on the held agent's side: it has to cross to the wide side.
         var walker = f.Agent(MathF.CopySign(0.575f, heldX), 0.75f, stoppingDistance: 0.3f, name: "Walker");
         var target = new Vector3(0f, 0f, -5f);
-        Assert.True(walker.SetDestination(target));
+        Assert.True(walker.GoTo(target));
 
         f.Run(900, until: () => walker.ReachedEnd, each: () => f.AssertClear(walker.Transform.Position, walker.Radius - Tolerance, "walker"));
 
@@ -230,7 +230,7 @@ public class NavAgentTests
         var target = new Vector3(4f, 0f, 0f);
         if (targetAgainstWall) f.Wall(4f, 0.6f, 6f, 0.5f); // the wall's face is one radius from the target
         var agents = new[] { f.Agent(-4f, -0.6f), f.Agent(-4f, 0.6f), f.Agent(-5f, 0f) };
-        foreach (var a in agents) Assert.True(a.SetDestination(target));
+        foreach (var a in agents) Assert.True(a.GoTo(target));
 
         float worstOverlap = 0f;
         f.Run(900, until: () => Array.TrueForAll(agents, a => a.ReachedEnd), each: () =>
@@ -258,9 +258,9 @@ public class NavAgentTests
     {
         var f = new NavFixture();
         var agent = f.Agent(0f, 0f);
-        agent.AngularSpeed = 180f;
+        agent.TurnSpeed = 180f;
         agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2f); // facing -X
-        agent.SetDestination(new Vector3(8f, 0f, 0f));
+        agent.GoTo(new Vector3(8f, 0f, 0f));
 
         var last = agent.Transform.Position;
         float lastYaw = Yaw(agent);
@@ -272,7 +272,7 @@ public class NavAgentTests
             Assert.True(Vector3.Distance((p - last) / NavFixture.Frame, v) < 1e-3f, $"velocity {v} against displacement {(p - last) / NavFixture.Frame}");
             topSpeed = MathF.Max(topSpeed, v.Length());
             float yaw = Yaw(agent);
-            Assert.True(MathF.Abs(VecMath.DeltaAngle(lastYaw, yaw)) <= agent.AngularSpeed * NavFixture.Frame + 1e-2f, "turned faster than its angular speed");
+            Assert.True(MathF.Abs(VecMath.AngleBetween(lastYaw, yaw)) <= agent.TurnSpeed * NavFixture.Frame + 1e-2f, "turned faster than its angular speed");
             last = p;
             lastYaw = yaw;
         });
@@ -288,7 +288,7 @@ public class NavAgentTests
         var f = new NavFixture();
         var agent = f.Agent(0f, -4f);
         var target = new Vector3(0f, 0f, 4f);
-        agent.SetDestination(target);
+        agent.GoTo(target);
         Assert.Single(agent.PathCorners);
         f.Run(2);
         int builds = f.World.BuildCount;
@@ -303,7 +303,7 @@ public class NavAgentTests
         f.Run(5);
         Assert.Equal(builds + 1, f.World.BuildCount); // nothing changed: no rebuild
         wall.Owner.IsActive = false;
-        agent.SetDestination(new Vector3(0f, 0f, -4f));
+        agent.GoTo(new Vector3(0f, 0f, -4f));
         Assert.Equal(builds + 2, f.World.BuildCount);
         Assert.Single(agent.PathCorners);
     }
@@ -324,14 +324,14 @@ public class NavAgentTests
         var walker = f.Agent(-4f, 0.1f);
         walker.Owner.Add<SphereVolume>().Radius = 0.4f;
 
-        Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
+        Assert.True(walker.GoTo(new Vector3(4f, 0f, 0.1f)));
         Assert.Single(walker.PathCorners);
         Assert.True(f.World.IsClear(Vector3.Zero, 0.35f));
 
         // The same crate on a blocking layer is in the way.
         crate.Owner.Layer = 0;
         f.World.Invalidate();
-        Assert.True(walker.SetDestination(new Vector3(4f, 0f, 0.1f)));
+        Assert.True(walker.GoTo(new Vector3(4f, 0f, 0.1f)));
         Assert.True(walker.PathCorners.Count >= 2);
         Assert.False(f.World.IsClear(new Vector3(2f, 0f, 0f), 0.35f));
     }
@@ -341,12 +341,12 @@ public class NavAgentTests
     {
         var f = new NavFixture();
         var agent = f.Agent(0f, 0f);
-        agent.SetDestination(new Vector3(20f, 0f, 0f));
+        agent.GoTo(new Vector3(20f, 0f, 0f));
         f.Run(60);
         float speed = agent.Velocity.Length();
         Assert.True(speed > 3f);
 
-        agent.ResetPath();
+        agent.DropPath();
         Assert.False(agent.HasPath);
         f.Run(120, until: () => agent.Velocity == Vector3.Zero, each: () =>
         {
@@ -355,7 +355,7 @@ public class NavAgentTests
         });
         Assert.Equal(Vector3.Zero, agent.Velocity);
 
-        agent.Warp(new Vector3(-3f, 0f, 2f));
+        agent.PlaceAt(new Vector3(-3f, 0f, 2f));
         Assert.Equal(new Vector3(-3f, 0f, 2f), agent.Transform.Position);
         f.Run(10);
         Assert.Equal(new Vector3(-3f, 0f, 2f), agent.Transform.Position);
@@ -367,7 +367,7 @@ public class NavAgentTests
         var f = new NavFixture();
         f.World.SetArea(new Vector3(-5f, 0f, -5f), new Vector3(5f, 0f, 5f));
         var agent = f.Agent(0f, 0f);
-        Assert.True(agent.SetDestination(new Vector3(12f, 0f, 1f)));
+        Assert.True(agent.GoTo(new Vector3(12f, 0f, 1f)));
         Assert.InRange(agent.Destination.X, 4f, 5f);
         f.Run(600, until: () => agent.ReachedEnd);
         Assert.InRange(agent.Transform.Position.X, 4f, 5f);
@@ -376,6 +376,6 @@ public class NavAgentTests
     private static float Yaw(NavAgent a)
     {
         var fwd = a.Transform.Forward;
-        return MathF.Atan2(fwd.X, fwd.Z) * VecMath.Rad2Deg;
+        return MathF.Atan2(fwd.X, fwd.Z) * VecMath.DegreesPerRadian;
     }
 }

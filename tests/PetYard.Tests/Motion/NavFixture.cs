@@ -29,7 +29,7 @@ internal sealed class NavFixture
     {
         var center = new Vector3(x, height / 2f, z);
         var o = Scene.Create("Wall", center);
-        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * VecMath.Deg2Rad);
+        o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * VecMath.RadiansPerDegree);
         var box = o.Add<BoxVolume>();
         box.Size = new Vector3(sizeX, height, sizeZ);
         _walls.Add((center, box.Size, yaw));
@@ -40,7 +40,7 @@ internal sealed class NavFixture
     {
         var o = Scene.Create(name, new Vector3(x, 0f, z));
         var a = o.Add<NavAgent>();
-        a.StoppingDistance = stoppingDistance;
+        a.ArriveWithin = stoppingDistance;
         return a;
     }
 
@@ -73,7 +73,7 @@ internal sealed class NavFixture
 
     public static float BoxDistance(Vector3 p, Vector3 center, Vector3 size, float yawDegrees)
     {
-        float yaw = yawDegrees * VecMath.Deg2Rad;
+        float yaw = yawDegrees * VecMath.RadiansPerDegree;
         float dx = p.X - center.X, dz = p.Z - center.Z;
         // Into the box's frame: undo its turn about Y.
         float lx = MathF.Cos(yaw) * dx - MathF.Sin(yaw) * dz;

@@ -147,7 +147,7 @@ public class ParticleEffectTests
         Assert.True(fx.AliveCount > 0);
 
         var untouched = new SeededRandom(5);
-        for (int i = 0; i < 5; i++) Assert.Equal(untouched.Value, fx.Scene.Random.Value);
+        for (int i = 0; i < 5; i++) Assert.Equal(untouched.NextUnit, fx.Scene.Random.NextUnit);
     }
 
     [Fact]
@@ -165,9 +165,9 @@ public class ParticleEffectTests
         Frames(fx, 10);
 
         var p = fx.Particles[0];
-        Assert.True(VecMath.Approximately(new Vector3(-5f, -10f * 10 * Dt, 0f), p.Velocity), p.Velocity.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(-5f, -10f * 10 * Dt, 0f), p.Velocity), p.Velocity.ToString());
         // Semi-implicit Euler: x = 1 − 5·0.2; y = 2 − 10·dt²·(1+2+…+10).
-        Assert.True(VecMath.Approximately(new Vector3(0f, 2f - 10f * Dt * Dt * 55f, 3f), p.Position), p.Position.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(0f, 2f - 10f * Dt * Dt * 55f, 3f), p.Position), p.Position.ToString());
         Assert.Equal(10 * Dt, p.Age, 0.0001f);
     }
 
@@ -190,7 +190,7 @@ public class ParticleEffectTests
         {
             float speed = p.Velocity.Length();
             Assert.InRange(speed, 3f - 1e-4f, 5f + 1e-4f);
-            float angle = MathF.Acos(Math.Clamp(p.Velocity.Y / speed, -1f, 1f)) * VecMath.Rad2Deg;
+            float angle = MathF.Acos(Math.Clamp(p.Velocity.Y / speed, -1f, 1f)) * VecMath.DegreesPerRadian;
             Assert.True(angle <= 30.01f, $"{angle}° is outside the cone");
             widest = MathF.Max(widest, angle);
             seen.Add(p.Color);
@@ -229,7 +229,7 @@ public class ParticleEffectTests
         var scene = TestServices.Scene();
         var fx = scene.Create("Confetti").Add<ParticleEffect>();
         fx.Burst = 6;
-        fx.PlayOnStart = true;
+        fx.PlaysOnFirstFrame = true;
         scene.Begin();
         Assert.False(fx.IsPlaying);
 

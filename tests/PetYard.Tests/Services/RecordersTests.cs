@@ -76,7 +76,7 @@ public class RecordersTests
         var services = ServicesFactory.Headless(9, temp.Path);
         var random = new SeededRandom(9);
 
-        Assert.Equal(random.Range(0, 1_000_000), services.Random.Range(0, 1_000_000));
+        Assert.Equal(random.Between(0, 1_000_000), services.Random.Between(0, 1_000_000));
         Assert.True(services.DeveloperMode);
         var files = Assert.IsType<MemoryFileSystem>(services.Files);
         Assert.Equal(temp.Path, files.PackagedDataPath);
@@ -98,7 +98,7 @@ public class RecordersTests
         Assert.IsType<DiskFileSystem>(services.Files);
         Assert.Equal(temp.Path, services.Files.PersistentDataPath);
         Assert.True(File.Exists(temp.File("prefs.json")));
-        Assert.Equal(new SeededRandom(4).Value, services.Random.Value);
+        Assert.Equal(new SeededRandom(4).NextUnit, services.Random.NextUnit);
         Assert.False(services.DeveloperMode);
     }
 

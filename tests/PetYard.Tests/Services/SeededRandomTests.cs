@@ -27,10 +27,10 @@ public class SeededRandomTests
         bool anyDifferent = false;
         for (int i = 0; i < 100; i++)
         {
-            int x = a.Range(0, 1000);
-            Assert.Equal(x, b.Range(0, 1000));
-            Assert.Equal(a.Value, b.Value);
-            anyDifferent |= x != c.Range(0, 1000);
+            int x = a.Between(0, 1000);
+            Assert.Equal(x, b.Between(0, 1000));
+            Assert.Equal(a.NextUnit, b.NextUnit);
+            anyDifferent |= x != c.Between(0, 1000);
         }
         Assert.True(anyDifferent);
     }
@@ -42,7 +42,7 @@ public class SeededRandomTests
     public void Empty_integer_range_gives_the_minimum(int min, int max)
     {
         var random = new SeededRandom(1);
-        for (int i = 0; i < 10; i++) Assert.Equal(min, random.Range(min, max));
+        for (int i = 0; i < 10; i++) Assert.Equal(min, random.Between(min, max));
     }
 
     [Theory]
@@ -55,7 +55,7 @@ public class SeededRandomTests
         var seen = new HashSet<int>();
         for (int i = 0; i < 500; i++)
         {
-            int value = random.Range(min, max);
+            int value = random.Between(min, max);
             Assert.InRange(value, min, max - 1);
             seen.Add(value);
         }
@@ -69,7 +69,7 @@ public class SeededRandomTests
         bool negative = false, positive = false;
         for (int i = 0; i < 200; i++)
         {
-            int value = random.Range(int.MinValue, int.MaxValue);
+            int value = random.Between(int.MinValue, int.MaxValue);
             Assert.NotEqual(int.MaxValue, value);
             negative |= value < 0;
             positive |= value > 0;
@@ -77,7 +77,7 @@ public class SeededRandomTests
         Assert.True(negative && positive);
 
         var buckets = new int[10];
-        for (int i = 0; i < 10_000; i++) buckets[random.Range(0, 10)]++;
+        for (int i = 0; i < 10_000; i++) buckets[random.Between(0, 10)]++;
         Assert.All(buckets, count => Assert.InRange(count, 850, 1150));
     }
 
@@ -110,9 +110,9 @@ public class SeededRandomTests
         var random = new SeededRandom(5);
         for (int i = 0; i < 1000; i++)
         {
-            Assert.InRange(random.Value, 0f, 1f);
-            Assert.InRange(random.Range(0.1f, 0.7f), 0.1f, 0.7f);
-            Assert.InRange(random.Range(5f, 8f), 5f, 8f);
+            Assert.InRange(random.NextUnit, 0f, 1f);
+            Assert.InRange(random.Between(0.1f, 0.7f), 0.1f, 0.7f);
+            Assert.InRange(random.Between(5f, 8f), 5f, 8f);
         }
     }
 }

@@ -36,7 +36,7 @@ public class CameraTests
     {
         var cam = MakeCamera(TestServices.Scene());
 
-        var s = cam.WorldToScreen(new Vector3(wx, wy, wz), W, H);
+        var s = cam.ToScreen(new Vector3(wx, wy, wz), W, H);
 
         Assert.NotNull(s);
         Assert.Equal(px, s.Value.X, 0.01f);
@@ -53,7 +53,7 @@ public class CameraTests
     {
         var cam = MakeCamera(TestServices.Scene());
 
-        Assert.Null(cam.WorldToScreen(new Vector3(wx, wy, wz), W, H));
+        Assert.Null(cam.ToScreen(new Vector3(wx, wy, wz), W, H));
     }
 
     [Fact]
@@ -63,7 +63,7 @@ public class CameraTests
         var cam = MakeCamera(scene);
         scene.System<UiSystem>().SetScreen(W, H);
 
-        Assert.Equal(cam.WorldToScreen(Vector3.UnitX, W, H), cam.WorldToScreen(Vector3.UnitX));
+        Assert.Equal(cam.ToScreen(Vector3.UnitX, W, H), cam.ToScreen(Vector3.UnitX));
     }
 
     [Theory]
@@ -79,7 +79,7 @@ public class CameraTests
 
         Assert.NotNull(ground);
         Assert.Equal(groundY, ground.Value.Y, 0.0001f);
-        var back = cam.WorldToScreen(ground.Value, W, H);
+        var back = cam.ToScreen(ground.Value, W, H);
         Assert.NotNull(back);
         Assert.Equal(px, back.Value.X, 0.01f);
         Assert.Equal(py, back.Value.Y, 0.01f);
@@ -102,10 +102,10 @@ public class CameraTests
     {
         var cam = MakeCamera(TestServices.Scene());
 
-        var (origin, dir) = cam.ScreenToWorldRay(640f, 360f, W, H);
+        var (origin, dir) = cam.RayFromScreen(640f, 360f, W, H);
 
         Assert.Equal(new Vector3(0f, 10f, -10f), origin);
-        Assert.True(VecMath.Approximately(Vector3.Normalize(new Vector3(0f, -1f, 1f)), dir), dir.ToString());
+        Assert.True(VecMath.NearlyEqual(Vector3.Normalize(new Vector3(0f, -1f, 1f)), dir), dir.ToString());
     }
 
     [Fact]

@@ -13,7 +13,7 @@ internal sealed class HudFixture
     public HudFixture()
     {
         Scene = TestServices.Scene();
-        Canvas = Scene.Create("HUD").Add<Canvas>();
+        Canvas = Scene.Create("HUD").Add<Surface>();
         Money = Element<Label>("Money", Canvas.Transform, Anchor.TopLeft, new Vector2(150, -60), new Vector2(200, 80));
         Panel = Element<ImageBox>("Panel", Canvas.Transform, Anchor.Bottom, new Vector2(0, 200), new Vector2(600, 300));
         Buy = Element<Button>("Buy", Panel.Transform, Anchor.Center, new Vector2(100, -50), new Vector2(200, 80));
@@ -21,7 +21,7 @@ internal sealed class HudFixture
     }
 
     public Scene Scene { get; }
-    public Canvas Canvas { get; }
+    public Surface Canvas { get; }
     public Label Money { get; }
     public ImageBox Panel { get; }
     public Button Buy { get; }
@@ -35,10 +35,10 @@ internal sealed class HudFixture
         return e;
     }
 
-    public Canvas AddCanvas(string name, int sortOrder, bool screenSpace = true)
+    public Surface AddCanvas(string name, int sortOrder, bool screenSpace = true)
     {
-        var c = Scene.Create(name).Add<Canvas>();
-        c.SortOrder = sortOrder;
+        var c = Scene.Create(name).Add<Surface>();
+        c.DrawOrder = sortOrder;
         c.ScreenSpace = screenSpace;
         return c;
     }

@@ -16,9 +16,9 @@ public class UIImageTests
     {
         var image = TestServices.Scene().Create("Fill").Add<ImageBox>();
 
-        image.FillAmount = value;
+        image.FillFraction = value;
 
-        Assert.Equal(expected, image.FillAmount);
+        Assert.Equal(expected, image.FillFraction);
     }
 
     [Fact]
@@ -27,13 +27,13 @@ public class UIImageTests
         var scene = TestServices.Scene();
         var template = scene.CreateTemplate("Bar");
         var image = template.Add<ImageBox>();
-        image.FillAmount = 0.4f;
+        image.FillFraction = 0.4f;
         image.Color = Color.Green;
         scene.Begin();
 
         var copy = scene.Clone(image, Vector3.Zero, Quaternion.Identity);
 
-        Assert.Equal(0.4f, copy.FillAmount);
+        Assert.Equal(0.4f, copy.FillFraction);
         Assert.Equal(Color.Green, copy.Color);
     }
 
@@ -46,9 +46,9 @@ public class UIImageTests
         button.Bind(() => presses++);
 
         Assert.True(button.Press());
-        button.Interactable = false;
+        button.IsPressable = false;
         Assert.False(button.Press());
-        button.Interactable = true;
+        button.IsPressable = true;
         button.Owner.IsActive = false;
         Assert.False(button.Press());
         Assert.Equal(1, presses);

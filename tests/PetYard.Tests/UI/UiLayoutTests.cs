@@ -111,8 +111,8 @@ public class UiLayoutTests
         var popup = hud.Element<ImageBox>("Popup", front.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
         var back = hud.AddCanvas("Back", sortOrder: -1);
         var backdrop = hud.Element<ImageBox>("Backdrop", back.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
-        var nested = hud.Scene.Create("Nested", hud.Panel.Transform).Add<Canvas>();
-        nested.SortOrder = 1;
+        var nested = hud.Scene.Create("Nested", hud.Panel.Transform).Add<Surface>();
+        nested.DrawOrder = 1;
         var badge = hud.Element<Label>("Badge", nested.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
         var world = hud.AddCanvas("Bar", sortOrder: 0, screenSpace: false);
         var fill = hud.Element<ImageBox>("Fill", world.Transform, Anchor.Center, Vector2.Zero, new Vector2(10f, 10f));
@@ -152,7 +152,7 @@ public class UiLayoutTests
         {
             // The cover sits over the buy button (window pixels 960..1160, 890..970 at 1920x1080).
             var cover = hud.Element<Button>("Cover", coverParent, Anchor.Bottom, new Vector2(100f, 150f), new Vector2(300f, 120f));
-            cover.Interactable = change != Change.CoverNotInteractable;
+            cover.IsPressable = change != Change.CoverNotInteractable;
             cover.Owner.IsActive = change != Change.CoverInactive && change is not (Change.PanelInactive or Change.ButtonDisabled or Change.CanvasDisabled);
         }
         if (change == Change.PanelInactive) hud.Panel.Owner.IsActive = false;
@@ -186,7 +186,7 @@ public class UiLayoutTests
         pet.Transform.LocalEulerAngles = new Vector3(0f, 90f, 0f);
         var bar = hud.Scene.Create("LoadBar", new Vector3(0f, 3f, 0f), pet.Transform);
         bar.Transform.LocalScale = new Vector3(0.001f, 0.001f, 0.001f);
-        var canvas = bar.Add<Canvas>();
+        var canvas = bar.Add<Surface>();
         canvas.ScreenSpace = false;
         var fill = hud.Element<ImageBox>("Fill", bar.Transform, Anchor.Center, new Vector2(0f, 100f), new Vector2(300f, 60f));
         var camObj = hud.Scene.Create("Camera", new Vector3(0f, 10f, -10f));
@@ -194,7 +194,7 @@ public class UiLayoutTests
         var cam = camObj.Add<Camera>();
 
         var facing = UiLayout.WorldQuad(fill, cam);
-        Assert.True(VecMath.Approximately(new Vector3(2f, 3f, 4f) + cam.Transform.Up * 0.1f, facing.Center), facing.Center.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(2f, 3f, 4f) + cam.Transform.Up * 0.1f, facing.Center), facing.Center.ToString());
         Assert.Equal(cam.Transform.Right, facing.Right);
         Assert.Equal(0.3f, facing.Size.X, 0.0001f);
         Assert.Equal(0.06f, facing.Size.Y, 0.0001f);
@@ -203,8 +203,8 @@ public class UiLayoutTests
         canvas.FaceCamera = false;
         var fixedQuad = UiLayout.WorldQuad(fill, cam);
         // The pet turned 90° about Y: the panel's right axis is world -Z, its up stays +Y.
-        Assert.True(VecMath.Approximately(new Vector3(0f, 0f, -1f), fixedQuad.Right), fixedQuad.Right.ToString());
-        Assert.True(VecMath.Approximately(new Vector3(2f, 3.1f, 4f), fixedQuad.Center), fixedQuad.Center.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(0f, 0f, -1f), fixedQuad.Right), fixedQuad.Right.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(2f, 3.1f, 4f), fixedQuad.Center), fixedQuad.Center.ToString());
 
         bar.Transform.LocalScale = new Vector3(0.0015f, 0.0015f, 0.0015f);
         Assert.Equal(0.45f, UiLayout.WorldQuad(fill, cam).Size.X, 0.0001f);
@@ -216,7 +216,7 @@ public class UiLayoutTests
         var hud = new HudFixture();
         var sign = hud.Scene.Create("Sign", new Vector3(0f, 2f, 0f));
         sign.Transform.LocalScale = new Vector3(0.01f, 0.01f, 0.01f);
-        var canvas = sign.Add<Canvas>();
+        var canvas = sign.Add<Surface>();
         canvas.ScreenSpace = false;
         canvas.FaceCamera = false;
         canvas.Size = new Vector2(400f, 200f);
@@ -225,7 +225,7 @@ public class UiLayoutTests
         var quad = UiLayout.WorldQuad(corner, null);
 
         // (-200 + 20, 100 - 10) canvas units at 0.01 units each.
-        Assert.True(VecMath.Approximately(new Vector3(-1.8f, 2.9f, 0f), quad.Center), quad.Center.ToString());
+        Assert.True(VecMath.NearlyEqual(new Vector3(-1.8f, 2.9f, 0f), quad.Center), quad.Center.ToString());
     }
 
     [Fact]

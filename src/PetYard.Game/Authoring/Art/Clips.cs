@@ -74,7 +74,7 @@ public static partial class Clips
     }
 
     /// <summary>How far a paw travels along the ground while its leg swings from forward to back.</summary>
-    private static float Sweep(float leg, float swingDegrees) => 2f * leg * MathF.Sin(swingDegrees * VecMath.Deg2Rad);
+    private static float Sweep(float leg, float swingDegrees) => 2f * leg * MathF.Sin(swingDegrees * VecMath.RadiansPerDegree);
 
     /// <summary>A breed's gait, from its proportions: longer legs take slower, longer steps and jump higher.</summary>
     private sealed class PetGait(PetShape shape)

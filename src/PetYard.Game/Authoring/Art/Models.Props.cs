@@ -71,7 +71,7 @@ public static partial class Models
         for (int i = 0; i < 5; i++)
         {
             float deg = 72f * i;
-            float a = deg * VecMath.Deg2Rad;
+            float a = deg * VecMath.RadiansPerDegree;
             var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
             float edge = inner * MathF.Cos(MathF.PI / 5f);
             b.Gable(2f * inner * MathF.Sin(MathF.PI / 5f), radius - edge, 0.006f,

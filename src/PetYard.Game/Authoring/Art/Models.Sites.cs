@@ -104,7 +104,7 @@ public static partial class Models
             var down = new Vector3(s * MathF.Cos(angle), -MathF.Sin(angle), 0f);
             var normal = new Vector3(s * MathF.Sin(angle), MathF.Cos(angle), 0f);
             var center = ridge + down * (length * 0.5f - 0.04f) + normal * 0.045f;
-            b.Box(new(length, 0.09f, 1.5f), MeshBuilder.At(center, new(0f, 0f, -s * angle * VecMath.Rad2Deg)), roof, 0.03f);
+            b.Box(new(length, 0.09f, 1.5f), MeshBuilder.At(center, new(0f, 0f, -s * angle * VecMath.DegreesPerRadian)), roof, 0.03f);
         }
         b.Cylinder(6, 0.07f, 1.56f, MeshBuilder.At(ridge + new Vector3(0f, 0.07f, 0f), new(90f, 0f, 0f)), Palette.Shade(roof, 1.12f));
 

@@ -84,7 +84,7 @@ public static partial class Prefabs
     {
         var d = to - from;
         int n = Math.Max(1, (int)MathF.Round(d.Length()));
-        var rot = Yaw(MathF.Atan2(-d.Z, d.X) * VecMath.Rad2Deg);
+        var rot = Yaw(MathF.Atan2(-d.Z, d.X) * VecMath.DegreesPerRadian);
         var tile = Models.Decor(DecorKind.Path);
         for (int i = 0; i <= n; i++) Part(scene, parent, "Path", tile, from + d * ((float)i / n)).Transform.LocalRotation = rot;
     }

@@ -42,7 +42,7 @@ public static partial class Prefabs
         return (rig, player);
     }
 
-    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.Deg2Rad);
+    private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * VecMath.RadiansPerDegree);
 
     /// <summary>
     /// A run of fence from <paramref name="from"/> to <paramref name="to"/> (in the parent's space, on the ground):
@@ -57,7 +57,7 @@ public static partial class Prefabs
         if (length < 1e-4f) return;
         int n = Math.Max(1, (int)MathF.Round(length / segmentLength));
         float stretch = length / (n * segmentLength);
-        var rot = Yaw(MathF.Atan2(-d.Z, d.X) * VecMath.Rad2Deg);
+        var rot = Yaw(MathF.Atan2(-d.Z, d.X) * VecMath.DegreesPerRadian);
         for (int i = 0; i < n; i++)
         {
             var r = Part(scene, parent, "Fence", segment, from + d * ((i + 0.5f) / n));

@@ -37,7 +37,7 @@ internal sealed class CoreYard
         Scene.Create("Haptics").Add<Haptics>();
 
         var hud = Scene.Create("HUD");
-        hud.Add<Canvas>();
+        hud.Add<Surface>();
         Hud = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         Hud.MoneyText = MoneyLabel;
@@ -87,7 +87,7 @@ internal sealed class CoreYard
         for (int i = 0; i < frames; i++) Scene.Frame(dt);
     }
 
-    public AnimationState Playing => Animator.Current!;
+    public ClipState Playing => Animator.Current!;
 
     private SceneObject Inactive(string name, Transform parent)
     {

@@ -159,7 +159,7 @@ internal sealed class PersistenceYard
     private void BuildHud()
     {
         var hud = Scene.Create("HUD");
-        hud.Add<Canvas>();
+        hud.Add<Surface>();
         var ui = hud.Add<Hud>();
         ui.MoneyText = Scene.Create("Money", hud.Transform).Add<Label>();
         ui.DropPetsButton = Inactive("BtnDropPets", hud.Transform);

@@ -25,9 +25,9 @@ public sealed class LoadBarTests
         Assert.Same(yard.Player.Transform, pet.Leader);
 
         yard.Scene.Frame(dt);
-        Assert.Equal(0f, pet.LeashBarFill.FillAmount);
+        Assert.Equal(0f, pet.LeashBarFill.FillFraction);
         yard.Scene.Frame(dt);
-        Assert.Equal(dt, pet.LeashBarFill.FillAmount);
+        Assert.Equal(dt, pet.LeashBarFill.FillFraction);
         for (int frame = 3; frame <= 16; frame++) yard.Scene.Frame(dt);
         Assert.False(pet.IsLeashed);
         Assert.Empty(yard.Player.LedPets);
@@ -112,7 +112,7 @@ public sealed class LoadBarTests
         Assert.False(refused.IsLeashing);
         Assert.False(refused.IsLeashed);
         Assert.False(refused.IsBusy);
-        Assert.Equal(0f, refused.LeashBarFill.FillAmount);
+        Assert.Equal(0f, refused.LeashBarFill.FillFraction);
         Assert.False(refused.LeashBarPanel.IsActive);
 
         yard.Step(3f);
@@ -137,7 +137,7 @@ public sealed class LoadBarTests
 
         Assert.False(pet.IsLeashing);
         Assert.False(pet.IsBusy);
-        Assert.Equal(0f, pet.LeashBarFill.FillAmount);
+        Assert.Equal(0f, pet.LeashBarFill.FillFraction);
         Assert.False(pet.LeashBarPanel.IsActive);
         Assert.Same(yard.Player.Transform, pet.Leader);
     }

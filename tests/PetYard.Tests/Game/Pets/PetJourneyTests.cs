@@ -52,7 +52,7 @@ public sealed class PetJourneyTests
 
         j.Fencing.TakePet(j.Pet);
         Assert.Equal(Pet.PenLayer, j.Pet.Owner.Layer);
-        Assert.Equal(0.3f, j.Pet.Agent!.StoppingDistance);
+        Assert.Equal(0.3f, j.Pet.Agent!.ArriveWithin);
         Assert.Same(j.Fencing, j.Pet.Pen);
         Assert.Null(j.Pet.Leader);
         j.Yard.StepUntil(() => !j.Pet.Agent.CanMove, maxSeconds: 15f);
@@ -95,7 +95,7 @@ public sealed class PetJourneyTests
         Assert.True(j.Pet.VisitOver);
         Assert.True(j.Pet.IsServed);
         Assert.True(j.Pet.Agent!.CanMove);
-        Assert.Equal(1f, j.Pet.Agent.StoppingDistance);
+        Assert.Equal(1f, j.Pet.Agent.ArriveWithin);
         Assert.Equal(PetsYard.PetSpeed, j.Pet.Agent.Speed);
         Assert.Equal(ExitAt, j.Pet.Agent.Destination);
         j.Yard.StepUntil(() => j.Pet.Agent.Destination != ExitAt, maxSeconds: 10f);
@@ -114,9 +114,9 @@ public sealed class PetJourneyTests
     {
         var j = new Journey();
         var agent = j.Pet.Agent!;
-        agent.Warp(SpawnAt + new Vector3(distance, 0f, 0f));
+        agent.PlaceAt(SpawnAt + new Vector3(distance, 0f, 0f));
         // Far enough to count the spawn point reached from where it stands.
-        agent.StoppingDistance = 3.5f;
+        agent.ArriveWithin = 3.5f;
         j.Pet.WalkTo(j.House.SpawnPoint, 0f, true);
 
         j.Yard.Step(1f);

@@ -180,7 +180,7 @@ internal sealed class PetsYard
         t.Tag = "Dog";
         t.Add<SphereVolume>().Radius = 0.4f;
         var agent = t.Add<NavAgent>();
-        agent.StoppingDistance = FollowStop;
+        agent.ArriveWithin = FollowStop;
         var animator = t.Add<AnimationPlayer>();
         var dog = t.Add<Pet>();
         dog.Animator = animator;
@@ -205,7 +205,7 @@ internal sealed class PetsYard
         label = Scene.Create("Price", new Vector3(0f, 0.1f, 1f), pad.Transform).Add<Label>();
         var fillObject = Scene.Create("Fill", pad.Transform);
         fill = fillObject.Add<ImageBox>();
-        fill.Fill = FillMethod.Radial;
+        fill.FillKind = FillKind.Radial;
         fillObject.IsActive = false;
         effect = Scene.Create("PurchaseEffect", owner.Transform).Add<ParticleEffect>();
         return pad;
@@ -216,7 +216,7 @@ internal sealed class PetsYard
         var panel = Scene.Create(name, new Vector3(0f, 1.5f, 0f), parent);
         panel.Transform.LocalScale = Vector3.Zero;
         fill = Scene.Create("Fill", panel.Transform).Add<ImageBox>();
-        fill.Fill = FillMethod.Horizontal;
+        fill.FillKind = FillKind.Horizontal;
         panel.IsActive = false;
         return panel;
     }

@@ -185,9 +185,9 @@ public sealed class PurchasePadTests
         var (yard, house) = HousePad(40, 10);
 
         yard.StepUntil(() => house.Price == 39);
-        Assert.Equal(0f, house.PayFill.FillAmount);
+        Assert.Equal(0f, house.PayFill.FillFraction);
         yard.StepUntil(() => house.Price == 38);
-        Assert.Equal(1f - 39f / 40f, house.PayFill.FillAmount, 5);
+        Assert.Equal(1f - 39f / 40f, house.PayFill.FillFraction, 5);
     }
 
     [Fact]

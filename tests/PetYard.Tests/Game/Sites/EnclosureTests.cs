@@ -89,8 +89,8 @@ public sealed class EnclosureTests
         while (!f.IsPlayOver)
         {
             Assert.False(f.ToyRequestPanel.IsActive);
-            Assert.InRange(f.PlayBarFill.FillAmount, lastFill, 1f);
-            lastFill = f.PlayBarFill.FillAmount;
+            Assert.InRange(f.PlayBarFill.FillFraction, lastFill, 1f);
+            lastFill = f.PlayBarFill.FillFraction;
             pen.Yard.Tick(dt);
         }
         // The request comes in the first frame that finds the bar's time at 3 seconds.

@@ -39,7 +39,7 @@ internal sealed class SiteYard
         camera.Transform.LookAt(Vector3.Zero);
 
         var hud = Scene.Create("HUD");
-        hud.Add<Canvas>();
+        hud.Add<Surface>();
         Hud = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         MoneyCounter = MoneyLabel.Transform;
@@ -148,11 +148,11 @@ internal sealed class SiteYard
     public (SceneObject panel, ImageBox image) Panel(string name, Transform owner)
     {
         var panel = Scene.Create(name, new Vector3(0f, 2.5f, 0f), owner);
-        panel.Add<Canvas>().ScreenSpace = false;
+        panel.Add<Surface>().ScreenSpace = false;
         panel.Transform.LocalScale = Vector3.Zero;
         var image = Scene.Create(name + "Fill", panel.Transform).Add<ImageBox>();
-        image.Fill = FillMethod.Horizontal;
-        image.FillAmount = 0f;
+        image.FillKind = FillKind.Horizontal;
+        image.FillFraction = 0f;
         panel.IsActive = false;
         return (panel, image);
     }

@@ -50,7 +50,7 @@ public sealed class ToyBoxTests
         Assert.Equal(3, Clones(yard));
         Assert.False(box.BarPanel.IsActive);
         Assert.Equal(Vector3.Zero, box.BarPanel.Transform.LocalScale);
-        Assert.Equal(0f, box.BarFill.FillAmount);
+        Assert.Equal(0f, box.BarFill.FillFraction);
     }
 
     [Fact]
@@ -89,13 +89,13 @@ public sealed class ToyBoxTests
 
         yard.Teleport(BoxAt);
         yard.Step(0.5f);
-        Assert.InRange(box.BarFill.FillAmount, 0.3f, 0.6f);
+        Assert.InRange(box.BarFill.FillFraction, 0.3f, 0.6f);
         yard.Teleport(Vector3.Zero);
         yard.Step(0.22f);
 
         Assert.False(box.BarPanel.IsActive);
         Assert.Equal(0f, box.Timer);
-        Assert.Equal(0f, box.BarFill.FillAmount);
+        Assert.Equal(0f, box.BarFill.FillFraction);
         Assert.Empty(yard.Player.CarriedToys);
 
         yard.Teleport(BoxAt);
@@ -134,7 +134,7 @@ public sealed class ToyBoxTests
         for (int frame = 1; frame <= 3; frame++)
         {
             yard.Scene.Frame(0.1f);
-            fills.Add(box.BarFill.FillAmount);
+            fills.Add(box.BarFill.FillFraction);
             pulses.Add(yard.Pulses(HapticPulse.LightImpact));
         }
 
@@ -156,7 +156,7 @@ public sealed class ToyBoxTests
         for (int k = 1; k <= 3; k++)
         {
             Assert.Equal(k, yard.Player.CarriedToys.Count);
-            Assert.Equal(0f, box.BarFill.FillAmount);
+            Assert.Equal(0f, box.BarFill.FillFraction);
             yard.Tick(SiteYard.Frame);
         }
         yard.Step(0.3f);

@@ -36,7 +36,7 @@ public sealed class AssistantContentionTests
         Assert.Same(pet, a.Pet);
 
         // The leash would pass in this very frame, had the player not come first.
-        if (atWaitPoint) a.Agent!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
+        if (atWaitPoint) a.Agent!.PlaceAt(WaitA + new Vector3(0.5f, 0f, -0.5f));
         pet.StartLeashBar(1f);
         _yard.Step(StaffYard.Frame);
 
@@ -76,7 +76,7 @@ public sealed class AssistantContentionTests
         _yard.Step(StaffYard.Frame);
 
         // The pet is still on its way from the house: the leash does not wait for it.
-        a.Agent!.Warp(WaitA + new Vector3(0.5f, 0f, -0.5f));
+        a.Agent!.PlaceAt(WaitA + new Vector3(0.5f, 0f, -0.5f));
         _yard.Step(StaffYard.Frame);
 
         Assert.True(StaffYard.Distance(pet, WaitA) > 1f);

@@ -129,7 +129,7 @@ public sealed class AssistantJobTests
         if (!walks) return;
         Assert.True(peak > 3f);
         // Once idle has faded out, the clip keeps the speed it was last given: the velocity over 3 at that time.
-        var state = a.Animator.GetState(a.WalkClip)!;
+        var state = a.Animator.StateOf(a.WalkClip)!;
         Assert.InRange(state.Speed, 1f, speed / 3f + 1e-3f);
     }
 

@@ -88,10 +88,10 @@ internal static class StaffParts
     public static (SceneObject panel, ImageBox image) Panel(Scene scene, string name, Transform owner)
     {
         var panel = scene.Create(name, new Vector3(0f, 2.5f, 0f), owner);
-        panel.Add<Canvas>().ScreenSpace = false;
+        panel.Add<Surface>().ScreenSpace = false;
         panel.Transform.LocalScale = Vector3.Zero;
         var image = scene.Create(name + "Fill", panel.Transform).Add<ImageBox>();
-        image.Fill = FillMethod.Horizontal;
+        image.FillKind = FillKind.Horizontal;
         panel.IsActive = false;
         return (panel, image);
     }

@@ -40,7 +40,7 @@ internal sealed class StaffYard
         Manager = Scene.Create("GameManager").Add<PetYard.Game.Core.Yard>();
         Scene.Create("Haptics").Add<Haptics>();
         var hud = Scene.Create("HUD");
-        hud.Add<Canvas>();
+        hud.Add<Surface>();
         var ui = hud.Add<Hud>();
         MoneyLabel = Scene.Create("Money", hud.Transform).Add<Label>();
         ui.MoneyText = MoneyLabel;

@@ -24,7 +24,7 @@ public sealed class GuideArrowTests
     {
         var yard = FacingTarget(yawDegrees);
         yard.Begin();
-        var target = VecMath.LookRotation(VecMath.Flat(yard.Guide.Targets[0].Position), Vector3.UnitY);
+        var target = VecMath.RotationToward(VecMath.Flat(yard.Guide.Targets[0].Position), Vector3.UnitY);
         float step = 100f * dt;
 
         int frames = 0;

@@ -10,12 +10,12 @@ namespace PetYard.Platform;
 /// A screen-space canvas ignores its own transform: keep its object at the origin, unscaled, so that the world
 /// positions of its elements read as canvas units from their anchors (coin icons fly between such positions).
 /// </remarks>
-public sealed class Canvas : Component
+public sealed class Surface : Component
 {
     /// <summary>Laid out on the window (the HUD) when set; placed in the yard by the canvas's transform when clear.</summary>
     public bool ScreenSpace = true;
     /// <summary>Drawn after canvases with a lower order.</summary>
-    public int SortOrder;
+    public int DrawOrder;
     /// <summary>World-space panels turn to face the camera when set.</summary>
     public bool FaceCamera = true;
     /// <summary>
