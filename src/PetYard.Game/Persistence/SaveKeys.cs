@@ -19,6 +19,9 @@ internal static class SaveKeys
     public const string CapacityLevel = "MaxGetCountLVL";
     public const string PickUpSpeedLevel = "PickUpSpeedLVL";
 
+    /// <summary>Our own sections beside the document (see ISaveSection); the document's readers ignore it.</summary>
+    public const string Extras = "Extras";
+
     public const string AssistantCount = "AssistentCount";
     public const string AssistantSpeedLevel = "AssistentSpeedLVL";
     public const string AssistantSpeed = "AssistentSpeed";

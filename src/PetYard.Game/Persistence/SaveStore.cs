@@ -43,6 +43,10 @@ public sealed class SaveStore : Component
     // Once the start state is written for a reset, nothing of this scene may write over it before the reload.
     private bool _resetDone;
 
+    [NoClone] private readonly List<ISaveSection> _sections = new();
+    [NoClone] private JsonObject? _loadedExtras;
+    private bool _loaded;
+
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
@@ -81,6 +85,16 @@ public sealed class SaveStore : Component
     {
         // A stray key press on a desktop keyboard must not wipe the progress: the debug reset is for developer mode.
         if (Scene.Services.DeveloperMode && Scene.Input.WasPressed(Key.R)) ResetProgress();
+    }
+
+    /// <summary>
+    /// Adds state to keep beside the document. A section added after the load reads the loaded state at once.
+    /// </summary>
+    public void AddSection(ISaveSection section)
+    {
+        if (_sections.Contains(section)) return;
+        _sections.Add(section);
+        if (_loaded) section.Read(_loadedExtras?[section.Key] as JsonObject);
     }
 
     public void SaveData() => Save(full: true);
@@ -161,6 +175,7 @@ public sealed class SaveStore : Component
         var manager = Scene.Shared.Find<Yard>();
         if (full) SaveWriter.WriteAll(doc, manager, Scene.Shared.Find<Player>(), Scene.Shared.Find<UpgradeStation>(), Log);
         else if (manager != null) SaveWriter.WriteMoney(doc, manager);
+        if (full) WriteSections(doc);
         string text = JsonText.ToCompact(doc);
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
         if (!TryWrite(text)) return;
@@ -204,9 +219,37 @@ public sealed class SaveStore : Component
             read.Int(enemy, SaveKeys.AssistantSpeedLevel, SaveKeys.Staff, 0, LevelsOf(station.AssistantSpeedButton)),
             read.Float(enemy, SaveKeys.AssistantSpeed, SaveKeys.Staff, 0f, MaxSpeed));
 
+        ReadSections(doc);
         DocumentText = JsonText.ToCompact(doc);
         TryWrite(DocumentText);
         Log.Info(LogLines.Loaded);
+    }
+
+    private void ReadSections(JsonObject doc)
+    {
+        _loaded = true;
+        _loadedExtras = doc[SaveKeys.Extras] as JsonObject;
+        for (int i = 0; i < _sections.Count; i++) _sections[i].Read(_loadedExtras?[_sections[i].Key] as JsonObject);
+    }
+
+    private void WriteSections(JsonObject doc)
+    {
+        if (_sections.Count == 0) return;
+        if (doc[SaveKeys.Extras] is not JsonObject extras)
+        {
+            extras = new JsonObject();
+            doc[SaveKeys.Extras] = extras;
+        }
+        for (int i = 0; i < _sections.Count; i++)
+        {
+            var section = _sections[i];
+            if (extras[section.Key] is not JsonObject own)
+            {
+                own = new JsonObject();
+                extras[section.Key] = own;
+            }
+            section.Write(own);
+        }
     }
 
     private static void LoadHouses(SaveReader read, JsonObject doc, Yard manager)
