@@ -117,9 +117,9 @@ internal sealed class DesktopApp : IDisposable
 
     private static int SaveScreenshot(Image image, string path)
     {
+        string full = Path.GetFullPath(path);
         try
         {
-            string full = Path.GetFullPath(path);
             string? folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (!Raylib.ExportImage(image, full))
@@ -129,6 +129,12 @@ internal sealed class DesktopApp : IDisposable
             }
             Console.WriteLine($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
             return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The picture is lost, the session is not: the quit save still runs.
+            Console.Error.WriteLine($"Could not save the screenshot to {full}: {e.Message}");
+            return 1;
         }
         finally
         {

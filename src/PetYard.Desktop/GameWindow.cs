@@ -11,7 +11,7 @@ internal static class GameWindow
     /// Opens a resizable window, with 4x multisampling unless the display has no direct rendering (PETYARD_MSAA=1
     /// forces it, =0 turns it off). Returns null when it is open, otherwise the one line to tell the player.
     /// </summary>
-    public static string? TryOpen(int width, int height)
+    public static string? TryOpen(int width, int height, string title = Title)
     {
         if (DisplayCheck.Problem() is { } noDisplay) return noDisplay;
         RaylibLog.Install();
@@ -23,7 +23,7 @@ internal static class GameWindow
             "0" => false,
             _ => !DisplayCheck.LikelySoftwareRendering,
         };
-        if (Open(width, height, msaa) is { } problem) return problem;
+        if (Open(width, height, msaa, title) is { } problem) return problem;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
         return null;
@@ -32,11 +32,11 @@ internal static class GameWindow
     /// <summary>Whether the open window asked for 4x multisampling.</summary>
     public static bool Multisampled { get; private set; }
 
-    private static string? Open(int width, int height, bool msaa)
+    private static string? Open(int width, int height, bool msaa, string title)
     {
         Multisampled = msaa;
         Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(width, height, title);
         if (Raylib.IsWindowReady()) return null;
         string why = RaylibLog.LastFatal ?? "the graphics driver refused to create it";
         return $"PetYard could not open its window: {why}.";

@@ -19,9 +19,28 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (Session.PathCheck.Problem(options) is { } badPath)
+        {
+            Console.Error.WriteLine("PetYard: " + badPath);
+            return DesktopOptions.UsageExitCode;
+        }
+        if (!options.Autopilot && options.BenchRenderYard) return RenderBench.RunYard(options);
+        if (!options.Autopilot && options.BenchRender is int count) return RenderBench.Run(options, count);
+
+        Session.FolderClaim.Outcome? claim = null;
+        if (Session.PathCheck.DataFolderOf(options) is { } folder)
+        {
+            claim = Session.FolderClaim.Take(folder, named: options.DataDir != null);
+            if (claim.Problem is { } refused)
+            {
+                Console.Error.WriteLine("PetYard: " + refused);
+                if (claim.ExitCode == Session.FolderClaim.InUseExitCode && !options.Headless)
+                    Session.InUseWindow.Show(refused, options.ScreenshotPath);
+                return claim.ExitCode;
+            }
+        }
+        using var held = claim?.Lock;
         if (options.Autopilot) return AutopilotCommand.Run(options);
-        if (options.BenchRenderYard) return RenderBench.RunYard(options);
-        if (options.BenchRender is int count) return RenderBench.Run(options, count);
         if (options.Showroom) return Session.ShowroomHost.Run(options);
         return DesktopApp.Run(options, new PetYard.Game.Authoring.YardCatalog());
     }

@@ -4,7 +4,7 @@ using PetYard.Platform;
 namespace PetYard.Desktop.Session;
 
 /// <summary>
-/// How a session ends: closing the window (or Ctrl+C / a polite kill in a terminal) leaves the loop at the end of a
+/// How a session ends: closing the window (or Ctrl+C, a polite kill or closing the terminal) leaves the loop at the end of a
 /// frame, and the whole state is written then, so coins taken from the pile and part-paid pads since the last save
 /// are kept. Esc is never a way out: it only closes panels.
 /// </summary>
@@ -12,6 +12,7 @@ internal sealed class SessionEnd : IDisposable
 {
     private readonly PosixSignalRegistration? _interrupt;
     private readonly PosixSignalRegistration? _terminate;
+    private readonly PosixSignalRegistration? _hangUp;
     private volatile bool _asked;
 
     public SessionEnd()
@@ -21,6 +22,7 @@ internal sealed class SessionEnd : IDisposable
         {
             _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Ask);
             _terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Ask);
+            _hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Ask);
         }
         catch (PlatformNotSupportedException)
         {
@@ -48,5 +50,6 @@ internal sealed class SessionEnd : IDisposable
     {
         _interrupt?.Dispose();
         _terminate?.Dispose();
+        _hangUp?.Dispose();
     }
 }

@@ -66,6 +66,12 @@ public sealed class SaveStore : Component
             {
                 text = Files.ReadAllText(path);
             }
+            catch (RefusedFileException e)
+            {
+                Log.Info(LogLines.FileExist);
+                SetAsideDamaged(e.Message);
+                return;
+            }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // Not writing over a file that could not be read: it may be fine once the reason is gone.
@@ -73,7 +79,7 @@ public sealed class SaveStore : Component
                 return;
             }
             DocumentText = text;
-            Log.Info(LogLines.FileExist + DocumentText);
+            Log.Info(LogLines.FileExist + " " + SizeOf(DocumentText));
             LoadInfo();
             return;
         }
@@ -314,7 +320,7 @@ public sealed class SaveStore : Component
         DocumentText = text;
         TryWrite(DocumentText);
         LoadInfo();
-        Log.Info(LogLines.Received + text);
+        Log.Info(LogLines.Received + SizeOf(text));
     }
 
     /// <summary>
@@ -381,6 +387,10 @@ public sealed class SaveStore : Component
     }
 
     private static int LevelsOf(UpgradeButton? button) => button.IsAlive() ? button!.Prices.Count : int.MaxValue;
+
+    // The log tells that a text was read and how big it is; the text itself stays in the file.
+    private static string SizeOf(string text) =>
+        System.Text.Encoding.UTF8.GetByteCount(text).ToString(CultureInfo.InvariantCulture) + " bytes";
 
     private static string Indexed(string name, int index) => name + "[" + index.ToString(CultureInfo.InvariantCulture) + "]";
 }

@@ -59,8 +59,15 @@ public sealed class FileLog : RecordingLog, IDisposable
         };
         if (_echoToConsole)
         {
-            if (line.Level == LogLevel.Info) Console.Out.WriteLine(text);
-            else Console.Error.WriteLine(text);
+            try
+            {
+                if (line.Level == LogLevel.Info) Console.Out.WriteLine(text);
+                else Console.Error.WriteLine(text);
+            }
+            catch (IOException)
+            {
+                // The terminal went away (it was closed): the file still gets the line, and the quit save goes on.
+            }
         }
         if (_writer is null) return;
         try

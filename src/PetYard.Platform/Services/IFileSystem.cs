@@ -17,6 +17,11 @@ public interface IFileSystem
 
     string Combine(string a, string b);
     bool Exists(string path);
+
+    /// <summary>
+    /// Reads a whole text file. Anything but a regular file of at most <see cref="RefusedFileException.MaxBytes"/>
+    /// throws <see cref="RefusedFileException"/>.
+    /// </summary>
     string ReadAllText(string path);
 
     /// <summary>Writes the whole file atomically: a temporary file in the same folder, then a replace.</summary>

@@ -66,6 +66,9 @@ public sealed class MemoryFileSystem : IFileSystem
         if (_files.TryGetValue(key, out string? held)) text = held;
         else if (OnPackagedDisk(key)) text = File.ReadAllText(key);
         else throw new FileNotFoundException($"Could not find file '{key}'.", key);
+        int bytes = System.Text.Encoding.UTF8.GetByteCount(text);
+        if (bytes > RefusedFileException.MaxBytes)
+            throw new RefusedFileException($"'{key}' is {bytes} bytes, more than the {RefusedFileException.MaxBytes} a game file can be.");
         ReadCount++;
         return text;
     }
