@@ -13,11 +13,14 @@ public sealed record AutopilotServices(Services Services, WatchedLog Log, Watche
     /// start file read from <paramref name="packagedData"/>, preferences kept with the files, debug keys off unless
     /// asked for, and the log kept only as far as the checks need it (or passed on to <paramref name="log"/>).
     /// </summary>
+    /// <param name="replaceDelay">For the kill runs: how long each write on disk waits before its replace.</param>
     public static AutopilotServices Create(int seed, string? dataDir = null, string? packagedData = null, ILog? log = null,
-        bool developerMode = false)
+        bool developerMode = false, TimeSpan replaceDelay = default)
     {
         packagedData ??= PackagedData;
-        IFileSystem inner = dataDir == null ? new MemoryFileSystem(packagedData) : new DiskFileSystem(dataDir, packagedData);
+        IFileSystem inner = dataDir == null
+            ? new MemoryFileSystem(packagedData)
+            : new DiskFileSystem(dataDir, packagedData) { ReplaceDelay = replaceDelay };
         return Over(inner, dataDir == null ? new MemoryPreferences() : null, seed, log, developerMode);
     }
 

@@ -21,7 +21,8 @@ internal static class AutopilotCommand
 
     public static int Run(DesktopOptions o)
     {
-        var services = AutopilotServices.Create(o.Seed ?? 1, o.DataDir ?? TempDataDir());
+        var delay = o.SaveDelay is int ms ? TimeSpan.FromMilliseconds(ms) : TimeSpan.Zero;
+        var services = AutopilotServices.Create(o.Seed ?? 1, o.DataDir ?? TempDataDir(), replaceDelay: delay);
         if (o.LogSaves) AnnounceSaves(services);
         var run = AutopilotRun.Start(new YardCatalog(), services);
         double limit = o.GameMinutes * 60.0;

@@ -43,6 +43,8 @@ public sealed record DesktopOptions
           --game-minutes N     with --autopilot: stop after N game minutes (default 120)
           --plot FILE          with --autopilot: where the plot of the balance goes (default autopilot.png)
           --log-saves          with --autopilot: print a line as every save starts and completes
+          --save-delay MS      with --autopilot and --data-dir: every write waits MS milliseconds between its
+                               temporary file and putting it in place (for the kill runs)
           --help               print this text and exit
         """;
 
@@ -73,6 +75,8 @@ public sealed record DesktopOptions
     public double GameMinutes { get; init; } = 120;
     public string? PlotPath { get; init; }
     public bool LogSaves { get; init; }
+    /// <summary>Milliseconds each write of the autopilot's files waits before its replace, or null for none.</summary>
+    public int? SaveDelay { get; init; }
 
     /// <summary>Why the command line was refused, or null when it was accepted.</summary>
     public string? Error { get; init; }
@@ -148,6 +152,10 @@ public sealed record DesktopOptions
                 case "--log-saves":
                     o = o with { LogSaves = true };
                     break;
+                case "--save-delay":
+                    if (!TryInt(args, ref i, 1, out int delay)) return Fail(arg, "needs a whole number of milliseconds, at least 1");
+                    o = o with { SaveDelay = delay };
+                    break;
                 case "--shots":
                     if (!TryText(args, ref i, out string shots)) return Fail(arg, "needs a folder");
                     o = o with { ShotsDir = shots };
@@ -174,6 +182,7 @@ public sealed record DesktopOptions
 
         if ((o.Headless || o.ShotsDir != null || o.PlotPath != null || o.LogSaves) && !o.Autopilot)
             return Fail(o.Headless ? "--headless" : o.ShotsDir != null ? "--shots" : o.PlotPath != null ? "--plot" : "--log-saves", "only makes sense with --autopilot");
+        if (o.SaveDelay != null && (!o.Autopilot || o.DataDir == null)) return Fail("--save-delay", "only makes sense with --autopilot and --data-dir");
         if ((o.ShotEvery != null || o.ShotMoments) && o.ShotsDir == null)
             return Fail(o.ShotEvery != null ? "--shot-every" : "--shot-moments", "only makes sense with --shots");
         if (o.ShotsDir != null && o.Headless) return Fail("--shots", "needs the window: leave out --headless");

@@ -12,8 +12,10 @@ public sealed class FolderLock : IDisposable
     /// <summary>The lock file's name in the data folder. It holds the id of the process that owns it.</summary>
     public const string FileName = "instance.lock";
 
-    // The error a sharing violation reports on every system (.NET turns a refused flock into it as well).
+    // How a lock held elsewhere shows: a sharing violation on Windows; on Unix the refused flock's "try again" error.
     private const int SharingViolation = unchecked((int)0x80070020);
+    private const int TryAgainLinux = 11;
+    private const int TryAgainBsd = 35;
 
     private readonly FileStream _stream;
 
@@ -40,7 +42,7 @@ public sealed class FolderLock : IDisposable
         {
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult is SharingViolation or TryAgainLinux or TryAgainBsd)
         {
             owner = ReadOwner(path);
             return null;

@@ -9,7 +9,9 @@ namespace PetYard.Tests.Autopilot;
 /// <summary>
 /// The desktop program's headless autopilot as a child process on a save folder on disk, killed again and again at
 /// random moments just as it writes its save, and started again on the same folder: the save always loads, and it
-/// holds the last completed save or the one being written, never anything older.
+/// holds the last completed save or the one being written, never anything older. The writes are slowed between the
+/// temporary file and the replace, so most kills land inside a write: there the old file must survive whole, and the
+/// next start must clear the temporary file the kill left.
 /// </summary>
 public sealed class KillDuringSaveTests(ITestOutputHelper output)
 {
@@ -24,13 +26,14 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         var random = new Random(2024);
         var shape = ShapeOfStartFile();
         string? lastCompleted = null;
-        int killed = 0, launches = 0, newKept = 0, oldKept = 0;
+        int killed = 0, launches = 0, newKept = 0, oldKept = 0, inside = 0;
+        var seenTemps = new HashSet<string>();
         try
         {
             while (killed < Kills && launches < 3 * Kills)
             {
                 launches++;
-                var child = Launch(dir, seed: launches, minutes: 90);
+                var child = Launch(dir, seed: launches, minutes: 90, saveDelayMs: 40);
                 int killAt = random.Next(1, 5);
                 int starts = 0;
                 string? inFlight = null;
@@ -53,15 +56,22 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
                     }
                 }
                 child.WaitForExit();
+                // A temporary file that this launch made and never put in place: the kill landed inside the write.
+                var newTemps = Temps(dir).Where(seenTemps.Add).ToList();
+                bool landedInside = newTemps.Count > 0;
+                if (landedInside) inside++;
                 if (lastCompleted == null) continue;
 
                 string onDisk = File.ReadAllText(save);
+                if (landedInside)
+                    Assert.True(onDisk == lastCompleted, $"kill {killed} landed inside a write, yet the save is not the one before it:\n{onDisk}");
                 Assert.True(SaveState.TryParse(onDisk, shape, out _, out string problem), $"after kill {killed} the save does not load: {problem}");
                 Assert.True(onDisk == lastCompleted || onDisk == inFlight,
                     $"after kill {killed} the save is neither the last completed one nor the one being written:\n{onDisk}\nlast completed:\n{lastCompleted}");
                 if (inFlight != null && inFlight != lastCompleted) { if (onDisk == inFlight) newKept++; else oldKept++; }
             }
             Assert.True(killed >= Kills, $"only {killed} kills landed in {launches} launches");
+            Assert.True(2 * inside >= killed, $"only {inside} of {killed} kills landed inside a write");
 
             // One more start on the same folder: it loads and plays on within every invariant.
             var last = Launch(dir, seed: 999, minutes: 2);
@@ -70,7 +80,8 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             Assert.True(last.ExitCode == 0, "the last run reported a problem:\n" + rest);
             Assert.Contains("0 violations", rest);
             Assert.True(SaveState.TryParse(File.ReadAllText(save), shape, out var final, out _));
-            output.WriteLine($"{killed} kills in {launches} launches; of the kills during a write, {newKept} left the new save and {oldKept} the one before; final save: {final}");
+            Assert.Empty(Temps(dir));
+            output.WriteLine($"{killed} kills in {launches} launches, {inside} inside a write; of the kills during a write, {newKept} left the new save and {oldKept} the one before; final save: {final}");
         }
         finally
         {
@@ -78,7 +89,10 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         }
     }
 
-    private static Process Launch(string dir, int seed, int minutes)
+    /// <summary>The temporary files of unfinished save writes in <paramref name="dir"/>.</summary>
+    private static string[] Temps(string dir) => Directory.GetFiles(dir, "." + WatchedFiles.SaveFileName + ".*.tmp");
+
+    private static Process Launch(string dir, int seed, int minutes, int? saveDelayMs = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -90,6 +104,11 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         foreach (string a in new[] { Program, "--autopilot", "--headless", "--log-saves", "--data-dir", dir, "--seed", seed.ToString(),
                      "--game-minutes", minutes.ToString(), "--plot", Path.Combine(dir, "plot.png") })
             start.ArgumentList.Add(a);
+        if (saveDelayMs is int ms)
+        {
+            start.ArgumentList.Add("--save-delay");
+            start.ArgumentList.Add(ms.ToString());
+        }
         var p = Process.Start(start)!;
         p.ErrorDataReceived += (_, _) => { };
         p.BeginErrorReadLine();

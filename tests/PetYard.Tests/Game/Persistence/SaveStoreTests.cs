@@ -10,6 +10,9 @@ public sealed class SaveStoreTests
     private const string Saved = "------------INFO SAVED--------------";
     private const string Loaded = "------------INFO LOADED--------------";
 
+    /// <summary>What the log tells of a text read: its size, not the text.</summary>
+    private static string Size(string text) => System.Text.Encoding.UTF8.GetByteCount(text) + " bytes";
+
     [Fact]
     public void A_first_run_seeds_the_save_from_the_packaged_start_file_frames_later()
     {
@@ -21,7 +24,7 @@ public sealed class SaveStoreTests
 
         yard.Step(PackagedRequests.PumpsToComplete);
 
-        Assert.Equal(new[] { yard.Files.PersistentDataPath, NoExist, Saved, Loaded, "Received: " + SaveTexts.Start }, yard.Log.Lines);
+        Assert.Equal(new[] { yard.Files.PersistentDataPath, NoExist, Saved, Loaded, "Received: " + Size(SaveTexts.Start) }, yard.Log.Lines);
         Assert.Equal(SaveTexts.Compact(SaveTexts.Start), yard.SaveText);
         Assert.Equal(yard.SaveText, yard.Store.DocumentText);
         Assert.Equal(SaveTexts.StartState, yard.State());
@@ -33,7 +36,7 @@ public sealed class SaveStoreTests
         string pretty = SaveTexts.Saved.Replace(",", ", ").Replace(":", ": ");
         var yard = new PersistenceYard().WithSave(pretty).Begin();
 
-        Assert.Equal(new[] { yard.Files.PersistentDataPath, Exist + pretty, Saved, Loaded }, yard.Log.Lines);
+        Assert.Equal(new[] { yard.Files.PersistentDataPath, Exist + " " + Size(pretty), Saved, Loaded }, yard.Log.Lines);
         Assert.Equal(SaveTexts.SavedState, yard.State());
         Assert.Equal(SaveTexts.Saved, yard.SaveText);
         Assert.Equal(SaveTexts.Saved, yard.Store.DocumentText);
@@ -50,7 +53,7 @@ public sealed class SaveStoreTests
         yard.Begin();
 
         Assert.Single(files.Written);
-        Assert.Equal(new[] { yard.Files.PersistentDataPath, Exist + SaveTexts.Saved, Saved, Loaded },
+        Assert.Equal(new[] { yard.Files.PersistentDataPath, Exist + " " + Size(SaveTexts.Saved), Saved, Loaded },
             yard.Log.Entries.Where(e => e.Level == LogLevel.Info).Select(e => e.Text));
         var again = new PersistenceYard().WithSave(yard.SaveText).Begin();
         Assert.Equal(SaveTexts.SavedState, again.State());
@@ -140,6 +143,24 @@ public sealed class SaveStoreTests
         yard.Manager.AddMoney(90);
         yard.Store.SaveData();
         Assert.Equal(100, (int)SaveTexts.At(yard.SaveText, "Player.Money")!);
+    }
+
+    [Fact]
+    public void An_oversize_save_is_set_aside_as_damaged_and_none_of_its_text_reaches_the_log()
+    {
+        // A sound document, padded far beyond anything the game writes.
+        string huge = SaveTexts.Saved.Insert(1, "\"Padding\":\"" + new string('x', (int)RefusedFileException.MaxBytes) + "\",");
+        var memory = new MemoryFileSystem();
+        var yard = new PersistenceYard(memory).WithStart(SaveTexts.Start).WithSave(huge).Begin();
+        yard.Step(PackagedRequests.PumpsToComplete);
+
+        string aside = yard.Files.Combine(yard.Files.PersistentDataPath, "GameData.corrupt-frame0.json");
+        Assert.True(yard.Files.Exists(aside), "the oversize save was not kept aside");
+        Assert.Contains(yard.Log.Entries, e => e.Level == LogLevel.Error && e.Text.StartsWith("The save file is damaged (", StringComparison.Ordinal));
+        Assert.Contains(Exist, yard.Log.Lines);
+        Assert.All(yard.Log.Lines, line => Assert.True(line.Length < 1000, "a log line copies a document: " + line[..Math.Min(200, line.Length)]));
+        Assert.Equal(SaveTexts.StartState, yard.State());
+        Assert.Equal(SaveTexts.Compact(SaveTexts.Start), yard.SaveText);
     }
 
     [Fact]
@@ -266,7 +287,7 @@ public sealed class SaveStoreTests
         var yard = new PersistenceYard(new MemoryFileSystem(data)).Begin();
         yard.Step(PackagedRequests.PumpsToComplete);
 
-        Assert.Equal(1, yard.Count("Received: " + shipped));
+        Assert.Equal(1, yard.Count("Received: " + Size(shipped)));
         Assert.Equal(0, yard.CountStartingWith("Odd value"));
         Assert.Equal(SaveTexts.Compact(shipped), yard.SaveText);
 
