@@ -40,7 +40,7 @@ internal static class FolderClaim
     public static string InUseMessage(string folder, int? owner)
     {
         string who = owner is int id ? $" (process {id.ToString(CultureInfo.InvariantCulture)})" : "";
-        return $"PetYard is already running on the data folder {folder}{who}. Only one game at a time can use a save: " +
+        return $"Another PetYard game{who} is already running on the data folder {folder}. Only one game at a time can use a save: " +
             "close the other game first, or start this one with another --data-dir.";
     }
 }

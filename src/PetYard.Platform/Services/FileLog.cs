@@ -44,7 +44,14 @@ public sealed class FileLog : RecordingLog, IDisposable
     /// <summary>Closes the file; later lines go to the console and memory only.</summary>
     public void Dispose()
     {
-        _writer?.Dispose();
+        try
+        {
+            _writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Lines that a full disk refused stay lost; closing must not fail for them.
+        }
         _writer = null;
     }
 
