@@ -70,12 +70,12 @@ public sealed class ProgressReport
         return s.ToString();
     }
 
-    /// <summary>The plot as a PNG: balance and pile over game minutes, purchases marked.</summary>
+    /// <summary>
+    /// The plot as a PNG: balance and pile over game minutes, each purchase a dot on the balance line and a tick along
+    /// the bottom in its kind's colour, with a legend of the lines and the colours and named axes.
+    /// </summary>
     public byte[] Plot(int width = 1200, int height = 560)
     {
-        var c = new PixelCanvas(width, height, Background);
-        const int left = 70, right = 20, top = 20, bottom = 70;
-        int w = width - left - right, h = height - top - bottom;
         double end = 60;
         foreach (var b in Samples) end = Math.Max(end, b.Time);
         foreach (var p in Purchases) end = Math.Max(end, p.Time);
@@ -83,70 +83,72 @@ public sealed class ProgressReport
         int maxBalance = 10;
         foreach (var b in Samples) maxBalance = Math.Max(maxBalance, Math.Max(b.Balance, b.Pile));
         foreach (var p in Purchases) maxBalance = Math.Max(maxBalance, p.BalanceAfter);
-        int step = NiceStep(maxBalance / 5.0);
-        int yTop = (maxBalance / step + 1) * step;
+        double yTop = maxBalance * 1.08;
 
-        int X(double t) => left + (int)Math.Round(t / 60.0 / minutes * w);
-        int Y(double v) => top + h - (int)Math.Round(v / yTop * h);
+        var plot = new ScottPlot.Plot();
+        plot.FigureBackground.Color = ToColor(Background);
+        plot.DataBackground.Color = ToColor(Background);
+        plot.Grid.MajorLineColor = ToColor(Grid);
 
-        for (double m = 0; m <= minutes + 1e-9; m += 5)
+        var times = new double[Samples.Count];
+        var balances = new double[Samples.Count];
+        var piles = new double[Samples.Count];
+        for (int i = 0; i < Samples.Count; i++)
         {
-            c.Line(X(m * 60), top, X(m * 60), top + h, Grid);
-            string label = ((int)m).ToString(CultureInfo.InvariantCulture) + "m";
-            c.Text(X(m * 60) - PixelCanvas.TextWidth(label) / 2, top + h + 30, label, Axis);
+            times[i] = Samples[i].Time / 60.0;
+            balances[i] = Samples[i].Balance;
+            piles[i] = Samples[i].Pile;
         }
-        for (int v = 0; v <= yTop; v += step)
-        {
-            c.Line(left, Y(v), left + w, Y(v), Grid);
-            string label = v.ToString(CultureInfo.InvariantCulture);
-            c.Text(left - 8 - PixelCanvas.TextWidth(label), Y(v) - 5, label, Axis);
-        }
-        c.Line(left, top, left, top + h, Axis);
-        c.Line(left, top + h, left + w, top + h, Axis);
+        var pile = plot.Add.ScatterLine(times, piles, ToColor(PileLine));
+        pile.LineWidth = 1.5f;
+        pile.LegendText = "Coins on the pile";
+        var balance = plot.Add.ScatterLine(times, balances, ToColor(BalanceLine));
+        balance.LineWidth = 2.5f;
+        balance.LegendText = "Balance";
 
-        for (int i = 1; i < Samples.Count; i++)
-        {
-            var a = Samples[i - 1];
-            var b = Samples[i];
-            c.Line(X(a.Time), Y(a.Pile), X(b.Time), Y(b.Pile), PileLine);
-            c.Line(X(a.Time), Y(a.Balance), X(b.Time), Y(b.Balance), BalanceLine, 2);
-        }
-        foreach (var p in Purchases)
-        {
-            var color = ColorOf(p.Kind);
-            c.Fill(X(p.Time) - 1, top + h + 4, 3, 14, color);
-            c.Fill(X(p.Time) - 3, Y(p.BalanceAfter) - 3, 7, 7, color);
-        }
-        Legend(c, left + 16, top + 8);
-        c.Text(left + w / 2 - PixelCanvas.TextWidth("GAME MINUTES") / 2, top + h + 46, "GAME MINUTES", Axis);
-        return PngEncoder.Encode(width, height, c.Rgb);
-    }
-
-    /// <summary>What the lines and the colours stand for, one entry a row.</summary>
-    private static void Legend(PixelCanvas c, int x, int y)
-    {
-        c.Fill(x, y + 4, 18, 3, BalanceLine);
-        c.Text(x + 26, y, "BALANCE", Axis);
-        c.Fill(x, y + 20, 18, 1, PileLine);
-        c.Text(x + 26, y + 16, "COINS ON THE PILE", Axis);
-        int row = 2;
+        // One series per kind, so the legend names every colour even for a kind the run never bought.
+        double tick = yTop * 0.035;
         foreach (var kind in Enum.GetValues<PurchaseKind>())
         {
-            c.Fill(x + 5, y + 16 * row + 1, 7, 7, ColorOf(kind));
-            c.Text(x + 26, y + 16 * row, Label(kind), Axis);
-            row++;
+            var color = ToColor(ColorOf(kind));
+            var xs = new List<double>();
+            var ys = new List<double>();
+            foreach (var p in Purchases)
+            {
+                if (p.Kind != kind) continue;
+                xs.Add(p.Time / 60.0);
+                ys.Add(p.BalanceAfter);
+                var mark = plot.Add.Line(p.Time / 60.0, 0, p.Time / 60.0, tick);
+                mark.Color = color;
+                mark.LineWidth = 3;
+                mark.MarkerSize = 0;
+            }
+            var dots = plot.Add.Markers(xs.ToArray(), ys.ToArray(), ScottPlot.MarkerShape.FilledSquare, 7, color);
+            dots.LegendText = Label(kind);
         }
+
+        plot.Axes.SetLimits(0, minutes, 0, yTop);
+        plot.XLabel("Game minutes");
+        plot.YLabel("Coins");
+        plot.Title("Balance and purchases over game time");
+        plot.Axes.Bottom.Label.ForeColor = ToColor(Axis);
+        plot.Axes.Left.Label.ForeColor = ToColor(Axis);
+        plot.Legend.Alignment = ScottPlot.Alignment.UpperLeft;
+        plot.ShowLegend();
+        return plot.GetImageBytes(width, height, ScottPlot.ImageFormat.Png);
     }
+
+    private static ScottPlot.Color ToColor((byte R, byte G, byte B) c) => new(c.R, c.G, c.B);
 
     private static string Label(PurchaseKind kind) => kind switch
     {
-        PurchaseKind.House => "HOUSE",
-        PurchaseKind.Enclosure => "PEN",
-        PurchaseKind.Zone => "ZONE",
-        PurchaseKind.Capacity => "CAPACITY",
-        PurchaseKind.PickUpSpeed => "PICK-UP SPEED",
-        PurchaseKind.AssistantSpeed => "ASSISTANT SPEED",
-        _ => "HIRE",
+        PurchaseKind.House => "House",
+        PurchaseKind.Enclosure => "Pen",
+        PurchaseKind.Zone => "Zone",
+        PurchaseKind.Capacity => "Capacity",
+        PurchaseKind.PickUpSpeed => "Pick-up speed",
+        PurchaseKind.AssistantSpeed => "Assistant speed",
+        _ => "Hire",
     };
 
     /// <summary>Minutes and seconds of game time, as 12:34.</summary>
@@ -154,13 +156,5 @@ public sealed class ProgressReport
     {
         int s = (int)Math.Floor(seconds);
         return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
-    }
-
-    private static int NiceStep(double raw)
-    {
-        double p = Math.Pow(10, Math.Floor(Math.Log10(Math.Max(1, raw))));
-        foreach (double m in new[] { 1.0, 2.0, 5.0, 10.0 })
-            if (p * m >= raw) return (int)(p * m);
-        return (int)(10 * p);
     }
 }
