@@ -104,6 +104,9 @@ public sealed class DesktopOptionsTests
     [InlineData(new[] { "--autopilot", "--shot-every", "5" }, "--shot-every only makes sense with --shots")]
     [InlineData(new[] { "--autopilot", "--shot-moments" }, "--shot-moments only makes sense with --shots")]
     [InlineData(new[] { "--autopilot", "--shots", "d", "--shot-every", "0" }, "--shot-every needs a whole number of seconds, at least 1")]
+    [InlineData(new[] { "--autopilot", "--save-delay", "20" }, "--save-delay only makes sense with --autopilot and --data-dir")]
+    [InlineData(new[] { "--data-dir", "d", "--save-delay", "20" }, "--save-delay only makes sense with --autopilot and --data-dir")]
+    [InlineData(new[] { "--autopilot", "--data-dir", "d", "--save-delay", "0" }, "--save-delay needs a whole number of milliseconds, at least 1")]
     public void Bad_command_lines_are_refused_with_a_reason(string[] args, string error)
     {
         Assert.Equal(error, DesktopOptions.Parse(args).Error);
