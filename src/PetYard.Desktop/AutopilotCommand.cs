@@ -101,11 +101,20 @@ internal static class AutopilotCommand
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{run.GameTime / 60.0:0.0} game minutes in {wall:0.0} s: {run.GameTime / wall:0} times real time"));
         string plot = Path.GetFullPath(o.PlotPath ?? "autopilot.png");
-        string? folder = Path.GetDirectoryName(plot);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        File.WriteAllBytes(plot, run.Report.Plot());
-        Console.WriteLine("plot written to " + plot);
-        bool ok = run.Crash == null && run.Monitor.ViolationCount == 0;
+        bool written = true;
+        try
+        {
+            string? folder = Path.GetDirectoryName(plot);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            File.WriteAllBytes(plot, run.Report.Plot());
+            Console.WriteLine("plot written to " + plot);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the plot to {plot}: {e.Message}");
+            written = false;
+        }
+        bool ok = run.Crash == null && run.Monitor.ViolationCount == 0 && written;
         return ok ? 0 : 1;
     }
 
@@ -159,10 +168,18 @@ internal static class AutopilotCommand
 
         public void Save(Image image, string name)
         {
-            Directory.CreateDirectory(_folder);
-            string path = Path.Combine(_folder, name);
-            if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine("could not save " + path);
             Due = null;
+            string path = Path.Combine(_folder, name);
+            try
+            {
+                Directory.CreateDirectory(_folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"could not save {path}: {e.Message}");
+                return;
+            }
+            if (!Raylib.ExportImage(image, path)) Console.Error.WriteLine("could not save " + path);
         }
 
         private static string Name(double time, string what) =>
