@@ -1,7 +1,6 @@
 using PetYard.Desktop;
 using PetYard.Desktop.Session;
 using PetYard.Platform;
-using PetYard.Tests.Game;
 
 namespace PetYard.Tests.Desktop;
 
@@ -10,7 +9,6 @@ namespace PetYard.Tests.Desktop;
 /// bad paths (a read-only folder among them) end the start with one line, odd files in the save's place neither hang
 /// nor flood the log, and a full disk loses the newest progress but never the save on disk.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class DataFolderProcessTests : IDisposable
 {
     private const string Loaded = "------------INFO LOADED--------------";
