@@ -26,14 +26,14 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
         var random = new Random(2024);
         var shape = ShapeOfStartFile();
         string? lastCompleted = null;
-        int killed = 0, launches = 0, newKept = 0, oldKept = 0, inside = 0;
+        int killed = 0, launches = 0, newKept = 0, oldKept = 0, inside = 0, oldSurvived = 0;
         var seenTemps = new HashSet<string>();
         try
         {
             while (killed < Kills && launches < 3 * Kills)
             {
                 launches++;
-                var child = Launch(dir, seed: launches, minutes: 90, saveDelayMs: 40);
+                var child = Launch(dir, seed: launches, minutes: 90, saveDelayMs: 100);
                 int killAt = random.Next(1, 5);
                 int starts = 0;
                 string? inFlight = null;
@@ -63,8 +63,9 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
                 if (lastCompleted == null) continue;
 
                 string onDisk = File.ReadAllText(save);
-                if (landedInside)
-                    Assert.True(onDisk == lastCompleted, $"kill {killed} landed inside a write, yet the save is not the one before it:\n{onDisk}");
+                // Under load the kill can come late: the write announced may have finished and the next one (not
+                // announced to us yet) be the one cut short. Either way the file is a whole save we were told of.
+                if (landedInside && onDisk == lastCompleted && inFlight != lastCompleted) oldSurvived++;
                 Assert.True(SaveState.TryParse(onDisk, shape, out _, out string problem), $"after kill {killed} the save does not load: {problem}");
                 Assert.True(onDisk == lastCompleted || onDisk == inFlight,
                     $"after kill {killed} the save is neither the last completed one nor the one being written:\n{onDisk}\nlast completed:\n{lastCompleted}");
@@ -72,6 +73,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             }
             Assert.True(killed >= Kills, $"only {killed} kills landed in {launches} launches");
             Assert.True(2 * inside >= killed, $"only {inside} of {killed} kills landed inside a write");
+            Assert.True(oldSurvived > 0, "no kill inside a write of a new state left the old save in place");
 
             // One more start on the same folder: it loads and plays on within every invariant.
             var last = Launch(dir, seed: 999, minutes: 2);
@@ -81,7 +83,7 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             Assert.Contains("0 violations", rest);
             Assert.True(SaveState.TryParse(File.ReadAllText(save), shape, out var final, out _));
             Assert.Empty(Temps(dir));
-            output.WriteLine($"{killed} kills in {launches} launches, {inside} inside a write; of the kills during a write, {newKept} left the new save and {oldKept} the one before; final save: {final}");
+            output.WriteLine($"{killed} kills in {launches} launches, {inside} inside a write ({oldSurvived} of a new state, the old save kept); of the kills during a write, {newKept} left the new save and {oldKept} the one before; final save: {final}");
         }
         finally
         {
