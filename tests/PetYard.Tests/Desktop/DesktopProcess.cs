@@ -40,19 +40,7 @@ internal static class DesktopProcess
     public static Result RunWindowed(IReadOnlyList<string> args, TimeSpan timeout)
     {
         var start = new ProcessStartInfo();
-        if (HasDisplay)
-        {
-            start.FileName = "dotnet";
-        }
-        else
-        {
-            start.FileName = FindOnPath(XvfbRun) ?? throw new InvalidOperationException(
-                "The window test needs a display: DISPLAY is not set and xvfb-run is not installed (apt-get install xvfb).");
-            start.ArgumentList.Add("-a");
-            start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x720x24");
-            start.ArgumentList.Add("dotnet");
-        }
+        VirtualDisplay.Prepare(start);
         start.ArgumentList.Add(DesktopDll);
         foreach (string a in args) start.ArgumentList.Add(a);
         return Run(start, timeout);

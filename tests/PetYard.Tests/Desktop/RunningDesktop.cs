@@ -46,12 +46,7 @@ internal sealed class RunningDesktop : IDisposable
     public static RunningDesktop Windowed(params string[] args)
     {
         var start = new ProcessStartInfo();
-        if (DesktopProcess.HasDisplay) start.FileName = "dotnet";
-        else
-        {
-            start.FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? throw new InvalidOperationException("no display and no xvfb-run");
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
+        VirtualDisplay.Prepare(start);
         start.ArgumentList.Add(DesktopProcess.DesktopDll);
         foreach (string a in args) start.ArgumentList.Add(a);
         return new RunningDesktop(start);

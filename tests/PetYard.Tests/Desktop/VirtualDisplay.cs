@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace PetYard.Tests.Desktop;
+
+/// <summary>
+/// One virtual X display for the whole test run, started on first use when the machine has none. Window tests run
+/// side by side, and separate xvfb-run calls race for the same display number; one shared server does not.
+/// </summary>
+internal static class VirtualDisplay
+{
+    private static readonly Lazy<string?> Started = new(Start, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The display's name (":N"), or null when Xvfb is not installed or would not start.</summary>
+    public static string? Name => Started.Value;
+
+    private static string? Start()
+    {
+        string? xvfb = DesktopProcess.FindOnPath("Xvfb");
+        if (xvfb == null) return null;
+        var start = new ProcessStartInfo(xvfb)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        // The server picks a free display itself and writes its number to the given descriptor.
+        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "3840x2160x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        Process server;
+        try
+        {
+            server = Process.Start(start)!;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
+        string? number = server.StandardOutput.ReadLine();
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            return null;
+        }
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { server.Kill(); } catch (InvalidOperationException) { }
+        };
+        return ":" + number.Trim();
+    }
+
+    /// <summary>
+    /// Sets <paramref name="start"/> up to open its window: on the machine's display, on the shared virtual one, or
+    /// under xvfb-run as a last resort.
+    /// </summary>
+    public static void Prepare(ProcessStartInfo start)
+    {
+        if (DesktopProcess.HasDisplay)
+        {
+            start.FileName = "dotnet";
+            return;
+        }
+        if (Name is { } display)
+        {
+            start.FileName = "dotnet";
+            start.Environment["DISPLAY"] = display;
+            return;
+        }
+        start.FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? throw new InvalidOperationException(
+            "The window test needs a display: DISPLAY is not set and xvfb is not installed (apt-get install xvfb).");
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) start.ArgumentList.Add(a);
+    }
+}
