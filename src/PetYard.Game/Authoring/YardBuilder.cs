@@ -49,6 +49,7 @@ internal sealed partial class YardBuilder
         BuildStation();
         BuildTutorial();
         BuildDecor();
+        BuildAway();
         return _scene;
     }
 

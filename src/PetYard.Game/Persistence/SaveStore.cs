@@ -20,7 +20,7 @@ public sealed class SaveStore : Component
     /// </summary>
     [NoClone] public Func<string>? CorruptStampSource;
 
-    private const string SaveFileName = "GameData.json";
+    internal const string SaveFileName = "GameData.json";
     private const string AsidePrefix = "GameData.corrupt-";
     private const string AsideExtension = ".json";
     // The start file sits in the packaged data's "assets" folder: the first run asks for it inside the package, the

@@ -13,6 +13,9 @@ public sealed class Services
     public required IAudio Audio { get; init; }
     public InputState Input { get; init; } = new();
 
+    /// <summary>The calendar clock; a manual one standing still unless the host gives the machine's.</summary>
+    public IWallClock WallClock { get; init; } = new ManualWallClock();
+
     /// <summary>Developer mode: debug keys are live only here.</summary>
     public bool DeveloperMode { get; init; }
 }

@@ -56,6 +56,7 @@ public static class ServicesFactory
             Haptics = haptics ?? new RecordingHaptics(),
             Analytics = new LocalAnalytics(log),
             Audio = audio ?? new RecordingAudio(),
+            WallClock = new SystemWallClock(),
             DeveloperMode = developerMode,
         };
     }
