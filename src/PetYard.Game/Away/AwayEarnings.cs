@@ -78,7 +78,8 @@ public sealed class AwayEarnings : Component, ISaveSection
         if (!_recheck) return;
         _recheck = false;
         var signature = StaffSignature.Of(Scene);
-        if (signature == _measured && !_claimOpen) return;
+        // The card's coins are priced once, by the first measurement after the load.
+        if (signature == _measured && (!_claimOpen || Card.IsShown)) return;
         if (signature.Assistants == 0)
         {
             _measured = signature;
