@@ -21,14 +21,14 @@ public sealed class AwayEarnings : Component, ISaveSection
     /// Game seconds between asking for a rate and using it. The measurement runs beside the game; the result is
     /// taken at this fixed point (waiting for it if need be), so the same run shows the card on the same frame.
     /// </summary>
-    public const float ResultDelay = 1f;
+    public const float ResultDelay = 2f;
 
     public AwayCard Card = null!;
     public Label RateText = null!;
 
-    private const string SectionKey = "Away";
-    private const string SavedAtKey = "SavedAt";
-    private const string UnclaimedKey = "Unclaimed";
+    internal const string SectionKey = "Away";
+    internal const string SavedAtKey = "SavedAt";
+    internal const string UnclaimedKey = "Unclaimed";
 
     private bool _read;
     private long _stamp;

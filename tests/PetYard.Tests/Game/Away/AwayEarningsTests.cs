@@ -34,7 +34,7 @@ public sealed class AwayEarningsTests
     private static string SavedText(YardRun run)
         => run.Host.Services.Files.ReadAllText(run.Host.Services.Files.Combine(run.Host.Services.Files.PersistentDataPath, SaveStore.SaveFileName));
 
-    private static JsonObject SavedSection(YardRun run) => JsonNode.Parse(SavedText(run))![SaveKeys.Extras]!["Away"]!.AsObject();
+    private static JsonObject SavedSection(YardRun run) => JsonNode.Parse(SavedText(run))![SaveKeys.Extras]![AwayEarnings.SectionKey]!.AsObject();
 
     public static TheoryData<long, double, double> AwayCases => new()
     {
@@ -74,7 +74,7 @@ public sealed class AwayEarningsTests
         Settle(first);
         Assert.False(Away(first).Card.IsShown);
         first.Scene.SaveStore()!.SaveData();
-        Assert.Equal(AwayYard.ClockStart, (long)SavedSection(first)["SavedAt"]!);
+        Assert.Equal(AwayYard.ClockStart, (long)SavedSection(first)[AwayEarnings.SavedAtKey]!);
 
         var second = Start(SavedText(first), nowOffset: Hour);
         Settle(second);
@@ -101,8 +101,8 @@ public sealed class AwayEarningsTests
         Assert.Equal(0.0, away.AwaySeconds);
         var saved = JsonNode.Parse(SavedText(run))!;
         Assert.Equal(before + offered, (int)saved[SaveKeys.Player]![SaveKeys.Money]!);
-        Assert.Equal(0.0, (double)saved[SaveKeys.Extras]!["Away"]!["Unclaimed"]!);
-        Assert.Equal(AwayYard.ClockStart + 2 * Hour, (long)saved[SaveKeys.Extras]!["Away"]!["SavedAt"]!);
+        Assert.Equal(0.0, (double)saved[SaveKeys.Extras]![AwayEarnings.SectionKey]![AwayEarnings.UnclaimedKey]!);
+        Assert.Equal(AwayYard.ClockStart + 2 * Hour, (long)saved[SaveKeys.Extras]![AwayEarnings.SectionKey]![AwayEarnings.SavedAtKey]!);
 
         // Straight back in: the coins are not paid twice.
         var again = Start(SavedText(run), nowOffset: 2 * Hour + 10);
@@ -118,7 +118,7 @@ public sealed class AwayEarningsTests
         Settle(run);
         Assert.True(Away(run).Card.IsShown);
         run.Scene.SaveStore()!.SaveOnQuit();
-        Assert.Equal(2.0 * Hour, (double)SavedSection(run)["Unclaimed"]!, precision: 3);
+        Assert.Equal(2.0 * Hour, (double)SavedSection(run)[AwayEarnings.UnclaimedKey]!, precision: 3);
 
         var next = Start(SavedText(run), nowOffset: 3 * Hour);
         Settle(next);
@@ -167,7 +167,7 @@ public sealed class AwayEarningsTests
         run.Scene.SaveStore()!.SaveData();
         Settle(run);
         Assert.False(Away(run).Card.IsShown);
-        Assert.Equal(AwayYard.ClockStart, (long)SavedSection(run)["SavedAt"]!);
+        Assert.Equal(AwayYard.ClockStart, (long)SavedSection(run)[AwayEarnings.SavedAtKey]!);
     }
 
     [Theory]

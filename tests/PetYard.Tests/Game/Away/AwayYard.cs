@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using PetYard.Game.Away;
 using PetYard.Platform;
 using PetYard.Tests.Yard;
 
@@ -37,7 +38,7 @@ internal static class AwayYard
             }
         }
         if (stamp is long s)
-            doc[SaveKeys.Extras] = new JsonObject { ["Away"] = new JsonObject { ["SavedAt"] = s, ["Unclaimed"] = unclaimed } };
+            doc[SaveKeys.Extras] = new JsonObject { [AwayEarnings.SectionKey] = new JsonObject { [AwayEarnings.SavedAtKey] = s, [AwayEarnings.UnclaimedKey] = unclaimed } };
         return doc.ToJsonString();
     }
 
