@@ -88,10 +88,15 @@ public sealed class AwayEarnings : Component, ISaveSection
         }
         var store = Scene.SaveStore();
         if (store == null) return;
-        string text = store.DocumentText;
+        StartMeasuring(store.DocumentText, signature);
+    }
+
+    // Its own method: a lambda's captured local would otherwise cost an allocation on every call of OnFrame.
+    private void StartMeasuring(string saveText, StaffSignature signature)
+    {
         _jobSignature = signature;
         _applyAt = Scene.Clock.Elapsed + ResultDelay;
-        _job = Task.Run(() => YardRateSample.Measure(text));
+        _job = Task.Run(() => YardRateSample.Measure(saveText));
         ShowRate();
     }
 
