@@ -51,7 +51,9 @@ internal sealed class DesktopApp : IDisposable
         try
         {
             using var sound = new DesktopSound();
-            var services = ServicesFactory.Desktop(options.DataDir, options.Developer, log: null, seed: options.Seed, audio: sound.Cues, haptics: sound.Haptics);
+            var services = ServicesFactory.Desktop(options.DataDir, options.Developer, log: null, seed: options.Seed,
+                audio: sound.Cues, haptics: sound.Haptics, echo: options.Verbose ? ConsoleEcho.All : ConsoleEcho.Problems);
+            RaylibLog.Sink = services.Log;
             sound.Open(services.Log);
             using var app = new DesktopApp(options, new SceneRunner(catalog, services), sound);
             int status = app.Loop();
@@ -61,6 +63,7 @@ internal sealed class DesktopApp : IDisposable
         finally
         {
             GameWindow.Close();
+            RaylibLog.Sink = null;
         }
     }
 
@@ -115,7 +118,7 @@ internal sealed class DesktopApp : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    private static int SaveScreenshot(Image image, string path)
+    private int SaveScreenshot(Image image, string path)
     {
         string full = Path.GetFullPath(path);
         try
@@ -124,10 +127,10 @@ internal sealed class DesktopApp : IDisposable
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             if (!Raylib.ExportImage(image, full))
             {
-                Console.Error.WriteLine($"Could not save the screenshot to {full}.");
+                _runner.Services.Log.Error($"Could not save the screenshot to {full}.");
                 return 1;
             }
-            Console.WriteLine($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
+            _runner.Services.Log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height}).");
             return 0;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -23,6 +23,7 @@ public sealed record DesktopOptions
           --frames N           frames to render before the screenshot (default 60)
           --data-dir DIR       keep saves, preferences and logs in DIR instead of the user data folder
           --developer          developer mode: debug keys are live
+          --verbose            echo every line of the log to the terminal (normally only problems are printed)
           --seed N             seed of the game's random numbers
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
@@ -52,6 +53,8 @@ public sealed record DesktopOptions
     public int? Frames { get; init; }
     public string? DataDir { get; init; }
     public bool Developer { get; init; }
+    /// <summary>Whether every log line is echoed to the terminal, not just the problems.</summary>
+    public bool Verbose { get; init; }
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
@@ -97,6 +100,9 @@ public sealed record DesktopOptions
                     break;
                 case "--developer":
                     o = o with { Developer = true };
+                    break;
+                case "--verbose":
+                    o = o with { Verbose = true };
                     break;
                 case "--showroom":
                     int stop = 0;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using PetYard.Platform;
 using Raylib_cs;
 
 namespace PetYard.Desktop;
@@ -7,7 +8,9 @@ namespace PetYard.Desktop;
 /// <summary>
 /// Routes raylib's trace log through our own callback. With a callback installed, a fatal message no longer ends the
 /// process from native code: it is remembered here and the host checks <see cref="LastFatal"/> after risky calls.
-/// Only warnings and worse are printed; raylib's info lines are noise for players.
+/// Once the game's log is attached every line goes to it (raylib's information to the file only, its warnings as
+/// problems); before that, only warnings and worse are printed. raylib's complaint that no audio device opened is kept
+/// to the file: the sound says that once in its own words.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -21,6 +24,11 @@ internal static unsafe class RaylibLog
 
     /// <summary>Whether raylib's informational lines are printed too (PETYARD_RAYLIB_LOG=info).</summary>
     public static bool Verbose { get; } = Environment.GetEnvironmentVariable("PETYARD_RAYLIB_LOG") == "info";
+
+    /// <summary>The game's log once it exists; raylib's lines then go there.</summary>
+    public static ILog? Sink { get; set; }
+
+    private const string NoAudioDevice = "AUDIO: Failed to initialize playback device";
 
     public static void Install()
     {
@@ -39,9 +47,16 @@ internal static unsafe class RaylibLog
             string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
             const string rendererLine = "    > Renderer: ";
             if (message.StartsWith(rendererLine, StringComparison.Ordinal)) Renderer = message[rendererLine.Length..].Trim();
-            if (kind < TraceLogLevel.Warning && !Verbose) return;
             if (kind >= TraceLogLevel.Fatal) LastFatal = message;
-            Console.Error.WriteLine("raylib " + Label(kind) + ": " + message);
+            string line = "raylib " + Label(kind) + ": " + message;
+            bool problem = kind >= TraceLogLevel.Warning && !message.StartsWith(NoAudioDevice, StringComparison.Ordinal);
+            if (Sink is { } log)
+            {
+                if (problem) log.Warning(line);
+                else log.Info(line);
+                return;
+            }
+            if (problem || Verbose) Console.Error.WriteLine(line);
         }
         catch
         {

@@ -56,7 +56,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         // raylib only warns when no device could be opened; every later call is gated on this.
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Info(NoDeviceLine);
+            log.Warning(NoDeviceLine);
             return false;
         }
         IsReady = true;

@@ -1,6 +1,6 @@
 namespace PetYard.Platform;
 
-/// <summary>Log lines go to the console and a file; tests read them back.</summary>
+/// <summary>Log lines go to a file (and to the terminal for problems, or all of them when asked); tests read them back.</summary>
 public interface ILog
 {
     void Info(string line);

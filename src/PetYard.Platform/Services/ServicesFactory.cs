@@ -32,7 +32,7 @@ public static class ServicesFactory
 
     /// <summary>
     /// The desktop's services: files in the per-user data folder (or <paramref name="dataDir"/>), preferences in
-    /// "prefs.json" there, a log to the console and "log.txt" unless <paramref name="log"/> is given.
+    /// "prefs.json" there, a log to "log.txt" (problems echoed to the terminal) unless <paramref name="log"/> is given.
     /// </summary>
     /// <param name="dataDir">The persistent data folder; the system's per-user data folder when null.</param>
     /// <param name="developerMode">Whether debug keys are live.</param>
@@ -41,11 +41,12 @@ public static class ServicesFactory
     /// <param name="packagedDataPath">The packaged data folder; the <c>data</c> folder next to the program when null.</param>
     /// <param name="audio">The audio output; sounds are only recorded when null.</param>
     /// <param name="haptics">The haptics; calls are only recorded when null.</param>
+    /// <param name="echo">What the <see cref="FileLog"/> made when <paramref name="log"/> is null echoes to the terminal.</param>
     public static Services Desktop(string? dataDir, bool developerMode, ILog? log, int? seed = null,
-        string? packagedDataPath = null, IAudio? audio = null, IHaptics? haptics = null)
+        string? packagedDataPath = null, IAudio? audio = null, IHaptics? haptics = null, ConsoleEcho echo = ConsoleEcho.Problems)
     {
         var files = new DiskFileSystem(dataDir, packagedDataPath);
-        log ??= new FileLog(files.PersistentDataPath);
+        log ??= new FileLog(files.PersistentDataPath, echo);
         return new Services
         {
             Log = log,

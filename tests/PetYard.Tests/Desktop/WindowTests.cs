@@ -1,4 +1,5 @@
 using PetYard.Desktop;
+using PetYard.Desktop.Audio;
 using PetYard.Tests.Game;
 
 namespace PetYard.Tests.Desktop;
@@ -77,6 +78,35 @@ public sealed class WindowTests : IDisposable
         var lines = result.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(new[] { DisplayCheck.NoDisplayMessage }, lines);
     }
+
+    [WindowFact]
+    public void A_screenshot_run_prints_nothing_but_the_audio_notice_and_verbose_echoes_the_log()
+    {
+        string data = Path.Combine(_dir, "quiet");
+        string[] args = { "--screenshot", Path.Combine(_dir, "quiet.png"), "--frames", "5", "--seed", "4", "--data-dir", data };
+        var quiet = DesktopProcess.RunWindowed(args, Timeout);
+
+        Assert.True(quiet.ExitCode == 0, $"exit {quiet.ExitCode}\n{quiet.Output}\n{quiet.Error}");
+        Assert.Equal("", quiet.Output);
+        // A machine with a sound device prints nothing at all; one without says so once.
+        var problems = Lines(quiet.Error);
+        Assert.True(problems.Length == 0 || (problems.Length == 1 && problems[0].EndsWith(RaylibAudio.NoDeviceLine, StringComparison.Ordinal)),
+            "unexpected terminal lines:\n" + quiet.Error);
+        // What used to be printed is in the log file, letter for letter.
+        string log = File.ReadAllText(Path.Combine(data, "log.txt"));
+        Assert.Contains("------------INFO SAVED--------------", log);
+        Assert.Contains("Received: {", log);
+        Assert.Contains("Screenshot saved to ", log);
+
+        var verbose = DesktopProcess.RunWindowed(args.Append("--verbose").ToArray(), Timeout);
+        Assert.True(verbose.ExitCode == 0, $"exit {verbose.ExitCode}\n{verbose.Output}\n{verbose.Error}");
+        var echoed = Lines(verbose.Output);
+        Assert.Contains(echoed, l => l.StartsWith("FILE EXIST--------------", StringComparison.Ordinal));
+        Assert.Contains("------------INFO SAVED--------------", echoed);
+        Assert.Contains(echoed, l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
+    }
+
+    private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public void Dispose()
     {

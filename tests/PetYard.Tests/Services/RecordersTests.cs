@@ -20,14 +20,34 @@ public class RecordersTests
     public void File_log_appends_to_log_txt_across_runs_and_keeps_lines_in_memory()
     {
         using var temp = new TempFolder();
-        using (var first = new FileLog(temp.Path, echoToConsole: false)) first.Info("one");
-        using var second = new FileLog(temp.Path, echoToConsole: false);
+        using (var first = new FileLog(temp.Path, ConsoleEcho.None)) first.Info("one");
+        using var second = new FileLog(temp.Path, ConsoleEcho.None);
         second.Warning("two");
         second.Error("three");
 
         Assert.Equal(new[] { "two", "three" }, second.Lines);
         Assert.Equal(new[] { "one", "[warning] two", "[error] three" }, ReadShared(second.FilePath));
         Assert.Equal(temp.File("log.txt"), second.FilePath);
+    }
+
+    [Fact]
+    public void File_log_moves_a_full_file_aside_during_a_run_and_at_start()
+    {
+        using var temp = new TempFolder();
+        string line = new('x', 99);
+        using (var log = new FileLog(temp.Path, ConsoleEcho.None, maxBytes: 1000))
+        {
+            // Ten lines of 100 bytes reach the limit: the tenth closes the file, the eleventh starts a new one.
+            for (int i = 0; i < 10; i++) log.Info(line);
+            log.Info("after");
+            Assert.Equal(10, ReadShared(temp.File("log.old.txt")).Length);
+            Assert.Equal(new[] { "after" }, ReadShared(log.FilePath));
+            Assert.Equal(11, log.Lines.Count);
+        }
+        File.WriteAllText(temp.File("log.txt"), new string('y', 1200));
+        using (var log = new FileLog(temp.Path, ConsoleEcho.None, maxBytes: 1000)) log.Info("fresh");
+        Assert.Equal(new[] { "fresh" }, ReadShared(temp.File("log.txt")));
+        Assert.Equal(new string('y', 1200), Assert.Single(ReadShared(temp.File("log.old.txt"))));
     }
 
     [Fact]
