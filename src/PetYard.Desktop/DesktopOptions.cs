@@ -46,6 +46,7 @@ public sealed record DesktopOptions
           --log-saves          with --autopilot: print a line as every save starts and completes
           --save-delay MS      with --autopilot and --data-dir: every write waits MS milliseconds between its
                                temporary file and putting it in place (for the kill runs)
+          --write-icon FILE    write the game's icon as a 256-pixel PNG to FILE and exit (no window)
           --help               print this text and exit
         """;
 
@@ -80,6 +81,8 @@ public sealed record DesktopOptions
     public bool LogSaves { get; init; }
     /// <summary>Milliseconds each write of the autopilot's files waits before its replace, or null for none.</summary>
     public int? SaveDelay { get; init; }
+    /// <summary>Where <c>--write-icon</c> writes the icon, or null.</summary>
+    public string? IconPath { get; init; }
 
     /// <summary>Why the command line was refused, or null when it was accepted.</summary>
     public string? Error { get; init; }
@@ -148,6 +151,10 @@ public sealed record DesktopOptions
                     if (i + 1 < args.Count && !args[i + 1].StartsWith('-') && !TryInt(args, ref i, 1, out count))
                         return Fail(arg, "takes a renderer count of at least 1");
                     o = o with { BenchRender = count };
+                    break;
+                case "--write-icon":
+                    if (!TryText(args, ref i, out string icon)) return Fail(arg, "needs a file name");
+                    o = o with { IconPath = icon };
                     break;
                 case "--autopilot":
                     o = o with { Autopilot = true };

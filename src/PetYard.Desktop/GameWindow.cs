@@ -25,6 +25,7 @@ internal static class GameWindow
         };
         if (Open(width, height, msaa, title) is { } problem) return problem;
         Raylib.SetExitKey(KeyboardKey.Null);
+        Rendering.GameIcon.SetOnWindow();
         Raylib.SetWindowMinSize(320, 180);
         return null;
     }

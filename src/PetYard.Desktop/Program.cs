@@ -19,6 +19,13 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.IconPath is { } icon)
+        {
+            RaylibLog.Install();
+            if (Rendering.GameIcon.Write(icon, 256)) return 0;
+            Console.Error.WriteLine($"PetYard: could not write the icon to {icon}");
+            return 1;
+        }
         if (Session.PathCheck.Problem(options) is { } badPath)
         {
             Console.Error.WriteLine("PetYard: " + badPath);

@@ -13,9 +13,9 @@ namespace PetYard.Desktop.Rendering;
 /// </summary>
 internal sealed class SpritePainter
 {
-    private static readonly RlColor CoinRim = new(196, 130, 18, 255);
-    private static readonly RlColor CoinFace = new(255, 196, 46, 255);
-    private static readonly RlColor CoinShine = new(255, 232, 140, 255);
+    internal static readonly RlColor CoinRim = new(196, 130, 18, 255);
+    internal static readonly RlColor CoinFace = new(255, 196, 46, 255);
+    internal static readonly RlColor CoinShine = new(255, 232, 140, 255);
     private readonly Ui.PropIcons _props = new();
 
     public void Paint(string sprite, in UiRect rect, Color color, float cornerRadius)
