@@ -4,6 +4,7 @@ using PetYard.Desktop.Input;
 using PetYard.Desktop.Rendering;
 using PetYard.Desktop.Session;
 using PetYard.Desktop.Settings;
+using PetYard.Desktop.Ui;
 using PetYard.Platform;
 using Raylib_cs;
 
@@ -25,6 +26,9 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopSound _sound;
     private readonly SettingsHost _settings;
     private readonly SessionEnd _end = new();
+    // The screenshot key: where the pictures go, and the toast that says one was taken.
+    private readonly string _pictures;
+    private readonly Toast _toast = new();
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -34,8 +38,10 @@ internal sealed class DesktopApp : IDisposable
         if (options.Developer) _overlay = new DeveloperOverlay();
         _sound = sound;
         var store = new SettingsStore(new DiskFileSystem(options.DataDir), SettingsStore.PathFor(options.DataDir), runner.Services.Log);
-        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null);
-        if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1);
+        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null, developer: options.Developer);
+        if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1, options.OpenKeys);
+        _input.Context = options.Showroom ? KeyContext.Showroom : KeyContext.Yard;
+        _pictures = PicturesFolder.Current();
     }
 
     /// <summary>UI scale setting (1 = 100 %), owned by the settings panel.</summary>
@@ -83,6 +89,8 @@ internal sealed class DesktopApp : IDisposable
             _settings.Update(width, height);
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
             // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
+            _input.Keys = _settings.Settings.Keys;
+            _renderer.Ui.Keys = _input.Keys;
             if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale);
             if (!_settings.PausesGame) _runner.Frame(dt);
             scene = _runner.Current;
@@ -96,6 +104,8 @@ internal sealed class DesktopApp : IDisposable
             _overlay?.Draw(_renderer, _renderer.Ui.Text);
             _settings.Panel.PadGlyphs = _input.Source == InputSource.Gamepad;
             _settings.Draw(_renderer.Ui.Text);
+            if (_settings.ScreenshotPressed) TakePicture();
+            _toast.Draw(_renderer.Ui.Text, width, height, UiScale, Raylib.GetTime());
             frames++;
             if (screenshot && frames >= _options.ScreenshotFrames)
             {
@@ -108,6 +118,37 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    /// <summary>The screenshot key: this frame as drawn so far, into the pictures folder, and a short toast.</summary>
+    private void TakePicture()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            string path = PicturesFolder.NewShotPath(_pictures, DateTime.Now, File.Exists);
+            Directory.CreateDirectory(_pictures);
+            if (Raylib.ExportImage(image, path))
+            {
+                _runner.Services.Log.Info("Screenshot saved to " + path);
+                _toast.Show("Saved " + Path.GetFileName(path), Raylib.GetTime());
+            }
+            else
+            {
+                _runner.Services.Log.Error("Could not save the screenshot to " + path);
+                _toast.Show("Screenshot not saved, see the log", Raylib.GetTime());
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runner.Services.Log.Error("Could not save the screenshot in " + _pictures + ": " + e.Message);
+            _toast.Show("Screenshot not saved, see the log", Raylib.GetTime());
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private void UpdateTargetFps(Scene scene, bool screenshot)

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace PetYard.Desktop.Input;
 
 /// <summary>
-/// Turns the devices into the engine's input before each frame: WASD and the arrows, a mouse drag as a floating
+/// Turns the devices into the engine's input before each frame: the walking keys of the key table, a mouse drag as a floating
 /// joystick, and the first gamepad's left stick become the joystick axes (the device in use switches on the fly);
 /// clicks, shortcut keys and the gamepad's buttons (see <see cref="PadMap"/>) press UI buttons; keyboard keys are
 /// pressed into the scene for its key-down queries. The device used last decides which glyphs the buttons show.
@@ -25,6 +25,12 @@ internal sealed class DesktopInput
 
     /// <summary>The device in use.</summary>
     public InputSource Source => _arbiter.Source;
+
+    /// <summary>The keys in use (the settings own them).</summary>
+    public KeyBindingSet Keys { get; set; } = KeyBindingSet.Defaults;
+
+    /// <summary>Which of the table's actions are live: the yard's or the showroom's.</summary>
+    public KeyContext Context { get; set; } = KeyContext.Yard;
 
     /// <summary>The UI button under the mouse, or null.</summary>
     public Button? Hovered { get; private set; }
@@ -52,11 +58,9 @@ internal sealed class DesktopInput
         _dragCurrent = mouse;
         var drag = _dragging ? StickMath.FromDrag(_dragOrigin, _dragCurrent, StickMath.JoystickRadius(height, uiScale)) : Vector2.Zero;
 
-        var keys = StickMath.FromKeys(
-            Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
-            Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
-            Raylib.IsKeyDown(KeyboardKey.W) || Raylib.IsKeyDown(KeyboardKey.Up),
-            Raylib.IsKeyDown(KeyboardKey.S) || Raylib.IsKeyDown(KeyboardKey.Down));
+        var keys = Context.HasFlag(KeyContext.Yard)
+            ? StickMath.FromKeys(Down(GameAction.WalkLeft), Down(GameAction.WalkRight), Down(GameAction.WalkUp), Down(GameAction.WalkDown))
+            : Vector2.Zero;
 
         var pad = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
@@ -71,25 +75,44 @@ internal sealed class DesktopInput
         input.SetAxes(axes.X, axes.Y);
     }
 
+    private bool Down(GameAction action)
+    {
+        var alternate = KeyTable.Of(action).Alternate;
+        return Raylib.IsKeyDown(Keys[action]) || (alternate != KeyboardKey.Null && Raylib.IsKeyDown(alternate));
+    }
+
+    /// <summary>Each live action with a scene key presses it while its key (or alternate) is pressed.</summary>
     private void PressKeys(Scene scene, InputState input)
     {
-        var pairs = KeyMap.Pairs;
+        var actions = KeyTable.Actions;
         bool any = false;
-        for (int i = 0; i < pairs.Length; i++)
+        for (int i = 0; i < actions.Length; i++)
         {
-            var (key, keyboard) = pairs[i];
-            if (Raylib.IsKeyPressed(keyboard))
+            var a = actions[i];
+            if (a.SceneKey == Key.None || (a.Context & Context) == 0) continue;
+            var key = Keys[a.Action];
+            bool pressed = Raylib.IsKeyPressed(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyPressed(a.Alternate));
+            if (pressed)
             {
-                input.Press(key);
-                PressShortcut(scene, key);
+                input.Press(a.SceneKey);
+                PressShortcut(scene, a.SceneKey);
                 any = true;
             }
-            else if (Raylib.IsKeyReleased(keyboard))
+            else if (Raylib.IsKeyReleased(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyReleased(a.Alternate)))
             {
-                input.Release(key);
+                input.Release(a.SceneKey);
             }
         }
-        if (any) _arbiter.Touch(InputSource.Keyboard);
+        if (any || AnyWalkKey()) _arbiter.Touch(InputSource.Keyboard);
+    }
+
+    private bool AnyWalkKey() =>
+        Context.HasFlag(KeyContext.Yard) && (Pressed(GameAction.WalkUp) || Pressed(GameAction.WalkDown) || Pressed(GameAction.WalkLeft) || Pressed(GameAction.WalkRight));
+
+    private bool Pressed(GameAction action)
+    {
+        var alternate = KeyTable.Of(action).Alternate;
+        return Raylib.IsKeyPressed(Keys[action]) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
     }
 
     private void PressPadButtons(Scene scene)

@@ -1,13 +1,60 @@
 using PetYard.Platform;
+using Raylib_cs;
 
 namespace PetYard.Desktop.Input;
 
-/// <summary>Short names of keys as shown on button key caps.</summary>
+/// <summary>Short names of keys as shown on button key caps and in the key settings.</summary>
 internal static class KeyNames
 {
     private static readonly string[] Names = Build();
 
+    /// <summary>The name of a scene key (as the game's buttons know them).</summary>
     public static string Of(Key key) => (uint)key < (uint)Names.Length ? Names[(int)key] : "";
+
+    /// <summary>The name of a keyboard key, or "" for one the game does not offer for binding.</summary>
+    public static string OfKeyboard(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (key - KeyboardKey.A))).ToString(),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
+        >= KeyboardKey.F1 and <= KeyboardKey.F12 => "F" + (1 + (key - KeyboardKey.F1)),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => "Num" + (key - KeyboardKey.Kp0),
+        KeyboardKey.Up => "\u2191",
+        KeyboardKey.Down => "\u2193",
+        KeyboardKey.Left => "\u2190",
+        KeyboardKey.Right => "\u2192",
+        KeyboardKey.Space => "Space",
+        KeyboardKey.Enter => "Enter",
+        KeyboardKey.Tab => "Tab",
+        KeyboardKey.Backspace => "Bksp",
+        KeyboardKey.Insert => "Ins",
+        KeyboardKey.Delete => "Del",
+        KeyboardKey.Home => "Home",
+        KeyboardKey.End => "End",
+        KeyboardKey.PageUp => "PgUp",
+        KeyboardKey.PageDown => "PgDn",
+        KeyboardKey.Escape => "Esc",
+        KeyboardKey.Minus => "-",
+        KeyboardKey.Equal => "=",
+        KeyboardKey.LeftBracket => "[",
+        KeyboardKey.RightBracket => "]",
+        KeyboardKey.Semicolon => ";",
+        KeyboardKey.Apostrophe => "'",
+        KeyboardKey.Comma => ",",
+        KeyboardKey.Period => ".",
+        KeyboardKey.Slash => "/",
+        KeyboardKey.Backslash => "\\",
+        KeyboardKey.Grave => "`",
+        KeyboardKey.KpDecimal => "Num.",
+        KeyboardKey.KpDivide => "Num/",
+        KeyboardKey.KpMultiply => "Num*",
+        KeyboardKey.KpSubtract => "Num-",
+        KeyboardKey.KpAdd => "Num+",
+        KeyboardKey.KpEnter => "NumEnter",
+        _ => "",
+    };
+
+    /// <summary>Every key <see cref="OfKeyboard"/> names, for reading the keyboard while a binding waits for a key.</summary>
+    public static readonly KeyboardKey[] Nameable = Enum.GetValues<KeyboardKey>().Where(k => OfKeyboard(k).Length > 0).Distinct().ToArray();
 
     private static string[] Build()
     {

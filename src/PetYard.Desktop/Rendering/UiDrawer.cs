@@ -110,6 +110,9 @@ internal sealed class UiDrawer : IDisposable
     /// while the gamepad is in use, its pad button (round, in the face button's colour). A shortcut the pad has no
     /// button for shows no cap then.
     /// </summary>
+    /// <summary>The player's keys, which the caps show.</summary>
+    public KeyBindingSet Keys { get; set; } = KeyBindingSet.Defaults;
+
     private void DrawButtonExtras(Button button, in UiRect rect)
     {
         if (!button.IsPressable) return;
@@ -118,7 +121,8 @@ internal sealed class UiDrawer : IDisposable
         if (button.Shortcut == Key.None) return;
         var pad = Source == InputSource.Gamepad ? PadMap.ButtonFor(button.Shortcut) : null;
         if (Source == InputSource.Gamepad && pad == null) return;
-        string name = pad is { } b ? PadMap.Glyph(b) : KeyNames.Of(button.Shortcut);
+        string name = pad is { } b ? PadMap.Glyph(b)
+            : KeyTable.ForSceneKey(button.Shortcut) is { } action ? KeyNames.OfKeyboard(Keys[action]) : KeyNames.Of(button.Shortcut);
         var utf8 = _text.Cache.Get(name, name);
         float size = MathF.Max(12f, 26f * rect.PixelsPerUnit);
         var measured = _text.Measure(utf8, size);

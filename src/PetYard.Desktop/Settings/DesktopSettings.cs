@@ -1,3 +1,4 @@
+using PetYard.Desktop.Input;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Settings;
@@ -28,6 +29,9 @@ public sealed record DesktopSettings
 
     /// <summary>Whether the sound goes quiet while the window is in the background.</summary>
     public bool MuteWhenUnfocused { get; init; } = true;
+
+    /// <summary>The player's keys.</summary>
+    public KeyBindingSet Keys { get; init; } = KeyBindingSet.Defaults;
 
     /// <summary>These settings with every value in its range: volume 0 to 1 (NaN reads as the default), the UI scale on its steps.</summary>
     public DesktopSettings Clamped() => this with

@@ -18,8 +18,11 @@ public readonly record struct PanelInput
     /// <summary>Esc (or the gamepad's back button): steps back out of the confirmation, else closes the panel.</summary>
     public bool Back { get; init; }
 
-    /// <summary>M: mutes or unmutes, with the panel open or not.</summary>
+    /// <summary>The mute key: mutes or unmutes, with the panel open or not.</summary>
     public bool MuteKey { get; init; }
+
+    /// <summary>The first key pressed this frame that a binding could take (Esc included), or Null.</summary>
+    public Raylib_cs.KeyboardKey PressedKey { get; init; }
 
     // Keyboard and gamepad navigation inside the open panel.
     public bool Up { get; init; }

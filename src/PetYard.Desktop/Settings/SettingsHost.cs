@@ -1,11 +1,13 @@
 using PetYard.Desktop.Audio;
+using PetYard.Desktop.Input;
 using PetYard.Desktop.Rendering;
 using Raylib_cs;
 
 namespace PetYard.Desktop.Settings;
 
 /// <summary>
-/// The window's side of the settings: reads the devices into the panel each frame, handles F11 / Alt+Enter and M,
+/// The window's side of the settings: reads the devices into the panel each frame, handles the full-screen key (and
+/// Alt+Enter), the mute key and the screenshot key as the player bound them,
 /// applies the settings to the sound and the window, watches the window's focus, and writes the file when a change
 /// has settled (a volume drag is written on release, not on every frame of it).
 /// </summary>
@@ -27,13 +29,14 @@ internal sealed class SettingsHost : IDisposable
     /// A screenshot run: the window keeps the size asked for and the game never pauses for lack of focus (a virtual
     /// display may never give the window focus), whatever the settings say.
     /// </param>
-    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow)
+    /// <param name="developer">Whether the key page lists the developer keys.</param>
+    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow, bool developer = false)
     {
         _store = store;
         _audio = audio;
         _fixedWindow = fixedWindow;
         _saved = store.Load();
-        Panel = new SettingsPanel(_saved, resetProgress);
+        Panel = new SettingsPanel(_saved, resetProgress, developer: developer);
         Apply();
     }
 
@@ -51,18 +54,35 @@ internal sealed class SettingsHost : IDisposable
     public bool CapturedInput => Panel.CapturedInput;
 
     /// <summary>Opens the panel at the <paramref name="frames"/>th update from now, so a screenshot shows it over a yard that has run.</summary>
-    public void OpenAfter(int frames) => _openIn = Math.Max(1, frames);
+    public void OpenAfter(int frames, bool keyPage = false)
+    {
+        _openIn = Math.Max(1, frames);
+        _openKeyPage = keyPage;
+    }
+
+    private bool _openKeyPage;
+
+    /// <summary>Whether the screenshot key was pressed this frame.</summary>
+    public bool ScreenshotPressed { get; private set; }
 
     /// <summary>Reads this frame's input and applies what changed; call before the game's input.</summary>
     public void Update(float width, float height)
     {
-        if (_openIn > 0 && --_openIn == 0) Panel.Open();
+        if (_openIn > 0 && --_openIn == 0)
+        {
+            if (_openKeyPage) Panel.OpenKeyPage();
+            else Panel.Open();
+        }
         _focused = _fixedWindow || Raylib.IsWindowFocused();
+        var keys = Settings.Keys;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
+        // While a binding waits for its key, every key is the panel's.
+        bool free = !Panel.WantsAllKeys;
+        if (free && (Raylib.IsKeyPressed(keys[GameAction.Fullscreen]) || (alt && enter))) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
+        ScreenshotPressed = free && Raylib.IsKeyPressed(keys[GameAction.Screenshot]);
 
-        Panel.Update(ReadInput(enter && !alt), width, height);
+        Panel.Update(ReadInput(keys, enter && !alt, free), width, height);
         Apply();
         if (!Panel.DraggingVolume && Settings != _saved)
         {
@@ -74,17 +94,23 @@ internal sealed class SettingsHost : IDisposable
     /// <summary>Draws the gear or the open panel; call after the HUD.</summary>
     public void Draw(TextDrawer text) => Panel.Draw(text);
 
-    private static PanelInput ReadInput(bool enter)
+    private static PanelInput ReadInput(KeyBindingSet keys, bool enter, bool free)
     {
         bool pad = Raylib.IsGamepadAvailable(0);
+        var pressed = KeyboardKey.Null;
+        // Drain raylib's queue of this frame's presses; the first one a binding can take is the one.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+            if (pressed == KeyboardKey.Null && KeyNames.OfKeyboard((KeyboardKey)code).Length > 0) pressed = (KeyboardKey)code;
+        if (!free) return new PanelInput { Mouse = Raylib.GetMousePosition(), PressedKey = pressed };
         return new PanelInput
         {
+            PressedKey = pressed,
             Mouse = Raylib.GetMousePosition(),
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Toggle = Raylib.IsKeyPressed(KeyboardKey.F1) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
+            Toggle = Raylib.IsKeyPressed(keys[GameAction.Settings]) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
             Back = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)),
-            MuteKey = Raylib.IsKeyPressed(KeyboardKey.M),
+            MuteKey = Raylib.IsKeyPressed(keys[GameAction.Mute]),
             Up = Repeated(KeyboardKey.Up) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)),
             Down = Repeated(KeyboardKey.Down) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)),
             Left = Repeated(KeyboardKey.Left) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)),

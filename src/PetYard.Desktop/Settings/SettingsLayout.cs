@@ -1,3 +1,4 @@
+using PetYard.Desktop.Input;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Settings;
@@ -18,6 +19,12 @@ public enum SettingsControl
     Reset,
     Confirm,
     Cancel,
+    /// <summary>The button that opens the key page.</summary>
+    Keys,
+    // The key page.
+    KeyBinding,
+    KeysDefaults,
+    KeysBack,
 }
 
 /// <summary>The window corner the gear button sits in.</summary>
@@ -30,7 +37,10 @@ public enum GearCorner { TopLeft, TopRight, BottomLeft, BottomRight }
 /// </summary>
 public sealed class SettingsLayout
 {
-    public const int RowCount = 7;
+    public const int RowCount = 8;
+
+    /// <summary>The row of the keys button, and of the progress reset (always last).</summary>
+    public const int KeysRow = 6, ResetRow = 7;
 
     // Reference sizes (pixels on a 1920x1080 window at 100 %).
     internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 92f, FooterHeight = 40f;
@@ -40,7 +50,9 @@ public sealed class SettingsLayout
 
     private readonly UiRect[] _rows = new UiRect[RowCount];
     private readonly UiRect[] _labels = new UiRect[RowCount];
-    private readonly UiRect[] _controls = new UiRect[(int)SettingsControl.Cancel + 1];
+    private readonly UiRect[] _controls = new UiRect[(int)SettingsControl.KeysBack + 1];
+    private readonly UiRect[] _keyLabels = new UiRect[KeyTable.Actions.Length];
+    private readonly UiRect[] _keyButtons = new UiRect[KeyTable.Actions.Length];
     private (float W, float H, float S, GearCorner C) _computedFor = (-1f, -1f, -1f, GearCorner.TopRight);
 
     /// <summary>Window pixels per reference pixel inside the panel.</summary>
@@ -82,7 +94,8 @@ public sealed class SettingsLayout
         SettingsControl.Fullscreen => 3,
         SettingsControl.PauseUnfocused => 4,
         SettingsControl.MuteUnfocused => 5,
-        SettingsControl.Reset or SettingsControl.Confirm or SettingsControl.Cancel => 6,
+        SettingsControl.Keys => KeysRow,
+        SettingsControl.Reset or SettingsControl.Confirm or SettingsControl.Cancel => ResetRow,
         _ => -1,
     };
 
@@ -138,11 +151,14 @@ public sealed class SettingsLayout
         ToggleInRow(SettingsControl.Fullscreen, 3, right);
         ToggleInRow(SettingsControl.PauseUnfocused, 4, right);
         ToggleInRow(SettingsControl.MuteUnfocused, 5, right);
-        ControlInRow(SettingsControl.Reset, 6, right, 300f, 62f);
-        ControlInRow(SettingsControl.Cancel, 6, right, 170f, 62f);
+        ControlInRow(SettingsControl.Keys, KeysRow, right, 300f, 62f);
+        ControlInRow(SettingsControl.Reset, ResetRow, right, 300f, 62f);
+        ControlInRow(SettingsControl.Cancel, ResetRow, right, 170f, 62f);
         var cancel = Rect(SettingsControl.Cancel);
         float confirmW = 190f * unit;
         Set(SettingsControl.Confirm, cancel.X - 18f * unit - confirmW, cancel.Y, confirmW, cancel.Height, unit);
+
+        ComputeKeyPage(width, height, scale);
 
         for (int i = 0; i < RowCount; i++)
         {
@@ -159,7 +175,7 @@ public sealed class SettingsLayout
     public SettingsControl HitTest(float x, float y, bool open, bool confirming)
     {
         if (!open) return Rect(SettingsControl.Gear).Contains(x, y) ? SettingsControl.Gear : SettingsControl.None;
-        for (var c = SettingsControl.Close; c <= SettingsControl.Cancel; c++)
+        for (var c = SettingsControl.Close; c <= SettingsControl.Keys; c++)
         {
             if (!IsShown(c, open, confirming)) continue;
             if (Rect(c).Contains(x, y)) return c;
@@ -180,9 +196,78 @@ public sealed class SettingsLayout
     private float LeftmostControl(int row)
     {
         float left = _rows[row].X + _rows[row].Width;
-        for (var c = SettingsControl.Volume; c <= SettingsControl.Cancel; c++)
+        for (var c = SettingsControl.Volume; c <= SettingsControl.Keys; c++)
             if (RowOf(c) == row) left = MathF.Min(left, Rect(c).X);
         return left;
+    }
+
+    // The key page: its own, larger panel with the actions in two columns, a line for what happened, and two buttons.
+    internal const float KeyPanelWidth = 1240f, KeyRowHeight = 60f, KeyMessageHeight = 56f, KeyButtonsHeight = 96f;
+    internal const float KeyLabelFont = 28f, KeyFont = 28f;
+
+    /// <summary>How many action rows each column of the key page holds.</summary>
+    public static int KeyRowsPerColumn => (KeyTable.Actions.Length + 1) / 2;
+
+    public UiRect KeyPanel { get; private set; }
+    public UiRect KeyTitle { get; private set; }
+    public UiRect KeyMessage { get; private set; }
+    public UiRect KeyHint { get; private set; }
+
+    /// <summary>Window pixels per reference pixel on the key page.</summary>
+    public float KeyUnit { get; private set; }
+
+    /// <summary>Slot <paramref name="slot"/>'s label on the key page (slots are the player's actions in order).</summary>
+    public UiRect KeyLabel(int slot) => _keyLabels[slot];
+
+    /// <summary>Slot <paramref name="slot"/>'s key button.</summary>
+    public UiRect KeyButton(int slot) => _keyButtons[slot];
+
+    /// <summary>The key button under a pixel on the key page, or -1; the page's other buttons come from <see cref="HitTestKeyPage"/>.</summary>
+    public int KeySlotAt(float x, float y, int slots)
+    {
+        for (int i = 0; i < slots; i++)
+            if (_keyButtons[i].Contains(x, y)) return i;
+        return -1;
+    }
+
+    /// <summary>The key page's control under a pixel.</summary>
+    public SettingsControl HitTestKeyPage(float x, float y, int slots)
+    {
+        if (KeySlotAt(x, y, slots) >= 0) return SettingsControl.KeyBinding;
+        if (Rect(SettingsControl.KeysDefaults).Contains(x, y)) return SettingsControl.KeysDefaults;
+        if (Rect(SettingsControl.KeysBack).Contains(x, y)) return SettingsControl.KeysBack;
+        return SettingsControl.None;
+    }
+
+    private void ComputeKeyPage(float width, float height, float scale)
+    {
+        int rows = KeyRowsPerColumn;
+        float ph = HeaderHeight + rows * KeyRowHeight + KeyMessageHeight + KeyButtonsHeight + FooterHeight;
+        float unit = MathF.Min(scale, MathF.Min(0.94f * height / ph, 0.94f * width / KeyPanelWidth));
+        KeyUnit = unit;
+        float pw = KeyPanelWidth * unit;
+        float px = MathF.Round(0.5f * (width - pw)), py = MathF.Round(0.5f * (height - ph * unit));
+        KeyPanel = new UiRect(px, py, pw, ph * unit, unit);
+        float pad = Padding * unit;
+        KeyTitle = new UiRect(px + pad, py, pw - 2f * pad, HeaderHeight * unit, unit);
+        float gap = 48f * unit;
+        float columnW = 0.5f * (pw - 2f * pad - gap);
+        float keyW = 150f * unit, keyH = 46f * unit;
+        for (int i = 0; i < _keyButtons.Length; i++)
+        {
+            int column = i / rows, row = i % rows;
+            float x = px + pad + column * (columnW + gap);
+            float y = py + (HeaderHeight + row * KeyRowHeight) * unit;
+            _keyButtons[i] = new UiRect(x + columnW - keyW, y + 0.5f * (KeyRowHeight * unit - keyH), keyW, keyH, unit);
+            _keyLabels[i] = new UiRect(x, y, columnW - keyW - 16f * unit, KeyRowHeight * unit, unit);
+        }
+        float messageY = py + (HeaderHeight + rows * KeyRowHeight) * unit;
+        KeyMessage = new UiRect(px + pad, messageY, pw - 2f * pad, KeyMessageHeight * unit, unit);
+        float by = messageY + KeyMessageHeight * unit + 0.5f * (KeyButtonsHeight - 62f) * unit;
+        float bw = 300f * unit, bh = 62f * unit;
+        Set(SettingsControl.KeysDefaults, px + pad, by, bw, bh, unit);
+        Set(SettingsControl.KeysBack, px + pw - pad - 200f * unit, by, 200f * unit, bh, unit);
+        KeyHint = new UiRect(px, py + ph * unit - FooterHeight * unit - 4f * unit, pw, FooterHeight * unit, unit);
     }
 
     private void ToggleInRow(SettingsControl control, int row, float right) => ControlInRow(control, row, right, 108f, 52f);

@@ -1,20 +1,19 @@
+using PetYard.Desktop.Input;
 using PetYard.Desktop.Rendering;
 using PetYard.Platform;
 
 namespace PetYard.Desktop.Settings;
 
 /// <summary>
-/// The settings overlay: a gear button in a window corner (and <see cref="OpenKey"/>) opens it, Esc, the key again,
+/// The settings overlay: a gear button in a window corner (and the settings key) opens it, Esc, the key again,
 /// its close button or a click beside it closes it. Rows: master volume, mute, UI scale, fullscreen, pause and mute
-/// in the background, and a progress reset that asks for confirmation before it calls the host.
+/// in the background, the key page (every key rebindable, conflicts refused and named, reset to defaults), and a
+/// progress reset that asks for confirmation before it calls the host.
 /// The logic here is pure (input in, settings out); <see cref="Draw"/> is the only raylib part.
 /// While it is open the host keeps the input from the game and holds the scene still.
 /// </summary>
 public sealed class SettingsPanel
 {
-    /// <summary>The key that opens and closes the panel (unused by the game), shown on the gear.</summary>
-    public const Key OpenKey = Key.F1;
-
     /// <summary>Volume change per arrow press.</summary>
     public const float VolumeStep = 0.05f;
 
@@ -25,12 +24,32 @@ public sealed class SettingsPanel
     /// <param name="settings">The settings to start from.</param>
     /// <param name="resetProgress">Wipes the saved progress once the player confirmed; false when that failed.</param>
     /// <param name="corner">Where the gear sits.</param>
-    public SettingsPanel(DesktopSettings settings, Func<bool> resetProgress, GearCorner corner = GearCorner.BottomRight)
+    /// <param name="developer">Whether the developer keys are listed on the key page.</param>
+    public SettingsPanel(DesktopSettings settings, Func<bool> resetProgress, GearCorner corner = GearCorner.BottomRight, bool developer = false)
     {
         Settings = settings.Clamped();
         _resetProgress = resetProgress;
         Corner = corner;
+        KeySlots = KeyTable.Actions.Where(a => a.Remappable && (developer || !a.DeveloperOnly)).Select(a => a.Action).ToArray();
     }
+
+    /// <summary>The actions on the key page, in the order of its slots.</summary>
+    public IReadOnlyList<GameAction> KeySlots { get; }
+
+    /// <summary>Whether the key page is showing (inside the open panel).</summary>
+    public bool OnKeyPage { get; private set; }
+
+    /// <summary>The action waiting for its new key, or null.</summary>
+    public GameAction? Rebinding { get; private set; }
+
+    /// <summary>What the key page last had to say: a refused key and why, or null.</summary>
+    public string? KeyMessage { get; private set; }
+
+    /// <summary>The key slot under the mouse on the key page, or -1.</summary>
+    public int HoveredSlot { get; private set; } = -1;
+
+    /// <summary>Whether every key press belongs to the panel this frame (a rebinding waits for one).</summary>
+    public bool WantsAllKeys => IsOpen && Rebinding != null;
 
     public DesktopSettings Settings { get; private set; }
 
@@ -73,6 +92,9 @@ public sealed class SettingsPanel
     public void Close()
     {
         IsOpen = false;
+        OnKeyPage = false;
+        Rebinding = null;
+        KeyMessage = null;
         IsConfirming = false;
         ResetFailed = false;
         DraggingVolume = false;
@@ -84,7 +106,7 @@ public sealed class SettingsPanel
     {
         CapturedInput = false;
         Layout.Compute(width, height, Settings.UiScale, Corner);
-        if (input.MuteKey) Settings = Settings with { Mute = !Settings.Mute };
+        if (input.MuteKey && !WantsAllKeys) Settings = Settings with { Mute = !Settings.Mute };
         float mx = input.Mouse.X, my = input.Mouse.Y;
 
         if (!IsOpen)
@@ -99,6 +121,11 @@ public sealed class SettingsPanel
         }
 
         CapturedInput = true;
+        if (OnKeyPage)
+        {
+            UpdateKeyPage(input, mx, my);
+            return;
+        }
         Hovered = Layout.HitTest(mx, my, open: true, IsConfirming);
         if (DraggingVolume)
         {
@@ -152,6 +179,11 @@ public sealed class SettingsPanel
                 break;
             case SettingsControl.ScaleUp:
                 Settings = Settings.StepUiScale(1);
+                break;
+            case SettingsControl.Keys:
+                OnKeyPage = true;
+                FocusRow = -1;
+                KeyMessage = null;
                 break;
             case SettingsControl.Reset:
                 IsConfirming = true;
@@ -211,7 +243,7 @@ public sealed class SettingsPanel
             case 2:
                 Settings = Settings.StepUiScale(dir);
                 break;
-            case 6 when IsConfirming:
+            case SettingsLayout.ResetRow when IsConfirming:
                 _confirmOnConfirm = dir < 0;
                 break;
         }
@@ -225,10 +257,106 @@ public sealed class SettingsPanel
             3 => SettingsControl.Fullscreen,
             4 => SettingsControl.PauseUnfocused,
             5 => SettingsControl.MuteUnfocused,
-            6 => !IsConfirming ? SettingsControl.Reset : _confirmOnConfirm ? SettingsControl.Confirm : SettingsControl.Cancel,
+            SettingsLayout.KeysRow => SettingsControl.Keys,
+            SettingsLayout.ResetRow => !IsConfirming ? SettingsControl.Reset : _confirmOnConfirm ? SettingsControl.Confirm : SettingsControl.Cancel,
             _ => SettingsControl.None,
         };
         if (control != SettingsControl.None) Press(control, 0f);
+    }
+
+    /// <summary>
+    /// The key page: click a key (or pick it with the arrows and Enter) and press the new one; Esc cancels a waiting
+    /// binding, else goes back. A key another action uses at the same time is refused, naming that action.
+    /// Focus rows are the slots, then "Reset to defaults", then "Back".
+    /// </summary>
+    private void UpdateKeyPage(in PanelInput input, float mx, float my)
+    {
+        if (Rebinding is { } action)
+        {
+            if (input.PressedKey == Raylib_cs.KeyboardKey.Null) return;
+            Rebinding = null;
+            if (input.PressedKey == Raylib_cs.KeyboardKey.Escape) { KeyMessage = null; return; }
+            Bind(action, input.PressedKey);
+            return;
+        }
+        Hovered = Layout.HitTestKeyPage(mx, my, KeySlots.Count);
+        HoveredSlot = Layout.KeySlotAt(mx, my, KeySlots.Count);
+        if (input.Back || input.Toggle)
+        {
+            OnKeyPage = false;
+            FocusRow = -1;
+            KeyMessage = null;
+            return;
+        }
+        if (input.MousePressed)
+        {
+            FocusRow = -1;
+            PressKeyPage(Hovered, HoveredSlot);
+            return;
+        }
+        int rows = KeySlots.Count + 2;
+        if (input.Up || input.Down)
+        {
+            int step = input.Down ? 1 : -1;
+            FocusRow = FocusRow < 0 ? (input.Down ? 0 : rows - 1) : (FocusRow + step + rows) % rows;
+            return;
+        }
+        if (input.Activate && FocusRow >= 0)
+        {
+            if (FocusRow < KeySlots.Count) PressKeyPage(SettingsControl.KeyBinding, FocusRow);
+            else PressKeyPage(FocusRow == KeySlots.Count ? SettingsControl.KeysDefaults : SettingsControl.KeysBack, -1);
+        }
+    }
+
+    private void PressKeyPage(SettingsControl control, int slot)
+    {
+        switch (control)
+        {
+            case SettingsControl.KeyBinding when slot >= 0:
+                Rebinding = KeySlots[slot];
+                KeyMessage = null;
+                break;
+            case SettingsControl.KeysDefaults:
+                Settings = Settings with { Keys = KeyBindingSet.Defaults };
+                KeyMessage = "Every key is back to its default";
+                break;
+            case SettingsControl.KeysBack:
+                OnKeyPage = false;
+                FocusRow = -1;
+                KeyMessage = null;
+                break;
+        }
+    }
+
+    /// <summary>Binds a key to an action, or says why not.</summary>
+    public void Bind(GameAction action, Raylib_cs.KeyboardKey key)
+    {
+        string name = KeyNames.OfKeyboard(key);
+        if (Settings.Keys.TryBind(action, key, out var conflict) is { } keys)
+        {
+            Settings = Settings with { Keys = keys };
+            KeyMessage = null;
+        }
+        else if (conflict is { } other)
+            KeyMessage = $"{name} is already used for {KeyTable.Of(other).Label}: choose another key";
+        else
+            KeyMessage = name.Length > 0 ? $"{name} cannot be used for {KeyTable.Of(action).Label}" : "That key cannot be used";
+    }
+
+    /// <summary>Starts waiting for a key for an action (what a click on its key does).</summary>
+    public void StartRebinding(GameAction action)
+    {
+        if (!IsOpen) Open();
+        OnKeyPage = true;
+        Rebinding = action;
+        KeyMessage = null;
+    }
+
+    /// <summary>Opens the panel on its key page (a screenshot of it).</summary>
+    public void OpenKeyPage()
+    {
+        Open();
+        OnKeyPage = true;
     }
 
     private void SetVolumeAt(float x)

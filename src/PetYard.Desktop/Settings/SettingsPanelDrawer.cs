@@ -36,8 +36,19 @@ internal sealed class SettingsPanelDrawer
     private readonly Utf8Text[] _labels =
     {
         Text("Master volume"), Text("Mute (M)"), Text("UI scale"), Text("Fullscreen (F11)"),
-        Text("Pause in background"), Text("Mute in background"), Text("Progress"),
+        Text("Pause in background"), Text("Mute in background"), Text("Keys"), Text("Progress"),
     };
+    private readonly Utf8Text _keysButton = Text("Change keys...");
+    private readonly Utf8Text _keysTitle = Text("Keys");
+    private readonly Utf8Text _defaults = Text("Reset to defaults");
+    private readonly Utf8Text _back = Text("Back");
+    private readonly Utf8Text _waiting = Text("press a key");
+    private readonly Utf8Text _keysHint = Text("Click a key, then press the new one   Esc goes back   buttons show the keys chosen here");
+    private readonly Utf8Text _message = new();
+    private readonly Dictionary<string, Utf8Text> _names = new(StringComparer.Ordinal);
+    private Utf8Text[]? _slotLabels;
+    private KeyBindingSet? _labelledKeys;
+    private string? _shownMessage;
     private readonly Utf8Text _askReset = Text("Erase all progress?");
     private readonly Utf8Text _resetFailed = Text("Reset failed, see the log");
     private readonly Utf8Text _resetButton = Text("Reset progress...");
@@ -46,7 +57,6 @@ internal sealed class SettingsPanelDrawer
     private readonly Utf8Text _minus = Text("-");
     private readonly Utf8Text _plus = Text("+");
     private readonly Utf8Text _hint = Text("Esc closes   \u2191\u2193 choose   \u2190\u2192 change   Enter toggles");
-    private readonly Utf8Text _key = Text(KeyNames.Of(SettingsPanel.OpenKey));
     private readonly Utf8Text _padKey = Text(PadMap.Glyph(GamepadButton.MiddleRight));
     private readonly Utf8Text[] _percents = Percents(100);
     private readonly Utf8Text[] _scales = Percents(300);
@@ -54,12 +64,25 @@ internal sealed class SettingsPanelDrawer
     public void Draw(SettingsPanel panel, TextDrawer text)
     {
         var l = panel.Layout;
+        var keys = panel.Settings.Keys;
+        if (!ReferenceEquals(keys, _labelledKeys))
+        {
+            // The rows name their keys: rebuilt only when the keys change.
+            _labelledKeys = keys;
+            _labels[1].Set($"Mute ({KeyNames.OfKeyboard(keys[GameAction.Mute])})");
+            _labels[3].Set($"Fullscreen ({KeyNames.OfKeyboard(keys[GameAction.Fullscreen])})");
+        }
         if (!panel.IsOpen)
         {
-            DrawGear(l, panel.Hovered == SettingsControl.Gear, panel.PadGlyphs, text);
+            DrawGear(l, panel.Hovered == SettingsControl.Gear, panel.PadGlyphs, Name(KeyNames.OfKeyboard(keys[GameAction.Settings])), text);
             return;
         }
         Raylib.DrawRectangle(0, 0, (int)MathF.Ceiling(l.Width), (int)MathF.Ceiling(l.Height), Shade);
+        if (panel.OnKeyPage)
+        {
+            DrawKeyPage(panel, text);
+            return;
+        }
         float u = l.Unit;
         var p = l.Panel;
         Rounded(new UiRect(p.X + 6f * u, p.Y + 10f * u, p.Width, p.Height, u), 24f * u, new RlColor(0, 0, 0, 90));
@@ -76,8 +99,9 @@ internal sealed class SettingsPanelDrawer
             var row = l.Row(i);
             if (i == panel.FocusRow) Rounded(new UiRect(row.X - 14f * u, row.Y + 4f * u, row.Width + 28f * u, row.Height - 8f * u, u), 14f * u, FocusFill);
             if (i > 0) Raylib.DrawRectangleRec(new Rectangle(row.X, row.Y, row.Width, MathF.Max(1f, u)), RowLine);
-            var label = i == 6 && panel.IsConfirming ? _askReset : i == 6 && panel.ResetFailed ? _resetFailed : _labels[i];
-            var color = i == 6 && (panel.IsConfirming || panel.ResetFailed) ? WarnText : TextColor;
+            bool reset = i == SettingsLayout.ResetRow;
+            var label = reset && panel.IsConfirming ? _askReset : reset && panel.ResetFailed ? _resetFailed : _labels[i];
+            var color = reset && (panel.IsConfirming || panel.ResetFailed) ? WarnText : TextColor;
             text.Draw(label, l.Label(i), SettingsLayout.LabelFont * u, TextAlign.Left, color, outline: false);
         }
 
@@ -89,11 +113,12 @@ internal sealed class SettingsPanelDrawer
         DrawSwitch(l.Rect(SettingsControl.Fullscreen), s.Fullscreen, panel.Hovered == SettingsControl.Fullscreen);
         DrawSwitch(l.Rect(SettingsControl.PauseUnfocused), s.PauseWhenUnfocused, panel.Hovered == SettingsControl.PauseUnfocused);
         DrawSwitch(l.Rect(SettingsControl.MuteUnfocused), s.MuteWhenUnfocused, panel.Hovered == SettingsControl.MuteUnfocused);
+        DrawButton(l.Rect(SettingsControl.Keys), _keysButton, ButtonFill, panel.Hovered == SettingsControl.Keys, false, text);
         if (panel.IsConfirming)
         {
-            bool keys = panel.FocusRow == 6;
-            DrawButton(l.Rect(SettingsControl.Confirm), _confirm, DangerFill, panel.Hovered == SettingsControl.Confirm, keys && panel.FocusOnConfirm, text);
-            DrawButton(l.Rect(SettingsControl.Cancel), _cancel, NeutralFill, panel.Hovered == SettingsControl.Cancel, keys && !panel.FocusOnConfirm, text);
+            bool focus = panel.FocusRow == SettingsLayout.ResetRow;
+            DrawButton(l.Rect(SettingsControl.Confirm), _confirm, DangerFill, panel.Hovered == SettingsControl.Confirm, focus && panel.FocusOnConfirm, text);
+            DrawButton(l.Rect(SettingsControl.Cancel), _cancel, NeutralFill, panel.Hovered == SettingsControl.Cancel, focus && !panel.FocusOnConfirm, text);
         }
         else
         {
@@ -104,7 +129,62 @@ internal sealed class SettingsPanelDrawer
         text.Draw(_hint, footer, 22f * u, TextAlign.Center, DimText, outline: false);
     }
 
-    private void DrawGear(SettingsLayout l, bool hovered, bool padGlyphs, TextDrawer text)
+    private void DrawKeyPage(SettingsPanel panel, TextDrawer text)
+    {
+        var l = panel.Layout;
+        float u = l.KeyUnit;
+        var p = l.KeyPanel;
+        Rounded(new UiRect(p.X + 6f * u, p.Y + 10f * u, p.Width, p.Height, u), 24f * u, new RlColor(0, 0, 0, 90));
+        Rounded(p, 24f * u, PanelFill);
+        Rounded(new UiRect(p.X, p.Y, p.Width, SettingsLayout.HeaderHeight * u, u), 24f * u, HeaderFill);
+        Raylib.DrawRectangleRec(new Rectangle(p.X, p.Y + (SettingsLayout.HeaderHeight - 24f) * u, p.Width, 24f * u), HeaderFill);
+        text.Draw(_keysTitle, l.KeyTitle, SettingsLayout.TitleFont * u, TextAlign.Left, TextColor, outline: false);
+
+        var slots = panel.KeySlots;
+        if (_slotLabels == null || _slotLabels.Length != slots.Count)
+        {
+            _slotLabels = new Utf8Text[slots.Count];
+            for (int i = 0; i < slots.Count; i++) _slotLabels[i] = Text(KeyTable.Of(slots[i]).Label);
+        }
+        var keys = panel.Settings.Keys;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            var label = l.KeyLabel(i);
+            var button = l.KeyButton(i);
+            if (i == panel.FocusRow) Rounded(new UiRect(label.X - 12f * u, label.Y + 4f * u, button.X + button.Width - label.X + 24f * u, label.Height - 8f * u, u), 12f * u, FocusFill);
+            text.Draw(_slotLabels[i], label, SettingsLayout.KeyLabelFont * u, TextAlign.Left, TextColor, outline: false);
+            bool waiting = panel.Rebinding == slots[i];
+            var cap = waiting ? _waiting : Name(KeyNames.OfKeyboard(keys[slots[i]]));
+            Rounded(button, 10f * u, waiting ? FocusRing : CapFill);
+            if (panel.HoveredSlot == i && !waiting) Rounded(button, 10f * u, new RlColor(255, 255, 255, 40));
+            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(button.X, button.Y, button.Width, button.Height), Roundness(button, 10f * u), 8,
+                MathF.Max(1f, 2f * u), new RlColor(255, 255, 255, 160));
+            text.Draw(cap, button, (waiting ? 24f : SettingsLayout.KeyFont) * u, TextAlign.Center, waiting ? new Color(0.1f, 0.1f, 0.14f) : TextColor, outline: false);
+        }
+
+        if (panel.KeyMessage != _shownMessage)
+        {
+            _shownMessage = panel.KeyMessage;
+            _message.Set(_shownMessage ?? "");
+        }
+        if (_shownMessage != null)
+        {
+            bool refused = _shownMessage.Contains("already", StringComparison.Ordinal) || _shownMessage.Contains("cannot", StringComparison.Ordinal);
+            text.Draw(_message, l.KeyMessage, SettingsLayout.KeyLabelFont * u, TextAlign.Center, refused ? WarnText : DimText, outline: false);
+        }
+        int focus = panel.FocusRow - slots.Count;
+        DrawButton(l.Rect(SettingsControl.KeysDefaults), _defaults, NeutralFill, panel.Hovered == SettingsControl.KeysDefaults, focus == 0, text);
+        DrawButton(l.Rect(SettingsControl.KeysBack), _back, ButtonFill, panel.Hovered == SettingsControl.KeysBack, focus == 1, text);
+        text.Draw(_keysHint, l.KeyHint, 22f * u, TextAlign.Center, DimText, outline: false);
+    }
+
+    private Utf8Text Name(string name)
+    {
+        if (!_names.TryGetValue(name, out var t)) _names[name] = t = Text(name);
+        return t;
+    }
+
+    private void DrawGear(SettingsLayout l, bool hovered, bool padGlyphs, Utf8Text key, TextDrawer text)
     {
         var r = l.Rect(SettingsControl.Gear);
         float u = l.GearUnit;
@@ -127,7 +207,7 @@ internal sealed class SettingsPanelDrawer
         var rect = new Rectangle(cap.X, cap.Y, cap.Width, cap.Height);
         Raylib.DrawRectangleRounded(rect, 0.4f, 8, CapFill);
         Raylib.DrawRectangleRoundedLinesEx(rect, 0.4f, 8, MathF.Max(1f, cap.Height / 16f), new RlColor(255, 255, 255, 200));
-        var glyph = padGlyphs ? _padKey : _key;
+        var glyph = padGlyphs ? _padKey : key;
         float size = 0.62f * cap.Height;
         float wide = text.Measure(glyph, size).X;
         if (wide > 0.86f * cap.Width) size *= 0.86f * cap.Width / wide;

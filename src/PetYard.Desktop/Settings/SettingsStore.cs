@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using PetYard.Desktop.Input;
 using PetYard.Platform;
+using Raylib_cs;
 
 namespace PetYard.Desktop.Settings;
 
@@ -19,6 +21,7 @@ public sealed class SettingsStore
     internal const string FullscreenKey = "Fullscreen";
     internal const string PauseKey = "PauseWhenUnfocused";
     internal const string MuteUnfocusedKey = "MuteWhenUnfocused";
+    internal const string KeysKey = "Keys";
 
     private readonly IFileSystem _files;
     private readonly ILog _log;
@@ -64,6 +67,7 @@ public sealed class SettingsStore
             Fullscreen = Flag(document, FullscreenKey, defaults.Fullscreen, odd),
             PauseWhenUnfocused = Flag(document, PauseKey, defaults.PauseWhenUnfocused, odd),
             MuteWhenUnfocused = Flag(document, MuteUnfocusedKey, defaults.MuteWhenUnfocused, odd),
+            Keys = ReadKeys(document, odd),
         };
         var clamped = read.Clamped();
         if (clamped.MasterVolume != read.MasterVolume && !odd.Contains(VolumeKey)) odd.Add(VolumeKey);
@@ -85,6 +89,10 @@ public sealed class SettingsStore
         JsonText.Set(document, FullscreenKey, settings.Fullscreen);
         JsonText.Set(document, PauseKey, settings.PauseWhenUnfocused);
         JsonText.Set(document, MuteUnfocusedKey, settings.MuteWhenUnfocused);
+        var keys = new JsonObject();
+        foreach (var a in KeyTable.Actions)
+            if (a.Remappable) keys[a.Action.ToString()] = settings.Keys[a.Action].ToString();
+        document[KeysKey] = keys;
         try
         {
             _files.WriteAllText(FilePath, JsonText.ToCompact(document));
@@ -96,6 +104,33 @@ public sealed class SettingsStore
             _log.Error($"Could not save the settings to '{FilePath}': {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The keys by action name ("WalkUp": "W"); an unknown action or key name, a key that may not be bound, or a set
+    /// in which two actions share a key gives the defaults for what is wrong and a note in <paramref name="odd"/>.
+    /// </summary>
+    private static KeyBindingSet ReadKeys(JsonObject document, List<string> odd)
+    {
+        if (!document.TryGetPropertyValue(KeysKey, out var node) || node is null) return KeyBindingSet.Defaults;
+        if (node is not JsonObject keys)
+        {
+            odd.Add(KeysKey);
+            return KeyBindingSet.Defaults;
+        }
+        var stored = new Dictionary<GameAction, KeyboardKey>();
+        bool bad = false;
+        foreach (var (name, value) in keys)
+        {
+            if (Enum.TryParse(name, out GameAction action) && KeyTable.Of(action).Remappable && value is JsonValue v
+                && v.GetValueKind() == JsonValueKind.String && Enum.TryParse(v.GetValue<string>(), out KeyboardKey key)
+                && !int.TryParse(v.GetValue<string>(), out _) && KeyTable.IsBindable(key))
+                stored[action] = key;
+            else bad = true;
+        }
+        var set = KeyBindingSet.From(stored);
+        if (bad || set is null) odd.Add(KeysKey);
+        return set ?? KeyBindingSet.Defaults;
     }
 
     private static float Number(JsonObject document, string key, float fallback, List<string> odd)
