@@ -39,7 +39,7 @@ public static class PicturesFolder
                 string value = line["XDG_PICTURES_DIR=".Length..].Trim().Trim('"');
                 string folder = Expand(value, home);
                 // The file's way of saying "no pictures folder" is the home folder itself.
-                if (folder.Length > 0 && Path.GetFullPath(folder) != Path.GetFullPath(home)) return folder;
+                if (folder.Length > 0 && Path.GetFullPath(folder).TrimEnd('/') != Path.GetFullPath(home).TrimEnd('/')) return folder;
             }
         }
         return Path.Combine(home, "Pictures");

@@ -43,7 +43,7 @@ public sealed class SettingsLayout
     public const int KeysRow = 6, ResetRow = 7;
 
     // Reference sizes (pixels on a 1920x1080 window at 100 %).
-    internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 92f, FooterHeight = 40f;
+    internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 80f, FooterHeight = 40f;
     internal const float PanelHeight = HeaderHeight + RowCount * RowHeight + FooterHeight;
     internal const float GearSize = 84f, GearMargin = 24f;
     internal const float TitleFont = 54f, LabelFont = 34f, ValueFont = 32f;

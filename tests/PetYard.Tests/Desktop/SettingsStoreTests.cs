@@ -1,4 +1,6 @@
+using PetYard.Desktop.Input;
 using PetYard.Desktop.Settings;
+using Raylib_cs;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Desktop;
@@ -22,10 +24,30 @@ public sealed class SettingsStoreTests
             Fullscreen = true,
             PauseWhenUnfocused = false,
             MuteWhenUnfocused = false,
+            Keys = KeyBindingSet.Defaults.TryBind(GameAction.DropPet, KeyboardKey.Space, out _)!
+                .TryBind(GameAction.Screenshot, KeyboardKey.P, out _)!,
         };
         Assert.True(Store().Save(chosen));
+        Assert.Contains("\"DropPet\":\"Space\"", _files.ReadAllText(FilePath));
         Assert.Equal(chosen, Store().Load());
         Assert.Empty(_log.Lines);
+    }
+
+    [Theory]
+    // Two actions on one key, an unknown key name, a fixed action, and keys that is not an object.
+    [InlineData("{\"Keys\":{\"DropPet\":\"W\"}}", false)]
+    [InlineData("{\"Keys\":{\"DropPet\":\"NoSuchKey\",\"DropToys\":\"Space\"}}", true)]
+    [InlineData("{\"Keys\":{\"ClosePanel\":\"Q\",\"DropToys\":\"Space\"}}", true)]
+    [InlineData("{\"Keys\":[1,2]}", false)]
+    public void Stored_keys_that_cannot_be_used_fall_back_to_the_defaults_with_one_warning(string json, bool keepsTheGoodOne)
+    {
+        _files.WriteAllText(FilePath, json);
+        var keys = Store().Load().Keys;
+        Assert.Equal(KeyboardKey.Q, keys[GameAction.DropPet]);
+        Assert.Equal(KeyboardKey.Escape, keys[GameAction.ClosePanel]);
+        Assert.Equal(keepsTheGoodOne ? KeyboardKey.Space : KeyboardKey.E, keys[GameAction.DropToys]);
+        Assert.Empty(keys.Conflicts());
+        Assert.Contains("Keys", Assert.Single(_log.Lines));
     }
 
     [Fact]
