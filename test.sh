@@ -4,10 +4,11 @@
 set -uo pipefail
 cd "$(dirname "$0")"
 
-# The window tests render under a virtual display: they need Xvfb, a software GL driver and a font.
+# The window tests render under a virtual display: they need Xvfb, a software GL driver, a font, and xdotool to
+# press keys in the window.
 # Install whichever is missing when we are allowed to (root with apt-get); otherwise those tests say what is missing.
 missing=()
-for pkg in xvfb libgl1-mesa-dri fonts-dejavu-core; do
+for pkg in xvfb libgl1-mesa-dri fonts-dejavu-core xdotool; do
     dpkg-query -W -f='${Status}' "$pkg" 2>/dev/null | grep -q "install ok installed" || missing+=("$pkg")
 done
 if [ ${#missing[@]} -gt 0 ] && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then

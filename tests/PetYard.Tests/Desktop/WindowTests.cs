@@ -106,6 +106,43 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(echoed, l => l.StartsWith("Screenshot saved to ", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void The_screenshot_key_saves_the_window_into_the_pictures_folder()
+    {
+        Assert.True(DesktopProcess.FindOnPath("xdotool") != null, "the key is pressed with xdotool: install it (./test.sh does as root)");
+        string pictures = Path.Combine(_dir, "pictures");
+        // Started as a player would (no --screenshot), the key pressed through the X server until a picture appears.
+        string script = $$"""
+            XDG_PICTURES_DIR='{{pictures}}' dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{Path.Combine(_dir, "keydata")}}' --seed 4 &
+            pid=$!
+            xdotool search --sync --name PetYard >/dev/null
+            for i in $(seq 1 60); do
+                xdotool key F12
+                sleep 0.5
+                ls '{{pictures}}'/*.png >/dev/null 2>&1 && break
+            done
+            kill $pid
+            wait $pid
+            exit 0
+            """;
+        var start = new System.Diagnostics.ProcessStartInfo { FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? "xvfb-run" };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using (var process = System.Diagnostics.Process.Start(start)!)
+        {
+            var output = process.StandardOutput.ReadToEndAsync();
+            var error = process.StandardError.ReadToEndAsync();
+            Assert.True(process.WaitForExit(Timeout), "the game did not stop");
+            Assert.True(Directory.Exists(pictures), "no pictures folder was made\n" + output.Result + error.Result);
+        }
+        string shot = Assert.Single(Directory.GetFiles(pictures, "*.png"));
+        Assert.StartsWith("PetYard ", Path.GetFileName(shot));
+        var image = PngImage.Read(shot);
+        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (image.Width, image.Height));
+        Assert.True(ScreenshotStats.Of(image).Share(0, 0, image.Width, image.Height, ScreenshotStats.IsGrass) >= 0.35, "the picture is not of the yard");
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public void Dispose()
