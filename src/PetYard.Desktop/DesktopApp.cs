@@ -40,6 +40,8 @@ internal sealed class DesktopApp : IDisposable
         var store = new SettingsStore(new DiskFileSystem(options.DataDir), SettingsStore.PathFor(options.DataDir), runner.Services.Log);
         _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null, developer: options.Developer);
         if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1, options.OpenKeys);
+        // A size on the command line wins over the remembered one.
+        if (!options.SizeChosen) _settings.RestoreWindow();
         _input.Context = options.Showroom ? KeyContext.Showroom : KeyContext.Yard;
         _pictures = PicturesFolder.Current();
     }

@@ -60,6 +60,8 @@ public sealed record DesktopOptions
     public int? Seed { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>Whether --width or --height was given (the window then ignores its remembered size and place).</summary>
+    public bool SizeChosen { get; init; }
     public bool Showroom { get; init; }
     /// <summary>The showroom's first view.</summary>
     public int ShowroomStop { get; init; }
@@ -141,11 +143,11 @@ public sealed record DesktopOptions
                     break;
                 case "--width":
                     if (!TryInt(args, ref i, 64, out int w)) return Fail(arg, "needs a width of at least 64 pixels");
-                    o = o with { Width = w };
+                    o = o with { Width = w, SizeChosen = true };
                     break;
                 case "--height":
                     if (!TryInt(args, ref i, 64, out int h)) return Fail(arg, "needs a height of at least 64 pixels");
-                    o = o with { Height = h };
+                    o = o with { Height = h, SizeChosen = true };
                     break;
                 case "--bench-render" when i + 1 < args.Count && args[i + 1] == "yard":
                     i++;

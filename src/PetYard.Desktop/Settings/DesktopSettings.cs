@@ -30,6 +30,9 @@ public sealed record DesktopSettings
     /// <summary>Whether the sound goes quiet while the window is in the background.</summary>
     public bool MuteWhenUnfocused { get; init; } = true;
 
+    /// <summary>Where the window was when last windowed, or null before the first run ended.</summary>
+    public WindowPlace? Window { get; init; }
+
     /// <summary>The player's keys.</summary>
     public KeyBindingSet Keys { get; init; } = KeyBindingSet.Defaults;
 

@@ -80,6 +80,8 @@ internal sealed class SettingsHost : IDisposable
         // While a binding waits for its key, every key is the panel's.
         bool free = !Panel.WantsAllKeys;
         if (free && (Raylib.IsKeyPressed(keys[GameAction.Fullscreen]) || (alt && enter))) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
+        // Going full screen: remember the windowed place first, so that is what the next run comes back to.
+        if (Settings.Fullscreen && _appliedFullscreen == false) RecordWindow();
         ScreenshotPressed = free && Raylib.IsKeyPressed(keys[GameAction.Screenshot]);
 
         Panel.Update(ReadInput(keys, enter && !alt, free), width, height);
@@ -136,9 +138,47 @@ internal sealed class SettingsHost : IDisposable
         }
     }
 
-    /// <summary>Writes a change still waiting (a drag the window closed in the middle of).</summary>
+    /// <summary>
+    /// Puts the window where the last run left it (size, place, monitor), or in the middle of a monitor when that
+    /// place is no longer on any screen. Full screen follows from the settings on the first update.
+    /// </summary>
+    public void RestoreWindow()
+    {
+        if (_fixedWindow || Settings.Window is not { } saved || !Raylib.IsWindowReady()) return;
+        var place = WindowPlacement.Fit(saved, Monitors());
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    private static List<MonitorArea> Monitors()
+    {
+        var monitors = new List<MonitorArea>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new MonitorArea(MonitorName(i), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    private static string MonitorName(int monitor) => Raylib.GetMonitorName_(monitor) ?? "";
+
+    /// <summary>Notes the windowed size and place in the settings (not while full screen: that is the monitor's).</summary>
+    private void RecordWindow()
+    {
+        if (_fixedWindow || !Raylib.IsWindowReady() || Raylib.IsWindowFullscreen()) return;
+        var at = Raylib.GetWindowPosition();
+        int monitor = Raylib.GetCurrentMonitor();
+        Panel.SetSettings(Settings with
+        {
+            Window = new WindowPlace((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), monitor, MonitorName(monitor)),
+        });
+    }
+
+    /// <summary>Notes where the window is and writes a change still waiting (a drag the window closed in the middle of).</summary>
     public void Dispose()
     {
+        RecordWindow();
         if (Settings != _saved) _store.Save(Settings);
     }
 }

@@ -22,6 +22,7 @@ public sealed class SettingsStore
     internal const string PauseKey = "PauseWhenUnfocused";
     internal const string MuteUnfocusedKey = "MuteWhenUnfocused";
     internal const string KeysKey = "Keys";
+    internal const string WindowKey = "Window";
 
     private readonly IFileSystem _files;
     private readonly ILog _log;
@@ -68,6 +69,7 @@ public sealed class SettingsStore
             PauseWhenUnfocused = Flag(document, PauseKey, defaults.PauseWhenUnfocused, odd),
             MuteWhenUnfocused = Flag(document, MuteUnfocusedKey, defaults.MuteWhenUnfocused, odd),
             Keys = ReadKeys(document, odd),
+            Window = ReadWindow(document, odd),
         };
         var clamped = read.Clamped();
         if (clamped.MasterVolume != read.MasterVolume && !odd.Contains(VolumeKey)) odd.Add(VolumeKey);
@@ -93,6 +95,13 @@ public sealed class SettingsStore
         foreach (var a in KeyTable.Actions)
             if (a.Remappable) keys[a.Action.ToString()] = settings.Keys[a.Action].ToString();
         document[KeysKey] = keys;
+        if (settings.Window is { } w)
+        {
+            document[WindowKey] = new JsonObject
+            {
+                ["X"] = w.X, ["Y"] = w.Y, ["Width"] = w.Width, ["Height"] = w.Height, ["Monitor"] = w.Monitor, ["MonitorName"] = w.MonitorName,
+            };
+        }
         try
         {
             _files.WriteAllText(FilePath, JsonText.ToCompact(document));
@@ -131,6 +140,26 @@ public sealed class SettingsStore
         var set = KeyBindingSet.From(stored);
         if (bad || set is null) odd.Add(KeysKey);
         return set ?? KeyBindingSet.Defaults;
+    }
+
+    private static WindowPlace? ReadWindow(JsonObject document, List<string> odd)
+    {
+        if (!document.TryGetPropertyValue(WindowKey, out var node) || node is null) return null;
+        try
+        {
+            if (node is JsonObject w)
+            {
+                var place = new WindowPlace((int)w["X"]!, (int)w["Y"]!, (int)w["Width"]!, (int)w["Height"]!, (int)w["Monitor"]!,
+                    (string?)w["MonitorName"] ?? "");
+                if (place.Width > 0 && place.Height > 0) return place;
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or NullReferenceException)
+        {
+            // Reported below like any other odd value.
+        }
+        odd.Add(WindowKey);
+        return null;
     }
 
     private static float Number(JsonObject document, string key, float fallback, List<string> odd)

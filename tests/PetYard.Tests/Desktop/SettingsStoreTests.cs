@@ -26,6 +26,7 @@ public sealed class SettingsStoreTests
             MuteWhenUnfocused = false,
             Keys = KeyBindingSet.Defaults.TryBind(GameAction.DropPet, KeyboardKey.Space, out _)!
                 .TryBind(GameAction.Screenshot, KeyboardKey.P, out _)!,
+            Window = new WindowPlace(-1200, 40, 1100, 650, 1, "DP-2"),
         };
         Assert.True(Store().Save(chosen));
         Assert.Contains("\"DropPet\":\"Space\"", _files.ReadAllText(FilePath));

@@ -143,6 +143,48 @@ public sealed class WindowTests : IDisposable
         Assert.True(ScreenshotStats.Of(image).Share(0, 0, image.Width, image.Height, ScreenshotStats.IsGrass) >= 0.35, "the picture is not of the yard");
     }
 
+    [WindowFact]
+    public void The_window_comes_back_where_it_was_and_on_screen_when_that_place_is_gone()
+    {
+        Assert.True(DesktopProcess.FindOnPath("xdotool") != null, "the window is measured with xdotool: install it (./test.sh does as root)");
+        string data = Path.Combine(_dir, "placement");
+        Directory.CreateDirectory(data);
+        string settings = Path.Combine(data, "settings.json");
+
+        // Remembered on a monitor that is not there any more, far off the 1280x720 screen: centred on it instead.
+        File.WriteAllText(settings, """{"Window":{"X":5000,"Y":4000,"Width":800,"Height":500,"Monitor":3,"MonitorName":"gone"}}""");
+        Assert.Equal("Position: 240,110 Geometry: 800x500", Geometry(data));
+        Assert.Contains("\"Window\":{\"X\":240,\"Y\":110,\"Width\":800,\"Height\":500,\"Monitor\":0", File.ReadAllText(settings));
+
+        // Remembered on screen: exactly there, at that size.
+        File.WriteAllText(settings, """{"Window":{"X":30,"Y":20,"Width":640,"Height":400,"Monitor":0,"MonitorName":""}}""");
+        Assert.Equal("Position: 30,20 Geometry: 640x400", Geometry(data));
+    }
+
+    /// <summary>Starts the game in a window, reads its place and size from the X server, and ends it as a terminal would.</summary>
+    private static string Geometry(string data)
+    {
+        string script = $$"""
+            dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
+            pid=$!
+            id=$(xdotool search --sync --name PetYard | head -1)
+            sleep 1.5
+            xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\|Geometry: [0-9x]*' | tr '\n' ' '
+            kill -TERM $pid
+            wait $pid
+            """;
+        var start = new System.Diagnostics.ProcessStartInfo { FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? "xvfb-run" };
+        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        Assert.True(process.WaitForExit(Timeout), "the game did not stop");
+        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output.Result}\n{error.Result}");
+        return output.Result.Trim();
+    }
+
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     public void Dispose()
