@@ -87,7 +87,8 @@ internal sealed class DesktopApp : IDisposable
             // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.
             float dt = screenshot ? 1f / Math.Max(1, scene.Clock.TargetFps) : Math.Clamp(Raylib.GetFrameTime(), 0f, scene.Clock.MaxDelta);
 
-            _sound.Frame(Raylib.GetTime());
+            _sound.Frame(Raylib.GetTime(), Raylib.GetFrameTime());
+            _settings.GamePanelOpen = StationPanelOpen(scene);
             _settings.Update(width, height);
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
             // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
@@ -120,6 +121,20 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private Scene? _stationScene;
+    private PetYard.Game.Upgrades.UpgradeStation? _station;
+
+    /// <summary>Whether the upgrade station's panel is open (looked up once per scene).</summary>
+    private bool StationPanelOpen(Scene scene)
+    {
+        if (!ReferenceEquals(scene, _stationScene))
+        {
+            _stationScene = scene;
+            _station = scene.FindFirst<PetYard.Game.Upgrades.UpgradeStation>();
+        }
+        return _station is { IsLive: true } station && station.Panel is { } panel && panel.IsActiveInTree;
     }
 
     /// <summary>The screenshot key: this frame as drawn so far, into the pictures folder, and a short toast.</summary>

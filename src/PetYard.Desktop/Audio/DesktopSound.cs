@@ -26,9 +26,10 @@ internal sealed class DesktopSound : IDisposable
     public void Open(ILog log) => Device.Open(log);
 
     /// <summary>Once per frame: the clock of the rate limit, and the pulse record cleared (nothing on the desktop reads it, and it would grow all session).</summary>
-    public void Frame(double seconds)
+    public void Frame(double seconds, float dt)
     {
         Cues.SetTime(seconds);
+        Device.Frame(dt);
         Haptics.Clear();
     }
 

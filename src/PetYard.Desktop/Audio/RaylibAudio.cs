@@ -5,7 +5,8 @@ namespace PetYard.Desktop.Audio;
 
 /// <summary>
 /// The sound device: opens it, synthesises every sound once into a raylib sound with a few aliases (so quick
-/// repeats overlap instead of restarting each other), and plays them by name. Without an output device nothing is
+/// repeats overlap instead of restarting each other), and plays them by name; streams the synthesised music under
+/// them, with its own volume and a fade. Without an output device nothing is
 /// loaded, <see cref="Play"/> does nothing and the game runs silently.
 /// </summary>
 internal sealed unsafe class RaylibAudio : IAudio, IDisposable
@@ -17,11 +18,23 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     private static readonly float[] PlainPitches = { 1f, 1f, 1f };
 
+    /// <summary>Frames the music stream takes per refill (about a fifth of a second).</summary>
+    public const int MusicBlock = 4096;
+
     private readonly Dictionary<string, Voice> _voices = new(StringComparer.Ordinal);
     private bool _opened;
     private float _volume = 1f;
     private bool _muted;
     private bool _suspended;
+    private float _effects = 1f, _music = 1f;
+    private bool _effectsMuted, _musicMuted;
+    private float _appliedEffects = -1f;
+    // The music: a stream refilled from the synthesiser a block at a time, through buffers made once.
+    private AudioStream _stream;
+    private bool _streaming;
+    private long _musicPosition;
+    private readonly float[] _musicBlock = new float[MusicBlock];
+    private readonly short[] _musicPcm = new short[MusicBlock];
 
     /// <summary>Whether the device is open and the sounds are loaded.</summary>
     public bool IsReady { get; private set; }
@@ -39,12 +52,47 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         set { _muted = value; Apply(); }
     }
 
-    /// <summary>Silenced while the window is in the background (the host decides when).</summary>
+    /// <summary>In the background (the host decides when): the effects stop and the music fades out.</summary>
     public bool Suspended
     {
         get => _suspended;
         set { _suspended = value; Apply(); }
     }
+
+    /// <summary>Effects volume setting, 0 to 1.</summary>
+    public float EffectsVolume
+    {
+        get => _effects;
+        set { _effects = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+    }
+
+    public bool EffectsMuted
+    {
+        get => _effectsMuted;
+        set { _effectsMuted = value; Apply(); }
+    }
+
+    /// <summary>Music volume setting, 0 to 1.</summary>
+    public float MusicVolume
+    {
+        get => _music;
+        set { _music = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+    }
+
+    public bool MusicMuted
+    {
+        get => _musicMuted;
+        set { _musicMuted = value; Apply(); }
+    }
+
+    /// <summary>Whether a panel is open: the music dips under it.</summary>
+    public bool PanelOpen { get; set; }
+
+    /// <summary>The music's fade now (1 full, 0 out).</summary>
+    public float MusicFade { get; private set; } = 1f;
+
+    /// <summary>The levels the mixer runs at now.</summary>
+    public AudioLevels Levels => AudioMix.Levels(_volume, _muted, _effects, _effectsMuted, _music, _musicMuted, _suspended);
 
     /// <summary>Opens the device and loads the sounds; call once, after the window exists. False when running silently.</summary>
     public bool Open(ILog log)
@@ -65,8 +113,41 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
             if (Load(name, name == SoundNames.Coin ? CoinPitches : PlainPitches) is { } voice) _voices[name] = voice;
             else log.Warning($"Audio: the sound \"{name}\" could not be loaded");
         }
+        Raylib.SetAudioStreamBufferSizeDefault(MusicBlock);
+        _stream = Raylib.LoadAudioStream(MusicSynth.SampleRate, 16, 1);
+        _streaming = Raylib.IsAudioStreamValid(_stream);
+        if (_streaming)
+        {
+            Refill();
+            Raylib.PlayAudioStream(_stream);
+        }
+        else log.Warning("Audio: the music stream could not be opened");
         Apply();
         return true;
+    }
+
+    /// <summary>Once a frame: glides the music's fade and tops up its stream.</summary>
+    public void Frame(float dt)
+    {
+        if (!IsReady || !_streaming) return;
+        float target = AudioMix.FadeTarget(PanelOpen, _suspended);
+        if (MusicFade != target)
+        {
+            MusicFade = AudioMix.StepFade(MusicFade, target, dt);
+            ApplyMusic();
+        }
+        Refill();
+    }
+
+    private void Refill()
+    {
+        while (Raylib.IsAudioStreamProcessed(_stream))
+        {
+            MusicSynth.Render(_musicBlock, _musicPosition);
+            _musicPosition = (_musicPosition + MusicBlock) % MusicSynth.LoopSamples;
+            for (int i = 0; i < MusicBlock; i++) _musicPcm[i] = (short)(_musicBlock[i] * short.MaxValue);
+            fixed (short* pcm = _musicPcm) Raylib.UpdateAudioStream(_stream, pcm, MusicBlock);
+        }
     }
 
     /// <summary>Plays the named sound on its next alias; unknown names and a missing device are ignored.</summary>
@@ -105,7 +186,21 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
 
     private void Apply()
     {
-        if (IsReady) Raylib.SetMasterVolume(AudioMix.Gain(_volume, _muted, _suspended));
+        if (!IsReady) return;
+        var levels = Levels;
+        Raylib.SetMasterVolume(levels.Master);
+        if (levels.Effects != _appliedEffects)
+        {
+            _appliedEffects = levels.Effects;
+            foreach (var voice in _voices.Values)
+                for (int i = 0; i < voice.Aliases.Length; i++) Raylib.SetSoundVolume(voice.Aliases[i], levels.Effects);
+        }
+        ApplyMusic();
+    }
+
+    private void ApplyMusic()
+    {
+        if (_streaming) Raylib.SetAudioStreamVolume(_stream, Levels.Music * MusicFade);
     }
 
     public void Dispose()
@@ -118,6 +213,8 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
             Raylib.UnloadSound(voice.Aliases[0]);
         }
         _voices.Clear();
+        if (_streaming) Raylib.UnloadAudioStream(_stream);
+        _streaming = false;
         Raylib.CloseAudioDevice();
         IsReady = false;
     }

@@ -19,6 +19,18 @@ public sealed record DesktopSettings
 
     public bool Mute { get; init; }
 
+    /// <summary>Volume of the effects (coins, clicks, leashes...), 0 to 1, under the master volume.</summary>
+    public float EffectsVolume { get; init; } = 1f;
+
+    public bool EffectsMute { get; init; }
+
+    /// <summary>Volume of the music, 0 to 1, under the master volume.</summary>
+    public float MusicVolume { get; init; } = DefaultMusicVolume;
+
+    public bool MusicMute { get; init; }
+
+    public const float DefaultMusicVolume = 0.6f;
+
     /// <summary>UI scale, <see cref="UiLayout.MinUiScale"/> to <see cref="UiLayout.MaxUiScale"/> in steps of <see cref="UiScaleStep"/>.</summary>
     public float UiScale { get; init; } = 1f;
 
@@ -40,6 +52,8 @@ public sealed record DesktopSettings
     public DesktopSettings Clamped() => this with
     {
         MasterVolume = float.IsNaN(MasterVolume) ? DefaultVolume : Math.Clamp(MasterVolume, 0f, 1f),
+        EffectsVolume = float.IsNaN(EffectsVolume) ? 1f : Math.Clamp(EffectsVolume, 0f, 1f),
+        MusicVolume = float.IsNaN(MusicVolume) ? DefaultMusicVolume : Math.Clamp(MusicVolume, 0f, 1f),
         UiScale = SnapUiScale(UiScale),
     };
 

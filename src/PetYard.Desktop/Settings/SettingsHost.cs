@@ -62,6 +62,9 @@ internal sealed class SettingsHost : IDisposable
 
     private bool _openKeyPage;
 
+    /// <summary>Whether one of the game's own panels is open (the host tells; the music dips under it too).</summary>
+    public bool GamePanelOpen { get; set; }
+
     /// <summary>Whether the screenshot key was pressed this frame.</summary>
     public bool ScreenshotPressed { get; private set; }
 
@@ -128,6 +131,11 @@ internal sealed class SettingsHost : IDisposable
         var s = Settings;
         if (_audio.Volume != s.MasterVolume) _audio.Volume = s.MasterVolume;
         if (_audio.Muted != s.Mute) _audio.Muted = s.Mute;
+        if (_audio.EffectsVolume != s.EffectsVolume) _audio.EffectsVolume = s.EffectsVolume;
+        if (_audio.EffectsMuted != s.EffectsMute) _audio.EffectsMuted = s.EffectsMute;
+        if (_audio.MusicVolume != s.MusicVolume) _audio.MusicVolume = s.MusicVolume;
+        if (_audio.MusicMuted != s.MusicMute) _audio.MusicMuted = s.MusicMute;
+        _audio.PanelOpen = Panel.IsOpen || GamePanelOpen;
         bool suspended = !_focused && s.MuteWhenUnfocused;
         if (_audio.Suspended != suspended) _audio.Suspended = suspended;
         // Only on a change: a window manager that takes fullscreen away is not fought every frame.

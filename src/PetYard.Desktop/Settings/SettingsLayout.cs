@@ -19,6 +19,10 @@ public enum SettingsControl
     Reset,
     Confirm,
     Cancel,
+    EffectsMute,
+    EffectsVolume,
+    MusicMute,
+    MusicVolume,
     /// <summary>The button that opens the key page.</summary>
     Keys,
     // The key page.
@@ -37,16 +41,16 @@ public enum GearCorner { TopLeft, TopRight, BottomLeft, BottomRight }
 /// </summary>
 public sealed class SettingsLayout
 {
-    public const int RowCount = 8;
+    public const int RowCount = 10;
 
     /// <summary>The row of the keys button, and of the progress reset (always last).</summary>
-    public const int KeysRow = 6, ResetRow = 7;
+    public const int KeysRow = 8, ResetRow = 9;
 
     // Reference sizes (pixels on a 1920x1080 window at 100 %).
-    internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 80f, FooterHeight = 40f;
+    internal const float PanelWidth = 900f, Padding = 44f, HeaderHeight = 124f, RowHeight = 64f, FooterHeight = 40f;
     internal const float PanelHeight = HeaderHeight + RowCount * RowHeight + FooterHeight;
     internal const float GearSize = 84f, GearMargin = 24f;
-    internal const float TitleFont = 54f, LabelFont = 34f, ValueFont = 32f;
+    internal const float TitleFont = 54f, LabelFont = 32f, ValueFont = 30f;
 
     private readonly UiRect[] _rows = new UiRect[RowCount];
     private readonly UiRect[] _labels = new UiRect[RowCount];
@@ -70,6 +74,18 @@ public sealed class SettingsLayout
     /// <summary>The volume slider's drawn track, inside its (taller) hit rectangle.</summary>
     public UiRect VolumeTrack { get; private set; }
 
+    /// <summary>The effects and music sliders' tracks.</summary>
+    public UiRect EffectsTrack { get; private set; }
+    public UiRect MusicTrack { get; private set; }
+
+    /// <summary>The drawn track of a slider control.</summary>
+    public UiRect TrackOf(SettingsControl slider) => slider switch
+    {
+        SettingsControl.EffectsVolume => EffectsTrack,
+        SettingsControl.MusicVolume => MusicTrack,
+        _ => VolumeTrack,
+    };
+
     /// <summary>The UI scale's value between its minus and plus buttons.</summary>
     public UiRect ScaleValue { get; private set; }
 
@@ -90,10 +106,12 @@ public sealed class SettingsLayout
     {
         SettingsControl.Volume => 0,
         SettingsControl.Mute => 1,
-        SettingsControl.ScaleDown or SettingsControl.ScaleUp => 2,
-        SettingsControl.Fullscreen => 3,
-        SettingsControl.PauseUnfocused => 4,
-        SettingsControl.MuteUnfocused => 5,
+        SettingsControl.EffectsMute or SettingsControl.EffectsVolume => 2,
+        SettingsControl.MusicMute or SettingsControl.MusicVolume => 3,
+        SettingsControl.ScaleDown or SettingsControl.ScaleUp => 4,
+        SettingsControl.Fullscreen => 5,
+        SettingsControl.PauseUnfocused => 6,
+        SettingsControl.MuteUnfocused => 7,
         SettingsControl.Keys => KeysRow,
         SettingsControl.Reset or SettingsControl.Confirm or SettingsControl.Cancel => ResetRow,
         _ => -1,
@@ -138,22 +156,27 @@ public sealed class SettingsLayout
         }
 
         // Controls are right-aligned in their row; the label takes what is left.
-        ControlInRow(SettingsControl.Volume, 0, right, 330f, 56f);
-        var volume = Rect(SettingsControl.Volume);
-        float track = 14f * unit, knobRoom = 18f * unit;
-        VolumeTrack = new UiRect(volume.X + knobRoom, volume.Center.Y - 0.5f * track, volume.Width - 2f * knobRoom, track, unit);
+        ControlInRow(SettingsControl.Volume, 0, right, 330f, 50f);
+        VolumeTrack = Track(Rect(SettingsControl.Volume), unit);
         ToggleInRow(SettingsControl.Mute, 1, right);
-        ControlInRow(SettingsControl.ScaleUp, 2, right, 64f, 60f);
+        // Effects and music: a slider like the master's, with its own mute switch in front of the percentage.
+        ControlInRow(SettingsControl.EffectsVolume, 2, right, 330f, 50f);
+        EffectsTrack = Track(Rect(SettingsControl.EffectsVolume), unit);
+        ToggleInRow(SettingsControl.EffectsMute, 2, Rect(SettingsControl.EffectsVolume).X - 130f * unit);
+        ControlInRow(SettingsControl.MusicVolume, 3, right, 330f, 50f);
+        MusicTrack = Track(Rect(SettingsControl.MusicVolume), unit);
+        ToggleInRow(SettingsControl.MusicMute, 3, Rect(SettingsControl.MusicVolume).X - 130f * unit);
+        ControlInRow(SettingsControl.ScaleUp, 4, right, 56f, 52f);
         float valueW = 130f * unit;
         var up = Rect(SettingsControl.ScaleUp);
         ScaleValue = new UiRect(up.X - valueW, up.Y, valueW, up.Height, unit);
         Set(SettingsControl.ScaleDown, ScaleValue.X - up.Width, up.Y, up.Width, up.Height, unit);
-        ToggleInRow(SettingsControl.Fullscreen, 3, right);
-        ToggleInRow(SettingsControl.PauseUnfocused, 4, right);
-        ToggleInRow(SettingsControl.MuteUnfocused, 5, right);
-        ControlInRow(SettingsControl.Keys, KeysRow, right, 300f, 62f);
-        ControlInRow(SettingsControl.Reset, ResetRow, right, 300f, 62f);
-        ControlInRow(SettingsControl.Cancel, ResetRow, right, 170f, 62f);
+        ToggleInRow(SettingsControl.Fullscreen, 5, right);
+        ToggleInRow(SettingsControl.PauseUnfocused, 6, right);
+        ToggleInRow(SettingsControl.MuteUnfocused, 7, right);
+        ControlInRow(SettingsControl.Keys, KeysRow, right, 300f, 52f);
+        ControlInRow(SettingsControl.Reset, ResetRow, right, 300f, 52f);
+        ControlInRow(SettingsControl.Cancel, ResetRow, right, 170f, 52f);
         var cancel = Rect(SettingsControl.Cancel);
         float confirmW = 190f * unit;
         Set(SettingsControl.Confirm, cancel.X - 18f * unit - confirmW, cancel.Y, confirmW, cancel.Height, unit);
@@ -270,7 +293,13 @@ public sealed class SettingsLayout
         KeyHint = new UiRect(px, py + ph * unit - FooterHeight * unit - 4f * unit, pw, FooterHeight * unit, unit);
     }
 
-    private void ToggleInRow(SettingsControl control, int row, float right) => ControlInRow(control, row, right, 108f, 52f);
+    private void ToggleInRow(SettingsControl control, int row, float right) => ControlInRow(control, row, right, 92f, 44f);
+
+    private static UiRect Track(UiRect slider, float unit)
+    {
+        float track = 14f * unit, knobRoom = 18f * unit;
+        return new UiRect(slider.X + knobRoom, slider.Center.Y - 0.5f * track, slider.Width - 2f * knobRoom, track, unit);
+    }
 
     private void ControlInRow(SettingsControl control, int row, float right, float w, float h)
     {

@@ -6,7 +6,8 @@ namespace PetYard.Desktop.Settings;
 
 /// <summary>
 /// The settings overlay: a gear button in a window corner (and the settings key) opens it, Esc, the key again,
-/// its close button or a click beside it closes it. Rows: master volume, mute, UI scale, fullscreen, pause and mute
+/// its close button or a click beside it closes it. Rows: master volume, mute, effects and music (each a volume
+/// with its own mute), UI scale, fullscreen, pause and mute
 /// in the background, the key page (every key rebindable, conflicts refused and named, reset to defaults), and a
 /// progress reset that asks for confirmation before it calls the host.
 /// The logic here is pure (input in, settings out); <see cref="Draw"/> is the only raylib part.
@@ -67,6 +68,9 @@ public sealed class SettingsPanel
 
     /// <summary>Whether the volume knob is being dragged: the host waits for the release before it writes the file.</summary>
     public bool DraggingVolume { get; private set; }
+
+    /// <summary>Which slider is being dragged (the master's, the effects' or the music's).</summary>
+    public SettingsControl DraggedSlider { get; private set; } = SettingsControl.Volume;
 
     /// <summary>True when this frame's input was the panel's: the host must not pass it on to the game.</summary>
     public bool CapturedInput { get; private set; }
@@ -129,7 +133,7 @@ public sealed class SettingsPanel
         Hovered = Layout.HitTest(mx, my, open: true, IsConfirming);
         if (DraggingVolume)
         {
-            if (input.MouseDown) SetVolumeAt(mx);
+            if (input.MouseDown) SetVolumeAt(DraggedSlider, mx);
             else DraggingVolume = false;
         }
         if (input.Back)
@@ -170,9 +174,10 @@ public sealed class SettingsPanel
             case SettingsControl.Close:
                 Close();
                 break;
-            case SettingsControl.Volume:
+            case SettingsControl.Volume or SettingsControl.EffectsVolume or SettingsControl.MusicVolume:
                 DraggingVolume = true;
-                SetVolumeAt(mouseX);
+                DraggedSlider = control;
+                SetVolumeAt(control, mouseX);
                 break;
             case SettingsControl.ScaleDown:
                 Settings = Settings.StepUiScale(-1);
@@ -210,6 +215,8 @@ public sealed class SettingsPanel
         Settings = control switch
         {
             SettingsControl.Mute => s with { Mute = !s.Mute },
+            SettingsControl.EffectsMute => s with { EffectsMute = !s.EffectsMute },
+            SettingsControl.MusicMute => s with { MusicMute = !s.MusicMute },
             SettingsControl.Fullscreen => s with { Fullscreen = !s.Fullscreen },
             SettingsControl.PauseUnfocused => s with { PauseWhenUnfocused = !s.PauseWhenUnfocused },
             SettingsControl.MuteUnfocused => s with { MuteWhenUnfocused = !s.MuteWhenUnfocused },
@@ -238,9 +245,15 @@ public sealed class SettingsPanel
         switch (FocusRow)
         {
             case 0:
-                SetVolume(Settings.MasterVolume + dir * VolumeStep);
+                SetVolume(SettingsControl.Volume, Settings.MasterVolume + dir * VolumeStep);
                 break;
             case 2:
+                SetVolume(SettingsControl.EffectsVolume, Settings.EffectsVolume + dir * VolumeStep);
+                break;
+            case 3:
+                SetVolume(SettingsControl.MusicVolume, Settings.MusicVolume + dir * VolumeStep);
+                break;
+            case 4:
                 Settings = Settings.StepUiScale(dir);
                 break;
             case SettingsLayout.ResetRow when IsConfirming:
@@ -254,9 +267,11 @@ public sealed class SettingsPanel
         SettingsControl control = FocusRow switch
         {
             1 => SettingsControl.Mute,
-            3 => SettingsControl.Fullscreen,
-            4 => SettingsControl.PauseUnfocused,
-            5 => SettingsControl.MuteUnfocused,
+            2 => SettingsControl.EffectsMute,
+            3 => SettingsControl.MusicMute,
+            5 => SettingsControl.Fullscreen,
+            6 => SettingsControl.PauseUnfocused,
+            7 => SettingsControl.MuteUnfocused,
             SettingsLayout.KeysRow => SettingsControl.Keys,
             SettingsLayout.ResetRow => !IsConfirming ? SettingsControl.Reset : _confirmOnConfirm ? SettingsControl.Confirm : SettingsControl.Cancel,
             _ => SettingsControl.None,
@@ -359,16 +374,30 @@ public sealed class SettingsPanel
         OnKeyPage = true;
     }
 
-    private void SetVolumeAt(float x)
+    private void SetVolumeAt(SettingsControl slider, float x)
     {
-        var track = Layout.VolumeTrack;
-        SetVolume(track.Width > 0f ? (x - track.X) / track.Width : Settings.MasterVolume);
+        var track = Layout.TrackOf(slider);
+        if (track.Width > 0f) SetVolume(slider, (x - track.X) / track.Width);
     }
 
-    private void SetVolume(float volume)
+    /// <summary>The value a slider shows.</summary>
+    public float VolumeOf(SettingsControl slider) => slider switch
+    {
+        SettingsControl.EffectsVolume => Settings.EffectsVolume,
+        SettingsControl.MusicVolume => Settings.MusicVolume,
+        _ => Settings.MasterVolume,
+    };
+
+    private void SetVolume(SettingsControl slider, float volume)
     {
         // Whole percents: the label shows them, and the file then holds the value the player saw.
         float v = MathF.Round(Math.Clamp(volume, 0f, 1f) * 100f) / 100f;
-        if (v != Settings.MasterVolume) Settings = Settings with { MasterVolume = v };
+        if (v == VolumeOf(slider)) return;
+        Settings = slider switch
+        {
+            SettingsControl.EffectsVolume => Settings with { EffectsVolume = v },
+            SettingsControl.MusicVolume => Settings with { MusicVolume = v },
+            _ => Settings with { MasterVolume = v },
+        };
     }
 }

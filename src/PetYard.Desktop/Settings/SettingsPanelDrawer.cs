@@ -35,8 +35,8 @@ internal sealed class SettingsPanelDrawer
     private readonly Utf8Text _title = Text("Settings");
     private readonly Utf8Text[] _labels =
     {
-        Text("Master volume"), Text("Mute (M)"), Text("UI scale"), Text("Fullscreen (F11)"),
-        Text("Pause in background"), Text("Mute in background"), Text("Keys"), Text("Progress"),
+        Text("Master volume"), Text("Mute (M)"), Text("Effects"), Text("Music"), Text("UI scale"), Text("Fullscreen (F11)"),
+        Text("Pause in background"), Text("Quiet in background"), Text("Keys"), Text("Progress"),
     };
     private readonly Utf8Text _keysButton = Text("Change keys...");
     private readonly Utf8Text _keysTitle = Text("Keys");
@@ -70,7 +70,7 @@ internal sealed class SettingsPanelDrawer
             // The rows name their keys: rebuilt only when the keys change.
             _labelledKeys = keys;
             _labels[1].Set($"Mute ({KeyNames.OfKeyboard(keys[GameAction.Mute])})");
-            _labels[3].Set($"Fullscreen ({KeyNames.OfKeyboard(keys[GameAction.Fullscreen])})");
+            _labels[5].Set($"Fullscreen ({KeyNames.OfKeyboard(keys[GameAction.Fullscreen])})");
         }
         if (!panel.IsOpen)
         {
@@ -105,8 +105,13 @@ internal sealed class SettingsPanelDrawer
             text.Draw(label, l.Label(i), SettingsLayout.LabelFont * u, TextAlign.Left, color, outline: false);
         }
 
-        DrawSlider(l, s, panel.Hovered == SettingsControl.Volume || panel.DraggingVolume, text);
+        DrawSlider(panel, SettingsControl.Volume, s.Mute, text);
         DrawSwitch(l.Rect(SettingsControl.Mute), s.Mute, panel.Hovered == SettingsControl.Mute);
+        // The switches beside effects and music are "on" while that part plays.
+        DrawSlider(panel, SettingsControl.EffectsVolume, s.Mute || s.EffectsMute, text);
+        DrawSwitch(l.Rect(SettingsControl.EffectsMute), !s.EffectsMute, panel.Hovered == SettingsControl.EffectsMute);
+        DrawSlider(panel, SettingsControl.MusicVolume, s.Mute || s.MusicMute, text);
+        DrawSwitch(l.Rect(SettingsControl.MusicMute), !s.MusicMute, panel.Hovered == SettingsControl.MusicMute);
         DrawButton(l.Rect(SettingsControl.ScaleDown), _minus, NeutralFill, panel.Hovered == SettingsControl.ScaleDown, false, text);
         DrawButton(l.Rect(SettingsControl.ScaleUp), _plus, NeutralFill, panel.Hovered == SettingsControl.ScaleUp, false, text);
         text.Draw(_scales[(int)MathF.Round(s.UiScale * 100f)], l.ScaleValue, SettingsLayout.ValueFont * u, TextAlign.Center, TextColor, outline: false);
@@ -223,20 +228,23 @@ internal sealed class SettingsPanelDrawer
         Raylib.DrawLineEx(c + new Vector2(-h, h), c + new Vector2(h, -h), thick, Knob);
     }
 
-    private void DrawSlider(SettingsLayout l, DesktopSettings s, bool hot, TextDrawer text)
+    private void DrawSlider(SettingsPanel panel, SettingsControl slider, bool silent, TextDrawer text)
     {
-        var t = l.VolumeTrack;
+        var l = panel.Layout;
+        var t = l.TrackOf(slider);
         float u = l.Unit;
-        var fill = s.Mute ? TrackOff : Accent;
+        bool hot = panel.Hovered == slider || (panel.DraggingVolume && panel.DraggedSlider == slider);
+        float volume = panel.VolumeOf(slider);
+        var fill = silent ? TrackOff : Accent;
         Rounded(t, 0.5f * t.Height, TrackOff);
-        float knobX = t.X + t.Width * s.MasterVolume;
+        float knobX = t.X + t.Width * volume;
         if (knobX > t.X) Rounded(new UiRect(t.X, t.Y, knobX - t.X, t.Height, u), 0.5f * t.Height, fill);
         var centre = new Vector2(knobX, t.Center.Y);
         Raylib.DrawCircleV(centre + new Vector2(0f, 2f * u), (hot ? 20f : 18f) * u, new RlColor(0, 0, 0, 70));
         Raylib.DrawCircleV(centre, (hot ? 20f : 18f) * u, Knob);
-        var slider = l.Rect(SettingsControl.Volume);
-        var value = new UiRect(slider.X - 110f * u, slider.Y, 100f * u, slider.Height, u);
-        text.Draw(_percents[(int)MathF.Round(s.MasterVolume * 100f)], value, SettingsLayout.ValueFont * u, TextAlign.Right, s.Mute ? DimText : TextColor, outline: false);
+        var rect = l.Rect(slider);
+        var value = new UiRect(rect.X - 110f * u, rect.Y, 100f * u, rect.Height, u);
+        text.Draw(_percents[(int)MathF.Round(volume * 100f)], value, SettingsLayout.ValueFont * u, TextAlign.Right, silent ? DimText : TextColor, outline: false);
     }
 
     private static void DrawSwitch(UiRect r, bool on, bool hovered)

@@ -22,6 +22,10 @@ public sealed class SettingsStore
     internal const string PauseKey = "PauseWhenUnfocused";
     internal const string MuteUnfocusedKey = "MuteWhenUnfocused";
     internal const string KeysKey = "Keys";
+    internal const string EffectsVolumeKey = "EffectsVolume";
+    internal const string EffectsMuteKey = "EffectsMute";
+    internal const string MusicVolumeKey = "MusicVolume";
+    internal const string MusicMuteKey = "MusicMute";
     internal const string WindowKey = "Window";
 
     private readonly IFileSystem _files;
@@ -64,6 +68,10 @@ public sealed class SettingsStore
         {
             MasterVolume = Number(document, VolumeKey, defaults.MasterVolume, odd),
             Mute = Flag(document, MuteKey, defaults.Mute, odd),
+            EffectsVolume = Number(document, EffectsVolumeKey, defaults.EffectsVolume, odd),
+            EffectsMute = Flag(document, EffectsMuteKey, defaults.EffectsMute, odd),
+            MusicVolume = Number(document, MusicVolumeKey, defaults.MusicVolume, odd),
+            MusicMute = Flag(document, MusicMuteKey, defaults.MusicMute, odd),
             UiScale = Number(document, UiScaleKey, defaults.UiScale, odd),
             Fullscreen = Flag(document, FullscreenKey, defaults.Fullscreen, odd),
             PauseWhenUnfocused = Flag(document, PauseKey, defaults.PauseWhenUnfocused, odd),
@@ -73,6 +81,8 @@ public sealed class SettingsStore
         };
         var clamped = read.Clamped();
         if (clamped.MasterVolume != read.MasterVolume && !odd.Contains(VolumeKey)) odd.Add(VolumeKey);
+        if (clamped.EffectsVolume != read.EffectsVolume && !odd.Contains(EffectsVolumeKey)) odd.Add(EffectsVolumeKey);
+        if (clamped.MusicVolume != read.MusicVolume && !odd.Contains(MusicVolumeKey)) odd.Add(MusicVolumeKey);
         if (clamped.UiScale != read.UiScale && !odd.Contains(UiScaleKey)) odd.Add(UiScaleKey);
         if (odd.Count > 0) _log.Warning($"Settings file '{FilePath}': {string.Join(", ", odd)} out of range or of the wrong kind; adjusted");
         _written = clamped;
@@ -87,6 +97,10 @@ public sealed class SettingsStore
         var document = new JsonObject();
         JsonText.Set(document, VolumeKey, settings.MasterVolume);
         JsonText.Set(document, MuteKey, settings.Mute);
+        JsonText.Set(document, EffectsVolumeKey, settings.EffectsVolume);
+        JsonText.Set(document, EffectsMuteKey, settings.EffectsMute);
+        JsonText.Set(document, MusicVolumeKey, settings.MusicVolume);
+        JsonText.Set(document, MusicMuteKey, settings.MusicMute);
         JsonText.Set(document, UiScaleKey, settings.UiScale);
         JsonText.Set(document, FullscreenKey, settings.Fullscreen);
         JsonText.Set(document, PauseKey, settings.PauseWhenUnfocused);

@@ -95,4 +95,47 @@ public sealed class AudioCuesTests
     {
         Assert.Equal(gain, AudioMix.Gain(volume, muted, suspended), 5);
     }
+
+    [Theory]
+    // master, muted, effects, effects muted, music, music muted, background -> master, effects, music gains
+    [InlineData(1f, false, 1f, false, 1f, false, false, 1f, 1f, 1f)]
+    [InlineData(0.5f, false, 0.5f, false, 1f, false, false, 0.25f, 0.25f, 1f)]
+    [InlineData(1f, false, 0.8f, true, 0.5f, false, false, 1f, 0f, 0.25f)]
+    [InlineData(1f, false, 0.8f, false, 0.5f, true, false, 1f, 0.64f, 0f)]
+    [InlineData(1f, true, 1f, false, 1f, false, false, 0f, 1f, 1f)]
+    // In the background the effects stop at once; the music keeps its level and fades out instead.
+    [InlineData(1f, false, 1f, false, 0.5f, false, true, 1f, 0f, 0.25f)]
+    public void Effects_and_music_each_have_their_own_level_under_the_master(float master, bool muted, float effects, bool effectsMuted,
+        float music, bool musicMuted, bool suspended, float masterGain, float effectsGain, float musicGain)
+    {
+        var levels = AudioMix.Levels(master, muted, effects, effectsMuted, music, musicMuted, suspended);
+        Assert.Equal(masterGain, levels.Master, 5);
+        Assert.Equal(effectsGain, levels.Effects, 5);
+        Assert.Equal(musicGain, levels.Music, 5);
+    }
+
+    [Fact]
+    public void The_music_fades_down_under_a_panel_and_out_in_the_background_without_jumps()
+    {
+        Assert.Equal(1f, AudioMix.FadeTarget(panelOpen: false, suspended: false));
+        Assert.Equal(AudioMix.PanelFade, AudioMix.FadeTarget(panelOpen: true, suspended: false));
+        Assert.Equal(0f, AudioMix.FadeTarget(panelOpen: true, suspended: true));
+
+        float fade = 1f, previous = 1f, afterFadeTime = 1f;
+        int frames = 0;
+        while (fade > AudioMix.PanelFade && frames < 1000)
+        {
+            fade = AudioMix.StepFade(fade, AudioMix.PanelFade, 1f / 60f);
+            // A frame's step is small: a glide, not a cut.
+            Assert.InRange(previous - fade, 0f, 0.05f);
+            previous = fade;
+            frames++;
+            if (frames == (int)(AudioMix.FadeSeconds * 60f)) afterFadeTime = fade;
+        }
+        Assert.Equal(AudioMix.PanelFade, fade);
+        // Most of the way there in the fade time, and all the way within a few seconds.
+        Assert.True(afterFadeTime - AudioMix.PanelFade < 0.4f * (1f - AudioMix.PanelFade), $"still at {afterFadeTime} after the fade time");
+        Assert.InRange(frames / 60f, AudioMix.FadeSeconds, 8f * AudioMix.FadeSeconds);
+        Assert.Equal(0f, AudioMix.StepFade(0.0005f, 0f, 1f / 60f));
+    }
 }

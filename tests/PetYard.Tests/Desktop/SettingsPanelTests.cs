@@ -232,6 +232,18 @@ public sealed class SettingsPanelTests
         Press(panel, new PanelInput { Down = true });
         Press(panel, new PanelInput { Activate = true });
         Assert.True(panel.Settings.Mute);
+        // Effects: left turns them down, Enter mutes them; music the same.
+        Press(panel, new PanelInput { Down = true });
+        Press(panel, new PanelInput { Left = true });
+        Assert.Equal(0.95f, panel.Settings.EffectsVolume, 4);
+        Press(panel, new PanelInput { Activate = true });
+        Assert.True(panel.Settings.EffectsMute);
+        Press(panel, new PanelInput { Down = true });
+        Press(panel, new PanelInput { Right = true });
+        Assert.Equal(DesktopSettings.DefaultMusicVolume + 0.05f, panel.Settings.MusicVolume, 4);
+        Press(panel, new PanelInput { Activate = true });
+        Assert.True(panel.Settings.MusicMute);
+        Assert.Equal(0.55f, panel.Settings.MasterVolume, 4);
         Press(panel, new PanelInput { Down = true });
         Press(panel, new PanelInput { Right = true });
         Assert.Equal(1.25f, panel.Settings.UiScale);

@@ -20,6 +20,10 @@ public sealed class SettingsStoreTests
         {
             MasterVolume = 0.35f,
             Mute = true,
+            EffectsVolume = 0.42f,
+            EffectsMute = true,
+            MusicVolume = 0.17f,
+            MusicMute = true,
             UiScale = 2.25f,
             Fullscreen = true,
             PauseWhenUnfocused = false,
