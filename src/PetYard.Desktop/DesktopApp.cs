@@ -94,6 +94,7 @@ internal sealed class DesktopApp : IDisposable
             // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
             _input.Keys = _settings.Settings.Keys;
             _renderer.Ui.Keys = _input.Keys;
+            _renderer.Ui.Text.Fonts.PixelScale = GameWindow.PixelScale;
             if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale);
             if (!_settings.PausesGame) _runner.Frame(dt);
             scene = _runner.Current;

@@ -36,12 +36,27 @@ internal static class GameWindow
     private static string? Open(int width, int height, bool msaa, string title)
     {
         Multisampled = msaa;
-        Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow);
+        // High-DPI: raylib then renders at the screen's own resolution where the system scales windows (macOS,
+        // Wayland), so text and edges are sharp at 150 % and 200 %.
+        Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (Raylib.IsWindowReady()) return null;
         string why = RaylibLog.LastFatal ?? "the graphics driver refused to create it";
         return $"PetYard could not open its window: {why}.";
     }
+
+    /// <summary>The monitor's scale factor as the system reports it (1 on a normal screen, 2 at 200 %).</summary>
+    public static float DpiScale
+    {
+        get
+        {
+            var dpi = Raylib.GetWindowScaleDPI();
+            return float.IsFinite(dpi.X) && dpi.X > 0f ? dpi.X : 1f;
+        }
+    }
+
+    /// <summary>Device pixels per window pixel: above 1 when raylib draws the window at a higher resolution than its size.</summary>
+    public static float PixelScale => Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
 
     public static void Close()
     {

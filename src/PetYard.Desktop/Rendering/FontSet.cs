@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace PetYard.Desktop.Rendering;
 
 /// <summary>
-/// The UI's font: a bold system sans TTF loaded once at a few pixel sizes with a bilinear filter, so text stays
-/// smooth from 720p to 4K. Falls back to raylib's built-in font when no TTF is found.
+/// The UI's font: a bold system sans TTF loaded at a few pixel sizes with a bilinear filter, so text stays smooth from
+/// 720p to 4K. Text drawn larger than the biggest atlas (the money counter on a 4K or high-DPI screen, or a large UI
+/// scale) gets an atlas of its own size the first time, so it is never magnified and soft. Falls back to raylib's
+/// built-in font when no TTF is found.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
@@ -15,15 +17,34 @@ internal sealed unsafe class FontSet : IDisposable
     /// <summary>Extra symbols the game's labels use: multiplication sign, bullet, arrows, check mark, star, heart.</summary>
     private static readonly int[] Symbols = { 0x00D7, 0x2022, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2665 };
 
-    private readonly Font[] _fonts;
-    private readonly bool _ownsFonts;
+    /// <summary>The largest atlas built on demand: beyond it glyph pages grow past what every GPU takes.</summary>
+    public const int MaxAtlasSize = 256;
 
-    private FontSet(Font[] fonts, bool owns, string? path)
+    /// <summary>Steps the on-demand atlases are rounded up to, so a size that creeps up builds few of them.</summary>
+    private const int AtlasStep = 32;
+
+    private readonly List<Font> _fonts;
+    private readonly bool _ownsFonts;
+    private readonly int[] _codepoints;
+    private bool _growFailed;
+
+    /// <summary>Device pixels per window pixel (2 on a 200 % screen that raylib scales up): atlases are picked for the pixels text really covers.</summary>
+    public float PixelScale { get; set; } = 1f;
+
+    private FontSet(Font[] fonts, bool owns, string? path, int[] codepoints)
     {
-        _fonts = fonts;
+        _fonts = new List<Font>(fonts);
         _ownsFonts = owns;
         Path = path;
+        _codepoints = codepoints;
     }
+
+    /// <summary>The pixel size of the largest atlas built so far.</summary>
+    public int LargestSize => _fonts[^1].BaseSize;
+
+    /// <summary>The atlas size to build for text drawn <paramref name="pixelSize"/> high: rounded up to a step, at most <see cref="MaxAtlasSize"/>.</summary>
+    public static int AtlasSizeFor(float pixelSize) =>
+        Math.Min(MaxAtlasSize, (int)MathF.Ceiling(pixelSize / AtlasStep) * AtlasStep);
 
     /// <summary>The TTF in use, or null for the built-in font.</summary>
     public string? Path { get; }
@@ -82,20 +103,36 @@ internal sealed unsafe class FontSet : IDisposable
                 ok = fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id;
                 if (ok) Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
             }
-            if (ok) return new FontSet(fonts, owns: true, path);
+            if (ok) return new FontSet(fonts, owns: true, path, cps);
             for (int i = 0; i < fonts.Length; i++)
                 if (fonts[i].Texture.Id != 0 && fonts[i].Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(fonts[i]);
         }
         Console.Error.WriteLine("No TrueType font found; the UI uses raylib's built-in font.");
-        return new FontSet(new[] { Raylib.GetFontDefault() }, owns: false, null);
+        return new FontSet(new[] { Raylib.GetFontDefault() }, owns: false, null, cps);
     }
 
     /// <summary>The loaded font that suits text drawn <paramref name="pixelSize"/> pixels high.</summary>
     public Font For(float pixelSize)
     {
-        for (int i = 0; i < _fonts.Length; i++)
+        pixelSize *= PixelScale;
+        for (int i = 0; i < _fonts.Count; i++)
             if (_fonts[i].BaseSize >= pixelSize * 0.9f) return _fonts[i];
+        if (Path != null && LargestSize < MaxAtlasSize && !_growFailed) return Grow(pixelSize);
         return _fonts[^1];
+    }
+
+    /// <summary>Builds the atlas for a size bigger than any so far (once per size step, never in steady state).</summary>
+    private Font Grow(float pixelSize)
+    {
+        var font = Raylib.LoadFontEx(Path!, AtlasSizeFor(pixelSize), _codepoints, _codepoints.Length);
+        if (font.Texture.Id == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        {
+            _growFailed = true;
+            return _fonts[^1];
+        }
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        _fonts.Add(font);
+        return font;
     }
 
     public void Dispose()

@@ -65,6 +65,13 @@ public sealed record DesktopSettings
         return MathF.Round(clamped / UiScaleStep, MidpointRounding.AwayFromZero) * UiScaleStep;
     }
 
+    /// <summary>
+    /// The UI scale a first run starts with: the monitor's scale factor on its steps, unless raylib already draws the
+    /// window at the device's resolution (then the window's pixels are the system's scaled ones and 100 % is right).
+    /// </summary>
+    public static float DefaultUiScale(float monitorScale, float pixelScale) =>
+        pixelScale > 1.01f || !(monitorScale > 1f) ? 1f : SnapUiScale(monitorScale);
+
     /// <summary>The UI scale one step up (<paramref name="steps"/> = 1) or down (-1), kept in range.</summary>
     public DesktopSettings StepUiScale(int steps) => this with { UiScale = SnapUiScale(UiScale + steps * UiScaleStep) };
 }

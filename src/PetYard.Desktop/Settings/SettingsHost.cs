@@ -35,7 +35,7 @@ internal sealed class SettingsHost : IDisposable
         _store = store;
         _audio = audio;
         _fixedWindow = fixedWindow;
-        _saved = store.Load();
+        _saved = store.Load(new DesktopSettings { UiScale = DesktopSettings.DefaultUiScale(GameWindow.DpiScale, GameWindow.PixelScale) });
         Panel = new SettingsPanel(_saved, resetProgress, developer: developer);
         Apply();
     }

@@ -48,9 +48,10 @@ public sealed class SettingsStore
     public static string PathFor(string? dataDir) => Path.Combine(Path.GetFullPath(dataDir ?? DataFolders.Config), FileName);
 
     /// <summary>The stored settings, or the defaults when there are none or they cannot be read.</summary>
-    public DesktopSettings Load()
+    /// <param name="defaults">What a missing value reads as (the UI scale depends on the monitor); the plain defaults when null.</param>
+    public DesktopSettings Load(DesktopSettings? defaults = null)
     {
-        var defaults = new DesktopSettings();
+        defaults ??= new DesktopSettings();
         if (!_files.Exists(FilePath)) return defaults;
         JsonObject document;
         try

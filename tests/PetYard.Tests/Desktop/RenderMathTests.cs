@@ -9,6 +9,17 @@ namespace PetYard.Tests.Desktop;
 /// <summary>The renderer's pure parts: view culling, world panels on screen, cached text, the overlay's digits.</summary>
 public sealed class RenderMathTests
 {
+    [Theory]
+    [InlineData(20f, 32)]
+    [InlineData(97f, 128)]
+    [InlineData(120f, 128)] // the 4K money counter: its own atlas instead of the 96-pixel one magnified
+    [InlineData(129f, 160)]
+    [InlineData(900f, FontSet.MaxAtlasSize)]
+    public void Text_larger_than_every_atlas_gets_one_of_at_least_its_size(float pixels, int atlas)
+    {
+        Assert.Equal(atlas, FontSet.AtlasSizeFor(pixels));
+    }
+
     private const float Width = 1280f, Height = 720f;
 
     private static Camera MakeCamera(Vector3 position, Vector3 lookAt)

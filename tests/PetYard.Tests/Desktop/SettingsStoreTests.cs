@@ -55,6 +55,30 @@ public sealed class SettingsStoreTests
         Assert.Contains("Keys", Assert.Single(_log.Lines));
     }
 
+    [Theory]
+    // monitor scale, device pixels per window pixel -> first-run UI scale
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(1.5f, 1f, 1.5f)]
+    [InlineData(2f, 1f, 2f)]
+    [InlineData(1.3f, 1f, 1.25f)]
+    [InlineData(2f, 2f, 1f)] // raylib already draws at the device's resolution: no second scaling
+    [InlineData(float.NaN, 1f, 1f)]
+    public void The_first_ui_scale_follows_the_monitor_unless_raylib_scales_already(float monitor, float pixels, float expected)
+    {
+        Assert.Equal(expected, DesktopSettings.DefaultUiScale(monitor, pixels));
+    }
+
+    [Fact]
+    public void A_missing_ui_scale_reads_as_the_monitors_and_a_stored_one_wins()
+    {
+        var defaults = new DesktopSettings { UiScale = 2f };
+        Assert.Equal(2f, Store().Load(defaults).UiScale);
+        _files.WriteAllText(FilePath, "{\"MasterVolume\":0.5}");
+        Assert.Equal(2f, Store().Load(defaults).UiScale);
+        _files.WriteAllText(FilePath, "{\"UiScale\":1.25}");
+        Assert.Equal(1.25f, Store().Load(defaults).UiScale);
+    }
+
     [Fact]
     public void A_missing_file_gives_the_defaults_quietly()
     {
