@@ -51,6 +51,7 @@ internal sealed class DesktopApp : IDisposable
 
     public static int Run(DesktopOptions options, ISceneCatalog catalog)
     {
+        if (options.Verbose) RaylibLog.Verbose = true;
         if (GameWindow.TryOpen(options.Width, options.Height) is { } problem)
         {
             Console.Error.WriteLine(problem);

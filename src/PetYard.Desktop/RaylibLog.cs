@@ -8,9 +8,10 @@ namespace PetYard.Desktop;
 /// <summary>
 /// Routes raylib's trace log through our own callback. With a callback installed, a fatal message no longer ends the
 /// process from native code: it is remembered here and the host checks <see cref="LastFatal"/> after risky calls.
-/// Once the game's log is attached every line goes to it (raylib's information to the file only, its warnings as
-/// problems); before that, only warnings and worse are printed. raylib's complaint that no audio device opened is kept
-/// to the file: the sound says that once in its own words.
+/// Once the game's log is attached raylib's warnings and worse go to it as problems; before that they are printed.
+/// raylib's information lines are noise for players and stay out of the log; <c>--verbose</c> (or
+/// PETYARD_RAYLIB_LOG=info) prints them. raylib's complaint that no audio device opened is kept to the file: the sound
+/// says that once in its own words.
 /// </summary>
 internal static unsafe class RaylibLog
 {
@@ -22,8 +23,8 @@ internal static unsafe class RaylibLog
     /// <summary>The OpenGL renderer raylib reported when the window opened (for example "llvmpipe (LLVM 15.0.6, 256 bits)").</summary>
     public static string? Renderer { get; private set; }
 
-    /// <summary>Whether raylib's informational lines are printed too (PETYARD_RAYLIB_LOG=info).</summary>
-    public static bool Verbose { get; } = Environment.GetEnvironmentVariable("PETYARD_RAYLIB_LOG") == "info";
+    /// <summary>Whether raylib's informational lines are printed too (PETYARD_RAYLIB_LOG=info, or <c>--verbose</c>).</summary>
+    public static bool Verbose { get; set; } = Environment.GetEnvironmentVariable("PETYARD_RAYLIB_LOG") == "info";
 
     /// <summary>The game's log once it exists; raylib's lines then go there.</summary>
     public static ILog? Sink { get; set; }
@@ -50,7 +51,7 @@ internal static unsafe class RaylibLog
             if (kind >= TraceLogLevel.Fatal) LastFatal = message;
             string line = "raylib " + Label(kind) + ": " + message;
             bool problem = kind >= TraceLogLevel.Warning && !message.StartsWith(NoAudioDevice, StringComparison.Ordinal);
-            if (Sink is { } log)
+            if (Sink is { } log && kind >= TraceLogLevel.Warning)
             {
                 if (problem) log.Warning(line);
                 else log.Info(line);

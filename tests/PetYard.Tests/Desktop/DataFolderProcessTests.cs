@@ -134,7 +134,7 @@ public sealed class DataFolderProcessTests : IDisposable
         Directory.CreateDirectory(Data);
         Assert.Equal(0, TinyDisk.Run("mkfifo", SavePath));
 
-        var result = DesktopProcess.RunWindowed(new[] { "--data-dir", Data, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "5" }, Timeout);
+        var result = DesktopProcess.RunWindowed(new[] { "--data-dir", Data, "--screenshot", Path.Combine(_dir, "shot.png"), "--frames", "5", "--verbose" }, Timeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Contains("not a regular file", result.Error);

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Formats.Tar;
 using System.IO.Compression;
-using PetYard.Tests.Game;
 
 namespace PetYard.Tests.Desktop;
 
@@ -10,7 +9,6 @@ namespace PetYard.Tests.Desktop;
 /// screenshot on a machine without the SDK (its folder off PATH, DOTNET_ROOT unset). The release is made once by
 /// <c>./publish.sh linux-x64</c> and reused while it is newer than the build under test.
 /// </summary>
-[Collection(GameCollection.Name)]
 public sealed class ReleaseBuildTests : IDisposable
 {
     private static readonly TimeSpan PublishTimeout = TimeSpan.FromMinutes(10);
@@ -39,12 +37,14 @@ public sealed class ReleaseBuildTests : IDisposable
         Assert.Contains("includedFrameworks", File.ReadAllText(Path.Combine(game, "PetYard.Desktop.runtimeconfig.json")));
 
         string png = Path.Combine(_dir, "release.png");
-        var start = new ProcessStartInfo { FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? "xvfb-run" };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "/usr/bin/env", "-u", "DOTNET_ROOT", "-u", "DOTNET_HOST_PATH",
-                     "PATH=" + PathWithoutSdk(), Path.Combine(game, "PetYard"),
-                     "--screenshot", png, "--frames", "20", "--seed", "4", "--data-dir", Path.Combine(_dir, "data") })
+        using var display = PrivateDisplay.Start(1280, 720);
+        var start = new ProcessStartInfo { FileName = Path.Combine(game, "PetYard") };
+        foreach (string a in new[] { "--screenshot", png, "--frames", "20", "--seed", "4", "--data-dir", Path.Combine(_dir, "data") })
             start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["PATH"] = PathWithoutSdk();
         start.Environment.Remove("DOTNET_ROOT");
+        start.Environment.Remove("DOTNET_HOST_PATH");
         var result = Run(start, RunTimeout);
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");

@@ -42,12 +42,13 @@ internal sealed class RunningDesktop : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>The game in its window.</summary>
+    /// <summary>The game in its window, its log echoed to the terminal (<c>--verbose</c>) so the test can wait for a line.</summary>
     public static RunningDesktop Windowed(params string[] args)
     {
         var start = new ProcessStartInfo();
         VirtualDisplay.Prepare(start);
         start.ArgumentList.Add(DesktopProcess.DesktopDll);
+        start.ArgumentList.Add("--verbose");
         foreach (string a in args) start.ArgumentList.Add(a);
         return new RunningDesktop(start);
     }

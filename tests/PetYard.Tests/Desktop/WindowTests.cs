@@ -95,7 +95,8 @@ public sealed class WindowTests : IDisposable
         // What used to be printed is in the log file, letter for letter.
         string log = File.ReadAllText(Path.Combine(data, "log.txt"));
         Assert.Contains("------------INFO SAVED--------------", log);
-        Assert.Contains("Received: {", log);
+        Assert.Contains("FILE NO EXIST--------------", log);
+        Assert.Contains("------------INFO LOADED--------------", log);
         Assert.Contains("Screenshot saved to ", log);
 
         var verbose = DesktopProcess.RunWindowed(args.Append("--verbose").ToArray(), Timeout);
@@ -125,16 +126,10 @@ public sealed class WindowTests : IDisposable
             wait $pid
             exit 0
             """;
-        var start = new System.Diagnostics.ProcessStartInfo { FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? "xvfb-run" };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        using (var process = System.Diagnostics.Process.Start(start)!)
+        using (var display = PrivateDisplay.Start(1280, 720))
         {
-            var output = process.StandardOutput.ReadToEndAsync();
-            var error = process.StandardError.ReadToEndAsync();
-            Assert.True(process.WaitForExit(Timeout), "the game did not stop");
-            Assert.True(Directory.Exists(pictures), "no pictures folder was made\n" + output.Result + error.Result);
+            var result = display.Bash(script, Timeout);
+            Assert.True(Directory.Exists(pictures), "no pictures folder was made\n" + result.Output + result.Error);
         }
         string shot = Assert.Single(Directory.GetFiles(pictures, "*.png"));
         Assert.StartsWith("PetYard ", Path.GetFileName(shot));
@@ -173,16 +168,10 @@ public sealed class WindowTests : IDisposable
             kill -TERM $pid
             wait $pid
             """;
-        var start = new System.Diagnostics.ProcessStartInfo { FileName = DesktopProcess.FindOnPath(DesktopProcess.XvfbRun) ?? "xvfb-run" };
-        foreach (string a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash", "-c", script }) start.ArgumentList.Add(a);
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        using var process = System.Diagnostics.Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        Assert.True(process.WaitForExit(Timeout), "the game did not stop");
-        Assert.True(process.ExitCode == 0, $"exit {process.ExitCode}\n{output.Result}\n{error.Result}");
-        return output.Result.Trim();
+        using var display = PrivateDisplay.Start(1280, 720);
+        var result = display.Bash(script, Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        return result.Output.Trim();
     }
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
