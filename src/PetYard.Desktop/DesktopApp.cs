@@ -20,6 +20,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly SceneRunner _runner;
     private readonly SceneRenderer _renderer;
     private readonly DesktopInput _input = new();
+    private readonly FrameKeys _keys = new();
     private readonly DeveloperOverlay? _overlay;
     private int _targetFps = -1;
     // Sound and settings.
@@ -90,13 +91,14 @@ internal sealed class DesktopApp : IDisposable
 
             _sound.Frame(Raylib.GetTime(), Raylib.GetFrameTime());
             _settings.GamePanelOpen = StationPanelOpen(scene);
-            _settings.Update(width, height);
+            _keys.Read();
+            _settings.Update(width, height, _keys);
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
             // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
             _input.Keys = _settings.Settings.Keys;
             _renderer.Ui.Keys = _input.Keys;
             _renderer.Ui.Text.Fonts.PixelScale = GameWindow.PixelScale;
-            if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale);
+            if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale, _keys);
             if (!_settings.PausesGame) _runner.Frame(dt);
             scene = _runner.Current;
             scene.System<UiSystem>().SetScreen(width, height, UiScale);

@@ -26,6 +26,8 @@ internal sealed class DesktopInput
     /// <summary>The device in use.</summary>
     public InputSource Source => _arbiter.Source;
 
+    private FrameKeys? _presses;
+
     /// <summary>The keys in use (the settings own them).</summary>
     public KeyBindingSet Keys { get; set; } = KeyBindingSet.Defaults;
 
@@ -36,9 +38,10 @@ internal sealed class DesktopInput
     public Button? Hovered { get; private set; }
 
     /// <summary>Reads the devices and writes the scene's input; call once per frame before stepping it.</summary>
-    public void Update(Scene scene, float width, float height, float uiScale)
+    public void Update(Scene scene, float width, float height, float uiScale, FrameKeys presses)
     {
         var input = scene.Input;
+        _presses = presses;
         PressKeys(scene, input);
 
         var mouse = Raylib.GetMousePosition();
@@ -91,17 +94,16 @@ internal sealed class DesktopInput
             var a = actions[i];
             if (a.SceneKey == Key.None || (a.Context & Context) == 0) continue;
             var key = Keys[a.Action];
-            bool pressed = Raylib.IsKeyPressed(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyPressed(a.Alternate));
+            bool pressed = WasPressed(key) || WasPressed(a.Alternate);
+            bool down = Raylib.IsKeyDown(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyDown(a.Alternate));
             if (pressed)
             {
                 input.Press(a.SceneKey);
                 PressShortcut(scene, a.SceneKey);
                 any = true;
             }
-            else if (Raylib.IsKeyReleased(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyReleased(a.Alternate)))
-            {
-                input.Release(a.SceneKey);
-            }
+            // A tap that is already up again is pressed this frame and held no longer.
+            if (!down && input.IsHeld(a.SceneKey)) input.Release(a.SceneKey);
         }
         if (any || AnyWalkKey()) _arbiter.Touch(InputSource.Keyboard);
     }
@@ -112,8 +114,10 @@ internal sealed class DesktopInput
     private bool Pressed(GameAction action)
     {
         var alternate = KeyTable.Of(action).Alternate;
-        return Raylib.IsKeyPressed(Keys[action]) || (alternate != KeyboardKey.Null && Raylib.IsKeyPressed(alternate));
+        return WasPressed(Keys[action]) || WasPressed(alternate);
     }
+
+    private bool WasPressed(KeyboardKey key) => key != KeyboardKey.Null && (_presses?.Pressed(key) ?? Raylib.IsKeyPressed(key));
 
     private void PressPadButtons(Scene scene)
     {

@@ -69,7 +69,7 @@ internal sealed class SettingsHost : IDisposable
     public bool ScreenshotPressed { get; private set; }
 
     /// <summary>Reads this frame's input and applies what changed; call before the game's input.</summary>
-    public void Update(float width, float height)
+    public void Update(float width, float height, FrameKeys presses)
     {
         if (_openIn > 0 && --_openIn == 0)
         {
@@ -79,15 +79,15 @@ internal sealed class SettingsHost : IDisposable
         _focused = _fixedWindow || Raylib.IsWindowFocused();
         var keys = Settings.Keys;
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        bool enter = presses.Pressed(KeyboardKey.Enter) || presses.Pressed(KeyboardKey.KpEnter);
         // While a binding waits for its key, every key is the panel's.
         bool free = !Panel.WantsAllKeys;
-        if (free && (Raylib.IsKeyPressed(keys[GameAction.Fullscreen]) || (alt && enter))) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
+        if (free && (presses.Pressed(keys[GameAction.Fullscreen]) || (alt && enter))) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
         // Going full screen: remember the windowed place first, so that is what the next run comes back to.
         if (Settings.Fullscreen && _appliedFullscreen == false) RecordWindow();
-        ScreenshotPressed = free && Raylib.IsKeyPressed(keys[GameAction.Screenshot]);
+        ScreenshotPressed = free && presses.Pressed(keys[GameAction.Screenshot]);
 
-        Panel.Update(ReadInput(keys, enter && !alt, free), width, height);
+        Panel.Update(ReadInput(presses, keys, enter && !alt, free), width, height);
         Apply();
         if (!Panel.DraggingVolume && Settings != _saved)
         {
@@ -99,13 +99,11 @@ internal sealed class SettingsHost : IDisposable
     /// <summary>Draws the gear or the open panel; call after the HUD.</summary>
     public void Draw(TextDrawer text) => Panel.Draw(text);
 
-    private static PanelInput ReadInput(KeyBindingSet keys, bool enter, bool free)
+    private static PanelInput ReadInput(FrameKeys presses, KeyBindingSet keys, bool enter, bool free)
     {
         bool pad = Raylib.IsGamepadAvailable(0);
-        var pressed = KeyboardKey.Null;
-        // Drain raylib's queue of this frame's presses; the first one a binding can take is the one.
-        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-            if (pressed == KeyboardKey.Null && KeyNames.OfKeyboard((KeyboardKey)code).Length > 0) pressed = (KeyboardKey)code;
+        // The first key a binding can take is the one a waiting binding gets.
+        var pressed = presses.FirstNameable();
         if (!free) return new PanelInput { Mouse = Raylib.GetMousePosition(), PressedKey = pressed };
         return new PanelInput
         {
@@ -113,14 +111,14 @@ internal sealed class SettingsHost : IDisposable
             Mouse = Raylib.GetMousePosition(),
             MousePressed = Raylib.IsMouseButtonPressed(MouseButton.Left),
             MouseDown = Raylib.IsMouseButtonDown(MouseButton.Left),
-            Toggle = Raylib.IsKeyPressed(keys[GameAction.Settings]) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
-            Back = Raylib.IsKeyPressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)),
-            MuteKey = Raylib.IsKeyPressed(keys[GameAction.Mute]),
+            Toggle = presses.Pressed(keys[GameAction.Settings]) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
+            Back = presses.Pressed(KeyboardKey.Escape) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)),
+            MuteKey = presses.Pressed(keys[GameAction.Mute]),
             Up = Repeated(KeyboardKey.Up) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)),
             Down = Repeated(KeyboardKey.Down) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)),
             Left = Repeated(KeyboardKey.Left) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)),
             Right = Repeated(KeyboardKey.Right) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)),
-            Activate = enter || Raylib.IsKeyPressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
+            Activate = enter || presses.Pressed(KeyboardKey.Space) || (pad && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)),
         };
     }
 

@@ -45,12 +45,33 @@ internal sealed class RunningDesktop : IDisposable
     /// <summary>The game in its window, its log echoed to the terminal (<c>--verbose</c>) so the test can wait for a line.</summary>
     public static RunningDesktop Windowed(params string[] args)
     {
+        KeepRunningInTheBackground(args);
         var start = new ProcessStartInfo();
         VirtualDisplay.Prepare(start);
         start.ArgumentList.Add(DesktopProcess.DesktopDll);
         start.ArgumentList.Add("--verbose");
         foreach (string a in args) start.ArgumentList.Add(a);
         return new RunningDesktop(start);
+    }
+
+    /// <summary>
+    /// On the shared display the window of a test started later takes the focus, and a game that pauses in the
+    /// background would stop before it loaded: its data folder gets settings that keep it running (unless it has some).
+    /// </summary>
+    private static void KeepRunningInTheBackground(string[] args)
+    {
+        int at = Array.IndexOf(args, "--data-dir");
+        if (at < 0 || at + 1 >= args.Length) return;
+        string settings = Path.Combine(args[at + 1], "settings.json");
+        try
+        {
+            Directory.CreateDirectory(args[at + 1]);
+            if (!File.Exists(settings)) File.WriteAllText(settings, "{\"PauseWhenUnfocused\":false}");
+        }
+        catch (IOException)
+        {
+            // A full disk under test: the game runs with its defaults.
+        }
     }
 
     /// <summary>The host without a window (the headless autopilot).</summary>

@@ -131,11 +131,55 @@ public sealed class WindowTests : IDisposable
             var result = display.Bash(script, Timeout);
             Assert.True(Directory.Exists(pictures), "no pictures folder was made\n" + result.Output + result.Error);
         }
-        string shot = Assert.Single(Directory.GetFiles(pictures, "*.png"));
+        // The key is pressed until a picture appears, so a slow machine may have taken a second one meanwhile.
+        string shot = Directory.GetFiles(pictures, "*.png").Order().First();
         Assert.StartsWith("PetYard ", Path.GetFileName(shot));
         var image = PngImage.Read(shot);
         Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), (image.Width, image.Height));
         Assert.True(ScreenshotStats.Of(image).Share(0, 0, image.Width, image.Height, ScreenshotStats.IsGrass) >= 0.35, "the picture is not of the yard");
+    }
+
+    [WindowFact]
+    public void A_key_rebound_on_the_key_page_works_at_once_and_is_kept_in_the_settings_file()
+    {
+        Assert.True(DesktopProcess.FindOnPath("xdotool") != null, "the keys are pressed with xdotool: install it (./test.sh does as root)");
+        string data = Path.Combine(_dir, "rebind");
+        string pictures = Path.Combine(_dir, "rebind-pictures");
+        // Where the key page's buttons are in a 1280x720 window at 100 %, from the panel's own layout.
+        var panel = new PetYard.Desktop.Settings.SettingsPanel(new PetYard.Desktop.Settings.DesktopSettings(), () => true);
+        panel.Layout.Compute(1280, 720, 1f);
+        var keys = panel.Layout.Rect(PetYard.Desktop.Settings.SettingsControl.Keys).Center;
+        int slot = panel.KeySlots.ToList().IndexOf(PetYard.Desktop.Input.GameAction.Screenshot);
+        var screenshot = panel.Layout.KeyButton(slot).Center;
+        string script = $$"""
+            XDG_PICTURES_DIR='{{pictures}}' dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
+            pid=$!
+            id=$(xdotool search --sync --name PetYard | head -1)
+            sleep 1
+            # Every step is held and given time: a loaded machine may draw only a few frames a second.
+            xdotool keydown F1 sleep 0.3 keyup F1; sleep 1
+            # Held for a moment: raylib sees a click by the button's state at two frames.
+            xdotool mousemove --window $id {{(int)keys.X}} {{(int)keys.Y}} mousedown 1 sleep 0.4 mouseup 1; sleep 1
+            xdotool mousemove --window $id {{(int)screenshot.X}} {{(int)screenshot.Y}} mousedown 1 sleep 0.4 mouseup 1; sleep 1
+            xdotool keydown p sleep 0.3 keyup p
+            for i in $(seq 1 60); do grep -q '"Screenshot":"P"' '{{data}}/settings.json' 2>/dev/null && break; sleep 0.5; done
+            xdotool keydown Escape sleep 0.3 keyup Escape; sleep 1
+            xdotool keydown Escape sleep 0.3 keyup Escape; sleep 1
+            # The old key does nothing now; the new one takes the picture.
+            xdotool keydown F12 sleep 0.3 keyup F12; sleep 2
+            ls '{{pictures}}' 2>/dev/null | wc -l
+            xdotool keydown p sleep 0.3 keyup p
+            for i in $(seq 1 60); do ls '{{pictures}}'/*.png >/dev/null 2>&1 && break; sleep 0.5; done
+            ls '{{pictures}}' 2>/dev/null | wc -l
+            kill $pid
+            wait $pid
+            """;
+        using var display = PrivateDisplay.Start(1280, 720);
+        var result = display.Bash(script, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Equal(new[] { "0", "1" }, Lines(result.Output));
+        Assert.Contains("\"Screenshot\":\"P\"", File.ReadAllText(Path.Combine(data, "settings.json")));
     }
 
     [WindowFact]
