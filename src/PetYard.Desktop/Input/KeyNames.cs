@@ -11,8 +11,21 @@ internal static class KeyNames
     /// <summary>The name of a scene key (as the game's buttons know them).</summary>
     public static string Of(Key key) => (uint)key < (uint)Names.Length ? Names[(int)key] : "";
 
+    // Built once: the key caps ask for names every frame, and a name made per call would be garbage per frame.
+    private static readonly string[] KeyboardNames = BuildKeyboard();
+
     /// <summary>The name of a keyboard key, or "" for one the game does not offer for binding.</summary>
-    public static string OfKeyboard(KeyboardKey key) => key switch
+    public static string OfKeyboard(KeyboardKey key) => (uint)key < (uint)KeyboardNames.Length ? KeyboardNames[(int)key] : "";
+
+    private static string[] BuildKeyboard()
+    {
+        int max = Enum.GetValues<KeyboardKey>().Max(k => (int)k);
+        var names = new string[max + 1];
+        for (int i = 0; i <= max; i++) names[i] = Name((KeyboardKey)i);
+        return names;
+    }
+
+    private static string Name(KeyboardKey key) => key switch
     {
         >= KeyboardKey.A and <= KeyboardKey.Z => ((char)('A' + (key - KeyboardKey.A))).ToString(),
         >= KeyboardKey.Zero and <= KeyboardKey.Nine => ((char)('0' + (key - KeyboardKey.Zero))).ToString(),
@@ -53,8 +66,6 @@ internal static class KeyNames
         _ => "",
     };
 
-    /// <summary>Every key <see cref="OfKeyboard"/> names, for reading the keyboard while a binding waits for a key.</summary>
-    public static readonly KeyboardKey[] Nameable = Enum.GetValues<KeyboardKey>().Where(k => OfKeyboard(k).Length > 0).Distinct().ToArray();
 
     private static string[] Build()
     {
