@@ -25,6 +25,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopSound _sound;
     private readonly SettingsHost _settings;
     private readonly SessionEnd _end = new();
+    private readonly Ui.PauseOverlay _paused = new();
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -81,7 +82,8 @@ internal sealed class DesktopApp : IDisposable
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
             // The panel's clicks and keys are not the game's, and an open panel (or the background) holds the yard still.
             if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale);
-            if (!_settings.PausesGame) _runner.Frame(dt);
+            bool background = _settings.PausedInBackground || (_options.ShowPaused && frames + 1 >= _options.ScreenshotFrames);
+            if (!_settings.PausesGame && !background) _runner.Frame(dt);
             scene = _runner.Current;
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
 
@@ -91,6 +93,7 @@ internal sealed class DesktopApp : IDisposable
             _renderer.Draw(scene, width, height, UiScale);
             if (_input.Dragging) JoystickOverlay.Draw(_input.DragOrigin, _input.DragCurrent, StickMath.JoystickRadius(height, UiScale));
             _overlay?.Draw(_renderer, _renderer.Ui.Text);
+            if (background) _paused.Draw(_renderer.Ui.Text, width, height, UiScale);
             _settings.Panel.PadGlyphs = _input.Source == InputSource.Gamepad;
             _settings.Draw(_renderer.Ui.Text);
             frames++;

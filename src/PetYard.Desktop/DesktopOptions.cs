@@ -29,6 +29,7 @@ public sealed record DesktopOptions
           --showroom [STOP]    show every model, clip, effect and panel instead of the game, starting at view
                                STOP (0 everything, 1-6 the areas, 7 the HUD, 8 the upgrade panel; Tab changes it)
           --open-settings      open the settings panel one frame before the screenshot is taken
+          --show-paused        with --screenshot: the last frame as the window shows it in the background (paused)
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)
           --autopilot          the autopilot plays from the save in --data-dir (a fresh game if none) until
@@ -60,6 +61,7 @@ public sealed record DesktopOptions
     public int ShowroomStop { get; init; }
     public bool ShowHelp { get; init; }
     public bool OpenSettings { get; init; }
+    public bool ShowPaused { get; init; }
     /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
     public int? BenchRender { get; init; }
     /// <summary>Whether the render benchmark runs on the late-game yard instead of the field of renderers.</summary>
@@ -107,6 +109,9 @@ public sealed record DesktopOptions
                     break;
                 case "--open-settings":
                     o = o with { OpenSettings = true };
+                    break;
+                case "--show-paused":
+                    o = o with { ShowPaused = true };
                     break;
                 case "--screenshot":
                     if (!TryText(args, ref i, out string shot)) return Fail(arg, "needs a file name");
