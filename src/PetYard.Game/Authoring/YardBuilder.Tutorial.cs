@@ -6,9 +6,9 @@ internal sealed partial class YardBuilder
 {
     /// <summary>
     /// The first loop, step by step, with the arrow at the player's feet and a hint at the bottom of the screen.
-    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase. The pile
-    /// is a place target, passed on arrival, which is often before the pet has paid: its hint and the next one say to
-    /// wait for the fee, since the pile hands coins over only to a player standing on it.
+    /// Targets whose name holds a "+" wait for an event: the first leash pick-up and the capacity purchase. The other
+    /// targets pass on arrival, often before the loop has got there (the pile before the pet has paid), so the
+    /// banner follows the loop's state rather than the arrow's step.
     /// </summary>
     private void BuildTutorial()
     {
@@ -30,6 +30,23 @@ internal sealed partial class YardBuilder
         Step(tutorial, "MoneyPile", _pile.Transform, "Wait at the money pile for the pet's fee");
         Step(tutorial, "Station", _stationFront, "Got the coins? Go to the upgrade station");
         Step(tutorial, "Capacity+", _stationFront, "Buy more capacity to lead two pets at once");
+
+        var loop = root.Add<FirstLoopHints>();
+        loop.Pen = firstPen;
+        loop.FirstPrice = Economy.CapacityCosts[0];
+        loop.Texts.AddRange(
+        [
+            "Walk up to the waiting pet to put it on a leash",
+            "Lead it to its pen: walk up to the gate",
+            "While it plays, fetch a " + name + " from the toy box",
+            "It wants a " + name + " now: fetch one from the toy box",
+            "Bring the " + name + " back to the pen",
+            "The pet pays on its way out: wait at the money pile",
+            "Stand on the money pile to collect the coins",
+            "Got the coins? Go to the upgrade station",
+            "Buy more capacity to lead two pets at once",
+        ]);
+        tutorial.Loop = loop;
     }
 
     /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
