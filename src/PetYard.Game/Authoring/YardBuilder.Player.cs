@@ -80,5 +80,7 @@ internal sealed partial class YardBuilder
         var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;
+        follow.BoundsMin = YardLayout.YardMin;
+        follow.BoundsMax = YardLayout.YardMax;
     }
 }
