@@ -47,6 +47,31 @@ internal sealed partial class YardBuilder
             "Buy more capacity to lead two pets at once",
         ]);
         tutorial.Loop = loop;
+        BuildNextGoal();
+    }
+
+    /// <summary>
+    /// The soft hint after the tutorial: an arrow of its own at the player's feet and a slim banner low in the middle
+    /// of the screen, clear of the drop buttons in the corner and of the sites around the player.
+    /// </summary>
+    private void BuildNextGoal()
+    {
+        var arrow = _scene.Create("GoalArrow");
+        Prefabs.AddRenderer(arrow, YardMeshes.Arrow);
+        arrow.Add<FollowPosition>().Target = _player.Transform;
+        arrow.Transform.LocalScale = new System.Numerics.Vector3(0.8f);
+        arrow.IsActive = false;
+
+        var hud = _scene.Find("HUD")!.Transform;
+        var banner = UiKit.Image(_scene, "GoalHint", hud, new System.Numerics.Vector2(0f, 60f), new System.Numerics.Vector2(860f, 64f),
+            UiKit.Shade, anchor: Anchor.Bottom, corner: 1f);
+        var text = UiKit.Text(_scene, "Text", banner.Transform, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(830f, 58f), "", 32f);
+        banner.Owner.IsActive = false;
+
+        var goal = _scene.Create("NextGoal").Add<NextGoal>();
+        goal.Arrow = arrow.Transform;
+        goal.Banner = banner.Owner;
+        goal.Text = text;
     }
 
     /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
