@@ -48,6 +48,7 @@ internal sealed partial class YardBuilder
         ]);
         tutorial.Loop = loop;
         BuildNextGoal();
+        BuildYardComplete();
     }
 
     /// <summary>
@@ -72,6 +73,30 @@ internal sealed partial class YardBuilder
         goal.Arrow = arrow.Transform;
         goal.Banner = banner.Owner;
         goal.Text = text;
+    }
+
+    /// <summary>The ending's card, drawn above everything else, and the confetti burst that goes with it.</summary>
+    private void BuildYardComplete()
+    {
+        var card = _scene.Create("YardCompleteCard");
+        card.Add<Surface>().DrawOrder = 20;
+        var t = card.Transform;
+        UiKit.Image(_scene, "Dim", t, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(4000f, 3000f), new Color(0.05f, 0.07f, 0.12f, 0.45f), corner: 0f);
+        var window = UiKit.Image(_scene, "Window", t, System.Numerics.Vector2.Zero, new System.Numerics.Vector2(900f, 640f), UiKit.Paper, corner: 0.12f);
+        var w = window.Transform;
+        UiKit.Text(_scene, "Title", w, new System.Numerics.Vector2(0f, 240f), new System.Numerics.Vector2(820f, 90f), "Yard complete!", 72f, UiKit.Ink, outline: false);
+        UiKit.Text(_scene, "Line", w, new System.Numerics.Vector2(0f, 165f), new System.Numerics.Vector2(820f, 50f),
+            "Everything is bought. The yard carries on as yours to play in.", 30f, UiKit.Gray, outline: false);
+        var figures = UiKit.Text(_scene, "Figures", w, new System.Numerics.Vector2(0f, -10f), new System.Numerics.Vector2(700f, 250f), "", 42f,
+            UiKit.Ink, TextAlign.Left, outline: false);
+        UiKit.Button(_scene, "BtnKeepPlaying", w, new System.Numerics.Vector2(0f, -235f), new System.Numerics.Vector2(420f, 100f), UiKit.Green,
+            "Keep playing", 46f, () => card.IsActive = false, Key.Enter);
+        card.IsActive = false;
+
+        var ending = _scene.Create("YardComplete").Add<YardComplete>();
+        ending.Card = card;
+        ending.Figures = figures;
+        ending.Celebration = Confetti(ending.Transform, System.Numerics.Vector3.Zero, burst: 160);
     }
 
     /// <summary>A target of its own (named for the tutorial) where <paramref name="at"/> stands, with its hint.</summary>
