@@ -106,6 +106,7 @@ internal sealed partial class YardBuilder
         var level = UiKit.Text(_scene, "Level", r, new Vector2(30f, 36f), new Vector2(300f, 50f), "", 34f, DetailInk, TextAlign.Left, outline: false);
         UiKit.Text(_scene, "Detail", r, new Vector2(-250f, -10f), new Vector2(560f, 36f), detail, 28f, DetailInk, TextAlign.Left, outline: false);
         var effect = UiKit.Text(_scene, "Effect", r, new Vector2(-250f, -46f), new Vector2(560f, 38f), "", 32f, EffectInk, TextAlign.Left, outline: false);
+        row.Owner.Add<RefusedPress>();
         var button = row.Owner.Add<UpgradeButton>();
         button.Kind = kind;
         button.LevelText = level;
@@ -125,6 +126,7 @@ internal sealed partial class YardBuilder
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
             TextAlign.Left, outline: false);
+        row.Owner.Add<RefusedPress>();
         var hire = row.Owner.Add<HireButton>();
         hire.HireIndex = index;
         hire.Price = cost;

@@ -102,7 +102,11 @@ public sealed class UpgradeButton : Component
     private bool TryBuyLevel()
     {
         if (Level >= Prices.Count) return false;
-        if (!Scene.Yard().Wallet.TrySpend(Prices[Level])) return false;
+        if (!Scene.Yard().Wallet.TrySpend(Prices[Level]))
+        {
+            Get<RefusedPress>()?.Refuse(ForSaleLook.Transform);
+            return false;
+        }
         Scene.Services.Audio.Play(SoundNames.Purchase);
         Level += 1;
         RefreshState();
