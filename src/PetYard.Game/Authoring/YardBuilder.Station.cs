@@ -31,6 +31,7 @@ internal sealed partial class YardBuilder
         root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
+        parts.Root.Add<OccluderFade>();
         // The volume is a small mat in front of the counter, centred on the tutorial's target: wherever the player's
         // body first touches it, the arrow is within the tutorial's pass distance of that target, so the visit
         // step always passes before the capacity purchase that ends the tutorial.
