@@ -30,6 +30,7 @@ internal sealed class DesktopApp : IDisposable
     // The screenshot key: where the pictures go, and the toast that says one was taken.
     private readonly string _pictures;
     private readonly Toast _toast = new();
+    private readonly Ui.PauseOverlay _paused = new();
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -99,7 +100,8 @@ internal sealed class DesktopApp : IDisposable
             _renderer.Ui.Keys = _input.Keys;
             _renderer.Ui.Text.Fonts.PixelScale = GameWindow.PixelScale;
             if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale, _keys);
-            if (!_settings.PausesGame) _runner.Frame(dt);
+            bool background = _settings.PausedInBackground || (_options.ShowPaused && frames + 1 >= _options.ScreenshotFrames);
+            if (!_settings.PausesGame && !background) _runner.Frame(dt);
             scene = _runner.Current;
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
 
@@ -109,6 +111,7 @@ internal sealed class DesktopApp : IDisposable
             _renderer.Draw(scene, width, height, UiScale);
             if (_input.Dragging) JoystickOverlay.Draw(_input.DragOrigin, _input.DragCurrent, StickMath.JoystickRadius(height, UiScale));
             _overlay?.Draw(_renderer, _renderer.Ui.Text);
+            if (background) _paused.Draw(_renderer.Ui.Text, width, height, UiScale);
             _settings.Panel.PadGlyphs = _input.Source == InputSource.Gamepad;
             _settings.Draw(_renderer.Ui.Text);
             if (_settings.ScreenshotPressed) TakePicture();

@@ -31,6 +31,7 @@ public sealed record DesktopOptions
                                STOP (0 everything, 1-6 the areas, 7 the HUD, 8 the upgrade panel; Tab changes it)
           --open-settings      open the settings panel one frame before the screenshot is taken
           --open-keys          the same with the panel's key page
+          --show-paused        with --screenshot: the last frame as the window shows it in the background (paused)
           --bench-render [N]   draw N mesh renderers (default 3000) batched and one call each, and print both rates
           --bench-render yard  the same comparison on the late-game yard (every zone bought, ten assistants, every pet out)
           --autopilot          the autopilot plays from the save in --data-dir (a fresh game if none) until
@@ -69,6 +70,7 @@ public sealed record DesktopOptions
     public bool OpenSettings { get; init; }
     /// <summary>Whether the settings open on their key page for the screenshot.</summary>
     public bool OpenKeys { get; init; }
+    public bool ShowPaused { get; init; }
     /// <summary>Renderer count of the render benchmark, or null when not benchmarking.</summary>
     public int? BenchRender { get; init; }
     /// <summary>Whether the render benchmark runs on the late-game yard instead of the field of renderers.</summary>
@@ -124,6 +126,9 @@ public sealed record DesktopOptions
                     break;
                 case "--open-keys":
                     o = o with { OpenSettings = true, OpenKeys = true };
+                    break;
+                case "--show-paused":
+                    o = o with { ShowPaused = true };
                     break;
                 case "--screenshot":
                     if (!TryText(args, ref i, out string shot)) return Fail(arg, "needs a file name");

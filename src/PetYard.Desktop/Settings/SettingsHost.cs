@@ -50,6 +50,9 @@ internal sealed class SettingsHost : IDisposable
     /// <summary>Whether the scene stands still this frame: the panel is open, or the window is in the background and the player asked for a pause then.</summary>
     public bool PausesGame => Panel.IsOpen || (!_focused && Settings.PauseWhenUnfocused);
 
+    /// <summary>Whether the yard stands still only because the window is in the background (the "Paused" card shows).</summary>
+    public bool PausedInBackground => !Panel.IsOpen && !_focused && Settings.PauseWhenUnfocused;
+
     /// <summary>Whether this frame's input belonged to the panel (the game must not see it).</summary>
     public bool CapturedInput => Panel.CapturedInput;
 

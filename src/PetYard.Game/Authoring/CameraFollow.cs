@@ -37,6 +37,14 @@ public sealed class CameraFollow : Component
     /// <summary>The point looked at, from the target's feet: a little up, and ahead so more of what lies north shows.</summary>
     public Vector3 FocusOffset = new(0f, 0.6f, 0.5f);
 
+    /// <summary>
+    /// The ground the view keeps to (x and z of the yard's corners), with <see cref="BoundsMargin"/> of the outside
+    /// allowed on each side; unset, the camera follows anywhere. Kept only while the camera looks due north.
+    /// </summary>
+    public Vector2? BoundsMin;
+    public Vector2? BoundsMax;
+    public float BoundsMargin = 2.5f;
+
     private Camera? _camera;
     private float _distance;
 
@@ -88,11 +96,43 @@ public sealed class CameraFollow : Component
         return camera;
     }
 
+    /// <summary>
+    /// The focus moved (as little as may be) so that a camera at <paramref name="distance"/> behind it, pitched down and
+    /// looking north, sees no ground beyond the bounds plus the margin: the bottom and top edges where they meet the
+    /// ground, and the left and right edges at the depth of the ground point <paramref name="targetZ"/> (the player),
+    /// so the player is always in view; above the player, where the view widens, a little more may show. Where the
+    /// bounds are smaller than the view on an axis, the focus is centred on them.
+    /// </summary>
+    public static Vector3 KeepInBounds(Vector3 focus, float targetZ, float distance, float pitch, float fieldOfView, float aspect,
+        Vector2 min, Vector2 max, float margin)
+    {
+        float p = pitch * VecMath.RadiansPerDegree, half = 0.5f * fieldOfView * VecMath.RadiansPerDegree;
+        float height = distance * MathF.Sin(p) + focus.Y, back = distance * MathF.Cos(p);
+        // Ground distance from the focus to where the bottom and top edges of the view meet the ground.
+        float south = back - height / MathF.Tan(p + half);
+        float north = p - half > 0.01f ? height / MathF.Tan(p - half) - back : float.PositiveInfinity;
+        focus.Z = Keep(focus.Z, min.Y - margin + south, max.Y + margin - north);
+        // The target's depth along the view from the camera, which sits <back> south of the focus and <height> up.
+        float along = targetZ - (focus.Z - back);
+        float depth = MathF.Max(0.1f, along * MathF.Cos(p) + height * MathF.Sin(p));
+        float halfWidth = depth * MathF.Tan(half) * aspect;
+        focus.X = Keep(focus.X, min.X - margin + halfWidth, max.X + margin - halfWidth);
+        return focus;
+    }
+
+    private static float Keep(float v, float low, float high) => low <= high ? Math.Clamp(v, low, high) : float.IsInfinity(high) ? MathF.Max(v, low) : 0.5f * (low + high);
+
     private void Place(float follow, float zoom)
     {
         if (Target == null) return;
         _distance += (WantedDistance() - _distance) * zoom;
         var focus = Target.Position + Vector3.Transform(FocusOffset, VecMath.FromEuler(0f, Yaw, 0f));
+        if (BoundsMin is { } min && BoundsMax is { } max && Yaw == 0f)
+        {
+            var ui = Scene.System<UiSystem>();
+            float aspect = ui.ScreenWidth / MathF.Max(1f, ui.ScreenHeight);
+            focus = KeepInBounds(focus, Target.Position.Z, _distance, Pitch, _camera?.FieldOfView ?? FieldOfView, aspect, min, max, BoundsMargin);
+        }
         var wanted = focus - Transform.Forward * _distance;
         Transform.Position = Vector3.Lerp(Transform.Position, wanted, follow);
     }

@@ -43,7 +43,7 @@ internal sealed partial class YardBuilder
             // The body stops short of the door, so a pet at the spawn point stands on free ground.
             max.Z = MathF.Min(max.Z, 0.55f);
             Solid("KennelBody", built.Transform, new Vector3(0.5f * (min.X + max.X), 0.6f, 0.5f * (min.Z + max.Z)),
-                new Vector3(max.X - min.X, 1.2f, max.Z - min.Z));
+                new Vector3(max.X - min.X, 1.2f, max.Z - min.Z)).Add<StandClear>();
             house.BoughtLook = built;
 
             var pad = _scene.Create("HousePad", root.Transform);

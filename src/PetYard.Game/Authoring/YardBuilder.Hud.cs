@@ -38,6 +38,9 @@ internal sealed partial class YardBuilder
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(530f, 100f), "No free pen? Drop one >>", 34f, UiKit.Ink, outline: false);
         hint.Owner.IsActive = false;
         _hud.DropHint = hint.Owner;
+        var dropClear = hint.Owner.Add<ClearOfLabels>();
+        dropClear.Places.Add(new ClearOfLabels.Place(Anchor.BottomRight, new Vector2(-655f, 330f)));
+        dropClear.Places.Add(new ClearOfLabels.Place(Anchor.BottomRight, new Vector2(-330f, 470f)));
 
         var help = _scene.Create("TutorialHint", t);
         help.Transform.LocalPosition = new Vector3(0f, -64f, 0f);
@@ -50,6 +53,10 @@ internal sealed partial class YardBuilder
         _tutorialHint.Size = new Vector2(960f, 70f);
         _tutorialHint.Anchor = Anchor.Top;
         _tutorialHint.FontSize = 38f;
+        // At the top it hides only far-off labels; when those are labels that matter, it drops to the bottom.
+        var helpClear = help.Add<ClearOfLabels>();
+        helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Top, new Vector2(0f, -64f)));
+        helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Bottom, new Vector2(0f, 64f)));
         help.IsActive = false;
     }
 }

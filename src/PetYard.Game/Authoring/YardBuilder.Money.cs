@@ -25,12 +25,13 @@ internal sealed partial class YardBuilder
         pay.Add<PayPoint>();
         var marks = _scene.Create("EndPointMark");
         marks.Transform.Position = YardLayout.EndPoint;
-        // No outline here (it would read as a plot for sale): a lamp with a small fee sign marks where pets pay on their way out.
+        // No outline and no coin here: both are how plots for sale look. A lamp with a cream street sign in words
+        // marks where pets pay on their way out, unlike the dark price tags of what can be bought.
         Prefabs.Decor(_scene, marks.Transform, DecorKind.Lamp, new Vector3(-2.2f, 0f, 0f));
-        var fees = UiKit.WorldCanvas(_scene, "FeesSign", marks.Transform, new Vector3(-1.0f, 1.1f, 0f), 0.01f);
-        UiKit.Image(_scene, "Back", fees.Transform, Vector2.Zero, new Vector2(200f, 64f), UiKit.Shade, corner: 1f);
-        UiKit.Image(_scene, "Coin", fees.Transform, new Vector2(-62f, 0f), new Vector2(44f, 44f), Color.White, sprite: "coin");
-        UiKit.Text(_scene, "Text", fees.Transform, new Vector2(24f, 0f), new Vector2(140f, 60f), "Fees", 40f, UiKit.Gold);
+        var fees = UiKit.WorldCanvas(_scene, "FeesSign", marks.Transform, new Vector3(0.3f, 1.3f, 0f), 0.01f);
+        UiKit.Image(_scene, "Back", fees.Transform, Vector2.Zero, new Vector2(300f, 100f), UiKit.Paper, corner: 0.4f);
+        UiKit.Text(_scene, "Text", fees.Transform, new Vector2(0f, 18f), new Vector2(290f, 50f), "Pets pay here", 38f, UiKit.Ink, outline: false);
+        UiKit.Text(_scene, "Line", fees.Transform, new Vector2(0f, -26f), new Vector2(290f, 36f), "on their way out", 28f, UiKit.Ink, outline: false);
 
         var mat = _scene.Create("MoneyPileMat");
         mat.Transform.Position = YardLayout.MoneyPile;

@@ -56,6 +56,12 @@ internal sealed partial class YardBuilder
         var popUp = UiKit.WorldCanvas(_scene, "MoneyPopUp", o.Transform, new Vector3(0f, 2.6f, 0f), 0.01f);
         p.EarnedText = UiKit.TextOn(popUp, new Vector2(260f, 70f), "+0", 60f, UiKit.Gold);
         popUp.IsActive = false;
+        var bubble = UiKit.WorldCanvas(_scene, "HandsFullBubble", o.Transform, new Vector3(0f, 3.1f, 0f), 0.01f);
+        UiKit.Image(_scene, "Back", bubble.Transform, Vector2.Zero, new Vector2(620f, 80f), UiKit.Paper, corner: 1f);
+        var hands = o.Add<HandsFullBubble>();
+        hands.Bubble = bubble;
+        hands.Text = UiKit.Text(_scene, "Text", bubble.Transform, Vector2.Zero, new Vector2(600f, 70f), "", 40f, UiKit.Ink, outline: false);
+        bubble.IsActive = false;
 
         var pickUp = _scene.Create("PickUpVolume", o.Transform);
         var volume = pickUp.Add<SphereVolume>();
@@ -74,5 +80,7 @@ internal sealed partial class YardBuilder
         var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;
+        follow.BoundsMin = YardLayout.YardMin;
+        follow.BoundsMax = YardLayout.YardMax;
     }
 }

@@ -10,6 +10,9 @@ internal sealed partial class YardBuilder
     private static readonly Color ButtonGreen = Color.FromBytes(76, 200, 104);
     private static readonly Color ButtonGray = Color.FromBytes(150, 154, 166);
     private static readonly Color RowColor = Color.FromBytes(240, 234, 220);
+    // Dark enough on the row's cream to read at a glance.
+    private static readonly Color DetailInk = Color.FromBytes(78, 82, 98);
+    private static readonly Color EffectInk = Color.FromBytes(24, 110, 56);
 
     private static readonly Vector3 StationVolume = new(1.6f, 2f, 1.2f);
 
@@ -28,6 +31,7 @@ internal sealed partial class YardBuilder
         root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
+        parts.Root.Add<OccluderFade>();
         // The volume is a small mat in front of the counter, centred on the tutorial's target: wherever the player's
         // body first touches it, the arrow is within the tutorial's pass distance of that target, so the visit
         // step always passes before the capacity purchase that ends the tutorial.
@@ -72,12 +76,12 @@ internal sealed partial class YardBuilder
 
         var upgrades = UiKit.Group(_scene, "PanelUpgrade", w, new Vector2(0f, -60f));
         _station.UpgradesPage = upgrades;
-        _station.CapacityButton = UpgradeRow(upgrades.Transform, "Capacity", 110f, "Carry more", "one more pet or toy at a time",
-            Economy.CapacityCosts, static b => b.BuyCapacity, Key.Z);
-        _station.PickUpSpeedButton = UpgradeRow(upgrades.Transform, "PickUpSpeed", -50f, "Quick hands", "leash and toy bars 0.3 s faster",
-            Economy.PickUpCosts, static b => b.BuyPickUpSpeed, Key.X);
+        _station.CapacityButton = UpgradeRow(upgrades.Transform, "Capacity", 110f, "Carry more", "more pets on the leash, or more toys (never both)",
+            Economy.CapacityCosts, static b => b.BuyCapacity, Key.Z, UpgradeKind.Capacity);
+        _station.PickUpSpeedButton = UpgradeRow(upgrades.Transform, "PickUpSpeed", -50f, "Quick hands", "leash and toy bars fill faster",
+            Economy.PickUpCosts, static b => b.BuyPickUpSpeed, Key.X, UpgradeKind.PickUpSpeed);
         _station.AssistantSpeedButton = UpgradeRow(upgrades.Transform, "AssistentSpeed", -210f, "Fast staff", "assistants walk quicker",
-            Economy.AssistantSpeedCosts, static b => b.BuyAssistantSpeed, Key.C);
+            Economy.AssistantSpeedCosts, static b => b.BuyAssistantSpeed, Key.C, UpgradeKind.AssistantSpeed);
 
         var hint = UiKit.Image(_scene, "TutorHint", w, new Vector2(790f, 50f), new Vector2(320f, 110f), UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(300f, 100f), "<< Buy this!", 40f, UiKit.Ink, outline: false);
@@ -95,13 +99,19 @@ internal sealed partial class YardBuilder
     }
 
     private UpgradeButton UpgradeRow(Transform parent, string name, float y, string title, string detail, int[] costs,
-        Func<UpgradeButton, Action> buy, Key key)
+        Func<UpgradeButton, Action> buy, Key key, UpgradeKind kind)
     {
         var row = UiKit.Image(_scene, "Row" + name, parent, new Vector2(0f, y), new Vector2(1120f, 140f), RowColor, corner: 0.3f);
         var r = row.Transform;
-        UiKit.Text(_scene, "Title", r, new Vector2(-250f, 26f), new Vector2(560f, 60f), title, 48f, UiKit.Ink, TextAlign.Left, outline: false);
-        UiKit.Text(_scene, "Detail", r, new Vector2(-250f, -30f), new Vector2(560f, 44f), detail, 32f, UiKit.Gray, TextAlign.Left, outline: false);
+        UiKit.Text(_scene, "Title", r, new Vector2(-330f, 36f), new Vector2(400f, 56f), title, 46f, UiKit.Ink, TextAlign.Left, outline: false);
+        var level = UiKit.Text(_scene, "Level", r, new Vector2(30f, 36f), new Vector2(300f, 50f), "", 34f, DetailInk, TextAlign.Left, outline: false);
+        UiKit.Text(_scene, "Detail", r, new Vector2(-250f, -10f), new Vector2(560f, 36f), detail, 28f, DetailInk, TextAlign.Left, outline: false);
+        var effect = UiKit.Text(_scene, "Effect", r, new Vector2(-250f, -46f), new Vector2(560f, 38f), "", 32f, EffectInk, TextAlign.Left, outline: false);
+        row.Owner.Add<RefusedPress>();
         var button = row.Owner.Add<UpgradeButton>();
+        button.Kind = kind;
+        button.LevelText = level;
+        button.EffectText = effect;
         button.Prices.AddRange(costs);
         button.AffordableColor = ButtonGreen;
         button.TooDearColor = ButtonGray;
@@ -117,6 +127,7 @@ internal sealed partial class YardBuilder
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
             TextAlign.Left, outline: false);
+        row.Owner.Add<RefusedPress>();
         var hire = row.Owner.Add<HireButton>();
         hire.HireIndex = index;
         hire.Price = cost;

@@ -12,7 +12,33 @@ public sealed class Hud : Component
     public SceneObject DropHint = null!;
 
 
+    /// <summary>Seconds a drop button pulses when the hands rule blocks a leash or a toy.</summary>
+    public const float PulseTime = 1.6f;
+    private const float PulsesPerSecond = 2.5f;
+    private const float PulseGrowth = 0.14f;
+
+    private SceneObject? _pulsing;
+    private float _pulseLeft;
+
+    /// <summary>The drop button pulsing now, if any.</summary>
+    public SceneObject? Pulsing => _pulseLeft > 0f ? _pulsing : null;
+
     protected override void OnCreate() => Scene.Shared.Register(this);
+
+    public void PulseDropButton(SceneObject button)
+    {
+        if (_pulsing != null && _pulsing != button) _pulsing.Transform.LocalScale = System.Numerics.Vector3.One;
+        _pulsing = button;
+        _pulseLeft = PulseTime;
+    }
+
+    protected override void OnFrame()
+    {
+        if (_pulsing == null || _pulseLeft <= 0f) return;
+        _pulseLeft -= Scene.Clock.Delta;
+        float grow = _pulseLeft <= 0f ? 0f : PulseGrowth * MathF.Abs(MathF.Sin(_pulseLeft * PulsesPerSecond * MathF.PI));
+        _pulsing.Transform.LocalScale = new System.Numerics.Vector3(1f + grow, 1f + grow, 1f);
+    }
 
     protected override void OnFirstFrame()
     {

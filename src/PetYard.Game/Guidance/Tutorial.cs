@@ -21,6 +21,8 @@ public sealed class Tutorial : Component
     // hidden when the step has none and once the tutorial is complete.
     public List<string> Hints = new();
     public Label? HintText;
+    /// <summary>When set, the banner follows the yard's state instead of the step.</summary>
+    public FirstLoopHints? Loop;
 
     private bool IsComplete => Scene.Services.Preferences.ReadInt(PreferenceKeys.Tutorial, 0) != 0;
 
@@ -69,8 +71,8 @@ public sealed class Tutorial : Component
         var label = HintText;
         if (label == null) return;
         int step = CurrentStep;
-        string hint = !IsComplete && step >= 0 && step < Hints.Count ? Hints[step] ?? "" : "";
-        if (hint.Length > 0) label.Text = hint;
+        string hint = IsComplete ? "" : Loop != null ? Loop.Text : step >= 0 && step < Hints.Count ? Hints[step] ?? "" : "";
+        if (hint.Length > 0 && !ReferenceEquals(label.Text, hint)) label.Text = hint;
         bool show = hint.Length > 0;
         if (label.Owner.IsActive != show) label.Owner.IsActive = show;
     }

@@ -13,7 +13,11 @@ public sealed class PlayerReach : Component
         if (dog == null || dog.IsServed) return;
         var player = Scene.Player();
         // Hands full of props leave no hand for a leash.
-        if (player.CarriedToys.Count > 0) return;
+        if (player.CarriedToys.Count > 0)
+        {
+            player.Get<HandsFullBubble>()?.BlockedByToys();
+            return;
+        }
         dog.StartLeashBar(player.PickUpSpeed);
     }
 

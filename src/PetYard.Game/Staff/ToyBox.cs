@@ -38,7 +38,9 @@ public sealed class ToyBox : Component
     protected override void OnVolumeEnter(Volume other)
     {
         var player = Scene.Player();
-        if (other.Tag == Tags.Player && player.LedPets.Count == 0) StartBar(player.PickUpSpeed);
+        if (other.Tag != Tags.Player) return;
+        if (player.LedPets.Count == 0) StartBar(player.PickUpSpeed);
+        else player.Get<Keeper.HandsFullBubble>()?.BlockedByPets();
     }
 
     protected override void OnVolumeLeave(Volume other)

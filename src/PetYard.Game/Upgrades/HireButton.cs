@@ -48,7 +48,11 @@ public sealed class HireButton : Component
 
     public void Hire()
     {
-        if (!Scene.Yard().Wallet.TrySpend(Price)) return;
+        if (!Scene.Yard().Wallet.TrySpend(Price))
+        {
+            Get<RefusedPress>()?.Refuse(ForSaleLook.Transform);
+            return;
+        }
         Scene.Services.Audio.Play(SoundNames.Purchase);
         var station = Scene.Station();
         station.AssistantCount += 1;

@@ -43,6 +43,26 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_window_in_the_background_dims_the_yard_under_a_readable_paused_card()
+    {
+        string live = Path.Combine(_dir, "live.png"), paused = Path.Combine(_dir, "paused.png");
+        string[] common = ["--frames", "30", "--seed", "4", "--data-dir", Path.Combine(_dir, "data")];
+        var a = DesktopProcess.RunWindowed(["--screenshot", live, .. common], Timeout);
+        var b = DesktopProcess.RunWindowed(["--screenshot", paused, "--show-paused", .. common], Timeout);
+        Assert.True(a.ExitCode == 0 && b.ExitCode == 0, $"exit {a.ExitCode}/{b.ExitCode}\n{a.Error}\n{b.Error}");
+
+        var before = ScreenshotStats.Of(PngImage.Read(live));
+        var after = ScreenshotStats.Of(PngImage.Read(paused));
+        int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
+        static bool Dark((byte R, byte G, byte B) p) => Math.Max(p.R, Math.Max(p.G, p.B)) < 110;
+        double darkBefore = before.Share(0, 0, w, h, Dark), darkAfter = after.Share(0, 0, w, h, Dark);
+        Assert.True(darkBefore < 0.3 && darkAfter > 0.8, $"dark share {darkBefore:P0} live, {darkAfter:P0} paused");
+        // The card's title in the middle of the screen.
+        int edges = after.SharpEdges(w / 3, h * 2 / 5, w / 3, h / 8);
+        Assert.True(edges >= 150, $"only {edges} sharp edges where the paused card's title is");
+    }
+
+    [WindowFact]
     public void Showroom_screenshot_draws_the_gallery_with_its_caption_and_toy_pictures()
     {
         string png = Path.Combine(_dir, "showroom.png");

@@ -34,6 +34,16 @@ internal sealed partial class YardRun
         return Collect(pen.Fee);
     }
 
+    /// <summary>Leashes the pet waiting at <paramref name="house"/>, hands it to <paramref name="pen"/> and waits until the pen asks for its toy.</summary>
+    public string? ServeUntilAsking(PetHouse house, Pen pen)
+    {
+        if (!WalkTo(house.WaitPoint.Position, within: 1f)) return "walk to the waiting pet";
+        if (!WaitUntil(() => Player.LedPets.Count > 0, 15f)) return "leash";
+        if (!WalkTo(Gate(pen))) return "walk to the pen";
+        if (!WaitUntil(() => pen.IsTaken, 3f)) return "hand over";
+        return WaitUntil(() => pen.IsWaitingForToy, 30f) ? null : "the pen never asked for its toy";
+    }
+
     /// <summary>Stands at the pile until at least <paramref name="coins"/> more are in the balance.</summary>
     public string? Collect(int coins)
     {
