@@ -25,6 +25,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly DesktopSound _sound;
     private readonly SettingsHost _settings;
     private readonly SessionEnd _end = new();
+    private Scene? _clockedScene;
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -71,6 +72,11 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !_end.Asked)
         {
             var scene = _runner.Current;
+            if (scene != _clockedScene)
+            {
+                _clockedScene = scene;
+                SaveClock.Attach(scene);
+            }
             UpdateTargetFps(scene, screenshot);
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.

@@ -51,5 +51,7 @@ internal sealed partial class YardBuilder
         _tutorialHint.Anchor = Anchor.Top;
         _tutorialHint.FontSize = 38f;
         help.IsActive = false;
+
+        BuildSaveNotice(t);
     }
 }

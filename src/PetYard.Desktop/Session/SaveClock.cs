@@ -1,0 +1,20 @@
+using System.Globalization;
+using PetYard.Game.Persistence;
+using PetYard.Platform;
+
+namespace PetYard.Desktop.Session;
+
+/// <summary>
+/// Gives the yard's save store the wall-clock time for the names of damaged saves and the times of backups, which
+/// the game itself never reads (it runs on game time, so headless runs stay repeatable).
+/// </summary>
+internal static class SaveClock
+{
+    public static void Attach(Scene scene)
+    {
+        var store = scene.FindFirst<SaveStore>();
+        if (store != null) store.CorruptStampSource ??= Now;
+    }
+
+    private static string Now() => DateTime.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+}
