@@ -13,8 +13,12 @@ internal static class SaveClock
     public static void Attach(Scene scene)
     {
         var store = scene.FindFirst<SaveStore>();
-        if (store != null) store.CorruptStampSource ??= Now;
+        if (store == null) return;
+        store.CorruptStampSource ??= FileStamp;
+        store.TimeSource ??= ShownTime;
     }
 
-    private static string Now() => DateTime.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+    private static string FileStamp() => DateTime.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);
+
+    private static string ShownTime() => DateTime.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture);
 }

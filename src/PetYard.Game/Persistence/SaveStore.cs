@@ -20,6 +20,9 @@ public sealed class SaveStore : Component
     /// </summary>
     [NoClone] public Func<string>? CorruptStampSource;
 
+    /// <summary>Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above serves.</summary>
+    [NoClone] public Func<string>? TimeSource;
+
     internal const string SaveFileName = "GameData.json";
     private const string AsidePrefix = "GameData.corrupt-";
     private const string AsideExtension = ".json";
@@ -72,7 +75,7 @@ public sealed class SaveStore : Component
     public int NoticeVersion { get; private set; }
 
     /// <summary>The rolling copies of good saves.</summary>
-    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, Stamp);
+    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime);
 
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
@@ -448,7 +451,7 @@ public sealed class SaveStore : Component
         if (Backups.TryNewestGood(out var backup))
         {
             Log.Error($"The save file is damaged ({reason}): moved it to {aside}; restoring the backup {backup.Path}");
-            SetRecovery(new SaveMessage("Your save could not be read: the yard was restored from the backup of " + backup.Stamp + ".",
+            SetRecovery(new SaveMessage("Your save could not be read, so the backup of " + backup.Stamp + " was loaded.",
                 "The damaged file was moved to " + aside));
             DocumentText = backup.Text;
             TryWrite(DocumentText);
@@ -456,7 +459,7 @@ public sealed class SaveStore : Component
             return;
         }
         Log.Error($"The save file is damaged ({reason}): moved it to {aside}; starting from the start file");
-        SetRecovery(new SaveMessage("Your save could not be read and there was no backup: a new yard was started.",
+        SetRecovery(new SaveMessage("Your save could not be read and there is no backup, so a new yard was started.",
             "The damaged file was moved to " + aside));
         SaveFirst();
     }
@@ -489,6 +492,8 @@ public sealed class SaveStore : Component
         NoticeVersion++;
     }
 
+    private string BackupTime() => TimeSource?.Invoke() ?? Stamp();
+
     private string Stamp() => CorruptStampSource?.Invoke() ?? "frame " + Scene.Clock.FrameNumber.ToString(CultureInfo.InvariantCulture);
 
     private string AsidePath()
@@ -516,8 +521,8 @@ public sealed class SaveStore : Component
             // Kept as changed: the autosave tries again after its interval.
             _dirty = true;
             SetProblem(new SaveMessage("Saving failed: " + e.Message,
-                "Your progress is kept while the game runs and saving is retried. Free some disk space or make " +
-                Files.PersistentDataPath + " writable."));
+                "Your progress is kept while the game runs and saving is retried. Check that " + Files.PersistentDataPath +
+                " is writable and has free space."));
             return false;
         }
     }

@@ -119,7 +119,7 @@ public sealed class SaveSafetyTests
         Assert.Equal(SaveTexts.SavedState.Replace("money=345", "money=445"), second.State());
         string aside = files.Combine(files.PersistentDataPath, "GameData.corrupt-2031-05-06 07.08.09.json");
         Assert.Equal(damaged, files.ReadAllText(aside));
-        Assert.StartsWith("Your save could not be read: the yard was restored from the backup of ", second.Store.RecoveryNotice.Headline, StringComparison.Ordinal);
+        Assert.StartsWith("Your save could not be read, so the backup of ", second.Store.RecoveryNotice.Headline, StringComparison.Ordinal);
         Assert.Equal("The damaged file was moved to " + aside, second.Store.RecoveryNotice.Detail);
         Assert.True(notice.Panel.IsActive);
         Assert.Equal(second.Store.RecoveryNotice.Detail, notice.Detail.Text);
@@ -139,7 +139,7 @@ public sealed class SaveSafetyTests
         yard.Step(PackagedRequests.PumpsToComplete + 1);
 
         Assert.Equal(SaveTexts.StartState, yard.State());
-        Assert.StartsWith("Your save could not be read and there was no backup", yard.Store.RecoveryNotice.Headline, StringComparison.Ordinal);
+        Assert.StartsWith("Your save could not be read and there is no backup", yard.Store.RecoveryNotice.Headline, StringComparison.Ordinal);
     }
 
     [Fact]
