@@ -9,7 +9,8 @@ namespace PetYard.Game.Persistence;
 /// <param name="Path">The backup's file.</param>
 /// <param name="Sequence">Counts up with every backup made in this folder: the highest is the newest.</param>
 /// <param name="Stamp">When it was made, as the host tells the time.</param>
-/// <param name="Kind">"session" for the save a session started from, "play" for the one made every ten minutes of play.</param>
+/// <param name="Kind">"session" for the save a session started from, "play" for the one made every ten minutes of play,
+/// "replaced" for a save that a restore or an import wrote over.</param>
 /// <param name="ZonesBought">Zones bought in it.</param>
 /// <param name="Money">Its balance.</param>
 public readonly record struct SaveBackup(string Path, int Sequence, string Stamp, string Kind, int ZonesBought, int Money);
@@ -29,6 +30,7 @@ public sealed class SaveBackups
 
     public const string SessionKind = "session";
     public const string PlayKind = "play";
+    public const string ReplacedKind = "replaced";
 
     private const string FilePrefix = "GameData.backup-";
     private const string FileExtension = ".json";
@@ -85,6 +87,9 @@ public sealed class SaveBackups
 
     /// <summary>A save was loaded cleanly from the file found at start: it becomes this session's backup.</summary>
     internal void AfterLoad(string text) => Write(text, SessionKind);
+
+    /// <summary>A restore or an import is about to write over this save.</summary>
+    internal void BeforeReplace(string text) => Write(text, ReplacedKind);
 
     /// <summary>A save reached the file after <paramref name="playSeconds"/> of play in this session.</summary>
     internal void AfterSave(string text, double playSeconds)

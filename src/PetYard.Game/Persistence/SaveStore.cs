@@ -465,12 +465,60 @@ public sealed class SaveStore : Component
     }
 
     /// <summary>
-    /// The settings menu's restore, after the player confirmed it: the backup becomes the save and the yard reloads.
-    /// False when the backup cannot be read or the save not written; nothing changed then.
+    /// The settings menu's restore, after the player confirmed it: the backup becomes the save and the yard reloads;
+    /// the save it replaces is kept as a backup. False when the backup cannot be read or the save not written;
+    /// nothing changed then.
     /// </summary>
     public bool RestoreBackup(SaveBackup backup)
     {
         if (!Backups.TryRead(backup, out string text)) return false;
+        return Replace(text);
+    }
+
+    /// <summary>The save as the file holds it, with any change still waiting for the autosave written first: for an export.</summary>
+    public string ExportText()
+    {
+        if (_dirty) SaveData();
+        return DocumentText;
+    }
+
+    /// <summary>
+    /// The settings menu's import: a save file from elsewhere replaces this one and the yard reloads, where its values
+    /// go through the load's checks. Refused, with the reason and nothing changed, when the text is too large, not a
+    /// JSON object, or an object with none of a save's parts. The save it replaces is kept as a backup.
+    /// </summary>
+    public bool ImportSave(string text, out string problem)
+    {
+        if (text.Length > MaxImportChars)
+        {
+            problem = "the file is too large to be a save";
+            return false;
+        }
+        if (!TryParseObject(text, out var doc, out string reason))
+        {
+            problem = "the file is not a save: " + reason;
+            return false;
+        }
+        if (doc[SaveKeys.Player] == null && doc[SaveKeys.Staff] == null && doc[SaveKeys.Houses] == null && doc[SaveKeys.Zones] == null)
+        {
+            problem = "the file holds none of a save's parts";
+            return false;
+        }
+        if (!Replace(JsonText.ToCompact(doc)))
+        {
+            problem = "the save could not be written";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private const int MaxImportChars = 1 << 20;
+
+    /// <summary>Writes another save over this one, keeping this one as a backup, and reloads the yard from it.</summary>
+    private bool Replace(string text)
+    {
+        if (_hasDocument && !_resetDone) Backups.BeforeReplace(ExportText());
         if (!TryWrite(text)) return false;
         DocumentText = text;
         _hasDocument = true;

@@ -8,11 +8,11 @@ public sealed class DamagedSaveTests
 {
     private const string Loaded = "------------INFO LOADED--------------";
 
-    private static string HugeArray()
+    private static string HugeArray(int entries)
     {
         var s = new StringBuilder(SaveTexts.Saved[..SaveTexts.Saved.IndexOf("\"Builds\":[", StringComparison.Ordinal)]);
         s.Append("\"Builds\":[");
-        for (int i = 0; i < 100_000; i++) s.Append(i == 0 ? "" : ",").Append("{\"isActive\":false,\"cost\":7}");
+        for (int i = 0; i < entries; i++) s.Append(i == 0 ? "" : ",").Append("{\"isActive\":false,\"cost\":7}");
         s.Append("]}");
         return s.ToString();
     }
@@ -39,7 +39,8 @@ public sealed class DamagedSaveTests
         { "huge numbers", AllNumbers("1e308"), true },
         { "huge negative numbers", AllNumbers("-1e308"), true },
         { "32-bit ends", AllNumbers("2147483647"), true },
-        { "huge array", HugeArray(), true },
+        { "huge array", HugeArray(20_000), true },
+        { "array past the size limit", HugeArray(100_000), false },
         { "walk speed deleted", SaveTexts.Without(SaveTexts.Saved, "Player.WalkSpeed"), true },
         { "walk speed null", SaveTexts.With(SaveTexts.Saved, "Player.WalkSpeed", "null"), true },
         { "walk speed NaN", SaveTexts.With(SaveTexts.Saved, "Player.WalkSpeed", "\"NaN\""), true },

@@ -168,6 +168,53 @@ public sealed class SaveSafetyTests
         Assert.Equal(1, large.CountStartingWith("No backup made: the save has "));
     }
 
+    [Theory]
+    [InlineData("not JSON", "the file is not a save: ")]
+    [InlineData("[1,2]", "the file is not a save: ")]
+    [InlineData("{\"Name\":\"my yard\"}", "the file holds none of a save's parts")]
+    [InlineData("huge", "the file is too large to be a save")]
+    public void An_import_that_is_no_save_is_refused_and_changes_nothing(string text, string reason)
+    {
+        if (text == "huge") text = "{\"Player\":{},\"Pad\":\"" + new string('x', 1 << 20) + "\"}";
+        var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(SaveTexts.Saved).Begin();
+        string before = yard.SaveText;
+
+        Assert.False(yard.Store.ImportSave(text, out string problem));
+
+        Assert.StartsWith(reason, problem, StringComparison.Ordinal);
+        Assert.Equal(before, yard.SaveText);
+        Assert.Null(yard.Scene.RequestedLoad);
+        yard.Manager.AddMoney(1);
+        yard.Store.SaveData();
+        Assert.Equal(346, (int)SaveTexts.At(yard.SaveText, "Player.Money")!);
+    }
+
+    [Fact]
+    public void An_imported_save_replaces_this_one_goes_through_the_loads_checks_and_keeps_the_old_one_as_a_backup()
+    {
+        var files = new MemoryFileSystem();
+        var yard = new PersistenceYard(files).WithStart(SaveTexts.Start).WithSave(SaveTexts.Saved).Begin();
+        yard.Manager.AddMoney(5);
+        string imported = SaveTexts.With(SaveTexts.Compact(SaveTexts.Start), "Player.WalkSpeed", "0");
+
+        Assert.True(yard.Store.ImportSave(imported, out _));
+        Assert.Equal(0, yard.Scene.RequestedLoad);
+        Assert.Equal(imported, yard.SaveText);
+        // The old yard saves nothing more before the reload.
+        yard.Manager.AddMoney(1);
+        yard.Step(FramesPerInterval + 2);
+        Assert.Equal(imported, yard.SaveText);
+
+        var reloaded = new PersistenceYard(files).WithStart(SaveTexts.Start).Begin();
+        Assert.Equal(SaveTexts.StartState, reloaded.State());
+        var kept = reloaded.Store.Backups.List().First(b => b.Kind == SaveBackups.ReplacedKind);
+        Assert.Equal(350, kept.Money);
+
+        Assert.True(reloaded.Store.RestoreBackup(kept));
+        var restored = new PersistenceYard(files).WithStart(SaveTexts.Start).Begin();
+        Assert.Equal(SaveTexts.SavedState.Replace("money=345", "money=350"), restored.State());
+    }
+
     private static SaveNotice AddNotice(PersistenceYard yard)
     {
         var o = yard.Scene.Create("SaveNotice");
