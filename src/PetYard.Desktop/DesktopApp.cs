@@ -34,8 +34,10 @@ internal sealed class DesktopApp : IDisposable
         _renderer = new SceneRenderer();
         if (options.Developer) _overlay = new DeveloperOverlay();
         _sound = sound;
-        var store = new SettingsStore(new DiskFileSystem(options.DataDir), SettingsStore.PathFor(options.DataDir), runner.Services.Log);
-        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null);
+        var files = new DiskFileSystem(options.DataDir);
+        var store = new SettingsStore(files, SettingsStore.PathFor(options.DataDir), runner.Services.Log);
+        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null,
+            new SavesPage(() => runner.Current, files));
         if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1);
     }
 

@@ -19,6 +19,9 @@ internal sealed class SettingsHost : IDisposable
     private bool _focused = true;
     private bool? _appliedFullscreen;
     private int _openIn;
+    private readonly SavesPage? _saves;
+    private readonly SavesPageDrawer _savesDrawer = new();
+    private bool _savesListed;
 
     /// <param name="store">Where the settings are read from (now) and written to.</param>
     /// <param name="audio">The sound device the volume settings drive.</param>
@@ -27,8 +30,10 @@ internal sealed class SettingsHost : IDisposable
     /// A screenshot run: the window keeps the size asked for and the game never pauses for lack of focus (a virtual
     /// display may never give the window focus), whatever the settings say.
     /// </param>
-    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow)
+    /// <param name="saves">The saves page shown beside the open panel, if any.</param>
+    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow, SavesPage? saves = null)
     {
+        _saves = saves;
         _store = store;
         _audio = audio;
         _fixedWindow = fixedWindow;
@@ -62,7 +67,17 @@ internal sealed class SettingsHost : IDisposable
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Panel.SetSettings(Settings with { Fullscreen = !Settings.Fullscreen });
 
-        Panel.Update(ReadInput(enter && !alt), width, height);
+        var input = ReadInput(enter && !alt);
+        if (Panel.IsOpen && _saves != null)
+        {
+            if (!_savesListed) _saves.Refresh();
+            _savesListed = true;
+            _saves.Place(Panel.Layout.Panel, width);
+            // A click on the saves page is its own, not a click outside the panel that closes it.
+            if (input.MousePressed && _saves.Click(input.Mouse.X, input.Mouse.Y)) input = input with { MousePressed = false };
+        }
+        else _savesListed = false;
+        Panel.Update(input, width, height);
         Apply();
         if (!Panel.DraggingVolume && Settings != _saved)
         {
@@ -72,7 +87,13 @@ internal sealed class SettingsHost : IDisposable
     }
 
     /// <summary>Draws the gear or the open panel; call after the HUD.</summary>
-    public void Draw(TextDrawer text) => Panel.Draw(text);
+    public void Draw(TextDrawer text)
+    {
+        Panel.Draw(text);
+        if (!Panel.IsOpen || !_savesListed || _saves == null) return;
+        var mouse = Raylib.GetMousePosition();
+        _savesDrawer.Draw(_saves, text, mouse.X, mouse.Y);
+    }
 
     private static PanelInput ReadInput(bool enter)
     {
