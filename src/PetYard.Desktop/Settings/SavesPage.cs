@@ -50,11 +50,22 @@ public sealed class SavesPage
 
     public bool StatusIsProblem { get; private set; }
 
+    /// <summary>Whether a restore or an import asked for the yard to reload, which it does only with the panel closed.</summary>
+    public bool ReloadAsked { get; private set; }
+
+    /// <summary>True once after a restore or an import asked for a reload.</summary>
+    public bool TakeReload()
+    {
+        bool asked = ReloadAsked;
+        ReloadAsked = false;
+        return asked;
+    }
+
     /// <summary>The status in lines that fit the page.</summary>
     public IReadOnlyList<string> StatusLines => _statusLines;
 
     private readonly List<string> _statusLines = new();
-    private const int LineChars = 44;
+    private const int LineChars = 36;
 
     public UiRect Page { get; private set; }
     public UiRect Title { get; private set; }
@@ -159,7 +170,11 @@ public sealed class SavesPage
     {
         Confirming = -1;
         var store = Store();
-        if (store != null && row < _backups.Count && store.RestoreBackup(_backups[row])) SetStatus("Restored: the yard reloads from the backup of " + _times[row] + ".", false);
+        if (store != null && row < _backups.Count && store.RestoreBackup(_backups[row]))
+        {
+            ReloadAsked = true;
+            SetStatus("Restored: the yard reloads from the backup of " + _times[row] + ".", false);
+        }
         else SetStatus("That backup could not be restored; see the log.", true);
     }
 
@@ -204,7 +219,11 @@ public sealed class SavesPage
             SetStatus("Import refused: " + e.Message, true);
             return;
         }
-        if (store.ImportSave(text, out string problem)) SetStatus("Imported " + path + ": the yard reloads.", false);
+        if (store.ImportSave(text, out string problem))
+        {
+            ReloadAsked = true;
+            SetStatus("Imported " + path + ": the yard reloads.", false);
+        }
         else SetStatus("Import refused: " + problem, true);
     }
 

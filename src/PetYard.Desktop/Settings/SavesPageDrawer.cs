@@ -47,9 +47,10 @@ internal sealed class SavesPageDrawer
             float textWidth = row.Width - (SavesPage.ButtonWidth + 10f) * u;
             var top = new UiRect(row.X, row.Y + 8f * u, textWidth, row.Height * 0.5f - 8f * u, u);
             var bottom = new UiRect(row.X, row.Y + row.Height * 0.5f, textWidth, row.Height * 0.5f - 8f * u, u);
-            text.Draw(text.Cache.Get(_timeKeys[i], page.Times[i]), top, TimeFont * u, TextAlign.Left, TextColor, outline: false);
             text.Draw(text.Cache.Get(_progressKeys[i], page.Progress[i]), bottom, ProgressFont * u, TextAlign.Left, DimText, outline: false);
+            // While a restore is asked about, its buttons take the time's place; the question below names the time.
             if (i == page.Confirming) continue;
+            text.Draw(text.Cache.Get(_timeKeys[i], page.Times[i]), top, TimeFont * u, TextAlign.Left, TextColor, outline: false);
             var b = page.RowButton(i);
             DrawButton(b, _restore, ButtonFill, b.Contains(mouseX, mouseY), text);
         }

@@ -75,6 +75,7 @@ internal sealed class SettingsHost : IDisposable
             _saves.Place(Panel.Layout.Panel, width);
             // A click on the saves page is its own, not a click outside the panel that closes it.
             if (input.MousePressed && _saves.Click(input.Mouse.X, input.Mouse.Y)) input = input with { MousePressed = false };
+            if (_saves.TakeReload()) Panel.Close();
         }
         else _savesListed = false;
         Panel.Update(input, width, height);

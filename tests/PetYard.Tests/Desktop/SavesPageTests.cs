@@ -45,7 +45,9 @@ public sealed class SavesPageTests
         Assert.Equal(5, host.Scene.Yard().Wallet.Balance);
 
         Click(page, page.RowButton(0));
+        Assert.False(page.ReloadAsked);
         Click(page, page.ConfirmButton);
+        Assert.True(page.TakeReload());
         Assert.True(host.RunUntil(() => host.Scene.Yard().Wallet.Balance == 777, 5f), "the backup was not loaded");
         page.Refresh();
         Assert.Contains("1 zone \u00b7 5 coins \u00b7 replaced", page.Progress);
