@@ -10,11 +10,29 @@ public sealed class SaveSafetyTests
     private const string Failed = "Save failed, the file keeps its last content: ";
     private static readonly int FramesPerInterval = (int)Math.Ceiling(SaveStore.AutosaveInterval / PersistenceYard.Frame);
 
-    [Fact]
-    public void A_change_is_saved_within_one_interval_of_game_time_and_an_idle_yard_writes_nothing()
+    private static string EverythingBought()
     {
-        var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(SaveTexts.Saved).Begin();
+        string text = SaveTexts.Saved;
+        foreach (var site in new[] { "Builds[1]", "Zones[0].fencings[1]", "Zones[1]", "Zones[1].fencings[0]" })
+        {
+            text = SaveTexts.With(text, site + ".isActive", "true");
+            text = SaveTexts.With(text, site + ".cost", "0");
+        }
+        text = SaveTexts.With(text, "Player.MaxGetCountLVL", PersistenceYard.CapacityCosts.Length.ToString());
+        text = SaveTexts.With(text, "Player.PickUpSpeedLVL", PersistenceYard.PickUpCosts.Length.ToString());
+        text = SaveTexts.With(text, "Enemy.AssistentSpeedLVL", PersistenceYard.AssistantSpeedPrices.Length.ToString());
+        return SaveTexts.With(text, "Enemy.AssistentCount", PersistenceYard.HireButtons.ToString());
+    }
+
+    [Theory]
+    [InlineData("in progress")]
+    [InlineData("everything bought")]
+    public void A_change_is_saved_within_one_interval_of_game_time_and_an_idle_yard_writes_nothing(string game)
+    {
+        string save = game == "in progress" ? SaveTexts.Saved : EverythingBought();
+        var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(save).Begin();
         int saves = yard.Count(Saved);
+        Assert.Equal(game == "everything bought", yard.Houses.All(h => h.IsBought) && yard.Enclosures.All(p => p.IsBought));
 
         yard.Manager.AddMoney(5);
         yard.Step(FramesPerInterval - 10);
