@@ -5,8 +5,9 @@ using PetYard.Platform;
 namespace PetYard.Desktop.Session;
 
 /// <summary>
-/// Gives the yard's save store the wall-clock time for the names of damaged saves and the times of backups, which
-/// the game itself never reads (it runs on game time, so headless runs stay repeatable).
+/// What only the window's game gives the yard's save store: the wall-clock time for the names of damaged saves and
+/// the times of backups, which the game itself never reads (it runs on game time, so headless runs stay repeatable),
+/// and autosave writes on a worker, so a slow disk never holds up a frame.
 /// </summary>
 internal static class SaveClock
 {
@@ -16,6 +17,7 @@ internal static class SaveClock
         if (store == null) return;
         store.CorruptStampSource ??= FileStamp;
         store.TimeSource ??= ShownTime;
+        store.WriteAutosavesInBackground = true;
     }
 
     private static string FileStamp() => DateTime.Now.ToString("yyyy-MM-dd HH.mm.ss", CultureInfo.InvariantCulture);

@@ -20,6 +20,13 @@ public sealed class SaveStore : Component
     /// </summary>
     [NoClone] public Func<string>? CorruptStampSource;
 
+    /// <summary>
+    /// Set by the desktop host: autosaves hand their file write (a flush to disk) to a worker, so a slow disk never
+    /// holds up a frame. One such write runs at a time, and every other write waits for it first, so writes reach the
+    /// file in the order they were made. Off on the headless host, whose runs must repeat exactly.
+    /// </summary>
+    [NoClone] public bool WriteAutosavesInBackground;
+
     /// <summary>Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above serves.</summary>
     [NoClone] public Func<string>? TimeSource;
 
@@ -77,6 +84,9 @@ public sealed class SaveStore : Component
     /// <summary>The rolling copies of good saves.</summary>
     public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime);
 
+    [NoClone] private Task<string?>? _backgroundWrite;
+    [NoClone] private string _backgroundText = "";
+
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
@@ -85,6 +95,7 @@ public sealed class SaveStore : Component
 
     protected override void OnDestroyed()
     {
+        FlushWrites();
         if (_watchedYard != null) _watchedYard.Wallet.Changed -= OnBalanceChanged;
         Scene.Shared.Unregister(this);
     }
@@ -135,9 +146,35 @@ public sealed class SaveStore : Component
     // Autosave after the frame's own work: at most once per interval of game time, and only when something changed.
     protected override void OnLateFrame()
     {
+        if (_backgroundWrite is { IsCompleted: true }) FinishBackgroundWrite();
         if (!_dirty || !_hasDocument || _resetDone) return;
         _sinceSave += Scene.Clock.Delta;
-        if (_sinceSave >= AutosaveInterval) SaveData();
+        // A change made while a write is still under way goes with the next autosave.
+        if (_sinceSave >= AutosaveInterval && _backgroundWrite == null) Save(full: true, autosave: true);
+    }
+
+    /// <summary>Waits for a write still under way on the worker and takes its outcome.</summary>
+    public void FlushWrites()
+    {
+        if (_backgroundWrite == null) return;
+        ((IAsyncResult)_backgroundWrite).AsyncWaitHandle.WaitOne();
+        FinishBackgroundWrite();
+    }
+
+    private void FinishBackgroundWrite()
+    {
+        var write = _backgroundWrite!;
+        _backgroundWrite = null;
+        if (write.IsFaulted) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(write.Exception!.InnerException!).Throw();
+        if (write.Result != null)
+        {
+            WriteFailed(write.Result);
+            return;
+        }
+        SetProblem(SaveMessage.None);
+        DocumentText = _backgroundText;
+        Log.Info(LogLines.Saved);
+        Backups.AfterSave(DocumentText, Scene.Clock.Elapsed);
     }
 
     /// <summary>Something worth keeping changed: the next autosave writes it.</summary>
@@ -158,9 +195,9 @@ public sealed class SaveStore : Component
         if (_loaded) section.Read(_loadedExtras?[section.Key] as JsonObject);
     }
 
-    public void SaveData() => Save(full: true);
+    public void SaveData() => Save(full: true, autosave: false);
 
-    public void SaveMoney() => Save(full: false);
+    public void SaveMoney() => Save(full: false, autosave: false);
 
     /// <summary>
     /// The window is closing: writes the full state, so that coins taken from the pile and partial payments on pads
@@ -216,7 +253,7 @@ public sealed class SaveStore : Component
         return _resetDone;
     }
 
-    private void Save(bool full)
+    private void Save(bool full, bool autosave)
     {
         if (_resetDone)
         {
@@ -239,6 +276,11 @@ public sealed class SaveStore : Component
         else if (manager != null) SaveWriter.WriteMoney(doc, manager);
         if (full) WriteSections(doc);
         string text = JsonText.ToCompact(doc);
+        if (autosave && WriteAutosavesInBackground)
+        {
+            StartBackgroundWrite(text);
+            return;
+        }
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
         if (!TryWrite(text)) return;
         DocumentText = text;
@@ -557,6 +599,7 @@ public sealed class SaveStore : Component
 
     private bool TryWrite(string text)
     {
+        FlushWrites();
         try
         {
             Files.WriteAllText(SavePath, text);
@@ -565,14 +608,40 @@ public sealed class SaveStore : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save failed, the file keeps its last content: " + e.Message);
-            // Kept as changed: the autosave tries again after its interval.
-            _dirty = true;
-            SetProblem(new SaveMessage("Saving failed: " + e.Message,
-                "Your progress is kept while the game runs and saving is retried. Check that " + Files.PersistentDataPath +
-                " is writable and has free space."));
+            WriteFailed(e.Message);
             return false;
         }
+    }
+
+    /// <summary>The autosave's write on the worker; the change counts as saved unless the write fails.</summary>
+    private void StartBackgroundWrite(string text)
+    {
+        _dirty = false;
+        _backgroundText = text;
+        var files = Files;
+        string path = SavePath;
+        _backgroundWrite = Task.Run(() =>
+        {
+            try
+            {
+                files.WriteAllText(path, text);
+                return (string?)null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+        });
+    }
+
+    private void WriteFailed(string reason)
+    {
+        Log.Error("Save failed, the file keeps its last content: " + reason);
+        // Kept as changed: the autosave tries again after its interval.
+        _dirty = true;
+        SetProblem(new SaveMessage("Saving failed: " + reason,
+            "Your progress is kept while the game runs and saving is retried. Check that " + Files.PersistentDataPath +
+            " is writable and has free space."));
     }
 
     private static bool TryParseObject(string? text, out JsonObject doc, out string reason)
