@@ -31,6 +31,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly string _pictures;
     private readonly Toast _toast = new();
     private readonly Ui.PauseOverlay _paused = new();
+    private Scene? _clockedScene;
 
     private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
     {
@@ -39,8 +40,10 @@ internal sealed class DesktopApp : IDisposable
         _renderer = new SceneRenderer();
         if (options.Developer) _overlay = new DeveloperOverlay();
         _sound = sound;
-        var store = new SettingsStore(new DiskFileSystem(options.DataDir), SettingsStore.PathFor(options.DataDir), runner.Services.Log);
-        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null, developer: options.Developer);
+        var files = new DiskFileSystem(options.DataDir);
+        var store = new SettingsStore(files, SettingsStore.PathFor(options.DataDir), runner.Services.Log);
+        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null,
+            developer: options.Developer, saves: new SavesPage(() => runner.Current, files));
         if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1, options.OpenKeys);
         // A size on the command line wins over the remembered one.
         if (!options.SizeChosen) _settings.RestoreWindow();
@@ -85,6 +88,11 @@ internal sealed class DesktopApp : IDisposable
         while (!Raylib.WindowShouldClose() && !_end.Asked)
         {
             var scene = _runner.Current;
+            if (scene != _clockedScene)
+            {
+                _clockedScene = scene;
+                SaveClock.Attach(scene);
+            }
             UpdateTargetFps(scene, screenshot);
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             // A screenshot steps fixed frames so the same command draws the same picture however fast the machine is.

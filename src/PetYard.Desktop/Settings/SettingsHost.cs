@@ -21,6 +21,9 @@ internal sealed class SettingsHost : IDisposable
     private bool _focused = true;
     private bool? _appliedFullscreen;
     private int _openIn;
+    private readonly SavesPage? _saves;
+    private readonly SavesPageDrawer _savesDrawer = new();
+    private bool _savesListed;
 
     /// <param name="store">Where the settings are read from (now) and written to.</param>
     /// <param name="audio">The sound device the volume settings drive.</param>
@@ -30,8 +33,11 @@ internal sealed class SettingsHost : IDisposable
     /// display may never give the window focus), whatever the settings say.
     /// </param>
     /// <param name="developer">Whether the key page lists the developer keys.</param>
-    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow, bool developer = false)
+    /// <param name="saves">The saves page shown beside the open panel, if any.</param>
+    public SettingsHost(SettingsStore store, RaylibAudio audio, Func<bool> resetProgress, bool fixedWindow, bool developer = false,
+        SavesPage? saves = null)
     {
+        _saves = saves;
         _store = store;
         _audio = audio;
         _fixedWindow = fixedWindow;
@@ -90,7 +96,18 @@ internal sealed class SettingsHost : IDisposable
         if (Settings.Fullscreen && _appliedFullscreen == false) RecordWindow();
         ScreenshotPressed = free && presses.Pressed(keys[GameAction.Screenshot]);
 
-        Panel.Update(ReadInput(presses, keys, enter && !alt, free), width, height);
+        var input = ReadInput(presses, keys, enter && !alt, free);
+        if (Panel.IsOpen && _saves != null)
+        {
+            if (!_savesListed) _saves.Refresh();
+            _savesListed = true;
+            _saves.Place(Panel.Layout.Panel, width);
+            // A click on the saves page is its own, not a click outside the panel that closes it.
+            if (input.MousePressed && _saves.Click(input.Mouse.X, input.Mouse.Y)) input = input with { MousePressed = false };
+            if (_saves.TakeReload()) Panel.Close();
+        }
+        else _savesListed = false;
+        Panel.Update(input, width, height);
         Apply();
         if (!Panel.DraggingVolume && Settings != _saved)
         {
@@ -100,7 +117,13 @@ internal sealed class SettingsHost : IDisposable
     }
 
     /// <summary>Draws the gear or the open panel; call after the HUD.</summary>
-    public void Draw(TextDrawer text) => Panel.Draw(text);
+    public void Draw(TextDrawer text)
+    {
+        Panel.Draw(text);
+        if (!Panel.IsOpen || !_savesListed || _saves == null) return;
+        var mouse = Raylib.GetMousePosition();
+        _savesDrawer.Draw(_saves, text, mouse.X, mouse.Y);
+    }
 
     private static PanelInput ReadInput(FrameKeys presses, KeyBindingSet keys, bool enter, bool free)
     {

@@ -58,5 +58,7 @@ internal sealed partial class YardBuilder
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Top, new Vector2(0f, -64f)));
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Bottom, new Vector2(0f, 64f)));
         help.IsActive = false;
+
+        BuildSaveNotice(t);
     }
 }

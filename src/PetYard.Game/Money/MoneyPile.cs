@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
+using PetYard.Game.Persistence;
 using PetYard.Platform;
 
 
@@ -6,9 +8,10 @@ namespace PetYard.Game.Money;
 
 /// <summary>
 /// The money pile: pets pay onto it, one mesh slot shows per five coins, and the player standing in its
-/// volume collects the coins one at a time.
+/// volume collects the coins one at a time. Coins still on the pile are kept beside the save and put back on the
+/// pile at the next start, so closing the game never loses fees the pets have paid.
 /// </summary>
-public sealed class MoneyPile : Component
+public sealed class MoneyPile : Component, ISaveSection
 {
     public List<Transform> Stacks = new();
     public List<Vector3> StackStartPositions = new();
@@ -27,6 +30,13 @@ public sealed class MoneyPile : Component
     private const float SlotShowTime = 0.2f;
     private const float SlotFlightWait = 0.05f;
     private const int DebugCoins = 20;
+    private const string SectionKey = "MoneyPile";
+    private const string CoinsKey = "Coins";
+    // A pile is filled by pets' fees; far beyond this a stored count is damage, not earnings.
+    private const int MaxStoredCoins = 1_000_000;
+
+    // Coins of the running transfer already in the wallet but not yet taken off the count.
+    private int _handedOver;
 
     protected override void OnFirstFrame()
     {
@@ -37,6 +47,25 @@ public sealed class MoneyPile : Component
             StackStartPositions.Add(children[k].LocalPosition);
         }
         _player = Scene.Player().Transform;
+        Scene.SaveStore()?.AddSection(this);
+    }
+
+    string ISaveSection.Key => SectionKey;
+
+    void ISaveSection.Write(JsonObject section) => section[CoinsKey] = Math.Max(0, CoinCount - _handedOver);
+
+    void ISaveSection.Read(JsonObject? section)
+    {
+        int stored = Math.Clamp(JsonText.ReadInt(section, CoinsKey), 0, MaxStoredCoins);
+        if (stored < 1) return;
+        CoinCount += stored;
+        int slots = Math.Min(CoinCount / CoinsPerSlot, Stacks.Count);
+        for (; ShownStacks < slots; ShownStacks++)
+        {
+            var slot = Stacks[ShownStacks];
+            slot.Owner.IsActive = true;
+            Scene.Tweens.Scale(slot, 1f, SlotShowTime);
+        }
     }
 
     protected override void OnFrame()
@@ -72,6 +101,7 @@ public sealed class MoneyPile : Component
     public void ShowCoins(int count)
     {
         CoinCount += count;
+        Scene.SaveStore()?.MarkDirty();
         CollectEffect.Play();
         if (ShownStacks < 0) ShownStacks = 0;
         for (int n = 1; n <= count; n++)
@@ -117,9 +147,11 @@ public sealed class MoneyPile : Component
                 yield return Wait.ForSeconds(SlotFlightWait);
             }
             Scene.Yard().AddMoney(1);
+            _handedOver = c;
             if (c >= CoinCount || !_playerInside)
             {
                 CoinCount -= c;
+                _handedOver = 0;
                 Scene.Player().ShowEarned(c);
                 _transferRunning = false;
                 yield break;

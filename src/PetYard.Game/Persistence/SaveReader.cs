@@ -6,11 +6,12 @@ using PetYard.Platform;
 namespace PetYard.Game.Persistence;
 
 /// <summary>
-/// Reads the values of a save document for the load. A missing member or a null reads as 0, 0.0 or false and
-/// passes quietly; a whole number loses its fraction toward zero, a single-precision one is narrowed. A value of the
-/// wrong kind (a text where a number belongs, 1 for true) or outside what the yard can hold (a negative price, more
-/// assistants than hire buttons, a level beyond the cost list) is logged, read as the nearest value the game can
-/// use, and corrected in the document, so the file written at the end of the load holds what the game now has.
+/// Reads the values of a save document for the load. A whole number loses its fraction toward zero, a
+/// single-precision one is narrowed. Nothing read may lock the game: a value that is missing, null, of the wrong kind
+/// (a text where a number belongs, 1 for true) or unusable (a walking speed of 0, an unbought site at price 0) takes
+/// the start file's value for that place, or the scene's own value where the start file has none; a counter or level
+/// beyond its range is clamped to it. Each such value is logged once and corrected in the document, so the file
+/// written at the end of the load holds what the game now has.
 /// </summary>
 internal sealed class SaveReader
 {
@@ -26,7 +27,7 @@ internal sealed class SaveReader
     {
         var node = Member(parent, key);
         if (node is JsonObject found) return found;
-        if (node != null) Odd(PathOf(where, key), node, "not an object; its values read as 0 and false", null);
+        if (parent != null) Odd(PathOf(where, key), node, node == null ? Missing : "not an object; using the start file's values", null);
         return null;
     }
 
@@ -35,83 +36,146 @@ internal sealed class SaveReader
     {
         var node = Member(parent, key);
         if (node is JsonArray found) return found;
-        if (node != null) Odd(PathOf(where, key), node, "not an array; its entries read as 0 and false", null);
+        if (parent != null) Odd(PathOf(where, key), node, node == null ? Missing : "not an array; using the start file's values", null);
         return null;
     }
 
     /// <summary>Entry <paramref name="index"/> when it is an object; null past the end, or when null or of another kind (logged).</summary>
     public JsonObject? Entry(JsonArray? array, int index, string path)
     {
-        if (array == null || index >= array.Count) return null;
-        var node = array[index];
+        if (array == null) return null;
+        var node = index < array.Count ? array[index] : null;
         if (node is JsonObject found) return found;
-        if (node != null) Odd(path, node, "not an object; its values read as 0 and false", null);
+        Odd(path, node, node == null ? Missing : "not an object; using the start file's values", null);
         return null;
     }
 
-    /// <summary>A whole number within [<paramref name="min"/>, <paramref name="max"/>]; both bounds include 0.</summary>
-    public int Int(JsonObject? parent, string key, string where, int min, int max)
+    /// <summary>
+    /// A counter or level: a number is clamped to [<paramref name="min"/>, <paramref name="max"/>]; anything else
+    /// takes the start file's number (clamped too), or <paramref name="fallback"/>.
+    /// </summary>
+    public int Count(JsonObject? parent, JsonObject? start, string key, string where, int min, int max, int fallback)
     {
-        int read = JsonText.ReadInt(parent, key);
-        int value = Math.Clamp(read, min, max);
         var node = Member(parent, key);
-        if (node == null) return value;
-        string? why = null;
-        if (node.GetValueKind() != JsonValueKind.Number) why = "not a number";
-        else if (value != read || Beyond32Bits(node)) why = "outside " + Range(min, max);
-        if (why != null) Repair(parent!, key, PathOf(where, key), node, why, JsonValue.Create(value));
-        return value;
+        if (IsNumber(node))
+        {
+            int read = JsonText.ReadInt(parent, key);
+            int value = Math.Clamp(read, min, max);
+            if (value != read || Beyond32Bits(node!)) Repair(parent!, key, where, node, "outside " + Range(min, max), value);
+            return value;
+        }
+        int used = IsNumber(Member(start, key)) ? Math.Clamp(JsonText.ReadInt(start, key), min, max) : Math.Clamp(fallback, min, max);
+        if (parent != null) Repair(parent, key, where, node, node == null ? Missing : "not a number", used);
+        return used;
     }
 
-    /// <summary>A single-precision number within [<paramref name="min"/>, <paramref name="max"/>]; both bounds include 0.</summary>
-    public float Float(JsonObject? parent, string key, string where, float min, float max)
+    /// <summary>
+    /// A speed or a time: a finite number within [<paramref name="min"/>, <paramref name="max"/>]; anything else
+    /// (0 or less where <paramref name="min"/> is above 0) takes the start file's value when that one is usable, or
+    /// <paramref name="fallback"/>.
+    /// </summary>
+    public float Float(JsonObject? parent, JsonObject? start, string key, string where, float min, float max, float fallback)
     {
-        float read = JsonText.ReadFloat(parent, key);
-        float value = Math.Clamp(read, min, max);
         var node = Member(parent, key);
-        if (node == null) return value;
-        string? why = null;
-        if (node.GetValueKind() != JsonValueKind.Number) why = "not a number";
-        else if (value != read) why = "outside " + Range(min, max);
-        if (why != null) Repair(parent!, key, PathOf(where, key), node, why, JsonValue.Create((double)value));
-        return value;
+        if (Usable(parent, key, min, max, out float value)) return value;
+        float used = Usable(start, key, min, max, out float startValue) ? startValue : fallback;
+        if (parent != null)
+        {
+            string why = node == null ? Missing : IsNumber(node) ? "outside " + Range(min, max) : "not a number";
+            Odd(PathOf(where, key), node, why, Text(used));
+            parent[key] = JsonValue.Create((double)used);
+        }
+        return used;
     }
 
-    /// <summary>True only for a JSON true.</summary>
-    public bool Bool(JsonObject? parent, string key, string where)
+    /// <summary>True or false; anything else takes the start file's value for the place, or <paramref name="fallback"/>.</summary>
+    public bool Bool(JsonObject? parent, JsonObject? start, string key, string where, bool fallback)
     {
-        bool value = JsonText.GetBool(parent, key);
         var node = Member(parent, key);
-        if (node == null) return value;
-        var kind = node.GetValueKind();
-        if (kind != JsonValueKind.True && kind != JsonValueKind.False)
-            Repair(parent!, key, PathOf(where, key), node, "not true or false", JsonValue.Create(false));
-        return value;
+        if (IsBool(node)) return node!.GetValueKind() == JsonValueKind.True;
+        var startNode = Member(start, key);
+        bool used = IsBool(startNode) ? startNode!.GetValueKind() == JsonValueKind.True : fallback;
+        if (parent != null)
+        {
+            Odd(PathOf(where, key), node, node == null ? Missing : "not true or false", used ? "true" : "false");
+            parent[key] = JsonValue.Create(used);
+        }
+        return used;
     }
 
-    private void Repair(JsonObject parent, string key, string path, JsonNode node, string why, JsonNode replacement)
+    /// <summary>
+    /// The price still to pay on a site's pad. A bought site's price does not matter and reads as stored (never
+    /// below 0). An unbought site needs a price from 1 up to its full price, or its pad could never be paid off or
+    /// would ask for more than the site costs: anything else takes the start file's price, or the authored one.
+    /// </summary>
+    public int Price(JsonObject? entry, JsonObject? start, string where, bool bought, int authored)
     {
-        Odd(path, node, why, replacement.ToJsonString());
-        parent[key] = replacement;
+        string key = SaveKeys.Price;
+        var node = Member(entry, key);
+        if (bought) return Count(entry, start, key, where, 0, int.MaxValue, 0);
+        int startPrice = IsNumber(Member(start, key)) ? JsonText.ReadInt(start, key) : 0;
+        int full = Math.Max(authored, startPrice);
+        if (full < 1) return Count(entry, start, key, where, 0, int.MaxValue, 0);
+        if (IsNumber(node) && !Beyond32Bits(node!))
+        {
+            int read = JsonText.ReadInt(entry, key);
+            if (read >= 1 && read <= full) return read;
+        }
+        int used = startPrice >= 1 ? startPrice : full;
+        if (entry != null)
+        {
+            string why = node == null ? Missing : IsNumber(node) ? "not a price from 1 to " + Text(full) + " for a site not bought" : "not a number";
+            Repair(entry, key, where, node, why, used);
+        }
+        return used;
     }
 
-    private void Odd(string path, JsonNode node, string why, string? used)
+    private const string Missing = "missing";
+
+    private static bool Usable(JsonObject? parent, string key, float min, float max, out float value)
+    {
+        value = 0f;
+        if (!IsNumber(Member(parent, key))) return false;
+        value = JsonText.ReadFloat(parent, key);
+        return float.IsFinite(value) && value >= min && value <= max;
+    }
+
+    private void Repair(JsonObject parent, string key, string where, JsonNode? node, string why, int value)
+    {
+        Odd(PathOf(where, key), node, why, Text(value));
+        parent[key] = JsonValue.Create(value);
+    }
+
+    private void Odd(string path, JsonNode? node, string why, string? used)
     {
         OddValues++;
         string tail = used == null ? string.Empty : "; using " + used;
-        _log.Warning($"Odd value in the save: {path} = {JsonText.ToCompact(node)} ({why}){tail}");
+        string shown = node == null ? "null" : JsonText.ToCompact(node);
+        // A huge member is named, not copied into the log.
+        if (shown.Length > MaxShown) shown = shown[..MaxShown] + "...";
+        _log.Warning($"Odd value in the save: {path} = {shown} ({why}){tail}");
     }
+
+    private const int MaxShown = 80;
 
     private static JsonNode? Member(JsonObject? parent, string key) =>
         parent != null && parent.TryGetPropertyValue(key, out var node) ? node : null;
+
+    private static bool IsNumber(JsonNode? node) => node is JsonValue && node.GetValueKind() == JsonValueKind.Number;
+
+    private static bool IsBool(JsonNode? node) =>
+        node is JsonValue && node.GetValueKind() is JsonValueKind.True or JsonValueKind.False;
 
     private static bool Beyond32Bits(JsonNode node) =>
         node is JsonValue number && number.TryGetValue(out double d) && (d > int.MaxValue || d < int.MinValue);
 
     private static string PathOf(string where, string key) => where.Length == 0 ? key : where + "." + key;
 
-    private static string Range(int min, int max) =>
-        min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture);
+    private static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static string Text(float value) => ((double)value).ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Range(int min, int max) => Text(min) + ".." + Text(max);
 
     private static string Range(float min, float max) =>
         min.ToString(CultureInfo.InvariantCulture) + ".." + max.ToString(CultureInfo.InvariantCulture);

@@ -20,6 +20,16 @@ public sealed class SaveStore : Component
     /// </summary>
     [NoClone] public Func<string>? CorruptStampSource;
 
+    /// <summary>
+    /// Set by the desktop host: autosaves hand their file write (a flush to disk) to a worker, so a slow disk never
+    /// holds up a frame. One such write runs at a time, and every other write waits for it first, so writes reach the
+    /// file in the order they were made. Off on the headless host, whose runs must repeat exactly.
+    /// </summary>
+    [NoClone] public bool WriteAutosavesInBackground;
+
+    /// <summary>Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above serves.</summary>
+    [NoClone] public Func<string>? TimeSource;
+
     internal const string SaveFileName = "GameData.json";
     private const string AsidePrefix = "GameData.corrupt-";
     private const string AsideExtension = ".json";
@@ -34,7 +44,14 @@ public sealed class SaveStore : Component
     // The pile adds coins with plain integer sums: a loaded balance stays far enough below the 32-bit end.
     private const int MaxBalance = 1_000_000_000;
     private const float MaxSpeed = 100f;
-    private const float MaxLoadTime = 100f;
+    // Below this the keeper or an assistant would barely move: such a speed counts as damaged.
+    private const float MinSpeed = 0.1f;
+    // Seconds to leash a pet: the upgrades take it below 0, and far above the start it would make leashing a wait.
+    private const float MaxLoadTime = 10f;
+    private const int MaxCapacity = 1000;
+
+    /// <summary>Game seconds between autosaves while the state keeps changing; failed saves are retried as often.</summary>
+    public const float AutosaveInterval = 5f;
 
     private ILocalRequest? _request;
     private Routine? _seeding;
@@ -47,16 +64,46 @@ public sealed class SaveStore : Component
     [NoClone] private JsonObject? _loadedExtras;
     private bool _loaded;
 
+    // Autosave: something worth keeping changed since the last save that reached the file.
+    private bool _dirty;
+    // The load about to run comes from the save file found at start: a good one is kept as this session's backup.
+    private bool _foundOnDisk;
+    private float _sinceSave;
+    [NoClone] private Yard? _watchedYard;
+    [NoClone] private SaveBackups? _backups;
+
+    /// <summary>Set while saves fail: what went wrong, and what the player can do. Empty while saves work.</summary>
+    public SaveMessage SaveProblem { get; private set; } = SaveMessage.None;
+
+    /// <summary>Set once when the save could not be read at start: what happened, and where the damaged file went.</summary>
+    public SaveMessage RecoveryNotice { get; private set; } = SaveMessage.None;
+
+    /// <summary>Counts changes of <see cref="SaveProblem"/> and <see cref="RecoveryNotice"/>, for views that show them.</summary>
+    public int NoticeVersion { get; private set; }
+
+    /// <summary>The rolling copies of good saves.</summary>
+    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime);
+
+    [NoClone] private Task<string?>? _backgroundWrite;
+    [NoClone] private string _backgroundText = "";
+
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
     private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
 
     protected override void OnCreate() => Scene.Shared.Register(this);
 
-    protected override void OnDestroyed() => Scene.Shared.Unregister(this);
+    protected override void OnDestroyed()
+    {
+        FlushWrites();
+        if (_watchedYard != null) _watchedYard.Wallet.Changed -= OnBalanceChanged;
+        Scene.Shared.Unregister(this);
+    }
 
     protected override void OnFirstFrame()
     {
+        _watchedYard = Scene.Shared.Find<Yard>();
+        if (_watchedYard != null) _watchedYard.Wallet.Changed += OnBalanceChanged;
         string path = SavePath;
         Log.Info(Files.PersistentDataPath);
         if (Files.Exists(path))
@@ -76,9 +123,12 @@ public sealed class SaveStore : Component
             {
                 // Not writing over a file that could not be read: it may be fine once the reason is gone.
                 Log.Error(LogLines.Error + "the save file could not be read, progress is not saved this run: " + e.Message);
+                SetProblem(new SaveMessage("Saving is off: the save file could not be read. " + e.Message,
+                    "Close the game, check " + path + " (or move it away), then start again."));
                 return;
             }
             DocumentText = text;
+            _foundOnDisk = true;
             Log.Info(LogLines.FileExist + " " + SizeOf(DocumentText));
             LoadInfo();
             return;
@@ -93,6 +143,48 @@ public sealed class SaveStore : Component
         if (Scene.Services.DeveloperMode && Scene.Input.WasPressed(Key.R)) ResetProgress();
     }
 
+    // Autosave after the frame's own work: at most once per interval of game time, and only when something changed.
+    protected override void OnLateFrame()
+    {
+        if (_backgroundWrite is { IsCompleted: true }) FinishBackgroundWrite();
+        if (!_dirty || !_hasDocument || _resetDone) return;
+        _sinceSave += Scene.Clock.Delta;
+        // A change made while a write is still under way goes with the next autosave.
+        if (_sinceSave >= AutosaveInterval && _backgroundWrite == null) Save(full: true, autosave: true);
+    }
+
+    /// <summary>Waits for a write still under way on the worker and takes its outcome.</summary>
+    public void FlushWrites()
+    {
+        if (_backgroundWrite == null) return;
+        ((IAsyncResult)_backgroundWrite).AsyncWaitHandle.WaitOne();
+        FinishBackgroundWrite();
+    }
+
+    private void FinishBackgroundWrite()
+    {
+        var write = _backgroundWrite!;
+        _backgroundWrite = null;
+        if (write.IsFaulted) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(write.Exception!.InnerException!).Throw();
+        if (write.Result != null)
+        {
+            WriteFailed(write.Result);
+            return;
+        }
+        SetProblem(SaveMessage.None);
+        DocumentText = _backgroundText;
+        Log.Info(LogLines.Saved);
+        Backups.AfterSave(DocumentText, Scene.Clock.Elapsed);
+    }
+
+    /// <summary>Something worth keeping changed: the next autosave writes it.</summary>
+    public void MarkDirty() => _dirty = true;
+
+    /// <summary>Whether a change waits for the next save.</summary>
+    public bool IsDirty => _dirty;
+
+    private void OnBalanceChanged(int balance) => _dirty = true;
+
     /// <summary>
     /// Adds state to keep beside the document. A section added after the load reads the loaded state at once.
     /// </summary>
@@ -103,9 +195,9 @@ public sealed class SaveStore : Component
         if (_loaded) section.Read(_loadedExtras?[section.Key] as JsonObject);
     }
 
-    public void SaveData() => Save(full: true);
+    public void SaveData() => Save(full: true, autosave: false);
 
-    public void SaveMoney() => Save(full: false);
+    public void SaveMoney() => Save(full: false, autosave: false);
 
     /// <summary>
     /// The window is closing: writes the full state, so that coins taken from the pile and partial payments on pads
@@ -161,7 +253,7 @@ public sealed class SaveStore : Component
         return _resetDone;
     }
 
-    private void Save(bool full)
+    private void Save(bool full, bool autosave)
     {
         if (_resetDone)
         {
@@ -173,6 +265,7 @@ public sealed class SaveStore : Component
             Log.Warning("Save skipped: there is no save document yet");
             return;
         }
+        _sinceSave = 0f;
         if (!TryParseObject(DocumentText, out var doc, out string reason))
         {
             Log.Error("Save skipped: the save text in memory is not a JSON object: " + reason);
@@ -183,10 +276,17 @@ public sealed class SaveStore : Component
         else if (manager != null) SaveWriter.WriteMoney(doc, manager);
         if (full) WriteSections(doc);
         string text = JsonText.ToCompact(doc);
+        if (autosave && WriteAutosavesInBackground)
+        {
+            StartBackgroundWrite(text);
+            return;
+        }
         // The text in memory moves on only with the file, so both keep agreeing when a write fails.
         if (!TryWrite(text)) return;
         DocumentText = text;
+        _dirty = false;
         Log.Info(LogLines.Saved);
+        Backups.AfterSave(text, Scene.Clock.Elapsed);
     }
 
     private void LoadInfo()
@@ -197,39 +297,73 @@ public sealed class SaveStore : Component
             return;
         }
         _hasDocument = true;
+        var start = ReadStartDocument();
         var read = new SaveReader(Log);
         var player = read.Object(doc, SaveKeys.Player, "");
         var enemy = read.Object(doc, SaveKeys.Staff, "");
+        var startPlayer = start?[SaveKeys.Player] as JsonObject;
+        var startEnemy = start?[SaveKeys.Staff] as JsonObject;
+        string p = SaveKeys.Player, e = SaveKeys.Staff;
 
         var manager = Scene.Shared.Find<Yard>();
         if (manager != null)
         {
-            manager.AddMoney(read.Int(player, SaveKeys.Money, SaveKeys.Player, 0, MaxBalance));
-            LoadHouses(read, doc, manager);
-            LoadZones(read, doc, manager);
+            manager.AddMoney(read.Count(player, startPlayer, SaveKeys.Money, p, 0, MaxBalance, 0));
+            LoadHouses(read, doc, start, manager);
+            LoadZones(read, doc, start, manager);
         }
 
         // The player's values go in before the station's, whose spawning pass saves: a save made then must not
         // hold the scene's speeds and capacity if the game is killed before the end of the load.
         var controller = Scene.Shared.Find<Player>();
         controller?.ApplySaved(
-            read.Float(player, SaveKeys.WalkSpeed, SaveKeys.Player, 0f, MaxSpeed),
-            read.Float(player, SaveKeys.PickUpSpeed, SaveKeys.Player, -MaxLoadTime, MaxLoadTime),
-            read.Int(player, SaveKeys.Capacity, SaveKeys.Player, 0, int.MaxValue));
+            read.Float(player, startPlayer, SaveKeys.WalkSpeed, p, MinSpeed, MaxSpeed, Usable(controller.WalkSpeed, MinSpeed, MaxSpeed, Fallbacks.WalkSpeed)),
+            read.Float(player, startPlayer, SaveKeys.PickUpSpeed, p, -MaxLoadTime, MaxLoadTime, Usable(controller.PickUpSpeed, -MaxLoadTime, MaxLoadTime, Fallbacks.PickUpTime)),
+            read.Count(player, startPlayer, SaveKeys.Capacity, p, 1, MaxCapacity, controller.Capacity));
 
         var station = Scene.Shared.Find<UpgradeStation>();
         station?.ApplySaved(
-            read.Int(enemy, SaveKeys.AssistantCount, SaveKeys.Staff, 0, station.HireButtons.Count),
-            read.Int(player, SaveKeys.CapacityLevel, SaveKeys.Player, 0, LevelsOf(station.CapacityButton)),
-            read.Int(player, SaveKeys.PickUpSpeedLevel, SaveKeys.Player, 0, LevelsOf(station.PickUpSpeedButton)),
-            read.Int(enemy, SaveKeys.AssistantSpeedLevel, SaveKeys.Staff, 0, LevelsOf(station.AssistantSpeedButton)),
-            read.Float(enemy, SaveKeys.AssistantSpeed, SaveKeys.Staff, 0f, MaxSpeed));
+            read.Count(enemy, startEnemy, SaveKeys.AssistantCount, e, 0, station.HireButtons.Count, 0),
+            read.Count(player, startPlayer, SaveKeys.CapacityLevel, p, 0, LevelsOf(station.CapacityButton), 0),
+            read.Count(player, startPlayer, SaveKeys.PickUpSpeedLevel, p, 0, LevelsOf(station.PickUpSpeedButton), 0),
+            read.Count(enemy, startEnemy, SaveKeys.AssistantSpeedLevel, e, 0, LevelsOf(station.AssistantSpeedButton), 0),
+            read.Float(enemy, startEnemy, SaveKeys.AssistantSpeed, e, MinSpeed, MaxSpeed, Usable(station.AssistantSpeed, MinSpeed, MaxSpeed, Fallbacks.AssistantSpeed)));
 
         ReadSections(doc);
+        // A document with odd values gets every key from the yard as it now stands, so what goes back is whole.
+        if (read.OddValues > 0) SaveWriter.WriteAll(doc, manager, controller, station, Log);
         DocumentText = JsonText.ToCompact(doc);
-        TryWrite(DocumentText);
+        if (TryWrite(DocumentText)) _dirty = false;
+        _sinceSave = 0f;
         Log.Info(LogLines.Loaded);
+        if (_foundOnDisk) Backups.AfterLoad(DocumentText);
+        _foundOnDisk = false;
     }
+
+    /// <summary>The packaged start file, whose values stand in for damaged ones; null when it cannot be read.</summary>
+    private JsonObject? ReadStartDocument()
+    {
+        try
+        {
+            string text = Files.ReadAllText(Files.Combine(Files.PackagedDataPath, StartFolder) + StartFile);
+            return TryParseObject(text, out var doc, out _) ? doc : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Used when neither the save nor the start file has a usable value, and the scene's own is not usable either.</summary>
+    private static class Fallbacks
+    {
+        public const float WalkSpeed = 5f;
+        public const float PickUpTime = 1f;
+        public const float AssistantSpeed = 3.5f;
+    }
+
+    private static float Usable(float value, float min, float max, float fallback) =>
+        float.IsFinite(value) && value >= min && value <= max ? value : fallback;
 
     private void ReadSections(JsonObject doc)
     {
@@ -258,45 +392,57 @@ public sealed class SaveStore : Component
         }
     }
 
-    private static void LoadHouses(SaveReader read, JsonObject doc, Yard manager)
+    private static void LoadHouses(SaveReader read, JsonObject doc, JsonObject? start, Yard manager)
     {
         var builds = read.Array(doc, SaveKeys.Houses, "");
+        var startBuilds = start?[SaveKeys.Houses] as JsonArray;
         for (int i = 0; i < manager.Houses.Count; i++)
         {
             var house = manager.Houses[i];
             if (!house.IsAlive()) continue;
             string where = Indexed(SaveKeys.Houses, i);
             var entry = read.Entry(builds, i, where);
-            house.IsBought = read.Bool(entry, SaveKeys.Bought, where);
-            house.Price = read.Int(entry, SaveKeys.Price, where, 0, int.MaxValue);
+            var startEntry = EntryOf(startBuilds, i);
+            int authored = house.Price;
+            house.IsBought = read.Bool(entry, startEntry, SaveKeys.Bought, where, house.IsBought);
+            house.Price = read.Price(entry, startEntry, where, house.IsBought, authored);
             house.RefreshLook();
         }
     }
 
-    private static void LoadZones(SaveReader read, JsonObject doc, Yard manager)
+    private static void LoadZones(SaveReader read, JsonObject doc, JsonObject? start, Yard manager)
     {
         var zones = read.Array(doc, SaveKeys.Zones, "");
+        var startZones = start?[SaveKeys.Zones] as JsonArray;
         for (int i = 0; i < manager.Zones.Count; i++)
         {
             var zone = manager.Zones[i];
             if (!zone.IsAlive()) continue;
             string where = Indexed(SaveKeys.Zones, i);
             var entry = read.Entry(zones, i, where);
-            zone.IsBought = read.Bool(entry, SaveKeys.Bought, where);
-            zone.Price = read.Int(entry, SaveKeys.Price, where, 0, int.MaxValue);
+            var startEntry = EntryOf(startZones, i);
+            int authored = zone.Price;
+            zone.IsBought = read.Bool(entry, startEntry, SaveKeys.Bought, where, zone.IsBought);
+            zone.Price = read.Price(entry, startEntry, where, zone.IsBought, authored);
             var fencings = read.Array(entry, SaveKeys.Pens, where);
+            var startFencings = startEntry?[SaveKeys.Pens] as JsonArray;
             for (int k = 0; k < zone.Pens.Count; k++)
             {
                 var fencing = zone.Pens[k];
                 if (!fencing.IsAlive()) continue;
                 string at = Indexed(where + "." + SaveKeys.Pens, k);
                 var item = read.Entry(fencings, k, at);
-                fencing.IsBought = read.Bool(item, SaveKeys.Bought, at);
-                fencing.Price = read.Int(item, SaveKeys.Price, at, 0, int.MaxValue);
+                var startItem = EntryOf(startFencings, k);
+                int authoredPen = fencing.Price;
+                fencing.IsBought = read.Bool(item, startItem, SaveKeys.Bought, at, fencing.IsBought);
+                fencing.Price = read.Price(item, startItem, at, fencing.IsBought, authoredPen);
             }
             zone.RefreshLook();
         }
     }
+
+    private static JsonObject? EntryOf(JsonArray? array, int index) =>
+        array != null && index < array.Count ? array[index] as JsonObject : null;
 
     /// <summary>First run: fetches the packaged start file, writes it as the save file and loads it.</summary>
     private IEnumerator<Wait> SeedFromPackagedStart()
@@ -325,7 +471,8 @@ public sealed class SaveStore : Component
 
     /// <summary>
     /// A save file that is not a JSON object can never be loaded or updated: it is kept under a stamped name for a
-    /// look later, and the game starts over from the start file as on a first run.
+    /// look later, and the game goes on from the newest good backup, or from the start file as on a first run.
+    /// The player is told which, and where the damaged file went.
     /// </summary>
     private void SetAsideDamaged(string reason)
     {
@@ -338,12 +485,106 @@ public sealed class SaveStore : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"The save file is damaged ({reason}) and could not be moved aside, progress is not saved this run: {e.Message}");
+            SetProblem(new SaveMessage("Saving is off: the save file is damaged and could not be moved aside. " + e.Message,
+                "Close the game and move " + SavePath + " away, then start again."));
+            return;
+        }
+        DocumentText = "";
+        if (Backups.TryNewestGood(out var backup))
+        {
+            Log.Error($"The save file is damaged ({reason}): moved it to {aside}; restoring the backup {backup.Path}");
+            SetRecovery(new SaveMessage("Your save could not be read, so the backup of " + backup.Stamp + " was loaded.",
+                "The damaged file was moved to " + aside));
+            DocumentText = backup.Text;
+            TryWrite(DocumentText);
+            LoadInfo();
             return;
         }
         Log.Error($"The save file is damaged ({reason}): moved it to {aside}; starting from the start file");
-        DocumentText = "";
+        SetRecovery(new SaveMessage("Your save could not be read and there is no backup, so a new yard was started.",
+            "The damaged file was moved to " + aside));
         SaveFirst();
     }
+
+    /// <summary>
+    /// The settings menu's restore, after the player confirmed it: the backup becomes the save and the yard reloads;
+    /// the save it replaces is kept as a backup. False when the backup cannot be read or the save not written;
+    /// nothing changed then.
+    /// </summary>
+    public bool RestoreBackup(SaveBackup backup)
+    {
+        if (!Backups.TryRead(backup, out string text)) return false;
+        return Replace(text);
+    }
+
+    /// <summary>The save as the file holds it, with any change still waiting for the autosave written first: for an export.</summary>
+    public string ExportText()
+    {
+        if (_dirty) SaveData();
+        return DocumentText;
+    }
+
+    /// <summary>
+    /// The settings menu's import: a save file from elsewhere replaces this one and the yard reloads, where its values
+    /// go through the load's checks. Refused, with the reason and nothing changed, when the text is too large, not a
+    /// JSON object, or an object with none of a save's parts. The save it replaces is kept as a backup.
+    /// </summary>
+    public bool ImportSave(string text, out string problem)
+    {
+        if (text.Length > MaxImportChars)
+        {
+            problem = "the file is too large to be a save";
+            return false;
+        }
+        if (!TryParseObject(text, out var doc, out string reason))
+        {
+            problem = "the file is not a save: " + reason;
+            return false;
+        }
+        if (doc[SaveKeys.Player] == null && doc[SaveKeys.Staff] == null && doc[SaveKeys.Houses] == null && doc[SaveKeys.Zones] == null)
+        {
+            problem = "the file holds none of a save's parts";
+            return false;
+        }
+        if (!Replace(JsonText.ToCompact(doc)))
+        {
+            problem = "the save could not be written";
+            return false;
+        }
+        problem = "";
+        return true;
+    }
+
+    private const int MaxImportChars = 1 << 20;
+
+    /// <summary>Writes another save over this one, keeping this one as a backup, and reloads the yard from it.</summary>
+    private bool Replace(string text)
+    {
+        if (_hasDocument && !_resetDone) Backups.BeforeReplace(ExportText());
+        if (!TryWrite(text)) return false;
+        DocumentText = text;
+        _hasDocument = true;
+        _resetDone = true;
+        Scene.RequestLoad(0);
+        return true;
+    }
+
+    private void SetProblem(SaveMessage text)
+    {
+        if (SaveProblem == text) return;
+        SaveProblem = text;
+        NoticeVersion++;
+    }
+
+    private void SetRecovery(SaveMessage text)
+    {
+        RecoveryNotice = text;
+        NoticeVersion++;
+    }
+
+    private string BackupTime() => TimeSource?.Invoke() ?? Stamp();
+
+    private string Stamp() => CorruptStampSource?.Invoke() ?? "frame " + Scene.Clock.FrameNumber.ToString(CultureInfo.InvariantCulture);
 
     private string AsidePath()
     {
@@ -358,16 +599,49 @@ public sealed class SaveStore : Component
 
     private bool TryWrite(string text)
     {
+        FlushWrites();
         try
         {
             Files.WriteAllText(SavePath, text);
+            SetProblem(SaveMessage.None);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Save failed, the file keeps its last content: " + e.Message);
+            WriteFailed(e.Message);
             return false;
         }
+    }
+
+    /// <summary>The autosave's write on the worker; the change counts as saved unless the write fails.</summary>
+    private void StartBackgroundWrite(string text)
+    {
+        _dirty = false;
+        _backgroundText = text;
+        var files = Files;
+        string path = SavePath;
+        _backgroundWrite = Task.Run(() =>
+        {
+            try
+            {
+                files.WriteAllText(path, text);
+                return (string?)null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return e.Message;
+            }
+        });
+    }
+
+    private void WriteFailed(string reason)
+    {
+        Log.Error("Save failed, the file keeps its last content: " + reason);
+        // Kept as changed: the autosave tries again after its interval.
+        _dirty = true;
+        SetProblem(new SaveMessage("Saving failed: " + reason,
+            "Your progress is kept while the game runs and saving is retried. Check that " + Files.PersistentDataPath +
+            " is writable and has free space."));
     }
 
     private static bool TryParseObject(string? text, out JsonObject doc, out string reason)

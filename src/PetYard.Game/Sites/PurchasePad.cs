@@ -22,13 +22,12 @@ internal sealed class PurchasePad
 
     /// <summary>What differs between the owners of a pad.</summary>
     /// <param name="ActsOnlyWithPrice">The stay handler does nothing (not even show the fill image) once the price is 0.</param>
-    /// <param name="SaveMoneyOnLeave">Leaving an unbought pad saves the game, so the balance and the price paid down reach the file together.</param>
     /// <param name="Pulse">When the medium pulse fires.</param>
-    internal readonly record struct Rules(bool ActsOnlyWithPrice, bool SaveMoneyOnLeave, PulseMoment Pulse);
+    internal readonly record struct Rules(bool ActsOnlyWithPrice, PulseMoment Pulse);
 
-    internal static readonly Rules HouseRules = new(ActsOnlyWithPrice: false, SaveMoneyOnLeave: true, PulseMoment.CompletingLump);
-    internal static readonly Rules EnclosureRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: false, PulseMoment.EverySingleCoin);
-    internal static readonly Rules ZoneRules = new(ActsOnlyWithPrice: true, SaveMoneyOnLeave: true, PulseMoment.EverySingleCoin);
+    internal static readonly Rules HouseRules = new(ActsOnlyWithPrice: false, PulseMoment.CompletingLump);
+    internal static readonly Rules EnclosureRules = new(ActsOnlyWithPrice: true, PulseMoment.EverySingleCoin);
+    internal static readonly Rules ZoneRules = new(ActsOnlyWithPrice: true, PulseMoment.EverySingleCoin);
 
     private const float SettlingTime = 0.5f;
     private const float IntervalShrink = 0.05f;
@@ -56,14 +55,17 @@ internal sealed class PurchasePad
         if (_owner.Price >= 1) _owner.Armed = true;
     }
 
-    /// <summary>A collider leaves the pad's volume; the tag is not tested.</summary>
+    /// <summary>
+    /// A collider leaves the pad's volume; the tag is not tested. Every pad, an enclosure's too, saves the full
+    /// state then, so the balance and the price paid down reach the file together.
+    /// </summary>
     public void Leave()
     {
         if (_owner.Bought) return;
         _owner.Armed = false;
         _owner.Settled = false;
         _owner.FillImage.Owner.IsActive = false;
-        if (_rules.SaveMoneyOnLeave && Store is { } store) store.SaveData(); // the full state: coins paid in stay in the file as a lower price
+        Store?.SaveData();
     }
 
     /// <summary>The pad step of the owner's per-frame step, run while the owner is not bought.</summary>

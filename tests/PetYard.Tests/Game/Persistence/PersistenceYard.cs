@@ -226,6 +226,7 @@ internal sealed class PersistenceYard
         for (int k = 0; k < enclosures; k++)
         {
             var o = Scene.Create("Fencing" + k, new Vector3(30f + 5f * k, 0f, 10f * Zones.Count));
+            PadVolume(o);
             var f = o.Add<Pen>();
             f.Price = 999;
             f.MaxDelay = 0.1f;

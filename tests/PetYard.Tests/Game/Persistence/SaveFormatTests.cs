@@ -131,7 +131,7 @@ public sealed class SaveFormatTests
     }
 
     [Fact]
-    public void A_start_file_with_fewer_house_entries_than_houses_leaves_the_rest_unbought_at_price_0()
+    public void A_start_file_with_fewer_house_entries_than_houses_leaves_the_rest_for_sale_at_their_authored_price()
     {
         string text = SaveTexts.Compact(SaveTexts.Start);
         var builds = (JsonArray)SaveTexts.At(text, "Builds")!;
@@ -140,18 +140,21 @@ public sealed class SaveFormatTests
         var yard = new PersistenceYard().WithStart(twoHouses).Begin();
         yard.Step(3);
 
+        // Price 0 on a site not bought could never be paid off: the scene's own price stands in for the missing entry.
         var third = yard.Houses[2];
         Assert.False(third.IsBought);
-        Assert.Equal(0, third.Price);
-        Assert.Equal("0", third.PriceText.Text);
+        Assert.Equal(999, third.Price);
+        Assert.Equal("999", third.PriceText.Text);
         Assert.True(third.ForSaleLook.IsActive);
-        Assert.Equal(twoHouses, yard.SaveText); // the load writes back what it read
-        Assert.Equal(0, yard.CountStartingWith("Odd value"));
-
-        yard.Store.SaveData();
-        Assert.Equal("{\"isActive\":false,\"cost\":0}", SaveTexts.At(yard.SaveText, "Builds[2]")!.ToJsonString());
+        Assert.Equal(1, yard.CountStartingWith("Odd value in the save: Builds[2] = null (missing)"));
+        Assert.Equal("{\"isActive\":false,\"cost\":999}", SaveTexts.At(yard.SaveText, "Builds[2]")!.ToJsonString());
     }
 
+    /// <summary>
+    /// One damaged value of <see cref="SaveTexts.Saved"/> (raw "-" deletes the member) with the start file beside
+    /// it: what the yard reads instead. Values that are missing, of the wrong kind or would lock the game take the
+    /// start file's value; counters and levels beyond their range are clamped.
+    /// </summary>
     public static TheoryData<string, string, string, double> DamagedValues() => new()
     {
         { "Enemy.AssistentCount", "2147483647", "spawned", PersistenceYard.HireButtons },
@@ -162,37 +165,79 @@ public sealed class SaveFormatTests
         { "Player.PickUpSpeedLVL", "-1", "pickUpLevel", 0 },
         { "Enemy.AssistentSpeedLVL", "true", "speedLevel", 0 },
         { "Player.Money", "-50", "money", 0 },
-        { "Player.Money", "[1]", "money", 0 },
-        { "Player.WalkSpeed", "\"fast\"", "walk", 0 },
-        { "Player.WalkSpeed", "1e39", "walk", 100 },
-        { "Player.PickUpSpeed", "-1e39", "pickUp", -100 },
-        { "Player.MaxGetCount", "-3", "capacity", 0 },
-        { "Enemy.AssistentSpeed", "-2", "assistantSpeed", 0 },
-        { "Builds[0].isActive", "1", "house0", 0 },
-        { "Builds[1].cost", "-10", "house1", 0 },
-        { "Builds[1].cost", "1e20", "house1", int.MaxValue },
-        { "Zones[0].fencings[1].cost", "{}", "enclosure1", 0 },
-        { "Zones[0].fencings", "7", "enclosure1", 0 },
-        { "Builds[1]", "\"house\"", "house1", 0 },
+        { "Player.Money", "[1]", "money", 10 },
+        { "Player.Money", "1e300", "money", 1_000_000_000 },
+        { "Player.WalkSpeed", "-", "walk", 4 },
+        { "Player.WalkSpeed", "null", "walk", 4 },
+        { "Player.WalkSpeed", "\"NaN\"", "walk", 4 },
+        { "Player.WalkSpeed", "-5", "walk", 4 },
+        { "Player.WalkSpeed", "0", "walk", 4 },
+        { "Player.WalkSpeed", "\"fast\"", "walk", 4 },
+        { "Player.WalkSpeed", "1e39", "walk", 4 },
+        { "Player.PickUpSpeed", "-1e39", "pickUp", 1.5 },
+        { "Player.PickUpSpeed", "{}", "pickUp", 1.5 },
+        { "Player.MaxGetCount", "-3", "capacity", 1 },
+        { "Player.MaxGetCount", "0", "capacity", 1 },
+        { "Player.MaxGetCount", "2147483647", "capacity", 1000 },
+        { "Player.MaxGetCount", "-", "capacity", 2 },
+        { "Enemy.AssistentSpeed", "-2", "assistantSpeed", 3 },
+        { "Enemy.AssistentSpeed", "0", "assistantSpeed", 3 },
+        { "Builds[2].isActive", "1", "house2", 400 },
+        { "Builds[2].isActive", "-", "house2", 400 },
+        { "Builds[1].cost", "-10", "house1", 150 },
+        { "Builds[1].cost", "0", "house1", 150 },
+        { "Builds[1].cost", "1e20", "house1", 150 },
+        { "Builds[1].cost", "\"cheap\"", "house1", 150 },
+        { "Builds[1]", "\"house\"", "house1", 150 },
+        { "Zones[0].fencings[1].cost", "{}", "enclosure1", 100 },
+        { "Zones[0].fencings[1].cost", "-", "enclosure1", 100 },
+        { "Zones[0].fencings", "7", "enclosure1", 100 },
         { "Player", "\"x\"", "capacityLevel", 0 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedValues))]
-    public void Damaged_values_are_logged_and_read_as_what_the_yard_can_hold(string path, string raw, string field, double expected)
+    public void Damaged_values_are_logged_once_and_read_as_values_that_keep_the_game_playable(string path, string raw, string field, double expected)
     {
-        var yard = new PersistenceYard().WithSave(SaveTexts.With(SaveTexts.Saved, path, raw)).Begin();
+        string damaged = raw == "-" ? SaveTexts.Without(SaveTexts.Saved, path) : SaveTexts.With(SaveTexts.Saved, path, raw);
+        var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(damaged).Begin();
 
         Assert.Equal(expected, Read(yard, field));
-        Assert.Contains(yard.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Odd value in the save: " + path + " = ", StringComparison.Ordinal));
+        Assert.Single(yard.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Odd value in the save: " + path + " = ", StringComparison.Ordinal));
         Assert.Equal(1, yard.Count("------------INFO LOADED--------------"));
+        Assert.True(yard.Player.WalkSpeed > 0f && yard.Player.Mover.Speed > 0f, "the keeper cannot move");
 
-        // The game saves on, and the next load finds nothing odd.
+        // What the load wrote back and every later save are sound: the next load finds nothing odd and reads the same.
+        var next = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(yard.SaveText).Begin();
+        Assert.Equal(0, next.CountStartingWith("Odd value"));
+        Assert.Equal(yard.State(), next.State());
         yard.Store.SaveData();
         Assert.Equal(2, yard.Count("------------INFO SAVED--------------"));
-        var next = new PersistenceYard().WithSave(yard.SaveText).Begin();
-        Assert.Equal(0, next.CountStartingWith("Odd value"));
-        Assert.Equal(expected, Read(next, field));
+        Assert.Equal(0, new PersistenceYard().WithStart(SaveTexts.Start).WithSave(yard.SaveText).Begin().CountStartingWith("Odd value"));
+    }
+
+    [Fact]
+    public void Without_a_start_file_damaged_values_fall_back_to_the_scenes_own()
+    {
+        string damaged = SaveTexts.With(SaveTexts.With(SaveTexts.Saved, "Player.WalkSpeed", "0"), "Builds[1].cost", "0");
+        var yard = new PersistenceYard().WithSave(damaged).Begin();
+
+        Assert.Equal(PersistenceYard.SceneWalkSpeed, yard.Player.WalkSpeed);
+        Assert.Equal(999, yard.Houses[1].Price);
+    }
+
+    [Fact]
+    public void A_capacity_loaded_at_the_32_bit_end_stays_positive_through_the_next_upgrade()
+    {
+        string damaged = SaveTexts.With(SaveTexts.Saved, "Player.MaxGetCount", "2147483647");
+        var yard = new PersistenceYard().WithStart(SaveTexts.Start).WithSave(damaged).Begin();
+        yard.Manager.AddMoney(PersistenceYard.CapacityCosts[^1]);
+
+        yard.Station.CapacityButton.BuyCapacity();
+
+        Assert.Equal(PersistenceYard.CapacityCosts.Length, yard.Station.CapacityButton.Level);
+        Assert.Equal(1001, yard.Player.Capacity);
+        Assert.Equal(1001, (int)SaveTexts.At(yard.SaveText, "Player.MaxGetCount")!);
     }
 
     private static double Read(PersistenceYard yard, string field) => field switch
@@ -207,8 +252,8 @@ public sealed class SaveFormatTests
         "pickUp" => yard.Player.PickUpSpeed,
         "capacity" => yard.Player.Capacity,
         "assistantSpeed" => yard.Station.AssistantSpeed,
-        "house0" => yard.Houses[0].IsBought ? 1 : 0,
         "house1" => yard.Houses[1].Price,
+        "house2" => yard.Houses[2].IsBought ? -1 : yard.Houses[2].Price,
         "enclosure1" => yard.Zones[0].Pens[1].Price,
         _ => throw new ArgumentException(field),
     };

@@ -230,36 +230,13 @@ public sealed class SaveStoreTests
 
         Assert.Equal(before, File.ReadAllText(yard.SavePath));
         Assert.Equal(before, yard.Store.DocumentText);
-        Assert.Equal(new[] { yard.SavePath }, Directory.GetFiles(temp.File("user")));
+        Assert.DoesNotContain(Directory.GetFiles(temp.File("user")), f => f.EndsWith(".tmp", StringComparison.Ordinal));
         Assert.Equal("Save failed, the file keeps its last content: power cut", yard.Log.Lines[^1]);
 
         disk.BeforeReplace = null;
         yard.Store.SaveData();
         Assert.Equal(445, (int)SaveTexts.At(File.ReadAllText(yard.SavePath), "Player.Money")!);
         Assert.Equal(File.ReadAllText(yard.SavePath), yard.Store.DocumentText);
-    }
-
-    [Theory]
-    [InlineData("house")]
-    [InlineData("zone")]
-    public void Leaving_a_pad_half_paid_saves_the_balance_and_the_lower_price_together(string pad)
-    {
-        var yard = new PersistenceYard().WithSave(SaveTexts.Saved).Begin();
-        var (owner, price) = pad == "house"
-            ? (yard.Houses[1].Transform, (Func<int>)(() => yard.Houses[1].Price))
-            : (yard.Zones[1].Transform, () => yard.Zones[1].Price);
-        int startPrice = price();
-
-        yard.Player.Transform.Position = owner.Position;
-        yard.Step(60);
-        yard.Player.Transform.Position = PersistenceYard.PlayerHome;
-        yard.Step(2);
-
-        int paid = startPrice - price();
-        Assert.InRange(paid, 2, startPrice - 1);
-        Assert.Equal(345 - paid, yard.Manager.Wallet.Balance);
-        var again = new PersistenceYard().WithSave(yard.SaveText).Begin();
-        Assert.Equal(yard.State(), again.State());
     }
 
     [Fact]

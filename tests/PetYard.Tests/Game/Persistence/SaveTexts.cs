@@ -71,6 +71,16 @@ internal static class SaveTexts
         return JsonText.ToCompact(root);
     }
 
+    /// <summary>The text without the member at <paramref name="path"/> (a path that ends in a key).</summary>
+    public static string Without(string text, string path)
+    {
+        var root = JsonText.Parse(text);
+        int dot = path.LastIndexOf('.');
+        var parent = dot < 0 ? root : At(root, path[..dot]);
+        ((JsonObject)parent!).Remove(path[(dot + 1)..]);
+        return JsonText.ToCompact(root);
+    }
+
     /// <summary>Every member and entry of the document in order, as paths: the shape a save must keep.</summary>
     public static List<string> Shape(string text)
     {
