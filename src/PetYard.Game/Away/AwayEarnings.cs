@@ -37,6 +37,7 @@ public sealed class AwayEarnings : Component, ISaveSection
     private bool _recheck;
 
     [NoClone] private Task<YardRate>? _job;
+    private bool _jobPricesCard;
     private double _applyAt;
     private StaffSignature _jobSignature;
     private StaffSignature _measured = StaffSignature.Unmeasured;
@@ -72,7 +73,9 @@ public sealed class AwayEarnings : Component, ISaveSection
     {
         if (_job != null)
         {
-            if (Scene.Clock.Elapsed >= _applyAt) TakeResult();
+            // The measurement that prices the card is waited for, so the card comes on the same frame every run;
+            // later ones only refresh the staff tab's line and are taken once they are ready, never holding a frame.
+            if (Scene.Clock.Elapsed >= _applyAt && (_jobPricesCard || _job.IsCompleted)) TakeResult();
             return;
         }
         if (!_recheck) return;
@@ -95,6 +98,7 @@ public sealed class AwayEarnings : Component, ISaveSection
     private void StartMeasuring(string saveText, StaffSignature signature)
     {
         _jobSignature = signature;
+        _jobPricesCard = _claimOpen && !Card.IsShown;
         _applyAt = Scene.Clock.Elapsed + ResultDelay;
         _job = Task.Run(() => YardRateSample.Measure(saveText));
         ShowRate();
@@ -131,6 +135,19 @@ public sealed class AwayEarnings : Component, ISaveSection
         }
         _claimOpen = _awaySeconds >= MinAwaySeconds;
         _recheck = true;
+    }
+
+    /// <summary>Blocks until a measurement under way has finished, so the next frame takes it (for tests).</summary>
+    internal void FinishMeasuring()
+    {
+        try
+        {
+            _job?.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Taken, and logged, by the frame that applies it.
+        }
     }
 
     /// <summary>The card's button: the coins go to the balance and the card closes.</summary>

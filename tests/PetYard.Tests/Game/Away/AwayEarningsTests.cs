@@ -29,7 +29,13 @@ public sealed class AwayEarningsTests
     private static AwayEarnings Away(YardRun run) => run.Scene.Shared.Get<AwayEarnings>();
 
     /// <summary>Steps past the point where the measured rate is taken.</summary>
-    private static void Settle(YardRun run) => run.Host.RunFor(AwayEarnings.ResultDelay + 0.2f);
+    // Past the result's delay, with a measurement that refreshes only the staff tab finished and taken too.
+    private static void Settle(YardRun run)
+    {
+        run.Host.RunFor(AwayEarnings.ResultDelay + 0.2f);
+        run.Scene.Shared.Find<AwayEarnings>()?.FinishMeasuring();
+        run.Host.Step(2);
+    }
 
     private static string SavedText(YardRun run)
         => run.Host.Services.Files.ReadAllText(run.Host.Services.Files.Combine(run.Host.Services.Files.PersistentDataPath, SaveStore.SaveFileName));
