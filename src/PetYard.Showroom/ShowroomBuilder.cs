@@ -24,6 +24,8 @@ internal sealed partial class ShowroomBuilder
     private readonly Transform _root;
     private readonly List<ShowroomStop> _stops = new();
     private Mesh? _plinth;
+    // Where the labels placed so far lie on the ground, so a long one steps forward instead of covering its neighbour.
+    private readonly List<(float MinX, float MaxX, float Z)> _labels = new();
     private Mesh? _smallPlinth;
 
     public ShowroomBuilder(Scene scene)
@@ -110,10 +112,42 @@ internal sealed partial class ShowroomBuilder
     /// <summary>A small label on a dark pill, facing the camera.</summary>
     private void Label(Transform parent, Vector3 local, string text, float fontSize = 34f)
     {
-        var canvas = UiKit.WorldCanvas(_scene, "Label", parent, local, 0.01f);
         float width = text.Length * fontSize * 0.56f + 36f;
+        local = ClearOfOtherLabels(parent, local, width * LabelScale, fontSize * 1.6f * LabelScale);
+        var canvas = UiKit.WorldCanvas(_scene, "Label", parent, local, LabelScale);
         UiKit.Image(_scene, "Back", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.55f), UiKit.Shade, corner: 1f);
         UiKit.Text(_scene, "Text", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.4f), text, fontSize, outline: false);
+    }
+
+    private const float LabelScale = 0.01f;
+
+    /// <summary>
+    /// Moves a label toward the camera, one label height at a time, until its pill overlaps none placed before it.
+    /// </summary>
+    private Vector3 ClearOfOtherLabels(Transform parent, Vector3 local, float width, float height)
+    {
+        for (int step = 0; step < 4; step++)
+        {
+            var at = parent.ToWorldPoint(local);
+            float minX = at.X - 0.5f * width, maxX = at.X + 0.5f * width;
+            bool clear = true;
+            foreach (var (otherMin, otherMax, z) in _labels)
+            {
+                if (MathF.Abs(z - at.Z) < height && minX < otherMax && otherMin < maxX)
+                {
+                    clear = false;
+                    break;
+                }
+            }
+            if (clear || step == 3)
+            {
+                _labels.Add((minX, maxX, at.Z));
+                return local;
+            }
+            // The plinth's top looks north, so the label's local -z is toward the camera in world space too.
+            local.Z -= height;
+        }
+        return local;
     }
 
     /// <summary>An area's title on a sky-blue pill, high over its back edge.</summary>
