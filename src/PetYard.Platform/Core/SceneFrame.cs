@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace PetYard.Platform;
 
 public sealed partial class Scene
@@ -25,9 +27,13 @@ public sealed partial class Scene
         if (dt > Clock.MaxDelta) dt = Clock.MaxDelta;
         Clock.Delta = dt;
         Clock.Elapsed += dt;
+        var profile = Profile;
+        profile?.Mark();
 
         Services.Requests.Pump();
+        profile?.Lap(FrameSection.Requests);
         RunStarts();
+        profile?.Lap(FrameSection.FirstFrames);
 
         Clock.FixedAccumulator += dt;
         float step = Clock.PhysicsStep;
@@ -40,30 +46,55 @@ public sealed partial class Scene
         }
         Clock.Delta = dt;
 
-        RunList(_update, Hook.Update);
+        RunList(_update, Hook.Update, profile);
+        profile?.Lap(FrameSection.FrameHooks);
         Routines.Step(dt);
+        profile?.Lap(FrameSection.Routines);
         Tweens.Step(dt);
-        StepSystems(FrameStage.Motion, dt);
-        RunList(_lateUpdate, Hook.LateUpdate);
+        profile?.Lap(FrameSection.Tweens);
+        StepSystems(FrameStage.Motion, dt, profile);
+        profile?.Lap(FrameSection.MotionSystems);
+        RunList(_lateUpdate, Hook.LateUpdate, profile);
+        profile?.Lap(FrameSection.LateFrameHooks);
 
         RunDestroys();
         Clock.FrameNumber++;
         Input.EndFrame();
         if (_structureDirty) Compact();
+        if (profile == null) return;
+        profile.Lap(FrameSection.Destroys);
+        profile.Frames++;
     }
+
+    /// <summary>Times the parts of every frame while set (see <see cref="FrameProfile"/>); null times nothing.</summary>
+    public FrameProfile? Profile { get; set; }
 
     private void FixedStep(float step)
     {
+        var profile = Profile;
         Clock.Delta = step;
-        RunList(_fixedUpdate, Hook.FixedUpdate);
-        StepSystems(FrameStage.Fixed, step);
+        RunList(_fixedUpdate, Hook.FixedUpdate, profile);
+        profile?.Lap(FrameSection.PhysicsStepHooks);
+        StepSystems(FrameStage.Fixed, step, profile);
+        profile?.Lap(FrameSection.FixedSystems);
         Physics.Step();
+        profile?.Lap(FrameSection.Contacts);
     }
 
-    private void StepSystems(FrameStage stage, float dt)
+    private void StepSystems(FrameStage stage, float dt, FrameProfile? profile)
     {
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i].Stage == stage) _systems[i].Step(dt);
+        {
+            if (_systems[i].Stage != stage) continue;
+            if (profile == null)
+            {
+                _systems[i].Step(dt);
+                continue;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            _systems[i].Step(dt);
+            profile.AddSystem(_systems[i], Stopwatch.GetTimestamp() - t0);
+        }
     }
 
     private void RunStarts()
@@ -86,19 +117,21 @@ public sealed partial class Scene
 
     private enum Hook { Update, LateUpdate, FixedUpdate }
 
-    private static void RunList(List<Component> list, Hook hook)
+    private static void RunList(List<Component> list, Hook hook, FrameProfile? profile)
     {
         int count = list.Count; // components added during the pass wait for the next one
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (!c.Started || !c.IsLive || c.Owner.DestroyQueued) continue;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
             switch (hook)
             {
                 case Hook.Update: c.OnFrame(); break;
                 case Hook.LateUpdate: c.OnLateFrame(); break;
                 default: c.OnPhysicsStep(); break;
             }
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0);
         }
     }
 

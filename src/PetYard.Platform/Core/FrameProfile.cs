@@ -1,0 +1,96 @@
+using System.Diagnostics;
+
+namespace PetYard.Platform;
+
+/// <summary>The parts of <see cref="Scene.Frame"/> a <see cref="FrameProfile"/> times.</summary>
+public enum FrameSection
+{
+    Requests,
+    FirstFrames,
+    PhysicsStepHooks,
+    FixedSystems,
+    /// <summary>Broad phase, exact tests and contact dispatch (the volume hooks run here).</summary>
+    Contacts,
+    FrameHooks,
+    Routines,
+    Tweens,
+    MotionSystems,
+    LateFrameHooks,
+    Destroys,
+}
+
+/// <summary>
+/// Where a scene's frames go, for profiling: wall-clock ticks per <see cref="FrameSection"/>, per engine system and
+/// per component type of the frame hooks. Attach one with <see cref="Scene.Profile"/>; a scene without one times
+/// nothing. Timing every hook call costs a little itself, so the total runs somewhat above an unprofiled frame.
+/// </summary>
+public sealed class FrameProfile
+{
+    private readonly long[] _sections = new long[Enum.GetValues<FrameSection>().Length];
+    private readonly Dictionary<string, long> _systems = new();
+    private readonly Dictionary<Type, long> _hooks = new();
+    private readonly long[] _bytes = new long[Enum.GetValues<FrameSection>().Length];
+    private long _mark, _markBytes;
+
+    /// <summary>Frames timed since the last <see cref="Reset"/>.</summary>
+    public int Frames { get; internal set; }
+
+    internal void Mark()
+    {
+        _markBytes = GC.GetAllocatedBytesForCurrentThread();
+        _mark = Stopwatch.GetTimestamp();
+    }
+
+    internal void Lap(FrameSection section)
+    {
+        long now = Stopwatch.GetTimestamp();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        _sections[(int)section] += now - _mark;
+        _bytes[(int)section] += bytes - _markBytes;
+        _mark = now;
+        _markBytes = bytes;
+    }
+
+    internal void AddSystem(FrameSystem system, long ticks)
+    {
+        string name = system.GetType().Name;
+        _systems[name] = _systems.GetValueOrDefault(name) + ticks;
+    }
+
+    internal void AddHook(Type type, long ticks) => _hooks[type] = _hooks.GetValueOrDefault(type) + ticks;
+
+    /// <summary>Mean microseconds per frame of one section.</summary>
+    public double Micros(FrameSection section) => PerFrame(_sections[(int)section]);
+
+    /// <summary>Managed bytes allocated in one section since the last <see cref="Reset"/>.</summary>
+    public long Bytes(FrameSection section) => _bytes[(int)section];
+
+    /// <summary>Mean microseconds per frame of each engine system, largest first.</summary>
+    public IReadOnlyList<(string System, double Micros)> Systems()
+    {
+        var list = new List<(string, double)>();
+        foreach (var (k, v) in _systems) list.Add((k, PerFrame(v)));
+        list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
+        return list;
+    }
+
+    /// <summary>Mean microseconds per frame of the frame, late-frame and physics-step hooks of each component type, largest first.</summary>
+    public IReadOnlyList<(string Type, double Micros)> Hooks()
+    {
+        var list = new List<(string, double)>();
+        foreach (var (k, v) in _hooks) list.Add((k.Name, PerFrame(v)));
+        list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
+        return list;
+    }
+
+    public void Reset()
+    {
+        Array.Clear(_sections);
+        Array.Clear(_bytes);
+        _systems.Clear();
+        _hooks.Clear();
+        Frames = 0;
+    }
+
+    private double PerFrame(long ticks) => ticks * 1e6 / Stopwatch.Frequency / Math.Max(1, Frames);
+}
