@@ -21,6 +21,7 @@ internal static class FrameProfiler
         host.Step(2);
         LateGame.Staff(10);
         host.RunFor(30f);
+        int rebuilds = host.Scene.Physics.SolidRebuilds;
         var profile = new FrameProfile();
         host.Scene.Profile = profile;
         for (int i = 0; i < 200; i++) host.Step();
@@ -28,6 +29,12 @@ internal static class FrameProfiler
         for (int i = 0; i < frames; i++) host.Step();
         host.Scene.Profile = null;
 
+        var volumes = new List<Volume>();
+        host.Scene.FindAll(volumes);
+        int sensors = 0;
+        foreach (var v in volumes) if (v.IsSensor) sensors++;
+        Console.WriteLine(string.Format(inv, "{0} scene objects; {1} volumes, {2} of them triggers; {3} pairs touching; the solids' grid rebuilt {4} times",
+            host.Scene.ObjectCount, volumes.Count, sensors, host.Scene.Physics.ContactCount, host.Scene.Physics.SolidRebuilds - rebuilds));
         double total = 0;
         foreach (var s in Enum.GetValues<FrameSection>()) total += profile.Micros(s);
         Console.WriteLine(string.Format(inv, "late-game yard, 10 assistants, {0} frames profiled: {1:0.0} µs a frame (profiled)", frames, total));

@@ -9,8 +9,10 @@ public enum FrameSection
     FirstFrames,
     PhysicsStepHooks,
     FixedSystems,
-    /// <summary>Broad phase, exact tests and contact dispatch (the volume hooks run here).</summary>
-    Contacts,
+    /// <summary>Broad phase and exact tests of the trigger volumes.</summary>
+    ContactSearch,
+    /// <summary>Enter, stay and leave sent to the volumes' objects (the game's volume hooks run here).</summary>
+    ContactHooks,
     FrameHooks,
     Routines,
     Tweens,

@@ -77,8 +77,15 @@ public sealed partial class Scene
         profile?.Lap(FrameSection.PhysicsStepHooks);
         StepSystems(FrameStage.Fixed, step, profile);
         profile?.Lap(FrameSection.FixedSystems);
-        Physics.Step();
-        profile?.Lap(FrameSection.Contacts);
+        if (profile == null)
+        {
+            Physics.Step();
+            return;
+        }
+        Physics.Search();
+        profile.Lap(FrameSection.ContactSearch);
+        Physics.Dispatch();
+        profile.Lap(FrameSection.ContactHooks);
     }
 
     private void StepSystems(FrameStage stage, float dt, FrameProfile? profile)
@@ -145,12 +152,15 @@ public sealed partial class Scene
             var c = cs[i];
             if (!c.Created || !c.Enabled) continue;
             if (!HookTable.Of(c.GetType()).Triggers) continue;
+            var profile = target.Scene.Profile;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
             switch (kind)
             {
                 case ContactEvent.Enter: c.OnVolumeEnter(other); break;
                 case ContactEvent.Stay: c.OnVolumeStay(other); break;
                 default: c.OnVolumeLeave(other); break;
             }
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0);
             if (target.IsDestroyed) return;
         }
     }

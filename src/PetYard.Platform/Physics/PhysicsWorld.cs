@@ -20,9 +20,9 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
-    private readonly Dictionary<long, int> _cellIndex = new(CellKeyComparer.Instance);
-    private readonly List<List<int>> _cells = new();
-    private int _cellsUsed;
+    private readonly CellGrid _sensorCells = new();
+    private readonly CellGrid _solidCells = new();
+    private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
     private readonly List<int> _live = new();
@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
     }
 
     private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Times the grid of solid colliders was rebuilt (one of them moved, changed, came or went).</summary>
+    public int SolidRebuilds { get; private set; }
 
     /// <summary>Number of touching pairs after the last step.</summary>
     public int ContactCount => _previous.Count;
@@ -76,55 +79,110 @@ public sealed class PhysicsWorld
         _colliders[slot].PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
+        if (c.InSolidGrid) _solidsDirty = true;
+        c.InSolidGrid = false;
     }
 
     /// <summary>One physics step: find touching pairs and dispatch enter / stay / leave.</summary>
     internal void Step()
     {
+        Search();
+        Dispatch();
+    }
+
+    /// <summary>The first half of a step: the touching pairs, sorted.</summary>
+    internal void Search()
+    {
         FindPairs();
         _current.Sort(ByKey);
-        Dispatch();
+    }
+
+    /// <summary>The second half of a step: enter, stay and leave sent, this step's pairs kept for the next.</summary>
+    internal void Dispatch()
+    {
+        SendAll();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
     }
 
     private void FindPairs()
     {
+        // Only pairs with a trigger in them matter. Solids mostly stand still: their grid is kept between steps and
+        // rebuilt only when one of them moved, changed shape, came or went; the triggers are binned every step.
         _live.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.InPhysics) continue;
-            c.UpdateBounds();
+            bool live = c.InPhysics;
+            if (c.IsSensor && c.InSolidGrid) _solidsDirty = true;
+            if (!c.IsSensor)
+            {
+                if (live != c.InSolidGrid) _solidsDirty = true;
+                if (live && c.RefreshBounds()) _solidsDirty = true;
+                continue;
+            }
+            if (!live) continue;
+            c.RefreshBounds();
             _live.Add(i);
         }
-        ClearCells();
+        if (_solidsDirty) RebuildSolids();
+        _sensorCells.Clear();
         for (int k = 0; k < _live.Count; k++)
         {
             var c = _colliders[_live[k]];
             Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                Cell(x, z).Add(_live[k]);
+                _sensorCells.Cell(x, z).Add(new CellEntry(c));
         }
-        foreach (var kv in _cellIndex)
+        for (int k = 0; k < _live.Count; k++)
         {
-            var list = _cells[kv.Value];
-            int cx = (int)(kv.Key >> 32), cz = (int)(uint)kv.Key;
-            for (int i = 0; i < list.Count; i++)
-            for (int j = i + 1; j < list.Count; j++)
+            var s = _colliders[_live[k]];
+            Cells(s, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
             {
-                var a = _colliders[list[i]];
-                var b = _colliders[list[j]];
-                if (!a.IsSensor && !b.IsSensor) continue;
-                if (!OverlapsBounds(a, b)) continue;
-                // Report each pair once: in the cell holding the corner where the two bounds start to overlap.
-                float ox = MathF.Max(a.BoundsMin.X, b.BoundsMin.X), oz = MathF.Max(a.BoundsMin.Z, b.BoundsMin.Z);
-                if (CellOf(ox) != cx || CellOf(oz) != cz) continue;
-                if (!CanTouch(a, b)) continue;
-                if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+                if (_sensorCells.TryGet(x, z, out var sensors))
+                    for (int j = 0; j < sensors.Count; j++)
+                        if (sensors[j].Volume.ColliderId > s.ColliderId) TryPair(s, sensors[j], x, z);
+                if (_solidCells.TryGet(x, z, out var solids))
+                    for (int j = 0; j < solids.Count; j++) TryPair(s, solids[j], x, z);
             }
         }
+    }
+
+    /// <summary>Adds the pair when it touches, once: in the cell holding the corner where the two bounds start to overlap.</summary>
+    private void TryPair(Volume s, in CellEntry e, int cx, int cz)
+    {
+        // The bounds are copied into the cell, so pairs far apart are turned down without touching the other volume.
+        if (!(s.BoundsMin.X <= e.Max.X && s.BoundsMax.X >= e.Min.X &&
+              s.BoundsMin.Y <= e.Max.Y && s.BoundsMax.Y >= e.Min.Y &&
+              s.BoundsMin.Z <= e.Max.Z && s.BoundsMax.Z >= e.Min.Z)) return;
+        float ox = MathF.Max(s.BoundsMin.X, e.Min.X), oz = MathF.Max(s.BoundsMin.Z, e.Min.Z);
+        if (CellOf(ox) != cx || CellOf(oz) != cz) return;
+        var o = e.Volume;
+        // The exact tests in the order of the colliders' slots, as a single sweep over all of them would make them.
+        var (a, b) = s.PhysicsSlot < o.PhysicsSlot ? (s, o) : (o, s);
+        if (!CanTouch(a, b)) return;
+        if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+    }
+
+    private void RebuildSolids()
+    {
+        _solidsDirty = false;
+        _solidCells.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsSensor) continue;
+            c.InSolidGrid = c.InPhysics;
+            if (!c.InSolidGrid) continue;
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                _solidCells.Cell(x, z).Add(new CellEntry(c));
+        }
+        SolidRebuilds++;
     }
 
     private bool CanTouch(Volume a, Volume b)
@@ -136,12 +194,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static bool OverlapsBounds(Volume a, Volume b) =>
-        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
-        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
-        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
-
-    private void Dispatch()
+    private void SendAll()
     {
         // Merge the two sorted lists; collect the three groups in one pass each to keep their order.
         int i = 0, j = 0;
@@ -208,13 +261,54 @@ public sealed class PhysicsWorld
         x0 = CellOf(c.BoundsMin.X); z0 = CellOf(c.BoundsMin.Z);
         x1 = CellOf(c.BoundsMax.X); z1 = CellOf(c.BoundsMax.Z);
     }
+}
 
-    private void ClearCells()
+/// <summary>A collider in a cell of a <see cref="CellGrid"/>, with its bounds as they were when it was binned.</summary>
+internal readonly struct CellEntry(Volume volume)
+{
+    public readonly Vector3 Min = volume.BoundsMin, Max = volume.BoundsMax;
+    public readonly Volume Volume = volume;
+}
+
+/// <summary>
+/// Colliders binned by square cells of the ground plane. Cell lists are kept for reuse when the grid is cleared, so
+/// a grid that has seen its working size allocates nothing.
+/// </summary>
+internal sealed class CellGrid
+{
+    private readonly Dictionary<long, int> _index = new(CellKeyComparer.Instance);
+    private readonly List<List<CellEntry>> _cells = new();
+    private int _used;
+
+    public void Clear()
     {
-        for (int i = 0; i < _cellsUsed; i++) _cells[i].Clear();
-        _cellsUsed = 0;
-        _cellIndex.Clear();
+        for (int i = 0; i < _used; i++) _cells[i].Clear();
+        _used = 0;
+        _index.Clear();
     }
+
+    public List<CellEntry> Cell(int x, int z)
+    {
+        long key = Key(x, z);
+        if (_index.TryGetValue(key, out int idx)) return _cells[idx];
+        if (_used == _cells.Count) _cells.Add(new List<CellEntry>(8));
+        idx = _used++;
+        _index[key] = idx;
+        return _cells[idx];
+    }
+
+    public bool TryGet(int x, int z, out List<CellEntry> cell)
+    {
+        if (_index.TryGetValue(Key(x, z), out int idx))
+        {
+            cell = _cells[idx];
+            return true;
+        }
+        cell = null!;
+        return false;
+    }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>
     /// Hashes packed cell coordinates. The default hash of a long folds its halves with XOR, so every cell with the
@@ -227,15 +321,5 @@ public sealed class PhysicsWorld
         public bool Equals(long a, long b) => a == b;
 
         public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
-    }
-
-    private List<int> Cell(int x, int z)
-    {
-        long key = ((long)x << 32) | (uint)z;
-        if (_cellIndex.TryGetValue(key, out int idx)) return _cells[idx];
-        if (_cellsUsed == _cells.Count) _cells.Add(new List<int>(8));
-        idx = _cellsUsed++;
-        _cellIndex[key] = idx;
-        return _cells[idx];
     }
 }
