@@ -9,7 +9,11 @@ namespace PetYard.Bench.Table;
 internal static class YardFigures
 {
     private const float Step = HeadlessHost.DefaultFrameTime;
-    private const float SettleSeconds = 30f;
+    /// <summary>
+    /// Game seconds played before measuring: long enough for every pet kind to have gone home and come again a few
+    /// times, so the clone pools hold as many of each as are out at once, as in any longer game.
+    /// </summary>
+    public const float SettleSeconds = 600f;
     private static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out.</summary>

@@ -30,7 +30,9 @@ public sealed class FrameProfile
 {
     private readonly long[] _sections = new long[Enum.GetValues<FrameSection>().Length];
     private readonly Dictionary<string, long> _systems = new();
+    private readonly Dictionary<string, long> _systemBytes = new();
     private readonly Dictionary<Type, long> _hooks = new();
+    private readonly Dictionary<Type, long> _hookBytes = new();
     private readonly long[] _bytes = new long[Enum.GetValues<FrameSection>().Length];
     private long _mark, _markBytes;
 
@@ -53,13 +55,18 @@ public sealed class FrameProfile
         _markBytes = bytes;
     }
 
-    internal void AddSystem(FrameSystem system, long ticks)
+    internal void AddSystem(FrameSystem system, long ticks, long bytes)
     {
         string name = system.GetType().Name;
         _systems[name] = _systems.GetValueOrDefault(name) + ticks;
+        if (bytes != 0) _systemBytes[name] = _systemBytes.GetValueOrDefault(name) + bytes;
     }
 
-    internal void AddHook(Type type, long ticks) => _hooks[type] = _hooks.GetValueOrDefault(type) + ticks;
+    internal void AddHook(Type type, long ticks, long bytes)
+    {
+        _hooks[type] = _hooks.GetValueOrDefault(type) + ticks;
+        if (bytes != 0) _hookBytes[type] = _hookBytes.GetValueOrDefault(type) + bytes;
+    }
 
     /// <summary>Mean microseconds per frame of one section.</summary>
     public double Micros(FrameSection section) => PerFrame(_sections[(int)section]);
@@ -67,20 +74,23 @@ public sealed class FrameProfile
     /// <summary>Managed bytes allocated in one section since the last <see cref="Reset"/>.</summary>
     public long Bytes(FrameSection section) => _bytes[(int)section];
 
-    /// <summary>Mean microseconds per frame of each engine system, largest first.</summary>
-    public IReadOnlyList<(string System, double Micros)> Systems()
+    /// <summary>Mean microseconds per frame of each engine system, largest first, with the bytes it allocated in all.</summary>
+    public IReadOnlyList<(string System, double Micros, long Bytes)> Systems()
     {
-        var list = new List<(string, double)>();
-        foreach (var (k, v) in _systems) list.Add((k, PerFrame(v)));
+        var list = new List<(string, double, long)>();
+        foreach (var (k, v) in _systems) list.Add((k, PerFrame(v), _systemBytes.GetValueOrDefault(k)));
         list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
         return list;
     }
 
-    /// <summary>Mean microseconds per frame of the frame, late-frame and physics-step hooks of each component type, largest first.</summary>
-    public IReadOnlyList<(string Type, double Micros)> Hooks()
+    /// <summary>
+    /// Mean microseconds per frame of the hooks of each component type (frame, late-frame, physics-step and volume
+    /// hooks), largest first, with the bytes they allocated in all.
+    /// </summary>
+    public IReadOnlyList<(string Type, double Micros, long Bytes)> Hooks()
     {
-        var list = new List<(string, double)>();
-        foreach (var (k, v) in _hooks) list.Add((k.Name, PerFrame(v)));
+        var list = new List<(string, double, long)>();
+        foreach (var (k, v) in _hooks) list.Add((k.Name, PerFrame(v), _hookBytes.GetValueOrDefault(k)));
         list.Sort(static (a, b) => b.Item2.CompareTo(a.Item2));
         return list;
     }
@@ -90,7 +100,9 @@ public sealed class FrameProfile
         Array.Clear(_sections);
         Array.Clear(_bytes);
         _systems.Clear();
+        _systemBytes.Clear();
         _hooks.Clear();
+        _hookBytes.Clear();
         Frames = 0;
     }
 

@@ -99,8 +99,9 @@ public sealed partial class Scene
                 continue;
             }
             long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
             _systems[i].Step(dt);
-            profile.AddSystem(_systems[i], Stopwatch.GetTimestamp() - t0);
+            profile.AddSystem(_systems[i], Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
     }
 
@@ -132,13 +133,14 @@ public sealed partial class Scene
             var c = list[i];
             if (!c.Started || !c.IsLive || c.Owner.DestroyQueued) continue;
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (hook)
             {
                 case Hook.Update: c.OnFrame(); break;
                 case Hook.LateUpdate: c.OnLateFrame(); break;
                 default: c.OnPhysicsStep(); break;
             }
-            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0);
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
     }
 
@@ -154,13 +156,14 @@ public sealed partial class Scene
             if (!HookTable.Of(c.GetType()).Triggers) continue;
             var profile = target.Scene.Profile;
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (kind)
             {
                 case ContactEvent.Enter: c.OnVolumeEnter(other); break;
                 case ContactEvent.Stay: c.OnVolumeStay(other); break;
                 default: c.OnVolumeLeave(other); break;
             }
-            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0);
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
             if (target.IsDestroyed) return;
         }
     }
@@ -180,16 +183,17 @@ public sealed partial class Scene
             }
         }
         // Destroying may queue more (OnDestroy handlers); drain until empty.
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i], alone: true);
         _destroyQueue.Clear();
     }
 
-    private void DestroyNow(SceneObject o)
+    private void DestroyNow(SceneObject o, bool alone)
     {
         if (o.IsDestroyed) return;
         var children = o.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner, alone: false);
         o.IsDestroyed = true;
+        o.DestroyedAlone = alone;
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -199,6 +203,7 @@ public sealed partial class Scene
         }
         o.Transform.DetachFromParentSilently();
         _structureDirty = true;
+        if (o.PoolTree != null) ReturnToPool(o);
     }
 
     /// <summary>Drops destroyed objects and components from the flat lists, once per frame at most.</summary>

@@ -174,6 +174,16 @@ public sealed class Transform
         return false;
     }
 
+    internal void DetachChildrenSilently()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            _children[i]._parent = null;
+            _children[i].MarkDirty();
+        }
+        _children.Clear();
+    }
+
     internal void DetachFromParentSilently()
     {
         _parent?._children.Remove(this);
