@@ -27,9 +27,13 @@ internal sealed class PooledTree
         Map = map;
     }
 
+    /// <summary>
+    /// The template the tree's line of clones started from: a clone of a clone (a thrown copy of a carried toy) is
+    /// pooled with the clones of the template, and refilled from whichever object it copies.
+    /// </summary>
     public SceneObject Source { get; }
 
-    /// <summary>The source's objects, depth first.</summary>
+    /// <summary>The objects of the source last copied into this tree, depth first.</summary>
     public SceneObject[] SourceNodes { get; }
 
     /// <summary>The copy's objects, depth first as the source's.</summary>
@@ -38,7 +42,7 @@ internal sealed class PooledTree
     /// <summary>The copy's components in the order they were attached.</summary>
     public Component[] Components { get; }
 
-    /// <summary>Source object, node or component to its copy in this tree.</summary>
+    /// <summary>Object, node or component of the source last copied to its copy in this tree.</summary>
     public Dictionary<object, object> Map { get; }
 
     /// <summary>Game time from which the tree may be reused.</summary>
@@ -59,20 +63,35 @@ internal sealed class PooledTree
         return c == Components.Length;
     }
 
-    /// <summary>Whether the source still has the shape this tree was copied from (a live source may have changed).</summary>
-    public bool Fits()
+    /// <summary>
+    /// Whether <paramref name="source"/> has the shape of this tree (the same objects and component types in the same
+    /// places), and if so maps its objects, nodes and components onto the tree's and notes its nodes in
+    /// <see cref="SourceNodes"/>, as copying it afresh would.
+    /// </summary>
+    public bool Fits(SceneObject source)
     {
         int n = 0, c = 0;
-        return Matches(Source, ref n, ref c) && n == Nodes.Length && c == Components.Length;
+        if (!Matches(source, ref n, ref c) || n != Nodes.Length || c != Components.Length) return false;
+        Map.Clear();
+        c = 0;
+        for (int i = 0; i < Nodes.Length; i++)
+        {
+            var src = SourceNodes[i];
+            Map[src] = Nodes[i];
+            Map[src.Transform] = Nodes[i].Transform;
+            var cs = src.Components;
+            for (int k = 0; k < cs.Count; k++) Map[cs[k]] = Components[c++];
+        }
+        return true;
     }
 
     private bool Matches(SceneObject src, ref int n, ref int c)
     {
-        if (n >= Nodes.Length || !ReferenceEquals(Map.GetValueOrDefault(src), Nodes[n])) return false;
-        n++;
+        if (n >= Nodes.Length) return false;
+        SourceNodes[n++] = src;
         var cs = src.Components;
         for (int k = 0; k < cs.Count; k++, c++)
-            if (c >= Components.Length || !ReferenceEquals(Map.GetValueOrDefault(cs[k]), Components[c])) return false;
+            if (c >= Components.Length || cs[k].GetType() != Components[c].GetType()) return false;
         var ch = src.Transform.Children;
         for (int i = 0; i < ch.Count; i++)
             if (!Matches(ch[i].Owner, ref n, ref c)) return false;

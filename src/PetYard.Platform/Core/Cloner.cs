@@ -95,11 +95,16 @@ public sealed partial class Scene
     private SceneObject? Reuse(SceneObject source, Transform? parent)
     {
         _clonesCopied++;
-        if (!PoolsClones || !_pool.TryGetValue(source, out var queue) || queue.Count == 0) return null;
+        if (!PoolsClones || !_pool.TryGetValue(PoolKey(source), out var queue) || queue.Count == 0) return null;
         var tree = queue.Peek();
         if (Clock.Elapsed < tree.FreeAt) return null;
         queue.Dequeue();
-        if (!tree.Fits()) return null;
+        if (!tree.Fits(source))
+        {
+            // A live source that grew or lost parts: the tree still suits the template and the others.
+            if (source != tree.Source) queue.Enqueue(tree);
+            return null;
+        }
         _clonesCopied--;
         _clonesReused++;
         int n = 0;
@@ -160,6 +165,9 @@ public sealed partial class Scene
         return c;
     }
 
+    /// <summary>The template a source's line of clones started from (the source itself when it is a template or no clone).</summary>
+    internal static SceneObject PoolKey(SceneObject source) => source.PoolTree?.Source ?? source;
+
     /// <summary>Called once a destroyed object's whole subtree is down: a clone root that came down whole waits for reuse.</summary>
     private void ReturnToPool(SceneObject root)
     {
@@ -212,7 +220,7 @@ internal static class Cloner
             var sources = new SceneObject[nodes.Count];
             var copies = new SceneObject[nodes.Count];
             for (int i = 0; i < nodes.Count; i++) (sources[i], copies[i]) = nodes[i];
-            root.PoolTree = new PooledTree(source, sources, copies, components, map);
+            root.PoolTree = new PooledTree(Scene.PoolKey(source), sources, copies, components, map);
         }
         return root;
     }

@@ -136,6 +136,32 @@ public class ClonePoolTests
     }
 
     [Fact]
+    public void ACopyOfALiveClone_IsPooledWithTheTemplatesClones_AndCopiesTheLiveOnesState()
+    {
+        var runs = new List<(string Copy, SceneObject Thrown, SceneObject Again)>();
+        foreach (bool pooled in new[] { false, true })
+        {
+            var y = Build(pooled);
+            var carried = y.Scene.Clone(y.Template, Vector3.Zero, Quaternion.Identity);
+            y.Scene.Frame(0.02f);
+            carried.Get<Crate>()!.Value = 5;
+            var thrown = y.Scene.Clone(carried, new Vector3(1f, 0f, 0f), Quaternion.Identity);
+            y.Scene.Destroy(thrown);
+            y.Scene.Destroy(carried);
+            for (int i = 0; i < 150; i++) y.Scene.Frame(0.02f);
+            var again = y.Scene.Clone(y.Template, Vector3.Zero, Quaternion.Identity); // from the template: as made
+            var copy = y.Scene.Clone(again, Vector3.Zero, Quaternion.Identity);
+            again.Get<Crate>()!.Value = 8;
+            var third = y.Scene.Clone(again, Vector3.Zero, Quaternion.Identity);
+            y.Scene.Frame(0.02f);
+            runs.Add((Describe(again) + " / " + Describe(copy) + " / " + Describe(third) + $" ids {again.Id} {copy.Id} {third.Id}", thrown, again));
+        }
+        Assert.Equal(runs[0].Copy, runs[1].Copy);
+        Assert.Contains("value 8", runs[1].Copy);
+        Assert.Same(runs[1].Thrown, runs[1].Again); // the thrown copy went back to the template's pool, first in line
+    }
+
+    [Fact]
     public void ADestroyedClone_StaysDestroyedForItsHolders_UntilTheQuarantineIsOver()
     {
         var y = Build(pooled: true);
