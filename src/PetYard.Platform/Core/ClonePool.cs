@@ -48,6 +48,40 @@ internal sealed class PooledTree
     /// <summary>Game time from which the tree may be reused.</summary>
     public double FreeAt { get; set; }
 
+    /// <summary>
+    /// A tree of the source's shape that no clone has used yet: objects (taking no id) and new components, ready
+    /// to be filled in the first time it is handed out; null when a component of the source cannot be reused.
+    /// </summary>
+    public static PooledTree? Blank(Scene scene, SceneObject source)
+    {
+        var sources = new List<SceneObject>();
+        var components = new List<Component>();
+        if (!Collect(source, sources, components)) return null;
+        var nodes = new SceneObject[sources.Count];
+        for (int i = 0; i < nodes.Length; i++) nodes[i] = new SceneObject(scene, sources[i].Name, isTemplate: false, takeId: false) { IsDestroyed = true };
+        var tree = new PooledTree(Scene.PoolKey(source), sources.ToArray(), nodes, components.ToArray(),
+            new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
+        nodes[0].PoolTree = tree;
+        // Filled once now, unattached, so the map, lists and arrays already have their sizes when it is handed out.
+        if (!tree.Fits(source)) return null;
+        for (int i = 0, c = 0; i < sources.Count; i++)
+            foreach (var component in sources[i].Components) FieldRefill.Apply(component, tree.Components[c++], tree.Map);
+        return tree;
+    }
+
+    private static bool Collect(SceneObject src, List<SceneObject> nodes, List<Component> components)
+    {
+        nodes.Add(src);
+        foreach (var c in src.Components)
+        {
+            if (!FieldRefill.CanReuse(c.GetType())) return false;
+            components.Add((Component)Activator.CreateInstance(c.GetType())!);
+        }
+        foreach (var child in src.Transform.Children)
+            if (!Collect(child.Owner, nodes, components)) return false;
+        return true;
+    }
+
     /// <summary>Whether every node went with the root: none was destroyed alone, moved out, or had components added.</summary>
     public bool CameDownWhole(SceneObject root)
     {

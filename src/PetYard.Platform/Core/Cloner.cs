@@ -165,6 +165,28 @@ public sealed partial class Scene
         return c;
     }
 
+    /// <summary>
+    /// Makes <paramref name="count"/> trees of <paramref name="source"/>'s shape ahead, while the scene is built, so
+    /// that the clones made in play are refilled rather than copied even when more of them are out at once than
+    /// ever before. Nothing in the scene changes: they take their ids and run their hooks only when handed out.
+    /// </summary>
+    public void PoolAhead(SceneObject source, int count)
+    {
+        if (!PoolsClones) return;
+        for (int i = 0; i < count; i++)
+        {
+            var tree = PooledTree.Blank(this, source);
+            if (tree == null) return;
+            tree.FreeAt = double.NegativeInfinity;
+            if (!_pool.TryGetValue(tree.Source, out var queue))
+            {
+                queue = new Queue<PooledTree>();
+                _pool.Add(tree.Source, queue);
+            }
+            queue.Enqueue(tree);
+        }
+    }
+
     /// <summary>The template a source's line of clones started from (the source itself when it is a template or no clone).</summary>
     internal static SceneObject PoolKey(SceneObject source) => source.PoolTree?.Source ?? source;
 

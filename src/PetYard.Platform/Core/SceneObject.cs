@@ -10,13 +10,14 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    internal SceneObject(Scene scene, string name, bool isTemplate)
+    internal SceneObject(Scene scene, string name, bool isTemplate, bool takeId = true)
     {
         Scene = scene;
         Name = name;
         IsTemplate = isTemplate;
         Transform = new Transform(this);
-        Id = scene.NextObjectId();
+        // An object made ahead for a clone pool takes its id when it is handed out, in the order a copy would.
+        if (takeId) Id = scene.NextObjectId();
     }
 
     public Scene Scene { get; }

@@ -114,10 +114,12 @@ public class ClonePoolTests
     [Fact]
     public void ARefilledClone_IsWhatAFreshCopyWouldBe_InFieldsIdsAndHooks()
     {
+        // Copied afresh every time; refilled from the first clone once it is destroyed; refilled from a tree made ahead.
         var runs = new List<(string First, string Second, string[] Journal, SceneObject A, SceneObject B)>();
-        foreach (bool pooled in new[] { false, true })
+        foreach (string mode in new[] { "fresh", "pooled", "ahead" })
         {
-            var y = Build(pooled);
+            var y = Build(pooled: mode != "fresh");
+            if (mode == "ahead") y.Scene.PoolAhead(y.Template, 1);
             var a = Life(y, Vector3.Zero);
             for (int i = 0; i < 150; i++) y.Scene.Frame(0.02f); // past the quarantine
             var b = y.Scene.Clone(y.Template, new Vector3(5f, 0f, 0f), Quaternion.Identity);
@@ -126,13 +128,32 @@ public class ClonePoolTests
             y.Scene.Frame(0.02f);
             runs.Add((first, Describe(b) + $" at {b.Transform.Position} id {b.Id} objects {y.Scene.ObjectCount}", y.Journal.Entries.ToArray(), a, b));
         }
-        var (fresh, refilled) = (runs[0], runs[1]);
-        Assert.NotSame(fresh.A, fresh.B);
-        Assert.Same(refilled.A, refilled.B); // the pool was really used
-        Assert.Equal(fresh.First, refilled.First);
-        Assert.Equal(fresh.Second, refilled.Second);
-        Assert.Equal(fresh.Journal, refilled.Journal);
-        Assert.Contains("hits 2 lazy False seen 2 own callback True enabled True", refilled.Second);
+        Assert.NotSame(runs[0].A, runs[0].B);
+        Assert.Same(runs[1].A, runs[1].B); // the pool was really used
+        foreach (var refilled in runs.Skip(1))
+        {
+            Assert.Equal(runs[0].First, refilled.First);
+            Assert.Equal(runs[0].Second, refilled.Second);
+            Assert.Equal(runs[0].Journal, refilled.Journal);
+        }
+        Assert.Contains("hits 2 lazy False seen 2 own callback True enabled True", runs[1].Second);
+    }
+
+    [Fact]
+    public void TreesMadeAhead_AreHandedOutFirst_AndTakeNoIdsUntilThen()
+    {
+        var y = Build(pooled: true);
+        var before = y.Scene.Create("Before");
+        y.Scene.PoolAhead(y.Template, 2);
+        var after = y.Scene.Create("After");
+        Assert.Equal(before.Id + 1, after.Id);
+        Assert.Equal(2, y.Scene.PooledCount);
+        var a = y.Scene.Clone(y.Template, Vector3.Zero, Quaternion.Identity);
+        var b = y.Scene.Clone(y.Template, Vector3.Zero, Quaternion.Identity);
+        Assert.Equal((0, 2), y.Scene.CloneCounts);
+        Assert.Equal(after.Id + 1, a.Id);
+        Assert.True(b.Id > a.Id);
+        Assert.Equal(0, y.Scene.PooledCount);
     }
 
     [Fact]
