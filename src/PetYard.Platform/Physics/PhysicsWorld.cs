@@ -20,8 +20,8 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
-    private readonly CellGrid _sensorCells = new();
-    private readonly CellGrid _solidCells = new();
+    private readonly CellGrid _grid = new();
+    private readonly List<Volume> _moving = new();
     private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
@@ -107,46 +107,69 @@ public sealed class PhysicsWorld
 
     private void FindPairs()
     {
-        // Only pairs with a trigger in them matter. Solids mostly stand still: their grid is kept between steps and
-        // rebuilt only when one of them moved, changed shape, came or went; the triggers are binned every step.
+        // Only pairs with a trigger in them matter. Most solids stand still: they stay in the grid from one step to
+        // the next, which is rebuilt only when one of them came, went or changed shape. A solid that moves is taken
+        // out of it and binned every step with the triggers from then on.
         _live.Clear();
+        _moving.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
             bool live = c.InPhysics;
-            if (c.IsSensor && c.InSolidGrid) _solidsDirty = true;
-            if (!c.IsSensor)
+            if (c.IsSensor)
             {
-                if (live != c.InSolidGrid) _solidsDirty = true;
-                if (live && c.RefreshBounds()) _solidsDirty = true;
+                if (c.InSolidGrid) _solidsDirty = true;
+                if (!live) continue;
+                c.RefreshBounds();
+                _live.Add(i);
                 continue;
             }
-            if (!live) continue;
-            c.RefreshBounds();
-            _live.Add(i);
+            if (!live)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                continue;
+            }
+            bool changed = c.RefreshBounds();
+            if (!c.MovesInPhysics && c.InSolidGrid && changed)
+            {
+                c.MovesInPhysics = true;
+                _solidsDirty = true;
+            }
+            if (c.MovesInPhysics) _moving.Add(c);
+            else if (!c.InSolidGrid) _solidsDirty = true;
         }
         if (_solidsDirty) RebuildSolids();
-        _sensorCells.Clear();
+        _grid.ClearSteps();
         for (int k = 0; k < _live.Count; k++)
         {
             var c = _colliders[_live[k]];
             Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                _sensorCells.Cell(x, z).Add(new CellEntry(c));
+                _grid.AddSensor(x, z, new CellEntry(c));
         }
-        for (int k = 0; k < _live.Count; k++)
+        for (int k = 0; k < _moving.Count; k++)
         {
-            var s = _colliders[_live[k]];
-            Cells(s, out int x0, out int z0, out int x1, out int z1);
+            var c = _moving[k];
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
+                _grid.AddMoving(x, z, new CellEntry(c));
+        }
+        // Only the cells a trigger reaches: its pairs with the other triggers there and with the solids there.
+        var touched = _grid.SensorCells;
+        for (int t = 0; t < touched.Count; t++)
+        {
+            var cell = touched[t];
+            var sensors = cell.Sensors;
+            var solids = cell.Solids;
+            var moving = cell.Moving;
+            for (int i = 0; i < sensors.Count; i++)
             {
-                if (_sensorCells.TryGet(x, z, out var sensors))
-                    for (int j = 0; j < sensors.Count; j++)
-                        if (sensors[j].Volume.ColliderId > s.ColliderId) TryPair(s, sensors[j], x, z);
-                if (_solidCells.TryGet(x, z, out var solids))
-                    for (int j = 0; j < solids.Count; j++) TryPair(s, solids[j], x, z);
+                var s = sensors[i].Volume;
+                for (int j = i + 1; j < sensors.Count; j++) TryPair(s, sensors[j], cell.X, cell.Z);
+                for (int j = 0; j < solids.Count; j++) TryPair(s, solids[j], cell.X, cell.Z);
+                for (int j = 0; j < moving.Count; j++) TryPair(s, moving[j], cell.X, cell.Z);
             }
         }
     }
@@ -170,17 +193,21 @@ public sealed class PhysicsWorld
     private void RebuildSolids()
     {
         _solidsDirty = false;
-        _solidCells.Clear();
+        _grid.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c.IsSensor) continue;
-            c.InSolidGrid = c.InPhysics;
+            if (c.IsSensor)
+            {
+                c.InSolidGrid = false;
+                continue;
+            }
+            c.InSolidGrid = c.InPhysics && !c.MovesInPhysics;
             if (!c.InSolidGrid) continue;
             Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                _solidCells.Cell(x, z).Add(new CellEntry(c));
+                _grid.Cell(x, z).Solids.Add(new CellEntry(c));
         }
         SolidRebuilds++;
     }
@@ -271,44 +298,71 @@ internal readonly struct CellEntry(Volume volume)
 }
 
 /// <summary>
-/// Colliders binned by square cells of the ground plane. Cell lists are kept for reuse when the grid is cleared, so
-/// a grid that has seen its working size allocates nothing.
+/// Colliders binned by square cells of the ground plane: in each cell the still solids, kept from one step to the
+/// next, and the triggers and moving solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has
+/// seen its working size allocates nothing.
 /// </summary>
 internal sealed class CellGrid
 {
     private readonly Dictionary<long, int> _index = new(CellKeyComparer.Instance);
-    private readonly List<List<CellEntry>> _cells = new();
+    private readonly List<GridCell> _cells = new();
+    private readonly List<GridCell> _sensorCells = new();
+    private readonly List<GridCell> _movingCells = new();
     private int _used;
 
+    /// <summary>The cells holding a trigger this step, in the order they got their first.</summary>
+    public IReadOnlyList<GridCell> SensorCells => _sensorCells;
+
+    /// <summary>Empties every cell.</summary>
     public void Clear()
     {
-        for (int i = 0; i < _used; i++) _cells[i].Clear();
+        for (int i = 0; i < _used; i++)
+        {
+            _cells[i].Solids.Clear();
+            _cells[i].Sensors.Clear();
+            _cells[i].Moving.Clear();
+        }
         _used = 0;
         _index.Clear();
+        _sensorCells.Clear();
+        _movingCells.Clear();
     }
 
-    public List<CellEntry> Cell(int x, int z)
+    /// <summary>Takes the triggers and moving solids out, keeping the still solids.</summary>
+    public void ClearSteps()
     {
-        long key = Key(x, z);
+        for (int i = 0; i < _sensorCells.Count; i++) _sensorCells[i].Sensors.Clear();
+        _sensorCells.Clear();
+        for (int i = 0; i < _movingCells.Count; i++) _movingCells[i].Moving.Clear();
+        _movingCells.Clear();
+    }
+
+    public void AddMoving(int x, int z, in CellEntry entry)
+    {
+        var cell = Cell(x, z);
+        if (cell.Moving.Count == 0) _movingCells.Add(cell);
+        cell.Moving.Add(entry);
+    }
+
+    public void AddSensor(int x, int z, in CellEntry entry)
+    {
+        var cell = Cell(x, z);
+        if (cell.Sensors.Count == 0) _sensorCells.Add(cell);
+        cell.Sensors.Add(entry);
+    }
+
+    public GridCell Cell(int x, int z)
+    {
+        long key = ((long)x << 32) | (uint)z;
         if (_index.TryGetValue(key, out int idx)) return _cells[idx];
-        if (_used == _cells.Count) _cells.Add(new List<CellEntry>(8));
+        if (_used == _cells.Count) _cells.Add(new GridCell());
         idx = _used++;
         _index[key] = idx;
-        return _cells[idx];
+        var cell = _cells[idx];
+        cell.X = x;
+        cell.Z = z;
+        return cell;
     }
-
-    public bool TryGet(int x, int z, out List<CellEntry> cell)
-    {
-        if (_index.TryGetValue(Key(x, z), out int idx))
-        {
-            cell = _cells[idx];
-            return true;
-        }
-        cell = null!;
-        return false;
-    }
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     /// <summary>
     /// Hashes packed cell coordinates. The default hash of a long folds its halves with XOR, so every cell with the
@@ -322,4 +376,13 @@ internal sealed class CellGrid
 
         public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
+}
+
+/// <summary>One cell of a <see cref="CellGrid"/>.</summary>
+internal sealed class GridCell
+{
+    public int X, Z;
+    public readonly List<CellEntry> Solids = new(8);
+    public readonly List<CellEntry> Sensors = new(8);
+    public readonly List<CellEntry> Moving = new(8);
 }

@@ -18,6 +18,8 @@ public abstract class Volume : Component
     [NoClone] internal Vector3 BoundsMin, BoundsMax;
     [NoClone] internal int ColliderId;
     [NoClone] internal bool InSolidGrid;
+    /// <summary>A solid seen moving: binned with the triggers every step instead of kept in the grid of still ones.</summary>
+    [NoClone] internal bool MovesInPhysics;
 
     /// <summary>Takes part in physics this step: enabled, on an active live object.</summary>
     public bool InPhysics => Enabled && Owner.IsActiveInTree && !Owner.IsDestroyed && !Owner.IsTemplate;

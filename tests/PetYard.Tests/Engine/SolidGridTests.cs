@@ -73,4 +73,21 @@ public class SolidGridTests
         // A solid turned trigger still touches, as a trigger pair: once, not twice.
         Assert.Equal(change == "become trigger" ? 1 : 0, t.Scene.Physics.ContactCount);
     }
+
+    [Fact]
+    public void ASolidWalkingThroughATrigger_EntersOnce_AndLeavesOnce_AfterStandingStillFirst()
+    {
+        var t = new TestScene();
+        t.Sphere("Trigger", Vector3.Zero, radius: 0.5f);
+        var solid = t.Sphere("Solid", new Vector3(-3f, 0f, 0f), radius: 0.5f, trigger: false);
+        t.Frames(3); // still: kept in the grid of still solids
+        for (int i = 0; i < 60; i++)
+        {
+            solid.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            t.Frames(1);
+        }
+        var events = t.Journal.Entries.Where(e => e.StartsWith("Trigger.") && !e.Contains("Stay")).ToList();
+        Assert.Equal(new[] { "Trigger.Enter(Solid)", "Trigger.Exit(Solid)" }, events);
+        Assert.InRange(t.Journal.Entries.Count(e => e == "Trigger.Stay(Solid)"), 18, 21); // 2 units of overlap at 0.1 a step
+    }
 }
