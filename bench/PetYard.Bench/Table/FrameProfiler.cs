@@ -19,7 +19,7 @@ internal static class FrameProfiler
         LateGame.Prepare(services.Files, services.Preferences, hires: 5);
         var host = new HeadlessHost(new YardCatalog(), services);
         host.Step(2);
-        LateGame.Staff(10);
+        LateGame.Staff(host.Scene, 10);
         host.RunFor(YardFigures.SettleSeconds);
         int rebuilds = host.Scene.Physics.SolidRebuilds;
         var (copied0, reused0) = host.Scene.CloneCounts;
