@@ -33,9 +33,12 @@ internal static class BenchTable
         var one = FrameCost.Merge(measured[0]);
         var late = FrameCost.Merge(measured[1]);
         var fifty = FrameCost.Merge(measured[2]);
-        Row($"Simulation cost per frame, late-game yard (everything bought, {late.Assistants} assistants, {late.Objects} scene objects)",
-            string.Format(inv, "median {0:0} µs, p99 {1:0} µs; {2:0} bytes allocated per frame on average, 0 bytes in {3:0.0} % of the frames; {4} frames of {5} allocated without making a scene object, the other allocating frames made pets, toys, coins or effects",
-                late.MedianUs, late.P99Us, late.BytesPerFrame, 100 * (1 - late.AllocatingShare), late.AllocatingWithoutClone, Rounds * Frames),
+        Row($"Simulation cost per frame, late-game yard (everything bought, {late.Assistants} assistants, {late.Objects} scene objects, {YardFigures.SettleSeconds:0} s of play first)",
+            string.Format(inv, "median {0:0} µs, p99 {1:0} µs", late.MedianUs, late.P99Us), Code(Command));
+        Row($"Allocations over every frame of the late-game run ({Rounds} x {Frames} frames, each measured alone)",
+            string.Format(inv, "{0} bytes in all; 0 bytes in {1} of {2} frames ({3:0.00} %); the largest frame {4} bytes; {5} allocating frames made no scene object; clones while measured: {6} refilled from the pools, {7} copied afresh",
+                late.Bytes, Rounds * Frames - late.AllocatingFrames, Rounds * Frames, 100.0 * (Rounds * Frames - late.AllocatingFrames) / (Rounds * Frames),
+                late.LargestFrameBytes, late.AllocatingWithoutClone, late.ClonesReused, late.ClonesCopied),
             Code(Command));
         Row("Growth with the staff: median frame with 1 / 10 / 50 assistants",
             string.Format(inv, "{0:0} / {1:0} / {2:0} µs ({3:0.00}x and {4:0.00}x the 1-assistant frame); p99 {5:0} / {6:0} / {7:0} µs",
@@ -58,10 +61,10 @@ internal static class BenchTable
         else
         {
             var render = WindowFigures.Render(desktop, out string why);
-            Row("Render frame rate at 1280x720, late-game yard, camera tour (batched; the plain loop of one draw call per mesh renderer; the same loop over the renderers in view)",
+            Row("Render frame rate at 1280x720, late-game yard, camera tour (batched; the plain loop of one draw call per mesh renderer; the same loop over the renderers in view; the empty frame, cleared and presented only)",
                 render is { } r
-                    ? string.Format(inv, "{0:0.0} fps batched; plain loop {1:0.0} fps: {2:0.00}x; per renderer in view {3:0.0} fps: {4:0.00}x ({5})",
-                        r.Batched, r.Plain, r.PlainRatio, r.Culled, r.CulledRatio, r.Renderer)
+                    ? string.Format(inv, "{0:0.0} fps batched, {1:0.00} of the empty frame's {2:0.0} fps; plain loop {3:0.0} fps: {4:0.00}x; per renderer in view {5:0.0} fps: {6:0.00}x ({7})",
+                        r.Batched, r.Batched / r.Empty, r.Empty, r.Plain, r.PlainRatio, r.Culled, r.CulledRatio, r.Renderer)
                     : "not measured: " + why,
                 Code("PetYard.Desktop " + WindowFigures.RenderArgs) + " (under `xvfb-run` without a display), run by " + Code(Command));
             var first = WindowFigures.FirstFrame(desktop, 3, out string why2);

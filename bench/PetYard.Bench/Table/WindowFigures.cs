@@ -15,9 +15,10 @@ internal static partial class WindowFigures
 
     /// <summary>
     /// Frame rates of <c>--bench-render yard</c>: batched, one draw call per renderer in view, and one draw call per
-    /// renderer with no culling (the plain loop), with the two printed ratios; null with the reason when it did not run.
+    /// renderer with no culling (the plain loop), with the two printed ratios, and the empty frame's; null with the
+    /// reason when it did not run.
     /// </summary>
-    public static (double Batched, double Culled, double CulledRatio, double Plain, double PlainRatio, string Renderer)? Render(
+    public static (double Batched, double Culled, double CulledRatio, double Plain, double PlainRatio, double Empty, string Renderer)? Render(
         string desktopDll, out string problem)
     {
         var (code, text) = Run(desktopDll, RenderArgs.Split(' '), TimeSpan.FromMinutes(15));
@@ -27,13 +28,14 @@ internal static partial class WindowFigures
         var culledRatio = CulledRatioLine().Match(text);
         var plain = PlainLine().Match(text);
         var plainRatio = PlainRatioLine().Match(text);
-        if (code != 0 || !batched.Success || !culled.Success || !culledRatio.Success || !plain.Success || !plainRatio.Success)
+        var empty = EmptyLine().Match(text);
+        if (code != 0 || !batched.Success || !culled.Success || !culledRatio.Success || !plain.Success || !plainRatio.Success || !empty.Success)
         {
             problem = $"exit {code}: " + Last(text, 400);
             return null;
         }
         var renderer = RendererLine().Match(text);
-        return (Number(batched), Number(culled), Number(culledRatio), Number(plain), Number(plainRatio),
+        return (Number(batched), Number(culled), Number(culledRatio), Number(plain), Number(plainRatio), Number(empty),
             renderer.Success ? renderer.Groups[1].Value.Trim() : "unknown renderer");
     }
 
@@ -113,6 +115,9 @@ internal static partial class WindowFigures
 
     [GeneratedRegex(@"^ratio batched / one call per renderer, no culling: ([0-9.]+)", RegexOptions.Multiline)]
     private static partial Regex PlainRatioLine();
+
+    [GeneratedRegex(@"^empty frame[^:]*:\s+([0-9.]+) fps", RegexOptions.Multiline)]
+    private static partial Regex EmptyLine();
 
     [GeneratedRegex(@"^\d+x\d+, [^,]+, (.+), MSAA", RegexOptions.Multiline)]
     private static partial Regex RendererLine();

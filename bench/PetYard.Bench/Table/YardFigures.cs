@@ -9,7 +9,11 @@ namespace PetYard.Bench.Table;
 internal static class YardFigures
 {
     private const float Step = HeadlessHost.DefaultFrameTime;
-    private const float SettleSeconds = 30f;
+    /// <summary>
+    /// Game seconds played before measuring: long enough for every pet kind to have gone home and come again a few
+    /// times, so the clone pools hold as many of each as are out at once, as in any longer game.
+    /// </summary>
+    public const float SettleSeconds = 600f;
     private static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out.</summary>
@@ -24,9 +28,10 @@ internal static class YardFigures
         var ticks = new long[frames];
         // Warm the measuring loop itself, then measure.
         for (int i = 0; i < 200; i++) host.Step();
-        long bytes = 0;
+        long bytes = 0, largest = 0;
         int allocating = 0, withoutClone = 0;
         var objects = host.Scene.Objects;
+        var (copied0, reused0) = host.Scene.CloneCounts;
         for (int i = 0; i < frames; i++)
         {
             int newest = objects.Count > 0 ? objects[^1].Id : 0;
@@ -36,6 +41,7 @@ internal static class YardFigures
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             long b = GC.GetAllocatedBytesForCurrentThread() - b0;
             bytes += b;
+            largest = Math.Max(largest, b);
             if (b == 0) continue;
             allocating++;
             // Objects are appended as they are made: a frame that made none leaves the newest where it was.
@@ -44,8 +50,12 @@ internal static class YardFigures
         long total = 0;
         foreach (long t in ticks) total += t;
         Array.Sort(ticks);
+        var (copied, reused) = host.Scene.CloneCounts;
         return new FrameCost(Micro(total) / frames, Micro(ticks[frames / 2]), Micro(ticks[(int)(frames * 0.99)]), bytes / (double)frames,
-            allocating / (double)frames, withoutClone, host.Scene.Station().Assistants.Count, host.Scene.ObjectCount);
+            allocating / (double)frames, withoutClone, host.Scene.Station().Assistants.Count, host.Scene.ObjectCount)
+        {
+            Bytes = bytes, AllocatingFrames = allocating, LargestFrameBytes = largest, ClonesCopied = copied - copied0, ClonesReused = reused - reused0,
+        };
     }
 
     /// <summary>Game seconds per wall second of a fresh game played by the autopilot, with every invariant checked.</summary>
@@ -90,6 +100,12 @@ internal static class YardFigures
 internal readonly record struct FrameCost(double MeanUs, double MedianUs, double P99Us, double BytesPerFrame, double AllocatingShare, int AllocatingWithoutClone,
     int Assistants, int Objects)
 {
+    public long Bytes { get; init; }
+    public int AllocatingFrames { get; init; }
+    public long LargestFrameBytes { get; init; }
+    public int ClonesCopied { get; init; }
+    public int ClonesReused { get; init; }
+
     /// <summary>The medians and the largest p99 of several measurements of the same yard.</summary>
     public static FrameCost Merge(IReadOnlyList<FrameCost> runs)
     {
@@ -106,6 +122,19 @@ internal readonly record struct FrameCost(double MeanUs, double MedianUs, double
             unexplained += r.AllocatingWithoutClone;
         }
         medians.Sort();
-        return new FrameCost(mean, medians[medians.Count / 2], p99, bytes, share, unexplained, runs[0].Assistants, runs[0].Objects);
+        long all = 0, largest = 0;
+        int allocating = 0, copied = 0, reused = 0;
+        foreach (var r in runs)
+        {
+            all += r.Bytes;
+            largest = Math.Max(largest, r.LargestFrameBytes);
+            allocating += r.AllocatingFrames;
+            copied += r.ClonesCopied;
+            reused += r.ClonesReused;
+        }
+        return new FrameCost(mean, medians[medians.Count / 2], p99, bytes, share, unexplained, runs[0].Assistants, runs[0].Objects)
+        {
+            Bytes = all, AllocatingFrames = allocating, LargestFrameBytes = largest, ClonesCopied = copied, ClonesReused = reused,
+        };
     }
 }

@@ -65,10 +65,11 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
         {
             if (tour != null && camera != null) tour.Place(camera, i);
             long t0 = Stopwatch.GetTimestamp();
-            scene.Frame(Step);
+            if (mode != MeshDrawMode.Empty) scene.Frame(Step);
             long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            renderer.Draw(scene, w, h, 1f);
+            if (mode == MeshDrawMode.Empty) Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            else renderer.Draw(scene, w, h, 1f);
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
@@ -77,15 +78,17 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
             _stepTicks += t1 - t0;
             _presentTicks += t3 - t2;
             _totalTicks += t3 - t0;
+            int tenth = Math.Min(Tenths - 1, i * Tenths / Math.Max(1, blockFrames));
+            _tenthSeconds[tenth] += Seconds(t3 - t0);
+            _tenthFrames[tenth]++;
+            if (mode == MeshDrawMode.Empty) continue;
             _calls += renderer.Meshes.DrawCalls;
             Rebuilt += renderer.Meshes.Static.Rebuilt;
             _triangles += renderer.Meshes.TrianglesDrawn;
             _chunkCalls += renderer.Meshes.ChunkCalls;
             _chunkTriangles += renderer.Meshes.ChunkTriangles;
-            int tenth = Math.Min(Tenths - 1, i * Tenths / Math.Max(1, blockFrames));
-            _tenthSeconds[tenth] += Seconds(t3 - t0);
-            _tenthFrames[tenth]++;
         }
+        if (mode == MeshDrawMode.Empty) return;
         var m = renderer.Meshes;
         Drawable = m.RenderersDrawn + m.RenderersCulled;
         if (!record) return;
@@ -97,7 +100,13 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     {
         double f = Math.Max(1, _frames);
         var line = new System.Text.StringBuilder();
-        string name = mode switch { MeshDrawMode.Batched => "batched", MeshDrawMode.PerRenderer => "per renderer", _ => "unculled" };
+        string name = mode switch
+        {
+            MeshDrawMode.Batched => "batched",
+            MeshDrawMode.PerRenderer => "per renderer",
+            MeshDrawMode.Empty => "empty",
+            _ => "unculled",
+        };
         line.Append(name.PadRight(12));
         line.Append(string.Format(inv, "{0,6:F2}", Seconds(_stepTicks) * 1000.0 / f));
         foreach (var section in Enum.GetValues<RenderSection>()) line.Append(string.Format(inv, "{0,8:F2}", _sections[(int)section] / f));

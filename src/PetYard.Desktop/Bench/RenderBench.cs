@@ -10,9 +10,11 @@ namespace PetYard.Desktop.Bench;
 /// <summary>
 /// <c>--bench-render [N | yard]</c>: one scene drawn three ways in one run, in alternating blocks so all see the same
 /// machine state, the scene stepped at the game's 90 fps throughout: batched (the game's renderer), one DrawMesh per
-/// renderer in view (culled like the batched path), and one DrawMesh per renderer with no culling at all. Prints
-/// the rates (frames per second of the whole frame: scene step, drawing and presentation), their ratios and where
-/// the time of a frame goes. The field variant draws N renderers of 20 kinds from a fixed camera; the yard variant
+/// renderer in view (culled like the batched path), and one DrawMesh per renderer with no culling at all; a fourth
+/// block in each round only clears and presents the window (the empty frame: what a frame of that size costs before
+/// anything is drawn, and so the ceiling for the others). Prints the rates (frames per second of the whole frame:
+/// scene step, drawing and presentation), each as a share of the empty frame's, their ratios and where the time of a
+/// frame goes. The field variant draws N renderers of 20 kinds from a fixed camera; the yard variant
 /// flies the game's camera over the real yard in a late-game state and also prints the slowest tenth of the tour.
 /// </summary>
 internal static class RenderBench
@@ -20,7 +22,7 @@ internal static class RenderBench
     private const int WarmUpFrames = 30;
     private const int Blocks = 3;
     private const float Step = 1f / 90f;
-    private static readonly MeshDrawMode[] Modes = [MeshDrawMode.PerRenderer, MeshDrawMode.PerRendererUnculled, MeshDrawMode.Batched];
+    private static readonly MeshDrawMode[] Modes = [MeshDrawMode.PerRenderer, MeshDrawMode.PerRendererUnculled, MeshDrawMode.Batched, MeshDrawMode.Empty];
 
     public static int Run(DesktopOptions options, int count) =>
         Bench(options, services =>
@@ -81,6 +83,7 @@ internal static class RenderBench
         var batched = runs[Array.IndexOf(Modes, MeshDrawMode.Batched)];
         var plain = runs[Array.IndexOf(Modes, MeshDrawMode.PerRenderer)];
         var unculled = runs[Array.IndexOf(Modes, MeshDrawMode.PerRendererUnculled)];
+        var empty = runs[Array.IndexOf(Modes, MeshDrawMode.Empty)];
         var s = renderer.Meshes.Static;
         Console.WriteLine(string.Format(inv, "render benchmark: {0}", what));
         Console.WriteLine(string.Format(inv, "{0}x{1}, {2} frames each way in {3} alternating blocks, {4}, MSAA {5}",
@@ -89,9 +92,12 @@ internal static class RenderBench
             batched.Drawable, s.MergedCount, CountChunks(s)));
         foreach (var run in new[] { batched, plain, unculled })
         {
-            Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps   slowest tenth {2,6:F1} fps   {3,5:F0} draw calls, {4,7:F0} triangles a frame",
-                Label(run.Mode) + ":", run.Fps, run.SlowestFps, run.AverageCalls, run.AverageTriangles));
+            Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps ({2:F2} of empty)   slowest tenth {3,6:F1} fps ({4:F2})   {5,5:F0} draw calls, {6,7:F0} triangles a frame",
+                Label(run.Mode) + ":", run.Fps, run.Fps / empty.Fps, run.SlowestFps, run.SlowestFps / empty.SlowestFps,
+                run.AverageCalls, run.AverageTriangles));
         }
+        Console.WriteLine(string.Format(inv, "{0,-48} {1,6:F1} fps (1.00 of empty)   slowest tenth {2,6:F1} fps",
+            Label(empty.Mode) + ":", empty.Fps, empty.SlowestFps));
         Console.WriteLine(string.Format(inv, "  of the batched: static chunks {0:F0} calls, {1:F0} triangles; the rest instanced by mesh and material",
             batched.AverageChunkCalls, batched.AverageChunkTriangles));
         Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
@@ -100,13 +106,14 @@ internal static class RenderBench
         if (!tour) Console.WriteLine("(fixed camera: the slowest tenth is the slowest tenth of the frames)");
         Console.WriteLine("where a frame's time goes, in ms (draw calls include their vertex work; pixels are filled at present):");
         Console.WriteLine("  mode          step     sky collect  chunks  meshes shadows effects  panels     hud present   total");
-        foreach (var run in new[] { batched, plain, unculled }) Console.WriteLine("  " + run.Breakdown(inv));
+        foreach (var run in new[] { batched, plain, unculled, empty }) Console.WriteLine("  " + run.Breakdown(inv));
     }
 
     private static string Label(MeshDrawMode mode) => mode switch
     {
         MeshDrawMode.Batched => "batched (static chunks + instancing)",
         MeshDrawMode.PerRenderer => "one DrawMesh per renderer in view (culled)",
+        MeshDrawMode.Empty => "empty frame (clear and present only)",
         _ => "one DrawMesh per renderer, no culling",
     };
 

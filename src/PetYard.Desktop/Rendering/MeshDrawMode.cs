@@ -11,4 +11,10 @@ internal enum MeshDrawMode
 
     /// <summary>One DrawMesh per renderer, in view or not (the naive loop, for the render benchmark).</summary>
     PerRendererUnculled,
+
+    /// <summary>
+    /// Nothing at all: the frame is cleared and presented, the scene not even stepped. The render benchmark's
+    /// measure of what a frame of that size costs the machine before anything is drawn.
+    /// </summary>
+    Empty,
 }

@@ -50,7 +50,23 @@ internal sealed partial class YardBuilder
         BuildTutorial();
         BuildDecor();
         BuildAway();
+        PoolAhead();
         return _scene;
+    }
+
+    /// <summary>
+    /// Trees made ahead for what the game clones in play, so that a long game allocates nothing even at its busiest:
+    /// every house may have a pet of any breed out and another walking home, a toy of every kind may fly to each pen
+    /// while another is carried, and joy effects and coins come in bursts.
+    /// </summary>
+    private void PoolAhead()
+    {
+        int houses = YardLayout.Houses.Length;
+        foreach (var pet in _manager.PetTemplates) _scene.PoolAhead(pet, 2 * houses);
+        foreach (var toy in _propTemplates.Values) _scene.PoolAhead(toy, 8);
+        foreach (var joy in _manager.Emotes) _scene.PoolAhead(joy.Owner, houses);
+        _scene.PoolAhead(_manager.CoinPieceTemplate, 16);
+        _scene.PoolAhead(_coinIcon, 16);
     }
 
     private void BuildCore()

@@ -35,14 +35,18 @@ public sealed partial class Player
         Scene.Services.Audio.Play(SoundNames.Throw);
         var pet = fencing.Pet;
         var target = pet.IsAlive() ? pet!.Transform.Position : fencing.PlaySpot.Position;
-        Scene.Tweens.Move(copy.Transform, target, PropThrowTime).OnComplete(() =>
-        {
-            fencing.EndVisit();
-            Scene.Destroy(copy);
-        });
+        Scene.Tweens.Move(copy.Transform, target, PropThrowTime).OnComplete(Land, fencing, copy);
 
         CheclProp(found);
         fencing.GiveToy();
+    }
+
+    /// <summary>A thrown toy reaching its pen: the visit ends and the toy goes (static: a throw allocates no callback).</summary>
+    private static void Land(object pen, object toy)
+    {
+        ((Pen)pen).EndVisit();
+        var o = (SceneObject)toy;
+        o.Scene.Destroy(o);
     }
 
     private void CheclProp(int i)

@@ -18,6 +18,15 @@ public sealed class CoinPiece : Component
     // 360 about the vertical axis ends where 0 does; the shortest way turns only about the horizontal one.
     private static readonly Vector3 LandingAngles = new(-90f, 360f, 0f);
 
+    // Made once: a flight's callback then allocates nothing, here and in every reuse of a pooled piece.
+    private readonly Action _returnHome, _destroySelf;
+
+    public CoinPiece()
+    {
+        _returnHome = ReturnHome;
+        _destroySelf = DestroySelf;
+    }
+
     protected override void OnFirstFrame()
     {
         _spawnPosition = Transform.LocalPosition;
@@ -26,12 +35,12 @@ public sealed class CoinPiece : Component
 
     public void FlyToPlayer(Transform player)
     {
-        Scene.Tweens.Move(Transform, player.Position + AbovePlayer, FlightTime).OnComplete(ReturnHome);
+        Scene.Tweens.Move(Transform, player.Position + AbovePlayer, FlightTime).OnComplete(_returnHome);
     }
 
     public void FlyToPile(Transform target)
     {
-        Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(DestroySelf);
+        Scene.Tweens.Move(Transform, target.Position, FlightTime).OnComplete(_destroySelf);
         Scene.Tweens.Rotate(Transform, LandingAngles, SpinTime);
     }
 

@@ -199,13 +199,17 @@ public sealed class Assistant : Component
         var pet = target.Pet;
         var landing = pet.IsAlive() ? pet!.Transform.Position : target.PlaySpot.Position;
         // The landing ends the visit this prop was thrown to, even if another throw has happened since.
-        Scene.Tweens.Move(copy.Transform, landing, PropFlight).OnComplete(() =>
-        {
-            target.EndVisit();
-            Scene.Destroy(copy);
-        });
+        Scene.Tweens.Move(copy.Transform, landing, PropFlight).OnComplete(Land, target, copy);
         target.GiveToy();
         StopInteractive();
+    }
+
+    /// <summary>A delivered toy landing: the visit it was thrown to ends and the toy goes (static: no callback allocated).</summary>
+    private static void Land(object pen, object toy)
+    {
+        ((Pen)pen).EndVisit();
+        var o = (SceneObject)toy;
+        o.Scene.Destroy(o);
     }
 
     public void SetSpeed(float speed)

@@ -8,12 +8,19 @@ namespace PetYard.Platform;
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class NoCloneAttribute : Attribute { }
 
+/// <summary>
+/// On a <see cref="NoCloneAttribute"/> buffer whose used part another field counts: a reused clone keeps the buffer
+/// it grew (only its count goes back to the new component's), instead of starting again from the constructor's.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class KeepOnReuseAttribute : Attribute { }
+
 public sealed partial class Scene
 {
     /// <summary>Clones a template or live object at a world position and rotation, at the root of the scene.</summary>
     public SceneObject Clone(SceneObject source, Vector3 position, Quaternion rotation)
     {
-        var copy = Cloner.CopyTree(this, source, null);
+        var copy = Reuse(source, null) ?? Cloner.CopyTree(this, source, null);
         copy.Transform.Place(position, rotation);
         CreateClone(copy);
         return copy;
@@ -22,7 +29,7 @@ public sealed partial class Scene
     /// <summary>Clones as a child of <paramref name="parent"/>, keeping the source's local position, rotation and scale.</summary>
     public SceneObject Clone(SceneObject source, Transform parent)
     {
-        var copy = Cloner.CopyTree(this, source, parent);
+        var copy = Reuse(source, parent) ?? Cloner.CopyTree(this, source, parent);
         CreateClone(copy);
         return copy;
     }
@@ -30,7 +37,7 @@ public sealed partial class Scene
     /// <summary>Clones at the source's own world placement (or local placement for a template), at the root.</summary>
     public SceneObject Clone(SceneObject source)
     {
-        var copy = Cloner.CopyTree(this, source, null);
+        var copy = Reuse(source, null) ?? Cloner.CopyTree(this, source, null);
         if (!source.IsTemplate) copy.Transform.Place(source.Transform.Position, source.Transform.Rotation);
         CreateClone(copy);
         return copy;
@@ -62,6 +69,143 @@ public sealed partial class Scene
         if (!template) _objects.Add(o);
         return o;
     }
+
+    private readonly Dictionary<SceneObject, Queue<PooledTree>> _pool = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Whether destroyed clones are kept and refilled for the next clone of the same source (on by default).</summary>
+    public bool PoolsClones { get; set; } = true;
+
+    /// <summary>Clones made since the scene was built: copied afresh, and refilled from a destroyed one.</summary>
+    public (int Copied, int Reused) CloneCounts => (_clonesCopied, _clonesReused);
+
+    private int _clonesCopied, _clonesReused;
+
+    /// <summary>Destroyed clones waiting to be reused, over every source.</summary>
+    public int PooledCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var q in _pool.Values) n += q.Count;
+            return n;
+        }
+    }
+
+    /// <summary>A destroyed copy of <paramref name="source"/> refilled as a fresh copy would be made, or null when none is free.</summary>
+    private SceneObject? Reuse(SceneObject source, Transform? parent)
+    {
+        _clonesCopied++;
+        if (!PoolsClones || !_pool.TryGetValue(PoolKey(source), out var queue) || queue.Count == 0) return null;
+        var tree = queue.Peek();
+        if (Clock.Elapsed < tree.FreeAt) return null;
+        queue.Dequeue();
+        if (!tree.Fits(source))
+        {
+            // A live source that grew or lost parts: the tree still suits the template and the others.
+            if (source != tree.Source) queue.Enqueue(tree);
+            return null;
+        }
+        _clonesCopied--;
+        _clonesReused++;
+        int n = 0;
+        var root = Refill(source, tree, ref n);
+        if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
+        var components = tree.Components;
+        int c = 0;
+        for (int i = 0; i < tree.Nodes.Length; i++) c = RefillComponents(tree, tree.SourceNodes[i], c);
+        SuppressAwake = true;
+        try
+        {
+            c = 0;
+            var nodes = tree.Nodes;
+            for (int i = 0; i < nodes.Length; i++)
+            {
+                int count = tree.SourceNodes[i].Components.Count;
+                for (int k = 0; k < count; k++) nodes[i].Attach(components[c++]);
+            }
+        }
+        finally
+        {
+            SuppressAwake = false;
+        }
+        return root;
+    }
+
+    /// <summary>The objects of the tree taken back in the order <see cref="Cloner.CopyTree"/> makes them: ids, names, flags, placement, children.</summary>
+    private SceneObject Refill(SceneObject src, PooledTree tree, ref int n)
+    {
+        var dst = tree.Nodes[n++];
+        dst.Revive(NextObjectId(), src.Name);
+        _objects.Add(dst);
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        if (!src.IsActive) dst.IsActive = false;
+        var t = dst.Transform;
+        t.LocalPosition = src.Transform.LocalPosition;
+        t.LocalRotation = src.Transform.LocalRotation;
+        t.LocalScale = src.Transform.LocalScale;
+        var children = src.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = Refill(children[i].Owner, tree, ref n);
+            child.Transform.SetParent(t, keepWorld: false);
+        }
+        return dst;
+    }
+
+    private static int RefillComponents(PooledTree tree, SceneObject src, int c)
+    {
+        var cs = src.Components;
+        for (int k = 0; k < cs.Count; k++, c++)
+        {
+            var dst = tree.Components[c];
+            dst.ResetForReuse(cs[k].Enabled);
+            FieldRefill.Apply(cs[k], dst, tree.Map);
+        }
+        return c;
+    }
+
+    /// <summary>
+    /// Makes <paramref name="count"/> trees of <paramref name="source"/>'s shape ahead, while the scene is built, so
+    /// that the clones made in play are refilled rather than copied even when more of them are out at once than
+    /// ever before. Nothing in the scene changes: they take their ids and run their hooks only when handed out.
+    /// </summary>
+    public void PoolAhead(SceneObject source, int count)
+    {
+        if (!PoolsClones) return;
+        for (int i = 0; i < count; i++)
+        {
+            var tree = PooledTree.Blank(this, source);
+            if (tree == null) return;
+            tree.FreeAt = double.NegativeInfinity;
+            if (!_pool.TryGetValue(tree.Source, out var queue))
+            {
+                queue = new Queue<PooledTree>();
+                _pool.Add(tree.Source, queue);
+            }
+            queue.Enqueue(tree);
+        }
+    }
+
+    /// <summary>The template a source's line of clones started from (the source itself when it is a template or no clone).</summary>
+    internal static SceneObject PoolKey(SceneObject source) => source.PoolTree?.Source ?? source;
+
+    /// <summary>Called once a destroyed object's whole subtree is down: a clone root that came down whole waits for reuse.</summary>
+    private void ReturnToPool(SceneObject root)
+    {
+        var tree = root.PoolTree;
+        if (tree == null || !PoolsClones || tree.Nodes[0] != root || !tree.CameDownWhole(root)) return;
+        // A timed destruction still pending for a node must not reach the object's next life.
+        for (int i = _delayedDestroy.Count - 1; i >= 0; i--)
+            if (Array.IndexOf(tree.Nodes, _delayedDestroy[i].obj) >= 0) _delayedDestroy.RemoveAt(i);
+        tree.FreeAt = Clock.Elapsed + PooledTree.Quarantine;
+        if (!_pool.TryGetValue(tree.Source, out var queue))
+        {
+            queue = new Queue<PooledTree>();
+            _pool.Add(tree.Source, queue);
+        }
+        queue.Enqueue(tree);
+    }
 }
 
 /// <summary>
@@ -77,7 +221,8 @@ internal static class Cloner
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var pairs = new List<(Component src, Component dst, SceneObject owner)>();
-        var root = CopyNode(scene, source, map, pairs);
+        var nodes = new List<(SceneObject, SceneObject)>();
+        var root = CopyNode(scene, source, map, pairs, nodes);
         // Local placement of the source is kept; parenting happens before components attach so activity is right.
         if (parent != null) root.Transform.SetParent(parent, keepWorld: false);
         foreach (var (src, dst, _) in pairs) CopyFields(src, dst, map);
@@ -90,8 +235,25 @@ internal static class Cloner
         {
             scene.SuppressAwake = false;
         }
+        if (scene.PoolsClones && Reusable(pairs))
+        {
+            var components = new Component[pairs.Count];
+            for (int i = 0; i < pairs.Count; i++) components[i] = pairs[i].dst;
+            var sources = new SceneObject[nodes.Count];
+            var copies = new SceneObject[nodes.Count];
+            for (int i = 0; i < nodes.Count; i++) (sources[i], copies[i]) = nodes[i];
+            root.PoolTree = new PooledTree(Scene.PoolKey(source), sources, copies, components, map);
+        }
         return root;
     }
+
+    private static bool Reusable(List<(Component src, Component dst, SceneObject owner)> pairs)
+    {
+        foreach (var (src, _, _) in pairs)
+            if (!FieldRefill.CanReuse(src.GetType())) return false;
+        return true;
+    }
+
 
     /// <summary>The copy of <paramref name="source"/> on the copied root (the source sits on the cloned root).</summary>
     public static T Counterpart<T>(SceneObject copyRoot, T source) where T : Component
@@ -102,9 +264,11 @@ internal static class Cloner
         throw new InvalidOperationException("Component not found on its object.");
     }
 
-    private static SceneObject CopyNode(Scene scene, SceneObject src, Dictionary<object, object> map, List<(Component, Component, SceneObject)> pairs)
+    private static SceneObject CopyNode(Scene scene, SceneObject src, Dictionary<object, object> map, List<(Component, Component, SceneObject)> pairs,
+        List<(SceneObject, SceneObject)> nodes)
     {
         var dst = scene.NewObject(src.Name, template: false);
+        nodes.Add((src, dst));
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         if (!src.IsActive) dst.IsActive = false;
@@ -123,7 +287,7 @@ internal static class Cloner
         }
         foreach (var child in src.Transform.Children)
         {
-            var childCopy = CopyNode(scene, child.Owner, map, pairs);
+            var childCopy = CopyNode(scene, child.Owner, map, pairs, nodes);
             childCopy.Transform.SetParent(t, keepWorld: false);
         }
         return dst;
@@ -159,6 +323,10 @@ internal static class Cloner
         }
     }
 
+    /// <summary>Whether cloning copies this field (the others keep what the constructor gives).</summary>
+    public static bool IsCopied(FieldInfo f) =>
+        !(f.IsInitOnly && !f.FieldType.IsValueType) && !typeof(Delegate).IsAssignableFrom(f.FieldType) && !f.IsDefined(typeof(NoCloneAttribute), false);
+
     private static FieldInfo[] FieldsOf(Type type)
     {
         lock (FieldCache)
@@ -169,10 +337,8 @@ internal static class Cloner
             {
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    if (f.IsInitOnly && !f.FieldType.IsValueType) continue; // engine state objects keep their own
-                    if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                    if (f.IsDefined(typeof(NoCloneAttribute), false)) continue;
-                    list.Add(f);
+                    // Engine state objects (read-only references), delegates and marked fields keep their own.
+                    if (IsCopied(f)) list.Add(f);
                 }
             }
             var arr = list.ToArray();

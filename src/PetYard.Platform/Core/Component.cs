@@ -21,6 +21,15 @@ public abstract class Component
 
     public string Tag => Owner.Tag;
 
+    /// <summary>For a pooled clone taken again: detached, not created nor started, enabled as the source is.</summary>
+    internal void ResetForReuse(bool enabled)
+    {
+        Owner = null!;
+        Created = false;
+        Started = false;
+        _enabled = enabled;
+    }
+
     internal bool Created { get; set; }
     internal bool Started { get; set; }
     internal int Order { get; set; }

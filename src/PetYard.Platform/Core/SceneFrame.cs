@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace PetYard.Platform;
 
 public sealed partial class Scene
@@ -25,9 +27,13 @@ public sealed partial class Scene
         if (dt > Clock.MaxDelta) dt = Clock.MaxDelta;
         Clock.Delta = dt;
         Clock.Elapsed += dt;
+        var profile = Profile;
+        profile?.Mark();
 
         Services.Requests.Pump();
+        profile?.Lap(FrameSection.Requests);
         RunStarts();
+        profile?.Lap(FrameSection.FirstFrames);
 
         Clock.FixedAccumulator += dt;
         float step = Clock.PhysicsStep;
@@ -40,30 +46,63 @@ public sealed partial class Scene
         }
         Clock.Delta = dt;
 
-        RunList(_update, Hook.Update);
+        RunList(_update, Hook.Update, profile);
+        profile?.Lap(FrameSection.FrameHooks);
         Routines.Step(dt);
+        profile?.Lap(FrameSection.Routines);
         Tweens.Step(dt);
-        StepSystems(FrameStage.Motion, dt);
-        RunList(_lateUpdate, Hook.LateUpdate);
+        profile?.Lap(FrameSection.Tweens);
+        StepSystems(FrameStage.Motion, dt, profile);
+        profile?.Lap(FrameSection.MotionSystems);
+        RunList(_lateUpdate, Hook.LateUpdate, profile);
+        profile?.Lap(FrameSection.LateFrameHooks);
 
         RunDestroys();
         Clock.FrameNumber++;
         Input.EndFrame();
         if (_structureDirty) Compact();
+        if (profile == null) return;
+        profile.Lap(FrameSection.Destroys);
+        profile.Frames++;
     }
+
+    /// <summary>Times the parts of every frame while set (see <see cref="FrameProfile"/>); null times nothing.</summary>
+    public FrameProfile? Profile { get; set; }
 
     private void FixedStep(float step)
     {
+        var profile = Profile;
         Clock.Delta = step;
-        RunList(_fixedUpdate, Hook.FixedUpdate);
-        StepSystems(FrameStage.Fixed, step);
-        Physics.Step();
+        RunList(_fixedUpdate, Hook.FixedUpdate, profile);
+        profile?.Lap(FrameSection.PhysicsStepHooks);
+        StepSystems(FrameStage.Fixed, step, profile);
+        profile?.Lap(FrameSection.FixedSystems);
+        if (profile == null)
+        {
+            Physics.Step();
+            return;
+        }
+        Physics.Search();
+        profile.Lap(FrameSection.ContactSearch);
+        Physics.Dispatch();
+        profile.Lap(FrameSection.ContactHooks);
     }
 
-    private void StepSystems(FrameStage stage, float dt)
+    private void StepSystems(FrameStage stage, float dt, FrameProfile? profile)
     {
         for (int i = 0; i < _systems.Count; i++)
-            if (_systems[i].Stage == stage) _systems[i].Step(dt);
+        {
+            if (_systems[i].Stage != stage) continue;
+            if (profile == null)
+            {
+                _systems[i].Step(dt);
+                continue;
+            }
+            long t0 = Stopwatch.GetTimestamp();
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            _systems[i].Step(dt);
+            profile.AddSystem(_systems[i], Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
+        }
     }
 
     private void RunStarts()
@@ -86,19 +125,22 @@ public sealed partial class Scene
 
     private enum Hook { Update, LateUpdate, FixedUpdate }
 
-    private static void RunList(List<Component> list, Hook hook)
+    private static void RunList(List<Component> list, Hook hook, FrameProfile? profile)
     {
         int count = list.Count; // components added during the pass wait for the next one
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (!c.Started || !c.IsLive || c.Owner.DestroyQueued) continue;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (hook)
             {
                 case Hook.Update: c.OnFrame(); break;
                 case Hook.LateUpdate: c.OnLateFrame(); break;
                 default: c.OnPhysicsStep(); break;
             }
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
         }
     }
 
@@ -112,12 +154,16 @@ public sealed partial class Scene
             var c = cs[i];
             if (!c.Created || !c.Enabled) continue;
             if (!HookTable.Of(c.GetType()).Triggers) continue;
+            var profile = target.Scene.Profile;
+            long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
+            long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (kind)
             {
                 case ContactEvent.Enter: c.OnVolumeEnter(other); break;
                 case ContactEvent.Stay: c.OnVolumeStay(other); break;
                 default: c.OnVolumeLeave(other); break;
             }
+            profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
             if (target.IsDestroyed) return;
         }
     }
@@ -137,16 +183,17 @@ public sealed partial class Scene
             }
         }
         // Destroying may queue more (OnDestroy handlers); drain until empty.
-        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i], alone: true);
         _destroyQueue.Clear();
     }
 
-    private void DestroyNow(SceneObject o)
+    private void DestroyNow(SceneObject o, bool alone)
     {
         if (o.IsDestroyed) return;
         var children = o.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner);
+        for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner, alone: false);
         o.IsDestroyed = true;
+        o.DestroyedAlone = alone;
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {
@@ -156,6 +203,7 @@ public sealed partial class Scene
         }
         o.Transform.DetachFromParentSilently();
         _structureDirty = true;
+        if (o.PoolTree != null) ReturnToPool(o);
     }
 
     /// <summary>Drops destroyed objects and components from the flat lists, once per frame at most.</summary>

@@ -10,13 +10,14 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private int _layer;
 
-    internal SceneObject(Scene scene, string name, bool isTemplate)
+    internal SceneObject(Scene scene, string name, bool isTemplate, bool takeId = true)
     {
         Scene = scene;
         Name = name;
         IsTemplate = isTemplate;
         Transform = new Transform(this);
-        Id = scene.NextObjectId();
+        // An object made ahead for a clone pool takes its id when it is handed out, in the order a copy would.
+        if (takeId) Id = scene.NextObjectId();
     }
 
     public Scene Scene { get; }
@@ -39,13 +40,19 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>Creation order, unique within the scene; used for stable ordering.</summary>
-    public int Id { get; }
+    public int Id { get; private set; }
 
     public bool IsTemplate { get; }
 
     public bool IsDestroyed { get; internal set; }
 
     internal bool DestroyQueued { get; set; }
+
+    /// <summary>Destroyed by a call of its own rather than with an ancestor.</summary>
+    internal bool DestroyedAlone { get; set; }
+
+    /// <summary>On a clone's root: the tree kept for reuse once the clone is destroyed whole.</summary>
+    internal PooledTree? PoolTree { get; set; }
 
     /// <summary>The object's own active flag; it runs only while it and all its ancestors are active.</summary>
     public bool IsActive
@@ -149,6 +156,24 @@ public sealed class SceneObject
     }
 
     internal void RemoveAllComponents() => _components.Clear();
+
+    /// <summary>
+    /// Back to the state of a newly made object, for a pooled clone taken again: a new id, live, active, no
+    /// components (they are attached again), at the root with no children.
+    /// </summary>
+    internal void Revive(int id, string name)
+    {
+        Id = id;
+        Name = name;
+        IsDestroyed = false;
+        DestroyQueued = false;
+        DestroyedAlone = false;
+        _activeSelf = true;
+        IsActiveInTree = true;
+        _components.Clear();
+        Transform.DetachFromParentSilently();
+        Transform.DetachChildrenSilently();
+    }
 
     internal void OnParentChanged() => RefreshActive();
 

@@ -15,6 +15,7 @@ public sealed class Transform
     private readonly List<Transform> _children = new();
 
     private bool _dirty = true;
+    private int _version;
     private Vector3 _worldPosition;
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
@@ -173,6 +174,16 @@ public sealed class Transform
         return false;
     }
 
+    internal void DetachChildrenSilently()
+    {
+        for (int i = _children.Count - 1; i >= 0; i--)
+        {
+            _children[i]._parent = null;
+            _children[i].MarkDirty();
+        }
+        _children.Clear();
+    }
+
     internal void DetachFromParentSilently()
     {
         _parent?._children.Remove(this);
@@ -180,10 +191,17 @@ public sealed class Transform
         MarkDirty();
     }
 
+    /// <summary>
+    /// Moves on whenever the world placement may have changed since it was last read: a cached value derived from
+    /// the world placement stays right while this number stays the same.
+    /// </summary>
+    internal int Version => _version;
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
+        _version++;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -20,6 +20,8 @@ public sealed class Tween
     internal Color FromC, ToC;
     internal float Duration, Elapsed;
     internal Action? Completed;
+    internal Action<object, object>? CompletedWith;
+    internal object? First, Second;
     internal int Version;
     internal bool Alive;
 }
@@ -42,6 +44,19 @@ public readonly struct TweenHandle
     public TweenHandle OnComplete(Action callback)
     {
         if (IsRunning) _tween!.Completed = callback;
+        return this;
+    }
+
+    /// <summary>
+    /// As <see cref="OnComplete(Action)"/>, with the two objects the callback needs handed to it: a static lambda then
+    /// captures nothing, and setting it allocates nothing.
+    /// </summary>
+    public TweenHandle OnComplete(Action<object, object> callback, object first, object second)
+    {
+        if (!IsRunning) return this;
+        _tween!.CompletedWith = callback;
+        _tween.First = first;
+        _tween.Second = second;
         return this;
     }
 
@@ -151,6 +166,8 @@ public sealed class TweenRunner
         t.Duration = MathF.Max(0f, duration);
         t.Elapsed = 0f;
         t.Completed = null;
+        t.CompletedWith = null;
+        t.First = t.Second = null;
         t.Alive = true;
         t.Version++;
         return t;
@@ -177,8 +194,13 @@ public sealed class TweenRunner
             {
                 t.Alive = false;
                 var cb = t.Completed;
+                var with = t.CompletedWith;
+                object? first = t.First, second = t.Second;
                 t.Completed = null;
+                t.CompletedWith = null;
+                t.First = t.Second = null;
                 cb?.Invoke();
+                with?.Invoke(first!, second!);
             }
         }
         // Return finished tweens to the pool, keeping start order of the rest.
@@ -187,7 +209,16 @@ public sealed class TweenRunner
         {
             var t = _running[r];
             if (t.Alive) _running[w++] = t;
-            else { t.Completed = null; t.Node = null; t.Colored = null; t.Owner = null!; _pool.Push(t); }
+            else
+            {
+                t.Completed = null;
+                t.CompletedWith = null;
+                t.First = t.Second = null;
+                t.Node = null;
+                t.Colored = null;
+                t.Owner = null!;
+                _pool.Push(t);
+            }
         }
         _running.RemoveRange(w, _running.Count - w);
     }

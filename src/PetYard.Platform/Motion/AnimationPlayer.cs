@@ -71,10 +71,12 @@ public sealed class AnimationPlayer : Component
     public Rig? Rig;
 
     // One state per clip ever played (never freed: handles stay valid); the playing ones; pooled pose buffers.
-    private readonly List<ClipState> _states = new();
+    // A clone refilled from the pool keeps its states for use again: those past _stateCount belong to no clip yet.
+    [KeepOnReuse] private readonly List<ClipState> _states = new();
+    [NoClone] private int _stateCount;
     private readonly List<ClipState> _playing = new();
-    private readonly List<Pose> _poses = new();
-    [NoClone] private Pose? _blend;
+    [KeepOnReuse] private readonly List<Pose> _poses = new();
+    [NoClone, KeepOnReuse] private Pose? _blend;
     [NoClone] private ClipState? _current;
     [NoClone] private float _fadeSpeed;
 
@@ -231,8 +233,13 @@ public sealed class AnimationPlayer : Component
         var state = Find(clip);
         if (state == null)
         {
-            state = new ClipState { Clip = clip };
-            _states.Add(state);
+            if (_stateCount == _states.Count) _states.Add(new ClipState());
+            state = _states[_stateCount++];
+            state.Clip = clip;
+            state.Speed = 1f;
+            state.Time = 0f;
+            state.Weight = 0f;
+            state.IsPlaying = false;
         }
         if (!state.IsPlaying)
         {
@@ -252,7 +259,7 @@ public sealed class AnimationPlayer : Component
 
     private ClipState? Find(MotionClip clip)
     {
-        for (int i = 0; i < _states.Count; i++)
+        for (int i = 0; i < _stateCount; i++)
             if (_states[i].Clip == clip) return _states[i];
         return null;
     }

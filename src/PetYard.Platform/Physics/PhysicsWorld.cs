@@ -20,9 +20,9 @@ public sealed class PhysicsWorld
     private readonly Scene _scene;
     private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
-    private readonly Dictionary<long, int> _cellIndex = new(CellKeyComparer.Instance);
-    private readonly List<List<int>> _cells = new();
-    private int _cellsUsed;
+    private readonly CellGrid _grid = new();
+    private readonly List<Volume> _moving = new();
+    private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
     private readonly List<int> _live = new();
@@ -45,6 +45,9 @@ public sealed class PhysicsWorld
     }
 
     private static readonly Comparison<Pair> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    /// <summary>Times the grid of solid colliders was rebuilt (one of them moved, changed, came or went).</summary>
+    public int SolidRebuilds { get; private set; }
 
     /// <summary>Number of touching pairs after the last step.</summary>
     public int ContactCount => _previous.Count;
@@ -76,55 +79,137 @@ public sealed class PhysicsWorld
         _colliders[slot].PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
+        if (c.InSolidGrid) _solidsDirty = true;
+        c.InSolidGrid = false;
     }
 
     /// <summary>One physics step: find touching pairs and dispatch enter / stay / leave.</summary>
     internal void Step()
     {
+        Search();
+        Dispatch();
+    }
+
+    /// <summary>The first half of a step: the touching pairs, sorted.</summary>
+    internal void Search()
+    {
         FindPairs();
         _current.Sort(ByKey);
-        Dispatch();
+    }
+
+    /// <summary>The second half of a step: enter, stay and leave sent, this step's pairs kept for the next.</summary>
+    internal void Dispatch()
+    {
+        SendAll();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
     }
 
     private void FindPairs()
     {
+        // Only pairs with a trigger in them matter. Most solids stand still: they stay in the grid from one step to
+        // the next, which is rebuilt only when one of them came, went or changed shape. A solid that moves is taken
+        // out of it and binned every step with the triggers from then on.
         _live.Clear();
+        _moving.Clear();
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.InPhysics) continue;
-            c.UpdateBounds();
-            _live.Add(i);
+            bool live = c.InPhysics;
+            if (c.IsSensor)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                if (!live) continue;
+                c.RefreshBounds();
+                _live.Add(i);
+                continue;
+            }
+            if (!live)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                continue;
+            }
+            bool changed = c.RefreshBounds();
+            if (!c.MovesInPhysics && c.InSolidGrid && changed)
+            {
+                c.MovesInPhysics = true;
+                _solidsDirty = true;
+            }
+            if (c.MovesInPhysics) _moving.Add(c);
+            else if (!c.InSolidGrid) _solidsDirty = true;
         }
-        ClearCells();
+        if (_solidsDirty) RebuildSolids();
+        _grid.ClearSteps();
         for (int k = 0; k < _live.Count; k++)
         {
             var c = _colliders[_live[k]];
             Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                Cell(x, z).Add(_live[k]);
+                _grid.AddSensor(x, z, new CellEntry(c));
         }
-        foreach (var kv in _cellIndex)
+        for (int k = 0; k < _moving.Count; k++)
         {
-            var list = _cells[kv.Value];
-            int cx = (int)(kv.Key >> 32), cz = (int)(uint)kv.Key;
-            for (int i = 0; i < list.Count; i++)
-            for (int j = i + 1; j < list.Count; j++)
+            var c = _moving[k];
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                _grid.AddMoving(x, z, new CellEntry(c));
+        }
+        // Only the cells a trigger reaches: its pairs with the other triggers there and with the solids there.
+        var touched = _grid.SensorCells;
+        for (int t = 0; t < touched.Count; t++)
+        {
+            var cell = touched[t];
+            var sensors = cell.Sensors;
+            var solids = cell.Solids;
+            var moving = cell.Moving;
+            for (int i = 0; i < sensors.Count; i++)
             {
-                var a = _colliders[list[i]];
-                var b = _colliders[list[j]];
-                if (!a.IsSensor && !b.IsSensor) continue;
-                if (!OverlapsBounds(a, b)) continue;
-                // Report each pair once: in the cell holding the corner where the two bounds start to overlap.
-                float ox = MathF.Max(a.BoundsMin.X, b.BoundsMin.X), oz = MathF.Max(a.BoundsMin.Z, b.BoundsMin.Z);
-                if (CellOf(ox) != cx || CellOf(oz) != cz) continue;
-                if (!CanTouch(a, b)) continue;
-                if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+                var s = sensors[i].Volume;
+                for (int j = i + 1; j < sensors.Count; j++) TryPair(s, sensors[j], cell.X, cell.Z);
+                for (int j = 0; j < solids.Count; j++) TryPair(s, solids[j], cell.X, cell.Z);
+                for (int j = 0; j < moving.Count; j++) TryPair(s, moving[j], cell.X, cell.Z);
             }
         }
+    }
+
+    /// <summary>Adds the pair when it touches, once: in the cell holding the corner where the two bounds start to overlap.</summary>
+    private void TryPair(Volume s, in CellEntry e, int cx, int cz)
+    {
+        // The bounds are copied into the cell, so pairs far apart are turned down without touching the other volume.
+        if (!(s.BoundsMin.X <= e.Max.X && s.BoundsMax.X >= e.Min.X &&
+              s.BoundsMin.Y <= e.Max.Y && s.BoundsMax.Y >= e.Min.Y &&
+              s.BoundsMin.Z <= e.Max.Z && s.BoundsMax.Z >= e.Min.Z)) return;
+        float ox = MathF.Max(s.BoundsMin.X, e.Min.X), oz = MathF.Max(s.BoundsMin.Z, e.Min.Z);
+        if (CellOf(ox) != cx || CellOf(oz) != cz) return;
+        var o = e.Volume;
+        // The exact tests in the order of the colliders' slots, as a single sweep over all of them would make them.
+        var (a, b) = s.PhysicsSlot < o.PhysicsSlot ? (s, o) : (o, s);
+        if (!CanTouch(a, b)) return;
+        if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+    }
+
+    private void RebuildSolids()
+    {
+        _solidsDirty = false;
+        _grid.Clear();
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsSensor)
+            {
+                c.InSolidGrid = false;
+                continue;
+            }
+            c.InSolidGrid = c.InPhysics && !c.MovesInPhysics;
+            if (!c.InSolidGrid) continue;
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
+            for (int x = x0; x <= x1; x++)
+            for (int z = z0; z <= z1; z++)
+                _grid.Cell(x, z).Solids.Add(new CellEntry(c));
+        }
+        SolidRebuilds++;
     }
 
     private bool CanTouch(Volume a, Volume b)
@@ -136,12 +221,7 @@ public sealed class PhysicsWorld
         return true;
     }
 
-    private static bool OverlapsBounds(Volume a, Volume b) =>
-        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
-        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
-        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
-
-    private void Dispatch()
+    private void SendAll()
     {
         // Merge the two sorted lists; collect the three groups in one pass each to keep their order.
         int i = 0, j = 0;
@@ -208,12 +288,80 @@ public sealed class PhysicsWorld
         x0 = CellOf(c.BoundsMin.X); z0 = CellOf(c.BoundsMin.Z);
         x1 = CellOf(c.BoundsMax.X); z1 = CellOf(c.BoundsMax.Z);
     }
+}
 
-    private void ClearCells()
+/// <summary>A collider in a cell of a <see cref="CellGrid"/>, with its bounds as they were when it was binned.</summary>
+internal readonly struct CellEntry(Volume volume)
+{
+    public readonly Vector3 Min = volume.BoundsMin, Max = volume.BoundsMax;
+    public readonly Volume Volume = volume;
+}
+
+/// <summary>
+/// Colliders binned by square cells of the ground plane: in each cell the still solids, kept from one step to the
+/// next, and the triggers and moving solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has
+/// seen its working size allocates nothing.
+/// </summary>
+internal sealed class CellGrid
+{
+    private readonly Dictionary<long, int> _index = new(CellKeyComparer.Instance);
+    private readonly List<GridCell> _cells = new();
+    private readonly List<GridCell> _sensorCells = new();
+    private readonly List<GridCell> _movingCells = new();
+    private int _used;
+
+    /// <summary>The cells holding a trigger this step, in the order they got their first.</summary>
+    public IReadOnlyList<GridCell> SensorCells => _sensorCells;
+
+    /// <summary>Empties every cell.</summary>
+    public void Clear()
     {
-        for (int i = 0; i < _cellsUsed; i++) _cells[i].Clear();
-        _cellsUsed = 0;
-        _cellIndex.Clear();
+        for (int i = 0; i < _used; i++)
+        {
+            _cells[i].Solids.Clear();
+            _cells[i].Sensors.Clear();
+            _cells[i].Moving.Clear();
+        }
+        _used = 0;
+        _index.Clear();
+        _sensorCells.Clear();
+        _movingCells.Clear();
+    }
+
+    /// <summary>Takes the triggers and moving solids out, keeping the still solids.</summary>
+    public void ClearSteps()
+    {
+        for (int i = 0; i < _sensorCells.Count; i++) _sensorCells[i].Sensors.Clear();
+        _sensorCells.Clear();
+        for (int i = 0; i < _movingCells.Count; i++) _movingCells[i].Moving.Clear();
+        _movingCells.Clear();
+    }
+
+    public void AddMoving(int x, int z, in CellEntry entry)
+    {
+        var cell = Cell(x, z);
+        if (cell.Moving.Count == 0) _movingCells.Add(cell);
+        cell.Moving.Add(entry);
+    }
+
+    public void AddSensor(int x, int z, in CellEntry entry)
+    {
+        var cell = Cell(x, z);
+        if (cell.Sensors.Count == 0) _sensorCells.Add(cell);
+        cell.Sensors.Add(entry);
+    }
+
+    public GridCell Cell(int x, int z)
+    {
+        long key = ((long)x << 32) | (uint)z;
+        if (_index.TryGetValue(key, out int idx)) return _cells[idx];
+        if (_used == _cells.Count) _cells.Add(new GridCell());
+        idx = _used++;
+        _index[key] = idx;
+        var cell = _cells[idx];
+        cell.X = x;
+        cell.Z = z;
+        return cell;
     }
 
     /// <summary>
@@ -228,14 +376,13 @@ public sealed class PhysicsWorld
 
         public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
     }
+}
 
-    private List<int> Cell(int x, int z)
-    {
-        long key = ((long)x << 32) | (uint)z;
-        if (_cellIndex.TryGetValue(key, out int idx)) return _cells[idx];
-        if (_cellsUsed == _cells.Count) _cells.Add(new List<int>(8));
-        idx = _cellsUsed++;
-        _cellIndex[key] = idx;
-        return _cells[idx];
-    }
+/// <summary>One cell of a <see cref="CellGrid"/>.</summary>
+internal sealed class GridCell
+{
+    public int X, Z;
+    public readonly List<CellEntry> Solids = new(8);
+    public readonly List<CellEntry> Sensors = new(8);
+    public readonly List<CellEntry> Moving = new(8);
 }

@@ -17,14 +17,41 @@ public abstract class Volume : Component
     [NoClone] internal int PhysicsSlot = -1;
     [NoClone] internal Vector3 BoundsMin, BoundsMax;
     [NoClone] internal int ColliderId;
+    [NoClone] internal bool InSolidGrid;
+    /// <summary>A solid seen moving: binned with the triggers every step instead of kept in the grid of still ones.</summary>
+    [NoClone] internal bool MovesInPhysics;
 
     /// <summary>Takes part in physics this step: enabled, on an active live object.</summary>
     public bool InPhysics => Enabled && Owner.IsActiveInTree && !Owner.IsDestroyed && !Owner.IsTemplate;
 
     public Vector3 WorldCenter => Transform.ToWorldPoint(Center);
 
+    [NoClone] private int _boundsVersion = -1;
+    [NoClone] private Vector3 _boundsCenter;
+    [NoClone] private Vector3 _boundsShape;
+
     /// <summary>Recomputes the world bounds used by the broad phase.</summary>
     internal abstract void UpdateBounds();
+
+    /// <summary>The size parameters of the shape (radius or box size): bounds stay right while these and the node stay.</summary>
+    internal abstract Vector3 Shape { get; }
+
+    /// <summary>
+    /// Recomputes the world bounds when the node has moved or the shape changed since the last time; returns whether
+    /// they were recomputed (the bounds are the same either way).
+    /// </summary>
+    internal bool RefreshBounds()
+    {
+        int version = Transform.Version;
+        var shape = Shape;
+        if (version == _boundsVersion && Center == _boundsCenter && shape == _boundsShape) return false;
+        UpdateBounds();
+        // Reading the world placement in UpdateBounds may itself have moved the version on (a node left dirty).
+        _boundsVersion = Transform.Version;
+        _boundsCenter = Center;
+        _boundsShape = shape;
+        return true;
+    }
 
     /// <summary>The point of this volume closest to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);
@@ -44,6 +71,8 @@ public sealed class SphereVolume : Volume
             return Radius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         }
     }
+
+    internal override Vector3 Shape => new(Radius, 0f, 0f);
 
     internal override void UpdateBounds()
     {
@@ -68,6 +97,8 @@ public sealed class BoxVolume : Volume
     public Vector3 Size = Vector3.One;
 
     public Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.WorldScale) * 0.5f;
+
+    internal override Vector3 Shape => Size;
 
     internal override void UpdateBounds()
     {

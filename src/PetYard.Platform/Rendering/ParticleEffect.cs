@@ -72,7 +72,7 @@ public sealed class ParticleEffect : Component
 
     private const float MinLifetime = 0.05f;
 
-    [NoClone] private Particle[] _particles = Array.Empty<Particle>();
+    [NoClone, KeepOnReuse] private Particle[] _particles = Array.Empty<Particle>();
     [NoClone] private int _alive;
     [NoClone] private bool _emitting;
     [NoClone] private bool _played;
