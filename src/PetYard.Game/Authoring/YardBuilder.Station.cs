@@ -135,6 +135,7 @@ internal sealed partial class YardBuilder
         hire.TooDearColor = ButtonGray;
         (hire.ForSaleLook, hire.Background, hire.PriceText) = BuyControl(r, "BtnHire" + (index + 1), hire.Hire, key, cost, height: 80f);
         hire.HiredLook = MaxMarker(r, "Hired!");
+        hire.LockedLook = MaxMarker(r, "Locked", ButtonGray);
         return hire;
     }
 
@@ -153,9 +154,9 @@ internal sealed partial class YardBuilder
     }
 
     /// <summary>The marker shown instead of the buy group once the row has nothing left to sell.</summary>
-    private SceneObject MaxMarker(Transform row, string text)
+    private SceneObject MaxMarker(Transform row, string text, Color? color = null)
     {
-        var marker = UiKit.Image(_scene, "Done", row, new Vector2(370f, 0f), new Vector2(300f, 84f), UiKit.Gold, corner: 0.5f);
+        var marker = UiKit.Image(_scene, "Done", row, new Vector2(370f, 0f), new Vector2(300f, 84f), color ?? UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", marker.Transform, Vector2.Zero, new Vector2(280f, 76f), text, 44f, UiKit.Ink, outline: false);
         marker.Owner.IsActive = false;
         return marker.Owner;

@@ -47,6 +47,7 @@ public sealed class Pet : Component
     private const float PenStopDistance = 0.3f;
     private const float LeavingStopDistance = 1f;
     private const float LeaderReach = 1f;
+    private const float BodyGap = 0.1f;
     private const float WaitPointReach = 2f;
     private const float HomeReach = 3f;
     private const float WayPointReach = 1.5f;
@@ -144,7 +145,12 @@ public sealed class Pet : Component
         if (Leader == null)
         {
             if (Assistant == null) return;
-            Agent?.GoTo(Assistant.Transform.Position);
+            if (Agent != null)
+            {
+                // Stop clear of the assistant's body: short of it, the pet would push its standing leader along.
+                if (Assistant.Agent != null) Agent.ArriveWithin = MathF.Max(Agent.ArriveWithin, Agent.Radius + Assistant.Agent.Radius + BodyGap);
+                Agent.GoTo(Assistant.Transform.Position);
+            }
             target = (Assistant.Agent != null ? Assistant.Agent.Speed : Assistant.WalkSpeed) + LeaderSpeedBonus;
         }
         else
@@ -233,21 +239,26 @@ public sealed class Pet : Component
         Scene.Haptics()?.TriggerMediumImpact();
     }
 
+    /// <summary>The bar stops and the pet is free again: nobody leads it and its bar is not running.</summary>
     public void StopLeashBar()
     {
         LeashBarFill.FillFraction = 0f;
         _leashTimer = 0f;
         IsLeashing = false;
         IsBusy = false;
+        Leader = null;
         LoadPanel.Hide();
     }
 
+    /// <summary>Dropped by the player: off the leash and free for the player or an assistant.</summary>
     public void ResetState()
     {
         IsFollowing = false;
         IsLeashing = false;
         IsLeashed = false;
         IsBusy = false;
+        Leader = null;
+        Assistant = null;
     }
 
     /// <summary>An assistant has chosen this pet and is on its way.</summary>

@@ -113,7 +113,7 @@ public sealed class Assistant : Component
             IsCarrying = true;
             IsVisitDone = false;
             CheckIkStatePet();
-            PlayIdle();
+            HoldStill();
             StartFindFencing();
         }
     }
@@ -157,6 +157,7 @@ public sealed class Assistant : Component
         {
             HasPen = false;
             Pen = null;
+            HoldStill();
             StartFindFencing();
             return;
         }
@@ -196,6 +197,7 @@ public sealed class Assistant : Component
         var target = _lastPen!;
         var copy = Scene.Clone(prop, prop.Transform.Position, prop.Transform.Rotation);
         copy.Transform.LocalScale = prop.Transform.WorldScale;
+        Scene.Services.Audio.Play(SoundNames.Throw);
         var pet = target.Pet;
         var landing = pet.IsAlive() ? pet!.Transform.Position : target.PlaySpot.Position;
         // The landing ends the visit this prop was thrown to, even if another throw has happened since.
@@ -277,6 +279,13 @@ public sealed class Assistant : Component
         prop.LocalEulerAngles = Vector3.Zero;
         CarriedToy = prop.Owner;
         CheckIkState();
+    }
+
+    /// <summary>Waits where it is with its pet until a pen is found.</summary>
+    private void HoldStill()
+    {
+        if (Agent != null) Agent.CanMove = false;
+        PlayIdle();
     }
 
     private void PlayIdle()

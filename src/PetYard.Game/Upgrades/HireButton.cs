@@ -3,13 +3,18 @@ using PetYard.Platform;
 
 namespace PetYard.Game.Upgrades;
 
-/// <summary>A hire button: sells one assistant at a fixed price, then shows it as hired.</summary>
+/// <summary>
+/// A hire button: sells one assistant at a fixed price, then shows it as hired. The station's buttons fill in
+/// order: only the one after the hired ones is for sale, the later ones show as locked.
+/// </summary>
 public sealed class HireButton : Component
 {
     public int HireIndex;
     public int Price;
     public SceneObject ForSaleLook = null!;
     public SceneObject HiredLook = null!;
+    /// <summary>Shown while an earlier button is still for sale; may be empty.</summary>
+    public SceneObject? LockedLook;
     public ImageBox Background = null!;
     public Label PriceText = null!;
     public Color AffordableColor;
@@ -36,28 +41,41 @@ public sealed class HireButton : Component
         {
             HiredLook.IsActive = true;
             ForSaleLook.IsActive = false;
+            if (LockedLook != null) LockedLook.IsActive = false;
             return;
         }
         ShowPrice();
         ForSaleLook.IsActive = true;
         HiredLook.IsActive = false;
+        if (LockedLook != null) LockedLook.IsActive = false;
         RefreshTint();
+    }
+
+    /// <summary>Not for sale yet: an earlier button is still to be bought.</summary>
+    public void ShowLocked()
+    {
+        ForSaleLook.IsActive = false;
+        HiredLook.IsActive = false;
+        if (LockedLook != null) LockedLook.IsActive = true;
     }
 
     public void RefreshTint() => Background.Color = Scene.Yard().Wallet.Balance < Price ? TooDearColor : AffordableColor;
 
     public void Hire()
     {
+        var station = Scene.Station();
+        // The save keeps only how many are hired, so only the next button in the list may sell.
+        if (station.HireButtons.IndexOf(this) != station.AssistantCount) return;
         if (!Scene.Yard().Wallet.TrySpend(Price))
         {
             Get<RefusedPress>()?.Refuse(ForSaleLook.Transform);
             return;
         }
         Scene.Services.Audio.Play(SoundNames.Purchase);
-        var station = Scene.Station();
         station.AssistantCount += 1;
         station.SpawnAssistant();
         ShowHired(true);
+        station.RefreshHireButtons();
         Scene.SaveStore()?.SaveData();
     }
 

@@ -46,6 +46,7 @@ public sealed class UpgradeStation : Component
         AssistantSpeedButton.Level = aLVL;
         AssistantSpeed = aSpeed;
         RefreshHireButtons();
+        RefreshUpgradeButtons();
         SpawnAssistant();
     }
 
@@ -76,6 +77,7 @@ public sealed class UpgradeStation : Component
     public void OpenPanel()
     {
         RefreshHireButtons();
+        RefreshUpgradeButtons();
         Panel.IsActive = true;
         if (TutorialDone(Scene))
         {
@@ -105,9 +107,19 @@ public sealed class UpgradeStation : Component
 
     public void ClosePanel() => Panel.IsActive = false;
 
-    private void RefreshHireButtons()
+    /// <summary>The hired buttons show hired, the next one is for sale and the later ones are locked.</summary>
+    internal void RefreshHireButtons()
     {
-        for (int k = 0; k < AssistantCount && k < HireButtons.Count; k++) HireButtons[k].ShowHired(true);
+        for (int k = 0; k < HireButtons.Count; k++)
+        {
+            if (k < AssistantCount) HireButtons[k].ShowHired(true);
+            else if (k == AssistantCount) HireButtons[k].ShowHired(false);
+            else HireButtons[k].ShowLocked();
+        }
+    }
+
+    private void RefreshUpgradeButtons()
+    {
         CapacityButton.RefreshState();
         PickUpSpeedButton.RefreshState();
         AssistantSpeedButton.RefreshState();
