@@ -47,6 +47,8 @@ internal sealed partial class YardBuilder
         _station.AssistantSpawnPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
         _station.AssistantTemplate = _assistant;
         _station.AssistantSpeed = Economy.AssistantSpeed;
+        foreach (var zone in YardLayout.Zones) _station.ZoneNames.Add(zone.Name);
+        foreach (var kind in Enum.GetValues<PropKind>()) _station.ToyNames.Add(kind.ToString().ToLowerInvariant());
         BuildStationPanel();
         KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
         KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
@@ -125,10 +127,13 @@ internal sealed partial class YardBuilder
         int cost = Economy.HireCosts[index];
         var row = UiKit.Image(_scene, "RowHire" + (index + 1), parent, new Vector2(0f, y), new Vector2(1120f, 96f), RowColor, corner: 0.3f);
         var r = row.Transform;
-        UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
+        UiKit.Text(_scene, "Title", r, new Vector2(-250f, 16f), new Vector2(560f, 50f), "Assistant " + (index + 1), 40f, UiKit.Ink,
             TextAlign.Left, outline: false);
         row.Owner.Add<RefusedPress>();
+        var job = UiKit.Text(_scene, "Job", r, new Vector2(-140f, -26f), new Vector2(780f, 36f), "", 28f, UiKit.Gray, TextAlign.Left, outline: false);
+        job.Owner.IsActive = false;
         var hire = row.Owner.Add<HireButton>();
+        hire.JobText = job;
         hire.HireIndex = index;
         hire.Price = cost;
         hire.AffordableColor = ButtonGreen;

@@ -48,6 +48,27 @@ public sealed class Assistant : Component
         }
     }
 
+    /// <summary>Why the assistant is not working, read from its job and the yard; none while it works.</summary>
+    public IdleReason IdleReason
+    {
+        get
+        {
+            switch (Job)
+            {
+                case AssistantJob.Free: return IdleReason.NoPetWaiting;
+                case AssistantJob.WalkingHome: return IdleReason.WalkingHome;
+                case AssistantJob.WaitingForPen: return IdleReason.NoFreePen;
+                case AssistantJob.LookingForToyBox:
+                    var yard = Scene.Shared.Find<Yard>();
+                    return Pen != null && yard.IsAlive() && yard.ToyBoxFor(Pen.ToyKind) == null ? IdleReason.ToyBoxMissing : IdleReason.None;
+                default: return IdleReason.None;
+            }
+        }
+    }
+
+    /// <summary>Visits this assistant ended with a throw since the yard was loaded.</summary>
+    public int VisitsDone { get; private set; }
+
     private const float CrossFade = 0.25f;
     // The walk clip plays at its own speed at this many units per second, and only above it.
     private const float WalkClipSpeedUnit = 3f;
@@ -207,6 +228,7 @@ public sealed class Assistant : Component
             Scene.Destroy(copy);
         });
         target.GiveToy();
+        VisitsDone++;
         StopInteractive();
     }
 

@@ -17,6 +17,8 @@ public sealed class HireButton : Component
     public SceneObject? LockedLook;
     public ImageBox Background = null!;
     public Label PriceText = null!;
+    /// <summary>The hired assistant's current job, under the title; may be empty.</summary>
+    public Label? JobText;
     public Color AffordableColor;
     public Color TooDearColor;
 
@@ -77,6 +79,28 @@ public sealed class HireButton : Component
         ShowHired(true);
         station.RefreshHireButtons();
         Scene.SaveStore()?.SaveData();
+    }
+
+    [NoClone] private AssistantJob _shownJob = (AssistantJob)(-1);
+    [NoClone] private Pen? _shownPen;
+    [NoClone] private int _shownVisits = -1;
+    [NoClone] private IdleReason _shownReason;
+
+    /// <summary>Shows what <paramref name="a"/> is doing; the text is rebuilt only when that changes.</summary>
+    public void ShowJob(Assistant? a, IReadOnlyList<string> zoneNames, IReadOnlyList<string> toyNames)
+    {
+        if (JobText == null) return;
+        if (a == null)
+        {
+            if (JobText.Owner.IsActive) JobText.Owner.IsActive = false;
+            return;
+        }
+        if (!JobText.Owner.IsActive) JobText.Owner.IsActive = true;
+        var job = a.Job;
+        var reason = a.IdleReason;
+        if (job == _shownJob && a.Pen == _shownPen && a.VisitsDone == _shownVisits && reason == _shownReason) return;
+        (_shownJob, _shownPen, _shownVisits, _shownReason) = (job, a.Pen, a.VisitsDone, reason);
+        JobText.Text = AssistantJobWords.Line(a, zoneNames, toyNames);
     }
 
     private void ShowPrice() => PriceText.Text = Price.ToString(CultureInfo.InvariantCulture);

@@ -23,6 +23,9 @@ public sealed class UpgradeStation : Component
     public Transform AssistantSpawnPoint = null!;
     public SceneObject AssistantTemplate = null!;
     public List<Assistant> Assistants = new();
+    /// <summary>The zones' names and the toys' names, for the staff list's words.</summary>
+    public List<string> ZoneNames = new();
+    public List<string> ToyNames = new();
 
     private const float SpawnSpread = 1f;
 
@@ -32,6 +35,14 @@ public sealed class UpgradeStation : Component
     protected override void OnCreate() => Scene.Shared.Register(this);
 
     protected override void OnDestroyed() => Scene.Shared.Unregister(this);
+
+    // The staff list follows the assistants while it is shown, after they have taken their step.
+    protected override void OnLateFrame()
+    {
+        if (!StaffPage.IsActiveInTree) return;
+        for (int k = 0; k < HireButtons.Count; k++)
+            HireButtons[k].ShowJob(k < Assistants.Count && Assistants[k].IsAlive() ? Assistants[k] : null, ZoneNames, ToyNames);
+    }
 
     protected override void OnVolumeEnter(Volume other)
     {

@@ -160,4 +160,62 @@ public sealed class AssistantYardTests
         foreach (string s in audio.Played) if (s == name) n++;
         return n;
     }
+
+    [Fact]
+    public void A_badge_shows_over_an_idle_assistant_only_and_hides_while_the_camera_is_far()
+    {
+        var run = TutorialDone();
+        run.WalkTo(run.Manager.MoneyPile.Transform.Position);
+        var a = Hire(run);
+        var badge = a.Get<AssistantBadge>()!;
+        var seen = new HashSet<string>();
+        bool shownWhileWorking = false;
+        string? text = null;
+        bool rebuiltWithoutChange = false;
+        var reason = IdleReason.None;
+        run.WaitUntil(() =>
+        {
+            if (a.IdleReason == IdleReason.None && badge.Panel.IsActive && badge.Panel.Transform.LocalScale.X >= AssistantBadge.ShownScale)
+                shownWhileWorking = true;
+            if (badge.Panel.IsActive && a.IdleReason != IdleReason.None) seen.Add(badge.Text.Text);
+            if (a.IdleReason == reason && text != null && !ReferenceEquals(text, badge.Text.Text)) rebuiltWithoutChange = true;
+            (reason, text) = (a.IdleReason, badge.Text.Text);
+            return a.VisitsDone > 0 && a.Job == AssistantJob.WalkingHome && badge.Panel.IsActive;
+        }, 90f);
+
+        Assert.True(a.VisitsDone > 0);
+        Assert.False(shownWhileWorking);
+        Assert.False(rebuiltWithoutChange);
+        Assert.Contains("Going home", seen);
+        Assert.Equal(IdleReason.WalkingHome, badge.Showing);
+
+        badge.FarDistance = 1f; // the camera is now "far"
+        run.Host.Step();
+        Assert.Equal(IdleReason.None, badge.Showing);
+        run.WaitUntil(() => false, 0.3f);
+        Assert.False(badge.Panel.IsActive);
+    }
+
+    [Fact]
+    public void The_staff_tab_lists_each_hired_assistant_with_its_job_and_visits()
+    {
+        var run = TutorialDone();
+        run.Manager.AddMoney(Economy.HireCosts[0]);
+        Assert.True(run.OpenStation());
+        Assert.True(run.Host.PressButton("BtnHire1"));
+        var rows = run.Scene.Station().HireButtons;
+        var a = run.Scene.Station().Assistants[0];
+        var seen = new List<string>();
+        run.WaitUntil(() =>
+        {
+            if (seen.Count == 0 || seen[^1] != rows[0].JobText!.Text) seen.Add(rows[0].JobText!.Text);
+            return a.VisitsDone == 1 && a.Job == AssistantJob.WalkingHome;
+        }, 90f);
+
+        Assert.True(rows[0].JobText!.Owner.IsActiveInTree);
+        Assert.False(rows[1].JobText!.Owner.IsActiveInTree); // not hired: no job line
+        Assert.Contains("leading a pet to the Sunny Lawn pen  ·  0 visits", seen);
+        Assert.Contains(seen, line => line.StartsWith("fetching a ", StringComparison.Ordinal));
+        Assert.Equal("walking home  ·  1 visit", rows[0].JobText!.Text);
+    }
 }
