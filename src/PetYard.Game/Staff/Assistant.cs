@@ -37,7 +37,8 @@ public sealed class Assistant : Component
     {
         get
         {
-            if (Pet == null) return IsVisitDone ? AssistantJob.WalkingHome : AssistantJob.Free;
+            // A pet someone else took before it was leashed is no job: the assistant only asks for another.
+            if (Pet == null || (Pet.Assistant != this && Pen == null)) return IsVisitDone ? AssistantJob.WalkingHome : AssistantJob.Free;
             if (CarriedToy.IsAlive()) return AssistantJob.CarryingToy;
             if (ToyBox != null) return AssistantJob.GoingToToyBox;
             var pen = Pen;

@@ -39,7 +39,7 @@ public sealed class UpgradeStation : Component
     // The staff list follows the assistants while it is shown, after they have taken their step.
     protected override void OnLateFrame()
     {
-        if (!StaffPage.IsActiveInTree) return;
+        if (!StaffPage.IsAlive() || !StaffPage.IsActiveInTree) return;
         for (int k = 0; k < HireButtons.Count; k++)
             HireButtons[k].ShowJob(k < Assistants.Count && Assistants[k].IsAlive() ? Assistants[k] : null, ZoneNames, ToyNames);
     }
