@@ -160,8 +160,8 @@ internal sealed partial class YardBuilder
         a.ArmChains.AddRange(parts.IkChains);
 
         var badge = UiKit.WorldCanvas(_scene, "Badge", o.Transform, new Vector3(0f, 2.35f, 0f), 0f);
-        UiKit.Image(_scene, "Back", badge.Transform, Vector2.Zero, new Vector2(640f, 130f), UiKit.Gold, corner: 1f);
-        var words = UiKit.Text(_scene, "Text", badge.Transform, Vector2.Zero, new Vector2(610f, 120f), "", 66f, UiKit.Ink, outline: false);
+        UiKit.Image(_scene, "Back", badge.Transform, Vector2.Zero, new Vector2(250f, 60f), UiKit.Gold, corner: 1f);
+        var words = UiKit.Text(_scene, "Text", badge.Transform, Vector2.Zero, new Vector2(240f, 54f), "", 32f, UiKit.Ink, outline: false);
         badge.IsActive = false;
         var tag = o.Add<AssistantBadge>();
         (tag.Assistant, tag.Panel, tag.Text) = (a, badge, words);

@@ -14,7 +14,7 @@ public sealed class AssistantBadge : Component
     /// <summary>Beyond this distance from the camera the badge is too small to read.</summary>
     public float FarDistance = 38f;
 
-    internal const float ShownScale = 0.0012f;
+    internal const float ShownScale = 0.008f;
 
     private static readonly string[] Words = ["", "No pet waiting", "No free pen", "Toy box missing", "Going home"];
 
