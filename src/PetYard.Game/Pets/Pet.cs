@@ -17,6 +17,7 @@ public sealed class Pet : Component
     public List<MotionClip> PlayClips = new();
     public float WalkSpeed;
     private float _baseWalkSpeed;
+    private float _followStop;
     public LineView Leash = null!;
     public Transform? LeashAnchor;
     public Transform? Leader { get; private set; }
@@ -86,7 +87,11 @@ public sealed class Pet : Component
     protected override void OnFirstFrame()
     {
         _baseWalkSpeed = WalkSpeed;
-        if (Agent != null) Agent.Speed = WalkSpeed;
+        if (Agent != null)
+        {
+            Agent.Speed = WalkSpeed;
+            _followStop = Agent.ArriveWithin;
+        }
         Scene.Yard().AddPet(this);
     }
 
@@ -147,8 +152,10 @@ public sealed class Pet : Component
             if (Assistant == null) return;
             if (Agent != null)
             {
-                // Stop clear of the assistant's body: short of it, the pet would push its standing leader along.
-                if (Assistant.Agent != null) Agent.ArriveWithin = MathF.Max(Agent.ArriveWithin, Agent.Radius + Assistant.Agent.Radius + BodyGap);
+                // Beside an assistant that holds still the pet stops clear of its body: short of it, it would push
+                // its leader along. Behind a walking one it keeps its usual distance.
+                var held = Assistant.Agent is { CanMove: false } a ? a : null;
+                Agent.ArriveWithin = held != null ? MathF.Max(_followStop, Agent.Radius + held.Radius + BodyGap) : _followStop;
                 Agent.GoTo(Assistant.Transform.Position);
             }
             target = (Assistant.Agent != null ? Assistant.Agent.Speed : Assistant.WalkSpeed) + LeaderSpeedBonus;
