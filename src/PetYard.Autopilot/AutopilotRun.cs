@@ -30,6 +30,9 @@ public sealed class AutopilotRun
     public HeadlessHost Host { get; }
     public AutopilotServices Services { get; }
     public AutopilotPlayer Player { get; }
+
+    /// <summary>When set, this player drives the input instead of <see cref="Player"/>.</summary>
+    public DisruptivePlayer? Disruptor { get; set; }
     public InvariantMonitor Monitor { get; }
     public ProgressReport Report { get; } = new();
     public YardWatch Watch => _watch;
@@ -49,7 +52,8 @@ public sealed class AutopilotRun
         if (Crash != null) return false;
         try
         {
-            Player.Step(Host.Scene);
+            if (Disruptor != null) Disruptor.Step(Host.Scene);
+            else Player.Step(Host.Scene);
             Host.Step();
         }
         catch (Exception e)

@@ -10,7 +10,7 @@ namespace PetYard.Autopilot;
 /// objects stays within what the yard's houses, assistants and carried things can make; and every save written
 /// is on disk, parses with every member, and holds the yard's state at the moment it was written.
 /// </summary>
-public sealed class InvariantMonitor
+public sealed partial class InvariantMonitor
 {
     private const int MaxReported = 40;
 
@@ -76,6 +76,7 @@ public sealed class InvariantMonitor
         _gapOpenedAt = -1;
         _freeBothSince = -1;
         _expected = null;
+        ForgetStaff();
     }
 
     /// <summary>Works the stage and object bounds out again before the next check (the yard changed other than by a purchase).</summary>
@@ -102,6 +103,7 @@ public sealed class InvariantMonitor
         if (_bounds == null || _purchases != _boundsPurchases) Bound();
         CheckMoney(time);
         CheckStages(time);
+        CheckStaff(time);
         CheckObjects(time);
         if (_frames % 600 == 0) Forget();
     }

@@ -13,9 +13,10 @@ public static class LateGame
 {
     /// <summary>
     /// Writes the late-game save over the save file of <paramref name="files"/> and marks the tutorial done; all the
-    /// hires unless <paramref name="hires"/> says how many.
+    /// hires unless <paramref name="hires"/> says how many, and every pick-up level unless <paramref name="slowHands"/>
+    /// keeps a new player's one-second leash bar.
     /// </summary>
-    public static void Prepare(IFileSystem files, IPreferences preferences, int hires = -1)
+    public static void Prepare(IFileSystem files, IPreferences preferences, int hires = -1, bool slowHands = false)
     {
         if (hires < 0 || hires > Economy.HireCosts.Length) hires = Economy.HireCosts.Length;
         string start = files.ReadAllText(files.Combine(files.PackagedDataPath, "assets/GameDataStart.json"));
@@ -23,8 +24,8 @@ public static class LateGame
         var player = doc[SaveKeys.Player]!.AsObject();
         player[SaveKeys.Capacity] = Economy.Capacity + Economy.CapacityCosts.Length;
         player[SaveKeys.CapacityLevel] = Economy.CapacityCosts.Length;
-        player[SaveKeys.PickUpSpeedLevel] = Economy.PickUpCosts.Length;
-        player[SaveKeys.PickUpSpeed] = 0.1;
+        player[SaveKeys.PickUpSpeedLevel] = slowHands ? 0 : Economy.PickUpCosts.Length;
+        player[SaveKeys.PickUpSpeed] = slowHands ? Economy.PickUpSpeed : 0.1;
         var enemy = doc[SaveKeys.Staff]!.AsObject();
         enemy[SaveKeys.AssistantCount] = hires;
         enemy[SaveKeys.AssistantSpeedLevel] = Economy.AssistantSpeedCosts.Length;

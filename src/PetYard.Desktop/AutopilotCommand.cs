@@ -21,6 +21,7 @@ internal static class AutopilotCommand
 
     public static int Run(DesktopOptions o)
     {
+        if (o.Soak) return Soak(o);
         var delay = o.SaveDelay is int ms ? TimeSpan.FromMilliseconds(ms) : TimeSpan.Zero;
         var services = AutopilotServices.Create(o.Seed ?? 1, o.DataDir ?? TempDataDir(), replaceDelay: delay);
         if (o.LogSaves) AnnounceSaves(services);
@@ -32,6 +33,23 @@ internal static class AutopilotCommand
         if (status != 0) return status;
         run.Quit();
         return Report(run, o);
+    }
+
+    /// <summary>The disruptive-player soak: ten assistants, a player in their way, every invariant and the staff checks.</summary>
+    private static int Soak(DesktopOptions o)
+    {
+        const int assistants = 10;
+        double minutes = o.SoakMinutes;
+        var run = DisruptiveSoak.Start(o.Seed ?? 1, assistants, o.DataDir);
+        run.RunUntil(_ => false, minutes * 60);
+        var p = run.Disruptor!;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: {minutes:0.#} game minutes, {assistants} assistants, {run.Watch.Visits} visits; {p.BarsAbandoned} bars abandoned, {p.PetsDropped} pets dropped, {p.DoorwaysBlocked} doorways blocked; {run.WallTime.TotalSeconds:0.0} s of wall time"));
+        Console.WriteLine(run.Monitor.Summary());
+        Console.WriteLine(run.Monitor.StaffSummary());
+        foreach (var v in run.Monitor.Violations) Console.WriteLine("  " + v);
+        if (run.Crash != null) Console.WriteLine("the game threw: " + run.Crash);
+        return run.Crash == null && run.Monitor.ViolationCount == 0 ? 0 : 1;
     }
 
     private static int RunHeadless(AutopilotRun run, double limit)

@@ -49,6 +49,8 @@ public sealed record DesktopOptions
           --save-delay MS      with --autopilot and --data-dir: every write waits MS milliseconds between its
                                temporary file and putting it in place (for the kill runs)
           --write-icon FILE    write the game's icon as a 256-pixel PNG to FILE and exit (no window)
+          --soak               with --autopilot --headless: instead of the autopilot, a player who gets in the
+                               way of ten assistants in a late-game yard for --game-minutes (default here 60)
           --help               print this text and exit
         """;
 
@@ -90,6 +92,11 @@ public sealed record DesktopOptions
     public int? SaveDelay { get; init; }
     /// <summary>Where <c>--write-icon</c> writes the icon, or null.</summary>
     public string? IconPath { get; init; }
+    public bool Soak { get; init; }
+    private bool _minutesGiven;
+
+    /// <summary>The soak's length: --game-minutes when given, else one game hour.</summary>
+    public double SoakMinutes => _minutesGiven ? GameMinutes : 60;
 
     /// <summary>Why the command line was refused, or null when it was accepted.</summary>
     public string? Error { get; init; }
@@ -182,6 +189,9 @@ public sealed record DesktopOptions
                     if (!TryInt(args, ref i, 1, out int delay)) return Fail(arg, "needs a whole number of milliseconds, at least 1");
                     o = o with { SaveDelay = delay };
                     break;
+                case "--soak":
+                    o = o with { Soak = true };
+                    break;
                 case "--shots":
                     if (!TryText(args, ref i, out string shots)) return Fail(arg, "needs a folder");
                     o = o with { ShotsDir = shots };
@@ -199,7 +209,7 @@ public sealed record DesktopOptions
                     break;
                 case "--game-minutes":
                     if (!TryInt(args, ref i, 1, out int minutes)) return Fail(arg, "needs a whole number of at least 1");
-                    o = o with { GameMinutes = minutes };
+                    o = o with { GameMinutes = minutes, _minutesGiven = true };
                     break;
                 default:
                     return new DesktopOptions { Error = $"unknown option \"{arg}\"" };
@@ -212,6 +222,7 @@ public sealed record DesktopOptions
         if ((o.ShotEvery != null || o.ShotMoments) && o.ShotsDir == null)
             return Fail(o.ShotEvery != null ? "--shot-every" : "--shot-moments", "only makes sense with --shots");
         if (o.ShotsDir != null && o.Headless) return Fail("--shots", "needs the window: leave out --headless");
+        if (o.Soak && !(o.Autopilot && o.Headless)) return Fail("--soak", "only makes sense with --autopilot --headless");
         if (o.Frames != null && o.ScreenshotPath == null && o.BenchRender == null && !o.BenchRenderYard)
             return Fail("--frames", "only makes sense with --screenshot");
         return o;

@@ -47,6 +47,8 @@ internal sealed partial class YardBuilder
         _station.AssistantSpawnPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
         _station.AssistantTemplate = _assistant;
         _station.AssistantSpeed = Economy.AssistantSpeed;
+        foreach (var zone in YardLayout.Zones) _station.ZoneNames.Add(zone.Name);
+        foreach (var kind in Enum.GetValues<PropKind>()) _station.ToyNames.Add(kind.ToString().ToLowerInvariant());
         BuildStationPanel();
         KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
         KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
@@ -125,16 +127,20 @@ internal sealed partial class YardBuilder
         int cost = Economy.HireCosts[index];
         var row = UiKit.Image(_scene, "RowHire" + (index + 1), parent, new Vector2(0f, y), new Vector2(1120f, 96f), RowColor, corner: 0.3f);
         var r = row.Transform;
-        UiKit.Text(_scene, "Title", r, new Vector2(-250f, 0f), new Vector2(560f, 60f), "Assistant " + (index + 1), 44f, UiKit.Ink,
+        UiKit.Text(_scene, "Title", r, new Vector2(-250f, 16f), new Vector2(560f, 50f), "Assistant " + (index + 1), 40f, UiKit.Ink,
             TextAlign.Left, outline: false);
         row.Owner.Add<RefusedPress>();
+        var job = UiKit.Text(_scene, "Job", r, new Vector2(-140f, -26f), new Vector2(780f, 36f), "", 28f, UiKit.Gray, TextAlign.Left, outline: false);
+        job.Owner.IsActive = false;
         var hire = row.Owner.Add<HireButton>();
+        hire.JobText = job;
         hire.HireIndex = index;
         hire.Price = cost;
         hire.AffordableColor = ButtonGreen;
         hire.TooDearColor = ButtonGray;
         (hire.ForSaleLook, hire.Background, hire.PriceText) = BuyControl(r, "BtnHire" + (index + 1), hire.Hire, key, cost, height: 80f);
         hire.HiredLook = MaxMarker(r, "Hired!");
+        hire.LockedLook = MaxMarker(r, "Locked", ButtonGray);
         return hire;
     }
 
@@ -153,9 +159,9 @@ internal sealed partial class YardBuilder
     }
 
     /// <summary>The marker shown instead of the buy group once the row has nothing left to sell.</summary>
-    private SceneObject MaxMarker(Transform row, string text)
+    private SceneObject MaxMarker(Transform row, string text, Color? color = null)
     {
-        var marker = UiKit.Image(_scene, "Done", row, new Vector2(370f, 0f), new Vector2(300f, 84f), UiKit.Gold, corner: 0.5f);
+        var marker = UiKit.Image(_scene, "Done", row, new Vector2(370f, 0f), new Vector2(300f, 84f), color ?? UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", marker.Transform, Vector2.Zero, new Vector2(280f, 76f), text, 44f, UiKit.Ink, outline: false);
         marker.Owner.IsActive = false;
         return marker.Owner;

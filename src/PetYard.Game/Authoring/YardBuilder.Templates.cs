@@ -158,6 +158,13 @@ internal sealed partial class YardBuilder
         a.WalkSpeed = Economy.AssistantSpeed;
         a.CarryPoint = parts.PropPoint;
         a.ArmChains.AddRange(parts.IkChains);
+
+        var badge = UiKit.WorldCanvas(_scene, "Badge", o.Transform, new Vector3(0f, 2.35f, 0f), 0f);
+        UiKit.Image(_scene, "Back", badge.Transform, Vector2.Zero, new Vector2(250f, 60f), UiKit.Gold, corner: 1f);
+        var words = UiKit.Text(_scene, "Text", badge.Transform, Vector2.Zero, new Vector2(240f, 54f), "", 32f, UiKit.Ink, outline: false);
+        badge.IsActive = false;
+        var tag = o.Add<AssistantBadge>();
+        (tag.Assistant, tag.Panel, tag.Text) = (a, badge, words);
         return o;
     }
 }

@@ -17,6 +17,7 @@ public sealed class Pet : Component
     public List<MotionClip> PlayClips = new();
     public float WalkSpeed;
     private float _baseWalkSpeed;
+    private float _followStop;
     public LineView Leash = null!;
     public Transform? LeashAnchor;
     public Transform? Leader { get; private set; }
@@ -47,6 +48,7 @@ public sealed class Pet : Component
     private const float PenStopDistance = 0.3f;
     private const float LeavingStopDistance = 1f;
     private const float LeaderReach = 1f;
+    private const float BodyGap = 0.1f;
     private const float WaitPointReach = 2f;
     private const float HomeReach = 3f;
     private const float WayPointReach = 1.5f;
@@ -85,7 +87,11 @@ public sealed class Pet : Component
     protected override void OnFirstFrame()
     {
         _baseWalkSpeed = WalkSpeed;
-        if (Agent != null) Agent.Speed = WalkSpeed;
+        if (Agent != null)
+        {
+            Agent.Speed = WalkSpeed;
+            _followStop = Agent.ArriveWithin;
+        }
         Scene.Yard().AddPet(this);
     }
 
@@ -144,7 +150,14 @@ public sealed class Pet : Component
         if (Leader == null)
         {
             if (Assistant == null) return;
-            Agent?.GoTo(Assistant.Transform.Position);
+            if (Agent != null)
+            {
+                // Beside an assistant that holds still the pet stops clear of its body: short of it, it would push
+                // its leader along. Behind a walking one it keeps its usual distance.
+                var held = Assistant.Agent is { CanMove: false } a ? a : null;
+                Agent.ArriveWithin = held != null ? MathF.Max(_followStop, Agent.Radius + held.Radius + BodyGap) : _followStop;
+                Agent.GoTo(Assistant.Transform.Position);
+            }
             target = (Assistant.Agent != null ? Assistant.Agent.Speed : Assistant.WalkSpeed) + LeaderSpeedBonus;
         }
         else
@@ -233,21 +246,26 @@ public sealed class Pet : Component
         Scene.Haptics()?.TriggerMediumImpact();
     }
 
+    /// <summary>The bar stops and the pet is free again: nobody leads it and its bar is not running.</summary>
     public void StopLeashBar()
     {
         LeashBarFill.FillFraction = 0f;
         _leashTimer = 0f;
         IsLeashing = false;
         IsBusy = false;
+        Leader = null;
         LoadPanel.Hide();
     }
 
+    /// <summary>Dropped by the player: off the leash and free for the player or an assistant.</summary>
     public void ResetState()
     {
         IsFollowing = false;
         IsLeashing = false;
         IsLeashed = false;
         IsBusy = false;
+        Leader = null;
+        Assistant = null;
     }
 
     /// <summary>An assistant has chosen this pet and is on its way.</summary>

@@ -37,7 +37,8 @@ public sealed class Assistant : Component
     {
         get
         {
-            if (Pet == null) return IsVisitDone ? AssistantJob.WalkingHome : AssistantJob.Free;
+            // A pet someone else took before it was leashed is no job: the assistant only asks for another.
+            if (Pet == null || (Pet.Assistant != this && Pen == null)) return IsVisitDone ? AssistantJob.WalkingHome : AssistantJob.Free;
             if (CarriedToy.IsAlive()) return AssistantJob.CarryingToy;
             if (ToyBox != null) return AssistantJob.GoingToToyBox;
             var pen = Pen;
@@ -47,6 +48,27 @@ public sealed class Assistant : Component
             return pen.IsPlayOver ? AssistantJob.AtPen : AssistantJob.WaitingForRequest;
         }
     }
+
+    /// <summary>Why the assistant is not working, read from its job and the yard; none while it works.</summary>
+    public IdleReason IdleReason
+    {
+        get
+        {
+            switch (Job)
+            {
+                case AssistantJob.Free: return IdleReason.NoPetWaiting;
+                case AssistantJob.WalkingHome: return IdleReason.WalkingHome;
+                case AssistantJob.WaitingForPen: return IdleReason.NoFreePen;
+                case AssistantJob.LookingForToyBox:
+                    var yard = Scene.Shared.Find<Yard>();
+                    return Pen != null && yard.IsAlive() && yard.ToyBoxFor(Pen.ToyKind) == null ? IdleReason.ToyBoxMissing : IdleReason.None;
+                default: return IdleReason.None;
+            }
+        }
+    }
+
+    /// <summary>Visits this assistant ended with a throw since the yard was loaded.</summary>
+    public int VisitsDone { get; private set; }
 
     private const float CrossFade = 0.25f;
     // The walk clip plays at its own speed at this many units per second, and only above it.
@@ -113,7 +135,7 @@ public sealed class Assistant : Component
             IsCarrying = true;
             IsVisitDone = false;
             CheckIkStatePet();
-            PlayIdle();
+            HoldStill();
             StartFindFencing();
         }
     }
@@ -157,6 +179,7 @@ public sealed class Assistant : Component
         {
             HasPen = false;
             Pen = null;
+            HoldStill();
             StartFindFencing();
             return;
         }
@@ -196,11 +219,13 @@ public sealed class Assistant : Component
         var target = _lastPen!;
         var copy = Scene.Clone(prop, prop.Transform.Position, prop.Transform.Rotation);
         copy.Transform.LocalScale = prop.Transform.WorldScale;
+        Scene.Services.Audio.Play(SoundNames.Throw);
         var pet = target.Pet;
         var landing = pet.IsAlive() ? pet!.Transform.Position : target.PlaySpot.Position;
         // The landing ends the visit this prop was thrown to, even if another throw has happened since.
         Scene.Tweens.Move(copy.Transform, landing, PropFlight).OnComplete(Land, target, copy);
         target.GiveToy();
+        VisitsDone++;
         StopInteractive();
     }
 
@@ -281,6 +306,13 @@ public sealed class Assistant : Component
         prop.LocalEulerAngles = Vector3.Zero;
         CarriedToy = prop.Owner;
         CheckIkState();
+    }
+
+    /// <summary>Waits where it is with its pet until a pen is found.</summary>
+    private void HoldStill()
+    {
+        if (Agent != null) Agent.CanMove = false;
+        PlayIdle();
     }
 
     private void PlayIdle()

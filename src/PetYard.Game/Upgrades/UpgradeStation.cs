@@ -23,6 +23,9 @@ public sealed class UpgradeStation : Component
     public Transform AssistantSpawnPoint = null!;
     public SceneObject AssistantTemplate = null!;
     public List<Assistant> Assistants = new();
+    /// <summary>The zones' names and the toys' names, for the staff list's words.</summary>
+    public List<string> ZoneNames = new();
+    public List<string> ToyNames = new();
 
     private const float SpawnSpread = 1f;
 
@@ -32,6 +35,14 @@ public sealed class UpgradeStation : Component
     protected override void OnCreate() => Scene.Shared.Register(this);
 
     protected override void OnDestroyed() => Scene.Shared.Unregister(this);
+
+    // The staff list follows the assistants while it is shown, after they have taken their step.
+    protected override void OnLateFrame()
+    {
+        if (!StaffPage.IsAlive() || !StaffPage.IsActiveInTree) return;
+        for (int k = 0; k < HireButtons.Count; k++)
+            HireButtons[k].ShowJob(k < Assistants.Count && Assistants[k].IsAlive() ? Assistants[k] : null, ZoneNames, ToyNames);
+    }
 
     protected override void OnVolumeEnter(Volume other)
     {
@@ -46,6 +57,7 @@ public sealed class UpgradeStation : Component
         AssistantSpeedButton.Level = aLVL;
         AssistantSpeed = aSpeed;
         RefreshHireButtons();
+        RefreshUpgradeButtons();
         SpawnAssistant();
     }
 
@@ -76,6 +88,7 @@ public sealed class UpgradeStation : Component
     public void OpenPanel()
     {
         RefreshHireButtons();
+        RefreshUpgradeButtons();
         Panel.IsActive = true;
         if (TutorialDone(Scene))
         {
@@ -105,9 +118,19 @@ public sealed class UpgradeStation : Component
 
     public void ClosePanel() => Panel.IsActive = false;
 
-    private void RefreshHireButtons()
+    /// <summary>The hired buttons show hired, the next one is for sale and the later ones are locked.</summary>
+    internal void RefreshHireButtons()
     {
-        for (int k = 0; k < AssistantCount && k < HireButtons.Count; k++) HireButtons[k].ShowHired(true);
+        for (int k = 0; k < HireButtons.Count; k++)
+        {
+            if (k < AssistantCount) HireButtons[k].ShowHired(true);
+            else if (k == AssistantCount) HireButtons[k].ShowHired(false);
+            else HireButtons[k].ShowLocked();
+        }
+    }
+
+    private void RefreshUpgradeButtons()
+    {
         CapacityButton.RefreshState();
         PickUpSpeedButton.RefreshState();
         AssistantSpeedButton.RefreshState();

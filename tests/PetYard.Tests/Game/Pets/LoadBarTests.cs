@@ -122,7 +122,7 @@ public sealed class LoadBarTests
     }
 
     [Fact]
-    public void Walking_away_from_a_loading_pet_stops_the_bar_but_keeps_the_player_named()
+    public void Walking_away_from_a_loading_pet_stops_the_bar_and_frees_the_pet_for_any_leader()
     {
         var yard = new PetsYard();
         yard.Player.PickUpSpeed = 2f;
@@ -139,6 +139,8 @@ public sealed class LoadBarTests
         Assert.False(pet.IsBusy);
         Assert.Equal(0f, pet.LeashBarFill.FillFraction);
         Assert.False(pet.LeashBarPanel.IsActive);
-        Assert.Same(yard.Player.Transform, pet.Leader);
+        // Nobody leads it and its bar is not running: an assistant may take it as well as the player.
+        Assert.Null(pet.Leader);
+        Assert.Equal(PetStage.Waiting, pet.Stage);
     }
 }

@@ -161,16 +161,17 @@ public sealed class UpgradeStationTests
         yard.SetMoney(130);
         yard.WalkIn();
 
-        Assert.True(yard.Press("Hire1"));
+        Assert.True(yard.Press("Hire0"));
 
-        Assert.Equal(50, yard.Manager.Wallet.Balance);
-        Assert.Equal("50", yard.Staff.MoneyLabel.Text);
+        Assert.Equal(80, yard.Manager.Wallet.Balance);
+        Assert.Equal("80", yard.Staff.MoneyLabel.Text);
         Assert.Equal(1, s.AssistantCount);
         var a = Assert.Single(s.Assistants);
         Assert.Equal(3f, a.Agent!.Speed);
-        Assert.True(s.HireButtons[1].HiredLook.IsActive);
-        Assert.False(s.HireButtons[1].ForSaleLook.IsActive);
-        Assert.False(yard.Press("Hire1")); // its buy control is gone: it cannot hire twice
+        Assert.True(s.HireButtons[0].HiredLook.IsActive);
+        Assert.False(s.HireButtons[0].ForSaleLook.IsActive);
+        Assert.False(yard.Press("Hire0")); // its buy control is gone: it cannot hire twice
+        Assert.True(s.HireButtons[1].ForSaleLook.IsActive); // the next one is for sale now
 
         // The assistant goes to work like any other.
         var house = yard.Staff.AddHouse(new Vector3(10f, 0f, -10f), new Vector3(10f, 0f, -14f));
