@@ -5,11 +5,12 @@ namespace PetYard.Game.Cosmetics;
 /// <summary>Dresses the mannequin model: body mesh, top and bottom garments with their materials, body masked under them.</summary>
 public sealed class Outfit : Component
 {
-    public static int TopType { get; set; }
-    public static int BottomType { get; set; }
-    public static int TopSkin { get; set; }
-    public static int BottomSkin { get; set; }
-    public static int MannequinType { get; set; }
+    // The selections last published by Edit, per outfit: a keeper's dress is its own, not the whole game's.
+    public int TopType { get; private set; }
+    public int BottomType { get; private set; }
+    public int TopSkin { get; private set; }
+    public int BottomSkin { get; private set; }
+    public int MannequinType { get; private set; }
 
     public SceneObject BodyMesh = null!;
     public SceneObject TopMesh = null!;
@@ -42,7 +43,7 @@ public sealed class Outfit : Component
     }
 
     /// <summary>
-    /// The authoring step: takes the five selections, clamps them to the lists, publishes them class-wide and
+    /// The authoring step: takes the five selections, clamps them to the lists, publishes them on this outfit and
     /// dresses the model. The scene calls it while it is being built. A type of -1 (or less) leaves that garment off.
     /// </summary>
     public void Edit(int topType, int bottomType, int topSkin, int bottomSkin, int mannequinType)

@@ -43,8 +43,8 @@ internal sealed class OutfitModel
         Outfit.BodyBottomMaskOff = Mat("bottom mask off");
     }
 
-    /// <summary>The class-wide selections as one tuple: top, bottom, top skin, bottom skin, body.</summary>
-    public static (int, int, int, int, int) Published() => (Outfit.TopType, Outfit.BottomType,
+    /// <summary>The published selections as one tuple: top, bottom, top skin, bottom skin, body.</summary>
+    public (int, int, int, int, int) Published() => (Outfit.TopType, Outfit.BottomType,
         Outfit.TopSkin, Outfit.BottomSkin, Outfit.MannequinType);
 
     private MeshView Part(string name, SceneObject parent)

@@ -20,7 +20,7 @@ public sealed class OutfitTests
 
         m.Outfit.Edit(top, bottom, topSkin, bottomSkin, body);
 
-        Assert.Equal((expectTop, expectBottom, expectTopSkin, expectBottomSkin, expectBody), OutfitModel.Published());
+        Assert.Equal((expectTop, expectBottom, expectTopSkin, expectBottomSkin, expectBody), m.Published());
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class OutfitTests
         Assert.Equal(bottomActive, m.Bottom.Owner.IsActive);
         Assert.Same(m.AuthoredMesh, m.Bottom.Mesh);
         Assert.Same(m.AuthoredMaterial, m.Bottom.Material);
-        Assert.Equal((0, -1, 0, 1, 0), OutfitModel.Published());
+        Assert.Equal((0, -1, 0, 1, 0), m.Published());
         Assert.Equal(new[] { "top mask 0", "bottom mask off" }, Names(m.Body.Materials));
     }
 
@@ -97,7 +97,7 @@ public sealed class OutfitTests
 
         Assert.Equal("top 2 / authored", Worn(m, m.Top));
         Assert.Equal(new[] { "authored slot 0", "bottom mask 0" }, Names(m.Body.Materials));
-        Assert.Equal((2, 0, 5, 0, 0), OutfitModel.Published());
+        Assert.Equal((2, 0, 5, 0, 0), m.Published());
     }
 
     [Fact]
@@ -105,11 +105,11 @@ public sealed class OutfitTests
     {
         var m = new OutfitModel();
         m.Outfit.Edit(2, 1, 0, 2, 1);
-        Assert.Equal((2, 1, 0, 2, 1), OutfitModel.Published());
+        Assert.Equal((2, 1, 0, 2, 1), m.Published());
 
         m.Scene.Frame(0.02f);
 
-        Assert.Equal((0, 0, 0, 0, 0), OutfitModel.Published());
+        Assert.Equal((0, 0, 0, 0, 0), m.Published());
         Assert.Equal("top 2 / top 2 skin 0", Worn(m, m.Top));
         Assert.Equal(new[] { "top mask 2", "bottom mask 1" }, Names(m.Body.Materials));
     }
