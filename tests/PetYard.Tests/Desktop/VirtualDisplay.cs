@@ -17,36 +17,45 @@ internal static class VirtualDisplay
     {
         string? xvfb = DesktopProcess.FindOnPath("Xvfb");
         if (xvfb == null) return null;
-        var start = new ProcessStartInfo(xvfb)
+        // Numbers well clear of a desktop's own displays (and of other test runs), tried until one starts.
+        int first = 300 + Environment.ProcessId % 400;
+        for (int n = first; n < first + 40; n++)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        // The server picks a free display itself and writes its number to the given descriptor.
-        foreach (string a in new[] { "-displayfd", "1", "-screen", "0", "3840x2160x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        Process server;
-        try
-        {
-            server = Process.Start(start)!;
+            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            var start = new ProcessStartInfo(xvfb)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            // The server writes its number to the descriptor once it accepts clients.
+            foreach (string a in new[] { ":" + n, "-displayfd", "1", "-screen", "0", "3840x2160x24", "-nolisten", "tcp" })
+                start.ArgumentList.Add(a);
+            Process server;
+            try
+            {
+                server = Process.Start(start)!;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+            server.ErrorDataReceived += (_, _) => { };
+            server.BeginErrorReadLine();
+            string? number = server.StandardOutput.ReadLine();
+            if (string.IsNullOrWhiteSpace(number))
+            {
+                // Taken after all (or refused): try the next number.
+                try { server.Kill(); } catch (InvalidOperationException) { }
+                continue;
+            }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { server.Kill(); } catch (InvalidOperationException) { }
+            };
+            return ":" + number.Trim();
         }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null;
-        }
-        server.ErrorDataReceived += (_, _) => { };
-        server.BeginErrorReadLine();
-        string? number = server.StandardOutput.ReadLine();
-        if (string.IsNullOrWhiteSpace(number))
-        {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-            return null;
-        }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            try { server.Kill(); } catch (InvalidOperationException) { }
-        };
-        return ":" + number.Trim();
+        return null;
     }
 
     /// <summary>
