@@ -12,9 +12,9 @@ public sealed partial class Scene
     private readonly List<Component> _awakeOrder = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startScratch = new();
-    private readonly List<Component> _update = new();
-    private readonly List<Component> _lateUpdate = new();
-    private readonly List<Component> _fixedUpdate = new();
+    private readonly List<Component> _onFrame = new();
+    private readonly List<Component> _onLateFrame = new();
+    private readonly List<Component> _onPhysicsStep = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private readonly List<(SceneObject obj, double at)> _delayedDestroy = new();
     private readonly List<FrameSystem> _systems = new();
@@ -207,9 +207,9 @@ public sealed partial class Scene
     {
         c.Created = true;
         var hooks = HookTable.Of(c.GetType());
-        if (hooks.Update) _update.Add(c);
-        if (hooks.LateUpdate) _lateUpdate.Add(c);
-        if (hooks.FixedUpdate) _fixedUpdate.Add(c);
+        if (hooks.Frame) _onFrame.Add(c);
+        if (hooks.LateFrame) _onLateFrame.Add(c);
+        if (hooks.PhysicsStep) _onPhysicsStep.Add(c);
         _awakeOrder.Add(c);
         _pendingStart.Add(c);
         c.OnCreate();

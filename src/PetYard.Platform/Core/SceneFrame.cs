@@ -46,7 +46,7 @@ public sealed partial class Scene
         }
         Clock.Delta = dt;
 
-        RunList(_update, Hook.Update, profile);
+        RunList(_onFrame, Hook.Frame, profile);
         profile?.Lap(FrameSection.FrameHooks);
         Routines.Step(dt);
         profile?.Lap(FrameSection.Routines);
@@ -54,7 +54,7 @@ public sealed partial class Scene
         profile?.Lap(FrameSection.Tweens);
         StepSystems(FrameStage.Motion, dt, profile);
         profile?.Lap(FrameSection.MotionSystems);
-        RunList(_lateUpdate, Hook.LateUpdate, profile);
+        RunList(_onLateFrame, Hook.LateFrame, profile);
         profile?.Lap(FrameSection.LateFrameHooks);
 
         RunDestroys();
@@ -73,7 +73,7 @@ public sealed partial class Scene
     {
         var profile = Profile;
         Clock.Delta = step;
-        RunList(_fixedUpdate, Hook.FixedUpdate, profile);
+        RunList(_onPhysicsStep, Hook.PhysicsStep, profile);
         profile?.Lap(FrameSection.PhysicsStepHooks);
         StepSystems(FrameStage.Fixed, step, profile);
         profile?.Lap(FrameSection.FixedSystems);
@@ -123,7 +123,7 @@ public sealed partial class Scene
         _startScratch.Clear();
     }
 
-    private enum Hook { Update, LateUpdate, FixedUpdate }
+    private enum Hook { Frame, LateFrame, PhysicsStep }
 
     private static void RunList(List<Component> list, Hook hook, FrameProfile? profile)
     {
@@ -136,8 +136,8 @@ public sealed partial class Scene
             long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             switch (hook)
             {
-                case Hook.Update: c.OnFrame(); break;
-                case Hook.LateUpdate: c.OnLateFrame(); break;
+                case Hook.Frame: c.OnFrame(); break;
+                case Hook.LateFrame: c.OnLateFrame(); break;
                 default: c.OnPhysicsStep(); break;
             }
             profile?.AddHook(c.GetType(), Stopwatch.GetTimestamp() - t0, GC.GetAllocatedBytesForCurrentThread() - b0);
@@ -153,7 +153,7 @@ public sealed partial class Scene
         {
             var c = cs[i];
             if (!c.Created || !c.Enabled) continue;
-            if (!HookTable.Of(c.GetType()).Triggers) continue;
+            if (!HookTable.Of(c.GetType()).Volumes) continue;
             var profile = target.Scene.Profile;
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
             long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
@@ -211,9 +211,9 @@ public sealed partial class Scene
     {
         _structureDirty = false;
         _objects.RemoveAll(static o => o.IsDestroyed);
-        _update.RemoveAll(static c => c.Owner.IsDestroyed);
-        _lateUpdate.RemoveAll(static c => c.Owner.IsDestroyed);
-        _fixedUpdate.RemoveAll(static c => c.Owner.IsDestroyed);
+        _onFrame.RemoveAll(static c => c.Owner.IsDestroyed);
+        _onLateFrame.RemoveAll(static c => c.Owner.IsDestroyed);
+        _onPhysicsStep.RemoveAll(static c => c.Owner.IsDestroyed);
         _awakeOrder.RemoveAll(static c => c.Owner.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.Owner.IsDestroyed);
     }
@@ -226,7 +226,7 @@ internal sealed class HookTable
 {
     private static readonly Dictionary<Type, HookTable> Cache = new();
 
-    public bool Update, LateUpdate, FixedUpdate, Triggers;
+    public bool Frame, LateFrame, PhysicsStep, Volumes;
 
     public static HookTable Of(Type t)
     {
@@ -235,10 +235,10 @@ internal sealed class HookTable
             if (Cache.TryGetValue(t, out var h)) return h;
             h = new HookTable
             {
-                Update = Overrides(t, nameof(Component.OnFrame)),
-                LateUpdate = Overrides(t, nameof(Component.OnLateFrame)),
-                FixedUpdate = Overrides(t, nameof(Component.OnPhysicsStep)),
-                Triggers = Overrides(t, nameof(Component.OnVolumeEnter)) || Overrides(t, nameof(Component.OnVolumeStay)) || Overrides(t, nameof(Component.OnVolumeLeave)),
+                Frame = Overrides(t, nameof(Component.OnFrame)),
+                LateFrame = Overrides(t, nameof(Component.OnLateFrame)),
+                PhysicsStep = Overrides(t, nameof(Component.OnPhysicsStep)),
+                Volumes = Overrides(t, nameof(Component.OnVolumeEnter)) || Overrides(t, nameof(Component.OnVolumeStay)) || Overrides(t, nameof(Component.OnVolumeLeave)),
             };
             Cache[t] = h;
             return h;
