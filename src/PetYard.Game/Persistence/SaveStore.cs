@@ -402,10 +402,7 @@ public sealed class SaveStore : Component
             if (!house.IsAlive()) continue;
             string where = Indexed(SaveKeys.Houses, i);
             var entry = read.Entry(builds, i, where);
-            var startEntry = EntryOf(startBuilds, i);
-            int authored = house.Price;
-            house.IsBought = read.Bool(entry, startEntry, SaveKeys.Bought, where, house.IsBought);
-            house.Price = read.Price(entry, startEntry, where, house.IsBought, authored);
+            LoadSite(read, entry, EntryOf(startBuilds, i), where, house);
             house.RefreshLook();
         }
     }
@@ -421,9 +418,7 @@ public sealed class SaveStore : Component
             string where = Indexed(SaveKeys.Zones, i);
             var entry = read.Entry(zones, i, where);
             var startEntry = EntryOf(startZones, i);
-            int authored = zone.Price;
-            zone.IsBought = read.Bool(entry, startEntry, SaveKeys.Bought, where, zone.IsBought);
-            zone.Price = read.Price(entry, startEntry, where, zone.IsBought, authored);
+            LoadSite(read, entry, startEntry, where, zone);
             var fencings = read.Array(entry, SaveKeys.Pens, where);
             var startFencings = startEntry?[SaveKeys.Pens] as JsonArray;
             for (int k = 0; k < zone.Pens.Count; k++)
@@ -431,14 +426,19 @@ public sealed class SaveStore : Component
                 var fencing = zone.Pens[k];
                 if (!fencing.IsAlive()) continue;
                 string at = Indexed(where + "." + SaveKeys.Pens, k);
-                var item = read.Entry(fencings, k, at);
-                var startItem = EntryOf(startFencings, k);
-                int authoredPen = fencing.Price;
-                fencing.IsBought = read.Bool(item, startItem, SaveKeys.Bought, at, fencing.IsBought);
-                fencing.Price = read.Price(item, startItem, at, fencing.IsBought, authoredPen);
+                LoadSite(read, read.Entry(fencings, k, at), EntryOf(startFencings, k), at, fencing);
             }
             zone.RefreshLook();
         }
+    }
+
+    /// <summary>A house's, zone's or pen's two saved values: bought, and the price left (its authored price when unusable).</summary>
+    private static void LoadSite(SaveReader read, JsonObject? entry, JsonObject? startEntry, string where, IPurchasePadOwner site)
+    {
+        int authored = site.Price;
+        ref bool bought = ref site.Bought;
+        bought = read.Bool(entry, startEntry, SaveKeys.Bought, where, bought);
+        site.Price = read.Price(entry, startEntry, where, bought, authored);
     }
 
     private static JsonObject? EntryOf(JsonArray? array, int index) =>
