@@ -7,7 +7,7 @@ namespace PetYard.Game.Upgrades;
 /// A hire button: sells one assistant at a fixed price, then shows it as hired. The station's buttons fill in
 /// order: only the one after the hired ones is for sale, the later ones show as locked.
 /// </summary>
-public sealed class HireButton : Component
+public sealed class HireButton : PricedButton
 {
     public int HireIndex;
     public int Price;
@@ -23,19 +23,6 @@ public sealed class HireButton : Component
     public Color TooDearColor;
 
     protected override void OnFirstFrame() => ShowPrice();
-
-    // The tint follows the balance from the moment the panel first shows the button.
-    protected override void OnCreate()
-    {
-        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed += OnBalanceChanged;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed -= OnBalanceChanged;
-    }
-
-    private void OnBalanceChanged(int balance) => RefreshTint();
 
     public void ShowHired(bool isHired)
     {
@@ -61,7 +48,7 @@ public sealed class HireButton : Component
         if (LockedLook != null) LockedLook.IsActive = true;
     }
 
-    public void RefreshTint() => Background.Color = Scene.Yard().Wallet.Balance < Price ? TooDearColor : AffordableColor;
+    public override void RefreshTint() => Background.Color = Scene.Yard().Wallet.Balance < Price ? TooDearColor : AffordableColor;
 
     public void Hire()
     {

@@ -12,7 +12,7 @@ public enum UpgradeKind
 }
 
 /// <summary>An upgrade button: sells one upgrade level by level from its cost list.</summary>
-public sealed class UpgradeButton : Component
+public sealed class UpgradeButton : PricedButton
 {
     public UpgradeKind Kind;
     public int Level;
@@ -38,19 +38,6 @@ public sealed class UpgradeButton : Component
         ShowLevel();
     }
 
-    // The tint follows the balance from the moment the panel first shows the button.
-    protected override void OnCreate()
-    {
-        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed += OnBalanceChanged;
-    }
-
-    protected override void OnDestroyed()
-    {
-        if (Scene.Shared.Find<Yard>() is { } yard) yard.Wallet.Changed -= OnBalanceChanged;
-    }
-
-    private void OnBalanceChanged(int balance) => RefreshTint();
-
     public void RefreshState()
     {
         ShowLevel();
@@ -66,7 +53,7 @@ public sealed class UpgradeButton : Component
         RefreshTint();
     }
 
-    public void RefreshTint()
+    public override void RefreshTint()
     {
         if (Level >= Prices.Count) return;
         Background.Color = Scene.Yard().Wallet.Balance < Prices[Level] ? TooDearColor : AffordableColor;
