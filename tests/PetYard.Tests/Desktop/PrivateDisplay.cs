@@ -23,7 +23,20 @@ internal sealed class PrivateDisplay : IDisposable
     public static PrivateDisplay Start(int width, int height)
     {
         string xvfb = DesktopProcess.FindOnPath("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (apt-get install xvfb).");
+        var server = TryStartServer(xvfb, null, width, height, out string name) ?? throw new InvalidOperationException("Xvfb did not start.");
+        return new PrivateDisplay(server, name);
+    }
+
+    /// <summary>
+    /// Starts an X server on <paramref name="display"/> (":N"), or on a free number of its own choosing when null, and
+    /// waits until it takes clients. Null when it would not start (the number taken, for one).
+    /// </summary>
+    internal static Process? TryStartServer(string xvfb, string? display, int width, int height, out string name)
+    {
+        name = "";
         var start = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display != null) start.ArgumentList.Add(display);
+        // The server writes its number to the descriptor once it accepts clients.
         foreach (string a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         var server = Process.Start(start)!;
         server.ErrorDataReceived += (_, _) => { };
@@ -31,10 +44,11 @@ internal sealed class PrivateDisplay : IDisposable
         string? number = server.StandardOutput.ReadLine();
         if (string.IsNullOrWhiteSpace(number))
         {
-            server.Kill();
-            throw new InvalidOperationException("Xvfb did not start.");
+            try { server.Kill(); } catch (InvalidOperationException) { }
+            return null;
         }
-        return new PrivateDisplay(server, ":" + number.Trim());
+        name = ":" + number.Trim();
+        return server;
     }
 
     /// <summary>Runs a bash script on this display and returns its exit status and output.</summary>

@@ -22,38 +22,23 @@ internal static class VirtualDisplay
         for (int n = first; n < first + 40; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock")) continue;
-            var start = new ProcessStartInfo(xvfb)
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            // The server writes its number to the descriptor once it accepts clients.
-            foreach (string a in new[] { ":" + n, "-displayfd", "1", "-screen", "0", "3840x2160x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(a);
-            Process server;
+            Process? server;
+            string display;
             try
             {
-                server = Process.Start(start)!;
+                server = PrivateDisplay.TryStartServer(xvfb, ":" + n, 3840, 2160, out display);
             }
             catch (System.ComponentModel.Win32Exception)
             {
                 return null;
             }
-            server.ErrorDataReceived += (_, _) => { };
-            server.BeginErrorReadLine();
-            string? number = server.StandardOutput.ReadLine();
-            if (string.IsNullOrWhiteSpace(number))
-            {
-                // Taken after all (or refused): try the next number.
-                try { server.Kill(); } catch (InvalidOperationException) { }
-                continue;
-            }
+            // Taken after all, or refused: try the next number.
+            if (server == null) continue;
             AppDomain.CurrentDomain.ProcessExit += (_, _) =>
             {
                 try { server.Kill(); } catch (InvalidOperationException) { }
             };
-            return ":" + number.Trim();
+            return display;
         }
         return null;
     }
