@@ -113,6 +113,12 @@ internal static class YardLayout
         new(PropKind.Rope, new(22f, 0f, 12.6f), 3),
     ];
 
+    /// <summary>The breeds the houses send, in the order the houses pick from.</summary>
+    public static readonly Breed[] Breeds = [Breed.Corgi, Breed.Poodle, Breed.Hound, Breed.Cat];
+
+    /// <summary>The toys of the yard, by prop id order.</summary>
+    public static readonly PropKind[] ToyKinds = [PropKind.Ball, PropKind.Bone, PropKind.Frisbee, PropKind.Duck, PropKind.Rope];
+
     /// <summary>The avenues: path tiles from one point to the next, by the zone that lays them (-1: always there).</summary>
     public static readonly (Vector3 From, Vector3 To, int Zone)[] Paths =
     [
