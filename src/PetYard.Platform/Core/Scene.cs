@@ -72,6 +72,14 @@ public sealed partial class Scene
 
     internal int NextObjectId() => ++_nextObjectId;
 
+    /// <summary>
+    /// Moves on whenever any object's parent, layer or set of components changes: what is derived from an object's
+    /// place in the tree (which components its ancestors hold) stays right while this number stays the same.
+    /// </summary>
+    internal int TreeVersion { get; private set; }
+
+    internal void TreeChanged() => TreeVersion++;
+
     /// <summary>Creates an active object at the root or under <paramref name="parent"/> (local position zero).</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {

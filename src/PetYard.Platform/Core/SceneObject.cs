@@ -34,6 +34,7 @@ public sealed class SceneObject
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers run from 0 to 31.");
             _layer = value;
+            Scene.TreeChanged();
         }
     }
 
@@ -152,10 +153,15 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException("A component belongs to one object.");
         c.Owner = this;
         _components.Add(c);
+        Scene.TreeChanged();
         Scene.OnComponentAdded(c);
     }
 
-    internal void RemoveAllComponents() => _components.Clear();
+    internal void RemoveAllComponents()
+    {
+        _components.Clear();
+        Scene.TreeChanged();
+    }
 
     /// <summary>
     /// Back to the state of a newly made object, for a pooled clone taken again: a new id, live, active, no
@@ -171,6 +177,7 @@ public sealed class SceneObject
         _activeSelf = true;
         IsActiveInTree = true;
         _components.Clear();
+        Scene.TreeChanged();
         Transform.DetachFromParentSilently();
         Transform.DetachChildrenSilently();
     }

@@ -152,6 +152,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
+        Owner.Scene.TreeChanged();
         Owner.OnParentChanged();
     }
 
@@ -182,6 +183,7 @@ public sealed class Transform
             _children[i].MarkDirty();
         }
         _children.Clear();
+        Owner.Scene.TreeChanged();
     }
 
     internal void DetachFromParentSilently()
@@ -189,6 +191,7 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = null;
         MarkDirty();
+        Owner.Scene.TreeChanged();
     }
 
     /// <summary>

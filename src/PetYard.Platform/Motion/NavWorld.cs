@@ -243,9 +243,17 @@ public sealed partial class NavWorld : FrameSystem
         return (r > 0f ? r : 0.35f) + PathClearance;
     }
 
-    private bool IsObstacle(Volume c) =>
-        (_obstacleLayers & (1 << c.Owner.Layer)) != 0 &&
-        c.Owner.FindUp<NavAgent>() == null && c.Owner.FindUp<CharacterMover>() == null;
+    private bool IsObstacle(Volume c)
+    {
+        // Looking up the tree for agents and movers is the dear part; the answer holds until the tree changes.
+        int version = Scene.TreeVersion;
+        if (c.BlocksNavigationVersion == version && c.BlocksNavigationLayers == _obstacleLayers) return c.BlocksNavigation;
+        c.BlocksNavigation = (_obstacleLayers & (1 << c.Owner.Layer)) != 0 &&
+            c.Owner.FindUp<NavAgent>() == null && c.Owner.FindUp<CharacterMover>() == null;
+        c.BlocksNavigationVersion = version;
+        c.BlocksNavigationLayers = _obstacleLayers;
+        return c.BlocksNavigation;
+    }
 
     private long Signature()
     {

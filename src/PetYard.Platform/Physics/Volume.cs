@@ -20,6 +20,10 @@ public abstract class Volume : Component
     [NoClone] internal bool InSolidGrid;
     /// <summary>A solid seen moving: binned with the triggers every step instead of kept in the grid of still ones.</summary>
     [NoClone] internal bool MovesInPhysics;
+    /// <summary>Navigation's last answer to whether this volume is an obstacle, with the tree version and layer mask it holds for.</summary>
+    [NoClone] internal bool BlocksNavigation;
+    [NoClone] internal int BlocksNavigationVersion = -1;
+    [NoClone] internal int BlocksNavigationLayers;
 
     /// <summary>Takes part in physics this step: enabled, on an active live object.</summary>
     public bool InPhysics => Enabled && Owner.IsActiveInTree && !Owner.IsDestroyed && !Owner.IsTemplate;
