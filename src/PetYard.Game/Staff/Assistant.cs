@@ -31,6 +31,7 @@ public sealed class Assistant : Component
     private Pen? _lastPen;
 
     [NoClone] private Routine? _findFencing;
+    [NoClone] private PenSearch? _penSearch;
 
     /// <summary>What the assistant is doing now.</summary>
     public AssistantJob Job
@@ -359,7 +360,6 @@ public sealed class Assistant : Component
         HasPen = false;
         // A search still polling would hand an enclosure to an assistant without a pet.
         Scene.Routines.Stop(_findFencing);
-        _findFencing = null;
         if (CarriedToy.IsAlive()) Scene.Destroy(CarriedToy);
         CarriedToy = null;
         CheckIkState();
@@ -376,16 +376,28 @@ public sealed class Assistant : Component
     private void StartFindFencing()
     {
         Scene.Routines.Stop(_findFencing);
-        _findFencing = Scene.Routines.Start(this, FindFencing());
+        // The search and its routine are kept for the next one, so routine searches allocate nothing.
+        _penSearch ??= new PenSearch(this);
+        _findFencing = Scene.Routines.Start(this, _penSearch, _findFencing);
     }
 
     /// <summary>Asks the game manager for an enclosure every 0.1 s until one is chosen.</summary>
-    private IEnumerator<Wait> FindFencing()
+    private sealed class PenSearch(Assistant assistant) : IEnumerator<Wait>
     {
-        while (!HasPen)
+        public Wait Current { get; private set; }
+
+        object System.Collections.IEnumerator.Current => Current;
+
+        public bool MoveNext()
         {
-            Scene.Yard().FindPenFor(this);
-            yield return Wait.ForSeconds(AskInterval);
+            if (assistant.HasPen) return false;
+            assistant.Scene.Yard().FindPenFor(assistant);
+            Current = Wait.ForSeconds(AskInterval);
+            return true;
         }
+
+        public void Reset() { }
+
+        public void Dispose() { }
     }
 }

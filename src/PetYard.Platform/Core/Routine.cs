@@ -34,6 +34,8 @@ public sealed class Routine
     internal Wait Current;
     internal double ResumeAt;
     internal long StartedFrame;
+    /// <summary>In the runner's list (a routine that ended stays there until the runner's next step).</summary>
+    internal bool Listed;
 
     public bool IsRunning { get; internal set; }
 }
@@ -53,9 +55,21 @@ public sealed class RoutineRunner
 
     public int RunningCount => _running.Count;
 
-    public Routine Start(Component owner, IEnumerator<Wait> body)
+    /// <summary>
+    /// Starts <paramref name="body"/>. A routine of the caller's own that has ended and left the runner's list can be
+    /// given as <paramref name="reuse"/> to run it in, so that restarting a routine allocates nothing; only the caller
+    /// may hold that routine, since it is running again when this returns.
+    /// </summary>
+    public Routine Start(Component owner, IEnumerator<Wait> body, Routine? reuse = null)
     {
-        var r = new Routine { Owner = owner, Body = body, IsRunning = true, StartedFrame = _scene.Clock.FrameNumber };
+        var r = reuse != null && !reuse.IsRunning && !reuse.Listed ? reuse : new Routine();
+        r.Owner = owner;
+        r.Body = body;
+        r.Current = default;
+        r.ResumeAt = 0;
+        r.IsRunning = true;
+        r.StartedFrame = _scene.Clock.FrameNumber;
+        r.Listed = true;
         _running.Add(r);
         Advance(r);
         return r;
@@ -85,7 +99,12 @@ public sealed class RoutineRunner
             if (!Due(r)) continue;
             Advance(r);
         }
-        _running.RemoveAll(static r => !r.IsRunning);
+        _running.RemoveAll(static r =>
+        {
+            if (r.IsRunning) return false;
+            r.Listed = false;
+            return true;
+        });
     }
 
     private bool Due(Routine r) => r.Current.What switch

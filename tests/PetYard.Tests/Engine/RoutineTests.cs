@@ -104,6 +104,35 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Start_ReusesAnEndedRoutineOnlyOnceItHasLeftTheList()
+    {
+        var t = new TestScene();
+        var r = Make(t, runner => Frames(runner, 1));
+        var control = Make(t, runner => Frames(runner, 1));
+        t.Frames(3);
+        var ended = r.Routine!;
+        Assert.False(ended.IsRunning);
+
+        // Ended and gone from the list: the same routine runs the new body, waiting just as a new routine would.
+        var again = t.Scene.Routines.Start(r, WaitSeconds(r, 0.05f), ended);
+        t.Scene.Routines.Start(control, WaitSeconds(control, 0.05f));
+        Assert.Same(ended, again);
+        t.Frames(10, 0.02f);
+        Assert.Equal(4, r.StepFrames.Count);
+        Assert.Equal(control.StepFrames, r.StepFrames);
+
+        // Stopped in this frame, so still listed; and one still running: neither is taken over.
+        var stopped = t.Scene.Routines.Start(r, Frames(r, 100));
+        t.Scene.Routines.Stop(stopped);
+        var fresh = t.Scene.Routines.Start(r, Frames(r, 100), stopped);
+        Assert.NotSame(stopped, fresh);
+        Assert.NotSame(fresh, t.Scene.Routines.Start(r, Frames(r, 100), fresh));
+        Assert.False(stopped.IsRunning);
+        t.Frames(1);
+        Assert.Equal(2, t.Scene.Routines.RunningCount);
+    }
+
+    [Fact]
     public void StopAll_EndsEveryRoutineOfThatOwnerOnly()
     {
         var t = new TestScene();
