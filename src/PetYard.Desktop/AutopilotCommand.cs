@@ -41,6 +41,7 @@ internal static class AutopilotCommand
         const int assistants = 10;
         double minutes = o.SoakMinutes;
         var run = DisruptiveSoak.Start(o.Seed ?? 1, assistants, o.DataDir);
+        run.Host.DrawsScenes = false;
         run.RunUntil(_ => false, minutes * 60);
         var p = run.Disruptor!;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -54,6 +55,7 @@ internal static class AutopilotCommand
 
     private static int RunHeadless(AutopilotRun run, double limit)
     {
+        run.Host.DrawsScenes = false;
         run.RunUntil(Finished, limit);
         return 0;
     }

@@ -28,13 +28,21 @@ internal static class BenchTable
         int[] staff = [1, 10, 50];
         var measured = new List<FrameCost>[staff.Length];
         for (int k = 0; k < staff.Length; k++) measured[k] = new List<FrameCost>();
+        var drawn = new List<FrameCost>();
         for (int round = 0; round < Rounds; round++)
+        {
             for (int k = 0; k < staff.Length; k++) measured[k].Add(YardFigures.Frames(staff[k], Frames));
+            drawn.Add(YardFigures.Frames(10, Frames, drawn: true));
+        }
         var one = FrameCost.Merge(measured[0]);
         var late = FrameCost.Merge(measured[1]);
         var fifty = FrameCost.Merge(measured[2]);
         Row($"Simulation cost per frame, late-game yard (everything bought, {late.Assistants} assistants, {late.Objects} scene objects, {YardFigures.SettleSeconds:0} s of play first)",
             string.Format(inv, "median {0:0} µs, p99 {1:0} µs", late.MedianUs, late.P99Us), Code(Command));
+        var lateDrawn = FrameCost.Merge(drawn);
+        Row("The same yard's simulation with the work only a drawn scene needs (bones posed, arm chains solved), as under a window",
+            string.Format(inv, "median {0:0} µs, p99 {1:0} µs, mean {2:0} µs ({3:0.00}x the headless mean)", lateDrawn.MedianUs, lateDrawn.P99Us, lateDrawn.MeanUs, lateDrawn.MeanUs / late.MeanUs),
+            Code(Command));
         Row($"Allocations over every frame of the late-game run ({Rounds} x {Frames} frames, each measured alone)",
             string.Format(inv, "{0} bytes in all; 0 bytes in {1} of {2} frames ({3:0.00} %); the largest frame {4} bytes; {5} allocating frames made no scene object; clones while measured: {6} refilled from the pools, {7} copied afresh",
                 late.Bytes, Rounds * Frames - late.AllocatingFrames, Rounds * Frames, 100.0 * (Rounds * Frames - late.AllocatingFrames) / (Rounds * Frames),

@@ -6,18 +6,18 @@ using PetYard.Platform;
 namespace PetYard.Bench.Table;
 
 /// <summary>
-/// <c>dotnet run -c Release --project bench/PetYard.Bench -- profile [frames]</c>: where the headless late-game frame
+/// <c>dotnet run -c Release --project bench/PetYard.Bench -- profile [frames] [drawn]</c>: where the headless late-game frame
 /// goes (10 assistants, every pet out): mean microseconds and bytes allocated per part of the frame, per engine system
 /// and per component type of the hooks, from a <see cref="FrameProfile"/> on the scene.
 /// </summary>
 internal static class FrameProfiler
 {
-    public static int Run(int frames)
+    public static int Run(int frames, bool drawn)
     {
         var inv = CultureInfo.InvariantCulture;
         var services = ServicesFactory.Headless(1, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false);
         LateGame.Prepare(services.Files, services.Preferences, hires: 5);
-        var host = new HeadlessHost(new YardCatalog(), services);
+        var host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
         host.Step(2);
         LateGame.Staff(host.Scene, 10);
         host.RunFor(YardFigures.SettleSeconds);
@@ -41,7 +41,7 @@ internal static class FrameProfiler
             copied - copied0, reused - reused0, host.Scene.PooledCount));
         double total = 0;
         foreach (var s in Enum.GetValues<FrameSection>()) total += profile.Micros(s);
-        Console.WriteLine(string.Format(inv, "late-game yard, 10 assistants, {0} frames profiled: {1:0.0} µs a frame (profiled)", frames, total));
+        Console.WriteLine(string.Format(inv, "late-game yard, 10 assistants, {0} frames profiled{2}: {1:0.0} µs a frame (profiled)", frames, total, drawn ? ", posed as when drawn" : ""));
         Console.WriteLine("  part of the frame          µs a frame   share   bytes allocated in all");
         foreach (var s in Enum.GetValues<FrameSection>())
             Console.WriteLine(string.Format(inv, "  {0,-26} {1,10:0.0} {2,6:0.0} % {3,12}", s, profile.Micros(s), 100 * profile.Micros(s) / total, profile.Bytes(s)));

@@ -16,12 +16,15 @@ internal static class YardFigures
     public const float SettleSeconds = 600f;
     private static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
 
-    /// <summary>Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out.</summary>
-    public static FrameCost Frames(int assistants, int frames)
+    /// <summary>
+    /// Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out: headless,
+    /// or with <paramref name="drawn"/> doing the work a drawn scene needs as well (bones posed, arm chains solved).
+    /// </summary>
+    public static FrameCost Frames(int assistants, int frames, bool drawn = false)
     {
         var services = ServicesFactory.Headless(1, PackagedData, developerMode: false);
         LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
-        var host = new HeadlessHost(new YardCatalog(), services);
+        var host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
         host.Step(2);
         LateGame.Staff(host.Scene, assistants);
         host.RunFor(SettleSeconds);
@@ -62,6 +65,7 @@ internal static class YardFigures
     public static (double Speed, double GameMinutes, int Violations) AutopilotSpeed(double gameMinutes)
     {
         var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(7, packagedData: PackagedData));
+        run.Host.DrawsScenes = false;
         run.RunUntil(_ => false, gameMinutes * 60);
         return (run.GameTime / run.WallTime.TotalSeconds, run.GameTime / 60, run.Monitor.ViolationCount);
     }

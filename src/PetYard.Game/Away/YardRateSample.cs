@@ -59,7 +59,7 @@ public static class YardRateSample
         files.WriteAllText(files.Combine(files.PersistentDataPath, SaveStore.SaveFileName), saveText);
         services.Preferences.WriteInt(PreferenceKeys.Tutorial, 1);
         services.Preferences.WriteInt(PreferenceKeys.TutorialDrop, 1);
-        var host = new HeadlessHost(new YardCatalog(), services, frameTime);
+        var host = new HeadlessHost(new YardCatalog(), services, frameTime) { DrawsScenes = false };
         var scene = host.Scene;
         // This yard only counts: it must not start counting for itself.
         if (scene.Shared.Find<AwayEarnings>() is { } away) away.Owner.IsActive = false;

@@ -41,6 +41,14 @@ public sealed partial class Scene
 
     public FrameClock Clock { get; } = new();
 
+    /// <summary>
+    /// Whether anything draws this scene (on unless a host that shows nothing turns it off). While it is off the
+    /// motion systems leave out what only the picture shows: clips keep their times, weights and fades but do not
+    /// pose the bones, and arm chains are not solved. Game rules read no bone (what characters carry and lead hangs
+    /// from their roots), so a scene plays the same either way.
+    /// </summary>
+    public bool IsDrawn { get; set; } = true;
+
     public PhysicsWorld Physics { get; }
 
     public TweenRunner Tweens { get; }

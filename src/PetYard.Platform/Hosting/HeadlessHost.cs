@@ -12,6 +12,7 @@ public sealed class HeadlessHost
 
     private readonly List<Key> _releaseAfterFrame = new();
     private float _fixedDeltaTime;
+    private bool _drawsScenes = true;
 
     /// <summary>Starts the scene of <paramref name="firstScene"/> from <paramref name="catalog"/>.</summary>
     public HeadlessHost(ISceneCatalog catalog, Services services, float frameTime = DefaultFrameTime, float fixedDeltaTime = 0.02f, int firstScene = 0)
@@ -23,7 +24,11 @@ public sealed class HeadlessHost
         Services = services;
         Runner = new SceneRunner(catalog, services, firstScene);
         Runner.Current.Clock.PhysicsStep = fixedDeltaTime;
-        Runner.SceneLoaded += scene => scene.Clock.PhysicsStep = _fixedDeltaTime;
+        Runner.SceneLoaded += scene =>
+        {
+            scene.Clock.PhysicsStep = _fixedDeltaTime;
+            scene.IsDrawn = _drawsScenes;
+        };
     }
 
     /// <summary>Runs a single scene, built once by <paramref name="build"/> (and again whenever it reloads itself).</summary>
@@ -65,6 +70,20 @@ public sealed class HeadlessHost
             if (!(value > 0f)) throw new ArgumentOutOfRangeException(nameof(value), value, "The physics step must be positive.");
             _fixedDeltaTime = value;
             Scene.Clock.PhysicsStep = value;
+        }
+    }
+
+    /// <summary>
+    /// Whether something draws the scenes of this host (a window over it), applied to every scene it loads. On by
+    /// default; a run that shows nothing turns it off and skips the work only the picture needs (see <see cref="Platform.Scene.IsDrawn"/>).
+    /// </summary>
+    public bool DrawsScenes
+    {
+        get => _drawsScenes;
+        set
+        {
+            _drawsScenes = value;
+            Scene.IsDrawn = value;
         }
     }
 

@@ -131,12 +131,12 @@ public sealed class AnimationPlayer : Component
 
     protected internal override void OnDestroyed() => Scene.System<AnimationSystem>().Remove(this);
 
-    /// <summary>Advances times and fades by <paramref name="dt"/> seconds, then writes the blended pose to the rig.</summary>
-    internal void Step(float dt)
+    /// <summary>Advances times and fades by <paramref name="dt"/> seconds, then, with <paramref name="pose"/>, writes the blended pose to the rig.</summary>
+    internal void Step(float dt, bool pose = true)
     {
         if (_playing.Count == 0) return;
         Advance(dt);
-        if (Rig != null && Rig.BoneCount > 0) WritePose(Rig);
+        if (pose && Rig != null && Rig.BoneCount > 0) WritePose(Rig);
     }
 
     private void Advance(float dt)

@@ -2,7 +2,8 @@ namespace PetYard.Platform;
 
 /// <summary>
 /// Steps every created <see cref="AnimationPlayer"/> once per frame: advances its states' times and fades, samples
-/// the playing clips into the player's pose buffers, blends them and writes the bones. Runs before the IK chains.
+/// the playing clips into the player's pose buffers, blends them and writes the bones (the last three only while the
+/// scene is drawn). Runs before the IK chains.
 /// </summary>
 public sealed class AnimationSystem : FrameSystem
 {
@@ -23,10 +24,11 @@ public sealed class AnimationSystem : FrameSystem
 
     public override void Step(float dt)
     {
+        bool pose = Scene.IsDrawn;
         for (int i = 0; i < _players.Count; i++)
         {
             var p = _players[i];
-            if (p.IsLive) p.Step(dt);
+            if (p.IsLive) p.Step(dt, pose);
         }
     }
 }

@@ -25,6 +25,8 @@ public sealed class IKSolver : FrameSystem
 
     public override void Step(float dt)
     {
+        // The chains bend the bones for the picture only.
+        if (!Scene.IsDrawn) return;
         for (int i = 0; i < _chains.Count; i++) _chains[i].Step();
     }
 

@@ -37,18 +37,21 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_same_seed_plays_the_same_game()
+    public void The_same_seed_plays_the_same_game_drawn_or_not()
     {
+        // The third game leaves out what only the picture needs (poses, arm chains), as a headless run does.
         var games = new List<string>();
-        for (int k = 0; k < 2; k++)
+        for (int k = 0; k < 3; k++)
         {
             var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 21));
+            run.Host.DrawsScenes = k < 2;
             run.RunUntil(_ => false, 8 * Minute);
             AssertClean(run);
             games.Add(string.Join("\n", run.Report.Purchases) + "\n" + SaveState.Of(run.Host.Scene) + " " + run.Host.Scene.Player().Transform.Position);
         }
         Assert.True(games[0].Split('\n').Length > 5, "too little happened to compare:\n" + games[0]);
         Assert.Equal(games[0], games[1]);
+        Assert.Equal(games[0], games[2]);
     }
 
     [Fact]

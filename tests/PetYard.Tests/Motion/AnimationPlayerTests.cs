@@ -256,5 +256,33 @@ public class AnimationPlayerTests
         Assert.Equal(0.15f, state.Time, Tol);
     }
 
+    [Fact]
+    public void An_undrawn_scene_keeps_times_and_fades_but_poses_no_bone_and_bends_no_chain_until_it_is_drawn_again()
+    {
+        var f = new AnimFixture();
+        var chain = f.AddChain(new Vector3(0.6f, 1.6f, 0f));
+        f.Player.Play(AnimFixture.Clock("old", degPerSecond: 90f));
+        f.Frames(2, 0.05f);
+        var upper = f.Upper.LocalRotation;
+        var lower = f.Lower.LocalRotation;
+
+        f.Scene.IsDrawn = false;
+        var state = f.Player.BlendTo(AnimFixture.Clock("new", degPerSecond: -90f), 0.2f);
+        f.Frames(2, 0.05f);
+        Assert.Equal(0.1f, state.Time, Tol);
+        Assert.Equal(0.5f, state.Weight, Tol);
+        Assert.Equal(upper, f.Upper.LocalRotation);
+        Assert.Equal(lower, f.Lower.LocalRotation);
+        f.Frames(3, 0.05f);
+        Assert.False(f.Player.IsFading);
+
+        // Drawn again: the very next frame shows the pose of the clip's time, with the chain bent onto its target.
+        f.Scene.IsDrawn = true;
+        f.Frames(1, 0.05f);
+        Assert.Equal(0.3f, state.Time, Tol);
+        Assert.Equal(state.Time, f.Upper.LocalPosition.X, Tol);
+        Assert.True(Vector3.Distance(chain.Target!.Position, f.End.Position) < 1e-3f, $"the end is at {f.End.Position}");
+    }
+
     private static float YawDegrees(Quaternion q) => 2f * MathF.Atan2(q.Y, q.W) * VecMath.DegreesPerRadian;
 }
