@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace PetYard.Platform;
 
@@ -166,21 +167,33 @@ public sealed class PhysicsWorld
             var moving = cell.Moving;
             for (int i = 0; i < sensors.Count; i++)
             {
-                var s = sensors[i].Volume;
-                for (int j = i + 1; j < sensors.Count; j++) TryPair(s, sensors[j], cell.X, cell.Z);
-                for (int j = 0; j < solids.Count; j++) TryPair(s, solids[j], cell.X, cell.Z);
-                for (int j = 0; j < moving.Count; j++) TryPair(s, moving[j], cell.X, cell.Z);
+                var s = sensors[i];
+                TryPairs(s, CollectionsMarshal.AsSpan(sensors)[(i + 1)..], cell.X, cell.Z);
+                TryPairs(s, CollectionsMarshal.AsSpan(solids), cell.X, cell.Z);
+                TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z);
             }
         }
     }
 
-    /// <summary>Adds the pair when it touches, once: in the cell holding the corner where the two bounds start to overlap.</summary>
+    /// <summary>
+    /// The pairs of a trigger with the entries of one cell. The bounds are copied into the cell, so pairs far apart
+    /// are turned down without touching the other volume.
+    /// </summary>
+    private void TryPairs(in CellEntry s, ReadOnlySpan<CellEntry> others, int cx, int cz)
+    {
+        var min = s.Min;
+        var max = s.Max;
+        for (int j = 0; j < others.Length; j++)
+        {
+            ref readonly var e = ref others[j];
+            if (min.X <= e.Max.X && max.X >= e.Min.X && min.Y <= e.Max.Y && max.Y >= e.Min.Y && min.Z <= e.Max.Z && max.Z >= e.Min.Z)
+                TryPair(s.Volume, e, cx, cz);
+        }
+    }
+
+    /// <summary>Adds a pair whose bounds overlap when it touches, once: in the cell holding the corner where the two bounds start to overlap.</summary>
     private void TryPair(Volume s, in CellEntry e, int cx, int cz)
     {
-        // The bounds are copied into the cell, so pairs far apart are turned down without touching the other volume.
-        if (!(s.BoundsMin.X <= e.Max.X && s.BoundsMax.X >= e.Min.X &&
-              s.BoundsMin.Y <= e.Max.Y && s.BoundsMax.Y >= e.Min.Y &&
-              s.BoundsMin.Z <= e.Max.Z && s.BoundsMax.Z >= e.Min.Z)) return;
         float ox = MathF.Max(s.BoundsMin.X, e.Min.X), oz = MathF.Max(s.BoundsMin.Z, e.Min.Z);
         if (CellOf(ox) != cx || CellOf(oz) != cz) return;
         var o = e.Volume;
@@ -193,7 +206,19 @@ public sealed class PhysicsWorld
     private void RebuildSolids()
     {
         _solidsDirty = false;
-        _grid.Clear();
+        // The cells the still solids span, which in a fenced yard is the whole ground, are looked up directly.
+        int lowX = int.MaxValue, lowZ = int.MaxValue, highX = int.MinValue, highZ = int.MinValue;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsSensor || !c.InPhysics || c.MovesInPhysics) continue;
+            Cells(c, out int x0, out int z0, out int x1, out int z1);
+            lowX = Math.Min(lowX, x0);
+            lowZ = Math.Min(lowZ, z0);
+            highX = Math.Max(highX, x1);
+            highZ = Math.Max(highZ, z1);
+        }
+        _grid.Clear(lowX, lowZ, highX, highZ);
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -304,8 +329,15 @@ internal readonly struct CellEntry(Volume volume)
 /// </summary>
 internal sealed class CellGrid
 {
+    /// <summary>Most cells a window of direct lookups covers (about 1 km square at 4 m a cell).</summary>
+    private const int MaxWindowCells = 1 << 16;
+
     private readonly Dictionary<long, int> _index = new(CellKeyComparer.Instance);
     private readonly List<GridCell> _cells = new();
+    // A rectangle of cells found by position, each entry one more than the cell's index (0: no cell yet); the
+    // dictionary holds the cells outside it.
+    private int[] _window = [];
+    private int _windowX, _windowZ, _windowWidth, _windowDepth;
     private readonly List<GridCell> _sensorCells = new();
     private readonly List<GridCell> _movingCells = new();
     private int _used;
@@ -313,8 +345,8 @@ internal sealed class CellGrid
     /// <summary>The cells holding a trigger this step, in the order they got their first.</summary>
     public IReadOnlyList<GridCell> SensorCells => _sensorCells;
 
-    /// <summary>Empties every cell.</summary>
-    public void Clear()
+    /// <summary>Empties every cell; the cells from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>) are then found fastest.</summary>
+    public void Clear(int x0 = 0, int z0 = 0, int x1 = -1, int z1 = -1)
     {
         for (int i = 0; i < _used; i++)
         {
@@ -326,6 +358,15 @@ internal sealed class CellGrid
         _index.Clear();
         _sensorCells.Clear();
         _movingCells.Clear();
+        long width = (long)x1 - x0 + 1, depth = (long)z1 - z0 + 1;
+        if (width <= 0 || depth <= 0 || width * depth > MaxWindowCells) width = depth = 0;
+        _windowX = x0;
+        _windowZ = z0;
+        _windowWidth = (int)width;
+        _windowDepth = (int)depth;
+        int cells = (int)(width * depth);
+        if (_window.Length < cells) _window = new int[cells];
+        else Array.Clear(_window, 0, cells);
     }
 
     /// <summary>Takes the triggers and moving solids out, keeping the still solids.</summary>
@@ -353,11 +394,21 @@ internal sealed class CellGrid
 
     public GridCell Cell(int x, int z)
     {
+        int idx;
+        uint wx = (uint)(x - _windowX), wz = (uint)(z - _windowZ);
+        bool inWindow = wx < (uint)_windowWidth && wz < (uint)_windowDepth;
+        int slot = inWindow ? (int)(wx * (uint)_windowDepth + wz) : -1;
         long key = ((long)x << 32) | (uint)z;
-        if (_index.TryGetValue(key, out int idx)) return _cells[idx];
+        if (inWindow)
+        {
+            idx = _window[slot] - 1;
+            if (idx >= 0) return _cells[idx];
+        }
+        else if (_index.TryGetValue(key, out idx)) return _cells[idx];
         if (_used == _cells.Count) _cells.Add(new GridCell());
         idx = _used++;
-        _index[key] = idx;
+        if (inWindow) _window[slot] = idx + 1;
+        else _index[key] = idx;
         var cell = _cells[idx];
         cell.X = x;
         cell.Z = z;
