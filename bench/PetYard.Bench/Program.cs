@@ -17,7 +17,10 @@ if (args.Length > 0 && args[0] == "frames")
         cost.MeanUs, cost.MedianUs, cost.P99Us, cost.BytesPerFrame, 100 * cost.AllocatingShare));
     return 0;
 }
-// `profile [frames] [drawn]` prints where the headless late-game frame goes (see Table/FrameProfiler.cs).
+// `profile [frames] [drawn]` prints where the headless late-game frame goes (see Table/FrameProfiler.cs);
+// `profile autopilot [seed]` where a fresh game played by the autopilot goes.
+if (args.Length > 1 && args[0] == "profile" && args[1] == "autopilot")
+    return PetYard.Bench.Table.FrameProfiler.RunAutopilot(args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3);
 if (args.Length > 0 && args[0] == "profile")
     return PetYard.Bench.Table.FrameProfiler.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 8100, drawn: args.Length > 2 && args[2] == "drawn");
 

@@ -62,6 +62,13 @@ public sealed class AutopilotRun
             Monitor.Exception(e, GameTime);
             return false;
         }
+        AfterFrame();
+        return true;
+    }
+
+    /// <summary>What follows every frame: the yard's books read, the invariants checked, the progression recorded.</summary>
+    public void AfterFrame()
+    {
         if (Host.Scene != _scene)
         {
             _scene = Host.Scene;
@@ -72,7 +79,6 @@ public sealed class AutopilotRun
         Monitor.AfterFrame(GameTime);
         Report.Record(GameTime, _watch.NewPurchases, _watch.Balance, _watch.Pile);
         if (Report.EverythingBoughtAt == null && _watch.EverythingBought()) Report.EverythingBoughtAt = GameTime;
-        return true;
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, a frame throws, or <paramref name="maxGameSeconds"/> have been played.</summary>
