@@ -66,7 +66,7 @@ public sealed partial class Scene
     internal SceneObject NewObject(string name, bool template)
     {
         var o = new SceneObject(this, name, template);
-        if (!template) _objects.Add(o);
+        if (!template) AddObject(o);
         return o;
     }
 
@@ -136,7 +136,7 @@ public sealed partial class Scene
     {
         var dst = tree.Nodes[n++];
         dst.Revive(NextObjectId(), src.Name);
-        _objects.Add(dst);
+        AddObject(dst);
         dst.Tag = src.Tag;
         dst.Layer = src.Layer;
         if (!src.IsActive) dst.IsActive = false;

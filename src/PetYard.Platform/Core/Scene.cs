@@ -9,7 +9,6 @@ namespace PetYard.Platform;
 public sealed partial class Scene
 {
     private readonly List<SceneObject> _objects = new();
-    private readonly List<Component> _awakeOrder = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startScratch = new();
     private readonly List<Component> _onFrame = new();
@@ -21,6 +20,7 @@ public sealed partial class Scene
     private int _nextObjectId;
     private int _nextComponentOrder;
     private bool _structureDirty;
+    private int _firstDestroyed = int.MaxValue;
 
     /// <summary>Set while a clone attaches its components, so creation hooks run only once the whole tree exists.</summary>
     internal bool SuppressAwake;
@@ -80,6 +80,13 @@ public sealed partial class Scene
 
     internal int NextObjectId() => ++_nextObjectId;
 
+    /// <summary>Appends a live object to the list of objects, remembering where it stands.</summary>
+    internal void AddObject(SceneObject o)
+    {
+        o.ListIndex = _objects.Count;
+        _objects.Add(o);
+    }
+
     /// <summary>
     /// Moves on whenever any object's parent, layer or set of components changes: what is derived from an object's
     /// place in the tree (which components its ancestors hold) stays right while this number stays the same.
@@ -94,7 +101,7 @@ public sealed partial class Scene
         bool template = parent != null && parent.Owner.IsTemplate;
         var o = new SceneObject(this, name, template);
         if (parent != null) o.Transform.SetParent(parent, keepWorld: false);
-        if (!template) _objects.Add(o);
+        if (!template) AddObject(o);
         return o;
     }
 
@@ -226,7 +233,6 @@ public sealed partial class Scene
         if (hooks.Frame) _onFrame.Add(c);
         if (hooks.LateFrame) _onLateFrame.Add(c);
         if (hooks.PhysicsStep) _onPhysicsStep.Add(c);
-        _awakeOrder.Add(c);
         _pendingStart.Add(c);
         c.OnCreate();
     }

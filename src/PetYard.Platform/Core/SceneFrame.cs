@@ -202,6 +202,7 @@ public sealed partial class Scene
             if (c is Volume col) Physics.Unregister(col);
         }
         o.Transform.DetachFromParentSilently();
+        if (o.ListIndex >= 0) _firstDestroyed = Math.Min(_firstDestroyed, o.ListIndex);
         _structureDirty = true;
         if (o.PoolTree != null) ReturnToPool(o);
     }
@@ -210,11 +211,24 @@ public sealed partial class Scene
     private void Compact()
     {
         _structureDirty = false;
-        _objects.RemoveAll(static o => o.IsDestroyed);
+        // Only the part of the list from the first object destroyed on moves up; what comes before it stays put.
+        int write = Math.Min(_firstDestroyed, _objects.Count);
+        for (int read = write; read < _objects.Count; read++)
+        {
+            var o = _objects[read];
+            if (o.IsDestroyed)
+            {
+                o.ListIndex = -1;
+                continue;
+            }
+            o.ListIndex = write;
+            _objects[write++] = o;
+        }
+        _objects.RemoveRange(write, _objects.Count - write);
+        _firstDestroyed = int.MaxValue;
         _onFrame.RemoveAll(static c => c.Owner.IsDestroyed);
         _onLateFrame.RemoveAll(static c => c.Owner.IsDestroyed);
         _onPhysicsStep.RemoveAll(static c => c.Owner.IsDestroyed);
-        _awakeOrder.RemoveAll(static c => c.Owner.IsDestroyed);
         _pendingStart.RemoveAll(static c => c.Owner.IsDestroyed);
     }
 }

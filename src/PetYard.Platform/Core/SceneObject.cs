@@ -49,6 +49,9 @@ public sealed class SceneObject
 
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Where the object stands in the scene's list of objects (-1 for a template).</summary>
+    internal int ListIndex { get; set; } = -1;
+
     /// <summary>Destroyed by a call of its own rather than with an ancestor.</summary>
     internal bool DestroyedAlone { get; set; }
 

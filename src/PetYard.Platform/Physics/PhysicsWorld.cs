@@ -293,7 +293,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (c == except || c.IsSensor || !c.InPhysics) continue;
+            if (c == except || c.IsSensor || !c.InPhysics || c.BoundsFarFrom(center, radius)) continue;
             var cp = c.ClosestPoint(center);
             if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
         }

@@ -57,6 +57,20 @@ public abstract class Volume : Component
         return true;
     }
 
+    /// <summary>
+    /// Whether the bounds last computed still hold (the node and shape have not changed since) and lie more than
+    /// <paramref name="radius"/> (and a little more, for rounding) from <paramref name="p"/>: then no point of the volume comes that close.
+    /// </summary>
+    internal bool BoundsFarFrom(Vector3 p, float radius)
+    {
+        if (Transform.Version != _boundsVersion || Center != _boundsCenter || Shape != _boundsShape) return false;
+        var nearest = Vector3.Clamp(p, BoundsMin, BoundsMax);
+        float reach = radius + BoundsSlack;
+        return Vector3.DistanceSquared(nearest, p) > reach * reach;
+    }
+
+    private const float BoundsSlack = 0.01f;
+
     /// <summary>The point of this volume closest to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);
 
