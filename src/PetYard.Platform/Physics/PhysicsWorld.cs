@@ -28,6 +28,7 @@ public sealed class PhysicsWorld
     private List<Pair> _current = new();
     private readonly List<int> _live = new();
     private int _nextColliderId;
+    private int _step;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -121,7 +122,7 @@ public sealed class PhysicsWorld
             {
                 if (c.InSolidGrid) _solidsDirty = true;
                 if (!live) continue;
-                c.RefreshBounds();
+                c.SensorMoved = c.RefreshBounds();
                 _live.Add(i);
                 continue;
             }
@@ -140,6 +141,7 @@ public sealed class PhysicsWorld
             else if (!c.InSolidGrid) _solidsDirty = true;
         }
         if (_solidsDirty) RebuildSolids();
+        _step++;
         _grid.ClearSteps();
         for (int k = 0; k < _live.Count; k++)
         {
@@ -157,6 +159,25 @@ public sealed class PhysicsWorld
             for (int z = z0; z <= z1; z++)
                 _grid.AddMoving(x, z, new CellEntry(c));
         }
+        // A trigger that stood still since the last step, among still solids that stayed in the grid, has the same
+        // still solids within its bounds as then: it tests those again without looking through its cells' solids.
+        for (int k = 0; k < _live.Count; k++)
+        {
+            var c = _colliders[_live[k]];
+            var near = c.StillSolidsNear ??= new StillSolids();
+            if (!c.SensorMoved && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
+            {
+                near.Known = true;
+                for (int j = 0; j < near.Solids.Count; j++) TryPair(c, near.Solids[j]);
+            }
+            else
+            {
+                near.Known = false;
+                near.Solids.Clear();
+                near.Rebuilds = SolidRebuilds;
+            }
+            near.Step = _step;
+        }
         // Only the cells a trigger reaches: its pairs with the other triggers there and with the solids there.
         var touched = _grid.SensorCells;
         for (int t = 0; t < touched.Count; t++)
@@ -168,35 +189,37 @@ public sealed class PhysicsWorld
             for (int i = 0; i < sensors.Count; i++)
             {
                 var s = sensors[i];
-                TryPairs(s, CollectionsMarshal.AsSpan(sensors)[(i + 1)..], cell.X, cell.Z);
-                TryPairs(s, CollectionsMarshal.AsSpan(solids), cell.X, cell.Z);
-                TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z);
+                TryPairs(s, CollectionsMarshal.AsSpan(sensors)[(i + 1)..], cell.X, cell.Z, null);
+                var near = s.Volume.StillSolidsNear!;
+                if (!near.Known) TryPairs(s, CollectionsMarshal.AsSpan(solids), cell.X, cell.Z, near.Solids);
+                TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z, null);
             }
         }
     }
 
     /// <summary>
-    /// The pairs of a trigger with the entries of one cell. The bounds are copied into the cell, so pairs far apart
-    /// are turned down without touching the other volume.
+    /// The pairs of a trigger with the entries of one cell; the volumes whose bounds meet the trigger's are kept in
+    /// <paramref name="near"/> when given. The bounds are copied into the cell, so pairs far apart are turned down
+    /// without touching the other volume.
     /// </summary>
-    private void TryPairs(in CellEntry s, ReadOnlySpan<CellEntry> others, int cx, int cz)
+    private void TryPairs(in CellEntry s, ReadOnlySpan<CellEntry> others, int cx, int cz, List<Volume>? near)
     {
         var min = s.Min;
         var max = s.Max;
         for (int j = 0; j < others.Length; j++)
         {
             ref readonly var e = ref others[j];
-            if (min.X <= e.Max.X && max.X >= e.Min.X && min.Y <= e.Max.Y && max.Y >= e.Min.Y && min.Z <= e.Max.Z && max.Z >= e.Min.Z)
-                TryPair(s.Volume, e, cx, cz);
+            if (!(min.X <= e.Max.X && max.X >= e.Min.X && min.Y <= e.Max.Y && max.Y >= e.Min.Y && min.Z <= e.Max.Z && max.Z >= e.Min.Z)) continue;
+            // Once: in the cell holding the corner where the two bounds start to overlap.
+            if (CellOf(MathF.Max(min.X, e.Min.X)) != cx || CellOf(MathF.Max(min.Z, e.Min.Z)) != cz) continue;
+            near?.Add(e.Volume);
+            TryPair(s.Volume, e.Volume);
         }
     }
 
-    /// <summary>Adds a pair whose bounds overlap when it touches, once: in the cell holding the corner where the two bounds start to overlap.</summary>
-    private void TryPair(Volume s, in CellEntry e, int cx, int cz)
+    /// <summary>Adds the pair of two volumes whose bounds overlap when they touch.</summary>
+    private void TryPair(Volume s, Volume o)
     {
-        float ox = MathF.Max(s.BoundsMin.X, e.Min.X), oz = MathF.Max(s.BoundsMin.Z, e.Min.Z);
-        if (CellOf(ox) != cx || CellOf(oz) != cz) return;
-        var o = e.Volume;
         // The exact tests in the order of the colliders' slots, as a single sweep over all of them would make them.
         var (a, b) = s.PhysicsSlot < o.PhysicsSlot ? (s, o) : (o, s);
         if (!CanTouch(a, b)) return;
@@ -313,6 +336,16 @@ public sealed class PhysicsWorld
         x0 = CellOf(c.BoundsMin.X); z0 = CellOf(c.BoundsMin.Z);
         x1 = CellOf(c.BoundsMax.X); z1 = CellOf(c.BoundsMax.Z);
     }
+}
+
+/// <summary>The still solids whose bounds met a trigger's in a physics step, for the next step while nothing moved.</summary>
+internal sealed class StillSolids
+{
+    public readonly List<Volume> Solids = new();
+    /// <summary>The step they were found in or last used, and the solids' grid they were found in.</summary>
+    public int Step = int.MinValue, Rebuilds;
+    /// <summary>This step uses them rather than the cells' solids.</summary>
+    public bool Known;
 }
 
 /// <summary>A collider in a cell of a <see cref="CellGrid"/>, with its bounds as they were when it was binned.</summary>

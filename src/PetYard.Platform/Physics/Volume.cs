@@ -20,6 +20,10 @@ public abstract class Volume : Component
     [NoClone] internal bool InSolidGrid;
     /// <summary>A solid seen moving: binned with the triggers every step instead of kept in the grid of still ones.</summary>
     [NoClone] internal bool MovesInPhysics;
+    /// <summary>On a trigger: its bounds changed in this physics step.</summary>
+    [NoClone] internal bool SensorMoved;
+    /// <summary>On a trigger: the still solids near it, kept while it and they stand still.</summary>
+    [NoClone, KeepOnReuse] internal StillSolids? StillSolidsNear;
     /// <summary>Navigation's last answer to whether this volume is an obstacle, with the tree version and layer mask it holds for.</summary>
     [NoClone] internal bool BlocksNavigation;
     [NoClone] internal int BlocksNavigationVersion = -1;

@@ -74,6 +74,39 @@ public class SolidGridTests
         Assert.Equal(change == "become trigger" ? 1 : 0, t.Scene.Physics.ContactCount);
     }
 
+    [Theory]
+    [InlineData("move onto", true)]
+    [InlineData("grow onto", true)]
+    [InlineData("move away", false)]
+    [InlineData("back on where a solid came meanwhile", true)]
+    [InlineData("back on where the solid left meanwhile", false)]
+    public void ATriggerThatStoodStill_SeesTheSolidsWhereItIsNow_OnceItMovesOrComesBack(string change, bool touching)
+    {
+        var t = new TestScene();
+        var trigger = (SphereVolume)t.Sphere("Trigger", Vector3.Zero, radius: 0.5f);
+        var near = t.Sphere("Near", new Vector3(change == "move away" || change.EndsWith("left meanwhile") ? 0.6f : 3f, 0f, 0f), radius: 0.5f, trigger: false);
+        t.Sphere("Far", new Vector3(0f, 0f, 9f), radius: 0.5f, trigger: false);
+        t.Frames(5); // both still: the trigger keeps the solids near it from step to step
+        Assert.Equal(near.Transform.Position.X < 1f, t.Scene.Physics.AreTouching(trigger, near));
+
+        switch (change)
+        {
+            case "move onto": trigger.Transform.Position = new Vector3(2.4f, 0f, 0f); break;
+            case "grow onto": trigger.Radius = 2.8f; break;
+            case "move away": trigger.Transform.Position = new Vector3(-3f, 0f, 0f); break;
+            default:
+                trigger.Enabled = false;
+                t.Frames(2);
+                near.Transform.Position = change.EndsWith("came meanwhile") ? new Vector3(0.6f, 0f, 0f) : new Vector3(3f, 0f, 0f);
+                t.Frames(5);
+                trigger.Enabled = true;
+                break;
+        }
+        t.Frames(2);
+        Assert.Equal(touching, t.Scene.Physics.AreTouching(trigger, near));
+        Assert.Equal(touching ? 1 : 0, t.Scene.Physics.ContactCount);
+    }
+
     [Fact]
     public void ASolidWalkingThroughATrigger_EntersOnce_AndLeavesOnce_AfterStandingStillFirst()
     {
