@@ -30,6 +30,15 @@ internal sealed class NavGrid
     private int _stamp;
     /// <summary>Index offsets of the 8 neighbours, the row below first, matching <see cref="NeighbourDx"/> and <see cref="NeighbourDz"/>.</summary>
     private int[] _neighbours = new int[8];
+
+    // Paths already found on this grid, by start and goal cell: the search is a function of the grid and its two
+    // ends, so asking again copies the cells it gave. Staff walk the same legs over and over (home, pens, toy boxes,
+    // houses), so most searches repeat. Emptied with every build, and whenever it is full.
+    private const int RememberedPaths = 512;
+    private const int RememberedCells = 1 << 15;
+    private readonly Dictionary<long, (int First, int Count)> _paths = new(RememberedPaths);
+    private readonly int[] _pathCells = new int[RememberedCells];
+    private int _pathCellsUsed;
     private int[] _sides = new int[4];
     private static readonly int[] NeighbourDx = [-1, 0, 1, -1, 1, -1, 0, 1];
     private static readonly int[] NeighbourDz = [-1, -1, -1, 0, 0, 1, 1, 1];
@@ -50,6 +59,7 @@ internal sealed class NavGrid
     /// <summary>Rasterises <paramref name="obstacles"/> over the rectangle min..max, inflated by <paramref name="radius"/>.</summary>
     public void Build(List<Footprint> obstacles, Vector2 min, Vector2 max, float cellSize, float radius)
     {
+        ForgetPaths();
         _obstacles.Clear();
         _obstacles.AddRange(obstacles);
         CellSize = cellSize;
@@ -266,6 +276,32 @@ internal sealed class NavGrid
     {
         path.Clear();
         if (!_walkable[start] || !_walkable[goal] || _region[start] != _region[goal]) return false;
+        long key = ((long)start << 32) | (uint)goal;
+        if (_paths.TryGetValue(key, out var known))
+        {
+            for (int i = 0; i < known.Count; i++) path.Add(_pathCells[known.First + i]);
+            return true;
+        }
+        if (!Search(start, goal, path)) return false;
+        if (_paths.Count == RememberedPaths || _pathCellsUsed + path.Count > RememberedCells) ForgetPaths();
+        if (path.Count <= RememberedCells)
+        {
+            path.CopyTo(_pathCells, _pathCellsUsed);
+            _paths[key] = (_pathCellsUsed, path.Count);
+            _pathCellsUsed += path.Count;
+        }
+        return true;
+    }
+
+    private void ForgetPaths()
+    {
+        _paths.Clear();
+        _pathCellsUsed = 0;
+    }
+
+    /// <summary>A* from <paramref name="start"/> to <paramref name="goal"/>, the cells of the path into <paramref name="path"/>.</summary>
+    private bool Search(int start, int goal, List<int> path)
+    {
         if (++_stamp == int.MaxValue)
         {
             Array.Clear(_seen);

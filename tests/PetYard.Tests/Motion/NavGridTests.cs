@@ -9,7 +9,9 @@ public class NavGridTests
     private const float Cell = 0.5f, Inflate = 0.3f;
 
     /// <summary>Builds the grid with axis-aligned boxes given as (centre x, centre z, size x, size z).</summary>
-    private static NavGrid Grid(params (float x, float z, float sx, float sz)[] boxes)
+    private static NavGrid Grid(params (float x, float z, float sx, float sz)[] boxes) => Build(new NavGrid(), boxes);
+
+    private static NavGrid Build(NavGrid grid, params (float x, float z, float sx, float sz)[] boxes)
     {
         var scene = Engine.TestServices.Scene();
         var shapes = new List<Footprint>();
@@ -20,9 +22,35 @@ public class NavGridTests
             Assert.True(Footprint.TryCreate(box, Footprint.GroundSkin, 2f, out var f));
             shapes.Add(f);
         }
-        var grid = new NavGrid();
         grid.Build(shapes, Vector2.Zero, new Vector2(10f), Cell, Inflate);
         return grid;
+    }
+
+    [Fact]
+    public void A_search_asked_again_gives_the_same_cells_and_a_grid_built_again_is_searched_afresh()
+    {
+        var g = Grid((5f, 2f, 0.2f, 4f));
+        int a = g.CellIndex(new Vector2(1.25f, 1.25f)), b = g.CellIndex(new Vector2(8.75f, 1.25f));
+        var first = new List<int>();
+        Assert.True(g.FindPath(a, b, first));
+        var again = new List<int> { 7 };
+        Assert.True(g.FindPath(a, b, again));
+        Assert.Equal(first, again);
+        // Many other searches in between, more than are kept: still the same cells.
+        var other = new List<int>();
+        for (int x = 0; x < 20; x++)
+        for (int z = 0; z < 40; z++)
+            g.FindPath(g.CellIndex(new Vector2(0.25f + x * 0.2f, 0.25f + z * 0.24f)), g.CellIndex(new Vector2(9.75f - z * 0.2f, 9.75f - x * 0.4f)), other);
+        Assert.True(g.FindPath(a, b, again));
+        Assert.Equal(first, again);
+
+        // A longer wall across the old way: the same ends take a new way round it.
+        Build(g, (5f, 3f, 0.2f, 6f));
+        var round = new List<int>();
+        Assert.True(g.FindPath(a, b, round));
+        Assert.NotEqual(first, round);
+        Assert.All(round, cell => Assert.True(g.IsWalkable(cell)));
+        Assert.Equal(first, Grid((5f, 2f, 0.2f, 4f)) is var fresh && fresh.FindPath(a, b, other) ? other : null);
     }
 
     [Theory]
