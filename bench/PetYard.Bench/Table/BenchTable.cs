@@ -37,7 +37,7 @@ internal static class BenchTable
         var one = FrameCost.Merge(measured[0]);
         var late = FrameCost.Merge(measured[1]);
         var fifty = FrameCost.Merge(measured[2]);
-        Row($"Simulation cost per frame, late-game yard (everything bought, {late.Assistants} assistants, {late.Objects} scene objects, {YardFigures.SettleSeconds:0} s of play first)",
+        Row($"Simulation cost per frame, headless (nothing drawn), late-game yard (everything bought, {late.Assistants} assistants, {late.Objects} scene objects, {YardFigures.SettleSeconds:0} s of play first)",
             string.Format(inv, "median {0:0} µs, p99 {1:0} µs", late.MedianUs, late.P99Us), Code(Command));
         var lateDrawn = FrameCost.Merge(drawn);
         Row("The same yard's simulation with the work only a drawn scene needs (bones posed, arm chains solved), as under a window",
