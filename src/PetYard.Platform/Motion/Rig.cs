@@ -15,6 +15,10 @@ public sealed class Rig : Component
     // Copied when cloned (arrays are copied fresh), so a clone of an animated character keeps the true rest.
     private Quaternion[]? _restRotations;
     private Vector3[]? _restPositions;
+    // The arrays this rig captured its rest into, kept when a destroyed clone is taken again: a clone of a template
+    // (which never captured one) captures again on waking, into these.
+    [NoClone, KeepOnReuse] private Quaternion[]? _ownRotations;
+    [NoClone, KeepOnReuse] private Vector3[]? _ownPositions;
 
     /// <summary>Number of bones, which is also the size of the poses applied to this rig.</summary>
     public int BoneCount => Bones.Count;
@@ -48,10 +52,12 @@ public sealed class Rig : Component
     public void CaptureRest()
     {
         int n = Bones.Count;
-        if (_restRotations == null || _restRotations.Length != n)
+        if (_restRotations == null || _restRotations.Length != n || _restPositions == null || _restPositions.Length != n)
         {
-            _restRotations = new Quaternion[n];
-            _restPositions = new Vector3[n];
+            if (_ownRotations == null || _ownRotations.Length != n) _ownRotations = new Quaternion[n];
+            if (_ownPositions == null || _ownPositions.Length != n) _ownPositions = new Vector3[n];
+            _restRotations = _ownRotations;
+            _restPositions = _ownPositions;
         }
         for (int i = 0; i < n; i++)
         {

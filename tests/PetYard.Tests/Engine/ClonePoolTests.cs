@@ -224,6 +224,42 @@ public class ClonePoolTests
     }
 
     [Fact]
+    public void ARefilledCloneOfARiggedTemplate_CapturesTheAuthoredRest_IntoTheArraysItHad()
+    {
+        var scene = TestServices.Scene();
+        var template = scene.CreateTemplate("Character");
+        var arm = scene.Create("Arm", template.Transform);
+        var rest = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
+        arm.Transform.LocalRotation = rest;
+        arm.Transform.LocalPosition = new Vector3(0.3f, 1f, 0f);
+        var rig = template.Add<Rig>();
+        rig.Bones.Add(arm.Transform);
+        template.Add<AnimationPlayer>().Rig = rig;
+        var swing = new MotionClip("Swing", 1f, true, (t, pose) => pose.Rotate(0, 0f, 0f, 90f * t));
+        scene.Begin();
+
+        SceneObject Cycle()
+        {
+            var copy = scene.Clone(template, Vector3.Zero, Quaternion.Identity);
+            copy.Get<AnimationPlayer>()!.Play(swing);
+            for (int i = 0; i < 10; i++) scene.Frame(0.05f); // swung away from the rest
+            scene.Destroy(copy);
+            for (int i = 0; i < 50; i++) scene.Frame(0.05f); // past the quarantine
+            return copy;
+        }
+        for (int i = 0; i < 3; i++) Cycle();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var reused = Cycle();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var again = scene.Clone(template, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(reused, again);
+        var r = again.Get<Rig>()!;
+        Assert.Equal(rest, r.RestRotation(0));
+        Assert.Equal(new Vector3(0.3f, 1f, 0f), r.RestPosition(0));
+    }
+
+    [Fact]
     public void MakingAndDestroyingClones_AllocatesNothing_OnceThePoolHoldsThem()
     {
         var y = Build(pooled: true);
