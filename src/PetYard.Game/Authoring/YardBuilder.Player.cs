@@ -19,7 +19,7 @@ internal sealed partial class YardBuilder
     private void BuildPlayer()
     {
         var o = _scene.Create("Player");
-        o.Transform.Position = YardLayout.PlayerStart;
+        o.Transform.Position = _plan.PlayerStart;
         o.Tag = Tags.Player;
         var mover = o.Add<CharacterMover>();
         mover.Radius = 0.4f;
@@ -80,7 +80,7 @@ internal sealed partial class YardBuilder
         var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;
-        follow.BoundsMin = YardLayout.YardMin;
-        follow.BoundsMax = YardLayout.YardMax;
+        follow.BoundsMin = _plan.YardMin;
+        follow.BoundsMax = _plan.YardMax;
     }
 }

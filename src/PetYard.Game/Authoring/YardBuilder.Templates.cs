@@ -36,8 +36,8 @@ internal sealed partial class YardBuilder
         _manager.Emotes.Add(Joy("Stars", [Palette.ToyYellow, Palette.GoldLight, Palette.FlowerWhite]));
         _manager.Emotes.Add(Joy("Bubbles", [Palette.AccentBlue, Palette.ClothSky, Palette.FlowerWhite]));
 
-        foreach (var breed in YardLayout.Breeds) _manager.PetTemplates.Add(Pet(breed));
-        foreach (var kind in YardLayout.ToyKinds) _propTemplates[kind] = Toy(kind);
+        foreach (var breed in _plan.Breeds) _manager.PetTemplates.Add(Pet(breed));
+        foreach (var kind in _plan.ToyKinds) _propTemplates[kind] = Toy(kind);
         _assistant = Assistant();
     }
 

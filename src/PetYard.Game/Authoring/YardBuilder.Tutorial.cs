@@ -33,7 +33,7 @@ internal sealed partial class YardBuilder
 
         var loop = root.Add<FirstLoopHints>();
         loop.Pen = firstPen;
-        loop.FirstPrice = Economy.CapacityCosts[0];
+        loop.FirstPrice = _plan.CapacityCosts[0];
         loop.Texts.AddRange(
         [
             "Walk up to the waiting pet to put it on a leash",

@@ -28,7 +28,8 @@ public static partial class Models
         Add(into, DecorName(DecorKind.Rock), Rock);
         Add(into, DecorName(DecorKind.Bench), Bench);
         Add(into, DecorName(DecorKind.Path), PathTile);
-        Add(into, DecorName(DecorKind.Ground), Ground);
+        Add(into, DecorName(DecorKind.Ground), b => Ground(b, Palette.Grass, Palette.GrassLight, Palette.GrassDark));
+        Add(into, DecorName(DecorKind.Sand), b => Ground(b, Palette.BeachSand, Palette.BeachSandLight, Palette.PathSandDark));
         Add(into, DecorName(DecorKind.Lamp), Lamp);
         Add(into, LampBulb, b => b.Ellipsoid(new(0f, 1.86f, 0f), new(0.12f, 0.12f, 0.12f), Palette.LampGlow));
     }
@@ -127,8 +128,8 @@ public static partial class Models
         foreach (var p in pebbles) b.Dome(p, new(0.05f, 0.012f, 0.04f), 6, Palette.PathSandDark);
     }
 
-    /// <summary>A square of lawn in one-unit cells, each cell a slightly different green.</summary>
-    private static void Ground(MeshBuilder b)
+    /// <summary>A square of lawn (or sand) in two-unit cells, each cell a slightly different shade between <paramref name="low"/> and <paramref name="high"/>.</summary>
+    private static void Ground(MeshBuilder b, Color low, Color high, Color side)
     {
         // Two-unit cells: the mottle still reads from the camera at a quarter of the facets.
         const float cell = 2f;
@@ -141,7 +142,7 @@ public static partial class Models
         {
             var c0 = corners[i];
             var c1 = corners[(i + 1) % 4];
-            b.QuadOut(new(c0.X, -0.2f, c0.Y), new(c1.X, -0.2f, c1.Y), new(c1.X, 0f, c1.Y), new(c0.X, 0f, c0.Y), Palette.GrassDark, middle);
+            b.QuadOut(new(c0.X, -0.2f, c0.Y), new(c1.X, -0.2f, c1.Y), new(c1.X, 0f, c1.Y), new(c0.X, 0f, c0.Y), side, middle);
         }
         for (int x = 0; x < cells; x++)
         for (int z = 0; z < cells; z++)
@@ -151,7 +152,7 @@ public static partial class Models
             var p2 = p0 + new Vector3(cell, 0f, cell);
             var p3 = p0 + new Vector3(0f, 0f, cell);
             // Two facets per cell in nearly the same green: a soft mottle, not a board.
-            var color = Palette.Mix(Palette.Grass, Palette.GrassLight, 0.35f + 0.15f * MeshBuilder.Hash(p0 * 1.7f));
+            var color = Palette.Mix(low, high, 0.35f + 0.15f * MeshBuilder.Hash(p0 * 1.7f));
             var below = p0 + new Vector3(0.5f * cell, -1f, 0.5f * cell);
             b.TriangleOut(p0, p1, p2, color, below);
             b.TriangleOut(p0, p2, p3, Palette.Shade(color, 0.97f), below);

@@ -14,6 +14,8 @@ public static class Palette
     public static readonly Color GrassDark = Rgb(86, 160, 70);
     public static readonly Color PathSand = Rgb(240, 214, 160);
     public static readonly Color PathSandDark = Rgb(222, 190, 134);
+    public static readonly Color BeachSand = Rgb(238, 221, 180);
+    public static readonly Color BeachSandLight = Rgb(246, 233, 200);
     public static readonly Color Pebble = Rgb(214, 206, 192);
     public static readonly Color Soil = Rgb(168, 118, 82);
 
