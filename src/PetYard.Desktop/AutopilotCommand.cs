@@ -105,11 +105,16 @@ internal static class AutopilotCommand
         }
     }
 
-    private static bool Finished(AutopilotRun run) => run.Report.EverythingBoughtAt != null;
+    private static bool Finished(AutopilotRun run) => run.AllYardsDone;
 
     private static int Report(AutopilotRun run, DesktopOptions o)
     {
-        Console.WriteLine(run.Report.Table());
+        foreach (var report in run.Reports)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{report.Yard} (entered at {report.StartedAt / 60.0:0.0} game minutes; times below count from there)"));
+            Console.WriteLine(report.Table());
+        }
         Console.WriteLine(run.Player.TimeByJob());
         Console.WriteLine(run.Monitor.Summary());
         foreach (var v in run.Monitor.Violations) Console.WriteLine("  " + v);

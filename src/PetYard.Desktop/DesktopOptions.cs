@@ -85,7 +85,7 @@ public sealed record DesktopOptions
     public int? ShotEvery { get; init; }
     /// <summary>Whether <c>--shots</c> also takes the moments of the loop.</summary>
     public bool ShotMoments { get; init; }
-    public double GameMinutes { get; init; } = 120;
+    public double GameMinutes { get; init; } = 240;
     public string? PlotPath { get; init; }
     public bool LogSaves { get; init; }
     /// <summary>Milliseconds each write of the autopilot's files waits before its replace, or null for none.</summary>

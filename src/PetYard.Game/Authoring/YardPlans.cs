@@ -79,6 +79,11 @@ internal static class YardPlans
     /// <summary>Every yard, by its number (0 the meadow, 1 the harbour).</summary>
     public static YardPlan[] All { get; } = [Meadow, Harbour];
 
+    public static int Count => All.Length;
+
+    /// <summary>The name of the yard a build index loads.</summary>
+    public static string NameOf(int sceneIndex) => ForScene(sceneIndex).Name;
+
     /// <summary>The yard a build index loads.</summary>
     public static YardPlan ForScene(int index) => index >= YardCatalog.Harbour ? Harbour : Meadow;
 }
