@@ -13,6 +13,8 @@ public sealed record SaveFiles
         CorruptPrefix = stem + ".corrupt-";
         BackupPrefix = stem + ".backup-";
         Start = stem + "Start.json";
+        Export = stem + ".export.json";
+        Import = stem + ".import.json";
     }
 
     /// <summary>The first yard's files, named as they always were: saves of earlier versions are found and kept.</summary>
@@ -32,4 +34,8 @@ public sealed record SaveFiles
 
     /// <summary>The start file's name in the packaged "assets" folder.</summary>
     public string Start { get; }
+
+    /// <summary>What the settings' saves page exports this yard as, and the name it imports from.</summary>
+    public string Export { get; }
+    public string Import { get; }
 }
