@@ -277,7 +277,7 @@ public static partial class Models
                 break;
             case PropKind.Fish:
                 b.Cylinder(12, 0.06f, t, MeshBuilder.At(new Vector3(0.025f, 0f, 0f), Vector3.Zero, new(1.45f, 1f, 1f)), w);
-                b.Cylinder(3, 0.055f, t, MeshBuilder.At(new Vector3(-0.1f, 0f, 0f), new(0f, 90f, 0f)), w);
+                b.Cylinder(3, 0.055f, t, MeshBuilder.At(new Vector3(-0.1f, 0f, 0f), new(0f, -90f, 0f)), w);
                 break;
             case PropKind.Ring:
                 // A fat ring with the four straps a swim ring is held by.
