@@ -43,20 +43,23 @@ internal sealed partial class ShowroomBuilder
         var boxTop = Stand(area, new Vector3(6.9f, 0f, 2.8f), "Toy box bar", small: true);
         Prefabs.ToyBox(_scene, boxTop, (PropKind)box.ToyKind);
         Panel(box.BarPanel, boxTop, new Vector3(0f, 1.4f, 0f), 0.0015f, "Fill", 0.1f);
-        ToyPictures(area, new Vector3(-2.2f, 1.2f, -4.4f));
+        ToyPictures(area, new Vector3(-4.9f, 1.2f, -4.4f));
     }
 
-    /// <summary>The toys' pictures, by the names the toy boxes keep in <c>ToySprite</c>, on one card.</summary>
-    private void ToyPictures(Transform area, Vector3 local)
+    /// <summary>The toys' pictures, by the names the toy boxes keep in <c>ToySprite</c>, on one card whose left edge is at <paramref name="left"/>.</summary>
+    private void ToyPictures(Transform area, Vector3 left)
     {
-        var card = UiKit.WorldCanvas(_scene, "ToyPictures", area, local, 0.01f);
         var kinds = Enum.GetValues<PropKind>();
-        UiKit.Image(_scene, "Card", card.Transform, Vector2.Zero, new Vector2(kinds.Length * 130f + 40f, 170f), UiKit.Paper, corner: 0.4f);
+        const float scale = 0.01f;
+        const float spacing = 115f;
+        float width = kinds.Length * spacing + 40f;
+        var card = UiKit.WorldCanvas(_scene, "ToyPictures", area, left + new Vector3(0.5f * width * scale, 0f, 0f), scale);
+        UiKit.Image(_scene, "Card", card.Transform, Vector2.Zero, new Vector2(width, 170f), UiKit.Paper, corner: 0.4f);
         for (int i = 0; i < kinds.Length; i++)
         {
-            float x = (i - 0.5f * (kinds.Length - 1)) * 130f;
+            float x = (i - 0.5f * (kinds.Length - 1)) * spacing;
             UiKit.Image(_scene, "Picture", card.Transform, new Vector2(x, 18f), new Vector2(100f, 100f), Color.White, sprite: kinds[i].ToString());
-            UiKit.Text(_scene, "Name", card.Transform, new Vector2(x, -60f), new Vector2(126f, 36f), kinds[i].ToString(), 28f, UiKit.Ink, outline: false);
+            UiKit.Text(_scene, "Name", card.Transform, new Vector2(x, -60f), new Vector2(spacing - 4f, 36f), kinds[i].ToString(), 26f, UiKit.Ink, outline: false);
         }
     }
 

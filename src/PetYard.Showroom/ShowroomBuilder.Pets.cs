@@ -12,7 +12,7 @@ internal sealed partial class ShowroomBuilder
     private void Pets(Transform area)
     {
         var breeds = Enum.GetValues<Breed>();
-        const float step = 1.95f, rowStep = 2.3f;
+        const float step = 1.95f, rowStep = 1.6f;
         float left = -3f * step, front = -3.6f;
         for (int r = 0; r < breeds.Length; r++)
         {

@@ -19,7 +19,7 @@ internal sealed partial class ShowroomBuilder
         var kinds = Enum.GetValues<PropKind>();
         for (int i = 0; i < kinds.Length; i++)
         {
-            var top = Stand(area, new((i - 2f) * 2.9f, 0f, 0f), kinds[i] + " box");
+            var top = Stand(area, new((i - 0.5f * (kinds.Length - 1)) * 2.3f, 0f, 0f), kinds[i] + " box");
             Prefabs.ToyBox(_scene, top, kinds[i]);
         }
 
@@ -44,8 +44,9 @@ internal sealed partial class ShowroomBuilder
     private void Things(Transform area)
     {
         var kinds = Enum.GetValues<PropKind>();
-        const float step = 1.62f;
-        float x = -4f * step;
+        // The toys, then four money pieces, in one row.
+        const float step = 1.45f;
+        float x = -0.5f * (kinds.Length + 3) * step;
         foreach (var kind in kinds)
         {
             var top = Stand(area, new(x, 0f, -3.6f), kind.ToString(), small: true);
