@@ -62,16 +62,18 @@ internal static class HarbourLayout
         new(new(22f, 0f, 21f), 225f, KennelStyle.Blue, 2),
     ];
 
-    public static readonly Breed[] Breeds = [Breed.Corgi, Breed.Poodle, Breed.Hound, Breed.Cat];
+    /// <summary>The harbour's own rabbits and dachshunds, with poodles and cats from the meadow.</summary>
+    public static readonly Breed[] Breeds = [Breed.Rabbit, Breed.Dachshund, Breed.Poodle, Breed.Cat];
 
-    public static readonly PropKind[] ToyKinds = [PropKind.Ball, PropKind.Bone, PropKind.Frisbee, PropKind.Duck, PropKind.Rope];
+    /// <summary>Squeaky fish and swim rings of its own, with balls, frisbees and ropes.</summary>
+    public static readonly PropKind[] ToyKinds = [PropKind.Ball, PropKind.Fish, PropKind.Frisbee, PropKind.Ring, PropKind.Rope];
 
     public static readonly ToyBoxPlan[] ToyBoxes =
     [
         new(PropKind.Ball, new(10.5f, 0f, -1.2f), -1),
-        new(PropKind.Bone, new(0f, 0f, -0.8f), -1),
+        new(PropKind.Fish, new(0f, 0f, -0.8f), -1),
         new(PropKind.Frisbee, new(-15f, 0f, -1.2f), 1),
-        new(PropKind.Duck, new(10f, 0f, 12.6f), 2),
+        new(PropKind.Ring, new(10f, 0f, 12.6f), 2),
         new(PropKind.Rope, new(-16f, 0f, 12.6f), 3),
     ];
 
@@ -95,18 +97,18 @@ internal static class HarbourLayout
     [
         [
             new(0, 20, 3f, PropKind.Ball, 0),
-            new(100, 40, 4f, PropKind.Bone, 1),
+            new(100, 40, 4f, PropKind.Fish, 1),
             new(150, 50, 4.5f, PropKind.Ball, 2),
         ],
         [
             new(330, 70, 5f, PropKind.Frisbee, 3),
-            new(530, 90, 5.5f, PropKind.Bone, 0),
+            new(530, 90, 5.5f, PropKind.Fish, 0),
             new(800, 110, 6f, PropKind.Frisbee, 1),
         ],
         [
-            new(1050, 160, 6.5f, PropKind.Duck, 2),
+            new(1050, 160, 6.5f, PropKind.Ring, 2),
             new(1300, 180, 7f, PropKind.Ball, 3),
-            new(1580, 200, 7.5f, PropKind.Duck, 0),
+            new(1580, 200, 7.5f, PropKind.Ring, 0),
         ],
         [
             new(1750, 220, 8f, PropKind.Rope, 1),

@@ -27,6 +27,7 @@ internal sealed partial class YardBuilder
         Scatter(decor, -1, 2.3f, 0.55f, 11, (i, p) => Prefabs.Decor(_scene, decor, DecorKind.Grass, p, Hash(i, 1) * 360f, 0.8f + 0.5f * Hash(i, 2)));
         Scatter(decor, -1, 7f, 0.22f, 12, (i, p) => Prefabs.Decor(_scene, decor, DecorKind.Rock, p, Hash(i, 3) * 360f, 0.5f + 0.5f * Hash(i, 4)));
         for (int z = 0; z < _plan.Zones.Length; z++) ZoneDecor(z);
+        Seaside(decor);
     }
 
     private void Lawn(Transform parent)
@@ -79,7 +80,7 @@ internal sealed partial class YardBuilder
         if (IsKeptClear(at, 1.4f)) return;
         int zone = _plan.ZoneAt(at.X, at.Z);
         bool pine = zone >= 0 && _plan.Zones[zone].Pines ? Hash(i, 7) < 0.75f : Hash(i, 7) < 0.3f;
-        var tree = Prefabs.Tree(_scene, parent, at, pine, Hash(i, 8) * 360f, 0.85f + 0.35f * Hash(i, 9));
+        var tree = PlantTree(parent, at, pine, Hash(i, 8) * 360f, 0.85f + 0.35f * Hash(i, 9));
         var trunk = tree.Add<SphereVolume>();
         trunk.Radius = 0.4f;
         trunk.Center = new Vector3(0f, 0.5f, 0f);
@@ -99,7 +100,7 @@ internal sealed partial class YardBuilder
             if (p.X > a.X && p.X < b.X && p.Z > a.Y && p.Z < b.Y) continue;
             if (p.Z > _plan.SeaFromZ - 1.5f) continue;
             if (Hash(i, 12) < 0.25f) continue;
-            Prefabs.Tree(_scene, parent, p, Hash(i, 13) < 0.5f, Hash(i, 14) * 360f, 0.9f + 0.6f * Hash(i, 15));
+            PlantTree(parent, p, Hash(i, 13) < 0.5f, Hash(i, 14) * 360f, 0.9f + 0.6f * Hash(i, 15));
         }
     }
 
