@@ -35,6 +35,7 @@ internal sealed partial class YardBuilder
         Wardrobe.Configure(outfit, parts);
         outfit.Edit(TopType, BottomType, TopSkin, BottomSkin, BodyType);
 
+        o.Add<Silhouette>();
         var p = o.Add<Player>();
         _player = p;
         p.Animator = parts.Animator;

@@ -31,7 +31,7 @@ internal sealed partial class YardBuilder
         root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
-        parts.Root.Add<OccluderFade>();
+        var fade = parts.Root.Add<OccluderFade>();
         // The volume is a small mat in front of the counter, centred on the tutorial's target: wherever the player's
         // body first touches it, the arrow is within the tutorial's pass distance of that target, so the visit
         // step always passes before the capacity purchase that ends the tutorial.
@@ -42,6 +42,7 @@ internal sealed partial class YardBuilder
         var sign = UiKit.WorldCanvas(_scene, "Sign", root.Transform, parts.SignPoint.LocalPosition, 0.01f);
         UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(330f, 76f), UiKit.Sky, corner: 1f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(320f, 70f), "Upgrades", 48f);
+        fade.Sign = sign;
 
         _station = root.Add<UpgradeStation>();
         _station.AssistantSpawnPoint = Point("AssistantSpawn", _plan.AssistantSpawn);

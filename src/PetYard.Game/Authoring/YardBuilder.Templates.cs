@@ -105,6 +105,8 @@ internal sealed partial class YardBuilder
         agent.ArriveWithin = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
+        // Shown through scenery while the player leads it.
+        o.Add<Silhouette>().Shown = false;
         var dog = o.Add<Pet>();
         dog.Animator = parts.Animator;
         dog.IdleClip = parts.Clips.Idle;
