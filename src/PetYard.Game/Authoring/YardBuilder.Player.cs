@@ -82,6 +82,7 @@ internal sealed partial class YardBuilder
         follow.Target = o.Transform;
         follow.Mover = mover;
         follow.BoundsMin = _plan.YardMin;
-        follow.BoundsMax = _plan.YardMax;
+        // By the sea the view may reach over the beach to the water, where the lighthouse and the pier stand.
+        follow.BoundsMax = _plan.SeaFromZ is float sea ? _plan.YardMax with { Y = sea + 2f } : _plan.YardMax;
     }
 }
