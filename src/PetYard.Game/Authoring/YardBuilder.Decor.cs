@@ -81,6 +81,7 @@ internal sealed partial class YardBuilder
         int zone = _plan.ZoneAt(at.X, at.Z);
         bool pine = zone >= 0 && _plan.Zones[zone].Pines ? Hash(i, 7) < 0.75f : Hash(i, 7) < 0.3f;
         var tree = PlantTree(parent, at, pine, Hash(i, 8) * 360f, 0.85f + 0.35f * Hash(i, 9));
+        if (tree == null) return;
         var trunk = tree.Add<SphereVolume>();
         trunk.Radius = 0.4f;
         trunk.Center = new Vector3(0f, 0.5f, 0f);

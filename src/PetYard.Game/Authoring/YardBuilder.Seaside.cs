@@ -6,10 +6,14 @@ namespace PetYard.Game.Authoring;
 
 internal sealed partial class YardBuilder
 {
-    /// <summary>A tree where the plan wants one: a palm by the sea, else a round tree or a pine.</summary>
-    private SceneObject PlantTree(Transform parent, Vector3 at, bool pine, float yaw, float scale)
+    /// <summary>
+    /// A tree where the plan wants one: a palm by the sea, else a round tree or a pine. None for a palm along the
+    /// south fence, where its wide crown would hang over the near part of the view.
+    /// </summary>
+    private SceneObject? PlantTree(Transform parent, Vector3 at, bool pine, float yaw, float scale)
     {
         if (_plan.SeaFromZ == null) return Prefabs.Tree(_scene, parent, at, pine, yaw, scale);
+        if (at.Z < _plan.YardMin.Y + 2.5f && at.Z > _plan.YardMin.Y - 8f) return null;
         var palm = Prefabs.Part(_scene, parent, "Palm", SeasideMeshes.Palm, at, castShadow: true);
         palm.Transform.LocalRotation = Yaw(yaw);
         palm.Transform.LocalScale = new Vector3(0.75f * scale);
