@@ -40,41 +40,7 @@ internal static class YardPlans
     };
 
     /// <summary>The second yard (build indices 2 and 3), in <see cref="HarbourLayout"/>.</summary>
-    public static YardPlan Harbour { get; } = new()
-    {
-        Name = "Harbour Cove",
-        SceneIndex = YardCatalog.Harbour,
-        RestartIndex = YardCatalog.RestartedHarbour,
-        Files = SaveFiles.Harbour,
-        YardMin = HarbourLayout.YardMin,
-        YardMax = HarbourLayout.YardMax,
-        LawnMin = HarbourLayout.LawnMin,
-        LawnMax = HarbourLayout.LawnMax,
-        LawnTint = HarbourLayout.SandTint,
-        Ground = PetYard.Game.Authoring.Art.DecorKind.Sand,
-        PathTint = HarbourLayout.BoardwalkTint,
-        SeaFromZ = HarbourLayout.SeaFromZ,
-        PlayerStart = HarbourLayout.PlayerStart,
-        EndPoint = HarbourLayout.EndPoint,
-        MoneyPile = HarbourLayout.MoneyPile,
-        Station = HarbourLayout.Station,
-        AssistantSpawn = HarbourLayout.AssistantSpawn,
-        Gate = HarbourLayout.Gate,
-        GateOpensWhenComplete = false,
-        Zones = HarbourLayout.Zones,
-        Houses = HarbourLayout.Houses,
-        ToyBoxes = HarbourLayout.ToyBoxes,
-        Paths = HarbourLayout.Paths,
-        Breeds = HarbourLayout.Breeds,
-        ToyKinds = HarbourLayout.ToyKinds,
-        HousePrices = HarbourLayout.HousePrices,
-        ZonePrices = HarbourLayout.ZonePrices,
-        Enclosures = HarbourLayout.Enclosures,
-        CapacityCosts = HarbourLayout.CapacityCosts,
-        PickUpCosts = HarbourLayout.PickUpCosts,
-        AssistantSpeedCosts = HarbourLayout.AssistantSpeedCosts,
-        HireCosts = HarbourLayout.HireCosts,
-    };
+    public static YardPlan Harbour => HarbourLayout.Plan;
 
     /// <summary>Every yard, by its number (0 the meadow, 1 the harbour).</summary>
     public static YardPlan[] All { get; } = [Meadow, Harbour];
