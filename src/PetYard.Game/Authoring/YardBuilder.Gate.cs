@@ -23,6 +23,7 @@ internal sealed partial class YardBuilder
         var gate = root.Add<TravelGate>();
         gate.TargetYard = Array.IndexOf(YardPlans.All, other);
         gate.TargetScene = other.SceneIndex;
+        gate.TargetName = other.Name;
         gate.OpensWhenComplete = _plan.GateOpensWhenComplete;
 
         Prefabs.Part(_scene, root.Transform, "Arch", YardMeshes.GateArch, Vector3.Zero);

@@ -14,6 +14,9 @@ public sealed class TravelGate : Component
     public int TargetYard;
     public int TargetScene;
 
+    /// <summary>The other yard's name, as hints name it.</summary>
+    public string TargetName = "";
+
     /// <summary>When set, the gate stays shut until this yard is complete.</summary>
     public bool OpensWhenComplete;
 

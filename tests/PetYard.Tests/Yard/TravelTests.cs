@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using PetYard.Game.Authoring;
+using PetYard.Game.Guidance;
 using PetYard.Game.Persistence;
 using PetYard.Platform;
 
@@ -51,6 +52,17 @@ public class TravelTests
         Assert.True(gate.ClosedLook.IsActive);
         Assert.False(WalkThroughGate(run));
         Assert.Equal(YardCatalog.Yard, run.Scene.CatalogIndex);
+    }
+
+    [Fact]
+    public void In_a_complete_meadow_the_idle_hint_points_at_the_open_gate()
+    {
+        var run = Meadow(money: 0, complete: true);
+        var goal = run.Scene.Shared.Find<NextGoal>()!;
+        Assert.True(run.WaitUntil(() => goal.IsShowing, NextGoal.IdleSeconds + 3f));
+        Assert.Equal(GoalKind.Travel, goal.Kind);
+        Assert.Same(run.One<TravelGate>().Transform, goal.Target);
+        Assert.Equal("The gate to Harbour Cove is open: walk through it", goal.Text.Text);
     }
 
     [Fact]
