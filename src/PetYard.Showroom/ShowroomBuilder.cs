@@ -113,13 +113,16 @@ internal sealed partial class ShowroomBuilder
     private void Label(Transform parent, Vector3 local, string text, float fontSize = 34f)
     {
         float width = text.Length * fontSize * 0.56f + 36f;
-        local = ClearOfOtherLabels(parent, local, width * LabelScale, fontSize * 1.6f * LabelScale);
+        local = ClearOfOtherLabels(parent, local, width * LabelScale * FarGrowth, fontSize * 1.6f * LabelScale * FarGrowth);
         var canvas = UiKit.WorldCanvas(_scene, "Label", parent, local, LabelScale);
         UiKit.Image(_scene, "Back", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.55f), UiKit.Shade, corner: 1f);
         UiKit.Text(_scene, "Text", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.4f), text, fontSize, outline: false);
     }
 
     private const float LabelScale = 0.01f;
+
+    // The window draws far labels up to this much larger than their world size, so they are spaced for that.
+    private const float FarGrowth = 1.5f;
 
     /// <summary>
     /// Moves a label toward the camera, one label height at a time, until its pill overlaps none placed before it.

@@ -37,13 +37,25 @@ internal sealed partial class YardBuilder
         for (int z = 0; z < tints.Length; z++) tints[z] = new Material("Lawn." + _plan.Zones[z].Name, _plan.Zones[z].GroundTint);
         var tile = Models.Decor(_plan.Ground);
         float s = Models.GroundTileSize;
-        for (float x = _plan.LawnMin.X + 0.5f * s; x < _plan.LawnMax.X; x += s)
-        for (float z = _plan.LawnMin.Y + 0.5f * s; z < _plan.LawnMax.Y; z += s)
+        int columns = (int)MathF.Ceiling((_plan.LawnMax.X - _plan.LawnMin.X) / s - 0.5f);
+        int rows = (int)MathF.Ceiling((_plan.LawnMax.Y - _plan.LawnMin.Y) / s - 0.5f);
+        // Centres from whole tile counts, never a running sum, so neighbours meet on exactly the same coordinate.
+        Vector3 Centre(int i, int k) => new(_plan.LawnMin.X + (i + 0.5f) * s, 0f, _plan.LawnMin.Y + (k + 0.5f) * s);
+        bool Laid(int i, int k) => i >= 0 && i < columns && k >= 0 && k < rows && Centre(i, k).Z - 0.5f * s < (_plan.SeaFromZ ?? float.PositiveInfinity);
+        for (int i = 0; i < columns; i++)
+        for (int k = 0; k < rows; k++)
         {
-            if (z - 0.5f * s >= _plan.SeaFromZ) continue;
-            int zone = _plan.ZoneAt(x, z);
-            bool inside = x > _plan.YardMin.X && x < _plan.YardMax.X && z > _plan.YardMin.Y && z < _plan.YardMax.Y;
-            Prefabs.Part(_scene, parent, "Lawn", tile, new Vector3(x, 0f, z), material: zone >= 0 && inside ? tints[zone] : outside);
+            if (!Laid(i, k)) continue;
+            var at = Centre(i, k);
+            int zone = _plan.ZoneAt(at.X, at.Z);
+            bool inside = at.X > _plan.YardMin.X && at.X < _plan.YardMax.X && at.Z > _plan.YardMin.Y && at.Z < _plan.YardMax.Y;
+            var material = zone >= 0 && inside ? tints[zone] : outside;
+            Prefabs.Part(_scene, parent, "Lawn", tile, at, material: material);
+            for (int side = 0; side < Models.GroundSides.Count; side++)
+            {
+                var (dx, dz) = Models.GroundSides[side];
+                if (!Laid(i + dx, k + dz)) Prefabs.Part(_scene, parent, "LawnEdge", Models.GroundEdge(_plan.Ground, side), at, material: material);
+            }
         }
     }
 

@@ -60,6 +60,7 @@ internal sealed partial class YardBuilder
         var helpClear = help.Add<ClearOfLabels>();
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Top, new Vector2(0f, -64f)));
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Bottom, new Vector2(0f, 64f)));
+        help.Add<ClearOfPanel>().Panel = panel;
         help.IsActive = false;
 
         BuildSaveNotice(t);
