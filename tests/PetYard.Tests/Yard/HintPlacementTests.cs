@@ -50,7 +50,7 @@ public sealed class HintPlacementTests
         var banner = run.Scene.Tutorial()!.HintText!;
         Assert.True(banner.Owner.IsActiveInTree, "the tutorial banner shows at the start");
         var money = UiLayout.ScreenRect(run.Scene.Hud().MoneyText.Transform.Parent!.Owner.Get<ImageBox>()!);
-        var name = UiLayout.ScreenRect(run.Scene.Find("YardName")!.Get<Label>()!);
+        var name = UiLayout.ScreenRect(run.Scene.Find("YardName")!.Get<ImageBox>()!);
         var places = banner.Get<ClearOfLabels>()!;
         for (int place = 0; place < places.Places.Count; place++)
         {
