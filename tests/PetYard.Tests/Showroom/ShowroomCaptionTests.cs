@@ -23,7 +23,7 @@ public sealed class ShowroomCaptionTests
         return data;
     }
 
-    [Theory(Skip = "Open: labels stepped toward the camera now reach the area titles, and the sample world panels, the pet and toy rows still touch")]
+    [Theory]
     [MemberData(nameof(Views))]
     public void No_two_labels_of_a_view_overlap_on_screen(int stop, float width, float height)
     {
