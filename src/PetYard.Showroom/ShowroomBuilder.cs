@@ -48,7 +48,16 @@ internal sealed partial class ShowroomBuilder
         // The HUD with every button and hint shown, over the effects and the world panels.
         _stops.Add(new ShowroomStop("HUD (sample values)", Origin + new Vector3(AreaWidth, 0f, 0.5f * AreaDepth - 1f), new Vector2(0.5f * AreaWidth, AreaDepth), FullHud: true));
         _stops.Add(new ShowroomStop("Upgrade panel (sample levels)", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(0.5f * AreaWidth, AreaDepth), OpensPanel: true, FullHud: true));
+        HandsFull();
         Director(firstStop);
+    }
+
+    /// <summary>The hands rule at work in the yard itself, by the first pet house: the player's bubble and the pulsing drop button.</summary>
+    private void HandsFull()
+    {
+        var house = First<PetHouse>();
+        _stops.Add(new ShowroomStop("Hands full (in the yard)", house.WaitPoint.Position + new Vector3(1f, 0f, 1.4f), new Vector2(4.5f, 3.5f),
+            StagesHandsFull: true));
     }
 
     /// <summary>A gallery area by column and row, with its title sign at the back; returns its centre node.</summary>
@@ -173,5 +182,6 @@ internal sealed partial class ShowroomBuilder
         director.View = camera;
         director.Caption = caption;
         director.Counter = counter;
+        director.HandsFull = rig.Add<HandsFullStaging>();
     }
 }
