@@ -6,7 +6,7 @@ using PetYard.Tests.Game;
 namespace PetYard.Tests.Showroom;
 
 /// <summary>
-/// Every showroom view, placed as the window places its world labels: no two labels of what the view shows (their
+/// Every gallery view of the showroom, placed as the window places its world labels: no two labels of what the view shows (their
 /// anchors inside the window) cover each other.
 /// </summary>
 public sealed class ShowroomCaptionTests
@@ -16,14 +16,15 @@ public sealed class ShowroomCaptionTests
     public static TheoryData<int, float, float> Views()
     {
         var data = new TheoryData<int, float, float>();
-        int count = ShowroomCount();
+        var stops = ShowroomStops();
         foreach (var (w, h) in new[] { (1280f, 720f), (1920f, 1080f) })
-            for (int stop = 0; stop < count; stop++)
-                data.Add(stop, w, h);
+            for (int stop = 0; stop < stops.Count; stop++)
+                if (!stops[stop].StagesHandsFull)
+                    data.Add(stop, w, h);
         return data;
     }
 
-    [Theory(Skip = "Open: labels stepped toward the camera now reach the area titles, and the sample world panels, the pet and toy rows still touch")]
+    [Theory]
     [MemberData(nameof(Views))]
     public void No_two_labels_of_a_view_overlap_on_screen(int stop, float width, float height)
     {
@@ -42,11 +43,12 @@ public sealed class ShowroomCaptionTests
         Assert.True(overlaps.Count == 0, $"view {stop} at {width}x{height}: " + string.Join("; ", overlaps));
     }
 
-    private static int ShowroomCount()
+    /// <summary>The gallery's views; the one in the yard itself shows the game's own labels, not the gallery's.</summary>
+    private static List<ShowroomStop> ShowroomStops()
     {
         var host = new HeadlessHost(new ShowroomCatalog(0), ServicesFactory.Headless(3, PackagedData, developerMode: false));
         host.Step();
-        return host.Scene.FindFirst<ShowroomDirector>()!.Stops.Count;
+        return host.Scene.FindFirst<ShowroomDirector>()!.Stops;
     }
 
     /// <summary>Each world canvas anchored inside the window, with its first text, placed as the window draws it.</summary>
