@@ -31,6 +31,13 @@ public sealed partial class AutopilotPlayer
             eventTarget = target;
         }
 
+        // The next yard opens once this one is complete: go on at once, as a player keen to see it would.
+        if (MovesOn && _gate.IsAlive() && _gate.IsOpen && _gate.TargetScene > scene.CatalogIndex && YardSense.Trigger(_gate) is { } way)
+        {
+            Start(Job.Travel, _gate, way, time);
+            return;
+        }
+
         if (player.CarriedToys.Count > 0)
         {
             var deliver = Nearest(manager, pos, f => f.IsTaken && f.IsPlayOver && f.Pet.IsAlive() && !RecentlyThrown(f, time)

@@ -22,7 +22,7 @@ public sealed partial class AutopilotPlayer
     private const float Inset = 0.3f;
     private const float StepOutDistance = 2.5f;
 
-    private enum Job { None, Tutorial, Buy, Station, Leash, Drop, Fetch, Deliver, Collect, Wait, DropProps, DropPets, Idle }
+    private enum Job { None, Tutorial, Buy, Station, Leash, Drop, Fetch, Deliver, Collect, Wait, DropProps, DropPets, Idle, Travel }
 
     private readonly InputState _input;
     private readonly List<Offer> _offers = new();
@@ -32,6 +32,7 @@ public sealed partial class AutopilotPlayer
     private readonly Dictionary<Pet, double> _freeSince = new();
     private readonly List<Pet> _forget = new();
     private Scene? _scene;
+    private TravelGate? _gate;
     private RouteMap _map = null!;
     private Walker _walker = null!;
     private float _reach = 1f;
@@ -59,6 +60,9 @@ public sealed partial class AutopilotPlayer
     private Job _lastJob;
 
     public AutopilotPlayer(InputState input) => _input = input;
+
+    /// <summary>When set (the default), the autopilot walks through the gate to the next yard as soon as it opens.</summary>
+    public bool MovesOn { get; set; } = true;
 
     /// <summary>What the autopilot is doing, in a few words.</summary>
     public string Doing { get; private set; } = "starting";
@@ -126,6 +130,7 @@ public sealed partial class AutopilotPlayer
     private void Attach(Scene scene)
     {
         _scene = scene;
+        _gate = scene.FindFirst<TravelGate>();
         var player = scene.Shared.Find<Player>();
         var mover = player.IsAlive() ? player.Mover : null;
         _map = new RouteMap(mover?.Radius ?? 0.4f, mover?.Height ?? 1.8f);
@@ -152,6 +157,7 @@ public sealed partial class AutopilotPlayer
         }
         foreach (var box in manager.ToyBoxes) _points.Add(box.Transform.Position);
         if (manager.MoneyPile.IsAlive()) _points.Add(manager.MoneyPile.Transform.Position);
+        if (_gate.IsAlive()) _points.Add(_gate.Transform.Position);
         var station = Station(scene);
         if (station != null) _points.Add(station.Transform.Position);
         var tutorial = scene.Shared.Find<Tutorial>();

@@ -21,6 +21,7 @@ public sealed class AutopilotRun
         _scene = host.Scene;
         _watch = new YardWatch(_scene, services.Log);
         Monitor = new InvariantMonitor(_watch, services.Log, services.Files, host.FrameTime);
+        Reports.Add(new ProgressReport(YardPlans.NameOf(_scene.CatalogIndex)));
     }
 
     /// <summary>A run of a fresh host on <paramref name="catalog"/> with these services.</summary>
@@ -34,7 +35,14 @@ public sealed class AutopilotRun
     /// <summary>When set, this player drives the input instead of <see cref="Player"/>.</summary>
     public DisruptivePlayer? Disruptor { get; set; }
     public InvariantMonitor Monitor { get; }
-    public ProgressReport Report { get; } = new();
+    /// <summary>The progression in the yard being played.</summary>
+    public ProgressReport Report => Reports[^1];
+
+    /// <summary>One report per yard entered, in the order they were entered (a reload of the same yard keeps its report).</summary>
+    public List<ProgressReport> Reports { get; } = new();
+
+    /// <summary>True once everything is bought in every yard the game has (the last report is the last yard's).</summary>
+    public bool AllYardsDone => Reports.Count == YardPlans.Count && Reports.TrueForAll(r => r.EverythingBoughtAt != null);
     public YardWatch Watch => _watch;
 
     /// <summary>Game seconds played.</summary>
@@ -74,11 +82,18 @@ public sealed class AutopilotRun
             _scene = Host.Scene;
             _watch = new YardWatch(_scene, Services.Log);
             Monitor.Follow(_watch);
+            string yard = YardPlans.NameOf(_scene.CatalogIndex);
+            if (yard != Report.Yard)
+            {
+                var known = Reports.Find(r => r.Yard == yard);
+                if (known != null) Reports.Remove(known);
+                Reports.Add(known ?? new ProgressReport(yard, GameTime));
+            }
         }
         _watch.Observe(GameTime);
         Monitor.AfterFrame(GameTime);
         Report.Record(GameTime, _watch.NewPurchases, _watch.Balance, _watch.Pile);
-        if (Report.EverythingBoughtAt == null && _watch.EverythingBought()) Report.EverythingBoughtAt = GameTime;
+        if (Report.EverythingBoughtAt == null && _watch.EverythingBought()) Report.EverythingBoughtAt = GameTime - Report.StartedAt;
     }
 
     /// <summary>Steps until <paramref name="done"/> holds, a frame throws, or <paramref name="maxGameSeconds"/> have been played.</summary>

@@ -69,7 +69,14 @@ public sealed partial class InvariantMonitor
     /// <summary>Watches another scene of the same run (after a reset): its books and its objects start afresh.</summary>
     public void Follow(YardWatch watch)
     {
+        var before = YardFiles;
         _watch = watch;
+        if (YardFiles != before)
+        {
+            // Another yard: its own save and start file.
+            _startText = null;
+            _lastOnDisk = null;
+        }
         _stays.Clear();
         _bounds = null;
         _staticObjects = 0;
@@ -244,7 +251,7 @@ public sealed partial class InvariantMonitor
         string onDisk;
         try
         {
-            onDisk = _files!.Inner.ReadAllText(_files.Inner.Combine(_files.PersistentDataPath, WatchedFiles.SaveFileName));
+            onDisk = _files!.Inner.ReadAllText(_files.Inner.Combine(_files.PersistentDataPath, YardFiles.Save));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -268,6 +275,9 @@ public sealed partial class InvariantMonitor
         _expected = null;
     }
 
+    /// <summary>The files of the yard being watched.</summary>
+    private SaveFiles YardFiles => _watch.Scene.Shared.Find<SaveStore>()?.FileNames ?? SaveFiles.Meadow;
+
     /// <summary>The packaged start file in the compact form the store writes it, or empty when it cannot be read.</summary>
     private string StartText()
     {
@@ -275,7 +285,7 @@ public sealed partial class InvariantMonitor
         try
         {
             var inner = _files!.Inner;
-            string raw = inner.ReadAllText(inner.Combine(inner.PackagedDataPath, "assets/GameDataStart.json"));
+            string raw = inner.ReadAllText(inner.Combine(inner.PackagedDataPath, "assets/" + YardFiles.Start));
             _startText = System.Text.Json.Nodes.JsonNode.Parse(raw)?.ToJsonString() ?? "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)

@@ -21,6 +21,20 @@ public sealed class ProgressReport
 
     private double _nextSample;
 
+    /// <summary>A report of one yard, named <paramref name="yard"/>, whose clock starts at game second <paramref name="startedAt"/> of the run.</summary>
+    public ProgressReport(string yard = "", double startedAt = 0)
+    {
+        Yard = yard;
+        StartedAt = startedAt;
+        _nextSample = startedAt;
+    }
+
+    /// <summary>The yard this report follows ("" when the run names none).</summary>
+    public string Yard { get; }
+
+    /// <summary>The run's game second at which this yard was entered; the report's times count from it.</summary>
+    public double StartedAt { get; }
+
     public List<Purchase> Purchases { get; } = new();
     public List<BalanceSample> Samples { get; } = new();
 
@@ -30,9 +44,9 @@ public sealed class ProgressReport
     /// <summary>Records the frame just stepped: its purchases, and a balance sample when one is due.</summary>
     public void Record(double time, IReadOnlyList<Purchase> purchases, int balance, int pile)
     {
-        for (int i = 0; i < purchases.Count; i++) Purchases.Add(purchases[i]);
+        for (int i = 0; i < purchases.Count; i++) Purchases.Add(purchases[i] with { Time = purchases[i].Time - StartedAt });
         if (time < _nextSample) return;
-        Samples.Add(new BalanceSample(time, balance, pile));
+        Samples.Add(new BalanceSample(time - StartedAt, balance, pile));
         _nextSample = time + SampleEvery;
     }
 

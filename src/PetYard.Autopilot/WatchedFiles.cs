@@ -9,8 +9,8 @@ namespace PetYard.Autopilot;
 /// </summary>
 public sealed class WatchedFiles : IFileSystem
 {
-    /// <summary>The save file's name in the persistent data folder.</summary>
-    public const string SaveFileName = "GameData.json";
+    /// <summary>The first yard's save file name in the persistent data folder.</summary>
+    public static string SaveFileName => SaveFiles.Meadow.Save;
 
     private readonly IFileSystem _inner;
 
@@ -46,6 +46,8 @@ public sealed class WatchedFiles : IFileSystem
         SaveCompleted?.Invoke(text);
     }
 
-    /// <summary>Whether <paramref name="path"/> names the save file of the persistent data folder.</summary>
-    public bool IsSave(string path) => path == _inner.Combine(_inner.PersistentDataPath, SaveFileName);
+    /// <summary>Whether <paramref name="path"/> names a yard's save file in the persistent data folder.</summary>
+    public bool IsSave(string path) =>
+        path == _inner.Combine(_inner.PersistentDataPath, SaveFiles.Meadow.Save) ||
+        path == _inner.Combine(_inner.PersistentDataPath, SaveFiles.Harbour.Save);
 }

@@ -107,11 +107,16 @@ internal static class AutopilotCommand
         }
     }
 
-    private static bool Finished(AutopilotRun run) => run.Report.EverythingBoughtAt != null;
+    private static bool Finished(AutopilotRun run) => run.AllYardsDone;
 
     private static int Report(AutopilotRun run, DesktopOptions o)
     {
-        Console.WriteLine(run.Report.Table());
+        foreach (var report in run.Reports)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{report.Yard} (entered at {report.StartedAt / 60.0:0.0} game minutes; times below count from there)"));
+            Console.WriteLine(report.Table());
+        }
         Console.WriteLine(run.Player.TimeByJob());
         Console.WriteLine(run.Monitor.Summary());
         foreach (var v in run.Monitor.Violations) Console.WriteLine("  " + v);
@@ -120,19 +125,26 @@ internal static class AutopilotCommand
         if (o.Headless && wall > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{run.GameTime / 60.0:0.0} game minutes in {wall:0.0} s: {run.GameTime / wall:0} times real time"));
-        string plot = Path.GetFullPath(o.PlotPath ?? "autopilot.png");
+        string first = Path.GetFullPath(o.PlotPath ?? "autopilot.png");
         bool written = true;
-        try
+        for (int i = 0; i < run.Reports.Count; i++)
         {
-            string? folder = Path.GetDirectoryName(plot);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-            File.WriteAllBytes(plot, run.Report.Plot());
-            Console.WriteLine("plot written to " + plot);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Could not write the plot to {plot}: {e.Message}");
-            written = false;
+            // The first yard's plot goes where it always went; the next yard's beside it, named for the yard.
+            string plot = i == 0 ? first
+                : Path.Combine(Path.GetDirectoryName(first) ?? "", Path.GetFileNameWithoutExtension(first) + "-" +
+                    run.Reports[i].Yard.ToLowerInvariant().Replace(' ', '-').Replace("'", "") + Path.GetExtension(first));
+            try
+            {
+                string? folder = Path.GetDirectoryName(plot);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                File.WriteAllBytes(plot, run.Reports[i].Plot());
+                Console.WriteLine("plot written to " + plot);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Could not write the plot to {plot}: {e.Message}");
+                written = false;
+            }
         }
         bool ok = run.Crash == null && run.Monitor.ViolationCount == 0 && written;
         return ok ? 0 : 1;

@@ -28,7 +28,8 @@ public sealed record DesktopOptions
           --width W            window width in pixels (default 1280)
           --height H           window height in pixels (default 720)
           --showroom [STOP]    show every model, clip, effect and panel instead of the game, starting at view
-                               STOP (0 everything, 1-6 the areas, 7 the HUD, 8 the upgrade panel; Tab changes it)
+                               STOP (0 everything, 1-6 the areas, 7 the HUD, 8 the upgrade panel, 9 the hands rule
+                               in the yard; Tab changes it)
           --open-settings      open the settings panel one frame before the screenshot is taken
           --open-keys          the same with the panel's key page
           --show-paused        with --screenshot: the last frame as the window shows it in the background (paused)
@@ -85,7 +86,7 @@ public sealed record DesktopOptions
     public int? ShotEvery { get; init; }
     /// <summary>Whether <c>--shots</c> also takes the moments of the loop.</summary>
     public bool ShotMoments { get; init; }
-    public double GameMinutes { get; init; } = 120;
+    public double GameMinutes { get; init; } = 240;
     public string? PlotPath { get; init; }
     public bool LogSaves { get; init; }
     /// <summary>Milliseconds each write of the autopilot's files waits before its replace, or null for none.</summary>

@@ -16,7 +16,7 @@ internal sealed partial class ShowroomBuilder
     public static readonly Vector3 Origin = new(0f, 0f, 72f);
 
     private const float AreaWidth = 17f;
-    private const float AreaDepth = 14f;
+    private const float AreaDepth = 16f;
     private static readonly Color Plinth = Palette.Pebble;
     private static readonly Color PlinthRim = Palette.StoneDark;
 
@@ -24,8 +24,6 @@ internal sealed partial class ShowroomBuilder
     private readonly Transform _root;
     private readonly List<ShowroomStop> _stops = new();
     private Mesh? _plinth;
-    // Where the labels placed so far lie on the ground, so a long one steps forward instead of covering its neighbour.
-    private readonly List<(float MinX, float MaxX, float Z)> _labels = new();
     private Mesh? _smallPlinth;
 
     public ShowroomBuilder(Scene scene)
@@ -39,7 +37,8 @@ internal sealed partial class ShowroomBuilder
     {
         SwitchOffYardCamera();
         Floor();
-        _stops.Add(new ShowroomStop("Showroom: everything", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth - 1.2f), new Vector2(1.5f * AreaWidth + 0.5f, AreaDepth + 1.7f)));
+        // Centred a little nearer than the gallery's middle, so the front titles stand clear of the caption box.
+        _stops.Add(new ShowroomStop("Showroom: everything", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth - 3.4f), new Vector2(1.5f * AreaWidth + 0.5f, AreaDepth + 1.7f)));
         People(Area(0, 0, "People and outfits"));
         Pets(Area(1, 0, "Pets and their clips"));
         Effects(Area(2, 0, "Effects"));
@@ -49,7 +48,16 @@ internal sealed partial class ShowroomBuilder
         // The HUD with every button and hint shown, over the effects and the world panels.
         _stops.Add(new ShowroomStop("HUD (sample values)", Origin + new Vector3(AreaWidth, 0f, 0.5f * AreaDepth - 1f), new Vector2(0.5f * AreaWidth, AreaDepth), FullHud: true));
         _stops.Add(new ShowroomStop("Upgrade panel (sample levels)", Origin + new Vector3(0f, 0f, 0.5f * AreaDepth), new Vector2(0.5f * AreaWidth, AreaDepth), OpensPanel: true, FullHud: true));
+        HandsFull();
         Director(firstStop);
+    }
+
+    /// <summary>The hands rule at work in the yard itself, by the first pet house: the player's bubble and the pulsing drop button.</summary>
+    private void HandsFull()
+    {
+        var house = First<PetHouse>();
+        _stops.Add(new ShowroomStop("Hands full (in the yard)", house.WaitPoint.Position + new Vector3(1f, 0f, 1.4f), new Vector2(4.5f, 3.5f),
+            StagesHandsFull: true));
     }
 
     /// <summary>A gallery area by column and row, with its title sign at the back; returns its centre node.</summary>
@@ -80,11 +88,14 @@ internal sealed partial class ShowroomBuilder
         }
     }
 
-    /// <summary>A round plinth at <paramref name="local"/> under <paramref name="parent"/>, labelled in front; returns its top.</summary>
-    private Transform Stand(Transform parent, Vector3 local, string label, bool small = false, float fontSize = 34f, float labelShift = 0f)
+    /// <summary>
+    /// A round plinth at <paramref name="local"/> under <paramref name="parent"/>, labelled in front, the label
+    /// <paramref name="lane"/> lanes nearer the camera; returns its top.
+    /// </summary>
+    private Transform Stand(Transform parent, Vector3 local, string label, bool small = false, float fontSize = 34f, int lane = 0)
     {
         var top = PlainStand(parent, local, small);
-        Label(top.Parent!, new Vector3(0f, 0.25f, (small ? -0.85f : -1.05f) - labelShift), label, fontSize);
+        Label(top.Parent!, new Vector3(0f, 0.25f, (small ? -0.85f : -1.05f) - lane * LaneStep), label, fontSize);
         return top;
     }
 
@@ -112,43 +123,21 @@ internal sealed partial class ShowroomBuilder
     /// <summary>A small label on a dark pill, facing the camera.</summary>
     private void Label(Transform parent, Vector3 local, string text, float fontSize = 34f)
     {
-        float width = text.Length * fontSize * 0.56f + 36f;
-        local = ClearOfOtherLabels(parent, local, width * LabelScale, fontSize * 1.6f * LabelScale);
+        float width = LabelWidth(text, fontSize);
         var canvas = UiKit.WorldCanvas(_scene, "Label", parent, local, LabelScale);
         UiKit.Image(_scene, "Back", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.55f), UiKit.Shade, corner: 1f);
         UiKit.Text(_scene, "Text", canvas.Transform, Vector2.Zero, new Vector2(width, fontSize * 1.4f), text, fontSize, outline: false);
     }
 
+    /// <summary>A label's pill width in canvas units.</summary>
+    private static float LabelWidth(string text, float fontSize) => text.Length * fontSize * 0.56f + 36f;
+
     private const float LabelScale = 0.01f;
 
-    /// <summary>
-    /// Moves a label toward the camera, one label height at a time, until its pill overlaps none placed before it.
-    /// </summary>
-    private Vector3 ClearOfOtherLabels(Transform parent, Vector3 local, float width, float height)
-    {
-        for (int step = 0; step < 4; step++)
-        {
-            var at = parent.ToWorldPoint(local);
-            float minX = at.X - 0.5f * width, maxX = at.X + 0.5f * width;
-            bool clear = true;
-            foreach (var (otherMin, otherMax, z) in _labels)
-            {
-                if (MathF.Abs(z - at.Z) < height && minX < otherMax && otherMin < maxX)
-                {
-                    clear = false;
-                    break;
-                }
-            }
-            if (clear || step == 3)
-            {
-                _labels.Add((minX, maxX, at.Z));
-                return local;
-            }
-            // The plinth's top looks north, so the label's local -z is toward the camera in world space too.
-            local.Z -= height;
-        }
-        return local;
-    }
+    // Labels of one row whose neighbours are too close for them take turns between lanes this far apart: the
+    // height of a label at the size the window draws far labels at (half as large again), and a little gap.
+    // Rows are spaced so that their lanes clear the models of the row in front and the area's title sign.
+    private const float LaneStep = 1.25f;
 
     /// <summary>An area's title on a sky-blue pill, high over its back edge.</summary>
     private void Sign(Transform parent, Vector3 local, string text)
@@ -193,5 +182,6 @@ internal sealed partial class ShowroomBuilder
         director.View = camera;
         director.Caption = caption;
         director.Counter = counter;
+        director.HandsFull = rig.Add<HandsFullStaging>();
     }
 }

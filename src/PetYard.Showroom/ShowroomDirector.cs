@@ -19,6 +19,7 @@ public sealed class ShowroomDirector : Component
     public Camera? View;
     public Label? Caption;
     public Label? Counter;
+    public HandsFullStaging? HandsFull;
     public float Pitch = 52f;
     public float Damping = 4f;
 
@@ -66,6 +67,7 @@ public sealed class ShowroomDirector : Component
         if (Counter != null) Counter.Text = _counters[Stop];
         _wanted = CameraPosition(stop);
         SetPanel(stop.OpensPanel);
+        if (HandsFull != null) HandsFull.IsOn = stop.StagesHandsFull;
     }
 
     /// <summary>Where the camera stands so that the stop's patch fits the window: its width across, its depth down.</summary>
@@ -106,6 +108,8 @@ public sealed class ShowroomDirector : Component
         var hud = Scene.Shared.Find<Hud>();
         if (!hud.IsAlive()) return;
         if (!ReferenceEquals(hud.MoneyText.Text, SampleMoneyText)) hud.MoneyText.Text = SampleMoneyText;
+        // With the hands rule staged the game shows and pulses its own drop buttons.
+        if (Stops[Stop].StagesHandsFull) return;
         bool full = Stops[Stop].FullHud;
         if (hud.DropPetsButton.IsActive != full) hud.DropPetsButton.IsActive = full;
         if (hud.DropToysButton.IsActive != full) hud.DropToysButton.IsActive = full;

@@ -44,7 +44,7 @@ internal static class FrameProfiler
     }
 
     /// <summary>
-    /// <c>profile autopilot [seed]</c>: a fresh game played headless by the autopilot until everything is bought, the
+    /// <c>profile autopilot [seed]</c>: a fresh game played headless by the autopilot until everything is bought in every yard, the
     /// autopilot's own steps (its stick, the yard watch, the invariant checks and the progress record) timed beside the
     /// profiled frames.
     /// </summary>
@@ -56,7 +56,7 @@ internal static class FrameProfiler
         var profile = new FrameProfile();
         long player = 0, host = 0, after = 0, frames = 0;
         var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (run.Report.EverythingBoughtAt == null && run.GameTime < 150 * 60 && run.Crash == null)
+        while (!run.AllYardsDone && run.GameTime < 300 * 60 && run.Crash == null)
         {
             run.Host.Scene.Profile = profile;
             long t0 = System.Diagnostics.Stopwatch.GetTimestamp();

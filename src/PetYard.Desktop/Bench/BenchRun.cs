@@ -11,7 +11,7 @@ namespace PetYard.Desktop.Bench;
 /// One draw mode's share of the render benchmark: steps and draws the scene in blocks of frames, each block following
 /// the tour from its start, and adds up the time of whole frames, of their parts, and of each tenth of the tour.
 /// </summary>
-internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFrames)
+internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFrames, SilhouetteMode silhouettes = SilhouetteMode.WhenHidden)
 {
     private const int Tenths = 10;
     private const float Step = 1f / 90f;
@@ -22,6 +22,11 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     private readonly double[] _sections = new double[Enum.GetValues<RenderSection>().Length];
 
     public MeshDrawMode Mode => mode;
+
+    public SilhouetteMode Silhouettes => silhouettes;
+
+    /// <summary>Frames in which the silhouette pass was drawn.</summary>
+    public long SilhouetteFrames { get; private set; }
 
     /// <summary>Static chunks rebuilt during the recorded frames.</summary>
     public long Rebuilt { get; private set; }
@@ -58,6 +63,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     public void Measure(Scene scene, SceneRenderer renderer, int frames, bool record)
     {
         renderer.Mode = mode;
+        renderer.Meshes.Silhouettes.Mode = silhouettes;
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var camera = Camera.Primary(scene);
         renderer.Timings.Reset();
@@ -83,6 +89,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
             _tenthFrames[tenth]++;
             if (mode == MeshDrawMode.Empty) continue;
             _calls += renderer.Meshes.DrawCalls;
+            if (renderer.Meshes.Silhouettes.Drawn) SilhouetteFrames++;
             Rebuilt += renderer.Meshes.Static.Rebuilt;
             _triangles += renderer.Meshes.TrianglesDrawn;
             _chunkCalls += renderer.Meshes.ChunkCalls;

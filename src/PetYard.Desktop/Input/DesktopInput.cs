@@ -93,6 +93,7 @@ internal sealed class DesktopInput
         {
             var a = actions[i];
             if (a.SceneKey == Key.None || (a.Context & Context) == 0) continue;
+            if (a.Action == GameAction.Confirm && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))) continue;
             var key = Keys[a.Action];
             bool pressed = WasPressed(key) || WasPressed(a.Alternate);
             bool down = Raylib.IsKeyDown(key) || (a.Alternate != KeyboardKey.Null && Raylib.IsKeyDown(a.Alternate));

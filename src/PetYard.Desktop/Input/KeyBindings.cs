@@ -11,7 +11,7 @@ public enum GameAction
     UpgradesTab, StaffTab,
     BuyCapacity, BuyPickUpSpeed, BuyAssistantSpeed,
     Hire1, Hire2, Hire3, Hire4, Hire5,
-    ClosePanel,
+    ClosePanel, Confirm,
     Settings, Fullscreen, Mute, Screenshot,
     DeveloperCoins, DeveloperReset,
     ShowroomNext, ShowroomPrevious,
@@ -61,6 +61,8 @@ public static class KeyTable
         new(GameAction.Hire5, "Hire 5", Key.M, KeyboardKey.B, KeyboardKey.Null, KeyContext.Yard),
         // Esc also steps out of the settings and cancels a rebinding, so it is not the player's to move.
         new(GameAction.ClosePanel, "Close panel", Key.Escape, KeyboardKey.Escape, KeyboardKey.Null, KeyContext.Yard, Remappable: false),
+        // The cards' buttons ("Take the coins", "Keep playing") show Enter; Alt+Enter stays the full-screen toggle.
+        new(GameAction.Confirm, "Confirm a card", Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter, KeyContext.Yard, Remappable: false),
         new(GameAction.Settings, "Settings", Key.None, KeyboardKey.F1, KeyboardKey.Null, KeyContext.Everywhere),
         new(GameAction.Fullscreen, "Full screen", Key.None, KeyboardKey.F11, KeyboardKey.Null, KeyContext.Everywhere),
         new(GameAction.Mute, "Mute", Key.None, KeyboardKey.M, KeyboardKey.Null, KeyContext.Everywhere),

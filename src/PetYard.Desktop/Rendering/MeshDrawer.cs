@@ -30,6 +30,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     private readonly List<bool> _simple = new();
     private readonly List<MeshBatch> _used = new();
     private readonly List<MeshView> _renderers = new();
+    private readonly SilhouettePass _silhouettes;
 
     public MeshDrawer()
     {
@@ -37,6 +38,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _plain = LitShader.Load(ShaderSources.PlainVertex, ShaderSources.LitFragment, instanced: false);
         _shadowShader = LitShader.Load(ShaderSources.ShadowVertex, ShaderSources.ShadowFragment, instanced: true);
         _prelit = LitShader.Load(ShaderSources.PrelitVertex, ShaderSources.LitFragment, instanced: false);
+        _silhouettes = new SilhouettePass(_instanced.Shader.Locs[(int)ShaderLocationIndex.MatrixModel]);
         _static = new StaticBatcher(Lighting);
         _shadowDisc = Shapes.ShadowQuad();
         _shadowMaterial = new Material("blob shadow", Color.Black);
@@ -44,6 +46,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
     }
 
     public Lighting Lighting { get; } = new();
+
+    /// <summary>The keeper and the led pets shown through scenery (batched path only).</summary>
+    public SilhouettePass Silhouettes => _silhouettes;
 
     /// <summary>The still renderers merged into chunks (batched path only).</summary>
     public StaticBatcher Static => _static;
@@ -71,7 +76,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// Draws every visible mesh renderer of the scene that can be inside <paramref name="view"/>; call between
     /// <see cref="CameraView.Begin"/> and End.
     /// </summary>
-    public void Draw(Scene scene, MeshDrawMode mode, in Frustum view, in DetailLevel detail, RenderTimings timings)
+    public void Draw(Scene scene, MeshDrawMode mode, in Frustum view, in DetailLevel detail, Vector3 eye, RenderTimings timings)
     {
         bool batched = mode == MeshDrawMode.Batched;
         DrawCalls = 0;
@@ -92,6 +97,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
             DrawCalls += ChunkCalls;
             TrianglesDrawn += _chunks.TrianglesDrawn;
             timings.Add(RenderSection.Chunks);
+            _silhouettes.Collect(scene, _static);
+            _silhouettes.Draw(_static.Chunks, eye, _meshes, _materials);
+            DrawCalls += _silhouettes.DrawCalls;
             DrawBatches(transparent: false);
         }
         else
@@ -224,5 +232,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _shadowShader.Dispose();
         _prelit.Dispose();
         _chunks.Dispose();
+        _silhouettes.Dispose();
     }
 }

@@ -59,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
             : CameraView.FallbackFrustum(width / MathF.Max(height, 1f));
         CameraView.Begin(view, near, far);
         var detail = camera != null ? DetailLevel.For(camera.Transform.Position, camera.FieldOfView, height) : DetailLevel.Full;
-        Meshes.Draw(scene, Mode, frustum, detail, Timings);
+        Meshes.Draw(scene, Mode, frustum, detail, camera?.Transform.Position ?? Vector3.Zero, Timings);
         Effects.DrawLines(scene);
         Effects.DrawParticles(scene, camera);
         CameraView.End();

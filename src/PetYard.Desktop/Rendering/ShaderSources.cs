@@ -109,6 +109,40 @@ internal static class ShaderSources
         """;
 
     /// <summary>
+    /// The silhouette pass (see <see cref="SilhouettePass"/>): the instanced mesh where it lies, its depth taken from
+    /// a point <c>pull</c> units nearer the eye so that only parts well behind something count as hidden. raylib leaves
+    /// the per-instance divisors of the last instanced draw on a mesh's vertex array, so the instance matrix must sit at
+    /// the lit shader's attribute location (<paramref name="instanceLocation"/>), or that shader would then read the
+    /// normals and colours of the same meshes per instance.
+    /// </summary>
+    public static string SilhouetteVertex(int instanceLocation) =>
+        "#version 330\nlayout(location = " + instanceLocation.ToString(System.Globalization.CultureInfo.InvariantCulture) + ") in mat4 instanceTransform;\n" +
+        """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform vec3 eye;
+        uniform float pull;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 clip = mvp * world;
+            vec4 nearer = mvp * vec4(world.xyz + normalize(eye - world.xyz) * pull, 1.0);
+            gl_Position = vec4(clip.xy, nearer.z / nearer.w * clip.w, clip.w);
+        }
+        """;
+
+    public const string SilhouetteFragment =
+        """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+
+    /// <summary>
     /// Blob shadows on a unit quad: the vertex shader passes the quad's own coordinates (-1 to 1), the pixel shader
     /// turns the distance from the middle into a soft falloff. Four vertices per shadow.
     /// </summary>

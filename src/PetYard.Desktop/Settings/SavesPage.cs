@@ -14,8 +14,9 @@ public enum SavesControl { None, Restore, Confirm, Cancel, Export, Import }
 /// </summary>
 public sealed class SavesPage
 {
-    public const string ExportFileName = "GameData.export.json";
-    public const string ImportFileName = "GameData.import.json";
+    /// <summary>The first yard's export and import names; every yard has its own (<see cref="SaveFiles"/>).</summary>
+    public static string ExportFileName => SaveFiles.Meadow.Export;
+    public static string ImportFileName => SaveFiles.Meadow.Import;
 
     // Reference sizes inside the page, in the settings panel's units.
     internal const float PageWidth = 460f, Header = 74f, RowHeight = 84f, ActionsHeight = 84f, StatusHeight = 96f, Gap = 20f, Pad = 22f;
@@ -181,7 +182,7 @@ public sealed class SavesPage
     private void Export()
     {
         var store = Store();
-        string path = _files.Combine(Folder, ExportFileName);
+        string path = _files.Combine(Folder, store?.FileNames.Export ?? ExportFileName);
         if (store == null)
         {
             SetStatus("There is no yard to export.", true);
@@ -201,11 +202,12 @@ public sealed class SavesPage
     private void Import()
     {
         var store = Store();
-        string path = _files.Combine(Folder, ImportFileName);
         if (store == null) return;
+        string name = store.FileNames.Import;
+        string path = _files.Combine(Folder, name);
         if (!_files.Exists(path))
         {
-            SetStatus("To import, put a save named " + ImportFileName + " in " + Folder + " and press Import.", false);
+            SetStatus("To import, put a save named " + name + " in " + Folder + " and press Import.", false);
             return;
         }
         string text;

@@ -41,7 +41,7 @@ internal sealed unsafe class WorldPanelPass
         for (int i = 0; i < _canvases.Count; i++)
         {
             var (start, end, _) = _canvases[i];
-            DrawCanvas(UiLayout.CanvasOf(_elements[start])!, start, end, camera, drawer, width, height);
+            DrawCanvas(start, end, camera, drawer, width, height);
         }
         // The depth test applies when the batch is drawn: draw it before switching the test off.
         Rlgl.DrawRenderBatchActive();
@@ -80,37 +80,16 @@ internal sealed unsafe class WorldPanelPass
         }
     }
 
-    private void DrawCanvas(Surface canvas, int start, int end, Camera camera, UiDrawer drawer, float width, float height)
+    private void DrawCanvas(int start, int end, Camera camera, UiDrawer drawer, float width, float height)
     {
-        if (camera.ToScreen(canvas.Transform.Position, width, height) is not { } a) return;
-        var anchor = new Vector2(a.X, a.Y);
-        float focal = Focal(camera, height);
-        _rects.Clear();
-        bool any = false;
-        var bounds = default(UiRect);
-        for (int i = start; i < end; i++)
-        {
-            var quad = UiLayout.WorldQuad(_elements[i], camera);
-            if (Project(camera, quad, width, height, out var rect))
-            {
-                bounds = any ? PanelPlacement.Union(bounds, rect) : rect;
-                any = true;
-            }
-            _rects.Add(rect);
-        }
-        if (!any) return;
-
-        float scale = PanelPlacement.Scale(focal / a.Z, height);
-        var placed = PanelPlacement.Transform(bounds, anchor, scale, Vector2.Zero);
-        var shift = PanelPlacement.Nudge(placed, anchor, width, height);
-        placed = PanelPlacement.Transform(bounds, anchor, scale, shift);
-        if (placed.X > width || placed.Y > height || placed.X + placed.Width < 0f || placed.Y + placed.Height < 0f) return;
+        if (!Place(camera, _elements, start, end, width, height, _rects, out var placement)) return;
+        var placed = placement.Rect;
 
         float alpha = 1f;
         for (int i = 0; i < _hud.Count; i++)
             if (PanelPlacement.Overlap(placed, _hud[i])) { alpha = PanelPlacement.UnderHudAlpha; break; }
 
-        float depth = PanelPlacement.WindowDepth(a.Z - DepthBias, camera.Near, camera.Far);
+        float depth = PanelPlacement.WindowDepth(placement.Depth - DepthBias, camera.Near, camera.Far);
         // Inside a pushed matrix raylib moves each vertex as it is given, so canvases share one batch.
         Rlgl.PushMatrix();
         // z' = squash * z + (squash - depth): the batch's z of about -1 lands at the eye depth whose window depth is depth.
@@ -121,10 +100,52 @@ internal sealed unsafe class WorldPanelPass
         {
             var rect = _rects[i - start];
             if (rect.Width <= 0f && rect.Height <= 0f && rect.PixelsPerUnit == 0f) continue;
-            drawer.DrawElement(_elements[i], PanelPlacement.Transform(rect, anchor, scale, shift), alpha);
+            drawer.DrawElement(_elements[i], placement.Of(rect), alpha);
         }
         Rlgl.PopMatrix();
         PanelsDrawn++;
+    }
+
+    /// <summary>Where one canvas lands in the window: its whole rectangle, and how each element's projection is moved there.</summary>
+    public readonly record struct Placement(UiRect Rect, Vector2 Anchor, float Scale, Vector2 Shift, float Depth)
+    {
+        public UiRect Of(in UiRect projected) => PanelPlacement.Transform(projected, Anchor, Scale, Shift);
+    }
+
+    /// <summary>
+    /// Places the canvas of <paramref name="elements"/> from <paramref name="start"/> to <paramref name="end"/> (all of
+    /// one canvas): each element projected into <paramref name="rects"/>, the whole scaled to a readable size and nudged
+    /// inside the window. False when its anchor is behind the camera or it lies off the window.
+    /// </summary>
+    public static bool Place(Camera camera, List<Widget> elements, int start, int end, float width, float height, List<UiRect> rects,
+        out Placement placement)
+    {
+        placement = default;
+        rects.Clear();
+        var canvas = UiLayout.CanvasOf(elements[start])!;
+        if (camera.ToScreen(canvas.Transform.Position, width, height) is not { } a) return false;
+        var anchor = new Vector2(a.X, a.Y);
+        bool any = false;
+        var bounds = default(UiRect);
+        for (int i = start; i < end; i++)
+        {
+            var quad = UiLayout.WorldQuad(elements[i], camera);
+            if (Project(camera, quad, width, height, out var rect))
+            {
+                bounds = any ? PanelPlacement.Union(bounds, rect) : rect;
+                any = true;
+            }
+            rects.Add(rect);
+        }
+        if (!any) return false;
+
+        float scale = PanelPlacement.Scale(Focal(camera, height) / a.Z, height);
+        var placed = PanelPlacement.Transform(bounds, anchor, scale, Vector2.Zero);
+        var shift = PanelPlacement.Nudge(placed, anchor, width, height);
+        placed = PanelPlacement.Transform(bounds, anchor, scale, shift);
+        if (placed.X > width || placed.Y > height || placed.X + placed.Width < 0f || placed.Y + placed.Height < 0f) return false;
+        placement = new Placement(placed, anchor, scale, shift, a.Z);
+        return true;
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void BuildToyBoxes()
     {
-        foreach (var plan in YardLayout.ToyBoxes)
+        foreach (var plan in _plan.ToyBoxes)
         {
             var root = _scene.Create("ToyBox" + plan.Toy, ContentOf(plan.Zone));
             root.Transform.Position = plan.Position;

@@ -18,36 +18,52 @@ internal sealed partial class YardBuilder
     {
         var decor = _scene.Create("Decor").Transform;
         Lawn(decor);
+        Sea(decor);
         EdgeFence(decor);
-        foreach (var (from, to, zone) in YardLayout.Paths) Prefabs.PathLine(_scene, ContentOf(zone) ?? decor, from, to);
+        var boardwalk = _plan.PathTint is Color tint ? new Material("Boardwalk", tint) : null;
+        foreach (var (from, to, zone) in _plan.Paths) Prefabs.PathLine(_scene, ContentOf(zone) ?? decor, from, to, boardwalk);
         EdgeTrees(decor);
         Woods(decor);
         Scatter(decor, -1, 2.3f, 0.55f, 11, (i, p) => Prefabs.Decor(_scene, decor, DecorKind.Grass, p, Hash(i, 1) * 360f, 0.8f + 0.5f * Hash(i, 2)));
         Scatter(decor, -1, 7f, 0.22f, 12, (i, p) => Prefabs.Decor(_scene, decor, DecorKind.Rock, p, Hash(i, 3) * 360f, 0.5f + 0.5f * Hash(i, 4)));
-        for (int z = 0; z < YardLayout.Zones.Length; z++) ZoneDecor(z);
+        for (int z = 0; z < _plan.Zones.Length; z++) ZoneDecor(z);
+        Seaside(decor);
     }
 
     private void Lawn(Transform parent)
     {
-        var outside = new Material("Lawn.Outside", YardLayout.LawnTint);
-        var tints = new Material[YardLayout.Zones.Length];
-        for (int z = 0; z < tints.Length; z++) tints[z] = new Material("Lawn." + YardLayout.Zones[z].Name, YardLayout.Zones[z].GroundTint);
-        var tile = Models.Decor(DecorKind.Ground);
+        var outside = new Material("Lawn.Outside", _plan.LawnTint);
+        var tints = new Material[_plan.Zones.Length];
+        for (int z = 0; z < tints.Length; z++) tints[z] = new Material("Lawn." + _plan.Zones[z].Name, _plan.Zones[z].GroundTint);
+        var tile = Models.Decor(_plan.Ground);
         float s = Models.GroundTileSize;
-        for (float x = YardLayout.LawnMin.X + 0.5f * s; x < YardLayout.LawnMax.X; x += s)
-        for (float z = YardLayout.LawnMin.Y + 0.5f * s; z < YardLayout.LawnMax.Y; z += s)
+        int columns = (int)MathF.Ceiling((_plan.LawnMax.X - _plan.LawnMin.X) / s - 0.5f);
+        int rows = (int)MathF.Ceiling((_plan.LawnMax.Y - _plan.LawnMin.Y) / s - 0.5f);
+        // Centres from whole tile counts, never a running sum, so neighbours meet on exactly the same coordinate.
+        Vector3 Centre(int i, int k) => new(_plan.LawnMin.X + (i + 0.5f) * s, 0f, _plan.LawnMin.Y + (k + 0.5f) * s);
+        bool Laid(int i, int k) => i >= 0 && i < columns && k >= 0 && k < rows && Centre(i, k).Z - 0.5f * s < (_plan.SeaFromZ ?? float.PositiveInfinity);
+        for (int i = 0; i < columns; i++)
+        for (int k = 0; k < rows; k++)
         {
-            int zone = YardLayout.ZoneAt(x, z);
-            bool inside = x > YardLayout.YardMin.X && x < YardLayout.YardMax.X && z > YardLayout.YardMin.Y && z < YardLayout.YardMax.Y;
-            Prefabs.Part(_scene, parent, "Lawn", tile, new Vector3(x, 0f, z), material: zone >= 0 && inside ? tints[zone] : outside);
+            if (!Laid(i, k)) continue;
+            var at = Centre(i, k);
+            int zone = _plan.ZoneAt(at.X, at.Z);
+            bool inside = at.X > _plan.YardMin.X && at.X < _plan.YardMax.X && at.Z > _plan.YardMin.Y && at.Z < _plan.YardMax.Y;
+            var material = zone >= 0 && inside ? tints[zone] : outside;
+            Prefabs.Part(_scene, parent, "Lawn", tile, at, material: material);
+            for (int side = 0; side < Models.GroundSides.Count; side++)
+            {
+                var (dx, dz) = Models.GroundSides[side];
+                if (!Laid(i + dx, k + dz)) Prefabs.Part(_scene, parent, "LawnEdge", Models.GroundEdge(_plan.Ground, side), at, material: material);
+            }
         }
     }
 
     /// <summary>The rail fence round the yard, with one long solid wall along each side.</summary>
     private void EdgeFence(Transform parent)
     {
-        var a = YardLayout.YardMin;
-        var b = YardLayout.YardMax;
+        var a = _plan.YardMin;
+        var b = _plan.YardMax;
         var corners = new[] { new Vector3(a.X, 0f, a.Y), new Vector3(b.X, 0f, a.Y), new Vector3(b.X, 0f, b.Y), new Vector3(a.X, 0f, b.Y) };
         for (int i = 0; i < 4; i++)
         {
@@ -63,8 +79,8 @@ internal sealed partial class YardBuilder
     /// <summary>Trees just inside the fence; solid trunks, so nothing walks through them.</summary>
     private void EdgeTrees(Transform parent)
     {
-        var a = YardLayout.YardMin;
-        var b = YardLayout.YardMax;
+        var a = _plan.YardMin;
+        var b = _plan.YardMax;
         int i = 0;
         for (float z = a.Y + 2f; z < b.Y - 1f; z += 3.2f) { Tree(parent, new Vector3(a.X + 1.3f, 0f, z), i++); Tree(parent, new Vector3(b.X - 1.3f, 0f, z), i++); }
         for (float x = a.X + 4f; x < b.X - 3f; x += 3.4f) { Tree(parent, new Vector3(x, 0f, a.Y + 1.3f), i++); Tree(parent, new Vector3(x, 0f, b.Y - 1.3f), i++); }
@@ -74,9 +90,10 @@ internal sealed partial class YardBuilder
     {
         at += new Vector3(0.5f * (Hash(i, 5) - 0.5f), 0f, 0.5f * (Hash(i, 6) - 0.5f));
         if (IsKeptClear(at, 1.4f)) return;
-        int zone = YardLayout.ZoneAt(at.X, at.Z);
-        bool pine = zone >= 0 && YardLayout.Zones[zone].Pines ? Hash(i, 7) < 0.75f : Hash(i, 7) < 0.3f;
-        var tree = Prefabs.Tree(_scene, parent, at, pine, Hash(i, 8) * 360f, 0.85f + 0.35f * Hash(i, 9));
+        int zone = _plan.ZoneAt(at.X, at.Z);
+        bool pine = zone >= 0 && _plan.Zones[zone].Pines ? Hash(i, 7) < 0.75f : Hash(i, 7) < 0.3f;
+        var tree = PlantTree(parent, at, pine, Hash(i, 8) * 360f, 0.85f + 0.35f * Hash(i, 9));
+        if (tree == null) return;
         var trunk = tree.Add<SphereVolume>();
         trunk.Radius = 0.4f;
         trunk.Center = new Vector3(0f, 0.5f, 0f);
@@ -85,24 +102,25 @@ internal sealed partial class YardBuilder
     /// <summary>Woods beyond the fence, so the yard sits in a clearing wherever the camera looks.</summary>
     private void Woods(Transform parent)
     {
-        var a = YardLayout.YardMin - new Vector2(1.5f);
-        var b = YardLayout.YardMax + new Vector2(1.5f);
+        var a = _plan.YardMin - new Vector2(1.5f);
+        var b = _plan.YardMax + new Vector2(1.5f);
         int i = 100;
-        for (float x = YardLayout.LawnMin.X + 1f; x < YardLayout.LawnMax.X; x += 3.3f)
-        for (float z = YardLayout.LawnMin.Y + 1f; z < YardLayout.LawnMax.Y; z += 3.3f)
+        for (float x = _plan.LawnMin.X + 1f; x < _plan.LawnMax.X; x += 3.3f)
+        for (float z = _plan.LawnMin.Y + 1f; z < _plan.LawnMax.Y; z += 3.3f)
         {
             i++;
             var p = new Vector3(x + 2f * (Hash(i, 10) - 0.5f), 0f, z + 2f * (Hash(i, 11) - 0.5f));
             if (p.X > a.X && p.X < b.X && p.Z > a.Y && p.Z < b.Y) continue;
+            if (p.Z > _plan.SeaFromZ - 1.5f) continue;
             if (Hash(i, 12) < 0.25f) continue;
-            Prefabs.Tree(_scene, parent, p, Hash(i, 13) < 0.5f, Hash(i, 14) * 360f, 0.9f + 0.6f * Hash(i, 15));
+            PlantTree(parent, p, Hash(i, 13) < 0.5f, Hash(i, 14) * 360f, 0.9f + 0.6f * Hash(i, 15));
         }
     }
 
     /// <summary>A zone's own look, shown with it: its planting in the open lawn, flowers in clumps, bushes, and benches and lamps by its avenue.</summary>
     private void ZoneDecor(int z)
     {
-        var plan = YardLayout.Zones[z];
+        var plan = _plan.Zones[z];
         var content = _zoneContent[z];
         Features(content, z);
         RowDressing(content, z);
@@ -136,8 +154,8 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void Scatter(Transform parent, int zone, float step, float share, int salt, Func<int, Vector3, SceneObject> place)
     {
-        var min = zone < 0 ? YardLayout.YardMin : Vector2.Max(YardLayout.Zones[zone].AreaMin, YardLayout.YardMin);
-        var max = zone < 0 ? YardLayout.YardMax : Vector2.Min(YardLayout.Zones[zone].AreaMax, YardLayout.YardMax);
+        var min = zone < 0 ? _plan.YardMin : Vector2.Max(_plan.Zones[zone].AreaMin, _plan.YardMin);
+        var max = zone < 0 ? _plan.YardMax : Vector2.Min(_plan.Zones[zone].AreaMax, _plan.YardMax);
         int i = salt * 10_000;
         for (float x = min.X + 0.5f * step; x < max.X; x += step)
         for (float z = min.Y + 0.5f * step; z < max.Y; z += step)
@@ -157,9 +175,9 @@ internal sealed partial class YardBuilder
         return false;
     }
 
-    private static bool NearPath(Vector3 p, float distance)
+    private bool NearPath(Vector3 p, float distance)
     {
-        foreach (var (from, to, _) in YardLayout.Paths)
+        foreach (var (from, to, _) in _plan.Paths)
         {
             var d = to - from;
             float t = Math.Clamp(Vector3.Dot(p - from, d) / d.LengthSquared(), 0f, 1f);
@@ -168,9 +186,7 @@ internal sealed partial class YardBuilder
         return false;
     }
 
-    private static bool InsideFence(Vector3 p, float margin) =>
-        p.X > YardLayout.YardMin.X + margin && p.X < YardLayout.YardMax.X - margin &&
-        p.Z > YardLayout.YardMin.Y + margin && p.Z < YardLayout.YardMax.Y - margin;
+    private bool InsideFence(Vector3 p, float margin) => _plan.InsideFence(p, margin);
 
     /// <summary>A fixed value in [0, 1) for spot <paramref name="i"/> and purpose <paramref name="salt"/>.</summary>
     private static float Hash(int i, int salt)

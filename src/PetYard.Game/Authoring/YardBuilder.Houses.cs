@@ -19,7 +19,7 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void BuildHouses()
     {
-        var plans = YardLayout.Houses;
+        var plans = _plan.Houses;
         _houses = new PetHouse[plans.Length];
         for (int i = 0; i < plans.Length; i++)
         {
@@ -31,7 +31,7 @@ internal sealed partial class YardBuilder
             Volume(root, HousePadVolume);
             var house = root.Add<PetHouse>();
             house.HouseIndex = i;
-            house.Price = Economy.HousePrices[i];
+            house.Price = _plan.HousePrices[i];
             house.IsBought = house.Price == 0;
             house.MaxDelay = Economy.PadInterval;
 

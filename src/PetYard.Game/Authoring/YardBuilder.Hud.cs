@@ -22,6 +22,9 @@ internal sealed partial class YardBuilder
         var coin = UiKit.Image(_scene, "MoneyCoin", panel.Transform, new Vector2(-100f, 0f), new Vector2(74f, 74f), Color.White, sprite: "coin");
         _moneyCounter = coin.Transform;
         _hud.MoneyText = UiKit.Text(_scene, "Money", panel.Transform, new Vector2(44f, 0f), new Vector2(200f, 80f), "0", 60f, align: TextAlign.Left);
+        // Which yard this is, on a slim pill of its own under the counter.
+        var yardName = UiKit.Image(_scene, "YardName", t, new Vector2(190f, -134f), new Vector2(260f, 42f), UiKit.Shade, anchor: Anchor.TopLeft, corner: 1f);
+        UiKit.Text(_scene, "Text", yardName.Transform, Vector2.Zero, new Vector2(250f, 38f), _plan.Name, 28f);
 
         var dropPets = UiKit.Button(_scene, "BtnDropPets", t, new Vector2(-200f, 330f), new Vector2(320f, 116f), UiKit.Orange,
             "Drop pet", 46f, _hud.DropPet, Key.Q, Anchor.BottomRight);
@@ -57,6 +60,7 @@ internal sealed partial class YardBuilder
         var helpClear = help.Add<ClearOfLabels>();
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Top, new Vector2(0f, -64f)));
         helpClear.Places.Add(new ClearOfLabels.Place(Anchor.Bottom, new Vector2(0f, 64f)));
+        help.Add<ClearOfPanel>().Panel = panel;
         help.IsActive = false;
 
         BuildSaveNotice(t);

@@ -15,16 +15,16 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void BuildMoney()
     {
-        _endPoint = Point("DogEndPoint", YardLayout.EndPoint);
+        _endPoint = Point("DogEndPoint", _plan.EndPoint);
         _manager.PetExitPoint = _endPoint;
 
         var pay = _scene.Create("PayTrigger");
-        pay.Transform.Position = YardLayout.EndPoint;
+        pay.Transform.Position = _plan.EndPoint;
         pay.Layer = YardLayers.PayTrigger;
         Volume(pay, YardLayout.PayTriggerSize);
         pay.Add<PayPoint>();
         var marks = _scene.Create("EndPointMark");
-        marks.Transform.Position = YardLayout.EndPoint;
+        marks.Transform.Position = _plan.EndPoint;
         // No outline and no coin here: both are how plots for sale look. A lamp with a cream street sign in words
         // marks where pets pay on their way out, unlike the dark price tags of what can be bought.
         Prefabs.Decor(_scene, marks.Transform, DecorKind.Lamp, new Vector3(-2.2f, 0f, 0f));
@@ -34,14 +34,14 @@ internal sealed partial class YardBuilder
         UiKit.Text(_scene, "Line", fees.Transform, new Vector2(0f, -26f), new Vector2(290f, 36f), "on their way out", 28f, UiKit.Ink, outline: false);
 
         var mat = _scene.Create("MoneyPileMat");
-        mat.Transform.Position = YardLayout.MoneyPile;
+        mat.Transform.Position = _plan.MoneyPile;
         Prefabs.AddRenderer(mat, YardMeshes.Mat);
         // Behind the pile, so a player standing on it never hides under the sign.
         var sign = UiKit.WorldCanvas(_scene, "PileSign", mat.Transform, new Vector3(0f, 1.0f, 1.5f), 0.01f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(300f, 60f), "Coins", 44f, UiKit.Gold);
 
         var root = _scene.Create("MoneyPile");
-        root.Transform.Position = YardLayout.MoneyPile;
+        root.Transform.Position = _plan.MoneyPile;
         root.Layer = YardLayers.PlayerVolumes;
         Volume(root, new Vector3(2.6f, 2f, 2.6f));
         _pile = root.Add<MoneyPile>();
@@ -50,13 +50,13 @@ internal sealed partial class YardBuilder
             slot.Transform.LocalPosition += new Vector3(0f, 0.05f, 0f);
             slot.Add<CoinPiece>();
         }
-        _pile.CollectEffect = MoneySparkle(YardLayout.MoneyPile + new Vector3(0f, 0.4f, 0f));
+        _pile.CollectEffect = MoneySparkle(_plan.MoneyPile + new Vector3(0f, 0.4f, 0f));
         _pile.CoinPieceTemplate = _coinIcon;
         _pile.LandingPoint = _moneyCounter;
         _manager.MoneyPile = _pile;
 
-        KeepClear(YardLayout.EndPoint, 2.6f, 2.6f);
-        KeepClear(YardLayout.MoneyPile, 1.8f, 1.8f);
+        KeepClear(_plan.EndPoint, 2.6f, 2.6f);
+        KeepClear(_plan.MoneyPile, 1.8f, 1.8f);
     }
 
     /// <summary>Golden glints played each time a pet pays onto the pile.</summary>

@@ -27,13 +27,13 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void BuildPens()
     {
-        var zones = YardLayout.Zones;
+        var zones = _plan.Zones;
         _pens = new Pen[zones.Length][];
         int id = 0;
         for (int z = 0; z < zones.Length; z++)
         {
             var plan = zones[z];
-            var terms = Economy.Enclosures[z];
+            var terms = _plan.Enclosures[z];
             _pens[z] = new Pen[plan.Enclosures.Length];
             for (int k = 0; k < plan.Enclosures.Length; k++)
             {

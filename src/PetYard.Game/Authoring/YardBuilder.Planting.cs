@@ -18,9 +18,9 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void Features(Transform content, int z)
     {
-        var plan = YardLayout.Zones[z];
-        var min = Vector2.Max(plan.AreaMin, YardLayout.YardMin) + new Vector2(2.6f);
-        var max = Vector2.Min(plan.AreaMax, YardLayout.YardMax) - new Vector2(2.6f);
+        var plan = _plan.Zones[z];
+        var min = Vector2.Max(plan.AreaMin, _plan.YardMin) + new Vector2(2.6f);
+        var max = Vector2.Min(plan.AreaMax, _plan.YardMax) - new Vector2(2.6f);
         int i = 50_000 + 1000 * z;
         for (float x = min.X; x <= max.X; x += FeatureStep)
         for (float zz = min.Y; zz <= max.Y; zz += FeatureStep)
@@ -55,7 +55,7 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void RowDressing(Transform content, int z)
     {
-        var plan = YardLayout.Zones[z];
+        var plan = _plan.Zones[z];
         float h = 0.5f * YardLayout.EnclosureSize;
         for (int k = 0; k < plan.Enclosures.Length; k++)
         {

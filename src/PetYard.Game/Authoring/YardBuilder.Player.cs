@@ -19,7 +19,7 @@ internal sealed partial class YardBuilder
     private void BuildPlayer()
     {
         var o = _scene.Create("Player");
-        o.Transform.Position = YardLayout.PlayerStart;
+        o.Transform.Position = _plan.PlayerStart;
         o.Tag = Tags.Player;
         var mover = o.Add<CharacterMover>();
         mover.Radius = 0.4f;
@@ -35,6 +35,7 @@ internal sealed partial class YardBuilder
         Wardrobe.Configure(outfit, parts);
         outfit.Edit(TopType, BottomType, TopSkin, BottomSkin, BodyType);
 
+        o.Add<Silhouette>();
         var p = o.Add<Player>();
         _player = p;
         p.Animator = parts.Animator;
@@ -80,7 +81,8 @@ internal sealed partial class YardBuilder
         var follow = rig.Add<CameraFollow>();
         follow.Target = o.Transform;
         follow.Mover = mover;
-        follow.BoundsMin = YardLayout.YardMin;
-        follow.BoundsMax = YardLayout.YardMax;
+        follow.BoundsMin = _plan.YardMin;
+        // By the sea the view may reach over the beach to the water, where the lighthouse and the pier stand.
+        follow.BoundsMax = _plan.SeaFromZ is float sea ? _plan.YardMax with { Y = sea + 2f } : _plan.YardMax;
     }
 }

@@ -27,11 +27,11 @@ internal sealed partial class YardBuilder
     private void BuildStation()
     {
         var root = _scene.Create("UpgradeStation");
-        root.Transform.Position = YardLayout.Station;
+        root.Transform.Position = _plan.Station;
         root.Transform.Rotation = Yaw(YardLayout.StationYaw);
         root.Layer = YardLayers.PlayerVolumes;
         var parts = Prefabs.UpgradeStation(_scene, root.Transform);
-        parts.Root.Add<OccluderFade>();
+        var fade = parts.Root.Add<OccluderFade>();
         // The volume is a small mat in front of the counter, centred on the tutorial's target: wherever the player's
         // body first touches it, the arrow is within the tutorial's pass distance of that target, so the visit
         // step always passes before the capacity purchase that ends the tutorial.
@@ -42,16 +42,17 @@ internal sealed partial class YardBuilder
         var sign = UiKit.WorldCanvas(_scene, "Sign", root.Transform, parts.SignPoint.LocalPosition, 0.01f);
         UiKit.Image(_scene, "Back", sign.Transform, Vector2.Zero, new Vector2(330f, 76f), UiKit.Sky, corner: 1f);
         UiKit.Text(_scene, "Text", sign.Transform, Vector2.Zero, new Vector2(320f, 70f), "Upgrades", 48f);
+        fade.Sign = sign;
 
         _station = root.Add<UpgradeStation>();
-        _station.AssistantSpawnPoint = Point("AssistantSpawn", YardLayout.AssistantSpawn);
+        _station.AssistantSpawnPoint = Point("AssistantSpawn", _plan.AssistantSpawn);
         _station.AssistantTemplate = _assistant;
         _station.AssistantSpeed = Economy.AssistantSpeed;
-        foreach (var zone in YardLayout.Zones) _station.ZoneNames.Add(zone.Name);
+        foreach (var zone in _plan.Zones) _station.ZoneNames.Add(zone.Name);
         foreach (var kind in Enum.GetValues<PropKind>()) _station.ToyNames.Add(kind.ToString().ToLowerInvariant());
         BuildStationPanel();
         KeepClear(root.Transform.ToWorldPoint(new Vector3(0f, 0f, 0.6f)), 2.8f, 2.6f);
-        KeepClear(YardLayout.AssistantSpawn, 2f, 2f);
+        KeepClear(_plan.AssistantSpawn, 2f, 2f);
     }
 
     private void BuildStationPanel()
@@ -79,11 +80,11 @@ internal sealed partial class YardBuilder
         var upgrades = UiKit.Group(_scene, "PanelUpgrade", w, new Vector2(0f, -60f));
         _station.UpgradesPage = upgrades;
         _station.CapacityButton = UpgradeRow(upgrades.Transform, "Capacity", 110f, "Carry more", "more pets on the leash, or more toys (never both)",
-            Economy.CapacityCosts, static b => b.BuyCapacity, Key.Z, UpgradeKind.Capacity);
+            _plan.CapacityCosts, static b => b.BuyCapacity, Key.Z, UpgradeKind.Capacity);
         _station.PickUpSpeedButton = UpgradeRow(upgrades.Transform, "PickUpSpeed", -50f, "Quick hands", "leash and toy bars fill faster",
-            Economy.PickUpCosts, static b => b.BuyPickUpSpeed, Key.X, UpgradeKind.PickUpSpeed);
+            _plan.PickUpCosts, static b => b.BuyPickUpSpeed, Key.X, UpgradeKind.PickUpSpeed);
         _station.AssistantSpeedButton = UpgradeRow(upgrades.Transform, "AssistentSpeed", -210f, "Fast staff", "assistants walk quicker",
-            Economy.AssistantSpeedCosts, static b => b.BuyAssistantSpeed, Key.C, UpgradeKind.AssistantSpeed);
+            _plan.AssistantSpeedCosts, static b => b.BuyAssistantSpeed, Key.C, UpgradeKind.AssistantSpeed);
 
         var hint = UiKit.Image(_scene, "TutorHint", w, new Vector2(790f, 50f), new Vector2(320f, 110f), UiKit.Gold, corner: 0.5f);
         UiKit.Text(_scene, "Text", hint.Transform, Vector2.Zero, new Vector2(300f, 100f), "<< Buy this!", 40f, UiKit.Ink, outline: false);
@@ -93,7 +94,7 @@ internal sealed partial class YardBuilder
         var staff = UiKit.Group(_scene, "PanelStaff", w, new Vector2(0f, -60f));
         _station.StaffPage = staff;
         var keys = new[] { Key.J, Key.K, Key.L, Key.N, Key.M };
-        for (int i = 0; i < Economy.HireCosts.Length; i++)
+        for (int i = 0; i < _plan.HireCosts.Length; i++)
             _station.HireButtons.Add(HireRow(staff.Transform, i, 150f - 105f * i, keys[i]));
         staff.IsActive = false;
         panel.IsActive = false;
@@ -124,7 +125,7 @@ internal sealed partial class YardBuilder
 
     private HireButton HireRow(Transform parent, int index, float y, Key key)
     {
-        int cost = Economy.HireCosts[index];
+        int cost = _plan.HireCosts[index];
         var row = UiKit.Image(_scene, "RowHire" + (index + 1), parent, new Vector2(0f, y), new Vector2(1120f, 96f), RowColor, corner: 0.3f);
         var r = row.Transform;
         UiKit.Text(_scene, "Title", r, new Vector2(-250f, 16f), new Vector2(560f, 50f), "Assistant " + (index + 1), 40f, UiKit.Ink,

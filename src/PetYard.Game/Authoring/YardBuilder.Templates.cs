@@ -36,8 +36,8 @@ internal sealed partial class YardBuilder
         _manager.Emotes.Add(Joy("Stars", [Palette.ToyYellow, Palette.GoldLight, Palette.FlowerWhite]));
         _manager.Emotes.Add(Joy("Bubbles", [Palette.AccentBlue, Palette.ClothSky, Palette.FlowerWhite]));
 
-        foreach (var breed in YardLayout.Breeds) _manager.PetTemplates.Add(Pet(breed));
-        foreach (var kind in YardLayout.ToyKinds) _propTemplates[kind] = Toy(kind);
+        foreach (var breed in _plan.Breeds) _manager.PetTemplates.Add(Pet(breed));
+        foreach (var kind in _plan.ToyKinds) _propTemplates[kind] = Toy(kind);
         _assistant = Assistant();
     }
 
@@ -105,6 +105,8 @@ internal sealed partial class YardBuilder
         agent.ArriveWithin = 0.6f;
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
+        // Shown through scenery while the player leads it.
+        o.Add<Silhouette>().Shown = false;
         var dog = o.Add<Pet>();
         dog.Animator = parts.Animator;
         dog.IdleClip = parts.Clips.Idle;

@@ -33,7 +33,7 @@ internal sealed partial class YardBuilder
 
         var loop = root.Add<FirstLoopHints>();
         loop.Pen = firstPen;
-        loop.FirstPrice = Economy.CapacityCosts[0];
+        loop.FirstPrice = _plan.CapacityCosts[0];
         loop.Texts.AddRange(
         [
             "Walk up to the waiting pet to put it on a leash",
@@ -86,7 +86,9 @@ internal sealed partial class YardBuilder
         var w = window.Transform;
         UiKit.Text(_scene, "Title", w, new System.Numerics.Vector2(0f, 240f), new System.Numerics.Vector2(820f, 90f), "Yard complete!", 72f, UiKit.Ink, outline: false);
         UiKit.Text(_scene, "Line", w, new System.Numerics.Vector2(0f, 165f), new System.Numerics.Vector2(820f, 50f),
-            "Everything is bought. Play on as long as you like.", 32f, UiKit.Ink, outline: false);
+            _plan.GateOpensWhenComplete
+                ? "Everything is bought: the gate to " + YardPlans.Harbour.Name + " is open!"
+                : "Everything is bought. Play on as long as you like.", 32f, UiKit.Ink, outline: false);
         var figures = UiKit.Text(_scene, "Figures", w, new System.Numerics.Vector2(0f, -10f), new System.Numerics.Vector2(700f, 250f), "", 42f,
             UiKit.Ink, TextAlign.Left, outline: false);
         UiKit.Button(_scene, "BtnKeepPlaying", w, new System.Numerics.Vector2(0f, -235f), new System.Numerics.Vector2(420f, 100f), UiKit.Green,

@@ -16,19 +16,19 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void BuildZones()
     {
-        int n = YardLayout.Zones.Length;
+        int n = _plan.Zones.Length;
         _zones = new Zone[n];
         _zoneContent = new Transform[n];
         for (int i = 0; i < n; i++)
         {
-            var plan = YardLayout.Zones[i];
+            var plan = _plan.Zones[i];
             var root = _scene.Create("Zone" + (i + 1));
             root.Layer = YardLayers.PlayerVolumes;
             Volume(root, ZonePadVolume, plan.Pad);
             var zone = root.Add<Zone>();
             zone.ZoneIndex = i;
-            zone.IsBought = Economy.ZonePrices[i] == 0;
-            zone.Price = Economy.ZonePrices[i];
+            zone.IsBought = _plan.ZonePrices[i] == 0;
+            zone.Price = _plan.ZonePrices[i];
             zone.MaxDelay = Economy.PadInterval;
 
             var content = _scene.Create(plan.Name, root.Transform);

@@ -12,6 +12,7 @@ namespace PetYard.Game.Authoring;
 internal sealed partial class YardBuilder
 {
     private readonly Scene _scene;
+    private readonly YardPlan _plan;
     private readonly List<(Vector2 Min, Vector2 Max)> _keepOut = new();
 
     private Yard _manager = null!;
@@ -29,12 +30,16 @@ internal sealed partial class YardBuilder
     private UpgradeStation _station = null!;
     private Label _tutorialHint = null!;
 
-    public YardBuilder(Services services, int catalogIndex) => _scene = new Scene(services, catalogIndex);
+    public YardBuilder(Services services, int catalogIndex)
+    {
+        _scene = new Scene(services, catalogIndex);
+        _plan = YardPlans.ForScene(catalogIndex);
+    }
 
     public Scene Build()
     {
         var nav = _scene.System<NavWorld>();
-        nav.SetArea(new Vector3(YardLayout.YardMin.X, 0f, YardLayout.YardMin.Y), new Vector3(YardLayout.YardMax.X, 0f, YardLayout.YardMax.Y));
+        nav.SetArea(new Vector3(_plan.YardMin.X, 0f, _plan.YardMin.Y), new Vector3(_plan.YardMax.X, 0f, _plan.YardMax.Y));
         nav.ObstacleLayers = YardLayers.NavigationObstacles;
 
         BuildCore();
@@ -47,6 +52,7 @@ internal sealed partial class YardBuilder
         BuildToyBoxes();
         BuildMoney();
         BuildStation();
+        BuildGate();
         BuildTutorial();
         BuildDecor();
         BuildAway();
@@ -61,7 +67,7 @@ internal sealed partial class YardBuilder
     /// </summary>
     private void PoolAhead()
     {
-        int houses = YardLayout.Houses.Length;
+        int houses = _plan.Houses.Length;
         foreach (var pet in _manager.PetTemplates) _scene.PoolAhead(pet, 2 * houses);
         foreach (var toy in _propTemplates.Values) _scene.PoolAhead(toy, 8);
         foreach (var joy in _manager.Emotes) _scene.PoolAhead(joy.Owner, houses);
@@ -74,7 +80,10 @@ internal sealed partial class YardBuilder
         _manager = _scene.Create("GameManager").Add<Yard>();
         _scene.Create("Vibration").Add<Haptics>();
         _scene.Create("Analytics").Add<AnalyticsSetup>();
-        _scene.Create("SaveStore").Add<SaveStore>();
+        var store = _scene.Create("SaveStore").Add<SaveStore>();
+        store.FileNames = _plan.Files;
+        store.SceneIndex = _plan.SceneIndex;
+        store.RestartIndex = _plan.RestartIndex;
     }
 
     /// <summary>An empty node at a world position under <paramref name="parent"/> (or the root).</summary>

@@ -63,6 +63,9 @@ internal static class YardLayout
     public static readonly Vector3 MoneyPile = new(-6.5f, 0f, -8f);
     public static readonly Vector3 Station = new(3f, 0f, -4.4f);
 
+    /// <summary>The gate to the harbour, by the south fence of Mint Garden, out of the way of the first steps.</summary>
+    public static readonly Vector3 Gate = new(22f, 0f, -9.6f);
+
     /// <summary>The station's counter faces south, toward the camera, at the end of the hub's lower path.</summary>
     public const float StationYaw = 180f;
     public static readonly Vector3 AssistantSpawn = new(6.5f, 0f, -7f);

@@ -13,6 +13,9 @@ internal static class YardMeshes
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrow);
     private static readonly Lazy<Mesh> MatMesh = new(BuildMat);
     private static readonly Lazy<Mesh> BedMesh = new(BuildBed);
+    private static readonly Lazy<Mesh> GateArchMesh = new(BuildGateArch);
+    private static readonly Lazy<Mesh> GateLeavesMesh = new(BuildGateLeaves);
+    private static readonly Lazy<Mesh> SeaMesh = new(BuildSea);
 
     /// <summary>Top of the soil of <see cref="Bed"/>, where its flowers stand.</summary>
     public const float BedSoilHeight = 0.16f;
@@ -28,6 +31,52 @@ internal static class YardMeshes
 
     /// <summary>A round bed of soil, <see cref="BedRadius"/> across its middle, in a low rim of stone.</summary>
     public static Mesh Bed => BedMesh.Value;
+
+    /// <summary>The travel gate's timber arch: two posts 2.9 apart and a beam over them, 2.6 high.</summary>
+    public static Mesh GateArch => GateArchMesh.Value;
+
+    /// <summary>The two closed leaves between the arch's posts.</summary>
+    public static Mesh GateLeaves => GateLeavesMesh.Value;
+
+    /// <summary>A flat sea 130 wide reaching 60 north of its origin, with the surf along its near edge.</summary>
+    public static Mesh Sea => SeaMesh.Value;
+
+    private static Mesh BuildSea()
+    {
+        const float h = 65f, depth = 60f;
+        var b = new MeshBuilder();
+        b.BoxSpan(new Vector3(-h, -0.04f, 0f), new Vector3(h, 0.01f, 1.2f), Palette.FlowerWhite, 0f);
+        b.BoxSpan(new Vector3(-h, -0.05f, 1.2f), new Vector3(h, 0.005f, 4f), Palette.AccentBlue, 0f);
+        b.BoxSpan(new Vector3(-h, -0.06f, 4f), new Vector3(h, 0f, depth), Palette.Shade(Palette.AccentBlue, 0.72f), 0f);
+        return b.Build("Yard.Sea");
+    }
+
+    private static Mesh BuildGateArch()
+    {
+        var b = new MeshBuilder();
+        var wood = Palette.Wood;
+        var dark = Palette.WoodDark;
+        b.BoxSpan(new Vector3(-1.65f, 0f, -0.2f), new Vector3(-1.25f, 2.6f, 0.2f), dark, 0.04f);
+        b.BoxSpan(new Vector3(1.25f, 0f, -0.2f), new Vector3(1.65f, 2.6f, 0.2f), dark, 0.04f);
+        b.BoxSpan(new Vector3(-1.95f, 2.45f, -0.25f), new Vector3(1.95f, 2.85f, 0.25f), wood, 0.04f);
+        b.BoxSpan(new Vector3(-1.75f, 2.6f, -0.28f), new Vector3(-1.15f, 3.05f, 0.28f), Palette.AccentBlue, 0.04f);
+        b.BoxSpan(new Vector3(1.15f, 2.6f, -0.28f), new Vector3(1.75f, 3.05f, 0.28f), Palette.AccentBlue, 0.04f);
+        return b.Build("Yard.GateArch");
+    }
+
+    private static Mesh BuildGateLeaves()
+    {
+        var b = new MeshBuilder();
+        for (int i = 0; i < 8; i++)
+        {
+            float x = -1.2f + i * 0.31f;
+            b.BoxSpan(new Vector3(x, 0.05f, -0.06f), new Vector3(x + 0.22f, 1.25f, 0.06f), Palette.FenceWhite, 0.02f);
+        }
+        b.BoxSpan(new Vector3(-1.25f, 0.3f, -0.1f), new Vector3(1.25f, 0.42f, 0.1f), Palette.FenceShade, 0.02f);
+        b.BoxSpan(new Vector3(-1.25f, 0.9f, -0.1f), new Vector3(1.25f, 1.02f, 0.1f), Palette.FenceShade, 0.02f);
+        b.BoxSpan(new Vector3(-0.12f, 0.55f, -0.16f), new Vector3(0.12f, 0.8f, 0.16f), Palette.GoldDark, 0.03f);
+        return b.Build("Yard.GateLeaves");
+    }
 
     private static Mesh BuildArrow()
     {

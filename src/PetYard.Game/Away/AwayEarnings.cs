@@ -100,7 +100,8 @@ public sealed class AwayEarnings : Component, ISaveSection
         _jobSignature = signature;
         _jobPricesCard = _claimOpen && !Card.IsShown;
         _applyAt = Scene.Clock.Elapsed + ResultDelay;
-        _job = Task.Run(() => YardRateSample.Measure(saveText));
+        int yardScene = Scene.CatalogIndex;
+        _job = Task.Run(() => YardRateSample.Measure(saveText, yardScene));
         ShowRate();
     }
 

@@ -20,13 +20,15 @@ public static class YardRateSample
     private const int Seed = 20;
 
     /// <summary>The rate of the yard that <paramref name="saveText"/> describes, over the usual warm-up and count.</summary>
-    public static YardRate Measure(string saveText) => Measure(saveText, WarmUpSeconds, CountedSeconds, Seed);
+    /// <param name="saveText">The yard's save document.</param>
+    /// <param name="yardScene">The build index of the yard it belongs to (the meadow by default).</param>
+    public static YardRate Measure(string saveText, int yardScene = YardCatalog.Yard) => Measure(saveText, WarmUpSeconds, CountedSeconds, Seed, yardScene);
 
     /// <summary>The rate over <paramref name="countedSeconds"/> after <paramref name="warmUpSeconds"/> of settling in.</summary>
-    public static YardRate Measure(string saveText, float warmUpSeconds, float countedSeconds, int seed)
+    public static YardRate Measure(string saveText, float warmUpSeconds, float countedSeconds, int seed, int yardScene = YardCatalog.Yard)
     {
         if (!(countedSeconds > 0f)) throw new ArgumentOutOfRangeException(nameof(countedSeconds), countedSeconds, "Something must be counted.");
-        var host = Start(saveText, seed);
+        var host = Start(saveText, seed, FrameTime, yardScene);
         host.RunFor(warmUpSeconds);
         var pile = host.Scene.Yard().MoneyPile;
         int coins = 0, visits = 0;
@@ -52,14 +54,15 @@ public static class YardRateSample
     /// A headless yard loaded from <paramref name="saveText"/>, with the tutorial done and the keeper gone, not yet
     /// stepped. Tests run it for longer to check the sample.
     /// </summary>
-    public static HeadlessHost Start(string saveText, int seed, float frameTime = FrameTime)
+    public static HeadlessHost Start(string saveText, int seed, float frameTime = FrameTime, int yardScene = YardCatalog.Yard)
     {
+        var plan = YardPlans.ForScene(yardScene);
         var services = ServicesFactory.Headless(seed, dataDir: null, developerMode: false);
         var files = services.Files;
-        files.WriteAllText(files.Combine(files.PersistentDataPath, SaveStore.SaveFileName), saveText);
+        files.WriteAllText(files.Combine(files.PersistentDataPath, plan.Files.Save), saveText);
         services.Preferences.WriteInt(PreferenceKeys.Tutorial, 1);
         services.Preferences.WriteInt(PreferenceKeys.TutorialDrop, 1);
-        var host = new HeadlessHost(new YardCatalog(), services, frameTime) { DrawsScenes = false };
+        var host = new HeadlessHost(new YardCatalog(), services, frameTime, firstScene: plan.SceneIndex) { DrawsScenes = false };
         var scene = host.Scene;
         // This yard only counts: it must not start counting for itself.
         if (scene.Shared.Find<AwayEarnings>() is { } away) away.Owner.IsActive = false;

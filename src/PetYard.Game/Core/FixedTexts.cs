@@ -25,6 +25,9 @@ public static class PreferenceKeys
 
     /// <summary>1 once the player has pressed the drop-pets button; its hint then never shows again.</summary>
     public const string TutorialDrop = "TutorialDrop";
+
+    /// <summary>The yard the player is in: 0 the meadow, 1 the harbour; a launch opens that yard.</summary>
+    public const string CurrentYard = "CurrentYard";
 }
 
 /// <summary>Lines the game writes to its log.</summary>

@@ -92,7 +92,7 @@ public sealed class ClearOfLabels : Component
         return score;
     }
 
-    private void MoveTo(int index)
+    internal void MoveTo(int index)
     {
         PlaceIndex = index;
         Set(Places[index]);

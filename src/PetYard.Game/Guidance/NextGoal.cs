@@ -14,6 +14,7 @@ public enum GoalKind
     CollectCoins = 4,
     Buy = 5,
     LeashPet = 6,
+    Travel = 7,
 }
 
 /// <summary>
@@ -42,7 +43,12 @@ public sealed class NextGoal : Component
     private GoalKind _shownKind;
     private int _shownValue = -1;
 
+    // The gate onward, once this yard is complete; looked up once.
+    private TravelGate? _gate;
+
     protected override void OnCreate() => Scene.Shared.Register(this);
+
+    protected override void OnFirstFrame() => _gate = Scene.FindFirst<TravelGate>();
 
     protected override void OnDestroyed() => Scene.Shared.Unregister(this);
 
@@ -96,6 +102,12 @@ public sealed class NextGoal : Component
         if (player.CarriedToys.Count > 0 && PenAskingFor(yard, player) is { } asking)
         {
             Set(GoalKind.BringToy, asking.Transform);
+            return;
+        }
+        // A complete yard has nothing left to buy: the next yard is the goal now.
+        if (_gate != null && _gate.IsOpen && _gate.OpensWhenComplete)
+        {
+            Set(GoalKind.Travel, _gate.Transform, what: _gate.TargetName);
             return;
         }
         if (player.LedPets.Count == 0 && player.CarriedToys.Count == 0 && PenAskingFor(yard, null) is { } wants &&
@@ -257,6 +269,7 @@ public sealed class NextGoal : Component
         GoalKind.CollectCoins => "Coins are waiting at the money pile",
         GoalKind.Buy => "You can afford " + what + " (" + value.ToString(CultureInfo.InvariantCulture) + " coins)",
         GoalKind.LeashPet => "A pet is waiting: walk up to it",
+        GoalKind.Travel => "The gate to " + what + " is open: walk through it",
         _ => "",
     };
 }

@@ -16,9 +16,14 @@ public sealed class OccluderFade : Component
     public float FadedAlpha = 0.3f;
     /// <summary>Alpha change per second.</summary>
     public float FadeSpeed = 4f;
+    /// <summary>A world label over the model (its sign), faded with it: drawn over the world, it would hide the player's head.</summary>
+    public SceneObject? Sign;
 
     private readonly List<MeshView> _views = new();
     private readonly List<Material> _own = new();
+    private readonly List<ImageBox> _signImages = new();
+    private readonly List<Label> _signTexts = new();
+    private readonly List<float> _signAlphas = new();
     private float _halfWidth;
     private float _alpha = 1f;
 
@@ -46,6 +51,11 @@ public sealed class OccluderFade : Component
             }
         }
         _halfWidth = half;
+        if (Sign == null) return;
+        Sign.FindAllInTree(_signImages);
+        Sign.FindAllInTree(_signTexts);
+        for (int i = 0; i < _signImages.Count; i++) _signAlphas.Add(_signImages[i].Color.A);
+        for (int i = 0; i < _signTexts.Count; i++) _signAlphas.Add(_signTexts[i].Color.A);
     }
 
     /// <summary>Whether a point on the ground lies in the strip the model hides from a camera looking north.</summary>
@@ -63,5 +73,8 @@ public sealed class OccluderFade : Component
         float step = FadeSpeed * Scene.Clock.Delta;
         _alpha = want < _alpha ? MathF.Max(want, _alpha - step) : MathF.Min(want, _alpha + step);
         for (int i = 0; i < _own.Count; i++) _own[i].Color = _own[i].Color.WithAlpha(_alpha);
+        int n = _signImages.Count;
+        for (int i = 0; i < n; i++) _signImages[i].Color = _signImages[i].Color.WithAlpha(_signAlphas[i] * _alpha);
+        for (int i = 0; i < _signTexts.Count; i++) _signTexts[i].Color = _signTexts[i].Color.WithAlpha(_signAlphas[n + i] * _alpha);
     }
 }

@@ -14,6 +14,7 @@ public sealed partial class Player
     {
         IsCarrying = true;
         LedPets.Add(pet);
+        ShowThrough(pet, true);
         CapacityText.Owner.IsActive = true;
         ShowPetCount();
         Scene.Hud().ShowDropPets();
@@ -53,12 +54,14 @@ public sealed partial class Player
         Scene.Tweens.LocalRotate(pet, Vector3.Zero, CarryTweenTime);
         Scene.Tweens.LocalMove(pet, LedPets.Count > 0 ? _lastUpPoint : Vector3.Zero, CarryTweenTime);
         LedPets.Add(pet);
+        ShowThrough(pet, true);
         CheckIkState();
     }
 
     /// <summary>Takes the last leashed pet off the list; with the last one gone, the label and the drop button go too.</summary>
     private void ForgetLastPet()
     {
+        ShowThrough(LedPets[^1], false);
         LedPets.RemoveAt(LedPets.Count - 1);
         ShowPetCount();
         if (LedPets.Count > 0) return;
@@ -66,6 +69,12 @@ public sealed partial class Player
         IsCarrying = false;
         _lastUpPoint = Vector3.Zero;
         Scene.Hud().HideDropPets();
+    }
+
+    /// <summary>A pet on the player's leash is shown through what hides it, like the player.</summary>
+    private static void ShowThrough(Transform pet, bool shown)
+    {
+        if (pet.Owner.Get<Silhouette>() is { } mark) mark.Shown = shown;
     }
 
     private void ShowPetCount() =>

@@ -32,7 +32,6 @@ public sealed class SaveBackups
     public const string PlayKind = "play";
     public const string ReplacedKind = "replaced";
 
-    private const string FilePrefix = "GameData.backup-";
     private const string FileExtension = ".json";
     private const string RecordKey = "Backup";
     private const string SequenceKey = "Sequence";
@@ -42,14 +41,17 @@ public sealed class SaveBackups
     private readonly IFileSystem _files;
     private readonly ILog _log;
     private readonly Func<string> _stamp;
+    private readonly string _prefix;
     private readonly List<SaveBackup> _found = new();
     private bool _scanned;
     private int _lastSequence;
     private string? _newestText;
     private double _lastPlayBackupAt;
 
-    public SaveBackups(IFileSystem files, ILog log, Func<string> stamp)
+    /// <param name="prefix">What the backup files' names start with, before the slot number (one prefix per yard).</param>
+    public SaveBackups(IFileSystem files, ILog log, Func<string> stamp, string prefix)
     {
+        _prefix = prefix;
         _files = files;
         _log = log;
         _stamp = stamp;
@@ -152,7 +154,7 @@ public sealed class SaveBackups
         _found.Clear();
         for (int slot = 1; slot <= MaxCount; slot++)
         {
-            string path = _files.Combine(_files.PersistentDataPath, FilePrefix + slot.ToString(CultureInfo.InvariantCulture) + FileExtension);
+            string path = _files.Combine(_files.PersistentDataPath, _prefix + slot.ToString(CultureInfo.InvariantCulture) + FileExtension);
             if (!TryLoad(path, out var doc)) continue;
             var record = (doc[SaveKeys.Extras] as JsonObject)?[RecordKey] as JsonObject;
             int sequence = JsonText.ReadInt(record, SequenceKey);
@@ -201,5 +203,5 @@ public sealed class SaveBackups
     }
 
     private string SlotPath(int sequence) =>
-        _files.Combine(_files.PersistentDataPath, FilePrefix + ((sequence - 1) % MaxCount + 1).ToString(CultureInfo.InvariantCulture) + FileExtension);
+        _files.Combine(_files.PersistentDataPath, _prefix + ((sequence - 1) % MaxCount + 1).ToString(CultureInfo.InvariantCulture) + FileExtension);
 }

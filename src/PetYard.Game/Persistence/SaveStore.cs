@@ -30,15 +30,20 @@ public sealed class SaveStore : Component
     /// <summary>Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above serves.</summary>
     [NoClone] public Func<string>? TimeSource;
 
-    internal const string SaveFileName = "GameData.json";
-    private const string AsidePrefix = "GameData.corrupt-";
+    /// <summary>This yard's files; the first yard's unless the builder says otherwise.</summary>
+    [NoClone] public SaveFiles FileNames = SaveFiles.Meadow;
+
+    /// <summary>The build index that loads this yard again, and the one of its full restart.</summary>
+    public int SceneIndex;
+    public int RestartIndex = 1;
+
+    /// <summary>The first yard's save file name.</summary>
+    internal static string SaveFileName => SaveFiles.Meadow.Save;
     private const string AsideExtension = ".json";
     // The start file sits in the packaged data's "assets" folder: the first run asks for it inside the package, the
     // reset reads it as a plain file, and both reach the one file.
     private const string StartFolder = "assets";
-    private const string StartFile = "/GameDataStart.json";
     private const string JarScheme = "jar:file://";
-    private const string JarStartEntry = "!/assets/GameDataStart.json";
 
 
     // The pile adds coins with plain integer sums: a loaded balance stays far enough below the 32-bit end.
@@ -82,14 +87,16 @@ public sealed class SaveStore : Component
     public int NoticeVersion { get; private set; }
 
     /// <summary>The rolling copies of good saves.</summary>
-    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime);
+    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime, FileNames.BackupPrefix);
 
     [NoClone] private Task<string?>? _backgroundWrite;
     [NoClone] private string _backgroundText = "";
 
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
-    private string SavePath => Files.Combine(Files.PersistentDataPath, SaveFileName);
+    private string SavePath => Files.Combine(Files.PersistentDataPath, FileNames.Save);
+    private string StartFile => "/" + FileNames.Start;
+    private string JarStartEntry => "!/" + StartFolder + "/" + FileNames.Start;
 
     protected override void OnCreate() => Scene.Shared.Register(this);
 
@@ -234,13 +241,13 @@ public sealed class SaveStore : Component
         DocumentText = compact;
         _hasDocument = true;
         _resetDone = true;
-        Scene.RequestLoad(0);
+        Scene.RequestLoad(SceneIndex);
     }
 
     public void ResetStartData()
     {
         ResetProgress();
-        Scene.RequestLoad(1);
+        Scene.RequestLoad(RestartIndex);
     }
 
     /// <summary>
@@ -565,7 +572,7 @@ public sealed class SaveStore : Component
         DocumentText = text;
         _hasDocument = true;
         _resetDone = true;
-        Scene.RequestLoad(0);
+        Scene.RequestLoad(SceneIndex);
         return true;
     }
 
@@ -591,9 +598,9 @@ public sealed class SaveStore : Component
         string stamp = CorruptStampSource?.Invoke() ?? "frame" + Scene.Clock.FrameNumber.ToString(CultureInfo.InvariantCulture);
         foreach (char c in Path.GetInvalidFileNameChars()) stamp = stamp.Replace(c, '-');
         string folder = Files.PersistentDataPath;
-        string path = Files.Combine(folder, AsidePrefix + stamp + AsideExtension);
+        string path = Files.Combine(folder, FileNames.CorruptPrefix + stamp + AsideExtension);
         for (int n = 2; Files.Exists(path); n++)
-            path = Files.Combine(folder, AsidePrefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + AsideExtension);
+            path = Files.Combine(folder, FileNames.CorruptPrefix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + AsideExtension);
         return path;
     }
 

@@ -14,8 +14,8 @@ public sealed class HeadlessHost
     private float _fixedDeltaTime;
     private bool _drawsScenes = true;
 
-    /// <summary>Starts the scene of <paramref name="firstScene"/> from <paramref name="catalog"/>.</summary>
-    public HeadlessHost(ISceneCatalog catalog, Services services, float frameTime = DefaultFrameTime, float fixedDeltaTime = 0.02f, int firstScene = 0)
+    /// <summary>Starts the scene of <paramref name="firstScene"/> from <paramref name="catalog"/> (by default the catalog's launch index).</summary>
+    public HeadlessHost(ISceneCatalog catalog, Services services, float frameTime = DefaultFrameTime, float fixedDeltaTime = 0.02f, int? firstScene = null)
     {
         if (!(frameTime > 0f)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be positive.");
         if (!(fixedDeltaTime > 0f)) throw new ArgumentOutOfRangeException(nameof(fixedDeltaTime), fixedDeltaTime, "The physics step must be positive.");

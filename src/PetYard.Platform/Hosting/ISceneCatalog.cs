@@ -8,4 +8,7 @@ public interface ISceneCatalog
 
     /// <summary>Builds the scene of <paramref name="index"/> on <paramref name="services"/>; the runner calls <see cref="Scene.Begin"/>.</summary>
     Scene Build(int index, Services services);
+
+    /// <summary>The build index a host starts with when it is not told one: the first, unless the game keeps another.</summary>
+    int LaunchIndex(Services services) => 0;
 }

@@ -10,12 +10,12 @@ public sealed class SceneRunner
 {
     private Scene? _current;
 
-    /// <summary>Builds and begins the scene of <paramref name="firstIndex"/>.</summary>
-    public SceneRunner(ISceneCatalog catalog, Services services, int firstIndex = 0)
+    /// <summary>Builds and begins the scene of <paramref name="firstIndex"/>, or of the catalog's launch index when none is given.</summary>
+    public SceneRunner(ISceneCatalog catalog, Services services, int? firstIndex = null)
     {
         Catalog = catalog;
         Services = services;
-        Load(firstIndex);
+        Load(firstIndex ?? catalog.LaunchIndex(services));
     }
 
     /// <summary>The scenes this runner can load, by build index.</summary>

@@ -38,8 +38,16 @@ public static class UiLayout
     public const float ReferenceHeight = 1080f;
     /// <summary>Smallest UI scale setting (100 %).</summary>
     public const float MinUiScale = 1f;
-    /// <summary>Largest UI scale setting (300 %).</summary>
-    public const float MaxUiScale = 3f;
+    /// <summary>Width of the smallest canvas the HUD is laid out for: its corner groups and bottom buttons keep clear of each other down to this.</summary>
+    public const float HudDesignWidth = 1280f;
+    /// <summary>Height of the smallest canvas the HUD is laid out for.</summary>
+    public const float HudDesignHeight = 720f;
+    /// <summary>
+    /// Largest UI scale setting (150 %). Whatever the window's size and shape, its canvas is at least the reference
+    /// screen divided by the UI scale (exactly that along the side that sets the scale), so a larger setting would
+    /// shrink the canvas below the HUD's design size and the bottom buttons would ride up over the view.
+    /// </summary>
+    public const float MaxUiScale = ReferenceHeight / HudDesignHeight;
 
     /// <summary>A rectangle in canvas units: centre, size, and the local-scale product that applies inside it.</summary>
     private readonly record struct Frame(Vector2 Center, Vector2 Size, Vector2 Scale);

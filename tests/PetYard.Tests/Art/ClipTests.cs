@@ -158,6 +158,25 @@ public class ClipTests
         Assert.True(lowest < 0.03f, $"{clip.Name} never touches the ground ({lowest})");
     }
 
+    [Fact]
+    public void A_walking_rabbit_hops_clear_of_the_ground_while_the_other_breeds_keep_a_paw_down()
+    {
+        var scene = TestServices.Scene();
+        foreach (var breed in Enum.GetValues<Breed>())
+        {
+            var pet = Prefabs.Dog(scene, scene.Create("Pet").Transform, breed);
+            var walk = pet.Clips.Walk;
+            float highest = float.MinValue;
+            for (int i = 0; i < 24; i++)
+            {
+                ArtProbe.Pose(pet.Rig, walk, walk.Length * i / 24f);
+                highest = MathF.Max(highest, ArtProbe.HeightRange(pet.Root).Min);
+            }
+            if (breed == Breed.Rabbit) Assert.True(highest > 0.04f, $"the rabbit's lowest paw only rises to {highest}: no hop");
+            else Assert.True(highest < 0.03f, $"{breed} leaves the ground while walking ({highest})");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ArtProbe.Breeds), MemberType = typeof(ArtProbe))]
     public void Play_clips_jump_spin_and_roll_the_whole_pet(Breed breed)

@@ -15,25 +15,33 @@ public sealed class AutopilotGameTests(ITestOutputHelper output)
     private const double Minute = 60.0;
 
     [Fact]
-    public void A_fresh_game_is_played_through_the_tutorial_to_everything_bought_within_every_invariant()
+    public void A_fresh_game_is_played_through_the_tutorial_and_both_yards_to_everything_bought_within_every_invariant()
     {
         var run = AutopilotRun.Start(new YardCatalog(), AutopilotServices.Create(seed: 7));
-        bool done = run.RunUntil(r => r.Report.EverythingBoughtAt != null, 150 * Minute);
-        output.WriteLine(run.Report.Table());
+        bool done = run.RunUntil(r => r.AllYardsDone, 240 * Minute);
+        foreach (var report in run.Reports) output.WriteLine(report.Yard + "\n" + report.Table());
         output.WriteLine(run.Player.TimeByJob());
         output.WriteLine(run.Monitor.Summary());
 
         AssertClean(run);
-        Assert.True(done, "not everything was bought in 150 game minutes; last jobs: " + string.Join(" | ", run.Player.Recent));
+        Assert.True(done, "not everything was bought in both yards in 240 game minutes; last jobs: " + string.Join(" | ", run.Player.Recent));
         Assert.Equal(1, run.Services.Services.Preferences.ReadInt(PreferenceKeys.Tutorial));
-        var purchases = run.Report.Purchases;
+        Assert.Equal(["Maple Meadow", "Harbour Cove"], run.Reports.Select(r => r.Yard));
+        var purchases = run.Reports[0].Purchases;
         // The tutorial ends on the first capacity level, within the first minute.
         Assert.Equal(PurchaseKind.Capacity, purchases[0].Kind);
         Assert.True(purchases[0].Time < Minute, $"the first purchase came at {purchases[0].Time:0} s");
-        var zones = run.Host.Scene.Yard().Zones;
-        Assert.Contains(purchases, p => p.Kind == PurchaseKind.Zone && p.Name == zones[^1].Owner.Name);
-        Assert.True(run.Monitor.SavesChecked >= purchases.Count, $"{run.Monitor.SavesChecked} saves checked for {purchases.Count} purchases");
-        Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid");
+        foreach (var report in run.Reports)
+        {
+            Assert.Contains(report.Purchases, p => p.Kind == PurchaseKind.Zone && p.Name == "Zone4");
+            double minutes = report.EverythingBoughtAt!.Value / Minute;
+            Assert.InRange(minutes, 40, 90);
+        }
+        // The harbour is played in the harbour, and its save is its own.
+        Assert.Equal(YardCatalog.Harbour, run.Host.Scene.CatalogIndex);
+        int total = run.Reports.Sum(r => r.Purchases.Count);
+        Assert.True(run.Monitor.SavesChecked >= total, $"{run.Monitor.SavesChecked} saves checked for {total} purchases");
+        Assert.True(run.Watch.Visits > 100, $"only {run.Watch.Visits} visits paid in the harbour");
     }
 
     [Fact]

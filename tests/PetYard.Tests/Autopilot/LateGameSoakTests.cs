@@ -20,6 +20,8 @@ public sealed class LateGameSoakTests(ITestOutputHelper output)
         var services = AutopilotServices.Create(seed: 3);
         LateGame.Prepare(services.Files.Inner, services.Services.Preferences);
         var run = AutopilotRun.Start(new YardCatalog(), services);
+        // The late-game meadow is complete, so its gate is open: this soak stays in the meadow.
+        run.Player.MovesOn = false;
         Assert.True(run.RunUntil(r => r.Watch.Loaded, 10), "the late-game save never loaded");
         Assert.True(run.Watch.EverythingBought(), "the late-game save left something for sale");
         // The station hires as many as it has hire buttons; the rest it spawns on request, as for a save that holds more.

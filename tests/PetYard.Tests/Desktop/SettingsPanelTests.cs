@@ -93,11 +93,11 @@ public sealed class SettingsPanelTests
         scaled.Compute(3840f, 2160f, 1.25f);
         Assert.Equal(1.25f, scaled.Panel.Height / big.Panel.Height, 3);
 
-        // 300 % on a 720-line window would be taller than the window: the panel stops at the window, the gear grows.
+        // 150 % on a 720-line window would be taller than the window: the panel stops at the window, the gear grows.
         var crowded = new SettingsLayout();
-        crowded.Compute(1280f, 720f, 3f);
+        crowded.Compute(1280f, 720f, UiLayout.MaxUiScale);
         Assert.InRange(crowded.Panel.Height, 0.9f * 720f, 720f);
-        Assert.True(crowded.Rect(SettingsControl.Gear).Width > 1.5f * small.Rect(SettingsControl.Gear).Width);
+        Assert.True(crowded.Rect(SettingsControl.Gear).Width > 1.4f * small.Rect(SettingsControl.Gear).Width);
     }
 
     [Fact]
@@ -273,9 +273,9 @@ public sealed class SettingsPanelTests
         Assert.True(s.Fullscreen);
         Assert.False(s.PauseWhenUnfocused);
         Assert.False(s.MuteWhenUnfocused);
-        Assert.Equal(3f, s.UiScale);
+        Assert.Equal(UiLayout.MaxUiScale, s.UiScale);
         Click(panel, SettingsControl.ScaleDown);
-        Assert.Equal(2.75f, panel.Settings.UiScale);
+        Assert.Equal(1.25f, panel.Settings.UiScale);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class SettingsStoreTests
             EffectsMute = true,
             MusicVolume = 0.17f,
             MusicMute = true,
-            UiScale = 2.25f,
+            UiScale = 1.25f,
             Fullscreen = true,
             PauseWhenUnfocused = false,
             MuteWhenUnfocused = false,
@@ -59,7 +59,7 @@ public sealed class SettingsStoreTests
     // monitor scale, device pixels per window pixel -> first-run UI scale
     [InlineData(1f, 1f, 1f)]
     [InlineData(1.5f, 1f, 1.5f)]
-    [InlineData(2f, 1f, 2f)]
+    [InlineData(2f, 1f, 1.5f)] // a 200 % monitor: the largest scale the HUD fits at
     [InlineData(1.3f, 1f, 1.25f)]
     [InlineData(2f, 2f, 1f)] // raylib already draws at the device's resolution: no second scaling
     [InlineData(float.NaN, 1f, 1f)]
@@ -71,10 +71,10 @@ public sealed class SettingsStoreTests
     [Fact]
     public void A_missing_ui_scale_reads_as_the_monitors_and_a_stored_one_wins()
     {
-        var defaults = new DesktopSettings { UiScale = 2f };
-        Assert.Equal(2f, Store().Load(defaults).UiScale);
+        var defaults = new DesktopSettings { UiScale = 1.5f };
+        Assert.Equal(1.5f, Store().Load(defaults).UiScale);
         _files.WriteAllText(FilePath, "{\"MasterVolume\":0.5}");
-        Assert.Equal(2f, Store().Load(defaults).UiScale);
+        Assert.Equal(1.5f, Store().Load(defaults).UiScale);
         _files.WriteAllText(FilePath, "{\"UiScale\":1.25}");
         Assert.Equal(1.25f, Store().Load(defaults).UiScale);
     }
@@ -103,7 +103,8 @@ public sealed class SettingsStoreTests
 
     [Theory]
     [InlineData("{\"MasterVolume\":7,\"UiScale\":0.2}", 1f, 1f)]
-    [InlineData("{\"MasterVolume\":-1,\"UiScale\":9}", 0f, 3f)]
+    [InlineData("{\"MasterVolume\":-1,\"UiScale\":9}", 0f, 1.5f)]
+    [InlineData("{\"MasterVolume\":0.5,\"UiScale\":2.5}", 0.5f, 1.5f)] // stored when the range went to 300 %
     [InlineData("{\"MasterVolume\":0.5,\"UiScale\":1.3}", 0.5f, 1.25f)]
     [InlineData("{\"MasterVolume\":0.5,\"UiScale\":1.4}", 0.5f, 1.5f)]
     [InlineData("{\"MasterVolume\":1e300,\"UiScale\":-1e300}", 1f, 1f)]
@@ -119,12 +120,12 @@ public sealed class SettingsStoreTests
     [Fact]
     public void Values_of_the_wrong_kind_fall_back_one_by_one()
     {
-        _files.WriteAllText(FilePath, "{\"MasterVolume\":\"loud\",\"Mute\":1,\"UiScale\":2,\"Fullscreen\":true,\"PauseWhenUnfocused\":null,\"Extra\":5}");
+        _files.WriteAllText(FilePath, "{\"MasterVolume\":\"loud\",\"Mute\":1,\"UiScale\":1.5,\"Fullscreen\":true,\"PauseWhenUnfocused\":null,\"Extra\":5}");
         var s = Store().Load();
         var defaults = new DesktopSettings();
         Assert.Equal(defaults.MasterVolume, s.MasterVolume);
         Assert.Equal(defaults.Mute, s.Mute);
-        Assert.Equal(2f, s.UiScale);
+        Assert.Equal(1.5f, s.UiScale);
         Assert.True(s.Fullscreen);
         Assert.Equal(defaults.PauseWhenUnfocused, s.PauseWhenUnfocused);
         string line = Assert.Single(_log.Lines);
@@ -171,8 +172,8 @@ public sealed class SettingsStoreTests
             Assert.Equal(Path.Combine(dir, SettingsStore.FileName), path);
             var disk = new DiskFileSystem(dir);
             new SettingsStore(disk, path, _log).Save(new DesktopSettings { UiScale = 1.5f });
-            new SettingsStore(disk, path, _log).Save(new DesktopSettings { UiScale = 2.5f });
-            Assert.Equal(2.5f, new SettingsStore(disk, path, _log).Load().UiScale);
+            new SettingsStore(disk, path, _log).Save(new DesktopSettings { UiScale = 1.25f });
+            Assert.Equal(1.25f, new SettingsStore(disk, path, _log).Load().UiScale);
             Assert.Equal(new[] { path }, Directory.GetFiles(dir));
         }
         finally
@@ -192,10 +193,11 @@ public sealed class SettingsStoreTests
     [InlineData(0.5f, 1f)]
     [InlineData(1.12f, 1f)]
     [InlineData(1.13f, 1.25f)]
-    [InlineData(2.9f, 3f)]
-    [InlineData(12f, 3f)]
+    [InlineData(1.4f, 1.5f)]
+    [InlineData(2.9f, 1.5f)]
+    [InlineData(12f, 1.5f)]
     [InlineData(float.NaN, 1f)]
-    [InlineData(float.PositiveInfinity, 3f)]
+    [InlineData(float.PositiveInfinity, 1.5f)]
     public void Ui_scale_snaps_to_quarter_steps_in_range(float raw, float snapped)
     {
         Assert.Equal(snapped, DesktopSettings.SnapUiScale(raw));
@@ -204,9 +206,9 @@ public sealed class SettingsStoreTests
     [Fact]
     public void Ui_scale_steps_stop_at_the_ends()
     {
-        var s = new DesktopSettings { UiScale = 2.75f };
-        Assert.Equal(3f, s.StepUiScale(1).UiScale);
-        Assert.Equal(3f, s.StepUiScale(1).StepUiScale(1).UiScale);
+        var s = new DesktopSettings { UiScale = 1.25f };
+        Assert.Equal(1.5f, s.StepUiScale(1).UiScale);
+        Assert.Equal(1.5f, s.StepUiScale(1).StepUiScale(1).UiScale);
         Assert.Equal(1f, new DesktopSettings().StepUiScale(-1).UiScale);
     }
 }

@@ -44,6 +44,35 @@ public sealed class WelcomeBackWindowTests : IDisposable
         Assert.InRange((double)away[AwayEarnings.UnclaimedKey]!, 3 * 3600 - 5, 3 * 3600 + 120);
     }
 
+    [WindowFact]
+    public void Enter_takes_the_coins_as_the_cards_button_says()
+    {
+        Assert.True(DesktopProcess.FindOnPath("xdotool") != null, "the key is pressed with xdotool: install it (./test.sh does as root)");
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        long threeHoursAgo = DateTimeOffset.UtcNow.AddHours(-3).ToUnixTimeSeconds();
+        File.WriteAllText(Path.Combine(data, SaveStore.SaveFileName), AwayYard.Save(houses: 3, zones: 2, assistants: 2, stamp: threeHoursAgo));
+        File.WriteAllText(Path.Combine(data, FilePreferences.FileName), "{\"" + PreferenceKeys.Tutorial + "\":1}");
+        // The card comes up two game seconds in, later on a slow machine: Enter is held a few times over a while,
+        // which does nothing before the card is up; then the polite kill saves the whole state.
+        string script = $$"""
+            dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' &
+            pid=$!
+            xdotool search --sync --name PetYard >/dev/null
+            for i in $(seq 1 8); do sleep 1.5; xdotool keydown Return sleep 0.3 keyup Return; done
+            kill $pid
+            wait $pid
+            """;
+        using var display = PrivateDisplay.Start(1280, 720);
+        var result = display.Bash(script, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        var save = JsonNode.Parse(File.ReadAllText(Path.Combine(data, SaveStore.SaveFileName)))!;
+        var away = save[SaveKeys.Extras]![AwayEarnings.SectionKey]!;
+        Assert.True((double)away[AwayEarnings.UnclaimedKey]! < 60, "the coins were not taken: " + away.ToJsonString());
+        Assert.True((int)save[SaveKeys.Player]![SaveKeys.Money]! > 1000, "no coins came with the card: " + save[SaveKeys.Player]!.ToJsonString());
+    }
+
     /// <summary>Where the card's window is drawn on a window of this size.</summary>
     private static UiRect CardRect(int width, int height)
     {

@@ -1,6 +1,7 @@
 using PetYard.Desktop;
 using PetYard.Desktop.Audio;
 using PetYard.Tests.Game;
+using PetYard.Platform;
 
 namespace PetYard.Tests.Desktop;
 
@@ -80,6 +81,40 @@ public sealed class WindowTests : IDisposable
         // The ball's picture is bright red somewhere on the card (the 3D ball over the pen is red too, so at least one).
         Assert.True(stats.Share(0, 0, image.Width, image.Height, p => p.R > 180 && p.G < 90 && p.B < 90) > 0.0005, "no red toy in view");
     }
+
+    [WindowFact]
+    public void A_stored_ui_scale_of_250_percent_loads_as_the_largest_that_keeps_the_drop_buttons_at_the_bottom()
+    {
+        string data = Path.Combine(_dir, "scaled"), png = Path.Combine(_dir, "scaled.png");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PetYard.Desktop.Settings.SettingsStore.FileName), "{\"UiScale\":2.5}");
+        // View 7 shows the HUD with every button out, the drop buttons among them.
+        var result = DesktopProcess.RunWindowed(["--showroom", "7", "--data-dir", data, "--screenshot", png, "--frames", "40"], Timeout);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Contains("UiScale", result.Error + result.Output);
+
+        int w = DesktopOptions.DefaultWidth, h = DesktopOptions.DefaultHeight;
+        var stats = ScreenshotStats.Of(PngImage.Read(png));
+        static bool Orange((byte R, byte G, byte B) p) => p.R > 200 && p.G is > 110 and < 175 && p.B < 90;
+        var atLargest = DropPetRect(w, h, UiLayout.MaxUiScale);
+        // At 250 % the drop-toys button covered this place and the drop-pet button sat near the top of the window.
+        double there = stats.Share(Inner(atLargest), Orange);
+        // Its white caption covers about half of the middle.
+        Assert.True(there >= 0.3, $"the drop button's place at {atLargest} is only {there:P0} orange");
+        Assert.True(atLargest.Y > h / 3f, $"the drop button sits at {atLargest}");
+    }
+
+    /// <summary>The drop-pet button of the real yard's HUD on a window of this size at this UI scale.</summary>
+    private static UiRect DropPetRect(int width, int height, float uiScale)
+    {
+        var host = new HeadlessHost(new PetYard.Game.Authoring.YardCatalog(), ServicesFactory.Headless(4, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false));
+        host.Scene.System<UiSystem>().SetScreen(width, height, uiScale);
+        host.Step(2);
+        var button = host.Scene.Hud().DropPetsButton.Get<Button>()!;
+        return UiLayout.ScreenRect(button, width, height, uiScale);
+    }
+
+    private static UiRect Inner(UiRect r) => new(r.X + 0.25f * r.Width, r.Y + 0.3f * r.Height, 0.5f * r.Width, 0.4f * r.Height, r.PixelsPerUnit);
 
     [Fact]
     public void Unknown_option_prints_the_usage_and_exits_with_status_2()

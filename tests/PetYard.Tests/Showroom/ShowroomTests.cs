@@ -65,11 +65,14 @@ public sealed class ShowroomTests
 
         var station = host.Scene.Station();
         Assert.False(station.Panel.IsActive);
-        host.PressKey(Key.Left);
-        host.Step();
-        host.PressKey(Key.Left);
-        host.Step();
-        Assert.True(director.Stops[director.Stop].OpensPanel);
+        // Back past the overview, round to the panel's view.
+        int panelStop = director.Stops.FindIndex(s => s.OpensPanel);
+        for (int i = 0; i < 1 + director.Stops.Count - panelStop; i++)
+        {
+            host.PressKey(Key.Left);
+            host.Step();
+        }
+        Assert.Equal(panelStop, director.Stop);
         Assert.True(host.Scene.Hud().DropPetsButton.IsActiveInTree, "the panel's view shows the whole HUD");
         Assert.True(station.Panel.IsActive);
         Assert.True(station.PickUpSpeedButton.MaxedLook.IsActive, "the pick-up speed row shows its maximum");
@@ -77,7 +80,7 @@ public sealed class ShowroomTests
 
         host.PressKey(Key.Tab);
         host.Step(2);
-        Assert.Equal(0, director.Stop);
+        Assert.Equal(panelStop + 1, director.Stop);
         Assert.False(station.Panel.IsActive);
     }
 }

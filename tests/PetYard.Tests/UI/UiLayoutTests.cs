@@ -20,7 +20,7 @@ public class UiLayoutTests
     [InlineData(1280f, 720f, 1f, 33.333f, 13.333f, 133.333f, 53.333f)]
     [InlineData(2560f, 1080f, 1f, 50f, 20f, 200f, 80f)]     // ultrawide: height limits, the corner moves out
     [InlineData(3840f, 2160f, 1.5f, 150f, 60f, 600f, 240f)] // 4K at 150 %: s = 3
-    [InlineData(1920f, 1080f, 9f, 150f, 60f, 600f, 240f)]   // the setting is clamped to 300 %
+    [InlineData(1920f, 1080f, 9f, 75f, 30f, 300f, 120f)]    // the setting is clamped to 150 %
     public void Corner_anchored_label_keeps_its_corner_and_scales(float w, float h, float uiScale, float x, float y, float rw, float rh)
     {
         var hud = new HudFixture();
@@ -249,5 +249,30 @@ public class UiLayoutTests
         Assert.Equal(4, list.Count);
         Assert.True(checksum > 0f);
         Assert.Equal(0, allocated);
+    }
+
+    // At 250 % a 1280x720 window's canvas was 768x432 units and the drop buttons rode up over the view: at the
+    // largest setting every window keeps at least the HUD's design size, and a step more would not.
+    [Theory]
+    [InlineData(1280f, 720f)]
+    [InlineData(1920f, 1080f)]
+    [InlineData(3840f, 2160f)]
+    [InlineData(1024f, 768f)]
+    [InlineData(2560f, 1080f)]
+    [InlineData(800f, 1280f)]
+    public void The_largest_ui_scale_keeps_the_canvas_at_the_huds_design_size(float w, float h)
+    {
+        static Vector2 Canvas(float w, float h, float scale)
+        {
+            var topLeft = UiLayout.ScreenToCanvas(0f, 0f, w, h, scale);
+            var bottomRight = UiLayout.ScreenToCanvas(w, h, w, h, scale);
+            return new Vector2(bottomRight.X - topLeft.X, topLeft.Y - bottomRight.Y);
+        }
+
+        var largest = Canvas(w, h, 99f);
+        Assert.True(largest.X >= UiLayout.HudDesignWidth - 0.01f && largest.Y >= UiLayout.HudDesignHeight - 0.01f, $"canvas {largest}");
+        // One 25 % step more, past the clamp: the window's pixels over the pixels per unit that step would give.
+        var beyond = new Vector2(w, h) / (UiLayout.ScaleFactor(w, h, 1f) * (UiLayout.MaxUiScale + 0.25f));
+        Assert.True(beyond.X < UiLayout.HudDesignWidth || beyond.Y < UiLayout.HudDesignHeight, $"canvas {beyond} a step further");
     }
 }

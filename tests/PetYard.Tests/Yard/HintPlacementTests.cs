@@ -34,4 +34,35 @@ public sealed class HintPlacementTests
         Assert.True(covered.Count == 0, $"the banner at {r} covers {string.Join(", ", covered)} (score {before} at the top)");
         Assert.True(clear.Score(clear.PlaceIndex) <= before);
     }
+
+    [Theory]
+    [InlineData(1280f, 720f, 1f)]
+    [InlineData(1280f, 720f, 1.25f)]
+    [InlineData(1280f, 720f, 1.5f)]
+    [InlineData(1920f, 1080f, 1.5f)]
+    [InlineData(1024f, 768f, 1.5f)]
+    [InlineData(800f, 1280f, 1.5f)]
+    public void The_tutorial_banner_keeps_clear_of_the_money_counter_and_the_window_edge(float width, float height, float uiScale)
+    {
+        var run = new YardRun().Loaded();
+        run.Scene.System<UiSystem>().SetScreen(width, height, uiScale);
+        run.Host.RunFor(0.5f);
+        var banner = run.Scene.Tutorial()!.HintText!;
+        Assert.True(banner.Owner.IsActiveInTree, "the tutorial banner shows at the start");
+        var money = UiLayout.ScreenRect(run.Scene.Hud().MoneyText.Transform.Parent!.Owner.Get<ImageBox>()!);
+        var name = UiLayout.ScreenRect(run.Scene.Find("YardName")!.Get<ImageBox>()!);
+        var places = banner.Get<ClearOfLabels>()!;
+        for (int place = 0; place < places.Places.Count; place++)
+        {
+            places.MoveTo(place);
+            run.Host.Step();
+            var r = UiLayout.ScreenRect(banner.Get<ImageBox>()!);
+            foreach (var (what, other) in new[] { ("money counter", money), ("yard name", name) })
+                Assert.False(r.X < other.X + other.Width && other.X < r.X + r.Width && r.Y < other.Y + other.Height && other.Y < r.Y + r.Height,
+                    $"at place {place} the banner {r} runs into the {what} {other}");
+            Assert.True(r.X >= 0f && r.X + r.Width <= width, $"at place {place} the banner {r} leaves the {width} px window");
+        }
+        // Narrowed, its text shrinks with it, never below three quarters of its size.
+        Assert.True(banner.FontSize >= 0.75f * 38f, $"font {banner.FontSize}");
+    }
 }

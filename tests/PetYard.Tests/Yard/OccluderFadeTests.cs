@@ -4,7 +4,7 @@ using PetYard.Platform;
 
 namespace PetYard.Tests.Yard;
 
-/// <summary>Walking behind the upgrade station fades it so the player stays in sight; in front it stays solid.</summary>
+/// <summary>Walking behind the upgrade station fades it and its sign so the player stays in sight; in front they stay solid.</summary>
 public sealed class OccluderFadeTests
 {
     [Fact]
@@ -22,6 +22,11 @@ public sealed class OccluderFadeTests
         var faded = new List<MeshView>();
         fade.Owner.FindAllInTree(faded);
         Assert.All(faded, v => Assert.True(v.Materials[0].Color.A < 0.5f));
+        // Its sign too: a world label is drawn over everything and would hide the player's head.
+        var sign = new List<Label>();
+        fade.Sign!.FindAllInTree(sign);
+        Assert.NotEmpty(sign);
+        Assert.All(sign, t => Assert.True(t.Color.A < 0.5f, $"the sign's text alpha is {t.Color.A}"));
         // Whatever else shares a colour with the booth keeps it.
         foreach (var other in run.All<MeshView>())
             if (!faded.Contains(other) && other.Material is { } m)
@@ -32,5 +37,6 @@ public sealed class OccluderFadeTests
             $"could not walk round to the front, stuck at {run.PlayerPosition}");
         run.Host.RunFor(1f);
         Assert.Equal(1f, fade.Alpha);
+        Assert.All(sign, t => Assert.Equal(1f, t.Color.A));
     }
 }

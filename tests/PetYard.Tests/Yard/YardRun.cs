@@ -21,6 +21,9 @@ internal sealed partial class YardRun
         Host = new HeadlessHost(new YardCatalog(), services);
     }
 
+    /// <summary>Drives a host already started, such as a restart on the services of an earlier run.</summary>
+    public YardRun(HeadlessHost host) => Host = host;
+
     public Scene Scene => Host.Scene;
     public PetYard.Game.Core.Yard Manager => Scene.Yard();
     public Player Player => Scene.Player();

@@ -11,4 +11,8 @@ public enum Breed
     Hound,
     /// <summary>Black and white, pointed ears, a tail held high.</summary>
     Cat,
+    /// <summary>Lavender-grey with a white front, long upright ears; it hops.</summary>
+    Rabbit,
+    /// <summary>Very long and very low, mahogany with tan points, long drooping ears; it waddles.</summary>
+    Dachshund,
 }

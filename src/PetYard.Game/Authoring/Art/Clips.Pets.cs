@@ -61,7 +61,7 @@ public static partial class Clips
         float air = u > 0.18f && u < 0.62f ? 4f * s * (1f - s) : 0f;
         float pitch = u > 0.18f && u < 0.62f ? -28f * MathF.Sin(MathF.Tau * s) : 0f;
         pose.Offset(Body, new Vector3(0f, -g.Crouch * crouch + g.Jump * air, 0f));
-        pose.Rotate(Body, pitch + 6f * crouch, 0f, 0f);
+        pose.Rotate(Body, pitch + 6f * crouch, g.Twist * air * Wave(s), 0.5f * g.Twist * air * CosWave(s));
         pose.Rotate(Head, -30f * air - 8f * crouch, 0f, 0f);
         var legUp = new Vector3(0f, g.Crouch * crouch, 0f);
         for (int leg = LegFL; leg <= LegFR; leg++)
@@ -128,5 +128,53 @@ public static partial class Clips
             pose.Offset(leg, brace);
         }
         pose.Rotate(Tail, 20f, 35f * Wave(u, 3f), 0f);
+    }
+
+    private static void RabbitWalkPose(PetGait g, float u, Pose pose) => Hop(pose, u, WalkSwing, 0.07f, 12f);
+
+    private static void RabbitRunPose(PetGait g, float u, Pose pose) => Hop(pose, u, RunSwing, 0.13f, 18f);
+
+    /// <summary>
+    /// One hop a cycle: front paws together and hind paws together, opposite them. The rabbit takes off with its
+    /// hind legs pushed back, is highest as its front legs reach forward (a quarter in), and lands with its hind feet
+    /// swung under it, nose up on the rise and down on the fall.
+    /// </summary>
+    private static void Hop(Pose pose, float u, float swing, float height, float pitch)
+    {
+        Legs(pose, u, swing, 0.02f, 1f, 0f, 0.2f, MathF.PI, MathF.PI + 0.2f);
+        pose.Offset(Body, new Vector3(0f, height * (0.5f + 0.5f * Wave(u)), 0f));
+        pose.Rotate(Body, -pitch * CosWave(u), 0f, 0f);
+        pose.Rotate(Head, 0.6f * pitch * CosWave(u), 0f, 0f);
+        pose.Rotate(Tail, 10f + 15f * Wave(u), 0f, 0f);
+    }
+
+    private static void RabbitIdlePose(PetGait g, float u, Pose pose)
+    {
+        // Sniffs with quick nods, then sits up on its haunches to look around and drops back down.
+        float up = Smooth(0.4f, 0.55f, u) * (1f - Smooth(0.8f, 0.95f, u));
+        pose.Offset(Body, new Vector3(0f, 0.004f * Wave(u, 2f) + 0.035f * up, 0f));
+        pose.Rotate(Body, -20f * up, 0f, 0f);
+        pose.Rotate(Head, 3f * Wave(u, 14f) + 14f * up, 25f * up * Wave(u, 2f), 0f);
+        for (int leg = LegFL; leg <= LegFR; leg++) pose.Rotate(leg, -25f * up, 0f, 0f);
+        for (int leg = LegBL; leg <= LegBR; leg++) pose.Rotate(leg, 20f * up, 0f, 0f);
+        pose.Rotate(Tail, 8f * Wave(u, 4f), 0f, 0f);
+    }
+
+    private static void DachshundWalkPose(PetGait g, float u, Pose pose)
+    {
+        // A trot on short legs: the long body rolls from side to side and sways, the tail wags wide.
+        PetWalkPose(g, u, pose);
+        pose.Rotate(Body, 0f, 5f * Wave(u), 6f * Wave(u));
+        pose.Rotate(Head, 3f * CosWave(u, 2f), -6f * Wave(u), -5f * Wave(u));
+        pose.Rotate(Tail, 10f, 40f * Wave(u, 2f), 0f);
+    }
+
+    private static void DachshundIdlePose(PetGait g, float u, Pose pose)
+    {
+        // Nose to the ground, sniffing along, the tail going all the while.
+        PetIdlePose(g, u, pose);
+        float sniff = Bump(0.15f, 0.65f, u);
+        pose.Rotate(Head, 22f * sniff + 3f * sniff * Wave(u, 12f), 20f * Wave(u), 0f);
+        pose.Rotate(Tail, 12f, 35f * Wave(u, 6f), 0f);
     }
 }

@@ -60,10 +60,17 @@ public static partial class Clips
     {
         var g = new PetGait(PetShape.For(breed));
         string n = breed.ToString();
+        // Most breeds trot and gallop; a rabbit hops, and a dachshund's long body rolls and sways as it goes.
+        var (idle, walk, run) = breed switch
+        {
+            Breed.Rabbit => (RabbitIdlePose, RabbitWalkPose, RabbitRunPose),
+            Breed.Dachshund => (DachshundIdlePose, DachshundWalkPose, (PetPose)PetRunPose),
+            _ => ((PetPose)PetIdlePose, (PetPose)PetWalkPose, (PetPose)PetRunPose),
+        };
         return new PetClipSet(
-            new MotionClip(n + ".Idle", 2.4f, true, (t, p) => PetIdlePose(g, t / 2.4f, p)),
-            new MotionClip(n + ".Walk", g.WalkLength, true, (t, p) => PetWalkPose(g, t / g.WalkLength, p)),
-            new MotionClip(n + ".Run", g.RunLength, true, (t, p) => PetRunPose(g, t / g.RunLength, p)),
+            new MotionClip(n + ".Idle", 2.4f, true, (t, p) => idle(g, t / 2.4f, p)),
+            new MotionClip(n + ".Walk", g.WalkLength, true, (t, p) => walk(g, t / g.WalkLength, p)),
+            new MotionClip(n + ".Run", g.RunLength, true, (t, p) => run(g, t / g.RunLength, p)),
             [
                 new MotionClip(n + ".Play.JumpBall", 1.3f, true, (t, p) => PetJumpPose(g, t / 1.3f, p)),
                 new MotionClip(n + ".Play.Spin", 1.1f, true, (t, p) => PetSpinPose(g, t / 1.1f, p)),
@@ -72,6 +79,8 @@ public static partial class Clips
             ],
             Sweep(g.LegLength, WalkSwing) / (0.5f * g.WalkLength), Sweep(g.LegLength, RunSwing) / (0.5f * g.RunLength));
     }
+
+    private delegate void PetPose(PetGait gait, float u, Pose pose);
 
     /// <summary>How far a paw travels along the ground while its leg swings from forward to back.</summary>
     private static float Sweep(float leg, float swingDegrees) => 2f * leg * MathF.Sin(swingDegrees * VecMath.RadiansPerDegree);
@@ -86,5 +95,7 @@ public static partial class Clips
         /// <summary>How far the body drops to lie on its back.</summary>
         public readonly float Drop = shape.BodyHeight - shape.BodyRadii.Y * 1.05f;
         public readonly float Crouch = 0.25f * shape.LegLength;
+        /// <summary>How far the body twists about its spine at the top of a jump (a rabbit's leap of joy).</summary>
+        public readonly float Twist = shape.Breed == Breed.Rabbit ? 40f : 0f;
     }
 }

@@ -18,4 +18,6 @@ public enum DecorKind
     Ground,
     /// <summary>Post and head of a lamp; its bulb is <see cref="Models.LampBulb"/>, drawn glowing.</summary>
     Lamp,
+    /// <summary>An 8 x 8 piece of beach sand, laid out like <see cref="Ground"/>.</summary>
+    Sand,
 }

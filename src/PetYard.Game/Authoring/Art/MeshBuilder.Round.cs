@@ -128,18 +128,23 @@ public sealed partial class MeshBuilder
         Func<Vector3, Color>? paint = null) =>
         Sphere(Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(center) * (at ?? Matrix4x4.Identity), color, level, paint);
 
-    /// <summary>A ring around Y in the XZ plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> its thickness.</summary>
-    public MeshBuilder Torus(float radius, float tube, int ringSides, int tubeSides, Matrix4x4 at, Color color)
+    /// <summary>
+    /// A ring around Y in the XZ plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> its
+    /// thickness. <paramref name="paint"/> colours each of the ring's sides by its index (stripes).
+    /// </summary>
+    public MeshBuilder Torus(float radius, float tube, int ringSides, int tubeSides, Matrix4x4 at, Color color,
+        Func<int, Color>? paint = null)
     {
         for (int i = 0; i < ringSides; i++)
         {
             float t0 = MathF.Tau * i / ringSides, t1 = MathF.Tau * (i + 1) / ringSides;
+            var c = paint?.Invoke(i) ?? color;
             var inside = T(at, radius * (MathF.Sin(t0) + MathF.Sin(t1)) * 0.5f, 0f, radius * (MathF.Cos(t0) + MathF.Cos(t1)) * 0.5f);
             for (int j = 0; j < tubeSides; j++)
             {
                 float p0 = MathF.Tau * j / tubeSides, p1 = MathF.Tau * (j + 1) / tubeSides;
                 QuadOut(TorusPoint(at, radius, tube, t0, p0), TorusPoint(at, radius, tube, t1, p0),
-                    TorusPoint(at, radius, tube, t1, p1), TorusPoint(at, radius, tube, t0, p1), color, inside);
+                    TorusPoint(at, radius, tube, t1, p1), TorusPoint(at, radius, tube, t0, p1), c, inside);
             }
         }
         return this;

@@ -15,6 +15,18 @@ public static partial class Models
     /// <summary>A decoration mesh.</summary>
     public static Mesh Decor(DecorKind kind) => Get(DecorName(kind));
 
+    /// <summary>
+    /// One side of a ground tile's slab, 0.2 deep, under the edge toward <paramref name="side"/> (one of
+    /// <see cref="GroundSides"/>): laid only where no tile lies beyond that edge, since a side under an edge shared with
+    /// the next tile would fight that tile's turf for depth along the edge.
+    /// </summary>
+    public static Mesh GroundEdge(DecorKind ground, int side) => Get(GroundEdgeName(ground, side));
+
+    /// <summary>The directions of a tile's sides, in tile steps along X and Z.</summary>
+    public static IReadOnlyList<(int X, int Z)> GroundSides { get; } = [(0, -1), (1, 0), (0, 1), (-1, 0)];
+
+    private static string GroundEdgeName(DecorKind ground, int side) => $"{DecorName(ground)}.Edge{side}";
+
     private static void AddDecor(Dictionary<string, Func<Mesh>> into)
     {
         Add(into, DecorName(DecorKind.TreeRound), TreeRound);
@@ -28,7 +40,15 @@ public static partial class Models
         Add(into, DecorName(DecorKind.Rock), Rock);
         Add(into, DecorName(DecorKind.Bench), Bench);
         Add(into, DecorName(DecorKind.Path), PathTile);
-        Add(into, DecorName(DecorKind.Ground), Ground);
+        Add(into, DecorName(DecorKind.Ground), b => Ground(b, Palette.Grass, Palette.GrassLight));
+        Add(into, DecorName(DecorKind.Sand), b => Ground(b, Palette.BeachSand, Palette.BeachSandLight));
+        // GroundSides may not be set yet: the builders are listed while the type starts.
+        for (int side = 0; side < 4; side++)
+        {
+            int i = side;
+            Add(into, GroundEdgeName(DecorKind.Ground, i), b => GroundEdge(b, i, Palette.GrassDark));
+            Add(into, GroundEdgeName(DecorKind.Sand, i), b => GroundEdge(b, i, Palette.PathSandDark));
+        }
         Add(into, DecorName(DecorKind.Lamp), Lamp);
         Add(into, LampBulb, b => b.Ellipsoid(new(0f, 1.86f, 0f), new(0.12f, 0.12f, 0.12f), Palette.LampGlow));
     }
@@ -127,22 +147,13 @@ public static partial class Models
         foreach (var p in pebbles) b.Dome(p, new(0.05f, 0.012f, 0.04f), 6, Palette.PathSandDark);
     }
 
-    /// <summary>A square of lawn in one-unit cells, each cell a slightly different green.</summary>
-    private static void Ground(MeshBuilder b)
+    /// <summary>A square of lawn (or sand) in two-unit cells, each cell a slightly different shade between <paramref name="low"/> and <paramref name="high"/>.</summary>
+    private static void Ground(MeshBuilder b, Color low, Color high)
     {
         // Two-unit cells: the mottle still reads from the camera at a quarter of the facets.
         const float cell = 2f;
         const int cells = (int)(GroundTileSize / cell);
         float h = GroundTileSize * 0.5f;
-        // Only the sides of the slab under the turf: a top just below it would fight it for depth far away.
-        ReadOnlySpan<Vector2> corners = [new(-h, -h), new(h, -h), new(h, h), new(-h, h)];
-        var middle = new Vector3(0f, -0.1f, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var c0 = corners[i];
-            var c1 = corners[(i + 1) % 4];
-            b.QuadOut(new(c0.X, -0.2f, c0.Y), new(c1.X, -0.2f, c1.Y), new(c1.X, 0f, c1.Y), new(c0.X, 0f, c0.Y), Palette.GrassDark, middle);
-        }
         for (int x = 0; x < cells; x++)
         for (int z = 0; z < cells; z++)
         {
@@ -151,11 +162,21 @@ public static partial class Models
             var p2 = p0 + new Vector3(cell, 0f, cell);
             var p3 = p0 + new Vector3(0f, 0f, cell);
             // Two facets per cell in nearly the same green: a soft mottle, not a board.
-            var color = Palette.Mix(Palette.Grass, Palette.GrassLight, 0.35f + 0.15f * MeshBuilder.Hash(p0 * 1.7f));
+            var color = Palette.Mix(low, high, 0.35f + 0.15f * MeshBuilder.Hash(p0 * 1.7f));
             var below = p0 + new Vector3(0.5f * cell, -1f, 0.5f * cell);
             b.TriangleOut(p0, p1, p2, color, below);
             b.TriangleOut(p0, p2, p3, Palette.Shade(color, 0.97f), below);
         }
+    }
+
+    private static void GroundEdge(MeshBuilder b, int side, Color color)
+    {
+        float h = GroundTileSize * 0.5f;
+        // The side from the corner before it to the corner after it, going round the tile.
+        ReadOnlySpan<Vector2> corners = [new(-h, -h), new(h, -h), new(h, h), new(-h, h)];
+        var c0 = corners[side];
+        var c1 = corners[(side + 1) % 4];
+        b.QuadOut(new(c0.X, -0.2f, c0.Y), new(c1.X, -0.2f, c1.Y), new(c1.X, 0f, c1.Y), new(c0.X, 0f, c0.Y), color, new Vector3(0f, -0.1f, 0f));
     }
 
     private static void Lamp(MeshBuilder b)

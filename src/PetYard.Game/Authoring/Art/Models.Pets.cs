@@ -44,10 +44,24 @@ public static partial class Models
                     paint: u => u.Z > 0.45f && u.Y < 0.35f ? Palette.HoundLight : Palette.HoundGrey);
                 b.Ellipsoid(new(0f, 0.025f, -0.1f), new(0.095f, 0.095f, 0.18f), Palette.HoundGrey);
                 break;
-            default:
+            case Breed.Cat:
                 b.Ellipsoid(Vector3.Zero, r, Palette.CatBlack,
                     paint: u => u.Y < -0.35f || (u.Z > 0.65f && u.Y < 0.2f) ? Palette.CatWhite : Palette.CatBlack);
                 break;
+            case Breed.Rabbit:
+                b.Ellipsoid(new(0f, 0f, 0.01f), r, Palette.RabbitLilac,
+                    paint: u => u.Y < -0.4f || (u.Z > 0.6f && u.Y < 0.3f) ? Palette.RabbitWhite : Palette.RabbitLilac);
+                // Big haunches either side of the rump, where the hopping legs push from.
+                for (int side = -1; side <= 1; side += 2)
+                    b.Ellipsoid(new(side * 0.075f, -0.025f, -0.075f), new(0.07f, 0.095f, 0.11f), Palette.RabbitLilac);
+                break;
+            case Breed.Dachshund:
+                b.Ellipsoid(new(0f, 0.005f, -0.02f), new(0.095f, 0.09f, 0.34f), Palette.DachshundRed);
+                b.Ellipsoid(new(0f, -0.015f, 0.2f), new(0.1f, 0.1f, 0.15f), Palette.DachshundRed,
+                    paint: u => u.Z > 0.55f && u.Y < 0.1f ? Palette.DachshundTan : Palette.DachshundRed);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(s), s.Breed, "No body for this breed.");
         }
     }
 
@@ -58,7 +72,10 @@ public static partial class Models
             case Breed.Corgi: CorgiHead(b); break;
             case Breed.Poodle: PoodleHead(b); break;
             case Breed.Hound: HoundHead(b); break;
-            default: CatHead(b); break;
+            case Breed.Cat: CatHead(b); break;
+            case Breed.Rabbit: RabbitHead(b); break;
+            case Breed.Dachshund: DachshundHead(b); break;
+            default: throw new ArgumentOutOfRangeException(nameof(s), s.Breed, "No head for this breed.");
         }
         // The collar every pet wears, with its tag: where the leash clips on.
         b.Torus(0.075f + s.BodyRadii.X * 0.12f, 0.016f, 10, 4, MeshBuilder.At(new Vector3(0f, s.Collar.Y - 0.01f, 0.01f), new(-25f, 0f, 0f)), Palette.Collar);
@@ -134,6 +151,44 @@ public static partial class Models
         b.Ellipsoid(new(0f, 0.07f, 0.165f), new(0.016f, 0.011f, 0.01f), Palette.NosePink, level: 0);
     }
 
+    private static void RabbitHead(MeshBuilder b)
+    {
+        b.Ellipsoid(Vector3.Zero, new(0.07f, 0.075f, 0.07f), Palette.RabbitLilac, level: 0);
+        b.Ellipsoid(new(0f, 0.075f, 0.055f), new(0.09f, 0.085f, 0.09f), Palette.RabbitLilac,
+            paint: u => u.Z > 0.55f && u.Y < 0.15f ? Palette.RabbitWhite : Palette.RabbitLilac);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Ellipsoid(new(side * 0.03f, 0.045f, 0.125f), new(0.036f, 0.03f, 0.028f), Palette.RabbitWhite, level: 0);
+            // Long ears standing up from the crown, splayed a little and leaning back, pink inside.
+            var ear = MeshBuilder.At(new Vector3(side * 0.035f, 0.14f, 0.035f), new(-14f, 0f, -side * 9f));
+            b.Ellipsoid(new(0f, 0.12f, 0f), new(0.034f, 0.13f, 0.02f), Palette.RabbitLilac, ear);
+            b.Ellipsoid(new(0f, 0.12f, 0.012f), new(0.019f, 0.1f, 0.012f), Palette.NosePink, ear, level: 0);
+        }
+        b.Ellipsoid(new(0f, 0.07f, 0.15f), new(0.016f, 0.012f, 0.01f), Palette.NosePink, level: 0);
+        Eyes(b, 0.05f, 0.1f, 0.118f, 0.02f, Palette.Eye);
+    }
+
+    private static void DachshundHead(MeshBuilder b)
+    {
+        var red = Palette.DachshundRed;
+        // A long neck holding the head high off the long body.
+        b.CapsuleBetween(new(0f, -0.14f, -0.07f), Vector3.Zero, 0.06f, 8, red);
+        b.Ellipsoid(new(0f, 0.065f, 0.05f), new(0.078f, 0.075f, 0.088f), red);
+        // The long snout, tan underneath.
+        b.Ellipsoid(new(0f, 0.035f, 0.155f), new(0.042f, 0.038f, 0.1f), red,
+            paint: u => u.Y < -0.25f ? Palette.DachshundTan : red);
+        b.Ellipsoid(new(0f, 0.05f, 0.252f), new(0.022f, 0.018f, 0.014f), Palette.Nose, level: 0);
+        b.Ellipsoid(new(0f, 0.002f, 0.16f), new(0.022f, 0.008f, 0.03f), Palette.Tongue, level: 0);
+        Eyes(b, 0.042f, 0.085f, 0.112f, 0.017f, Palette.Eye);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Ellipsoid(new(side * 0.042f, 0.11f, 0.105f), new(0.014f, 0.008f, 0.01f), Palette.DachshundTan, level: 0);
+            // Long soft ears hanging from the top of the head down past the jaw.
+            var ear = MeshBuilder.At(new Vector3(side * 0.07f, 0.09f, 0.035f), new(6f, 0f, side * 12f));
+            b.Ellipsoid(new(0f, -0.07f, 0f), new(0.022f, 0.085f, 0.052f), Palette.Shade(red, 0.82f), ear);
+        }
+    }
+
     /// <summary>A leg hanging from its hip pivot, its paw touching the ground at rest.</summary>
     private static void PetLeg(MeshBuilder b, PetShape s)
     {
@@ -143,13 +198,22 @@ public static partial class Models
             Breed.Corgi => (Palette.CorgiOrange, Palette.CorgiWhite),
             Breed.Poodle => (Palette.PoodleDeep, Palette.PoodlePink),
             Breed.Hound => (Palette.HoundGrey, Palette.HoundLight),
-            _ => (Palette.CatBlack, Palette.CatWhite),
+            Breed.Cat => (Palette.CatBlack, Palette.CatWhite),
+            Breed.Rabbit => (Palette.RabbitLilac, Palette.RabbitWhite),
+            Breed.Dachshund => (Palette.DachshundRed, Palette.DachshundTan),
+            _ => throw new ArgumentOutOfRangeException(nameof(s), s.Breed, "No legs for this breed."),
         };
         b.CapsuleBetween(Vector3.Zero, new(0f, -l + r, 0f), r, 6, fur);
         if (s.Breed == Breed.Poodle)
         {
             b.Jitter = 0.08f;
             b.Ellipsoid(new(0f, -l + 0.06f, 0.005f), new(0.055f, 0.055f, 0.055f), paw);
+            return;
+        }
+        if (s.Breed == Breed.Rabbit)
+        {
+            // Long flat feet.
+            b.Ellipsoid(new(0f, -l + r * 0.6f, r * 1.2f), new(r * 1.25f, r * 0.6f, r * 2.4f), paw, level: 0);
             return;
         }
         b.Ellipsoid(new(0f, -l + r * 0.6f, r * 0.4f), new(r * 1.15f, r * 0.6f, r * 1.35f), paw, level: 0);
@@ -173,11 +237,21 @@ public static partial class Models
                 b.CapsuleBetween(new(0f, -0.07f, -0.12f), new(0f, -0.03f, -0.25f), 0.017f, 6, Palette.HoundGrey);
                 b.Ellipsoid(new(0f, -0.03f, -0.25f), new(0.02f, 0.02f, 0.02f), Palette.HoundLight, level: 0);
                 break;
-            default:
+            case Breed.Rabbit:
+                b.Jitter = 0.08f;
+                b.Ellipsoid(new(0f, 0.01f, -0.025f), new(0.05f, 0.05f, 0.045f), Palette.RabbitWhite);
+                break;
+            case Breed.Dachshund:
+                b.CapsuleBetween(Vector3.Zero, new(0f, 0.05f, -0.12f), 0.02f, 6, Palette.DachshundRed);
+                b.CapsuleBetween(new(0f, 0.05f, -0.12f), new(0f, 0.1f, -0.22f), 0.015f, 6, Palette.DachshundRed);
+                break;
+            case Breed.Cat:
                 b.CapsuleBetween(Vector3.Zero, new(0f, 0.12f, -0.08f), 0.025f, 6, Palette.CatBlack);
                 b.CapsuleBetween(new(0f, 0.12f, -0.08f), new(0f, 0.25f, -0.07f), 0.024f, 6, Palette.CatBlack);
                 b.CapsuleBetween(new(0f, 0.25f, -0.07f), new(0f, 0.31f, -0.01f), 0.023f, 6, Palette.CatBlack);
                 break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(s), s.Breed, "No tail for this breed.");
         }
     }
 }

@@ -26,7 +26,10 @@ public static partial class Models
         PropKind.Bone => 0.1f,
         PropKind.Frisbee => 0.06f,
         PropKind.Duck => 0.26f,
-        _ => 0.11f,
+        PropKind.Rope => 0.11f,
+        PropKind.Fish => 0.13f,
+        PropKind.Ring => 0.12f,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such toy."),
     };
 
     private static void AddProps(Dictionary<string, Func<Mesh>> into)
@@ -37,6 +40,8 @@ public static partial class Models
         Add(into, PropName(PropKind.Frisbee), Frisbee);
         Add(into, PropName(PropKind.Duck), Duck);
         Add(into, PropName(PropKind.Rope), Rope);
+        Add(into, PropName(PropKind.Fish), Fish);
+        Add(into, PropName(PropKind.Ring), Ring);
 
         Add(into, MoneyBundle, b =>
         {
@@ -126,5 +131,29 @@ public static partial class Models
             for (int t = -1; t <= 1; t++)
                 b.Cone(4, 0.018f, 0.07f, MeshBuilder.At(new Vector3(s * 0.205f, 0.05f + t * 0.02f, t * 0.018f), new(0f, 0f, -s * (90f - t * 18f))), Palette.FenceWhite);
         }
+    }
+
+    /// <summary>A squeaky rubber fish lying on its side, nose to +Z: its flank, eye and fins face up at the camera.</summary>
+    private static void Fish(MeshBuilder b)
+    {
+        var body = Palette.ToyTeal;
+        var fin = Palette.ToyOrange;
+        // Back toward +X, belly toward -X; a pale belly and a darker band behind the gills.
+        b.Ellipsoid(new(0f, 0.06f, 0.02f), new(0.1f, 0.06f, 0.16f), body,
+            paint: u => u.X < -0.45f ? Palette.Mix(body, Palette.FenceWhite, 0.6f) : MathF.Abs(u.Z - 0.35f) < 0.12f ? Palette.Shade(body, 0.8f) : body);
+        for (int s = -1; s <= 1; s += 2)
+            b.Ellipsoid(Vector3.Zero, new(0.05f, 0.022f, 0.075f), fin, MeshBuilder.At(new Vector3(s * 0.055f, 0.05f, -0.18f), new(0f, s * 32f, 0f)));
+        b.Ellipsoid(Vector3.Zero, new(0.045f, 0.016f, 0.075f), fin, MeshBuilder.At(new Vector3(0.1f, 0.06f, 0f), new(0f, -12f, 0f)), level: 0);
+        b.Ellipsoid(Vector3.Zero, new(0.025f, 0.012f, 0.04f), fin, MeshBuilder.At(new Vector3(-0.015f, 0.115f, 0.05f), new(0f, 25f, 0f)), level: 0);
+        b.Ellipsoid(new(0.02f, 0.1f, 0.11f), new(0.026f, 0.018f, 0.026f), Palette.FenceWhite, level: 0);
+        b.Ellipsoid(new(0.022f, 0.112f, 0.116f), new(0.013f, 0.01f, 0.013f), Palette.Eye, level: 0);
+        b.Ellipsoid(new(-0.01f, 0.06f, 0.178f), new(0.028f, 0.026f, 0.018f), Palette.Beak, level: 0);
+    }
+
+    /// <summary>A rubber swim ring lying flat, in red and white quarters.</summary>
+    private static void Ring(MeshBuilder b)
+    {
+        b.Torus(0.15f, 0.06f, 16, 6, MeshBuilder.At(0f, 0.06f, 0f), Palette.ToyRed,
+            paint: i => (i / 2) % 2 == 0 ? Palette.ToyRed : Palette.FenceWhite);
     }
 }

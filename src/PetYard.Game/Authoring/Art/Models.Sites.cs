@@ -242,7 +242,10 @@ public static partial class Models
         PropKind.Bone => Palette.ToyOrange,
         PropKind.Frisbee => Palette.ToyBlue,
         PropKind.Duck => Palette.ToyPurple,
-        _ => Palette.ToyGreen,
+        PropKind.Rope => Palette.ToyGreen,
+        PropKind.Fish => Palette.ToyTeal,
+        PropKind.Ring => Palette.ToyPink,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such toy."),
     };
 
     /// <summary>A flat white silhouette of the toy in the XZ plane (about 0.2 across), for box fronts.</summary>
@@ -268,10 +271,23 @@ public static partial class Models
                 b.Cylinder(10, 0.085f, t, MeshBuilder.At(0.0f, 0f, 0.03f), w);
                 b.Cylinder(8, 0.05f, t, MeshBuilder.At(0.05f, 0f, -0.07f), w);
                 break;
-            default:
+            case PropKind.Rope:
                 for (int i = -2; i <= 2; i++)
                     b.Box(new(0.045f, t, 0.07f), MeshBuilder.At(new Vector3(i * 0.045f, 0f, 0f), new(0f, 30f, 0f)), w);
                 break;
+            case PropKind.Fish:
+                b.Cylinder(12, 0.06f, t, MeshBuilder.At(new Vector3(0.025f, 0f, 0f), Vector3.Zero, new(1.45f, 1f, 1f)), w);
+                b.Cylinder(3, 0.055f, t, MeshBuilder.At(new Vector3(-0.1f, 0f, 0f), new(0f, -90f, 0f)), w);
+                break;
+            case PropKind.Ring:
+                // A fat ring with the four straps a swim ring is held by.
+                b.Torus(0.068f, 0.03f, 14, 4, Matrix4x4.CreateScale(1f, 0.25f, 1f), w);
+                for (int i = 0; i < 4; i++)
+                    b.Box(new(0.022f, t * 1.5f, 0.1f), MeshBuilder.At(new Vector3(0.068f * MathF.Sin(i * MathF.PI / 2f + MathF.PI / 4f), 0f,
+                        0.068f * MathF.Cos(i * MathF.PI / 2f + MathF.PI / 4f)), new(0f, 45f + 90f * i, 0f)), w);
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(kind), kind, "No such toy.");
         }
     }
 

@@ -14,6 +14,8 @@ public static class Palette
     public static readonly Color GrassDark = Rgb(86, 160, 70);
     public static readonly Color PathSand = Rgb(240, 214, 160);
     public static readonly Color PathSandDark = Rgb(222, 190, 134);
+    public static readonly Color BeachSand = Rgb(238, 221, 180);
+    public static readonly Color BeachSandLight = Rgb(246, 233, 200);
     public static readonly Color Pebble = Rgb(214, 206, 192);
     public static readonly Color Soil = Rgb(168, 118, 82);
 
@@ -82,6 +84,10 @@ public static class Palette
     public static readonly Color HoundLight = Rgb(226, 230, 238);
     public static readonly Color CatBlack = Rgb(58, 58, 70);
     public static readonly Color CatWhite = Rgb(250, 250, 252);
+    public static readonly Color RabbitLilac = Rgb(184, 168, 214);
+    public static readonly Color RabbitWhite = Rgb(252, 250, 255);
+    public static readonly Color DachshundRed = Rgb(160, 74, 48);
+    public static readonly Color DachshundTan = Rgb(226, 156, 98);
     public static readonly Color Eye = Rgb(34, 28, 36);
     public static readonly Color Nose = Rgb(50, 38, 44);
     public static readonly Color NosePink = Rgb(246, 140, 160);
@@ -97,6 +103,8 @@ public static class Palette
     public static readonly Color ToyPurple = Rgb(168, 100, 236);
     public static readonly Color BoneWhite = Rgb(252, 244, 222);
     public static readonly Color Beak = Rgb(255, 138, 36);
+    public static readonly Color ToyTeal = Rgb(32, 186, 190);
+    public static readonly Color ToyPink = Rgb(240, 88, 168);
 
     // Money
     public static readonly Color MoneyGreen = Rgb(104, 200, 108);

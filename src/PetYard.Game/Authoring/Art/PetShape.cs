@@ -39,6 +39,8 @@ public sealed record PetShape(
         Breed.Poodle => Poodle,
         Breed.Hound => Hound,
         Breed.Cat => Cat,
+        Breed.Rabbit => Rabbit,
+        Breed.Dachshund => Dachshund,
         _ => throw new ArgumentOutOfRangeException(nameof(breed)),
     };
 
@@ -57,4 +59,13 @@ public sealed record PetShape(
     private static readonly PetShape Cat = new(Breed.Cat, 0.27f, new(0.12f, 0.11f, 0.22f),
         new(-0.065f, -0.05f, 0.13f), new(-0.065f, -0.05f, -0.14f), 0.038f,
         new(0f, 0.07f, 0.18f), new(0f, 0.05f, -0.21f), new(0f, -0.005f, 0.06f), new(0f, 0.04f, 0.16f), 0.62f);
+
+    // Short front legs under an egg-shaped body; the haunches and long feet are in the body and leg meshes.
+    private static readonly PetShape Rabbit = new(Breed.Rabbit, 0.22f, new(0.13f, 0.125f, 0.19f),
+        new(-0.05f, -0.06f, 0.11f), new(-0.075f, -0.06f, -0.09f), 0.03f,
+        new(0f, 0.09f, 0.15f), new(0f, 0.05f, -0.19f), new(0f, -0.01f, 0.05f), new(0f, 0.03f, 0.13f), 0.74f);
+
+    private static readonly PetShape Dachshund = new(Breed.Dachshund, 0.22f, new(0.1f, 0.095f, 0.36f),
+        new(-0.06f, -0.05f, 0.25f), new(-0.06f, -0.05f, -0.26f), 0.035f,
+        new(0f, 0.15f, 0.34f), new(0f, 0.04f, -0.35f), new(0f, -0.01f, 0.06f), new(0f, 0.015f, 0.21f), 0.53f);
 }

@@ -80,13 +80,14 @@ public static partial class Prefabs
         FenceLine(scene, parent, from, to, Models.Get(Models.FenceEdge), 2f);
 
     /// <summary>A path of one-unit tiles from <paramref name="from"/> to <paramref name="to"/>, tiles included at both ends.</summary>
-    public static void PathLine(Scene scene, Transform parent, Vector3 from, Vector3 to)
+    /// <param name="material">A tint for every tile (the harbour's boardwalk), or none for the plain sand path.</param>
+    public static void PathLine(Scene scene, Transform parent, Vector3 from, Vector3 to, Material? material = null)
     {
         var d = to - from;
         int n = Math.Max(1, (int)MathF.Round(d.Length()));
         var rot = Yaw(MathF.Atan2(-d.Z, d.X) * VecMath.DegreesPerRadian);
         var tile = Models.Decor(DecorKind.Path);
-        for (int i = 0; i <= n; i++) Part(scene, parent, "Path", tile, from + d * ((float)i / n)).Transform.LocalRotation = rot;
+        for (int i = 0; i <= n; i++) Part(scene, parent, "Path", tile, from + d * ((float)i / n), material: material).Transform.LocalRotation = rot;
     }
 
     /// <summary>Lawn tiles covering <paramref name="tilesX"/> x <paramref name="tilesZ"/> ground tiles centred on <paramref name="center"/>.</summary>

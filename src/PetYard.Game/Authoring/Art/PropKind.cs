@@ -8,4 +8,8 @@ public enum PropKind
     Frisbee = 2,
     Duck = 3,
     Rope = 4,
+    /// <summary>A squeaky rubber fish, lying on its side.</summary>
+    Fish = 5,
+    /// <summary>A striped rubber swim ring.</summary>
+    Ring = 6,
 }
