@@ -31,6 +31,9 @@ internal static class AutopilotCommand
             $"autopilot: data in {services.Files.PersistentDataPath}, up to {o.GameMinutes:0.#} game minutes, {(o.Headless ? "headless" : "in the window")}"));
         int status = o.Headless ? RunHeadless(run, limit) : RunWindow(run, limit, o);
         if (status != 0) return status;
+        // The ending is the yard's own to notice (a frame after the last purchase): play on a moment so the save
+        // keeps it, as a person playing on would.
+        if (Finished(run)) run.RunUntil(_ => false, 1.0);
         run.Quit();
         return Report(run, o);
     }
