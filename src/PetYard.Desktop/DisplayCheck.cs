@@ -31,6 +31,9 @@ public static class DisplayCheck
         return linux ? ProbeX11(Environment.GetEnvironmentVariable("DISPLAY")) : null;
     }
 
+    private const int RetryCount = 4;
+    private const int RetryPauseMs = 250;
+
     private static string? ProbeX11(string? display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) && !NativeLibrary.TryLoad("libX11.so", out x11))
@@ -41,6 +44,13 @@ public static class DisplayCheck
         unsafe
         {
             var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            // A busy server can turn a connection away for a moment (its queue of new clients is short): ask again
+            // a few times before telling the player there is no display.
+            for (int attempt = 0; connection == IntPtr.Zero && attempt < RetryCount; attempt++)
+            {
+                Thread.Sleep(RetryPauseMs);
+                connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+            }
             if (connection == IntPtr.Zero)
             {
                 return string.IsNullOrEmpty(display)
