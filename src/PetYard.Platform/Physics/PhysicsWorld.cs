@@ -326,8 +326,13 @@ public sealed class PhysicsWorld
     public void Solids(List<Volume> results)
     {
         for (int i = 0; i < _colliders.Count; i++)
-            if (!_colliders[i].IsSensor && _colliders[i].InPhysics) results.Add(_colliders[i]);
+            if (IsLiveSolid(_colliders[i])) results.Add(_colliders[i]);
     }
+
+    /// <summary>Every registered collider in slot order, live or not, to be read in place.</summary>
+    internal ReadOnlySpan<Volume> Colliders => CollectionsMarshal.AsSpan(_colliders);
+
+    internal static bool IsLiveSolid(Volume c) => !c.IsSensor && c.InPhysics;
 
     private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 
