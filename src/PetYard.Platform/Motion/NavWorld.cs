@@ -257,12 +257,10 @@ public sealed partial class NavWorld : FrameSystem
 
     private long Signature()
     {
-        _solids.Clear();
-        Scene.Physics.Solids(_solids);
+        // Taken every frame: read the colliders in place rather than copying the solids out.
         long h = 17;
-        for (int i = 0; i < _solids.Count; i++)
-            if (IsObstacle(_solids[i])) h = h * 1_000_003 + _solids[i].ColliderId;
-        _solids.Clear();
+        foreach (var c in Scene.Physics.Colliders)
+            if (PhysicsWorld.IsLiveSolid(c) && IsObstacle(c)) h = h * 1_000_003 + c.ColliderId;
         return h;
     }
 

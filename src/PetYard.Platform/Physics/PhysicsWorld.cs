@@ -29,6 +29,7 @@ public sealed class PhysicsWorld
     private readonly List<int> _live = new();
     private int _nextColliderId;
     private int _step;
+    private int _layerRules;
 
     internal PhysicsWorld(Scene scene) => _scene = scene;
 
@@ -60,6 +61,7 @@ public sealed class PhysicsWorld
         if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(nameof(layerA), "Layers run from 0 to 31.");
         _ignore[layerA * 32 + layerB] = ignore;
         _ignore[layerB * 32 + layerA] = ignore;
+        _layerRules++;
     }
 
     public bool AreLayersApart(int layerA, int layerB) => _ignore[layerA * 32 + layerB];
@@ -168,13 +170,26 @@ public sealed class PhysicsWorld
             if (!c.SensorMoved && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
             {
                 near.Known = true;
-                for (int j = 0; j < near.Solids.Count; j++) TryPair(c, near.Solids[j]);
+                if (near.Rules == TouchRules)
+                {
+                    // Nothing moved and no parent, layer or layer rule changed: the same ones touch as in the last step.
+                    for (int j = 0; j < near.Touching.Count; j++) _current.Add(new Pair(c, near.Touching[j]));
+                }
+                else
+                {
+                    near.Touching.Clear();
+                    near.Rules = TouchRules;
+                    for (int j = 0; j < near.Solids.Count; j++)
+                        if (TryPair(c, near.Solids[j])) near.Touching.Add(near.Solids[j]);
+                }
             }
             else
             {
                 near.Known = false;
                 near.Solids.Clear();
+                near.Touching.Clear();
                 near.Rebuilds = SolidRebuilds;
+                near.Rules = TouchRules;
             }
             near.Step = _step;
         }
@@ -191,18 +206,18 @@ public sealed class PhysicsWorld
                 var s = sensors[i];
                 TryPairs(s, CollectionsMarshal.AsSpan(sensors)[(i + 1)..], cell.X, cell.Z, null);
                 var near = s.Volume.StillSolidsNear!;
-                if (!near.Known) TryPairs(s, CollectionsMarshal.AsSpan(solids), cell.X, cell.Z, near.Solids);
+                if (!near.Known) TryPairs(s, CollectionsMarshal.AsSpan(solids), cell.X, cell.Z, near);
                 TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z, null);
             }
         }
     }
 
     /// <summary>
-    /// The pairs of a trigger with the entries of one cell; the volumes whose bounds meet the trigger's are kept in
-    /// <paramref name="near"/> when given. The bounds are copied into the cell, so pairs far apart are turned down
-    /// without touching the other volume.
+    /// The pairs of a trigger with the entries of one cell; the volumes whose bounds meet the trigger's, and those of
+    /// them that touch it, are kept in <paramref name="near"/> when given. The bounds are copied into the cell, so
+    /// pairs far apart are turned down without touching the other volume.
     /// </summary>
-    private void TryPairs(in CellEntry s, ReadOnlySpan<CellEntry> others, int cx, int cz, List<Volume>? near)
+    private void TryPairs(in CellEntry s, ReadOnlySpan<CellEntry> others, int cx, int cz, StillSolids? near)
     {
         var min = s.Min;
         var max = s.Max;
@@ -212,18 +227,19 @@ public sealed class PhysicsWorld
             if (!(min.X <= e.Max.X && max.X >= e.Min.X && min.Y <= e.Max.Y && max.Y >= e.Min.Y && min.Z <= e.Max.Z && max.Z >= e.Min.Z)) continue;
             // Once: in the cell holding the corner where the two bounds start to overlap.
             if (CellOf(MathF.Max(min.X, e.Min.X)) != cx || CellOf(MathF.Max(min.Z, e.Min.Z)) != cz) continue;
-            near?.Add(e.Volume);
-            TryPair(s.Volume, e.Volume);
+            near?.Solids.Add(e.Volume);
+            if (TryPair(s.Volume, e.Volume)) near?.Touching.Add(e.Volume);
         }
     }
 
-    /// <summary>Adds the pair of two volumes whose bounds overlap when they touch.</summary>
-    private void TryPair(Volume s, Volume o)
+    /// <summary>Adds the pair of two volumes whose bounds overlap when they touch; returns whether they do.</summary>
+    private bool TryPair(Volume s, Volume o)
     {
         // The exact tests in the order of the colliders' slots, as a single sweep over all of them would make them.
         var (a, b) = s.PhysicsSlot < o.PhysicsSlot ? (s, o) : (o, s);
-        if (!CanTouch(a, b)) return;
-        if (Overlap.Test(a, b)) _current.Add(new Pair(a, b));
+        if (!CanTouch(a, b) || !Overlap.Test(a, b)) return false;
+        _current.Add(new Pair(a, b));
+        return true;
     }
 
     private void RebuildSolids()
@@ -259,6 +275,9 @@ public sealed class PhysicsWorld
         }
         SolidRebuilds++;
     }
+
+    /// <summary>What <see cref="CanTouch"/> answers from: the layers kept apart and the scene's tree (parents and layers).</summary>
+    private long TouchRules => ((long)_layerRules << 32) | (uint)_scene.TreeVersion;
 
     private bool CanTouch(Volume a, Volume b)
     {
@@ -326,8 +345,13 @@ public sealed class PhysicsWorld
     public void Solids(List<Volume> results)
     {
         for (int i = 0; i < _colliders.Count; i++)
-            if (!_colliders[i].IsSensor && _colliders[i].InPhysics) results.Add(_colliders[i]);
+            if (IsLiveSolid(_colliders[i])) results.Add(_colliders[i]);
     }
+
+    /// <summary>Every registered collider in slot order, live or not, to be read in place.</summary>
+    internal ReadOnlySpan<Volume> Colliders => CollectionsMarshal.AsSpan(_colliders);
+
+    internal static bool IsLiveSolid(Volume c) => !c.IsSensor && c.InPhysics;
 
     private static int CellOf(float v) => (int)MathF.Floor(v / CellSize);
 
@@ -342,6 +366,9 @@ public sealed class PhysicsWorld
 internal sealed class StillSolids
 {
     public readonly List<Volume> Solids = new();
+    /// <summary>Those of them that touched the trigger, found under the layer rules and tree of <see cref="Rules"/>.</summary>
+    public readonly List<Volume> Touching = new();
+    public long Rules;
     /// <summary>The step they were found in or last used, and the solids' grid they were found in.</summary>
     public int Step = int.MinValue, Rebuilds;
     /// <summary>This step uses them rather than the cells' solids.</summary>

@@ -53,10 +53,13 @@ public class SolidGridTests
     [InlineData("disable")]
     [InlineData("destroy")]
     [InlineData("become trigger")]
+    [InlineData("layers kept apart")]
+    [InlineData("move to a layer kept apart")]
+    [InlineData("parent under the trigger")]
     public void ASolidThatStopsTouching_IsNoLongerPaired(string change)
     {
         var t = new TestScene();
-        t.Sphere("Trigger", Vector3.Zero, radius: 0.5f);
+        var trigger = t.Sphere("Trigger", Vector3.Zero, radius: 0.5f);
         var solid = t.Sphere("Solid", new Vector3(0.6f, 0f, 0f), radius: 0.5f, trigger: false);
         t.Frames(3);
         Assert.Contains("Trigger.Enter(Solid)", t.Journal.Entries);
@@ -68,6 +71,10 @@ public class SolidGridTests
             case "disable": solid.Enabled = false; break;
             case "destroy": t.Scene.Destroy(solid.Owner); t.Frames(1); break;
             case "become trigger": solid.IsSensor = true; break;
+            // Neither of these moves anything: a pair found while both stood still must be checked again.
+            case "layers kept apart": t.Scene.Physics.SetLayersApart(solid.Owner.Layer, trigger.Owner.Layer); break;
+            case "move to a layer kept apart": t.Scene.Physics.SetLayersApart(7, trigger.Owner.Layer); solid.Owner.Layer = 7; break;
+            case "parent under the trigger": solid.Transform.SetParent(trigger.Transform, keepWorld: true); break;
         }
         t.Frames(2);
         // A solid turned trigger still touches, as a trigger pair: once, not twice.
