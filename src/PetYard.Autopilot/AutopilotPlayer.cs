@@ -148,14 +148,7 @@ public sealed partial class AutopilotPlayer
     private void RefreshMap(Scene scene, Yard manager, Player player)
     {
         _points.Clear();
-        _points.Add(player.Transform.Position);
-        foreach (var b in manager.Houses) { _points.Add(b.Transform.Position); _points.Add(b.WaitPoint.Position); }
-        foreach (var z in manager.Zones)
-        {
-            _points.Add(z.Transform.Position);
-            foreach (var f in z.Pens) { _points.Add(f.Transform.Position); _points.Add(f.ExitSpot.Position); }
-        }
-        foreach (var box in manager.ToyBoxes) _points.Add(box.Transform.Position);
+        YardSense.AddSitePoints(_points, manager, player, zonePads: true);
         if (manager.MoneyPile.IsAlive()) _points.Add(manager.MoneyPile.Transform.Position);
         if (_gate.IsAlive()) _points.Add(_gate.Transform.Position);
         var station = Station(scene);
@@ -163,15 +156,7 @@ public sealed partial class AutopilotPlayer
         var tutorial = scene.Shared.Find<Tutorial>();
         if (tutorial.IsAlive())
             foreach (var t in tutorial.Targets) if (t.IsAlive()) _points.Add(t.Position);
-        _map.Avoid.Clear();
-        foreach (var box in manager.ToyBoxes)
-        {
-            var v = YardSense.Trigger(box);
-            if (v != null) _map.Avoid.Add(v);
-        }
-        int builds = _map.Builds;
-        _map.Refresh(scene, player.Transform.Position.Y, _points);
-        if (_map.Builds != builds)
+        if (_map.Refresh(scene, manager, player, _points))
         {
             _walker.Reset();
             if (_volume != null) _spot = _map.SpotIn(_volume, player.Transform.Position, Inset);

@@ -224,19 +224,7 @@ public sealed class DisruptivePlayer
     private void RefreshMap(Scene scene, Yard manager, Player player)
     {
         _points.Clear();
-        _points.Add(player.Transform.Position);
-        foreach (var b in manager.Houses) { _points.Add(b.Transform.Position); _points.Add(b.WaitPoint.Position); }
-        foreach (var z in manager.Zones)
-            foreach (var f in z.Pens) { _points.Add(f.Transform.Position); _points.Add(f.ExitSpot.Position); }
-        foreach (var box in manager.ToyBoxes) _points.Add(box.Transform.Position);
-        _map.Avoid.Clear();
-        foreach (var box in manager.ToyBoxes)
-        {
-            var v = YardSense.Trigger(box);
-            if (v != null) _map.Avoid.Add(v);
-        }
-        int builds = _map.Builds;
-        _map.Refresh(scene, player.Transform.Position.Y, _points);
-        if (_map.Builds != builds) _walker.Reset();
+        YardSense.AddSitePoints(_points, manager, player, zonePads: false);
+        if (_map.Refresh(scene, manager, player, _points)) _walker.Reset();
     }
 }

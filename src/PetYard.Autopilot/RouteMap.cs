@@ -46,6 +46,23 @@ public sealed class RouteMap
     /// <summary>The collider the route should not cross unless heading into it (toy boxes); set by the caller.</summary>
     public List<Volume> Avoid { get; } = new();
 
+    /// <summary>
+    /// The yard's refresh: routes keep round its toy boxes (walking through one would start its bar), and the grid is
+    /// rebuilt if the solids changed. True when it was rebuilt, so the caller's walk must plan again.
+    /// </summary>
+    public bool Refresh(Scene scene, Yard manager, Player player, IReadOnlyList<Vector3> points)
+    {
+        Avoid.Clear();
+        foreach (var box in manager.ToyBoxes)
+        {
+            var v = YardSense.Trigger(box);
+            if (v != null) Avoid.Add(v);
+        }
+        int builds = Builds;
+        Refresh(scene, player.Transform.Position.Y, points);
+        return Builds != builds;
+    }
+
     /// <summary>Rebuilds the grid if the solids changed since the last build. <paramref name="points"/> must lie inside it.</summary>
     public void Refresh(Scene scene, float feet, IReadOnlyList<Vector3> points)
     {

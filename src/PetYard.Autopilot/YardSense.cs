@@ -6,6 +6,22 @@ namespace PetYard.Autopilot;
 /// <summary>What the autopilot reads of the yard: trigger volumes, the sites for sale, the station's items, buttons.</summary>
 public static class YardSense
 {
+    /// <summary>
+    /// Adds the places every walk about the yard leads to or from, after the player's own: each house and its waiting
+    /// spot, each pen and its exit (after its zone's pad, when <paramref name="zonePads"/>), and each toy box.
+    /// </summary>
+    public static void AddSitePoints(List<Vector3> points, Yard manager, Player player, bool zonePads)
+    {
+        points.Add(player.Transform.Position);
+        foreach (var b in manager.Houses) { points.Add(b.Transform.Position); points.Add(b.WaitPoint.Position); }
+        foreach (var z in manager.Zones)
+        {
+            if (zonePads) points.Add(z.Transform.Position);
+            foreach (var f in z.Pens) { points.Add(f.Transform.Position); points.Add(f.ExitSpot.Position); }
+        }
+        foreach (var box in manager.ToyBoxes) points.Add(box.Transform.Position);
+    }
+
     /// <summary>The first live trigger volume on the component's own object.</summary>
     public static Volume? Trigger(Component owner)
     {
