@@ -92,17 +92,8 @@ internal sealed partial class YardBuilder
         var o = _scene.CreateTemplate(breed.ToString());
         o.Tag = Tags.Pet;
         o.Layer = YardLayers.Pets;
-        var body = o.Add<SphereVolume>();
-        body.IsSensor = true;
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0f, 0.4f, 0f);
-        var agent = o.Add<NavAgent>();
-        agent.Radius = 0.3f;
-        agent.Speed = Economy.PetSpeed;
-        agent.Acceleration = 16f;
-        agent.TurnSpeed = 540f;
         // Led pets stop short of their leader and waiting pets near their spot.
-        agent.ArriveWithin = 0.6f;
+        AddBodyAndAgent(o, bodyCenterY: 0.4f, agentRadius: 0.3f, Economy.PetSpeed, acceleration: 16f, arriveWithin: 0.6f);
 
         var parts = Prefabs.Dog(_scene, o.Transform, breed);
         // Shown through scenery while the player leads it.
@@ -120,6 +111,24 @@ internal sealed partial class YardBuilder
         dog.LeashTime = Economy.PickUpSpeed;
         dog.Confetti = Confetti(o.Transform, new Vector3(0f, 0.6f, 0f), burst: 24);
         return o;
+    }
+
+    /// <summary>
+    /// What makes a template walk the yard: its trigger body (a sphere of 0.4 around <paramref name="bodyCenterY"/>,
+    /// the first collider) and its navigation agent.
+    /// </summary>
+    private static void AddBodyAndAgent(SceneObject o, float bodyCenterY, float agentRadius, float speed, float acceleration, float arriveWithin)
+    {
+        var body = o.Add<SphereVolume>();
+        body.IsSensor = true;
+        body.Radius = 0.4f;
+        body.Center = new Vector3(0f, bodyCenterY, 0f);
+        var agent = o.Add<NavAgent>();
+        agent.Radius = agentRadius;
+        agent.Speed = speed;
+        agent.Acceleration = acceleration;
+        agent.TurnSpeed = 540f;
+        agent.ArriveWithin = arriveWithin;
     }
 
     /// <summary>A toy as a box hands it out: its model and its record (kind and stacking height).</summary>
@@ -141,16 +150,7 @@ internal sealed partial class YardBuilder
     {
         var o = _scene.CreateTemplate("Assistant");
         o.Layer = YardLayers.Assistants;
-        var body = o.Add<SphereVolume>();
-        body.IsSensor = true;
-        body.Radius = 0.4f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
-        var agent = o.Add<NavAgent>();
-        agent.Radius = 0.35f;
-        agent.Speed = Economy.AssistantSpeed;
-        agent.Acceleration = 14f;
-        agent.TurnSpeed = 540f;
-        agent.ArriveWithin = 0.3f;
+        AddBodyAndAgent(o, bodyCenterY: 0.9f, agentRadius: 0.35f, Economy.AssistantSpeed, acceleration: 14f, arriveWithin: 0.3f);
 
         var parts = Prefabs.Assistant(_scene, o.Transform);
         var a = o.Add<Assistant>();
