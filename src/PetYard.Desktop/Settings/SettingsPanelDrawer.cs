@@ -7,6 +7,8 @@ using Raylib_cs;
 using Color = PetYard.Platform.Color;
 using RlColor = Raylib_cs.Color;
 
+using static PetYard.Desktop.Settings.PanelStyle;
+
 namespace PetYard.Desktop.Settings;
 
 /// <summary>
@@ -16,21 +18,11 @@ namespace PetYard.Desktop.Settings;
 internal sealed class SettingsPanelDrawer
 {
     private static readonly RlColor Shade = new(8, 12, 22, 150);
-    private static readonly RlColor PanelFill = new(33, 39, 58, 246);
-    private static readonly RlColor HeaderFill = new(45, 53, 80, 255);
-    private static readonly RlColor RowLine = new(255, 255, 255, 22);
     private static readonly RlColor FocusFill = new(255, 255, 255, 26);
     private static readonly RlColor TrackOff = new(78, 86, 110, 255);
     private static readonly RlColor Accent = new(92, 204, 124, 255);
-    private static readonly RlColor ButtonFill = new(70, 124, 226, 255);
-    private static readonly RlColor DangerFill = new(214, 76, 66, 255);
-    private static readonly RlColor NeutralFill = new(92, 100, 126, 255);
     private static readonly RlColor Knob = new(250, 250, 252, 255);
     private static readonly RlColor CapFill = new(30, 36, 52, 220);
-    private static readonly RlColor FocusRing = new(255, 214, 90, 255);
-    private static readonly Color TextColor = new(0.97f, 0.97f, 1f);
-    private static readonly Color DimText = new(0.72f, 0.76f, 0.86f);
-    private static readonly Color WarnText = new(1f, 0.55f, 0.5f);
 
     private readonly Utf8Text _title = Text("Settings");
     private readonly Utf8Text[] _labels =
@@ -112,22 +104,22 @@ internal sealed class SettingsPanelDrawer
         DrawSwitch(l.Rect(SettingsControl.EffectsMute), !s.EffectsMute, panel.Hovered == SettingsControl.EffectsMute);
         DrawSlider(panel, SettingsControl.MusicVolume, s.Mute || s.MusicMute, text);
         DrawSwitch(l.Rect(SettingsControl.MusicMute), !s.MusicMute, panel.Hovered == SettingsControl.MusicMute);
-        DrawButton(l.Rect(SettingsControl.ScaleDown), _minus, NeutralFill, panel.Hovered == SettingsControl.ScaleDown, false, text);
-        DrawButton(l.Rect(SettingsControl.ScaleUp), _plus, NeutralFill, panel.Hovered == SettingsControl.ScaleUp, false, text);
+        DrawButton(l.Rect(SettingsControl.ScaleDown), _minus, NeutralFill, panel.Hovered == SettingsControl.ScaleDown, false, SettingsLayout.ValueFont, text);
+        DrawButton(l.Rect(SettingsControl.ScaleUp), _plus, NeutralFill, panel.Hovered == SettingsControl.ScaleUp, false, SettingsLayout.ValueFont, text);
         text.Draw(_scales[(int)MathF.Round(s.UiScale * 100f)], l.ScaleValue, SettingsLayout.ValueFont * u, TextAlign.Center, TextColor, outline: false);
         DrawSwitch(l.Rect(SettingsControl.Fullscreen), s.Fullscreen, panel.Hovered == SettingsControl.Fullscreen);
         DrawSwitch(l.Rect(SettingsControl.PauseUnfocused), s.PauseWhenUnfocused, panel.Hovered == SettingsControl.PauseUnfocused);
         DrawSwitch(l.Rect(SettingsControl.MuteUnfocused), s.MuteWhenUnfocused, panel.Hovered == SettingsControl.MuteUnfocused);
-        DrawButton(l.Rect(SettingsControl.Keys), _keysButton, ButtonFill, panel.Hovered == SettingsControl.Keys, false, text);
+        DrawButton(l.Rect(SettingsControl.Keys), _keysButton, ButtonFill, panel.Hovered == SettingsControl.Keys, false, SettingsLayout.ValueFont, text);
         if (panel.IsConfirming)
         {
             bool focus = panel.FocusRow == SettingsLayout.ResetRow;
-            DrawButton(l.Rect(SettingsControl.Confirm), _confirm, DangerFill, panel.Hovered == SettingsControl.Confirm, focus && panel.FocusOnConfirm, text);
-            DrawButton(l.Rect(SettingsControl.Cancel), _cancel, NeutralFill, panel.Hovered == SettingsControl.Cancel, focus && !panel.FocusOnConfirm, text);
+            DrawButton(l.Rect(SettingsControl.Confirm), _confirm, DangerFill, panel.Hovered == SettingsControl.Confirm, focus && panel.FocusOnConfirm, SettingsLayout.ValueFont, text);
+            DrawButton(l.Rect(SettingsControl.Cancel), _cancel, NeutralFill, panel.Hovered == SettingsControl.Cancel, focus && !panel.FocusOnConfirm, SettingsLayout.ValueFont, text);
         }
         else
         {
-            DrawButton(l.Rect(SettingsControl.Reset), _resetButton, DangerFill, panel.Hovered == SettingsControl.Reset, false, text);
+            DrawButton(l.Rect(SettingsControl.Reset), _resetButton, DangerFill, panel.Hovered == SettingsControl.Reset, false, SettingsLayout.ValueFont, text);
         }
 
         var footer = new UiRect(p.X, p.Y + p.Height - SettingsLayout.FooterHeight * u - 4f * u, p.Width, SettingsLayout.FooterHeight * u, u);
@@ -178,8 +170,8 @@ internal sealed class SettingsPanelDrawer
             text.Draw(_message, l.KeyMessage, SettingsLayout.KeyLabelFont * u, TextAlign.Center, refused ? WarnText : DimText, outline: false);
         }
         int focus = panel.FocusRow - slots.Count;
-        DrawButton(l.Rect(SettingsControl.KeysDefaults), _defaults, NeutralFill, panel.Hovered == SettingsControl.KeysDefaults, focus == 0, text);
-        DrawButton(l.Rect(SettingsControl.KeysBack), _back, ButtonFill, panel.Hovered == SettingsControl.KeysBack, focus == 1, text);
+        DrawButton(l.Rect(SettingsControl.KeysDefaults), _defaults, NeutralFill, panel.Hovered == SettingsControl.KeysDefaults, focus == 0, SettingsLayout.ValueFont, text);
+        DrawButton(l.Rect(SettingsControl.KeysBack), _back, ButtonFill, panel.Hovered == SettingsControl.KeysBack, focus == 1, SettingsLayout.ValueFont, text);
         text.Draw(_keysHint, l.KeyHint, 22f * u, TextAlign.Center, DimText, outline: false);
     }
 
@@ -254,32 +246,6 @@ internal sealed class SettingsPanelDrawer
         float radius = 0.5f * r.Height - 5f * r.PixelsPerUnit;
         float x = on ? r.X + r.Width - 0.5f * r.Height : r.X + 0.5f * r.Height;
         Raylib.DrawCircleV(new Vector2(x, r.Center.Y), radius, Knob);
-    }
-
-    private static void DrawButton(UiRect r, Utf8Text label, RlColor fill, bool hovered, bool focused, TextDrawer text)
-    {
-        Rounded(r, 14f * r.PixelsPerUnit, fill);
-        if (hovered) Rounded(r, 14f * r.PixelsPerUnit, new RlColor(255, 255, 255, 44));
-        if (focused)
-            Raylib.DrawRectangleRoundedLinesEx(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness(r, 14f * r.PixelsPerUnit), 8, MathF.Max(2f, 3f * r.PixelsPerUnit), FocusRing);
-        text.Draw(label, r, SettingsLayout.ValueFont * r.PixelsPerUnit, TextAlign.Center, TextColor, outline: false);
-    }
-
-    /// <summary>A rounded rectangle with a corner radius in pixels (raylib takes it as a share of the shorter side).</summary>
-    private static void Rounded(UiRect r, float radius, RlColor color) =>
-        Raylib.DrawRectangleRounded(new Rectangle(r.X, r.Y, r.Width, r.Height), Roundness(r, radius), 10, color);
-
-    private static float Roundness(UiRect r, float radius)
-    {
-        float shorter = MathF.Min(r.Width, r.Height);
-        return shorter > 0f ? Math.Clamp(2f * radius / shorter, 0f, 1f) : 0f;
-    }
-
-    private static Utf8Text Text(string s)
-    {
-        var t = new Utf8Text();
-        t.Set(s);
-        return t;
     }
 
     private static Utf8Text[] Percents(int max)
