@@ -47,7 +47,10 @@ public sealed class WatchedFiles : IFileSystem
     }
 
     /// <summary>Whether <paramref name="path"/> names a yard's save file in the persistent data folder.</summary>
-    public bool IsSave(string path) =>
-        path == _inner.Combine(_inner.PersistentDataPath, SaveFiles.Meadow.Save) ||
-        path == _inner.Combine(_inner.PersistentDataPath, SaveFiles.Harbour.Save);
+    public bool IsSave(string path)
+    {
+        foreach (var plan in YardPlans.All)
+            if (path == _inner.Combine(_inner.PersistentDataPath, plan.Files.Save)) return true;
+        return false;
+    }
 }

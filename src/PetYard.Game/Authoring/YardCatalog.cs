@@ -35,6 +35,9 @@ public sealed class YardCatalog : ISceneCatalog
     /// The build index of the yard the player was in when the game last closed (kept in the preferences when they
     /// travel): the meadow unless that was the harbour.
     /// </summary>
-    public int LaunchIndex(Services services) =>
-        services.Preferences.ReadInt(PreferenceKeys.CurrentYard) == 1 ? Harbour : Yard;
+    public int LaunchIndex(Services services)
+    {
+        int yard = services.Preferences.ReadInt(PreferenceKeys.CurrentYard);
+        return (uint)yard < (uint)YardPlans.Count ? YardPlans.All[yard].SceneIndex : Yard;
+    }
 }

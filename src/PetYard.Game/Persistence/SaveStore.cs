@@ -12,7 +12,6 @@ public sealed class SaveStore : Component
 {
 
     public string DocumentText = "";
-    public string StartFilePath = "/GameDataStart.json";
 
     /// <summary>
     /// Makes the stamp in the name under which a damaged save file is moved aside. The desktop host sets a wall-clock

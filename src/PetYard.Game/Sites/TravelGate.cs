@@ -26,18 +26,24 @@ public sealed class TravelGate : Component
 
     public bool IsOpen { get; private set; }
 
-    protected override void OnFirstFrame() => Refresh();
+    private YardComplete? _ending;
+
+    protected override void OnFirstFrame()
+    {
+        _ending = Scene.Shared.Find<YardComplete>();
+        Show(!OpensWhenComplete || _ending is { IsComplete: true });
+    }
 
     protected override void OnFrame()
     {
-        if (!IsOpen) Refresh();
+        if (!IsOpen && _ending is { IsComplete: true }) Show(true);
     }
 
-    private void Refresh()
+    private void Show(bool open)
     {
-        IsOpen = !OpensWhenComplete || Scene.Shared.Find<YardComplete>() is { IsComplete: true };
-        ClosedLook.IsActive = !IsOpen;
-        OpenLook.IsActive = IsOpen;
+        IsOpen = open;
+        ClosedLook.IsActive = !open;
+        OpenLook.IsActive = open;
     }
 
     protected override void OnVolumeEnter(Volume other)
