@@ -43,7 +43,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public float Volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+        set { _volume = Level(value); Apply(); }
     }
 
     public bool Muted
@@ -63,7 +63,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public float EffectsVolume
     {
         get => _effects;
-        set { _effects = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+        set { _effects = Level(value); Apply(); }
     }
 
     public bool EffectsMuted
@@ -76,7 +76,7 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
     public float MusicVolume
     {
         get => _music;
-        set { _music = Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f); Apply(); }
+        set { _music = Level(value); Apply(); }
     }
 
     public bool MusicMuted
@@ -84,6 +84,9 @@ internal sealed unsafe class RaylibAudio : IAudio, IDisposable
         get => _musicMuted;
         set { _musicMuted = value; Apply(); }
     }
+
+    /// <summary>A volume setting as the mixer takes it: 0 to 1, full for a value that is not a number.</summary>
+    private static float Level(float value) => Math.Clamp(float.IsNaN(value) ? 1f : value, 0f, 1f);
 
     /// <summary>Whether a panel is open: the music dips under it.</summary>
     public bool PanelOpen { get; set; }
