@@ -105,13 +105,13 @@ public sealed class AwayEarnings : Component, ISaveSection
         ShowRate();
     }
 
-    void ISaveSection.Write(JsonObject section)
+    void ISaveSection.Write(SaveValues values)
     {
         // The store's own save inside the load comes before the loaded stamp is known; the loaded one stands then.
         if (!_read) return;
         _stamp = Math.Max(_stamp, NowSeconds());
-        section[SavedAtKey] = _stamp;
-        section[UnclaimedKey] = AwaySeconds;
+        values.Set(SavedAtKey, _stamp);
+        values.Set(UnclaimedKey, AwaySeconds);
         _recheck = true;
     }
 

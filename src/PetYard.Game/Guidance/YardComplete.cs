@@ -125,12 +125,12 @@ public sealed class YardComplete : Component, ISaveSection
                "\nAssistants hired: " + hired.ToString(inv);
     }
 
-    public void Write(JsonObject section)
+    public void Write(SaveValues values)
     {
-        section[SecondsKey] = Math.Round(SecondsPlayed, 1);
-        section[ServedKey] = PetsServed;
-        section[EarnedKey] = CoinsEarned;
-        section[DoneKey] = IsComplete;
+        values.Set(SecondsKey, Math.Round(SecondsPlayed, 1));
+        values.Set(ServedKey, PetsServed);
+        values.Set(EarnedKey, CoinsEarned);
+        values.Set(DoneKey, IsComplete);
     }
 
     public void Read(JsonObject? section)

@@ -52,7 +52,7 @@ public sealed class MoneyPile : Component, ISaveSection
 
     string ISaveSection.Key => SectionKey;
 
-    void ISaveSection.Write(JsonObject section) => section[CoinsKey] = Math.Max(0, CoinCount - _handedOver);
+    void ISaveSection.Write(SaveValues values) => values.Set(CoinsKey, Math.Max(0, CoinCount - _handedOver));
 
     void ISaveSection.Read(JsonObject? section)
     {

@@ -11,8 +11,11 @@ public interface ISaveSection
     /// <summary>The name of this section's object inside the extras.</summary>
     string Key { get; }
 
-    /// <summary>Fills <paramref name="section"/> (the section's object, kept from the last save) with the state now.</summary>
-    void Write(JsonObject section);
+    /// <summary>
+    /// Hands over the state now, on the frame: the values go into the section's object (kept from the last save) off
+    /// the frame, so this must allocate nothing and read nothing later.
+    /// </summary>
+    void Write(SaveValues values);
 
     /// <summary>Takes the loaded state; null when the file holds no such section (an older or a damaged save).</summary>
     void Read(JsonObject? section);

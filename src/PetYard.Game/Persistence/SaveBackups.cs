@@ -88,28 +88,35 @@ public sealed class SaveBackups
     }
 
     /// <summary>A save was loaded cleanly from the file found at start: it becomes this session's backup.</summary>
-    internal void AfterLoad(string text) => Write(text, SessionKind);
+    internal void AfterLoad(string text) => Warn(Write(text, SessionKind, _stamp));
 
     /// <summary>A restore or an import is about to write over this save.</summary>
-    internal void BeforeReplace(string text) => Write(text, ReplacedKind);
+    internal void BeforeReplace(string text) => Warn(Write(text, ReplacedKind, _stamp));
 
-    /// <summary>A save reached the file after <paramref name="playSeconds"/> of play in this session.</summary>
-    internal void AfterSave(string text, double playSeconds)
+    /// <summary>
+    /// A save reached the file after <paramref name="playSeconds"/> of play in this session. Runs on the save's worker,
+    /// so it logs nothing: what went wrong is returned, for the frame to log. <paramref name="stamp"/> is asked only
+    /// when a backup is made.
+    /// </summary>
+    internal string? AfterSave(string text, double playSeconds, Func<string> stamp)
     {
-        if (playSeconds - _lastPlayBackupAt < PlayInterval) return;
+        if (playSeconds - _lastPlayBackupAt < PlayInterval) return null;
         _lastPlayBackupAt = playSeconds;
-        Write(text, PlayKind);
+        return Write(text, PlayKind, stamp);
     }
 
-    private void Write(string text, string kind)
+    private void Warn(string? problem)
+    {
+        if (problem != null) _log.Warning(problem);
+    }
+
+    /// <returns>Why no backup was made when one should have been, else null.</returns>
+    private string? Write(string text, string kind, Func<string> stampSource)
     {
         Scan();
         if (text.Length > MaxChars)
-        {
-            _log.Warning($"No backup made: the save has {text.Length.ToString(CultureInfo.InvariantCulture)} characters, more than a backup keeps");
-            return;
-        }
-        if (text == _newestText) return;
+            return $"No backup made: the save has {text.Length.ToString(CultureInfo.InvariantCulture)} characters, more than a backup keeps";
+        if (text == _newestText) return null;
         JsonObject doc;
         try
         {
@@ -117,10 +124,10 @@ public sealed class SaveBackups
         }
         catch (FormatException)
         {
-            return;
+            return null;
         }
         int sequence = _lastSequence + 1;
-        string stamp = _stamp();
+        string stamp = stampSource();
         if (doc[SaveKeys.Extras] is not JsonObject extras)
         {
             extras = new JsonObject();
@@ -139,12 +146,12 @@ public sealed class SaveBackups
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning("No backup made: " + e.Message);
-            return;
+            return "No backup made: " + e.Message;
         }
         _lastSequence = sequence;
         _newestText = text;
         _scanned = false;
+        return null;
     }
 
     private void Scan()

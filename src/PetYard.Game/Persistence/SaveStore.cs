@@ -20,13 +20,17 @@ public sealed class SaveStore : Component
     [NoClone] public Func<string>? CorruptStampSource;
 
     /// <summary>
-    /// Set by the desktop host: autosaves hand their file write (a flush to disk) to a worker, so a slow disk never
-    /// holds up a frame. One such write runs at a time, and every other write waits for it first, so writes reach the
-    /// file in the order they were made. Off on the headless host, whose runs must repeat exactly.
+    /// Set by the desktop host: an autosave takes its snapshot of the yard on the frame and hands the rest (making the
+    /// text, the file write, the backup) to a worker, so neither the work nor a slow disk holds up a frame. One such
+    /// write runs at a time, and every other write waits for it first, so writes reach the file in the order they were
+    /// made. Off on the headless host, whose runs must repeat exactly.
     /// </summary>
     [NoClone] public bool WriteAutosavesInBackground;
 
-    /// <summary>Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above serves.</summary>
+    /// <summary>
+    /// Tells the time a backup is made, as the player reads it; the desktop sets the wall clock. Unset, the stamp above
+    /// serves. Both may be asked on the save's worker.
+    /// </summary>
     [NoClone] public Func<string>? TimeSource;
 
     /// <summary>This yard's files; the first yard's unless the builder says otherwise.</summary>
@@ -85,15 +89,46 @@ public sealed class SaveStore : Component
     /// <summary>Counts changes of <see cref="SaveProblem"/> and <see cref="RecoveryNotice"/>, for views that show them.</summary>
     public int NoticeVersion { get; private set; }
 
-    /// <summary>The rolling copies of good saves.</summary>
-    public SaveBackups Backups => _backups ??= new SaveBackups(Files, Log, BackupTime, FileNames.BackupPrefix);
+    /// <summary>The rolling copies of good saves; a write still under way, which may be making one, is waited for first.</summary>
+    public SaveBackups Backups
+    {
+        get
+        {
+            FlushWrites();
+            return OwnBackups;
+        }
+    }
 
-    [NoClone] private Task<string?>? _backgroundWrite;
-    [NoClone] private string _backgroundText = "";
+    /// <summary>Autosaves whose work ran on the worker, and the bytes that work allocated there, since the store began.</summary>
+    public (int Writes, long Bytes) WorkerFigures => (_workerWrites, _workerBytes);
+
+    [NoClone] private SaveWrite? _write;
+    // A save's work has begun and its outcome is not taken yet.
+    private bool _writing;
+    private bool _writingOnWorker;
+    private int _workerWrites;
+    private long _workerBytes;
+    [NoClone] private string? _savePath;
+    [NoClone] private string? _savePathName;
+
+    private SaveBackups OwnBackups => _backups ??= new SaveBackups(Files, Log, BackupTime, FileNames.BackupPrefix);
+    private SaveWrite Write => _write ??= new SaveWrite(Files, OwnBackups);
 
     private IFileSystem Files => Scene.Services.Files;
     private ILog Log => Scene.Log;
-    private string SavePath => Files.Combine(Files.PersistentDataPath, FileNames.Save);
+    private string SavePath
+    {
+        get
+        {
+            // Kept: autosaves ask for it on the frame.
+            if (!ReferenceEquals(_savePathName, FileNames.Save))
+            {
+                _savePathName = FileNames.Save;
+                _savePath = Files.Combine(Files.PersistentDataPath, FileNames.Save);
+            }
+            return _savePath!;
+        }
+    }
     private string StartFile => "/" + FileNames.Start;
     private string JarStartEntry => "!/" + StartFolder + "/" + FileNames.Start;
 
@@ -152,35 +187,47 @@ public sealed class SaveStore : Component
     // Autosave after the frame's own work: at most once per interval of game time, and only when something changed.
     protected override void OnLateFrame()
     {
-        if (_backgroundWrite is { IsCompleted: true }) FinishBackgroundWrite();
+        if (_writing && _write!.IsDone) FinishWrite();
         if (!_dirty || !_hasDocument || _resetDone) return;
         _sinceSave += Scene.Clock.Delta;
         // A change made while a write is still under way goes with the next autosave.
-        if (_sinceSave >= AutosaveInterval && _backgroundWrite == null) Save(full: true, autosave: true);
+        if (_sinceSave >= AutosaveInterval && !_writing) Save(full: true, autosave: true);
     }
 
     /// <summary>Waits for a write still under way on the worker and takes its outcome.</summary>
     public void FlushWrites()
     {
-        if (_backgroundWrite == null) return;
-        ((IAsyncResult)_backgroundWrite).AsyncWaitHandle.WaitOne();
-        FinishBackgroundWrite();
+        if (!_writing) return;
+        _write!.Wait();
+        FinishWrite();
     }
 
-    private void FinishBackgroundWrite()
+    /// <summary>Takes the outcome of a save's work: the text in memory moves on only with the file.</summary>
+    private void FinishWrite()
     {
-        var write = _backgroundWrite!;
-        _backgroundWrite = null;
-        if (write.IsFaulted) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(write.Exception!.InnerException!).Throw();
-        if (write.Result != null)
+        var write = _write!;
+        _writing = false;
+        if (_writingOnWorker)
         {
-            WriteFailed(write.Result);
+            _workerWrites++;
+            _workerBytes += write.AllocatedBytes;
+        }
+        write.ThrowIfCrashed();
+        if (write.Skipped != null)
+        {
+            Log.Error("Save skipped: the save text in memory is not a JSON object: " + write.Skipped);
+            if (write.WasDirty) _dirty = true;
+            return;
+        }
+        if (write.Failure != null)
+        {
+            WriteFailed(write.Failure);
             return;
         }
         SetProblem(SaveMessage.None);
-        DocumentText = _backgroundText;
+        DocumentText = write.Text;
         Log.Info(LogLines.Saved);
-        Backups.AfterSave(DocumentText, Scene.Clock.Elapsed);
+        if (write.BackupProblem != null) Log.Warning(write.BackupProblem);
     }
 
     /// <summary>Something worth keeping changed: the next autosave writes it.</summary>
@@ -271,28 +318,30 @@ public sealed class SaveStore : Component
             Log.Warning("Save skipped: there is no save document yet");
             return;
         }
+        // The snapshot's storage is the running write's: that write ends first, and this one builds on its text.
+        FlushWrites();
         _sinceSave = 0f;
-        if (!TryParseObject(DocumentText, out var doc, out string reason))
-        {
-            Log.Error("Save skipped: the save text in memory is not a JSON object: " + reason);
-            return;
-        }
+        var write = Write;
+        var snapshot = write.Snapshot;
         var manager = Scene.Shared.Find<Yard>();
-        if (full) SaveWriter.WriteAll(doc, manager, Scene.Shared.Find<Player>(), Scene.Shared.Find<UpgradeStation>(), Log);
-        else if (manager != null) SaveWriter.WriteMoney(doc, manager);
-        if (full) WriteSections(doc);
-        string text = JsonText.ToCompact(doc);
-        if (autosave && WriteAutosavesInBackground)
+        if (full)
         {
-            StartBackgroundWrite(text);
+            SaveWriter.TakeAll(snapshot, manager, Scene.Shared.Find<Player>(), Scene.Shared.Find<UpgradeStation>(), Log);
+            for (int i = 0; i < _sections.Count; i++) _sections[i].Write(snapshot.AddSection(_sections[i].Key));
+        }
+        else SaveWriter.TakeMoney(snapshot, manager);
+        write.Begin(DocumentText, SavePath, _dirty, Scene.Clock.Elapsed, Scene.Clock.FrameNumber, TimeSource, CorruptStampSource);
+        // Counted as saved from here: a change made while the write runs marks the store again, a failure too.
+        _dirty = false;
+        _writing = true;
+        _writingOnWorker = autosave && WriteAutosavesInBackground;
+        if (_writingOnWorker)
+        {
+            write.Queue();
             return;
         }
-        // The text in memory moves on only with the file, so both keep agreeing when a write fails.
-        if (!TryWrite(text)) return;
-        DocumentText = text;
-        _dirty = false;
-        Log.Info(LogLines.Saved);
-        Backups.AfterSave(text, Scene.Clock.Elapsed);
+        write.Execute();
+        FinishWrite();
     }
 
     private void LoadInfo()
@@ -376,26 +425,6 @@ public sealed class SaveStore : Component
         _loaded = true;
         _loadedExtras = doc[SaveKeys.Extras] as JsonObject;
         for (int i = 0; i < _sections.Count; i++) _sections[i].Read(_loadedExtras?[_sections[i].Key] as JsonObject);
-    }
-
-    private void WriteSections(JsonObject doc)
-    {
-        if (_sections.Count == 0) return;
-        if (doc[SaveKeys.Extras] is not JsonObject extras)
-        {
-            extras = new JsonObject();
-            doc[SaveKeys.Extras] = extras;
-        }
-        for (int i = 0; i < _sections.Count; i++)
-        {
-            var section = _sections[i];
-            if (extras[section.Key] is not JsonObject own)
-            {
-                own = new JsonObject();
-                extras[section.Key] = own;
-            }
-            section.Write(own);
-        }
     }
 
     private static void LoadHouses(SaveReader read, JsonObject doc, JsonObject? start, Yard manager)
@@ -526,6 +555,7 @@ public sealed class SaveStore : Component
     /// <summary>The save as the file holds it, with any change still waiting for the autosave written first: for an export.</summary>
     public string ExportText()
     {
+        FlushWrites();
         if (_dirty) SaveData();
         return DocumentText;
     }
@@ -588,9 +618,11 @@ public sealed class SaveStore : Component
         NoticeVersion++;
     }
 
-    private string BackupTime() => TimeSource?.Invoke() ?? Stamp();
+    private string BackupTime() => StampOf(TimeSource, CorruptStampSource, Scene.Clock.FrameNumber);
 
-    private string Stamp() => CorruptStampSource?.Invoke() ?? "frame " + Scene.Clock.FrameNumber.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A backup's stamp: the time source's, else the damaged-file stamp's, else the frame's number.</summary>
+    internal static string StampOf(Func<string>? timeSource, Func<string>? stampSource, long frame) =>
+        timeSource?.Invoke() ?? stampSource?.Invoke() ?? "frame " + frame.ToString(CultureInfo.InvariantCulture);
 
     private string AsidePath()
     {
@@ -617,27 +649,6 @@ public sealed class SaveStore : Component
             WriteFailed(e.Message);
             return false;
         }
-    }
-
-    /// <summary>The autosave's write on the worker; the change counts as saved unless the write fails.</summary>
-    private void StartBackgroundWrite(string text)
-    {
-        _dirty = false;
-        _backgroundText = text;
-        var files = Files;
-        string path = SavePath;
-        _backgroundWrite = Task.Run(() =>
-        {
-            try
-            {
-                files.WriteAllText(path, text);
-                return (string?)null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return e.Message;
-            }
-        });
     }
 
     private void WriteFailed(string reason)

@@ -14,7 +14,7 @@ public sealed class SaveSectionTests
 
         public string Key => "Counter";
 
-        public void Write(JsonObject section) => section["Value"] = Value;
+        public void Write(SaveValues values) => values.Set("Value", Value);
 
         public void Read(JsonObject? section)
         {
