@@ -13,8 +13,12 @@ if (args.Length > 0 && args[0] == "frames")
     var inv = System.Globalization.CultureInfo.InvariantCulture;
     var cost = PetYard.Bench.Table.YardFigures.Frames(args.Length > 1 ? int.Parse(args[1], inv) : 10, args.Length > 2 ? int.Parse(args[2], inv) : 2700,
         drawn: args.Length > 3 && args[3] == "drawn");
+    int measured = args.Length > 2 ? int.Parse(args[2], inv) : 2700;
     Console.WriteLine(string.Format(inv, "late-game frame: mean {0:0.0} µs, median {1:0.0} µs, p99 {2:0.0} µs; {3:0.0} bytes a frame, {4:0.00} % of frames allocating",
         cost.MeanUs, cost.MedianUs, cost.P99Us, cost.BytesPerFrame, 100 * cost.AllocatingShare));
+    Console.WriteLine(string.Format(inv, "on the game's thread: {0} bytes in all over {1} frames, 0 bytes in {2}, the largest frame {3} bytes", cost.Bytes, measured,
+        measured - cost.AllocatingFrames, cost.LargestFrameBytes));
+    Console.WriteLine(string.Format(inv, "off the game's thread: {0} autosaves on the worker, {1:0} bytes each ({2} in all)", cost.WorkerSaves, cost.WorkerBytesPerSave, cost.WorkerBytes));
     return 0;
 }
 // `profile [frames] [drawn]` prints where the headless late-game frame goes (see Table/FrameProfiler.cs);

@@ -43,10 +43,10 @@ internal static class BenchTable
         Row("The same yard's simulation with the work only a drawn scene needs (bones posed, arm chains solved), as under a window",
             string.Format(inv, "median {0:0} µs, p99 {1:0} µs, mean {2:0} µs ({3:0.00}x the headless mean)", lateDrawn.MedianUs, lateDrawn.P99Us, lateDrawn.MeanUs, lateDrawn.MeanUs / late.MeanUs),
             Code(Command));
-        Row($"Allocations over every frame of the late-game run ({Rounds} x {Frames} frames, each measured alone)",
-            string.Format(inv, "{0} bytes in all; 0 bytes in {1} of {2} frames ({3:0.00} %); the largest frame {4} bytes; {5} allocating frames made no scene object; clones while measured: {6} refilled from the pools, {7} copied afresh",
+        Row($"Allocations over every frame of the late-game run ({Rounds} x {Frames} frames, each measured alone; autosaves on the save store's worker, as on the desktop)",
+            string.Format(inv, "{0} bytes in all on the game's thread; 0 bytes in {1} of {2} frames ({3:0.00} %); the largest frame {4} bytes; {5} allocating frames made no scene object; clones while measured: {6} refilled from the pools, {7} copied afresh; off the game's thread, {8:0} bytes per autosave on the worker ({9} autosaves)",
                 late.Bytes, Rounds * Frames - late.AllocatingFrames, Rounds * Frames, 100.0 * (Rounds * Frames - late.AllocatingFrames) / (Rounds * Frames),
-                late.LargestFrameBytes, late.AllocatingWithoutClone, late.ClonesReused, late.ClonesCopied),
+                late.LargestFrameBytes, late.AllocatingWithoutClone, late.ClonesReused, late.ClonesCopied, late.WorkerBytesPerSave, late.WorkerSaves),
             Code(Command));
         Row("Growth with the staff: median frame with 1 / 10 / 50 assistants",
             string.Format(inv, "{0:0} / {1:0} / {2:0} µs ({3:0.00}x and {4:0.00}x the 1-assistant frame); p99 {5:0} / {6:0} / {7:0} µs",

@@ -15,20 +15,20 @@ internal static class FrameProfiler
     public static int Run(int frames, bool drawn)
     {
         var inv = CultureInfo.InvariantCulture;
-        var services = ServicesFactory.Headless(1, Path.Combine(AppContext.BaseDirectory, "data"), developerMode: false);
-        LateGame.Prepare(services.Files, services.Preferences, hires: 5);
-        var host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
-        host.Step(2);
-        LateGame.Staff(host.Scene, 10);
-        host.RunFor(YardFigures.SettleSeconds);
+        using var yard = LateYard.Start(10, drawn);
+        var host = yard.Host;
         int rebuilds = host.Scene.Physics.SolidRebuilds;
         var (copied0, reused0) = host.Scene.CloneCounts;
         var profile = new FrameProfile();
         host.Scene.Profile = profile;
         for (int i = 0; i < 200; i++) host.Step();
         profile.Reset();
+        yard.Store.FlushWrites();
+        var (writes0, workerBytes0) = yard.Store.WorkerFigures;
         for (int i = 0; i < frames; i++) host.Step();
         host.Scene.Profile = null;
+        yard.Store.FlushWrites();
+        var (writes, workerBytes) = yard.Store.WorkerFigures;
 
         var volumes = new List<Volume>();
         host.Scene.FindAll(volumes);
@@ -40,6 +40,7 @@ internal static class FrameProfiler
         Console.WriteLine(string.Format(inv, "clones while profiled: {0} copied afresh, {1} refilled from destroyed ones; {2} waiting in the pools",
             copied - copied0, reused - reused0, host.Scene.PooledCount));
         Print(profile, string.Format(inv, "late-game yard, 10 assistants, {0} frames profiled{1}", frames, drawn ? ", posed as when drawn" : ""));
+        Console.WriteLine(string.Format(inv, "  off the game's thread: {0} autosaves on the save store's worker, {1} bytes allocated there in all", writes - writes0, workerBytes - workerBytes0));
         return 0;
     }
 

@@ -14,23 +14,22 @@ internal static class YardFigures
     /// times, so the clone pools hold as many of each as are out at once, as in any longer game.
     /// </summary>
     public const float SettleSeconds = 600f;
-    private static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
+    public static string PackagedData => Path.Combine(AppContext.BaseDirectory, "data");
 
     /// <summary>
-    /// Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out: headless,
-    /// or with <paramref name="drawn"/> doing the work a drawn scene needs as well (bones posed, arm chains solved).
+    /// Per-frame cost of the late-game yard with <paramref name="assistants"/> assistants, every pet out, run as the
+    /// desktop runs it (see <see cref="LateYard"/>): headless, or with <paramref name="drawn"/> doing the work a drawn
+    /// scene needs as well (bones posed, arm chains solved). The autosaves' work on the worker is counted apart.
     /// </summary>
     public static FrameCost Frames(int assistants, int frames, bool drawn = false)
     {
-        var services = ServicesFactory.Headless(1, PackagedData, developerMode: false);
-        LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
-        var host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
-        host.Step(2);
-        LateGame.Staff(host.Scene, assistants);
-        host.RunFor(SettleSeconds);
+        using var yard = LateYard.Start(assistants, drawn);
+        var host = yard.Host;
         var ticks = new long[frames];
         // Warm the measuring loop itself, then measure.
         for (int i = 0; i < 200; i++) host.Step();
+        yard.Store.FlushWrites();
+        var (writes0, workerBytes0) = yard.Store.WorkerFigures;
         long bytes = 0, largest = 0;
         int allocating = 0, withoutClone = 0;
         var objects = host.Scene.Objects;
@@ -50,6 +49,9 @@ internal static class YardFigures
             // Objects are appended as they are made: a frame that made none leaves the newest where it was.
             if (objects.Count == 0 || objects[^1].Id == newest) withoutClone++;
         }
+        // A write the last frames began is the worker's too; its outcome is taken outside the measured frames.
+        yard.Store.FlushWrites();
+        var (writes, workerBytes) = yard.Store.WorkerFigures;
         long total = 0;
         foreach (long t in ticks) total += t;
         Array.Sort(ticks);
@@ -58,6 +60,7 @@ internal static class YardFigures
             allocating / (double)frames, withoutClone, host.Scene.Station().Assistants.Count, host.Scene.ObjectCount)
         {
             Bytes = bytes, AllocatingFrames = allocating, LargestFrameBytes = largest, ClonesCopied = copied - copied0, ClonesReused = reused - reused0,
+            WorkerSaves = writes - writes0, WorkerBytes = workerBytes - workerBytes0,
         };
     }
 
@@ -109,6 +112,12 @@ internal readonly record struct FrameCost(double MeanUs, double MedianUs, double
     public long LargestFrameBytes { get; init; }
     public int ClonesCopied { get; init; }
     public int ClonesReused { get; init; }
+    /// <summary>Autosaves whose work ran on the save store's worker while measured, and the bytes that work allocated there.</summary>
+    public int WorkerSaves { get; init; }
+    public long WorkerBytes { get; init; }
+
+    /// <summary>Bytes the worker allocated per autosave, off the game's thread.</summary>
+    public double WorkerBytesPerSave => WorkerSaves > 0 ? WorkerBytes / (double)WorkerSaves : 0;
 
     /// <summary>The medians and the largest p99 of several measurements of the same yard.</summary>
     public static FrameCost Merge(IReadOnlyList<FrameCost> runs)
@@ -127,9 +136,12 @@ internal readonly record struct FrameCost(double MeanUs, double MedianUs, double
         }
         medians.Sort();
         long all = 0, largest = 0;
-        int allocating = 0, copied = 0, reused = 0;
+        int allocating = 0, copied = 0, reused = 0, saves = 0;
+        long workerBytes = 0;
         foreach (var r in runs)
         {
+            saves += r.WorkerSaves;
+            workerBytes += r.WorkerBytes;
             all += r.Bytes;
             largest = Math.Max(largest, r.LargestFrameBytes);
             allocating += r.AllocatingFrames;
@@ -139,6 +151,7 @@ internal readonly record struct FrameCost(double MeanUs, double MedianUs, double
         return new FrameCost(mean, medians[medians.Count / 2], p99, bytes, share, unexplained, runs[0].Assistants, runs[0].Objects)
         {
             Bytes = all, AllocatingFrames = allocating, LargestFrameBytes = largest, ClonesCopied = copied, ClonesReused = reused,
+            WorkerSaves = saves, WorkerBytes = workerBytes,
         };
     }
 }
