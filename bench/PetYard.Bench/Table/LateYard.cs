@@ -10,7 +10,8 @@ namespace PetYard.Bench.Table;
 /// <summary>
 /// The late-game yard (everything bought, every pet out, the given staff, <see cref="YardFigures.SettleSeconds"/> of
 /// play first) run headless the way the desktop runs it: save, backups and log in a folder on disk, the log written
-/// to its file, autosaves on the save store's worker, the wall clock for stamps. The folder goes with the yard.
+/// to its file, autosaves on the save store's worker, the wall clock for stamps. The folder goes with the yard. Sounds
+/// go to a sink that keeps nothing, as the desktop's device does (the headless recorder keeps every name it is given).
 /// </summary>
 internal sealed class LateYard : IDisposable
 {
@@ -22,7 +23,8 @@ internal sealed class LateYard : IDisposable
         _dir = Path.Combine(Path.GetTempPath(), "petyard-bench-yard-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
         _log = new FileLog(_dir, ConsoleEcho.None);
-        var services = ServicesFactory.Desktop(_dir, developerMode: false, _log, seed: 1, packagedDataPath: YardFigures.PackagedData);
+        var services = ServicesFactory.Desktop(_dir, developerMode: false, _log, seed: 1, packagedDataPath: YardFigures.PackagedData,
+            audio: new Speaker());
         LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
         Host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
         var store = Store;
@@ -44,5 +46,12 @@ internal sealed class LateYard : IDisposable
         Store.FlushWrites();
         _log.Dispose();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    private sealed class Speaker : IAudio
+    {
+        public void Play(string soundName)
+        {
+        }
     }
 }
