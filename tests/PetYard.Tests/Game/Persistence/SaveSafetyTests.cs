@@ -233,37 +233,10 @@ public sealed class SaveSafetyTests
         Assert.Equal(SaveTexts.SavedState.Replace("money=345", "money=350"), restored.State());
     }
 
-    /// <summary>Memory files that note the thread of every write of the save, and can fail writes.</summary>
-    private sealed class ThreadNotingFiles : IFileSystem
-    {
-        private readonly object _gate = new();
-        public readonly MemoryFileSystem Inner = new();
-        public readonly List<int> SaveWriteThreads = new();
-        public volatile bool Fail;
-
-        public string PersistentDataPath => Inner.PersistentDataPath;
-        public string PackagedDataPath => Inner.PackagedDataPath;
-        public string DataPath => Inner.DataPath;
-        public string Combine(string a, string b) => Inner.Combine(a, b);
-        public bool Exists(string path) { lock (_gate) return Inner.Exists(path); }
-        public string ReadAllText(string path) { lock (_gate) return Inner.ReadAllText(path); }
-        public void Move(string from, string to) { lock (_gate) Inner.Move(from, to); }
-
-        public void WriteAllText(string path, string text)
-        {
-            lock (_gate)
-            {
-                if (path.EndsWith("GameData.json", StringComparison.Ordinal)) SaveWriteThreads.Add(Environment.CurrentManagedThreadId);
-                if (Fail) throw new IOException("disk full");
-                Inner.WriteAllText(path, text);
-            }
-        }
-    }
-
     [Fact]
     public void Autosaves_can_write_on_a_worker_while_other_writes_wait_for_it_and_keep_their_order()
     {
-        var files = new ThreadNotingFiles();
+        var files = new WorkerFiles();
         var yard = new PersistenceYard(files).WithStart(SaveTexts.Start).WithSave(SaveTexts.Saved);
         yard.Store.WriteAutosavesInBackground = true;
         yard.Begin();
