@@ -104,10 +104,10 @@ public sealed class SaveStore : Component
 
     [NoClone] private SaveWrite? _write;
     // A save's work has begun and its outcome is not taken yet.
-    private bool _writing;
-    private bool _writingOnWorker;
-    private int _workerWrites;
-    private long _workerBytes;
+    [NoClone] private bool _writing;
+    [NoClone] private bool _writingOnWorker;
+    [NoClone] private int _workerWrites;
+    [NoClone] private long _workerBytes;
     [NoClone] private string? _savePath;
     [NoClone] private string? _savePathName;
 
