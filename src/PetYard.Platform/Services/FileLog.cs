@@ -16,9 +16,9 @@ public enum ConsoleEcho
 }
 
 /// <summary>
-/// A log that appends every line to "log.txt" in a folder and keeps the lines in memory, echoing to the terminal what
-/// <see cref="ConsoleEcho"/> says. Warnings and errors are marked in the file and on the terminal;
-/// <see cref="RecordingLog.Lines"/> stays exact. When the file grows past its size limit (at start or during a run)
+/// A log that appends every line to "log.txt" in a folder and keeps the newest lines in memory, echoing to the terminal
+/// what <see cref="ConsoleEcho"/> says. Warnings and errors are marked in the file and on the terminal;
+/// <see cref="RecordingLog.Lines"/> stays exact for the lines it holds. When the file grows past its size limit (at start or during a run)
 /// it is moved aside to "log.old.txt" and a fresh one is begun, so the two together never hold much more than twice
 /// the limit.
 /// </summary>
@@ -33,6 +33,9 @@ public sealed class FileLog : RecordingLog, IDisposable
     /// <summary>The default size limit of "log.txt".</summary>
     public const long DefaultMaxBytes = 1 << 20;
 
+    /// <summary>The default number of lines kept in memory: the file has them all.</summary>
+    public const int DefaultKeptLines = 1024;
+
     private readonly ConsoleEcho _echo;
     private readonly long _maxBytes;
     private readonly string _folder;
@@ -42,7 +45,9 @@ public sealed class FileLog : RecordingLog, IDisposable
     /// <param name="folder">The folder of "log.txt" (created if missing).</param>
     /// <param name="echo">Which lines also go to the terminal.</param>
     /// <param name="maxBytes">The size at which the file is moved aside and begun again.</param>
-    public FileLog(string folder, ConsoleEcho echo = ConsoleEcho.Problems, long maxBytes = DefaultMaxBytes)
+    /// <param name="keepNewest">How many of the newest lines stay in memory.</param>
+    public FileLog(string folder, ConsoleEcho echo = ConsoleEcho.Problems, long maxBytes = DefaultMaxBytes, int keepNewest = DefaultKeptLines)
+        : base(keepNewest)
     {
         _echo = echo;
         _maxBytes = Math.Max(1, maxBytes);

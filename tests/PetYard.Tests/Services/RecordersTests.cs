@@ -31,6 +31,21 @@ public class RecordersTests
     }
 
     [Fact]
+    public void File_log_keeps_only_the_newest_lines_in_memory_and_every_line_in_the_file()
+    {
+        using var temp = new TempFolder();
+        using var log = new FileLog(temp.Path, ConsoleEcho.None, keepNewest: 4);
+        for (int i = 1; i <= 9; i++) log.Info("line " + i);
+        log.Warning("last");
+
+        // Full at four, the older half goes: what stays is the newest run, in order, with its levels.
+        Assert.Equal(new[] { "line 7", "line 8", "line 9", "last" }, log.Lines);
+        Assert.Equal(LogLevel.Warning, log.Entries[^1].Level);
+        Assert.Equal(log.Lines, log.Entries.Select(e => e.Text));
+        Assert.Equal(10, ReadShared(log.FilePath).Length);
+    }
+
+    [Fact]
     public void File_log_moves_a_full_file_aside_during_a_run_and_at_start()
     {
         using var temp = new TempFolder();
