@@ -9,12 +9,14 @@ namespace PetYard.Desktop.Rendering;
 /// the prelit shader and no model matrix, skipped when out of view; a chunk far enough away is drawn from its
 /// simplified meshes. The shader and its matrix are set once for all chunks. A chunk wholly in view draws each merged
 /// mesh in one call; one cut by the view's edge draws only its patches in view, neighbouring ones in one call, since
-/// the software rasteriser spends nearly as long on a triangle off screen as on one on screen.
+/// the software rasteriser spends nearly as long on a triangle off screen as on one on screen. While the camera is
+/// inside the reach its rig promised, each chunk is drawn from its reduced meshes (see <see cref="ReachFaces"/>).
 /// </summary>
 internal sealed unsafe class GpuChunks : IDisposable
 {
-    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)> _uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)> _simple = new(ReferenceEqualityComparer.Instance);
+    // By level: full, simplified, reduced full, reduced simplified.
+    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)>[] _uploaded =
+        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
 
     private readonly record struct Uploaded(RlMesh Gpu, MergedMesh Mesh);
 
@@ -24,8 +26,12 @@ internal sealed unsafe class GpuChunks : IDisposable
     /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
     public int ChunksDrawn { get; private set; }
 
-    /// <summary>Draws the chunks in view and adds their members' blob shadows to <paramref name="shadows"/>; returns the draw calls made.</summary>
-    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows)
+    /// <summary>
+    /// Draws the chunks in view (from their reduced meshes when <paramref name="reduced"/>: only while the camera is in
+    /// the reach they were made for) and adds their members' blob shadows to <paramref name="shadows"/>; returns the draw
+    /// calls made.
+    /// </summary>
+    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows, bool reduced)
     {
         int calls = 0;
         TrianglesDrawn = 0;
@@ -40,7 +46,7 @@ internal sealed unsafe class GpuChunks : IDisposable
                 Begin(shader);
                 begun = true;
             }
-            var meshes = Current(chunk, detail.SimpleFor(chunk.Min, chunk.Max));
+            var meshes = Current(chunk, detail.SimpleFor(chunk.Min, chunk.Max), reduced && chunk.ReducedFor != null);
             bool whole = view.ContainsBox(chunk.Min, chunk.Max);
             for (int m = 0; m < meshes.Length; m++) calls += DrawInView(meshes[m], view, whole);
             ChunksDrawn++;
@@ -93,15 +99,16 @@ internal sealed unsafe class GpuChunks : IDisposable
         return 1;
     }
 
-    private Uploaded[] Current(StaticChunk chunk, bool simple)
+    private Uploaded[] Current(StaticChunk chunk, bool simple, bool reduced)
     {
-        var uploaded = simple ? _simple : _uploaded;
-        if (uploaded.TryGetValue(chunk, out var entry) && entry.Version == chunk.Version) return entry.Meshes;
+        var uploaded = _uploaded[(simple ? 1 : 0) + (reduced ? 2 : 0)];
+        int version = reduced ? chunk.ReducedVersion : chunk.Version;
+        if (uploaded.TryGetValue(chunk, out var entry) && entry.Version == version) return entry.Meshes;
         if (entry.Meshes != null) Release(entry.Meshes);
-        var built = simple ? chunk.SimpleMeshes : chunk.Meshes;
+        var built = reduced ? (simple ? chunk.ReducedSimpleMeshes : chunk.ReducedMeshes) : simple ? chunk.SimpleMeshes : chunk.Meshes;
         var meshes = new Uploaded[built.Count];
         for (int i = 0; i < meshes.Length; i++) meshes[i] = new Uploaded(GpuMeshes.Upload(built[i]), built[i]);
-        uploaded[chunk] = (chunk.Version, meshes);
+        uploaded[chunk] = (version, meshes);
         return meshes;
     }
 
@@ -112,9 +119,10 @@ internal sealed unsafe class GpuChunks : IDisposable
 
     public void Dispose()
     {
-        foreach (var (_, entry) in _uploaded) Release(entry.Meshes);
-        foreach (var (_, entry) in _simple) Release(entry.Meshes);
-        _uploaded.Clear();
-        _simple.Clear();
+        foreach (var level in _uploaded)
+        {
+            foreach (var (_, entry) in level) Release(entry.Meshes);
+            level.Clear();
+        }
     }
 }

@@ -125,8 +125,11 @@ internal sealed class StaticBatcher
         return false;
     }
 
-    /// <summary>Takes out of their chunks the members not drawn this frame, forgets renderers gone for a while, rebuilds changed chunks.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Takes out of their chunks the members not drawn this frame, forgets renderers gone for a while, rebuilds changed
+    /// chunks, and keeps every chunk's reduced meshes made for <paramref name="reach"/>, the reach of the camera.
+    /// </summary>
+    public void EndFrame(CameraReach? reach = null)
     {
         var key = _light.BakeKey;
         if (key != _bakedWith)
@@ -159,6 +162,7 @@ internal sealed class StaticBatcher
                 Build(c);
                 Rebuilt++;
             }
+            if (!c.IsEmpty) c.Reduce(reach);
             MergedCount += c.Members.Count;
         }
     }
