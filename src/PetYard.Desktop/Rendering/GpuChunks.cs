@@ -31,7 +31,8 @@ internal sealed unsafe class GpuChunks : IDisposable
     /// the reach they were made for) and adds their members' blob shadows to <paramref name="shadows"/>; returns the draw
     /// calls made.
     /// </summary>
-    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows, bool reduced)
+    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows, bool reduced,
+        Vector3 eye)
     {
         int calls = 0;
         TrianglesDrawn = 0;
@@ -48,7 +49,7 @@ internal sealed unsafe class GpuChunks : IDisposable
             }
             var meshes = Current(chunk, detail.SimpleFor(chunk.Min, chunk.Max), reduced && chunk.ReducedFor != null);
             bool whole = view.ContainsBox(chunk.Min, chunk.Max);
-            for (int m = 0; m < meshes.Length; m++) calls += DrawInView(meshes[m], view, whole);
+            for (int m = 0; m < meshes.Length; m++) calls += DrawInView(meshes[m], view, whole, eye.X);
             ChunksDrawn++;
             var s = chunk.Shadows;
             for (int k = 0; k < s.Count; k++) shadows.Add(s[k]);
@@ -71,17 +72,26 @@ internal sealed unsafe class GpuChunks : IDisposable
         Rlgl.DisableShader();
     }
 
-    private int DrawInView(in Uploaded mesh, in Frustum view, bool whole)
+    private int DrawInView(in Uploaded mesh, in Frustum view, bool whole, float eyeX)
     {
         Rlgl.EnableVertexArray(mesh.Gpu.VaoId);
-        if (whole) return Flush(0, mesh.Mesh.Indices.Length);
         var patches = mesh.Mesh.Patches;
+        int from = 0, to = patches.Length;
+        if (mesh.Mesh.SideStarts is { } sides)
+        {
+            var (first, last) = ReachFaces.SidesFor(mesh.Mesh, eyeX);
+            from = sides[(int)first];
+            to = sides[(int)last + 1];
+        }
+        if (to <= from) return 0;
+        if (whole) return Flush(patches[from].Start, patches[to - 1].Start + patches[to - 1].Count);
         int calls = 0, start = 0, end = 0;
-        for (int p = 0; p < patches.Length; p++)
+        for (int p = from; p < to; p++)
         {
             var patch = patches[p];
             if (!view.IntersectsBox(patch.Min, patch.Max)) continue;
-            if (patch.Start != end)
+            // A short stretch out of view costs less drawn along than a call of its own.
+            if (patch.Start != end && (end == start || patch.Start - end > BridgeIndices))
             {
                 calls += Flush(start, end);
                 start = patch.Start;
@@ -90,6 +100,9 @@ internal sealed unsafe class GpuChunks : IDisposable
         }
         return calls + Flush(start, end);
     }
+
+    /// <summary>The most indices out of view drawn along to save a call: a call costs about as much as 60 triangles.</summary>
+    private const int BridgeIndices = 3 * 60;
 
     private int Flush(int start, int end)
     {

@@ -99,7 +99,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         if (batched)
         {
             ChunksReduced = inReach && reach != null;
-            ChunkCalls = _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows, ChunksReduced);
+            ChunkCalls = _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows, ChunksReduced, eye);
             DrawCalls += ChunkCalls;
             TrianglesDrawn += _chunks.TrianglesDrawn;
             timings.Add(RenderSection.Chunks);

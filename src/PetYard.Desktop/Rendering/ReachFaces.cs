@@ -23,6 +23,14 @@ internal readonly struct ReachFaces
     // Inward normals of the bottom and top edges of the view: a point shows to an eye c only if dot(n, point - c) >= 0.
     private readonly Vector3 _bottom, _top;
 
+    private ReachFaces(Vector3 min, Vector3 max, Vector3 bottom, Vector3 top)
+    {
+        _min = min;
+        _max = max;
+        _bottom = bottom;
+        _top = top;
+    }
+
     public ReachFaces(in CameraReach reach)
     {
         _min = reach.Min;
@@ -108,29 +116,72 @@ internal readonly struct ReachFaces
         best = MathF.Max(best, Vector3.Dot(n, p));
     }
 
+    /// <summary>The runs of a cut mesh, by where the eye must be to see a triangle (see <see cref="MergedMesh.SideStarts"/>).</summary>
+    public enum Side
+    {
+        /// <summary>Only from above the mesh's own width: neither from wholly west nor wholly east of it.</summary>
+        Over,
+        /// <summary>From west of the mesh, not from east of it.</summary>
+        West,
+        /// <summary>From either side.</summary>
+        Both,
+        /// <summary>From east of the mesh, not from west of it.</summary>
+        East,
+    }
+
     /// <summary>
-    /// <paramref name="mesh"/> with only the triangles that <see cref="MayShow"/>, its vertices cut to those still used and each patch to its own kept triangles; null when none is kept.
+    /// The runs to draw for an eye at <paramref name="eyeX"/>: from the first to the last side (both inclusive). An eye
+    /// west of the whole mesh needs no face that only the east can see, and the other way round; the runs are laid
+    /// out so that either choice is one stretch of the index list.
+    /// </summary>
+    public static (Side First, Side Last) SidesFor(MergedMesh mesh, float eyeX) =>
+        eyeX <= mesh.Min.X ? (Side.West, Side.Both) : eyeX >= mesh.Max.X ? (Side.Both, Side.East) : (Side.Over, Side.East);
+
+    /// <summary>
+    /// <paramref name="mesh"/> with only the triangles that <see cref="MayShow"/>, laid out in the four runs of
+    /// <see cref="Side"/> (each patch by patch, in the mesh's order), its vertices cut to those still used; null when
+    /// none is kept.
     /// </summary>
     public MergedMesh? Keep(MergedMesh mesh)
     {
         var src = mesh.Indices;
         var positions = mesh.Positions;
-        var kept = new ushort[src.Length];
-        var patches = new MeshPatch[mesh.Patches.Length];
-        int k = 0;
-        for (int p = 0; p < patches.Length; p++)
+        var west = Within(float.NegativeInfinity, mesh.Min.X);
+        var east = Within(mesh.Max.X, float.PositiveInfinity);
+        var sideOf = new sbyte[src.Length / 3];
+        for (int t = 0; t < sideOf.Length; t++)
         {
-            var patch = mesh.Patches[p];
-            int start = k;
-            for (int i = patch.Start; i < patch.Start + patch.Count; i += 3)
+            Vector3 a = positions[src[3 * t]], b = positions[src[3 * t + 1]], c = positions[src[3 * t + 2]];
+            if (!MayShow(a, b, c))
             {
-                if (!MayShow(positions[src[i]], positions[src[i + 1]], positions[src[i + 2]])) continue;
-                kept[k++] = src[i];
-                kept[k++] = src[i + 1];
-                kept[k++] = src[i + 2];
+                sideOf[t] = -1;
+                continue;
             }
-            patches[p] = patch with { Start = start, Count = k - start };
+            bool fromWest = west is { } w && w.MayShow(a, b, c), fromEast = east is { } e && e.MayShow(a, b, c);
+            sideOf[t] = (sbyte)(fromWest ? fromEast ? Side.Both : Side.West : fromEast ? Side.East : Side.Over);
         }
+
+        var kept = new ushort[src.Length];
+        var patches = new List<MeshPatch>();
+        var sideStarts = new int[5];
+        int k = 0;
+        for (int side = 0; side < 4; side++)
+        {
+            sideStarts[side] = patches.Count;
+            foreach (var patch in mesh.Patches)
+            {
+                int start = k;
+                for (int i = patch.Start; i < patch.Start + patch.Count; i += 3)
+                {
+                    if (sideOf[i / 3] != side) continue;
+                    kept[k++] = src[i];
+                    kept[k++] = src[i + 1];
+                    kept[k++] = src[i + 2];
+                }
+                if (k > start) patches.Add(patch with { Start = start, Count = k - start });
+            }
+        }
+        sideStarts[4] = patches.Count;
         if (k == 0) return null;
 
         var remap = new int[positions.Length];
@@ -149,7 +200,15 @@ internal readonly struct ReachFaces
         }
         var indices = new ushort[k];
         for (int i = 0; i < k; i++) indices[i] = (ushort)remap[kept[i]];
-        return new MergedMesh(outPositions, outColors, indices, mesh.Min, mesh.Max, patches);
+        return new MergedMesh(outPositions, outColors, indices, mesh.Min, mesh.Max, patches.ToArray()) { SideStarts = sideStarts };
+    }
+
+    /// <summary>The same test for the eyes of the reach whose x lies from <paramref name="minX"/> to <paramref name="maxX"/>; null if there are none.</summary>
+    private ReachFaces? Within(float minX, float maxX)
+    {
+        float lo = MathF.Max(_min.X, minX), hi = MathF.Min(_max.X, maxX);
+        if (lo > hi) return null;
+        return new ReachFaces(_min with { X = lo }, _max with { X = hi }, _bottom, _top);
     }
 
     /// <summary>Every mesh of <paramref name="meshes"/> through <see cref="Keep(MergedMesh)"/>, those left empty dropped.</summary>

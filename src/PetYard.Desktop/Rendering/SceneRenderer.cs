@@ -65,8 +65,8 @@ internal sealed class SceneRenderer : IDisposable
             : CameraView.FallbackFrustum(width / MathF.Max(height, 1f));
         CameraView.Begin(view, near, far);
         var detail = camera != null ? DetailLevel.For(camera.Transform.Position, camera.FieldOfView, height) : DetailLevel.Full;
-        var reach = UseReach ? camera?.Reach : null;
-        bool inReach = reach is { } r && r.Holds(camera!);
+        var reach = camera?.Reach;
+        bool inReach = UseReach && reach is { } r && r.Holds(camera!);
         Meshes.Draw(scene, Mode, frustum, detail, camera?.Transform.Position ?? Vector3.Zero, reach, inReach, Timings);
         Effects.DrawLines(scene);
         Effects.DrawParticles(scene, camera);

@@ -89,45 +89,66 @@ public sealed class ReachFacesTests
         Assert.Equal(kept, faces.MayShow(a, b, c));
     }
 
-    [Fact]
-    public void A_merged_mesh_keeps_its_seen_triangles_in_order_with_their_patches_and_colours()
+    [Theory]
+    // x of the chunk's cell: west of every eye of the reach, under them (so eyes on either side draw less), east of them
+    [InlineData(-40f, false)]
+    [InlineData(0f, true)]
+    [InlineData(40f, false)]
+    public void The_side_runs_drawn_for_an_eye_hold_every_triangle_it_sees(float cellX, bool narrows)
     {
-        var cube = MeshPrep.Prepare(Shapes.Box("cube", new Vector3(0.5f)))!;
-        var material = new Material("m", Color.White);
-        var parts = new[]
-        {
-            new ChunkPart(cube, Matrix4x4.CreateTranslation(0.5f, 1f, 0.5f), material),
-            new ChunkPart(cube, Matrix4x4.CreateTranslation(4.5f, 1f, 0.5f), material),
-        };
-        var merged = Assert.Single(ChunkMerge.Merge(parts, new Lighting()));
-        var faces = new ReachFaces(Yard);
-        var kept = faces.Keep(merged)!;
-
-        Assert.Equal(merged.Patches.Length, kept.Patches.Length);
-        // Each cube shows its top, south, east and west faces; its north face never.
-        Assert.Equal(2 * 4 * 2 * 3, kept.Indices.Length);
-        var expected = new List<(Vector3, Vector3, Vector3, uint)>();
-        for (int i = 0; i < merged.Indices.Length; i += 3)
-        {
-            var t = Corners(merged, i);
-            if (faces.MayShow(t.Item1, t.Item2, t.Item3)) expected.Add(t);
-        }
-        var actual = new List<(Vector3, Vector3, Vector3, uint)>();
-        for (int i = 0; i < kept.Indices.Length; i += 3) actual.Add(Corners(kept, i));
-        Assert.Equal(expected, actual);
+        var merged = Assert.Single(ChunkMerge.Merge(TiltedBoxes(cellX, 40), new Lighting()));
+        var cut = new ReachFaces(Yard).Keep(merged)!;
+        var starts = cut.SideStarts!;
+        Assert.Equal(5, starts.Length);
+        Assert.Equal(cut.Patches.Length, starts[4]);
         int next = 0;
-        foreach (var patch in kept.Patches)
+        foreach (var patch in cut.Patches)
         {
             Assert.Equal(next, patch.Start);
             next += patch.Count;
             for (int i = patch.Start; i < patch.Start + patch.Count; i++)
             {
-                var p = kept.Positions[kept.Indices[i]];
-                Assert.True(p == Vector3.Clamp(p, patch.Min, patch.Max));
+                var p = cut.Positions[cut.Indices[i]];
+                Assert.True(p == Vector3.Clamp(p, patch.Min, patch.Max), $"{p} outside its patch");
             }
         }
-        Assert.Equal(kept.Indices.Length, next);
-        Assert.True(kept.VertexCount < merged.VertexCount, "vertices no triangle uses any more were kept");
+        Assert.Equal(cut.Indices.Length, next);
+
+        int narrowed = 0;
+        foreach (var eye in SampleEyes(Yard, 7))
+        {
+            var (first, last) = ReachFaces.SidesFor(cut, eye.X);
+            var from = cut.Patches[starts[(int)first]].Start;
+            var lastPatch = cut.Patches[starts[(int)last + 1] - 1];
+            var drawn = new HashSet<(Vector3, Vector3, Vector3, uint)>();
+            for (int i = from; i < lastPatch.Start + lastPatch.Count; i += 3) drawn.Add(Corners(cut, i));
+            if (drawn.Count < cut.Indices.Length / 3) narrowed++;
+            for (int i = 0; i < merged.Indices.Length; i += 3)
+            {
+                var t = Corners(merged, i);
+                if (Sees(Yard, eye, t.Item1, t.Item2, t.Item3))
+                    Assert.True(drawn.Contains(t), $"from {eye} the triangle {t.Item1} {t.Item2} {t.Item3} is seen but not drawn");
+            }
+        }
+        // From beside the cell an eye draws less than the whole cut mesh; with every eye on one side, that is all there is.
+        Assert.Equal(narrows, narrowed > 0);
+        Assert.True(cut.Indices.Length < merged.Indices.Length);
+    }
+
+    /// <summary>Boxes of random size turned every way, over one 8-unit cell of ground.</summary>
+    private static ChunkPart[] TiltedBoxes(float cellX, int count)
+    {
+        var cube = MeshPrep.Prepare(Shapes.Box("cube", new Vector3(0.5f)))!;
+        var random = new Random(9);
+        var parts = new ChunkPart[count];
+        for (int i = 0; i < count; i++)
+        {
+            var scale = Matrix4x4.CreateScale(0.2f + 2f * (float)random.NextDouble(), 0.2f + 2f * (float)random.NextDouble(), 0.2f + 2f * (float)random.NextDouble());
+            var turn = Matrix4x4.CreateFromYawPitchRoll(6.3f * (float)random.NextDouble(), 6.3f * (float)random.NextDouble(), 6.3f * (float)random.NextDouble());
+            var at = Matrix4x4.CreateTranslation(cellX + 8f * (float)random.NextDouble(), 0.3f + 2f * (float)random.NextDouble(), 8f * (float)random.NextDouble());
+            parts[i] = new ChunkPart(cube, scale * turn * at, new Material("m" + i, new Color(0.1f + 0.02f * i, 0.5f, 0.5f)));
+        }
+        return parts;
     }
 
     /// <summary>A triangle's corners and the colour of its last one (the flat colour it is drawn in).</summary>
