@@ -11,8 +11,7 @@ namespace PetYard.Desktop.Bench;
 /// One draw mode's share of the render benchmark: steps and draws the scene in blocks of frames, each block following
 /// the tour from its start, and adds up the time of whole frames, of their parts, and of each tenth of the tour.
 /// </summary>
-internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFrames, SilhouetteMode silhouettes = SilhouetteMode.WhenHidden,
-    bool useReach = true)
+internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFrames, SilhouetteMode silhouettes = SilhouetteMode.WhenHidden)
 {
     private const int Tenths = 10;
     private const float Step = 1f / 90f;
@@ -28,12 +27,6 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
 
     /// <summary>Frames in which the silhouette pass was drawn.</summary>
     public long SilhouetteFrames { get; private set; }
-
-    /// <summary>Whether the chunks may be cut to the camera's reach in this run.</summary>
-    public bool UsesReach => useReach;
-
-    /// <summary>Frames whose chunks were drawn reduced to the camera's reach.</summary>
-    public long ReducedFrames { get; private set; }
 
     /// <summary>Static chunks rebuilt during the recorded frames.</summary>
     public long Rebuilt { get; private set; }
@@ -71,7 +64,6 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     {
         renderer.Mode = mode;
         renderer.Meshes.Silhouettes.Mode = silhouettes;
-        renderer.UseReach = useReach;
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var camera = Camera.Primary(scene);
         renderer.Timings.Reset();
@@ -98,7 +90,6 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
             if (mode == MeshDrawMode.Empty) continue;
             _calls += renderer.Meshes.DrawCalls;
             if (renderer.Meshes.Silhouettes.Drawn) SilhouetteFrames++;
-            if (renderer.Meshes.ChunksReduced) ReducedFrames++;
             Rebuilt += renderer.Meshes.Static.Rebuilt;
             _triangles += renderer.Meshes.TrianglesDrawn;
             _chunkCalls += renderer.Meshes.ChunkCalls;
@@ -118,7 +109,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
         var line = new System.Text.StringBuilder();
         string name = mode switch
         {
-            MeshDrawMode.Batched => useReach ? "batched" : "batched whole",
+            MeshDrawMode.Batched => "batched",
             MeshDrawMode.PerRenderer => "per renderer",
             MeshDrawMode.Empty => "empty",
             _ => "unculled",

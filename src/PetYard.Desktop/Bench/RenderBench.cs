@@ -57,13 +57,11 @@ internal static class RenderBench
             Raylib.SetTargetFPS(0);
             using var renderer = new SceneRenderer();
             int perBlock = tour?.Frames ?? 100;
-            var runs = new BenchRun[Modes.Length + 3];
+            var runs = new BenchRun[Modes.Length + 2];
             for (int m = 0; m < Modes.Length; m++) runs[m] = new BenchRun(Modes[m], tour, perBlock);
             // The batched frame again without the keeper's silhouette pass, and with it drawn in every frame.
-            runs[^3] = new BenchRun(MeshDrawMode.Batched, tour, perBlock, SilhouetteMode.Off);
-            runs[^2] = new BenchRun(MeshDrawMode.Batched, tour, perBlock, SilhouetteMode.Always);
-            // And with the chunks drawn whole, as if the camera could be anywhere.
-            runs[^1] = new BenchRun(MeshDrawMode.Batched, tour, perBlock, useReach: false);
+            runs[^2] = new BenchRun(MeshDrawMode.Batched, tour, perBlock, SilhouetteMode.Off);
+            runs[^1] = new BenchRun(MeshDrawMode.Batched, tour, perBlock, SilhouetteMode.Always);
 
             string loadBefore = Load();
             foreach (var run in runs) run.Measure(scene, renderer, WarmUpFrames, record: false);
@@ -108,19 +106,14 @@ internal static class RenderBench
         Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer in view: {0:F2}", batched.Fps / plain.Fps));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer, no culling: {0:F2}", batched.Fps / unculled.Fps));
-        var whole = runs[^1];
-        Console.WriteLine(string.Format(inv,
-            "chunks cut to the camera's reach (drawn so in {0} of {1} frames): {2:F1} fps, {3:F0} chunk triangles; drawn whole {4:F1} fps ({5:F2} of empty), {6:F0} chunk triangles, {7:F0} triangles a frame; ratio {8:F3}",
-            batched.ReducedFrames, frames, batched.Fps, batched.AverageChunkTriangles, whole.Fps, whole.Fps / empty.Fps,
-            whole.AverageChunkTriangles, whole.AverageTriangles, batched.Fps / whole.Fps));
-        var (off, always) = (runs[^3], runs[^2]);
+        var (off, always) = (runs[^2], runs[^1]);
         Console.WriteLine(string.Format(inv,
             "silhouette pass: off {0:F1} fps; as in the game (drawn in {1} of {2} frames) {3:F1} fps, ratio {4:F3}; drawn every frame {5:F1} fps, ratio {6:F3}",
             off.Fps, batched.SilhouetteFrames, frames, batched.Fps, batched.Fps / off.Fps, always.Fps, always.Fps / off.Fps));
         if (!tour) Console.WriteLine("(fixed camera: the slowest tenth is the slowest tenth of the frames)");
         Console.WriteLine("where a frame's time goes, in ms (draw calls include their vertex work; pixels are filled at present):");
         Console.WriteLine("  mode          step     sky collect  chunks  meshes shadows effects  panels     hud present   total");
-        foreach (var run in new[] { batched, whole, plain, unculled, empty }) Console.WriteLine("  " + run.Breakdown(inv));
+        foreach (var run in new[] { batched, plain, unculled, empty }) Console.WriteLine("  " + run.Breakdown(inv));
     }
 
     private static string Label(MeshDrawMode mode) => mode switch

@@ -15,13 +15,6 @@ internal readonly record struct ChunkPart(MeshPrep.Prepared Mesh, Matrix4x4 Worl
 internal sealed record MergedMesh(Vector3[] Positions, byte[] Colors, ushort[] Indices, Vector3 Min, Vector3 Max, MeshPatch[] Patches)
 {
     public int VertexCount => Positions.Length;
-
-    /// <summary>
-    /// Set on a mesh cut to a camera's reach (see <see cref="ReachFaces"/>): its triangles lie in four runs by the side
-    /// of the mesh the eye must be on to see them, each run patch by patch, and these are the indices into
-    /// <see cref="Patches"/> where the runs start (a fifth entry ends the last). Null: one run.
-    /// </summary>
-    public int[]? SideStarts { get; init; }
 }
 
 /// <summary>The triangles of a merged mesh from the parts standing on one patch of ground: indices Start to Start + Count.</summary>

@@ -9,14 +9,12 @@ namespace PetYard.Desktop.Rendering;
 /// the prelit shader and no model matrix, skipped when out of view; a chunk far enough away is drawn from its
 /// simplified meshes. The shader and its matrix are set once for all chunks. A chunk wholly in view draws each merged
 /// mesh in one call; one cut by the view's edge draws only its patches in view, neighbouring ones in one call, since
-/// the software rasteriser spends nearly as long on a triangle off screen as on one on screen. While the camera is
-/// inside the reach its rig promised, each chunk is drawn from its reduced meshes (see <see cref="ReachFaces"/>).
+/// the software rasteriser spends nearly as long on a triangle off screen as on one on screen.
 /// </summary>
 internal sealed unsafe class GpuChunks : IDisposable
 {
-    // By level: full, simplified, reduced full, reduced simplified.
-    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)>[] _uploaded =
-        [new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance), new(ReferenceEqualityComparer.Instance)];
+    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<StaticChunk, (int Version, Uploaded[] Meshes)> _simple = new(ReferenceEqualityComparer.Instance);
 
     private readonly record struct Uploaded(RlMesh Gpu, MergedMesh Mesh);
 
@@ -26,13 +24,8 @@ internal sealed unsafe class GpuChunks : IDisposable
     /// <summary>Chunks drawn by the last <see cref="Draw"/>.</summary>
     public int ChunksDrawn { get; private set; }
 
-    /// <summary>
-    /// Draws the chunks in view (from their reduced meshes when <paramref name="reduced"/>: only while the camera is in
-    /// the reach they were made for) and adds their members' blob shadows to <paramref name="shadows"/>; returns the draw
-    /// calls made.
-    /// </summary>
-    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows, bool reduced,
-        Vector3 eye)
+    /// <summary>Draws the chunks in view and adds their members' blob shadows to <paramref name="shadows"/>; returns the draw calls made.</summary>
+    public int Draw(IReadOnlyList<StaticChunk> chunks, in Frustum view, in DetailLevel detail, Shader shader, MeshBatch shadows)
     {
         int calls = 0;
         TrianglesDrawn = 0;
@@ -47,9 +40,9 @@ internal sealed unsafe class GpuChunks : IDisposable
                 Begin(shader);
                 begun = true;
             }
-            var meshes = Current(chunk, detail.SimpleFor(chunk.Min, chunk.Max), reduced && chunk.ReducedFor != null);
+            var meshes = Current(chunk, detail.SimpleFor(chunk.Min, chunk.Max));
             bool whole = view.ContainsBox(chunk.Min, chunk.Max);
-            for (int m = 0; m < meshes.Length; m++) calls += DrawInView(meshes[m], view, whole, eye.X);
+            for (int m = 0; m < meshes.Length; m++) calls += DrawInView(meshes[m], view, whole);
             ChunksDrawn++;
             var s = chunk.Shadows;
             for (int k = 0; k < s.Count; k++) shadows.Add(s[k]);
@@ -72,26 +65,17 @@ internal sealed unsafe class GpuChunks : IDisposable
         Rlgl.DisableShader();
     }
 
-    private int DrawInView(in Uploaded mesh, in Frustum view, bool whole, float eyeX)
+    private int DrawInView(in Uploaded mesh, in Frustum view, bool whole)
     {
         Rlgl.EnableVertexArray(mesh.Gpu.VaoId);
+        if (whole) return Flush(0, mesh.Mesh.Indices.Length);
         var patches = mesh.Mesh.Patches;
-        int from = 0, to = patches.Length;
-        if (mesh.Mesh.SideStarts is { } sides)
-        {
-            var (first, last) = ReachFaces.SidesFor(mesh.Mesh, eyeX);
-            from = sides[(int)first];
-            to = sides[(int)last + 1];
-        }
-        if (to <= from) return 0;
-        if (whole) return Flush(patches[from].Start, patches[to - 1].Start + patches[to - 1].Count);
         int calls = 0, start = 0, end = 0;
-        for (int p = from; p < to; p++)
+        for (int p = 0; p < patches.Length; p++)
         {
             var patch = patches[p];
             if (!view.IntersectsBox(patch.Min, patch.Max)) continue;
-            // A short stretch out of view costs less drawn along than a call of its own.
-            if (patch.Start != end && (end == start || patch.Start - end > BridgeIndices))
+            if (patch.Start != end)
             {
                 calls += Flush(start, end);
                 start = patch.Start;
@@ -101,9 +85,6 @@ internal sealed unsafe class GpuChunks : IDisposable
         return calls + Flush(start, end);
     }
 
-    /// <summary>The most indices out of view drawn along to save a call: a call costs about as much as 60 triangles.</summary>
-    private const int BridgeIndices = 3 * 60;
-
     private int Flush(int start, int end)
     {
         if (end <= start) return 0;
@@ -112,16 +93,15 @@ internal sealed unsafe class GpuChunks : IDisposable
         return 1;
     }
 
-    private Uploaded[] Current(StaticChunk chunk, bool simple, bool reduced)
+    private Uploaded[] Current(StaticChunk chunk, bool simple)
     {
-        var uploaded = _uploaded[(simple ? 1 : 0) + (reduced ? 2 : 0)];
-        int version = reduced ? chunk.ReducedVersion : chunk.Version;
-        if (uploaded.TryGetValue(chunk, out var entry) && entry.Version == version) return entry.Meshes;
+        var uploaded = simple ? _simple : _uploaded;
+        if (uploaded.TryGetValue(chunk, out var entry) && entry.Version == chunk.Version) return entry.Meshes;
         if (entry.Meshes != null) Release(entry.Meshes);
-        var built = reduced ? (simple ? chunk.ReducedSimpleMeshes : chunk.ReducedMeshes) : simple ? chunk.SimpleMeshes : chunk.Meshes;
+        var built = simple ? chunk.SimpleMeshes : chunk.Meshes;
         var meshes = new Uploaded[built.Count];
         for (int i = 0; i < meshes.Length; i++) meshes[i] = new Uploaded(GpuMeshes.Upload(built[i]), built[i]);
-        uploaded[chunk] = (version, meshes);
+        uploaded[chunk] = (chunk.Version, meshes);
         return meshes;
     }
 
@@ -132,10 +112,9 @@ internal sealed unsafe class GpuChunks : IDisposable
 
     public void Dispose()
     {
-        foreach (var level in _uploaded)
-        {
-            foreach (var (_, entry) in level) Release(entry.Meshes);
-            level.Clear();
-        }
+        foreach (var (_, entry) in _uploaded) Release(entry.Meshes);
+        foreach (var (_, entry) in _simple) Release(entry.Meshes);
+        _uploaded.Clear();
+        _simple.Clear();
     }
 }

@@ -63,9 +63,6 @@ internal sealed unsafe class MeshDrawer : IDisposable
     /// <summary>Triangles of the static chunks in the last <see cref="Draw"/>.</summary>
     public int ChunkTriangles => _chunks.TrianglesDrawn;
 
-    /// <summary>Whether the last <see cref="Draw"/> drew the chunks from their meshes reduced for the camera's reach.</summary>
-    public bool ChunksReduced { get; private set; }
-
     /// <summary>Triangles sent to the GPU by the last <see cref="Draw"/> (instances counted one by one).</summary>
     public int TrianglesDrawn { get; private set; }
 
@@ -77,11 +74,9 @@ internal sealed unsafe class MeshDrawer : IDisposable
 
     /// <summary>
     /// Draws every visible mesh renderer of the scene that can be inside <paramref name="view"/>; call between
-    /// <see cref="CameraView.Begin"/> and End. <paramref name="reach"/> is where the camera's rig can take it, and
-    /// <paramref name="inReach"/> whether the camera is there now, so that the chunks may leave out what it cannot see.
+    /// <see cref="CameraView.Begin"/> and End.
     /// </summary>
-    public void Draw(Scene scene, MeshDrawMode mode, in Frustum view, in DetailLevel detail, Vector3 eye, CameraReach? reach, bool inReach,
-        RenderTimings timings)
+    public void Draw(Scene scene, MeshDrawMode mode, in Frustum view, in DetailLevel detail, Vector3 eye, RenderTimings timings)
     {
         bool batched = mode == MeshDrawMode.Batched;
         DrawCalls = 0;
@@ -91,15 +86,14 @@ internal sealed unsafe class MeshDrawer : IDisposable
         _instanced.SetEnvironment(Lighting);
         _plain.SetEnvironment(Lighting);
         _prelit.SetEnvironment(Lighting);
-        Collect(scene, view, detail, mode, reach);
+        Collect(scene, view, detail, mode);
         timings.Add(RenderSection.Collect);
 
         // Opaque geometry replaces what is behind it: without blending the rasteriser need not read the pixels back.
         Rlgl.DisableColorBlend();
         if (batched)
         {
-            ChunksReduced = inReach && reach != null;
-            ChunkCalls = _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows, ChunksReduced, eye);
+            ChunkCalls = _chunks.Draw(_static.Chunks, view, detail, _prelit.Shader, _shadows);
             DrawCalls += ChunkCalls;
             TrianglesDrawn += _chunks.TrianglesDrawn;
             timings.Add(RenderSection.Chunks);
@@ -132,7 +126,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         timings.Add(RenderSection.Meshes);
     }
 
-    private void Collect(Scene scene, in Frustum view, in DetailLevel detail, MeshDrawMode mode, CameraReach? reach)
+    private void Collect(Scene scene, in Frustum view, in DetailLevel detail, MeshDrawMode mode)
     {
         _simple.Clear();
         bool batched = mode == MeshDrawMode.Batched;
@@ -181,7 +175,7 @@ internal sealed unsafe class MeshDrawer : IDisposable
         RenderersDrawn = kept;
         if (batched)
         {
-            _static.EndFrame(reach);
+            _static.EndFrame();
             RenderersDrawn += _static.MergedCount;
         }
     }

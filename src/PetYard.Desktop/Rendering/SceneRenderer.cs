@@ -30,12 +30,6 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>How meshes become draw calls; anything but batched is for the render benchmark.</summary>
     public MeshDrawMode Mode { get; set; } = MeshDrawMode.Batched;
 
-    /// <summary>
-    /// Whether the chunks may leave out what the camera's reach can never show (switched off only by the render
-    /// benchmark, to measure what that saves).
-    /// </summary>
-    public bool UseReach { get; set; } = true;
-
     /// <summary>Draws the world and the UI; the caller owns BeginDrawing / EndDrawing.</summary>
     public void Draw(Scene scene, float width, float height, float uiScale)
     {
@@ -65,9 +59,7 @@ internal sealed class SceneRenderer : IDisposable
             : CameraView.FallbackFrustum(width / MathF.Max(height, 1f));
         CameraView.Begin(view, near, far);
         var detail = camera != null ? DetailLevel.For(camera.Transform.Position, camera.FieldOfView, height) : DetailLevel.Full;
-        var reach = camera?.Reach;
-        bool inReach = UseReach && reach is { } r && r.Holds(camera!);
-        Meshes.Draw(scene, Mode, frustum, detail, camera?.Transform.Position ?? Vector3.Zero, reach, inReach, Timings);
+        Meshes.Draw(scene, Mode, frustum, detail, camera?.Transform.Position ?? Vector3.Zero, Timings);
         Effects.DrawLines(scene);
         Effects.DrawParticles(scene, camera);
         CameraView.End();

@@ -125,11 +125,8 @@ internal sealed class StaticBatcher
         return false;
     }
 
-    /// <summary>
-    /// Takes out of their chunks the members not drawn this frame, forgets renderers gone for a while, rebuilds changed
-    /// chunks, and keeps every chunk's reduced meshes made for <paramref name="reach"/>, the reach of the camera.
-    /// </summary>
-    public void EndFrame(CameraReach? reach = null)
+    /// <summary>Takes out of their chunks the members not drawn this frame, forgets renderers gone for a while, rebuilds changed chunks.</summary>
+    public void EndFrame()
     {
         var key = _light.BakeKey;
         if (key != _bakedWith)
@@ -162,7 +159,6 @@ internal sealed class StaticBatcher
                 Build(c);
                 Rebuilt++;
             }
-            if (!c.IsEmpty) c.Reduce(reach);
             MergedCount += c.Members.Count;
         }
     }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using PetYard.Platform;
 
 namespace PetYard.Desktop.Rendering;
 
@@ -27,19 +26,6 @@ internal sealed class StaticChunk
     /// <summary>The same merged from the simplified meshes (see <see cref="DetailLevel"/>).</summary>
     public List<MergedMesh> SimpleMeshes { get; private set; } = new();
 
-    /// <summary>
-    /// <see cref="Meshes"/> and <see cref="SimpleMeshes"/> without the triangles no camera in <see cref="ReducedFor"/> can
-    /// show (see <see cref="ReachFaces"/>); empty while there is no reach.
-    /// </summary>
-    public List<MergedMesh> ReducedMeshes { get; private set; } = new();
-    public List<MergedMesh> ReducedSimpleMeshes { get; private set; } = new();
-
-    /// <summary>The reach the reduced meshes were made for, if any.</summary>
-    public CameraReach? ReducedFor { get; private set; }
-
-    /// <summary>Grows with every change of the reduced meshes.</summary>
-    public int ReducedVersion { get; private set; }
-
     /// <summary>Blob shadow matrices (row vectors) of the members that cast one, from the last build.</summary>
     public List<Matrix4x4> Shadows { get; } = new();
 
@@ -57,10 +43,6 @@ internal sealed class StaticChunk
         SimpleMeshes = simple;
         Dirty = false;
         Version++;
-        ReducedFor = null;
-        ReducedMeshes = new();
-        ReducedSimpleMeshes = new();
-        ReducedVersion++;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         int vertices = 0;
@@ -81,24 +63,5 @@ internal sealed class StaticChunk
         Min = min;
         Max = max;
         VertexCount = vertices;
-    }
-
-    /// <summary>Makes the reduced meshes for <paramref name="reach"/> (or drops them for none) unless they are made already.</summary>
-    public void Reduce(CameraReach? reach)
-    {
-        if (ReducedFor == reach) return;
-        ReducedFor = reach;
-        if (reach is { } r)
-        {
-            var faces = new ReachFaces(r);
-            ReducedMeshes = faces.Keep(Meshes);
-            ReducedSimpleMeshes = faces.Keep(SimpleMeshes);
-        }
-        else
-        {
-            ReducedMeshes = new();
-            ReducedSimpleMeshes = new();
-        }
-        ReducedVersion++;
     }
 }

@@ -55,38 +55,12 @@ public sealed class CameraFollow : Component
         Transform.Rotation = VecMath.FromEuler(Pitch, Yaw, 0f);
         _distance = WantedDistance();
         Place(1f, 1f);
-        if (_camera != null) _camera.Reach = Reach();
     }
 
     protected override void OnLateFrame()
     {
         float dt = Scene.Clock.Delta;
         Place(1f - MathF.Exp(-Damping * dt), 1f - MathF.Exp(-ZoomDamping * dt));
-        if (_camera != null) _camera.Reach = Reach();
-    }
-
-    /// <summary>How much wider than strictly needed <see cref="Reach"/> is on every side.</summary>
-    public const float ReachSlack = 1f;
-
-    /// <summary>
-    /// The box the camera stays in while the view keeps to the bounds: the focus never leaves the bounds plus the
-    /// margin (see <see cref="KeepInBounds"/>), whatever the window's shape, and the camera sits between the nearest
-    /// and the farthest distance behind it. Since it only ever moves part of the way toward a point of that box, the
-    /// smoothing keeps it inside too. Null while the view follows anywhere (no bounds, or not looking north).
-    /// </summary>
-    public CameraReach? Reach()
-    {
-        if (Target == null || BoundsMin is not { } min || BoundsMax is not { } max || Yaw != 0f) return null;
-        var rotation = VecMath.FromEuler(Pitch, Yaw, 0f);
-        var back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        float y = Target.Position.Y + FocusOffset.Y;
-        var focusMin = new Vector3(min.X - BoundsMargin, y, min.Y - BoundsMargin);
-        var focusMax = new Vector3(max.X + BoundsMargin, y, max.Y + BoundsMargin);
-        var near = back * MinDistance;
-        var far = back * MaxDistance;
-        var slack = new Vector3(ReachSlack);
-        return new CameraReach(focusMin + Vector3.Min(near, far) - slack, focusMax + Vector3.Max(near, far) + slack,
-            rotation, _camera?.FieldOfView ?? FieldOfView);
     }
 
     /// <summary>The distance at which the kept patch fits: its width through the horizontal view, its depth through the vertical one.</summary>

@@ -19,8 +19,6 @@ public sealed class Camera : Component
     public float Far = 500f;
     /// <summary>Clear colour behind the scene (the sky at the horizon).</summary>
     public Color Background = new(0.55f, 0.78f, 0.95f);
-    /// <summary>Where the rig that moves this camera can take it, if it says (see <see cref="CameraReach"/>).</summary>
-    public CameraReach? Reach;
 
     /// <summary>
     /// The scene's main camera: the first active camera tagged "ViewCamera", else the first active camera
