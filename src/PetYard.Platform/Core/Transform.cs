@@ -205,6 +205,7 @@ public sealed class Transform
         if (_dirty) return;
         _dirty = true;
         _version++;
+        if (Owner.Volumes is { Count: > 0 }) Owner.Scene.Physics.Moved(Owner.Volumes);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

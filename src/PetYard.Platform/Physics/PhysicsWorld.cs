@@ -22,11 +22,13 @@ public sealed class PhysicsWorld
     private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
     private readonly CellGrid _grid = new();
+    // The live triggers and the live moving solids, kept up to date from the colliders that changed.
+    private readonly List<Volume> _sensors = new();
     private readonly List<Volume> _moving = new();
+    private readonly List<Volume> _changed = new();
     private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
-    private readonly List<int> _live = new();
     private int _nextColliderId;
     private int _step;
     private int _layerRules;
@@ -72,6 +74,8 @@ public sealed class PhysicsWorld
         c.ColliderId = ++_nextColliderId;
         c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
+        (c.Owner.Volumes ??= new List<Volume>(1)).Add(c);
+        StateChanged(c);
     }
 
     internal void Unregister(Volume c)
@@ -83,8 +87,39 @@ public sealed class PhysicsWorld
         _colliders[slot].PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
+        c.Owner.Volumes?.Remove(c);
+        DropSensor(c);
+        DropMoving(c);
         if (c.InSolidGrid) _solidsDirty = true;
         c.InSolidGrid = false;
+        MembershipVersion++;
+    }
+
+    /// <summary>
+    /// Moves on whenever a collider comes, goes, turns on or off or becomes a trigger or a solid: the set of live
+    /// solids, and the order of the colliders, stay the same while it stays the same.
+    /// </summary>
+    internal int MembershipVersion { get; private set; }
+
+    /// <summary>A collider's object moved (or its parent did), or its shape changed: its bounds are looked at in the next step.</summary>
+    internal void Moved(Volume c)
+    {
+        if (c.Changed || c.PhysicsSlot < 0) return;
+        c.Changed = true;
+        _changed.Add(c);
+    }
+
+    internal void Moved(List<Volume> volumes)
+    {
+        for (int i = 0; i < volumes.Count; i++) Moved(volumes[i]);
+    }
+
+    /// <summary>A collider was registered, turned on or off (itself or its object), or became a trigger or a solid.</summary>
+    internal void StateChanged(Volume c)
+    {
+        if (c.PhysicsSlot < 0) return;
+        MembershipVersion++;
+        Moved(c);
     }
 
     /// <summary>One physics step: find touching pairs and dispatch enter / stay / leave.</summary>
@@ -113,41 +148,15 @@ public sealed class PhysicsWorld
     {
         // Only pairs with a trigger in them matter. Most solids stand still: they stay in the grid from one step to
         // the next, which is rebuilt only when one of them came, went or changed shape. A solid that moves is taken
-        // out of it and binned every step with the triggers from then on.
-        _live.Clear();
-        _moving.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            bool live = c.InPhysics;
-            if (c.IsSensor)
-            {
-                if (c.InSolidGrid) _solidsDirty = true;
-                if (!live) continue;
-                c.SensorMoved = c.RefreshBounds();
-                _live.Add(i);
-                continue;
-            }
-            if (!live)
-            {
-                if (c.InSolidGrid) _solidsDirty = true;
-                continue;
-            }
-            bool changed = c.RefreshBounds();
-            if (!c.MovesInPhysics && c.InSolidGrid && changed)
-            {
-                c.MovesInPhysics = true;
-                _solidsDirty = true;
-            }
-            if (c.MovesInPhysics) _moving.Add(c);
-            else if (!c.InSolidGrid) _solidsDirty = true;
-        }
-        if (_solidsDirty) RebuildSolids();
+        // out of it and binned every step with the triggers from then on. Only the colliders that were told of a
+        // move or a change since the last step are looked at again.
         _step++;
+        TakeChanges();
+        if (_solidsDirty) RebuildSolids();
         _grid.ClearSteps();
-        for (int k = 0; k < _live.Count; k++)
+        for (int k = 0; k < _sensors.Count; k++)
         {
-            var c = _colliders[_live[k]];
+            var c = _sensors[k];
             Cells(c, out int x0, out int z0, out int x1, out int z1);
             for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
@@ -163,11 +172,11 @@ public sealed class PhysicsWorld
         }
         // A trigger that stood still since the last step, among still solids that stayed in the grid, has the same
         // still solids within its bounds as then: it tests those again without looking through its cells' solids.
-        for (int k = 0; k < _live.Count; k++)
+        for (int k = 0; k < _sensors.Count; k++)
         {
-            var c = _colliders[_live[k]];
+            var c = _sensors[k];
             var near = c.StillSolidsNear ??= new StillSolids();
-            if (!c.SensorMoved && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
+            if (c.MovedStep != _step && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
             {
                 near.Known = true;
                 if (near.Rules == TouchRules)
@@ -210,6 +219,83 @@ public sealed class PhysicsWorld
                 TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z, null);
             }
         }
+    }
+
+    /// <summary>
+    /// Looks again at the colliders that moved or changed since the last step, and only at those: which are live
+    /// triggers, which are moving solids, and whether the grid of still solids must be built again.
+    /// </summary>
+    private void TakeChanges()
+    {
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.Changed = false;
+            if (c.PhysicsSlot < 0) continue;
+            bool live = c.InPhysics;
+            if (c.IsSensor)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                DropMoving(c);
+                if (!live)
+                {
+                    DropSensor(c);
+                    continue;
+                }
+                if (c.RefreshBounds()) c.MovedStep = _step;
+                Keep(_sensors, c, ref c.SensorIndex);
+                continue;
+            }
+            DropSensor(c);
+            if (!live)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                DropMoving(c);
+                continue;
+            }
+            bool changed = c.RefreshBounds();
+            if (!c.MovesInPhysics && c.InSolidGrid && changed)
+            {
+                c.MovesInPhysics = true;
+                _solidsDirty = true;
+            }
+            if (c.MovesInPhysics) Keep(_moving, c, ref c.MovingIndex);
+            else if (!c.InSolidGrid) _solidsDirty = true;
+        }
+        _changed.Clear();
+    }
+
+    private static void Keep(List<Volume> list, Volume c, ref int index)
+    {
+        if (index >= 0) return;
+        index = list.Count;
+        list.Add(c);
+    }
+
+    private void DropSensor(Volume c)
+    {
+        if (c.SensorIndex < 0) return;
+        var moved = Drop(_sensors, c.SensorIndex);
+        if (moved != null) moved.SensorIndex = c.SensorIndex;
+        c.SensorIndex = -1;
+    }
+
+    private void DropMoving(Volume c)
+    {
+        if (c.MovingIndex < 0) return;
+        var moved = Drop(_moving, c.MovingIndex);
+        if (moved != null) moved.MovingIndex = c.MovingIndex;
+        c.MovingIndex = -1;
+    }
+
+    /// <summary>Takes the entry at <paramref name="index"/> off by moving the last one into its place; returns the one moved, if any.</summary>
+    private static Volume? Drop(List<Volume> list, int index)
+    {
+        int last = list.Count - 1;
+        var moved = index < last ? list[last] : null;
+        if (moved != null) list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 
     /// <summary>
