@@ -332,7 +332,7 @@ internal sealed class NavGrid
             ref var current = ref cells[c];
             current.State = closed;
             float gc = current.G;
-            int cx = c % Width, cz = c / Width;
+            (int cz, int cx) = Math.DivRem(c, Width);
             int steps = _steps[c];
             for (int k = 0; k < 8; k++)
             {

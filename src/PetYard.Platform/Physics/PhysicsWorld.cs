@@ -153,15 +153,14 @@ public sealed class PhysicsWorld
         _step++;
         TakeChanges();
         if (_solidsDirty) RebuildSolids();
-        _grid.ClearSteps();
+        // Triggers stay in the cells they were binned in while they stand still; one that moved is binned again.
         for (int k = 0; k < _sensors.Count; k++)
         {
             var c = _sensors[k];
-            Cells(c, out int x0, out int z0, out int x1, out int z1);
-            for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                _grid.AddSensor(x, z, new CellEntry(c));
+            if (!c.Binned) Bin(c);
+            else if (c.MovedStep == _step) Rebin(c);
         }
+        _grid.ClearSteps();
         for (int k = 0; k < _moving.Count; k++)
         {
             var c = _moving[k];
@@ -275,6 +274,7 @@ public sealed class PhysicsWorld
     private void DropSensor(Volume c)
     {
         if (c.SensorIndex < 0) return;
+        if (c.Binned) Unbin(c);
         var moved = Drop(_sensors, c.SensorIndex);
         if (moved != null) moved.SensorIndex = c.SensorIndex;
         c.SensorIndex = -1;
@@ -286,6 +286,43 @@ public sealed class PhysicsWorld
         var moved = Drop(_moving, c.MovingIndex);
         if (moved != null) moved.MovingIndex = c.MovingIndex;
         c.MovingIndex = -1;
+    }
+
+    private void Bin(Volume c)
+    {
+        Cells(c, out int x0, out int z0, out int x1, out int z1);
+        var entry = new CellEntry(c);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+            _grid.AddSensor(x, z, entry);
+        c.Bin = new CellSpan(x0, z0, x1, z1);
+        c.Binned = true;
+    }
+
+    private void Unbin(Volume c)
+    {
+        var b = c.Bin;
+        for (int x = b.X0; x <= b.X1; x++)
+        for (int z = b.Z0; z <= b.Z1; z++)
+            _grid.RemoveSensor(x, z, c);
+        c.Binned = false;
+    }
+
+    /// <summary>A binned trigger that moved: its entries get its new bounds, in the same cells when it still spans those.</summary>
+    private void Rebin(Volume c)
+    {
+        Cells(c, out int x0, out int z0, out int x1, out int z1);
+        var b = c.Bin;
+        if (b.X0 != x0 || b.Z0 != z0 || b.X1 != x1 || b.Z1 != z1)
+        {
+            Unbin(c);
+            Bin(c);
+            return;
+        }
+        var entry = new CellEntry(c);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+            _grid.ReplaceSensor(x, z, entry);
     }
 
     /// <summary>Takes the entry at <paramref name="index"/> off by moving the last one into its place; returns the one moved, if any.</summary>
@@ -344,6 +381,7 @@ public sealed class PhysicsWorld
             highZ = Math.Max(highZ, z1);
         }
         _grid.Clear(lowX, lowZ, highX, highZ);
+        for (int i = 0; i < _sensors.Count; i++) _sensors[i].Binned = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -461,6 +499,9 @@ internal sealed class StillSolids
     public bool Known;
 }
 
+/// <summary>The cells from (<see cref="X0"/>, <see cref="Z0"/>) to (<see cref="X1"/>, <see cref="Z1"/>) of a <see cref="CellGrid"/>.</summary>
+internal readonly record struct CellSpan(int X0, int Z0, int X1, int Z1);
+
 /// <summary>A collider in a cell of a <see cref="CellGrid"/>, with its bounds as they were when it was binned.</summary>
 internal readonly struct CellEntry(Volume volume)
 {
@@ -469,9 +510,10 @@ internal readonly struct CellEntry(Volume volume)
 }
 
 /// <summary>
-/// Colliders binned by square cells of the ground plane: in each cell the still solids, kept from one step to the
-/// next, and the triggers and moving solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has
-/// seen its working size allocates nothing.
+/// Colliders binned by square cells of the ground plane: in each cell the still solids and the triggers, kept from
+/// one step to the next (a trigger that moves is taken out of its cells and put in its new ones), and the moving
+/// solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has seen its
+/// working size allocates nothing.
 /// </summary>
 internal sealed class CellGrid
 {
@@ -488,7 +530,7 @@ internal sealed class CellGrid
     private readonly List<GridCell> _movingCells = new();
     private int _used;
 
-    /// <summary>The cells holding a trigger this step, in the order they got their first.</summary>
+    /// <summary>The cells holding a trigger.</summary>
     public IReadOnlyList<GridCell> SensorCells => _sensorCells;
 
     /// <summary>Empties every cell; the cells from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>) are then found fastest.</summary>
@@ -499,6 +541,7 @@ internal sealed class CellGrid
             _cells[i].Solids.Clear();
             _cells[i].Sensors.Clear();
             _cells[i].Moving.Clear();
+            _cells[i].SensorCellIndex = -1;
         }
         _used = 0;
         _index.Clear();
@@ -515,11 +558,9 @@ internal sealed class CellGrid
         else Array.Clear(_window, 0, cells);
     }
 
-    /// <summary>Takes the triggers and moving solids out, keeping the still solids.</summary>
+    /// <summary>Takes the moving solids out, keeping the still solids and the triggers.</summary>
     public void ClearSteps()
     {
-        for (int i = 0; i < _sensorCells.Count; i++) _sensorCells[i].Sensors.Clear();
-        _sensorCells.Clear();
         for (int i = 0; i < _movingCells.Count; i++) _movingCells[i].Moving.Clear();
         _movingCells.Clear();
     }
@@ -534,8 +575,45 @@ internal sealed class CellGrid
     public void AddSensor(int x, int z, in CellEntry entry)
     {
         var cell = Cell(x, z);
-        if (cell.Sensors.Count == 0) _sensorCells.Add(cell);
+        if (cell.Sensors.Count == 0)
+        {
+            cell.SensorCellIndex = _sensorCells.Count;
+            _sensorCells.Add(cell);
+        }
         cell.Sensors.Add(entry);
+    }
+
+    /// <summary>Takes a trigger's entry out of a cell it was added to; a cell left with no trigger leaves <see cref="SensorCells"/>.</summary>
+    public void RemoveSensor(int x, int z, Volume volume)
+    {
+        var cell = Cell(x, z);
+        var sensors = cell.Sensors;
+        int at = IndexOf(sensors, volume);
+        int last = sensors.Count - 1;
+        sensors[at] = sensors[last];
+        sensors.RemoveAt(last);
+        if (last > 0) return;
+        int index = cell.SensorCellIndex;
+        var moved = _sensorCells[^1];
+        _sensorCells[index] = moved;
+        moved.SensorCellIndex = index;
+        _sensorCells.RemoveAt(_sensorCells.Count - 1);
+        cell.SensorCellIndex = -1;
+    }
+
+    /// <summary>Gives a trigger's entry in a cell it was added to the bounds of <paramref name="entry"/>.</summary>
+    public void ReplaceSensor(int x, int z, in CellEntry entry)
+    {
+        var sensors = Cell(x, z).Sensors;
+        sensors[IndexOf(sensors, entry.Volume)] = entry;
+    }
+
+    private static int IndexOf(List<CellEntry> entries, Volume volume)
+    {
+        var span = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].Volume == volume) return i;
+        throw new InvalidOperationException("The volume is not in this cell.");
     }
 
     public GridCell Cell(int x, int z)
@@ -579,6 +657,8 @@ internal sealed class CellGrid
 internal sealed class GridCell
 {
     public int X, Z;
+    /// <summary>Where the cell stands in the grid's list of cells holding a trigger; -1 when it holds none.</summary>
+    public int SensorCellIndex = -1;
     public readonly List<CellEntry> Solids = new(8);
     public readonly List<CellEntry> Sensors = new(8);
     public readonly List<CellEntry> Moving = new(8);

@@ -44,6 +44,9 @@ public abstract class Volume : Component
     [NoClone] internal int MovedStep = int.MinValue;
     /// <summary>Waiting in the physics world's list of colliders to look at again in the next step.</summary>
     [NoClone] internal bool Changed;
+    /// <summary>On a trigger: the cells it stands in the grid in, while <see cref="Binned"/>.</summary>
+    [NoClone] internal CellSpan Bin;
+    [NoClone] internal bool Binned;
     /// <summary>Place in the physics world's list of live triggers, or of live moving solids; -1 when not on it.</summary>
     [NoClone] internal int SensorIndex = -1, MovingIndex = -1;
     /// <summary>On a trigger: the still solids near it, kept while it and they stand still.</summary>
