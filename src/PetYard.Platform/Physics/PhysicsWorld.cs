@@ -26,6 +26,11 @@ public sealed class PhysicsWorld
     private readonly List<Volume> _sensors = new();
     private readonly List<Volume> _moving = new();
     private readonly List<Volume> _changed = new();
+    // A still solid moved, or a solid came, went or changed, since the last step: the grid and the list of moving
+    // solids may not show it yet.
+    private bool _solidsPending = true;
+    private readonly List<Volume> _nearSolids = new();
+    private int _overlapQuery;
     private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
@@ -93,6 +98,7 @@ public sealed class PhysicsWorld
         if (c.InSolidGrid) _solidsDirty = true;
         c.InSolidGrid = false;
         MembershipVersion++;
+        _solidsPending = true;
     }
 
     /// <summary>
@@ -104,7 +110,10 @@ public sealed class PhysicsWorld
     /// <summary>A collider's object moved (or its parent did), or its shape changed: its bounds are looked at in the next step.</summary>
     internal void Moved(Volume c)
     {
-        if (c.Changed || c.PhysicsSlot < 0) return;
+        if (c.PhysicsSlot < 0) return;
+        // The moving solids are gone through one by one in any case; a still one that moves leaves the grid.
+        if (!c.IsSensor && !c.MovesInPhysics) _solidsPending = true;
+        if (c.Changed) return;
         c.Changed = true;
         _changed.Add(c);
     }
@@ -119,6 +128,7 @@ public sealed class PhysicsWorld
     {
         if (c.PhysicsSlot < 0) return;
         MembershipVersion++;
+        _solidsPending = true;
         Moved(c);
     }
 
@@ -262,6 +272,7 @@ public sealed class PhysicsWorld
             else if (!c.InSolidGrid) _solidsDirty = true;
         }
         _changed.Clear();
+        _solidsPending = false;
     }
 
     private static void Keep(List<Volume> list, Volume c, ref int index)
@@ -456,13 +467,46 @@ public sealed class PhysicsWorld
     /// <summary>Appends the live solid colliders whose volume comes within <paramref name="radius"/> of <paramref name="center"/>.</summary>
     public void OverlapSolids(Vector3 center, float radius, List<Volume> results, Volume? except = null)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_solidsPending || _solidsDirty)
         {
-            var c = _colliders[i];
-            if (c == except || c.IsSensor || !c.InPhysics || c.BoundsFarFrom(center, radius)) continue;
-            var cp = c.ClosestPoint(center);
-            if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
+            for (int i = 0; i < _colliders.Count; i++) TryOverlap(_colliders[i], center, radius, results, except);
+            return;
         }
+        // No solid changed since the last step: every live one is in the still solids' grid or among the moving
+        // ones, with its bounds as they are now. Those binned near the point are the only ones that can come close;
+        // they are tested in the order of their slots, as going through all colliders would.
+        var near = _nearSolids;
+        near.Clear();
+        int query = ++_overlapQuery;
+        float reach = radius + Volume.BoundsSlack;
+        int x0 = CellOf(center.X - reach), x1 = CellOf(center.X + reach);
+        int z0 = CellOf(center.Z - reach), z1 = CellOf(center.Z + reach);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            if (_grid.Find(x, z) is not { } cell) continue;
+            var solids = CollectionsMarshal.AsSpan(cell.Solids);
+            for (int i = 0; i < solids.Length; i++)
+            {
+                var c = solids[i].Volume;
+                if (c.OverlapQuery == query) continue;
+                c.OverlapQuery = query;
+                near.Add(c);
+            }
+        }
+        near.AddRange(_moving);
+        near.Sort(BySlot);
+        for (int i = 0; i < near.Count; i++) TryOverlap(near[i], center, radius, results, except);
+        near.Clear();
+    }
+
+    private static readonly Comparison<Volume> BySlot = static (a, b) => a.PhysicsSlot.CompareTo(b.PhysicsSlot);
+
+    private static void TryOverlap(Volume c, Vector3 center, float radius, List<Volume> results, Volume? except)
+    {
+        if (c == except || c.IsSensor || !c.InPhysics || c.BoundsFarFrom(center, radius)) return;
+        var cp = c.ClosestPoint(center);
+        if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
     }
 
     /// <summary>Every live solid collider, for building navigation grids.</summary>
@@ -614,6 +658,18 @@ internal sealed class CellGrid
         for (int i = 0; i < span.Length; i++)
             if (span[i].Volume == volume) return i;
         throw new InvalidOperationException("The volume is not in this cell.");
+    }
+
+    /// <summary>The cell at (<paramref name="x"/>, <paramref name="z"/>) when it has been made, else null; makes none.</summary>
+    public GridCell? Find(int x, int z)
+    {
+        uint wx = (uint)(x - _windowX), wz = (uint)(z - _windowZ);
+        if (wx < (uint)_windowWidth && wz < (uint)_windowDepth)
+        {
+            int idx = _window[(int)(wx * (uint)_windowDepth + wz)] - 1;
+            return idx >= 0 ? _cells[idx] : null;
+        }
+        return _index.TryGetValue(((long)x << 32) | (uint)z, out int at) ? _cells[at] : null;
     }
 
     public GridCell Cell(int x, int z)

@@ -44,6 +44,8 @@ public abstract class Volume : Component
     [NoClone] internal int MovedStep = int.MinValue;
     /// <summary>Waiting in the physics world's list of colliders to look at again in the next step.</summary>
     [NoClone] internal bool Changed;
+    /// <summary>The last overlap query of the physics world that took this volume up, so it is taken up once.</summary>
+    [NoClone] internal int OverlapQuery;
     /// <summary>On a trigger: the cells it stands in the grid in, while <see cref="Binned"/>.</summary>
     [NoClone] internal CellSpan Bin;
     [NoClone] internal bool Binned;
@@ -108,7 +110,7 @@ public abstract class Volume : Component
         return Vector3.DistanceSquared(nearest, p) > reach * reach;
     }
 
-    private const float BoundsSlack = 0.01f;
+    internal const float BoundsSlack = 0.01f;
 
     /// <summary>The point of this volume closest to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);

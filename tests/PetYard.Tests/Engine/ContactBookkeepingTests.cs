@@ -30,11 +30,30 @@ public class ContactBookkeepingTests
             for (int n = random.Next(4); n > 0; n--) Change(t, random, holders, volumes);
             // The step runs at the start of the frame, before this frame's destroys: the rescan sees what it sees.
             var expected = Rescan(t.Scene, volumes);
+            AssertSolidsNear(physics, random, volumes, frame);
             t.Frames(1);
+            AssertSolidsNear(physics, random, volumes, frame);
             Assert.Equal(expected.Count, physics.ContactCount);
             foreach (var (a, b) in expected)
                 if (a.InPhysics && b.InPhysics) Assert.True(physics.AreTouching(a, b), $"frame {frame}: {a.Name} and {b.Name} touch");
             volumes.RemoveAll(v => v.Owner.IsDestroyed);
+        }
+    }
+
+    /// <summary>The solids the physics world finds near a few points are those a look at every live solid finds, in slot order.</summary>
+    private static void AssertSolidsNear(PhysicsWorld physics, Random random, List<Volume> volumes, int frame)
+    {
+        var found = new List<Volume>();
+        for (int k = 0; k < 3; k++)
+        {
+            var p = RandomSpot(random);
+            float radius = 0.2f + 2f * (float)random.NextDouble();
+            found.Clear();
+            physics.OverlapSolids(p, radius, found);
+            var expected = volumes
+                .Where(v => !v.IsSensor && v.InPhysics && Vector3.DistanceSquared(v.ClosestPoint(p), p) <= radius * radius)
+                .OrderBy(v => v.PhysicsSlot).ToList();
+            Assert.True(expected.SequenceEqual(found), $"frame {frame}: solids near {p}");
         }
     }
 
@@ -158,6 +177,37 @@ public class ContactBookkeepingTests
         Assert.Equal(expected, t.Journal.Take());
         t.Frames(1);
         Assert.Equal(change == "off and on in one step" ? 2 : 0, t.Journal.Entries.Count);
+    }
+
+    [Theory]
+    [InlineData("moved")]
+    [InlineData("parent moved")]
+    [InlineData("grown")]
+    [InlineData("turned on")]
+    [InlineData("made solid")]
+    public void SolidsNearAPoint_IncludeOneChangedSinceTheLastStep(string change)
+    {
+        var t = new TestScene();
+        var holder = t.Scene.Create("Holder", new Vector3(20f, 0f, 0f));
+        var solid = t.Sphere("Solid", new Vector3(20f, 0f, 0f), radius: 0.5f, trigger: change == "made solid");
+        solid.Transform.SetParent(holder.Transform, keepWorld: true);
+        t.Sphere("Other", new Vector3(-20f, 0f, 0f), radius: 0.5f, trigger: false);
+        if (change == "turned on") solid.Enabled = false;
+        t.Frames(3);
+        var found = new List<Volume>();
+        t.Scene.Physics.OverlapSolids(Vector3.Zero, 1f, found);
+        Assert.Empty(found);
+
+        switch (change)
+        {
+            case "moved": solid.Transform.Position = Vector3.Zero; break;
+            case "parent moved": holder.Transform.Position = Vector3.Zero; break;
+            case "grown": solid.Radius = 19.5f; break;
+            case "turned on": solid.Transform.Position = Vector3.Zero; t.Frames(1); solid.Enabled = true; break;
+            default: solid.Transform.Position = Vector3.Zero; t.Frames(1); solid.IsSensor = false; break;
+        }
+        t.Scene.Physics.OverlapSolids(Vector3.Zero, 1f, found);
+        Assert.Equal([solid], found);
     }
 
     [Fact]
