@@ -29,7 +29,7 @@ public sealed class PhysicsWorld
     // A still solid moved, or a solid came, went or changed, since the last step: the grid and the list of moving
     // solids may not show it yet.
     private bool _solidsPending = true;
-    private readonly List<Volume> _nearSolids = new();
+    private readonly List<Volume> _nearSolids = new(32);
     private int _overlapQuery;
     private bool _solidsDirty = true;
     private List<Pair> _previous = new();
