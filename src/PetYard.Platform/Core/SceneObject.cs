@@ -75,9 +75,6 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => _components;
 
-    /// <summary>The colliders of this object that the physics world knows, told when the object moves or turns on or off; null until it has one.</summary>
-    internal List<Volume>? Volumes { get; set; }
-
 
     public T Add<T>() where T : Component, new()
     {
@@ -196,7 +193,7 @@ public sealed class SceneObject
         bool now = _activeSelf && (parent == null || parent.Owner.IsActiveInTree);
         if (now == IsActiveInTree) return;
         IsActiveInTree = now;
-        if (Volumes is { Count: > 0 } volumes)
+        if (Transform.Volumes is { Count: > 0 } volumes)
             for (int i = 0; i < volumes.Count; i++) Scene.Physics.StateChanged(volumes[i]);
         Scene.OnActiveChanged(this, now);
         var children = Transform.Children;

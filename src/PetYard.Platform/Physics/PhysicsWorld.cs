@@ -79,7 +79,7 @@ public sealed class PhysicsWorld
         c.ColliderId = ++_nextColliderId;
         c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
-        (c.Owner.Volumes ??= new List<Volume>(1)).Add(c);
+        (c.Transform.Volumes ??= new List<Volume>(1)).Add(c);
         StateChanged(c);
     }
 
@@ -92,7 +92,7 @@ public sealed class PhysicsWorld
         _colliders[slot].PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
-        c.Owner.Volumes?.Remove(c);
+        c.Transform.Volumes?.Remove(c);
         DropSensor(c);
         DropMoving(c);
         if (c.InSolidGrid) _solidsDirty = true;
