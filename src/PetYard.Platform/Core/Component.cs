@@ -31,6 +31,8 @@ public abstract class Component
     }
 
     internal bool Created { get; set; }
+    /// <summary>Its type overrides a contact hook; found when it is created, so a contact does not look its type up.</summary>
+    internal bool HearsVolumes { get; set; }
     internal bool Started { get; set; }
     internal int Order { get; set; }
 

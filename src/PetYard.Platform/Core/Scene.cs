@@ -230,6 +230,7 @@ public sealed partial class Scene
     {
         c.Created = true;
         var hooks = HookTable.Of(c.GetType());
+        c.HearsVolumes = hooks.Volumes;
         if (hooks.Frame) _onFrame.Add(c);
         if (hooks.LateFrame) _onLateFrame.Add(c);
         if (hooks.PhysicsStep) _onPhysicsStep.Add(c);

@@ -152,8 +152,7 @@ public sealed partial class Scene
         for (int i = 0; i < cs.Count; i++)
         {
             var c = cs[i];
-            if (!c.Created || !c.Enabled) continue;
-            if (!HookTable.Of(c.GetType()).Volumes) continue;
+            if (!c.Created || !c.Enabled || !c.HearsVolumes) continue;
             var profile = target.Scene.Profile;
             long t0 = profile != null ? Stopwatch.GetTimestamp() : 0;
             long b0 = profile != null ? GC.GetAllocatedBytesForCurrentThread() : 0;

@@ -193,6 +193,8 @@ public sealed class SceneObject
         bool now = _activeSelf && (parent == null || parent.Owner.IsActiveInTree);
         if (now == IsActiveInTree) return;
         IsActiveInTree = now;
+        if (Transform.Volumes is { Count: > 0 } volumes)
+            for (int i = 0; i < volumes.Count; i++) Scene.Physics.StateChanged(volumes[i]);
         Scene.OnActiveChanged(this, now);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].Owner.RefreshActive();

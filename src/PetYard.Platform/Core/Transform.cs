@@ -200,11 +200,18 @@ public sealed class Transform
     /// </summary>
     internal int Version => _version;
 
+    /// <summary>
+    /// The colliders of this node's object that the physics world knows, told when the node moves or the object
+    /// turns on or off; null until it has one. Kept here, on the node, so marking a tree of nodes moved reads nothing else.
+    /// </summary>
+    internal List<Volume>? Volumes { get; set; }
+
     private void MarkDirty()
     {
         if (_dirty) return;
         _dirty = true;
         _version++;
+        if (Volumes is { Count: > 0 } volumes) Owner.Scene.Physics.Moved(volumes);
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

@@ -18,14 +18,11 @@ internal sealed class NavGrid
     private bool[] _near = [];
     private int[] _region = [];
     private int[] _stack = [];
-    // Search state, stamped per query instead of cleared.
-    private float[] _g = [];
-    private int[] _parent = [];
-    private int[] _seen = [];
-    private int[] _closed = [];
-    private int[] _heap = [];
-    private int[] _heapPos = [];
-    private float[] _heapKey = [];
+    /// <summary>Bit k set where the step from a walkable cell to its neighbour k is allowed (see <see cref="CanStep"/>).</summary>
+    private byte[] _steps = [];
+    // Search state, stamped per query instead of cleared: a cell's state in one place, the open heap's entries with their keys.
+    private SearchCell[] _search = [];
+    private HeapEntry[] _heap = [];
     private int _heapCount;
     private int _stamp;
     /// <summary>Index offsets of the 8 neighbours, the row below first, matching <see cref="NeighbourDx"/> and <see cref="NeighbourDz"/>.</summary>
@@ -77,13 +74,9 @@ internal sealed class NavGrid
             _near = new bool[n];
             _region = new int[n];
             _stack = new int[n];
-            _g = new float[n];
-            _parent = new int[n];
-            _seen = new int[n];
-            _closed = new int[n];
-            _heap = new int[n];
-            _heapPos = new int[n];
-            _heapKey = new float[n];
+            _steps = new byte[n];
+            _search = new SearchCell[n];
+            _heap = new HeapEntry[n];
             _stamp = 0;
         }
         Array.Fill(_walkable, true, 0, n);
@@ -96,6 +89,7 @@ internal sealed class NavGrid
         _sides[1] = -1;
         _sides[2] = 1;
         _sides[3] = Width;
+        FindSteps();
         LabelRegions();
         IsBuilt = true;
     }
@@ -114,6 +108,20 @@ internal sealed class NavGrid
             float d = o.Distance(CenterOf(x, z));
             if (d < reach) _near[i] = true;
             if (d < radius) _walkable[i] = false;
+        }
+    }
+
+    private void FindSteps()
+    {
+        int n = Width * Depth;
+        Array.Clear(_steps, 0, n);
+        for (int c = 0; c < n; c++)
+        {
+            if (!_walkable[c]) continue;
+            int mask = 0;
+            for (int k = 0; k < 8; k++)
+                if (CanStep(c, k)) mask |= 1 << k;
+            _steps[c] = (byte)mask;
         }
     }
 
@@ -302,12 +310,13 @@ internal sealed class NavGrid
     /// <summary>A* from <paramref name="start"/> to <paramref name="goal"/>, the cells of the path into <paramref name="path"/>.</summary>
     private bool Search(int start, int goal, List<int> path)
     {
-        if (++_stamp == int.MaxValue)
+        if (++_stamp == SearchCell.MaxStamp)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_search);
             _stamp = 1;
         }
+        var cells = _search;
+        int open = _stamp << 1, closed = open | 1;
         int gx = goal % Width, gz = goal / Width;
         _heapCount = 0;
         Open(start, 0f, -1, start % Width - gx, start / Width - gz);
@@ -316,22 +325,26 @@ internal sealed class NavGrid
             int c = Pop();
             if (c == goal)
             {
-                for (int at = goal; at >= 0; at = _parent[at]) path.Add(at);
+                for (int at = goal; at >= 0; at = cells[at].Parent) path.Add(at);
                 path.Reverse();
                 return true;
             }
-            _closed[c] = _stamp;
-            int cx = c % Width, cz = c / Width;
+            ref var current = ref cells[c];
+            current.State = closed;
+            float gc = current.G;
+            (int cz, int cx) = Math.DivRem(c, Width);
+            int steps = _steps[c];
             for (int k = 0; k < 8; k++)
             {
-                if (!CanStep(c, k)) continue;
+                if ((steps & (1 << k)) == 0) continue;
                 int nb = c + _neighbours[k];
-                if (_closed[nb] == _stamp) continue;
-                float g = _g[c] + (NeighbourDx[k] != 0 && NeighbourDz[k] != 0 ? Sqrt2 : 1f);
-                if (_seen[nb] != _stamp) Open(nb, g, c, cx + NeighbourDx[k] - gx, cz + NeighbourDz[k] - gz);
-                else if (g < _g[nb])
+                ref var next = ref cells[nb];
+                if (next.State == closed) continue;
+                float g = gc + StepCost[k];
+                if (next.State != open) Open(nb, g, c, cx + NeighbourDx[k] - gx, cz + NeighbourDz[k] - gz);
+                else if (g < next.G)
                 {
-                    _parent[nb] = c;
+                    next.Parent = c;
                     Improve(nb, g);
                 }
             }
@@ -339,12 +352,16 @@ internal sealed class NavGrid
         return false;
     }
 
+    /// <summary>Length of the step to neighbour k: 1 straight, the square root of 2 diagonally.</summary>
+    private static readonly float[] StepCost = [Sqrt2, 1f, Sqrt2, 1f, 1f, Sqrt2, 1f, Sqrt2];
+
     /// <summary>Puts a cell on the open heap; (dx, dz) is its offset in cells from the goal.</summary>
     private void Open(int cell, float g, int parent, int dx, int dz)
     {
-        _seen[cell] = _stamp;
-        _g[cell] = g;
-        _parent[cell] = parent;
+        ref var s = ref _search[cell];
+        s.State = _stamp << 1;
+        s.G = g;
+        s.Parent = parent;
         dx = Math.Abs(dx);
         dz = Math.Abs(dz);
         // Octile distance, nudged up a hair so ties prefer cells nearer the goal.
@@ -355,29 +372,30 @@ internal sealed class NavGrid
     /// <summary>Lowers the cost of a cell already on the heap to <paramref name="g"/>.</summary>
     private void Improve(int cell, float g)
     {
-        int at = _heapPos[cell];
-        float key = _heapKey[at] - (_g[cell] - g);
-        _g[cell] = g;
+        ref var s = ref _search[cell];
+        int at = s.HeapPos;
+        float key = _heap[at].Key - (s.G - g);
+        s.G = g;
         SiftUp(at, cell, key);
     }
 
     private int Pop()
     {
-        int top = _heap[0];
+        int top = _heap[0].Cell;
         int n = --_heapCount;
-        if (n > 0) SiftDown(_heap[n], _heapKey[n]);
+        if (n > 0) SiftDown(_heap[n].Cell, _heap[n].Key);
         return top;
     }
 
-    // The heap keeps each entry's key beside it, so comparisons read neighbouring memory.
     private void SiftUp(int i, int cell, float key)
     {
+        var heap = _heap;
         while (i > 0)
         {
             int up = (i - 1) >> 1;
-            float upKey = _heapKey[up];
-            if (upKey <= key) break;
-            Place(i, _heap[up], upKey);
+            var above = heap[up];
+            if (above.Key <= key) break;
+            Place(i, above.Cell, above.Key);
             i = up;
         }
         Place(i, cell, key);
@@ -385,15 +403,16 @@ internal sealed class NavGrid
 
     private void SiftDown(int cell, float key)
     {
+        var heap = _heap;
         int i = 0, n = _heapCount;
         while (true)
         {
             int child = 2 * i + 1;
             if (child >= n) break;
-            if (child + 1 < n && _heapKey[child + 1] < _heapKey[child]) child++;
-            float childKey = _heapKey[child];
-            if (childKey >= key) break;
-            Place(i, _heap[child], childKey);
+            if (child + 1 < n && heap[child + 1].Key < heap[child].Key) child++;
+            var below = heap[child];
+            if (below.Key >= key) break;
+            Place(i, below.Cell, below.Key);
             i = child;
         }
         Place(i, cell, key);
@@ -401,8 +420,27 @@ internal sealed class NavGrid
 
     private void Place(int i, int cell, float key)
     {
-        _heap[i] = cell;
-        _heapKey[i] = key;
-        _heapPos[cell] = i;
+        _heap[i] = new HeapEntry(key, cell);
+        _search[cell].HeapPos = i;
+    }
+
+    /// <summary>A cell's search state: its cost so far, where it was reached from, its place on the heap, and whether it is open or closed in the search of a stamp.</summary>
+    private struct SearchCell
+    {
+        /// <summary>Stamps run up to this, so that the stamp times two, plus one for closed, stays an int.</summary>
+        public const int MaxStamp = int.MaxValue >> 1;
+
+        public float G;
+        public int Parent;
+        public int HeapPos;
+        /// <summary>The stamp times two while open in that search, plus one once closed.</summary>
+        public int State;
+    }
+
+    /// <summary>An entry of the open heap with its key beside it, so comparisons read neighbouring memory.</summary>
+    private readonly struct HeapEntry(float key, int cell)
+    {
+        public readonly float Key = key;
+        public readonly int Cell = cell;
     }
 }

@@ -58,6 +58,8 @@ public sealed partial class NavWorld : FrameSystem
     private bool _dirty = true, _rebuilding, _hasArea;
     private Vector2 _areaMin, _areaMax;
     private long _signature;
+    // What the last signature was taken under: it holds while the colliders, the tree and the obstacle layers stay.
+    private int _signatureMembers = -1, _signatureTree = -1, _signatureLayers;
     private long _checkedFrame = -1;
 
     public override FrameStage Stage => FrameStage.Motion;
@@ -257,9 +259,14 @@ public sealed partial class NavWorld : FrameSystem
 
     private long Signature()
     {
-        // Taken every frame: read the colliders in place rather than copying the solids out.
+        var physics = Scene.Physics;
+        if (physics.MembershipVersion == _signatureMembers && Scene.TreeVersion == _signatureTree && _obstacleLayers == _signatureLayers)
+            return _signature;
+        _signatureMembers = physics.MembershipVersion;
+        _signatureTree = Scene.TreeVersion;
+        _signatureLayers = _obstacleLayers;
         long h = 17;
-        foreach (var c in Scene.Physics.Colliders)
+        foreach (var c in physics.Colliders)
             if (PhysicsWorld.IsLiveSolid(c) && IsObstacle(c)) h = h * 1_000_003 + c.ColliderId;
         return h;
     }

@@ -22,11 +22,18 @@ public sealed class PhysicsWorld
     private readonly List<Volume> _colliders = new();
     private readonly bool[] _ignore = new bool[32 * 32];
     private readonly CellGrid _grid = new();
+    // The live triggers and the live moving solids, kept up to date from the colliders that changed.
+    private readonly List<Volume> _sensors = new();
     private readonly List<Volume> _moving = new();
+    private readonly List<Volume> _changed = new();
+    // A still solid moved, or a solid came, went or changed, since the last step: the grid and the list of moving
+    // solids may not show it yet.
+    private bool _solidsPending = true;
+    private readonly List<Volume> _nearSolids = new(32);
+    private int _overlapQuery;
     private bool _solidsDirty = true;
     private List<Pair> _previous = new();
     private List<Pair> _current = new();
-    private readonly List<int> _live = new();
     private int _nextColliderId;
     private int _step;
     private int _layerRules;
@@ -72,6 +79,8 @@ public sealed class PhysicsWorld
         c.ColliderId = ++_nextColliderId;
         c.PhysicsSlot = _colliders.Count;
         _colliders.Add(c);
+        (c.Transform.Volumes ??= new List<Volume>(1)).Add(c);
+        StateChanged(c);
     }
 
     internal void Unregister(Volume c)
@@ -83,8 +92,44 @@ public sealed class PhysicsWorld
         _colliders[slot].PhysicsSlot = slot;
         _colliders.RemoveAt(last);
         c.PhysicsSlot = -1;
+        c.Transform.Volumes?.Remove(c);
+        DropSensor(c);
+        DropMoving(c);
         if (c.InSolidGrid) _solidsDirty = true;
         c.InSolidGrid = false;
+        MembershipVersion++;
+        _solidsPending = true;
+    }
+
+    /// <summary>
+    /// Moves on whenever a collider comes, goes, turns on or off or becomes a trigger or a solid: the set of live
+    /// solids, and the order of the colliders, stay the same while it stays the same.
+    /// </summary>
+    internal int MembershipVersion { get; private set; }
+
+    /// <summary>A collider's object moved (or its parent did), or its shape changed: its bounds are looked at in the next step.</summary>
+    internal void Moved(Volume c)
+    {
+        if (c.PhysicsSlot < 0) return;
+        // The moving solids are gone through one by one in any case; a still one that moves leaves the grid.
+        if (!c.IsSensor && !c.MovesInPhysics) _solidsPending = true;
+        if (c.Changed) return;
+        c.Changed = true;
+        _changed.Add(c);
+    }
+
+    internal void Moved(List<Volume> volumes)
+    {
+        for (int i = 0; i < volumes.Count; i++) Moved(volumes[i]);
+    }
+
+    /// <summary>A collider was registered, turned on or off (itself or its object), or became a trigger or a solid.</summary>
+    internal void StateChanged(Volume c)
+    {
+        if (c.PhysicsSlot < 0) return;
+        MembershipVersion++;
+        _solidsPending = true;
+        Moved(c);
     }
 
     /// <summary>One physics step: find touching pairs and dispatch enter / stay / leave.</summary>
@@ -113,46 +158,19 @@ public sealed class PhysicsWorld
     {
         // Only pairs with a trigger in them matter. Most solids stand still: they stay in the grid from one step to
         // the next, which is rebuilt only when one of them came, went or changed shape. A solid that moves is taken
-        // out of it and binned every step with the triggers from then on.
-        _live.Clear();
-        _moving.Clear();
-        for (int i = 0; i < _colliders.Count; i++)
-        {
-            var c = _colliders[i];
-            bool live = c.InPhysics;
-            if (c.IsSensor)
-            {
-                if (c.InSolidGrid) _solidsDirty = true;
-                if (!live) continue;
-                c.SensorMoved = c.RefreshBounds();
-                _live.Add(i);
-                continue;
-            }
-            if (!live)
-            {
-                if (c.InSolidGrid) _solidsDirty = true;
-                continue;
-            }
-            bool changed = c.RefreshBounds();
-            if (!c.MovesInPhysics && c.InSolidGrid && changed)
-            {
-                c.MovesInPhysics = true;
-                _solidsDirty = true;
-            }
-            if (c.MovesInPhysics) _moving.Add(c);
-            else if (!c.InSolidGrid) _solidsDirty = true;
-        }
-        if (_solidsDirty) RebuildSolids();
+        // out of it and binned every step with the triggers from then on. Only the colliders that were told of a
+        // move or a change since the last step are looked at again.
         _step++;
-        _grid.ClearSteps();
-        for (int k = 0; k < _live.Count; k++)
+        TakeChanges();
+        if (_solidsDirty) RebuildSolids();
+        // Triggers stay in the cells they were binned in while they stand still; one that moved is binned again.
+        for (int k = 0; k < _sensors.Count; k++)
         {
-            var c = _colliders[_live[k]];
-            Cells(c, out int x0, out int z0, out int x1, out int z1);
-            for (int x = x0; x <= x1; x++)
-            for (int z = z0; z <= z1; z++)
-                _grid.AddSensor(x, z, new CellEntry(c));
+            var c = _sensors[k];
+            if (!c.Binned) Bin(c);
+            else if (c.MovedStep == _step) Rebin(c);
         }
+        _grid.ClearSteps();
         for (int k = 0; k < _moving.Count; k++)
         {
             var c = _moving[k];
@@ -163,11 +181,11 @@ public sealed class PhysicsWorld
         }
         // A trigger that stood still since the last step, among still solids that stayed in the grid, has the same
         // still solids within its bounds as then: it tests those again without looking through its cells' solids.
-        for (int k = 0; k < _live.Count; k++)
+        for (int k = 0; k < _sensors.Count; k++)
         {
-            var c = _colliders[_live[k]];
+            var c = _sensors[k];
             var near = c.StillSolidsNear ??= new StillSolids();
-            if (!c.SensorMoved && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
+            if (c.MovedStep != _step && near.Step == _step - 1 && near.Rebuilds == SolidRebuilds)
             {
                 near.Known = true;
                 if (near.Rules == TouchRules)
@@ -210,6 +228,122 @@ public sealed class PhysicsWorld
                 TryPairs(s, CollectionsMarshal.AsSpan(moving), cell.X, cell.Z, null);
             }
         }
+    }
+
+    /// <summary>
+    /// Looks again at the colliders that moved or changed since the last step, and only at those: which are live
+    /// triggers, which are moving solids, and whether the grid of still solids must be built again.
+    /// </summary>
+    private void TakeChanges()
+    {
+        for (int i = 0; i < _changed.Count; i++)
+        {
+            var c = _changed[i];
+            c.Changed = false;
+            if (c.PhysicsSlot < 0) continue;
+            bool live = c.InPhysics;
+            if (c.IsSensor)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                DropMoving(c);
+                if (!live)
+                {
+                    DropSensor(c);
+                    continue;
+                }
+                if (c.RefreshBounds()) c.MovedStep = _step;
+                Keep(_sensors, c, ref c.SensorIndex);
+                continue;
+            }
+            DropSensor(c);
+            if (!live)
+            {
+                if (c.InSolidGrid) _solidsDirty = true;
+                DropMoving(c);
+                continue;
+            }
+            bool changed = c.RefreshBounds();
+            if (!c.MovesInPhysics && c.InSolidGrid && changed)
+            {
+                c.MovesInPhysics = true;
+                _solidsDirty = true;
+            }
+            if (c.MovesInPhysics) Keep(_moving, c, ref c.MovingIndex);
+            else if (!c.InSolidGrid) _solidsDirty = true;
+        }
+        _changed.Clear();
+        _solidsPending = false;
+    }
+
+    private static void Keep(List<Volume> list, Volume c, ref int index)
+    {
+        if (index >= 0) return;
+        index = list.Count;
+        list.Add(c);
+    }
+
+    private void DropSensor(Volume c)
+    {
+        if (c.SensorIndex < 0) return;
+        if (c.Binned) Unbin(c);
+        var moved = Drop(_sensors, c.SensorIndex);
+        if (moved != null) moved.SensorIndex = c.SensorIndex;
+        c.SensorIndex = -1;
+    }
+
+    private void DropMoving(Volume c)
+    {
+        if (c.MovingIndex < 0) return;
+        var moved = Drop(_moving, c.MovingIndex);
+        if (moved != null) moved.MovingIndex = c.MovingIndex;
+        c.MovingIndex = -1;
+    }
+
+    private void Bin(Volume c)
+    {
+        Cells(c, out int x0, out int z0, out int x1, out int z1);
+        var entry = new CellEntry(c);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+            _grid.AddSensor(x, z, entry);
+        c.Bin = new CellSpan(x0, z0, x1, z1);
+        c.Binned = true;
+    }
+
+    private void Unbin(Volume c)
+    {
+        var b = c.Bin;
+        for (int x = b.X0; x <= b.X1; x++)
+        for (int z = b.Z0; z <= b.Z1; z++)
+            _grid.RemoveSensor(x, z, c);
+        c.Binned = false;
+    }
+
+    /// <summary>A binned trigger that moved: its entries get its new bounds, in the same cells when it still spans those.</summary>
+    private void Rebin(Volume c)
+    {
+        Cells(c, out int x0, out int z0, out int x1, out int z1);
+        var b = c.Bin;
+        if (b.X0 != x0 || b.Z0 != z0 || b.X1 != x1 || b.Z1 != z1)
+        {
+            Unbin(c);
+            Bin(c);
+            return;
+        }
+        var entry = new CellEntry(c);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+            _grid.ReplaceSensor(x, z, entry);
+    }
+
+    /// <summary>Takes the entry at <paramref name="index"/> off by moving the last one into its place; returns the one moved, if any.</summary>
+    private static Volume? Drop(List<Volume> list, int index)
+    {
+        int last = list.Count - 1;
+        var moved = index < last ? list[last] : null;
+        if (moved != null) list[index] = moved;
+        list.RemoveAt(last);
+        return moved;
     }
 
     /// <summary>
@@ -258,6 +392,7 @@ public sealed class PhysicsWorld
             highZ = Math.Max(highZ, z1);
         }
         _grid.Clear(lowX, lowZ, highX, highZ);
+        for (int i = 0; i < _sensors.Count; i++) _sensors[i].Binned = false;
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
@@ -332,13 +467,46 @@ public sealed class PhysicsWorld
     /// <summary>Appends the live solid colliders whose volume comes within <paramref name="radius"/> of <paramref name="center"/>.</summary>
     public void OverlapSolids(Vector3 center, float radius, List<Volume> results, Volume? except = null)
     {
-        for (int i = 0; i < _colliders.Count; i++)
+        if (_solidsPending || _solidsDirty)
         {
-            var c = _colliders[i];
-            if (c == except || c.IsSensor || !c.InPhysics || c.BoundsFarFrom(center, radius)) continue;
-            var cp = c.ClosestPoint(center);
-            if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
+            for (int i = 0; i < _colliders.Count; i++) TryOverlap(_colliders[i], center, radius, results, except);
+            return;
         }
+        // No solid changed since the last step: every live one is in the still solids' grid or among the moving
+        // ones, with its bounds as they are now. Those binned near the point are the only ones that can come close;
+        // they are tested in the order of their slots, as going through all colliders would.
+        var near = _nearSolids;
+        near.Clear();
+        int query = ++_overlapQuery;
+        float reach = radius + Volume.BoundsSlack;
+        int x0 = CellOf(center.X - reach), x1 = CellOf(center.X + reach);
+        int z0 = CellOf(center.Z - reach), z1 = CellOf(center.Z + reach);
+        for (int x = x0; x <= x1; x++)
+        for (int z = z0; z <= z1; z++)
+        {
+            if (_grid.Find(x, z) is not { } cell) continue;
+            var solids = CollectionsMarshal.AsSpan(cell.Solids);
+            for (int i = 0; i < solids.Length; i++)
+            {
+                var c = solids[i].Volume;
+                if (c.OverlapQuery == query) continue;
+                c.OverlapQuery = query;
+                near.Add(c);
+            }
+        }
+        near.AddRange(_moving);
+        near.Sort(BySlot);
+        for (int i = 0; i < near.Count; i++) TryOverlap(near[i], center, radius, results, except);
+        near.Clear();
+    }
+
+    private static readonly Comparison<Volume> BySlot = static (a, b) => a.PhysicsSlot.CompareTo(b.PhysicsSlot);
+
+    private static void TryOverlap(Volume c, Vector3 center, float radius, List<Volume> results, Volume? except)
+    {
+        if (c == except || c.IsSensor || !c.InPhysics || c.BoundsFarFrom(center, radius)) return;
+        var cp = c.ClosestPoint(center);
+        if (Vector3.DistanceSquared(cp, center) <= radius * radius) results.Add(c);
     }
 
     /// <summary>Every live solid collider, for building navigation grids.</summary>
@@ -375,6 +543,9 @@ internal sealed class StillSolids
     public bool Known;
 }
 
+/// <summary>The cells from (<see cref="X0"/>, <see cref="Z0"/>) to (<see cref="X1"/>, <see cref="Z1"/>) of a <see cref="CellGrid"/>.</summary>
+internal readonly record struct CellSpan(int X0, int Z0, int X1, int Z1);
+
 /// <summary>A collider in a cell of a <see cref="CellGrid"/>, with its bounds as they were when it was binned.</summary>
 internal readonly struct CellEntry(Volume volume)
 {
@@ -383,9 +554,10 @@ internal readonly struct CellEntry(Volume volume)
 }
 
 /// <summary>
-/// Colliders binned by square cells of the ground plane: in each cell the still solids, kept from one step to the
-/// next, and the triggers and moving solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has
-/// seen its working size allocates nothing.
+/// Colliders binned by square cells of the ground plane: in each cell the still solids and the triggers, kept from
+/// one step to the next (a trigger that moves is taken out of its cells and put in its new ones), and the moving
+/// solids, binned again every step. Cells are kept for reuse when the grid is cleared, so a grid that has seen its
+/// working size allocates nothing.
 /// </summary>
 internal sealed class CellGrid
 {
@@ -402,7 +574,7 @@ internal sealed class CellGrid
     private readonly List<GridCell> _movingCells = new();
     private int _used;
 
-    /// <summary>The cells holding a trigger this step, in the order they got their first.</summary>
+    /// <summary>The cells holding a trigger.</summary>
     public IReadOnlyList<GridCell> SensorCells => _sensorCells;
 
     /// <summary>Empties every cell; the cells from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>) are then found fastest.</summary>
@@ -413,6 +585,7 @@ internal sealed class CellGrid
             _cells[i].Solids.Clear();
             _cells[i].Sensors.Clear();
             _cells[i].Moving.Clear();
+            _cells[i].SensorCellIndex = -1;
         }
         _used = 0;
         _index.Clear();
@@ -429,11 +602,9 @@ internal sealed class CellGrid
         else Array.Clear(_window, 0, cells);
     }
 
-    /// <summary>Takes the triggers and moving solids out, keeping the still solids.</summary>
+    /// <summary>Takes the moving solids out, keeping the still solids and the triggers.</summary>
     public void ClearSteps()
     {
-        for (int i = 0; i < _sensorCells.Count; i++) _sensorCells[i].Sensors.Clear();
-        _sensorCells.Clear();
         for (int i = 0; i < _movingCells.Count; i++) _movingCells[i].Moving.Clear();
         _movingCells.Clear();
     }
@@ -448,8 +619,57 @@ internal sealed class CellGrid
     public void AddSensor(int x, int z, in CellEntry entry)
     {
         var cell = Cell(x, z);
-        if (cell.Sensors.Count == 0) _sensorCells.Add(cell);
+        if (cell.Sensors.Count == 0)
+        {
+            cell.SensorCellIndex = _sensorCells.Count;
+            _sensorCells.Add(cell);
+        }
         cell.Sensors.Add(entry);
+    }
+
+    /// <summary>Takes a trigger's entry out of a cell it was added to; a cell left with no trigger leaves <see cref="SensorCells"/>.</summary>
+    public void RemoveSensor(int x, int z, Volume volume)
+    {
+        var cell = Cell(x, z);
+        var sensors = cell.Sensors;
+        int at = IndexOf(sensors, volume);
+        int last = sensors.Count - 1;
+        sensors[at] = sensors[last];
+        sensors.RemoveAt(last);
+        if (last > 0) return;
+        int index = cell.SensorCellIndex;
+        var moved = _sensorCells[^1];
+        _sensorCells[index] = moved;
+        moved.SensorCellIndex = index;
+        _sensorCells.RemoveAt(_sensorCells.Count - 1);
+        cell.SensorCellIndex = -1;
+    }
+
+    /// <summary>Gives a trigger's entry in a cell it was added to the bounds of <paramref name="entry"/>.</summary>
+    public void ReplaceSensor(int x, int z, in CellEntry entry)
+    {
+        var sensors = Cell(x, z).Sensors;
+        sensors[IndexOf(sensors, entry.Volume)] = entry;
+    }
+
+    private static int IndexOf(List<CellEntry> entries, Volume volume)
+    {
+        var span = CollectionsMarshal.AsSpan(entries);
+        for (int i = 0; i < span.Length; i++)
+            if (span[i].Volume == volume) return i;
+        throw new InvalidOperationException("The volume is not in this cell.");
+    }
+
+    /// <summary>The cell at (<paramref name="x"/>, <paramref name="z"/>) when it has been made, else null; makes none.</summary>
+    public GridCell? Find(int x, int z)
+    {
+        uint wx = (uint)(x - _windowX), wz = (uint)(z - _windowZ);
+        if (wx < (uint)_windowWidth && wz < (uint)_windowDepth)
+        {
+            int idx = _window[(int)(wx * (uint)_windowDepth + wz)] - 1;
+            return idx >= 0 ? _cells[idx] : null;
+        }
+        return _index.TryGetValue(((long)x << 32) | (uint)z, out int at) ? _cells[at] : null;
     }
 
     public GridCell Cell(int x, int z)
@@ -493,6 +713,8 @@ internal sealed class CellGrid
 internal sealed class GridCell
 {
     public int X, Z;
+    /// <summary>Where the cell stands in the grid's list of cells holding a trigger; -1 when it holds none.</summary>
+    public int SensorCellIndex = -1;
     public readonly List<CellEntry> Solids = new(8);
     public readonly List<CellEntry> Sensors = new(8);
     public readonly List<CellEntry> Moving = new(8);

@@ -8,11 +8,31 @@ namespace PetYard.Platform;
 /// </summary>
 public abstract class Volume : Component
 {
+    private bool _isSensor;
+    private Vector3 _center;
+
     /// <summary>A trigger volume reports contacts and blocks nothing.</summary>
-    public bool IsSensor;
+    public bool IsSensor
+    {
+        get => _isSensor;
+        set
+        {
+            if (_isSensor == value) return;
+            _isSensor = value;
+            Owner?.Scene.Physics.StateChanged(this);
+        }
+    }
 
     /// <summary>Centre of the volume in the object's local space.</summary>
-    public Vector3 Center;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     [NoClone] internal int PhysicsSlot = -1;
     [NoClone] internal Vector3 BoundsMin, BoundsMax;
@@ -20,8 +40,17 @@ public abstract class Volume : Component
     [NoClone] internal bool InSolidGrid;
     /// <summary>A solid seen moving: binned with the triggers every step instead of kept in the grid of still ones.</summary>
     [NoClone] internal bool MovesInPhysics;
-    /// <summary>On a trigger: its bounds changed in this physics step.</summary>
-    [NoClone] internal bool SensorMoved;
+    /// <summary>On a trigger: the physics step in which its bounds last changed.</summary>
+    [NoClone] internal int MovedStep = int.MinValue;
+    /// <summary>Waiting in the physics world's list of colliders to look at again in the next step.</summary>
+    [NoClone] internal bool Changed;
+    /// <summary>The last overlap query of the physics world that took this volume up, so it is taken up once.</summary>
+    [NoClone] internal int OverlapQuery;
+    /// <summary>On a trigger: the cells it stands in the grid in, while <see cref="Binned"/>.</summary>
+    [NoClone] internal CellSpan Bin;
+    [NoClone] internal bool Binned;
+    /// <summary>Place in the physics world's list of live triggers, or of live moving solids; -1 when not on it.</summary>
+    [NoClone] internal int SensorIndex = -1, MovingIndex = -1;
     /// <summary>On a trigger: the still solids near it, kept while it and they stand still.</summary>
     [NoClone, KeepOnReuse] internal StillSolids? StillSolidsNear;
     /// <summary>Navigation's last answer to whether this volume is an obstacle, with the tree version and layer mask it holds for.</summary>
@@ -33,6 +62,14 @@ public abstract class Volume : Component
     public bool InPhysics => Enabled && Owner.IsActiveInTree && !Owner.IsDestroyed && !Owner.IsTemplate;
 
     public Vector3 WorldCenter => Transform.ToWorldPoint(Center);
+
+    /// <summary>Tells the physics world that the size or centre changed, so the bounds are looked at again.</summary>
+    private protected void ShapeChanged()
+    {
+        if (Owner != null) Owner.Scene.Physics.Moved(this);
+    }
+
+    protected override void OnEnabledChanged() => Scene.Physics.StateChanged(this);
 
     [NoClone] private int _boundsVersion = -1;
     [NoClone] private Vector3 _boundsCenter;
@@ -73,7 +110,7 @@ public abstract class Volume : Component
         return Vector3.DistanceSquared(nearest, p) > reach * reach;
     }
 
-    private const float BoundsSlack = 0.01f;
+    internal const float BoundsSlack = 0.01f;
 
     /// <summary>The point of this volume closest to <paramref name="p"/> (p itself when inside).</summary>
     public abstract Vector3 ClosestPoint(Vector3 p);
@@ -83,7 +120,17 @@ public abstract class Volume : Component
 
 public sealed class SphereVolume : Volume
 {
-    public float Radius = 0.5f;
+    private float _radius = 0.5f;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
 
     public float WorldRadius
     {
@@ -116,7 +163,17 @@ public sealed class SphereVolume : Volume
 /// <summary>An oriented box: <see cref="Size"/> in local units, turned and scaled with its object.</summary>
 public sealed class BoxVolume : Volume
 {
-    public Vector3 Size = Vector3.One;
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     public Vector3 WorldHalfExtents => Vector3.Abs(Size * Transform.WorldScale) * 0.5f;
 
