@@ -12,6 +12,9 @@ namespace PetYard.Bench.Table;
 internal static class BenchTable
 {
     public const string Command = "dotnet run -c Release --project bench/PetYard.Bench -- table";
+
+    // The window sizes the render benchmark runs in: the default window, full HD and 4K.
+    private static readonly (int Width, int Height)[] RenderWindows = [(1280, 720), (1920, 1080), (3840, 2160)];
     private const string Begin = "<!-- yard table: begin -->";
     private const string End = "<!-- yard table: end -->";
     private const int Frames = 2700;
@@ -68,13 +71,16 @@ internal static class BenchTable
         }
         else
         {
-            var render = WindowFigures.Render(desktop, out string why);
-            Row("Render frame rate at 1280x720, late-game yard, camera tour (batched; the plain loop of one draw call per mesh renderer; the same loop over the renderers in view; the empty frame, cleared and presented only)",
-                render is { } r
-                    ? string.Format(inv, "{0:0.0} fps batched, {1:0.00} of the empty frame's {2:0.0} fps; plain loop {3:0.0} fps: {4:0.00}x; per renderer in view {5:0.0} fps: {6:0.00}x ({7})",
-                        r.Batched, r.Batched / r.Empty, r.Empty, r.Plain, r.PlainRatio, r.Culled, r.CulledRatio, r.Renderer)
-                    : "not measured: " + why,
-                Code("PetYard.Desktop " + WindowFigures.RenderArgs) + " (under `xvfb-run` without a display), run by " + Code(Command));
+            foreach (var (width, height) in RenderWindows)
+            {
+                var render = WindowFigures.Render(desktop, width, height, out string why);
+                Row(string.Format(inv, "Render frame rate at {0}x{1}, late-game yard, camera tour (batched, and its slowest tenth of the tour; the plain loop of one draw call per mesh renderer; the same loop over the renderers in view; the empty frame, cleared and presented only)", width, height),
+                    render is { } r
+                        ? string.Format(inv, "{0:0.0} fps batched (slowest tenth {1:0.0}), {2:0.00} of the empty frame's {3:0.0} fps; plain loop {4:0.0} fps: {5:0.00}x; per renderer in view {6:0.0} fps: {7:0.00}x ({8}; load {9})",
+                            r.Batched, r.BatchedSlowestTenth, r.Batched / r.Empty, r.Empty, r.Plain, r.PlainRatio, r.Culled, r.CulledRatio, r.Renderer, r.Load)
+                        : "not measured: " + why,
+                    Code(string.Format(inv, "PetYard.Desktop {0} --width {1} --height {2}", WindowFigures.RenderArgs, width, height)) + " (under `xvfb-run` without a display), run by " + Code(Command));
+            }
             var first = WindowFigures.FirstFrame(desktop, 3, out string why2);
             Row("Time from launch to the first drawn frame (process start to exit after saving that frame as a PNG: an upper bound)",
                 first is double s ? string.Format(inv, "{0:0.00} s (median of 3)", s) : "not measured: " + why2,

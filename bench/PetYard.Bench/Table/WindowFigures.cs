@@ -14,14 +14,16 @@ internal static partial class WindowFigures
     public const string FirstFrameArgs = "--screenshot FILE --frames 1 --data-dir DIR";
 
     /// <summary>
-    /// Frame rates of <c>--bench-render yard</c>: batched, one draw call per renderer in view, and one draw call per
-    /// renderer with no culling (the plain loop), with the two printed ratios, and the empty frame's; null with the
-    /// reason when it did not run.
+    /// Frame rates of <c>--bench-render yard</c> in a window of the given size: batched (and its slowest tenth of the
+    /// tour), one draw call per renderer in view, and one draw call per renderer with no culling (the plain loop), with
+    /// the two printed ratios, the empty frame's, and the machine's load before and after; null with the reason when it
+    /// did not run.
     /// </summary>
-    public static (double Batched, double Culled, double CulledRatio, double Plain, double PlainRatio, double Empty, string Renderer)? Render(
-        string desktopDll, out string problem)
+    public static RenderRates? Render(string desktopDll, int width, int height, out string problem)
     {
-        var (code, text) = Run(desktopDll, RenderArgs.Split(' '), TimeSpan.FromMinutes(15));
+        string size = width.ToString(CultureInfo.InvariantCulture) + "x" + height.ToString(CultureInfo.InvariantCulture);
+        string[] args = [.. RenderArgs.Split(' '), "--width", width.ToString(CultureInfo.InvariantCulture), "--height", height.ToString(CultureInfo.InvariantCulture)];
+        var (code, text) = Run(desktopDll, args, TimeSpan.FromMinutes(15), size);
         problem = "";
         var batched = BatchedLine().Match(text);
         var culled = CulledLine().Match(text);
@@ -35,8 +37,11 @@ internal static partial class WindowFigures
             return null;
         }
         var renderer = RendererLine().Match(text);
-        return (Number(batched), Number(culled), Number(culledRatio), Number(plain), Number(plainRatio), Number(empty),
-            renderer.Success ? renderer.Groups[1].Value.Trim() : "unknown renderer");
+        var load = LoadLine().Match(text);
+        return new RenderRates(Number(batched), double.Parse(batched.Groups[2].Value, CultureInfo.InvariantCulture),
+            Number(culled), Number(culledRatio), Number(plain), Number(plainRatio), Number(empty),
+            renderer.Success ? renderer.Groups[1].Value.Trim() : "unknown renderer",
+            load.Success ? load.Groups[1].Value + " / " + load.Groups[2].Value : "unknown");
     }
 
     /// <summary>Seconds from starting the program to its exit after saving its first drawn frame: median of <paramref name="runs"/>.</summary>
@@ -50,7 +55,7 @@ internal static partial class WindowFigures
             try
             {
                 var clock = Stopwatch.StartNew();
-                var (code, text) = Run(desktopDll, ["--screenshot", Path.Combine(dir, "first.png"), "--frames", "1", "--data-dir", dir], TimeSpan.FromMinutes(2));
+                var (code, text) = Run(desktopDll, ["--screenshot", Path.Combine(dir, "first.png"), "--frames", "1", "--data-dir", dir], TimeSpan.FromMinutes(2), "1280x720");
                 double s = clock.Elapsed.TotalSeconds;
                 if (code != 0)
                 {
@@ -68,7 +73,7 @@ internal static partial class WindowFigures
         return seconds[seconds.Count / 2];
     }
 
-    private static (int Code, string Text) Run(string dll, IEnumerable<string> args, TimeSpan limit)
+    private static (int Code, string Text) Run(string dll, IEnumerable<string> args, TimeSpan limit, string screen)
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(display ? "dotnet" : "xvfb-run")
@@ -81,7 +86,7 @@ internal static partial class WindowFigures
         {
             start.ArgumentList.Add("-a");
             start.ArgumentList.Add("-s");
-            start.ArgumentList.Add("-screen 0 1280x720x24");
+            start.ArgumentList.Add("-screen 0 " + screen + "x24");
             start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(dll);
@@ -101,7 +106,7 @@ internal static partial class WindowFigures
 
     private static string Last(string text, int chars) => text.Length <= chars ? text : text[^chars..];
 
-    [GeneratedRegex(@"^batched[^:]*:\s+([0-9.]+) fps", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^batched[^:]*:\s+([0-9.]+) fps.*slowest tenth\s+([0-9.]+) fps", RegexOptions.Multiline)]
     private static partial Regex BatchedLine();
 
     [GeneratedRegex(@"^one DrawMesh per renderer in view[^:]*:\s+([0-9.]+) fps", RegexOptions.Multiline)]
@@ -121,4 +126,11 @@ internal static partial class WindowFigures
 
     [GeneratedRegex(@"^\d+x\d+, [^,]+, (.+), MSAA", RegexOptions.Multiline)]
     private static partial Regex RendererLine();
+
+    [GeneratedRegex(@"^machine load[^:]*: ([0-9.]+) / ([0-9.]+)", RegexOptions.Multiline)]
+    private static partial Regex LoadLine();
 }
+
+/// <summary>What one run of the render benchmark measured; frame rates in frames a second.</summary>
+internal readonly record struct RenderRates(double Batched, double BatchedSlowestTenth, double Culled, double CulledRatio,
+    double Plain, double PlainRatio, double Empty, string Renderer, string Load);
