@@ -72,7 +72,8 @@ internal static class BenchServices
         public void Initialize() { }
     }
 
-    private sealed class NoAudio : IAudio
+    /// <summary>Sounds into a sink that keeps nothing, as a real device does (the headless recorder keeps every name).</summary>
+    internal sealed class NoAudio : IAudio
     {
         public void Play(string soundName) { }
     }

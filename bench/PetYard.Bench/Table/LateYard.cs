@@ -24,7 +24,7 @@ internal sealed class LateYard : IDisposable
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
         _log = new FileLog(_dir, ConsoleEcho.None);
         var services = ServicesFactory.Desktop(_dir, developerMode: false, _log, seed: 1, packagedDataPath: YardFigures.PackagedData,
-            audio: new Speaker());
+            audio: new BenchServices.NoAudio());
         LateGame.Prepare(services.Files, services.Preferences, hires: Math.Min(assistants, 5));
         Host = new HeadlessHost(new YardCatalog(), services) { DrawsScenes = drawn };
         var store = Store;
@@ -46,12 +46,5 @@ internal sealed class LateYard : IDisposable
         Store.FlushWrites();
         _log.Dispose();
         if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
-    }
-
-    private sealed class Speaker : IAudio
-    {
-        public void Play(string soundName)
-        {
-        }
     }
 }
