@@ -353,7 +353,15 @@ internal sealed class NavGrid
     }
 
     /// <summary>Length of the step to neighbour k: 1 straight, the square root of 2 diagonally.</summary>
-    private static readonly float[] StepCost = [Sqrt2, 1f, Sqrt2, 1f, 1f, Sqrt2, 1f, Sqrt2];
+    private static readonly float[] StepCost = StepCosts();
+
+    // Read from the neighbour offsets (declared above, so set first), so the two cannot disagree.
+    private static float[] StepCosts()
+    {
+        var costs = new float[8];
+        for (int k = 0; k < 8; k++) costs[k] = NeighbourDx[k] != 0 && NeighbourDz[k] != 0 ? Sqrt2 : 1f;
+        return costs;
+    }
 
     /// <summary>Puts a cell on the open heap; (dx, dz) is its offset in cells from the goal.</summary>
     private void Open(int cell, float g, int parent, int dx, int dz)
