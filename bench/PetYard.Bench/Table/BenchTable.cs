@@ -67,7 +67,8 @@ internal static class BenchTable
         string? desktop = BuildDesktop(root);
         if (desktop == null)
         {
-            Row("Render frame rate at 1280x720", "not measured: the desktop program did not build", Code(Command));
+            Row("Render frame rates at " + string.Join(", ", RenderWindows.Select(w => string.Format(inv, "{0}x{1}", w.Width, w.Height))) + ", and the time to the first frame",
+                "not measured: the desktop program did not build", Code(Command));
         }
         else
         {
