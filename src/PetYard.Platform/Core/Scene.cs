@@ -20,6 +20,8 @@ public sealed partial class Scene
     private int _nextObjectId;
     private int _nextComponentOrder;
     private bool _structureDirty;
+    private object?[] _found = new object?[8];
+    private int _membersVersion;
     private int _firstDestroyed = int.MaxValue;
 
     /// <summary>Set while a clone attaches its components, so creation hooks run only once the whole tree exists.</summary>
@@ -85,6 +87,7 @@ public sealed partial class Scene
     {
         o.ListIndex = _objects.Count;
         _objects.Add(o);
+        MembersChanged();
     }
 
     /// <summary>
@@ -138,18 +141,51 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>Fills <paramref name="results"/> with every live component of type T, in creation order.</summary>
+    /// <summary>
+    /// Fills <paramref name="results"/> with every live component of type T, in creation order. The answer is kept
+    /// per type and looked for again only after an object or component came or went, so asking every frame costs a
+    /// copy, not a walk over the scene.
+    /// </summary>
     public void FindAll<T>(List<T> results) where T : class
     {
-        results.Clear();
-        for (int i = 0; i < _objects.Count; i++)
+        var found = Found<T>();
+        if (found.Version != _membersVersion)
         {
-            var o = _objects[i];
-            if (o.IsDestroyed) continue;
-            var cs = o.Components;
-            for (int j = 0; j < cs.Count; j++)
-                if (cs[j] is T t) results.Add(t);
+            var items = found.Items;
+            items.Clear();
+            for (int i = 0; i < _objects.Count; i++)
+            {
+                var o = _objects[i];
+                if (o.IsDestroyed) continue;
+                var cs = o.Components;
+                for (int j = 0; j < cs.Count; j++)
+                    if (cs[j] is T t) items.Add(t);
+            }
+            found.Version = _membersVersion;
         }
+        results.Clear();
+        results.AddRange(found.Items);
+    }
+
+    private FoundList<T> Found<T>() where T : class
+    {
+        int slot = TypeSlot<T>.Index;
+        if (slot >= _found.Length) Array.Resize(ref _found, Math.Max(slot + 1, _found.Length * 2));
+        if (_found[slot] is not FoundList<T> found)
+        {
+            found = new FoundList<T>();
+            _found[slot] = found;
+        }
+        return found;
+    }
+
+    /// <summary>An object joined or left the scene's list, or an object's components changed.</summary>
+    internal void MembersChanged() => _membersVersion++;
+
+    private sealed class FoundList<T>
+    {
+        public readonly List<T> Items = new();
+        public int Version = -1;
     }
 
     public T? FindFirst<T>() where T : class

@@ -193,6 +193,7 @@ public sealed partial class Scene
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].Owner, alone: false);
         o.IsDestroyed = true;
         o.DestroyedAlone = alone;
+        MembersChanged();
         var cs = o.Components;
         for (int i = 0; i < cs.Count; i++)
         {

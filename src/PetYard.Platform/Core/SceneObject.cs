@@ -157,6 +157,7 @@ public sealed class SceneObject
         c.Owner = this;
         _components.Add(c);
         Scene.TreeChanged();
+        Scene.MembersChanged();
         Scene.OnComponentAdded(c);
     }
 
@@ -164,6 +165,7 @@ public sealed class SceneObject
     {
         _components.Clear();
         Scene.TreeChanged();
+        Scene.MembersChanged();
     }
 
     /// <summary>
@@ -181,6 +183,7 @@ public sealed class SceneObject
         IsActiveInTree = true;
         _components.Clear();
         Scene.TreeChanged();
+        Scene.MembersChanged();
         Transform.DetachFromParentSilently();
         Transform.DetachChildrenSilently();
     }

@@ -12,7 +12,7 @@ public sealed class SceneRegistry
     /// <summary>Makes <paramref name="item"/> the scene's <typeparamref name="T"/>, replacing any earlier one.</summary>
     public void Register<T>(T item) where T : class
     {
-        int slot = Slot<T>.Index;
+        int slot = TypeSlot<T>.Index;
         if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, _slots.Length * 2));
         _slots[slot] = item;
     }
@@ -20,26 +20,18 @@ public sealed class SceneRegistry
     /// <summary>Forgets <paramref name="item"/> if it is still the registered <typeparamref name="T"/>.</summary>
     public void Unregister<T>(T item) where T : class
     {
-        int slot = Slot<T>.Index;
+        int slot = TypeSlot<T>.Index;
         if (slot < _slots.Length && ReferenceEquals(_slots[slot], item)) _slots[slot] = null;
     }
 
     /// <summary>The registered <typeparamref name="T"/>, or null when the scene has none.</summary>
     public T? Find<T>() where T : class
     {
-        int slot = Slot<T>.Index;
+        int slot = TypeSlot<T>.Index;
         return slot < _slots.Length ? (T?)_slots[slot] : null;
     }
 
     /// <summary>The registered <typeparamref name="T"/>; throws with its name when the scene has none.</summary>
     public T Get<T>() where T : class =>
         Find<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
-
-    private static int _typesSeen;
-
-    // One slot number per registered type, handed out once for the process; the slots themselves live per scene.
-    private static class Slot<T>
-    {
-        public static readonly int Index = Interlocked.Increment(ref _typesSeen) - 1;
-    }
 }
