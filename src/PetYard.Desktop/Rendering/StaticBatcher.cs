@@ -47,6 +47,9 @@ internal sealed class StaticBatcher
     private readonly Lighting _light;
     private (Vector3, Color, Color, Color) _bakedWith;
     private int _frame;
+    // Members of a chunk at the start of the frame that were tracked since: when every one was, none vanished.
+    private int _mergedAtStart;
+    private int _mergedSeen;
 
     public StaticBatcher(Lighting light, float cellSize = 8f, int stillFramesToMerge = 20)
     {
@@ -74,7 +77,12 @@ internal sealed class StaticBatcher
     /// <summary>Renderers the batcher keeps state for.</summary>
     public int TrackedCount => _entries.Count;
 
-    public void BeginFrame() => _frame++;
+    public void BeginFrame()
+    {
+        _frame++;
+        _mergedAtStart = MergedCount;
+        _mergedSeen = 0;
+    }
 
     /// <summary>Whether a chunk draws <paramref name="renderer"/> (as of the last batched frame).</summary>
     public bool IsMerged(MeshView renderer) => _entries.TryGetValue(renderer, out var e) && e.Chunk != null;
@@ -94,6 +102,7 @@ internal sealed class StaticBatcher
             e.StillFrames = -1;
             _entries.Add(renderer, e);
         }
+        if (e.Chunk != null && e.SeenFrame != _frame) _mergedSeen++;
         e.SeenFrame = _frame;
         var t = renderer.Transform;
         var material = renderer.Material!;
@@ -134,6 +143,25 @@ internal sealed class StaticBatcher
             _bakedWith = key;
             foreach (var c in _chunkList) c.Dirty = true;
         }
+        // Looking through every chunk for members not drawn this frame is needed only when some were not tracked.
+        if (_mergedSeen != _mergedAtStart) DropUnseen();
+        Sweep();
+
+        Rebuilt = 0;
+        MergedCount = 0;
+        foreach (var c in _chunkList)
+        {
+            if (c.Dirty)
+            {
+                Build(c);
+                Rebuilt++;
+            }
+            MergedCount += c.Members.Count;
+        }
+    }
+
+    private void DropUnseen()
+    {
         foreach (var c in _chunkList)
         {
             var members = c.Members;
@@ -147,19 +175,6 @@ internal sealed class StaticBatcher
                 members.RemoveAt(i);
                 c.Dirty = true;
             }
-        }
-        Sweep();
-
-        Rebuilt = 0;
-        MergedCount = 0;
-        foreach (var c in _chunkList)
-        {
-            if (c.Dirty)
-            {
-                Build(c);
-                Rebuilt++;
-            }
-            MergedCount += c.Members.Count;
         }
     }
 
