@@ -19,6 +19,7 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
     private readonly int[] _tenthFrames = new int[Tenths];
     private long _chunkCalls, _chunkTriangles;
     private long _frames, _calls, _triangles, _stepTicks, _presentTicks, _totalTicks;
+    private long _drawBytes, _drawAllocating, _stepBytes;
     private readonly double[] _sections = new double[Enum.GetValues<RenderSection>().Length];
 
     public MeshDrawMode Mode => mode;
@@ -27,6 +28,17 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
 
     /// <summary>Frames in which the silhouette pass was drawn.</summary>
     public long SilhouetteFrames { get; private set; }
+
+    /// <summary>Bytes allocated on the game's thread by drawing and presenting the recorded frames.</summary>
+    public long DrawBytes => _drawBytes;
+
+    /// <summary>Recorded frames whose drawing or presenting allocated on the game's thread.</summary>
+    public long DrawAllocatingFrames => _drawAllocating;
+
+    /// <summary>Bytes allocated on the game's thread by stepping the scene in the recorded frames.</summary>
+    public long StepBytes => _stepBytes;
+
+    public long Frames => _frames;
 
     /// <summary>Static chunks rebuilt during the recorded frames.</summary>
     public long Rebuilt { get; private set; }
@@ -70,17 +82,23 @@ internal sealed class BenchRun(MeshDrawMode mode, CameraTour? tour, int blockFra
         for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++)
         {
             if (tour != null && camera != null) tour.Place(camera, i);
+            long bytes0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             if (mode != MeshDrawMode.Empty) scene.Frame(Step);
             long t1 = Stopwatch.GetTimestamp();
+            long bytes1 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             if (mode == MeshDrawMode.Empty) Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             else renderer.Draw(scene, w, h, 1f);
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            long drawn = GC.GetAllocatedBytesForCurrentThread() - bytes1;
             if (!record) continue;
             _frames++;
+            _stepBytes += bytes1 - bytes0;
+            _drawBytes += drawn;
+            if (drawn > 0) _drawAllocating++;
             _stepTicks += t1 - t0;
             _presentTicks += t3 - t2;
             _totalTicks += t3 - t0;

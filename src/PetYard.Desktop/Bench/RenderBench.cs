@@ -104,6 +104,9 @@ internal static class RenderBench
         Console.WriteLine(string.Format(inv, "  of the batched: static chunks {0:F0} calls, {1:F0} triangles; the rest instanced by mesh and material",
             batched.AverageChunkCalls, batched.AverageChunkTriangles));
         Console.WriteLine(string.Format(inv, "static chunks rebuilt while measuring (something merged moved or vanished): {0}", batched.Rebuilt));
+        // The step runs on the bench's recording services (every sound and log line kept), so only drawing is the desktop's.
+        Console.WriteLine(string.Format(inv, "allocated on the game's thread by drawing and presenting the batched frames: {0} bytes in {1} of {2} frames (stepping the scene with the bench's recording services: {3} bytes)",
+            batched.DrawBytes, batched.DrawAllocatingFrames, batched.Frames, batched.StepBytes));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer in view: {0:F2}", batched.Fps / plain.Fps));
         Console.WriteLine(string.Format(inv, "ratio batched / one call per renderer, no culling: {0:F2}", batched.Fps / unculled.Fps));
         var (off, always) = (runs[^2], runs[^1]);

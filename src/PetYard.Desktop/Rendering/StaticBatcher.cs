@@ -219,13 +219,17 @@ internal sealed class StaticBatcher
         e.Volatile = true;
     }
 
-    /// <summary>Every few seconds, drops the state of renderers not drawn for that long (destroyed ones among them).</summary>
+    /// <summary>
+    /// Every few seconds, drops the state of renderers not drawn for that long (destroyed ones among them). One that
+    /// moved once is remembered while its object lives, even hidden: the money pile's bundles hide when collected and
+    /// move again the next time, and forgetting them would merge them anew and rebuild their chunk every round.
+    /// </summary>
     private void Sweep()
     {
         const int every = 256;
         if (_frame % every != 0) return;
         foreach (var (renderer, e) in _entries)
-            if (_frame - e.SeenFrame > every) _stale.Add(e);
+            if (_frame - e.SeenFrame > every && !(e.Volatile && !renderer.Owner.IsDestroyed)) _stale.Add(e);
         foreach (var e in _stale)
         {
             _entries.Remove(e.Renderer);

@@ -92,4 +92,33 @@ public sealed class StaticBatcherTests
         Assert.False(batcher.IsMerged(renderers[0]));
         Assert.Equal(Count, batcher.MergedCount);
     }
+
+    [Theory]
+    // Moved once, then hidden for longer than the batcher keeps what it does not see: still known as a mover while it
+    // lives, so it is not merged again (and its chunk rebuilt again) when it next stands still.
+    [InlineData(false, false)]
+    // Destroyed, its state is forgotten.
+    [InlineData(true, true)]
+    public void A_renderer_that_moved_stays_unmerged_after_a_long_hide_while_it_lives(bool destroy, bool forgotten)
+    {
+        var (batcher, renderers) = MergedYard();
+        var mover = renderers[1];
+        mover.Transform.Position += new Vector3(0.1f, 0f, 0f);
+        Frame(batcher, renderers, skip: -1);
+        Assert.False(batcher.IsMerged(mover));
+        int tracked = batcher.TrackedCount;
+
+        if (destroy)
+        {
+            mover.Owner.Scene.Destroy(mover.Owner);
+            mover.Owner.Scene.Frame(0.02f);
+        }
+        for (int frame = 0; frame < 600; frame++) Frame(batcher, renderers, skip: 1);
+        Assert.Equal(forgotten ? tracked - 1 : tracked, batcher.TrackedCount);
+        if (destroy) return;
+
+        for (int frame = 0; frame < 30; frame++) Frame(batcher, renderers, skip: -1);
+        Assert.False(batcher.IsMerged(mover));
+        Assert.Equal(0, batcher.Rebuilt);
+    }
 }
