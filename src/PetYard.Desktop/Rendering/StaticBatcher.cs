@@ -222,7 +222,7 @@ internal sealed class StaticBatcher
     /// <summary>
     /// Every few seconds, drops the state of renderers not drawn for that long (destroyed ones among them). One that
     /// moved once is remembered while its object lives, even hidden: the money pile's bundles hide when collected and
-    /// move again the next time, and forgetting them would merge them anew and rebuild their chunk every round.
+    /// move again the next time, and a forgotten one left standing would be merged anew and its chunk rebuilt when it flies.
     /// </summary>
     private void Sweep()
     {
