@@ -179,8 +179,15 @@ public sealed partial class Scene
         return found;
     }
 
-    /// <summary>An object joined or left the scene's list, or an object's components changed.</summary>
+    /// <summary>An object joined or left the scene's list.</summary>
     internal void MembersChanged() => _membersVersion++;
+
+    /// <summary>An object's set of components changed: a change to the tree and to what <see cref="FindAll{T}"/> finds.</summary>
+    internal void ComponentsChanged()
+    {
+        TreeChanged();
+        MembersChanged();
+    }
 
     private sealed class FoundList<T>
     {

@@ -156,16 +156,14 @@ public sealed class SceneObject
         if (c.Owner != null) throw new InvalidOperationException("A component belongs to one object.");
         c.Owner = this;
         _components.Add(c);
-        Scene.TreeChanged();
-        Scene.MembersChanged();
+        Scene.ComponentsChanged();
         Scene.OnComponentAdded(c);
     }
 
     internal void RemoveAllComponents()
     {
         _components.Clear();
-        Scene.TreeChanged();
-        Scene.MembersChanged();
+        Scene.ComponentsChanged();
     }
 
     /// <summary>
@@ -182,8 +180,7 @@ public sealed class SceneObject
         _activeSelf = true;
         IsActiveInTree = true;
         _components.Clear();
-        Scene.TreeChanged();
-        Scene.MembersChanged();
+        Scene.ComponentsChanged();
         Transform.DetachFromParentSilently();
         Transform.DetachChildrenSilently();
     }
