@@ -11,7 +11,6 @@ namespace PetYard.Desktop.Settings;
 /// <summary>Draws the saves page in the settings panel's colours. Its texts are encoded only when they change.</summary>
 internal sealed class SavesPageDrawer
 {
-
     private const float TitleFont = 44f, TimeFont = 24f, ProgressFont = 20f, ButtonFont = 24f, StatusFont = 22f;
 
     private readonly Utf8Text _title = Text("Saves");
