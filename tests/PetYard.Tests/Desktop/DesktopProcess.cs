@@ -39,12 +39,25 @@ internal static class DesktopProcess
     /// <summary>Runs the desktop host with <paramref name="args"/> in a window (under xvfb-run when there is no display).</summary>
     public static Result RunWindowed(IReadOnlyList<string> args, TimeSpan timeout)
     {
-        var start = new ProcessStartInfo();
-        VirtualDisplay.Prepare(start);
-        start.ArgumentList.Add(DesktopDll);
-        foreach (string a in args) start.ArgumentList.Add(a);
-        return Run(start, timeout);
+        // A busy shared X server now and then refuses a connection just after the game's own display check got one;
+        // raylib then fails in its window's first step, before the game has read or written anything, so the run is
+        // started again. Any other failure is the test's to see.
+        Result result;
+        int attempt = 0;
+        do
+        {
+            var start = new ProcessStartInfo();
+            VirtualDisplay.Prepare(start);
+            start.ArgumentList.Add(DesktopDll);
+            foreach (string a in args) start.ArgumentList.Add(a);
+            result = Run(start, timeout);
+        }
+        while (result.ExitCode != 0 && result.Error.Contains(DisplayRefused, StringComparison.Ordinal) && ++attempt < 3);
+        return result;
     }
+
+    /// <summary>What raylib's window library prints when the X server turns its connection away.</summary>
+    private const string DisplayRefused = "X11: Failed to open display";
 
     /// <summary>Runs the desktop host directly, with some environment variables removed.</summary>
     public static Result RunPlain(IReadOnlyList<string> args, TimeSpan timeout, params string[] removeVariables)
