@@ -1,5 +1,6 @@
 using PetYard.Desktop;
 using PetYard.Desktop.Session;
+using PetYard.Game.Core;
 using PetYard.Platform;
 
 namespace PetYard.Tests.Desktop;
@@ -24,6 +25,9 @@ public sealed class DataFolderProcessTests : IDisposable
     {
         using var holder = RunningDesktop.Windowed("--data-dir", Data, "--seed", "3");
         holder.WaitForLine(Loaded);
+        // The last line of a first start; the terminal gets each line just before the log file does.
+        holder.WaitForLine(LogLines.Received);
+        WaitForLogToHold(LogLines.Received);
         var before = Snapshot();
 
         string picture = Path.Combine(_dir, "second.png");
@@ -194,6 +198,18 @@ public sealed class DataFolderProcessTests : IDisposable
 
     private int? ReadOwner() =>
         int.TryParse(new DiskFileSystem(Data).ReadAllText(Path.Combine(Data, FolderLock.FileName)).Trim(), out int id) ? id : null;
+
+    private void WaitForLogToHold(string text)
+    {
+        string log = Path.Combine(Data, FileLog.FileName);
+        var files = new DiskFileSystem(Data);
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!(files.Exists(log) && files.ReadAllText(log).Contains(text, StringComparison.Ordinal)))
+        {
+            Assert.True(DateTime.UtcNow < deadline, $"the log never held \"{text}\"");
+            Thread.Sleep(20);
+        }
+    }
 
     /// <summary>Every file of the data folder with its size, time and content, to tell whether anything changed.</summary>
     private string Snapshot()
