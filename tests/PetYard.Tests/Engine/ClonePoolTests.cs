@@ -248,9 +248,8 @@ public class ClonePoolTests
             return copy;
         }
         for (int i = 0; i < 3; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var reused = Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        SceneObject? reused = null;
+        Assert.Equal(0, SteadyAllocations.Of(() => reused = Cycle()));
 
         var again = scene.Clone(template, Vector3.Zero, Quaternion.Identity);
         Assert.Same(reused, again);
@@ -273,9 +272,10 @@ public class ClonePoolTests
             for (int i = 0; i < 40; i++) y.Scene.Frame(0.02f);
         }
         for (int i = 0; i < 20; i++) Cycle();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) Cycle();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocations.Of(() =>
+        {
+            for (int i = 0; i < 20; i++) Cycle();
+        }));
         Assert.True(y.Scene.CloneCounts.Reused >= 20);
     }
 }

@@ -278,9 +278,10 @@ public class ParticleEffectTests
         fx.Play();
         for (int i = 0; i < 100; i++) system.Step(Dt); // the pool reaches its steady size
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) system.Step(Dt);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            for (int i = 0; i < 200; i++) system.Step(Dt);
+        });
 
         Assert.True(fx.AliveCount > 50);
         Assert.Equal(0, allocated);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using PetYard.Platform;
+using PetYard.Tests.Engine;
 
 namespace PetYard.Tests.UI;
 
@@ -242,9 +243,10 @@ public class UiLayoutTests
         }
         Pass(); // scratch lists and the UI system come into being here
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++) Pass();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyAllocations.Of(() =>
+        {
+            for (int i = 0; i < 50; i++) Pass();
+        });
 
         Assert.Equal(4, list.Count);
         Assert.True(checksum > 0f);

@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using PetYard.Game.Persistence;
 using PetYard.Platform;
+using PetYard.Tests.Engine;
 
 namespace PetYard.Tests.Game.Persistence;
 
@@ -171,21 +172,25 @@ public sealed class SaveWorkerTests
             yard.Store.FlushWrites();
         }
 
-        files.Open.Reset();
-        files.AtGate.Reset();
-        counter.Value++;
-        yard.Store.MarkDirty();
-        long bytes = 0;
-        for (int i = 0; i < FramesPerInterval + 1; i++)
+        long bytes = SteadyAllocations.Least(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            yard.Scene.Frame(PersistenceYard.Frame);
-            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        bool reached = files.AtGate.Wait(Patience);
-        files.Open.Set();
-        yard.Store.FlushWrites();
-        Assert.True(reached, "the autosave never reached the file");
+            files.Open.Reset();
+            files.AtGate.Reset();
+            counter.Value++;
+            yard.Store.MarkDirty();
+            long frames = 0;
+            for (int i = 0; i < FramesPerInterval + 1; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                yard.Scene.Frame(PersistenceYard.Frame);
+                frames += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            bool reached = files.AtGate.Wait(Patience);
+            files.Open.Set();
+            yard.Store.FlushWrites();
+            Assert.True(reached, "the autosave never reached the file");
+            return frames;
+        });
         Assert.Equal(0, bytes);
         Assert.Equal(counter.Value, (int)SaveTexts.At(yard.SaveText, "Extras.Counter.Value")!);
     }
