@@ -1,5 +1,6 @@
 using PetYard.Desktop;
 using PetYard.Desktop.Audio;
+using PetYard.Game.Core;
 using PetYard.Tests.Game;
 using PetYard.Platform;
 
@@ -210,6 +211,8 @@ public sealed class WindowTests : IDisposable
             XDG_PICTURES_DIR='{{pictures}}' dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
             pid=$!
             id=$(xdotool search --sync --name PetYard | head -1)
+            # The window shows before the yard is loaded, and a click made meanwhile is lost: wait for the yard.
+            for i in $(seq 1 120); do grep -q -- '{{LogLines.Loaded}}' '{{data}}/{{FileLog.FileName}}' 2>/dev/null && break; sleep 0.5; done
             sleep 1
             # Every step is held and given time: a loaded machine may draw only a few frames a second.
             xdotool keydown F1 sleep 0.3 keyup F1; sleep 1
@@ -218,6 +221,7 @@ public sealed class WindowTests : IDisposable
             xdotool mousemove --window $id {{(int)screenshot.X}} {{(int)screenshot.Y}} mousedown 1 sleep 0.4 mouseup 1; sleep 1
             xdotool keydown p sleep 0.3 keyup p
             for i in $(seq 1 60); do grep -q '"Screenshot":"P"' '{{data}}/settings.json' 2>/dev/null && break; sleep 0.5; done
+            grep -q '"Screenshot":"P"' '{{data}}/settings.json' 2>/dev/null || echo "P was not taken as the screenshot key"
             xdotool keydown Escape sleep 0.3 keyup Escape; sleep 1
             xdotool keydown Escape sleep 0.3 keyup Escape; sleep 1
             # The old key does nothing now; the new one takes the picture.
@@ -232,8 +236,9 @@ public sealed class WindowTests : IDisposable
         using var display = PrivateDisplay.Start(1280, 720);
         var result = display.Bash(script, Timeout);
 
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
-        Assert.Equal(new[] { "0", "1" }, Lines(result.Output));
+        string log = File.Exists(Path.Combine(data, FileLog.FileName)) ? File.ReadAllText(Path.Combine(data, FileLog.FileName)) : "(no log)";
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}\n{log}");
+        Assert.True(Lines(result.Output).SequenceEqual(new[] { "0", "1" }), $"pictures after F12, then after P: {string.Join(", ", Lines(result.Output))}\n{result.Error}\n{log}");
         Assert.Contains("\"Screenshot\":\"P\"", File.ReadAllText(Path.Combine(data, "settings.json")));
     }
 
