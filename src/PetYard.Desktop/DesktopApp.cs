@@ -33,20 +33,23 @@ internal sealed class DesktopApp : IDisposable
     private readonly Ui.PauseOverlay _paused = new();
     private Scene? _clockedScene;
 
-    private DesktopApp(DesktopOptions options, SceneRunner runner, DesktopSound sound)
+    private DesktopApp(DesktopOptions options, Services services, Func<SceneRunner> loadYard, DesktopSound sound)
     {
         _options = options;
-        _runner = runner;
-        _renderer = new SceneRenderer();
-        if (options.Developer) _overlay = new DeveloperOverlay();
         _sound = sound;
         var files = new DiskFileSystem(options.DataDir);
-        var store = new SettingsStore(files, SettingsStore.PathFor(options.DataDir), runner.Services.Log);
-        _settings = new SettingsHost(store, sound.Device, new ProgressReset(runner).Run, fixedWindow: options.ScreenshotPath != null,
-            developer: options.Developer, saves: new SavesPage(() => runner.Current, files));
+        var store = new SettingsStore(files, SettingsStore.PathFor(options.DataDir), services.Log);
+        // The panel asks for the yard only once the loop runs, after it has loaded below.
+        _settings = new SettingsHost(store, sound.Device, () => new ProgressReset(_runner!).Run(), fixedWindow: options.ScreenshotPath != null,
+            developer: options.Developer, saves: new SavesPage(() => _runner!.Current, files));
         if (options.OpenSettings) _settings.OpenAfter(options.ScreenshotFrames - 1, options.OpenKeys);
+        // The window opens hidden and shows in its remembered place, before the yard loads: it never jumps.
         // A size on the command line wins over the remembered one.
         if (!options.SizeChosen) _settings.RestoreWindow();
+        GameWindow.Show();
+        _runner = loadYard();
+        _renderer = new SceneRenderer();
+        if (options.Developer) _overlay = new DeveloperOverlay();
         _input.Context = options.Showroom ? KeyContext.Showroom : KeyContext.Yard;
         _pictures = PicturesFolder.Current();
     }
@@ -57,7 +60,7 @@ internal sealed class DesktopApp : IDisposable
     public static int Run(DesktopOptions options, ISceneCatalog catalog)
     {
         if (options.Verbose) RaylibLog.Verbose = true;
-        if (GameWindow.TryOpen(options.Width, options.Height) is { } problem)
+        if (GameWindow.TryOpen(options.Width, options.Height, hidden: true) is { } problem)
         {
             Console.Error.WriteLine(problem);
             return 1;
@@ -69,7 +72,7 @@ internal sealed class DesktopApp : IDisposable
                 audio: sound.Cues, haptics: sound.Haptics, echo: options.Verbose ? ConsoleEcho.All : ConsoleEcho.Problems);
             RaylibLog.Sink = services.Log;
             sound.Open(services.Log);
-            using var app = new DesktopApp(options, new SceneRunner(catalog, services), sound);
+            using var app = new DesktopApp(options, services, () => new SceneRunner(catalog, services), sound);
             int status = app.Loop();
             SessionEnd.Save(app._runner.Current);
             return status;

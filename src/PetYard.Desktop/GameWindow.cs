@@ -10,8 +10,9 @@ internal static class GameWindow
     /// <summary>
     /// Opens a resizable window, with 4x multisampling unless the display has no direct rendering (PETYARD_MSAA=1
     /// forces it, =0 turns it off). Returns null when it is open, otherwise the one line to tell the player.
+    /// A <paramref name="hidden"/> window stays off screen until <see cref="Show"/>, so it can be put in its place first.
     /// </summary>
-    public static string? TryOpen(int width, int height, string title = Title)
+    public static string? TryOpen(int width, int height, string title = Title, bool hidden = false)
     {
         if (DisplayCheck.Problem() is { } noDisplay) return noDisplay;
         RaylibLog.Install();
@@ -23,7 +24,7 @@ internal static class GameWindow
             "0" => false,
             _ => !DisplayCheck.LikelySoftwareRendering,
         };
-        if (Open(width, height, msaa, title) is { } problem) return problem;
+        if (Open(width, height, msaa, hidden, title) is { } problem) return problem;
         Raylib.SetExitKey(KeyboardKey.Null);
         Rendering.GameIcon.SetOnWindow();
         Raylib.SetWindowMinSize(320, 180);
@@ -33,12 +34,19 @@ internal static class GameWindow
     /// <summary>Whether the open window asked for 4x multisampling.</summary>
     public static bool Multisampled { get; private set; }
 
-    private static string? Open(int width, int height, bool msaa, string title)
+    /// <summary>Puts a window opened hidden on the screen (and gives it the focus).</summary>
+    public static void Show()
+    {
+        if (Raylib.IsWindowReady() && Raylib.IsWindowHidden()) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    private static string? Open(int width, int height, bool msaa, bool hidden, string title)
     {
         Multisampled = msaa;
         // High-DPI: raylib then renders at the screen's own resolution where the system scales windows (macOS,
         // Wayland), so text and edges are sharp at 150 % and 200 %.
-        Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        Raylib.SetConfigFlags((msaa ? ConfigFlags.Msaa4xHint : 0) | ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow
+            | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (Raylib.IsWindowReady()) return null;
         string why = RaylibLog.LastFatal ?? "the graphics driver refused to create it";

@@ -260,14 +260,16 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("Position: 30,20 Geometry: 640x400", Geometry(data));
     }
 
-    /// <summary>Starts the game in a window, reads its place and size from the X server, and ends it as a terminal would.</summary>
+    /// <summary>
+    /// Starts the game in a window, reads its place and size from the X server the moment it shows (so a window that
+    /// showed first and moved after would fail), and ends it as a terminal would.
+    /// </summary>
     private static string Geometry(string data)
     {
         string script = $$"""
             dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
             pid=$!
-            id=$(xdotool search --sync --name PetYard | head -1)
-            sleep 1.5
+            id=$(xdotool search --sync --onlyvisible --name PetYard | head -1)
             xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\|Geometry: [0-9x]*' | tr '\n' ' '
             kill -TERM $pid
             wait $pid
