@@ -47,8 +47,9 @@ internal sealed class DesktopApp : IDisposable
         // A size on the command line wins over the remembered one.
         if (!options.SizeChosen) _settings.RestoreWindow();
         GameWindow.Show();
-        _runner = loadYard();
         _renderer = new SceneRenderer();
+        LoadingCard.Draw(_renderer.Ui.Text, _settings.UiScale);
+        _runner = loadYard();
         if (options.Developer) _overlay = new DeveloperOverlay();
         _input.Context = options.Showroom ? KeyContext.Showroom : KeyContext.Yard;
         _pictures = PicturesFolder.Current();
