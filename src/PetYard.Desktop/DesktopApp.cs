@@ -5,6 +5,7 @@ using PetYard.Desktop.Rendering;
 using PetYard.Desktop.Session;
 using PetYard.Desktop.Settings;
 using PetYard.Desktop.Ui;
+using PetYard.Game.Persistence;
 using PetYard.Platform;
 using Raylib_cs;
 
@@ -32,6 +33,7 @@ internal sealed class DesktopApp : IDisposable
     private readonly Toast _toast = new();
     private readonly Ui.PauseOverlay _paused = new();
     private Scene? _clockedScene;
+    private SaveStore? _store;
 
     private DesktopApp(DesktopOptions options, Services services, Func<SceneRunner> loadYard, DesktopSound sound)
     {
@@ -95,6 +97,7 @@ internal sealed class DesktopApp : IDisposable
             if (scene != _clockedScene)
             {
                 _clockedScene = scene;
+                _store = scene.FindFirst<SaveStore>();
                 SaveClock.Attach(scene);
             }
             UpdateTargetFps(scene, screenshot);
@@ -113,7 +116,10 @@ internal sealed class DesktopApp : IDisposable
             _renderer.Ui.Text.Fonts.PixelScale = GameWindow.PixelScale;
             if (!_settings.CapturedInput) _input.Update(scene, width, height, UiScale, _keys);
             bool background = _settings.PausedInBackground || (_options.ShowPaused && frames + 1 >= _options.ScreenshotFrames);
-            if (!_settings.PausesGame && !background) _runner.Frame(dt);
+            // A yard held still (open panel, window in the background) still finishes opening: a game started and
+            // left for another window at once has its save loaded when the player comes back.
+            bool holdStill = _settings.PausesGame || background;
+            if (!holdStill || _store is { Settled: false }) _runner.Frame(dt);
             scene = _runner.Current;
             scene.System<UiSystem>().SetScreen(width, height, UiScale);
 

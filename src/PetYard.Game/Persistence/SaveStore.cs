@@ -71,6 +71,7 @@ public sealed class SaveStore : Component
     [NoClone] private readonly List<ISaveSection> _sections = new();
     [NoClone] private JsonObject? _loadedExtras;
     private bool _loaded;
+    private bool _lookedForSave;
 
     // Autosave: something worth keeping changed since the last save that reached the file.
     private bool _dirty;
@@ -88,6 +89,12 @@ public sealed class SaveStore : Component
 
     /// <summary>Counts changes of <see cref="SaveProblem"/> and <see cref="RecoveryNotice"/>, for views that show them.</summary>
     public int NoticeVersion { get; private set; }
+
+    /// <summary>
+    /// Whether the start is over: the save was looked for on the yard's first frame and, on a first run, fetching the
+    /// start file has ended. A store that could not load is settled too; until then the yard is still opening.
+    /// </summary>
+    public bool Settled => _lookedForSave && _seeding is not { IsRunning: true };
 
     /// <summary>The rolling copies of good saves; a write still under way, which may be making one, is waited for first.</summary>
     public SaveBackups Backups
@@ -143,6 +150,7 @@ public sealed class SaveStore : Component
 
     protected override void OnFirstFrame()
     {
+        _lookedForSave = true;
         _watchedYard = Scene.Shared.Find<Yard>();
         if (_watchedYard != null) _watchedYard.Wallet.Changed += OnBalanceChanged;
         string path = SavePath;

@@ -65,6 +65,21 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
+    public void A_game_held_still_from_its_first_frame_still_opens_its_save()
+    {
+        // As for a player who starts the game and at once clicks into another window: the yard waits for them, loaded.
+        string data = Path.Combine(_dir, "held");
+        Directory.CreateDirectory(data);
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "data", "assets", "GameDataStart.json"), Path.Combine(data, "GameData.json"));
+
+        var result = DesktopProcess.RunWindowed(["--screenshot", Path.Combine(_dir, "held.png"), "--show-paused", "--frames", "1", "--data-dir", data], Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        string log = File.ReadAllText(Path.Combine(data, FileLog.FileName));
+        Assert.True(log.Contains(LogLines.Loaded, StringComparison.Ordinal), "the save was not loaded:\n" + log);
+    }
+
+    [WindowFact]
     public void Showroom_screenshot_draws_the_gallery_with_its_caption_and_toy_pictures()
     {
         string png = Path.Combine(_dir, "showroom.png");

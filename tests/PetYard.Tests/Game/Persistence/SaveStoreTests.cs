@@ -30,6 +30,28 @@ public sealed class SaveStoreTests
         Assert.Equal(SaveTexts.StartState, yard.State());
     }
 
+    [Theory]
+    [InlineData("save on disk", 0)]
+    [InlineData("first run", PackagedRequests.PumpsToComplete)]
+    [InlineData("first run without a start file", PackagedRequests.PumpsToComplete)]
+    public void The_store_is_settled_once_it_looked_for_the_save_and_any_first_run_fetch_ended(string run, int framesAfterFirst)
+    {
+        var yard = new PersistenceYard();
+        if (run == "save on disk") yard.WithSave(SaveTexts.Saved);
+        else if (run == "first run") yard.WithStart(SaveTexts.Start);
+        Assert.False(yard.Store.Settled, run + ": before the first frame");
+
+        yard.Begin();
+        for (int i = 0; i < framesAfterFirst; i++)
+        {
+            Assert.False(yard.Store.Settled, $"{run}: {i} frames after the first, while the start file is fetched");
+            yard.Step(1);
+        }
+
+        Assert.True(yard.Store.Settled, run);
+        Assert.Equal(run != "first run without a start file", yard.Log.Lines.Contains(Loaded));
+    }
+
     [Fact]
     public void A_later_run_loads_the_save_and_leaves_it_as_it_was_apart_from_its_compact_form()
     {
