@@ -43,7 +43,9 @@ internal sealed class SettingsHost : IDisposable
         _fixedWindow = fixedWindow;
         _saved = store.Load(new DesktopSettings { UiScale = DesktopSettings.DefaultUiScale(GameWindow.DpiScale, GameWindow.PixelScale) });
         Panel = new SettingsPanel(_saved, resetProgress, developer: developer);
-        Apply();
+        // Full screen waits for the window's place (RestoreWindow) or the first update: a full-screen window resized
+        // to the remembered place would change the monitor's video mode.
+        Apply(window: false);
     }
 
     public SettingsPanel Panel { get; }
@@ -150,7 +152,7 @@ internal sealed class SettingsHost : IDisposable
 
     private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
-    private void Apply()
+    private void Apply(bool window = true)
     {
         var s = Settings;
         if (_audio.Volume != s.MasterVolume) _audio.Volume = s.MasterVolume;
@@ -163,7 +165,7 @@ internal sealed class SettingsHost : IDisposable
         bool suspended = !_focused && s.MuteWhenUnfocused;
         if (_audio.Suspended != suspended) _audio.Suspended = suspended;
         // Only on a change: a window manager that takes fullscreen away is not fought every frame.
-        if (!_fixedWindow && _appliedFullscreen != s.Fullscreen)
+        if (window && !_fixedWindow && _appliedFullscreen != s.Fullscreen)
         {
             _window.SetFullscreen(s.Fullscreen);
             _appliedFullscreen = s.Fullscreen;
@@ -172,14 +174,24 @@ internal sealed class SettingsHost : IDisposable
 
     /// <summary>
     /// Puts the window where the last run left it (size, place, monitor), or in the middle of a monitor when that
-    /// place is no longer on any screen. Full screen follows from the settings on the first update.
+    /// place is no longer on any screen; then full screen when the last run ended there, so a window not yet shown
+    /// comes up as the player left it.
     /// </summary>
     public void RestoreWindow()
     {
-        if (_fixedWindow || Settings.Window is not { } saved || !Raylib.IsWindowReady()) return;
-        var place = WindowPlacement.Fit(saved, Monitors());
-        Raylib.SetWindowSize(place.Width, place.Height);
-        Raylib.SetWindowPosition(place.X, place.Y);
+        if (_fixedWindow || !Raylib.IsWindowReady()) return;
+        WindowPlace? place = null;
+        if (Settings.Window is { } saved)
+        {
+            place = WindowPlacement.Fit(saved, Monitors());
+            Raylib.SetWindowSize(place.Width, place.Height);
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+        if (Settings.Fullscreen)
+        {
+            _window.SetFullscreen(true, place);
+            _appliedFullscreen = true;
+        }
     }
 
     private static List<MonitorArea> Monitors()

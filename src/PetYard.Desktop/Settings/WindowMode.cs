@@ -13,14 +13,18 @@ internal sealed class WindowMode
     private int _windowedWidth, _windowedHeight;
     private Vector2 _windowedPosition;
 
-    public void SetFullscreen(bool on)
+    /// <summary>
+    /// Full screen on or off. <paramref name="windowed"/> is the place to come back to, for a window just placed:
+    /// raylib reports a new size only once the window's events have been read.
+    /// </summary>
+    public void SetFullscreen(bool on, WindowPlace? windowed = null)
     {
         if (!Raylib.IsWindowReady() || Raylib.IsWindowFullscreen() == on) return;
         if (on)
         {
-            _windowedWidth = Raylib.GetScreenWidth();
-            _windowedHeight = Raylib.GetScreenHeight();
-            _windowedPosition = Raylib.GetWindowPosition();
+            _windowedWidth = windowed?.Width ?? Raylib.GetScreenWidth();
+            _windowedHeight = windowed?.Height ?? Raylib.GetScreenHeight();
+            _windowedPosition = windowed is { } w ? new Vector2(w.X, w.Y) : Raylib.GetWindowPosition();
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();

@@ -275,6 +275,35 @@ public sealed class WindowTests : IDisposable
         Assert.Equal("Position: 30,20 Geometry: 640x400", Geometry(data));
     }
 
+    [WindowFact]
+    public void A_game_left_in_full_screen_shows_in_full_screen_and_F11_brings_back_its_window()
+    {
+        Assert.True(DesktopProcess.FindOnPath("xdotool") != null, "the window is measured with xdotool: install it (./test.sh does as root)");
+        string data = Path.Combine(_dir, "fullscreen");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"),
+            """{"Fullscreen":true,"Window":{"X":100,"Y":80,"Width":800,"Height":500,"Monitor":0,"MonitorName":""}}""");
+        string script = $$"""
+            dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
+            pid=$!
+            id=$(xdotool search --sync --onlyvisible --name PetYard | head -1)
+            place() { xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\|Geometry: [0-9x]*' | tr '\n' ' '; }
+            first=$(place); echo "$first"
+            for i in $(seq 1 120); do grep -q -- '{{LogLines.Loaded}}' '{{data}}/{{FileLog.FileName}}' 2>/dev/null && break; sleep 0.5; done
+            sleep 1
+            xdotool keydown F11 sleep 0.3 keyup F11
+            for i in $(seq 1 40); do [ "$(place)" != "$first" ] && break; sleep 0.25; done
+            echo; place
+            kill -TERM $pid
+            wait $pid
+            """;
+        using var display = PrivateDisplay.Start(1920, 1080);
+        var result = display.Bash(script, Timeout);
+
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Equal(new[] { "Position: 0,0 Geometry: 1920x1080", "Position: 100,80 Geometry: 800x500" }, Lines(result.Output));
+    }
+
     /// <summary>
     /// Starts the game in a window, reads its place and size from the X server the moment it shows (so a window that
     /// showed first and moved after would fail), and ends it as a terminal would.
