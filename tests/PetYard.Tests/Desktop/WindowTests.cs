@@ -228,7 +228,13 @@ public sealed class WindowTests : IDisposable
             id=$(xdotool search --sync --name PetYard | head -1)
             # The window shows before the yard is loaded, and a click made meanwhile is lost: wait for the yard.
             for i in $(seq 1 120); do grep -q -- '{{LogLines.Loaded}}' '{{data}}/{{FileLog.FileName}}' 2>/dev/null && break; sleep 0.5; done
-            sleep 1
+            # The first frames take long on a loaded machine (the first draws build and compile), and a click held
+            # through one of them is lost too: wait until the mute key has gone through, on and off again.
+            for state in true false; do
+                xdotool keydown m sleep 0.3 keyup m
+                for i in $(seq 1 60); do grep -q "\"Mute\":$state" '{{data}}/settings.json' 2>/dev/null && break; sleep 0.5; done
+            done
+            sleep 0.5
             # Every step is held and given time: a loaded machine may draw only a few frames a second.
             xdotool keydown F1 sleep 0.3 keyup F1; sleep 1
             # Held for a moment: raylib sees a click by the button's state at two frames.
