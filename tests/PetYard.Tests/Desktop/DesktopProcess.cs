@@ -41,18 +41,20 @@ internal static class DesktopProcess
     {
         // A busy shared X server now and then refuses a connection just after the game's own display check got one;
         // raylib then fails in its window's first step, before the game has read or written anything, so the run is
-        // started again. Any other failure is the test's to see.
+        // started again, after a pause that grows (the refusals come in bursts while the machine is loaded). Any
+        // other failure is the test's to see.
         Result result;
         int attempt = 0;
-        do
+        while (true)
         {
             var start = new ProcessStartInfo();
             VirtualDisplay.Prepare(start);
             start.ArgumentList.Add(DesktopDll);
             foreach (string a in args) start.ArgumentList.Add(a);
             result = Run(start, timeout);
+            if (result.ExitCode == 0 || !result.Error.Contains(DisplayRefused, StringComparison.Ordinal) || ++attempt == 5) break;
+            Thread.Sleep(500 * attempt);
         }
-        while (result.ExitCode != 0 && result.Error.Contains(DisplayRefused, StringComparison.Ordinal) && ++attempt < 3);
         return result;
     }
 

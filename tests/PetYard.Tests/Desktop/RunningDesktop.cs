@@ -55,8 +55,8 @@ internal sealed class RunningDesktop : IDisposable
     }
 
     /// <summary>
-    /// On the shared display the window of a test started later takes the focus, and a game that pauses in the
-    /// background would stop before it loaded: its data folder gets settings that keep it running (unless it has some).
+    /// On the shared display the window of a test started later takes the focus, and a game in the background holds
+    /// its yard still once it has loaded: its data folder gets settings that keep it running (unless it has some).
     /// </summary>
     private static void KeepRunningInTheBackground(string[] args)
     {
