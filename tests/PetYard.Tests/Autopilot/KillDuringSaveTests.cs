@@ -33,7 +33,9 @@ public sealed class KillDuringSaveTests(ITestOutputHelper output)
             while (killed < Kills && launches < 3 * Kills)
             {
                 launches++;
-                var child = Launch(dir, seed: launches, minutes: 90, saveDelayMs: 100);
+                // A quarter second between a write's temporary file and its move into place: wide enough that a kill
+                // sent as the write is announced lands inside it even when the machine is loaded and the kill is late.
+                var child = Launch(dir, seed: launches, minutes: 90, saveDelayMs: 250);
                 int killAt = random.Next(1, 5);
                 int starts = 0;
                 string? inFlight = null;
