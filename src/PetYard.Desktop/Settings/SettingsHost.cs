@@ -45,7 +45,7 @@ internal sealed class SettingsHost : IDisposable
         Panel = new SettingsPanel(_saved, resetProgress, developer: developer);
         // Full screen waits for the window's place (RestoreWindow) or the first update: a full-screen window resized
         // to the remembered place would change the monitor's video mode.
-        Apply(window: false);
+        ApplySound();
     }
 
     public SettingsPanel Panel { get; }
@@ -152,7 +152,13 @@ internal sealed class SettingsHost : IDisposable
 
     private static bool Repeated(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 
-    private void Apply(bool window = true)
+    private void Apply()
+    {
+        ApplySound();
+        ApplyWindowMode();
+    }
+
+    private void ApplySound()
     {
         var s = Settings;
         if (_audio.Volume != s.MasterVolume) _audio.Volume = s.MasterVolume;
@@ -164,12 +170,16 @@ internal sealed class SettingsHost : IDisposable
         _audio.PanelOpen = Panel.IsOpen || GamePanelOpen;
         bool suspended = !_focused && s.MuteWhenUnfocused;
         if (_audio.Suspended != suspended) _audio.Suspended = suspended;
+    }
+
+    /// <summary>Full screen or not as the settings say; <paramref name="windowed"/> is the place to come back to.</summary>
+    private void ApplyWindowMode(WindowPlace? windowed = null)
+    {
         // Only on a change: a window manager that takes fullscreen away is not fought every frame.
-        if (window && !_fixedWindow && _appliedFullscreen != s.Fullscreen)
-        {
-            _window.SetFullscreen(s.Fullscreen);
-            _appliedFullscreen = s.Fullscreen;
-        }
+        bool fullscreen = Settings.Fullscreen;
+        if (_fixedWindow || _appliedFullscreen == fullscreen) return;
+        _window.SetFullscreen(fullscreen, windowed);
+        _appliedFullscreen = fullscreen;
     }
 
     /// <summary>
@@ -187,11 +197,7 @@ internal sealed class SettingsHost : IDisposable
             Raylib.SetWindowSize(place.Width, place.Height);
             Raylib.SetWindowPosition(place.X, place.Y);
         }
-        if (Settings.Fullscreen)
-        {
-            _window.SetFullscreen(true, place);
-            _appliedFullscreen = true;
-        }
+        ApplyWindowMode(place);
     }
 
     private static List<MonitorArea> Monitors()
