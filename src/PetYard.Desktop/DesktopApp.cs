@@ -98,7 +98,7 @@ internal sealed class DesktopApp : IDisposable
             {
                 _clockedScene = scene;
                 _store = scene.FindFirst<SaveStore>();
-                SaveClock.Attach(scene);
+                SaveClock.Attach(_store);
             }
             UpdateTargetFps(scene, screenshot);
             float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();

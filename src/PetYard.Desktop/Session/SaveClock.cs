@@ -1,6 +1,5 @@
 using System.Globalization;
 using PetYard.Game.Persistence;
-using PetYard.Platform;
 
 namespace PetYard.Desktop.Session;
 
@@ -11,9 +10,8 @@ namespace PetYard.Desktop.Session;
 /// </summary>
 internal static class SaveClock
 {
-    public static void Attach(Scene scene)
+    public static void Attach(SaveStore? store)
     {
-        var store = scene.FindFirst<SaveStore>();
         if (store == null) return;
         store.CorruptStampSource ??= FileStamp;
         store.TimeSource ??= ShownTime;

@@ -7,8 +7,8 @@ using Color = PetYard.Platform.Color;
 namespace PetYard.Desktop.Ui;
 
 /// <summary>
-/// What the window shows while the yard loads, drawn once: the lawn's colour with the game's name, so a new window is
-/// never a black box and the yard comes up over the same green.
+/// What the window shows while the yard loads: the lawn's colour with the game's name, so a new window is never a
+/// black box and the yard comes up over the same green.
 /// </summary>
 internal static class LoadingCard
 {
