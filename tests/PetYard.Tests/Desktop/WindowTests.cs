@@ -227,7 +227,7 @@ public sealed class WindowTests : IDisposable
             pid=$!
             id=$(xdotool search --sync --name PetYard | head -1)
             # The window shows before the yard is loaded, and a click made meanwhile is lost: wait for the yard.
-            for i in $(seq 1 120); do grep -q -- '{{LogLines.Loaded}}' '{{data}}/{{FileLog.FileName}}' 2>/dev/null && break; sleep 0.5; done
+            {{WaitForYard(data)}}
             # The first frames take long on a loaded machine (the first draws build and compile), and a click held
             # through one of them is lost too: wait until the mute key has gone through, on and off again.
             for state in true false; do
@@ -293,9 +293,9 @@ public sealed class WindowTests : IDisposable
             dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
             pid=$!
             id=$(xdotool search --sync --onlyvisible --name PetYard | head -1)
-            place() { xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\|Geometry: [0-9x]*' | tr '\n' ' '; }
+            place() { {{Place}}; }
             first=$(place); echo "$first"
-            for i in $(seq 1 120); do grep -q -- '{{LogLines.Loaded}}' '{{data}}/{{FileLog.FileName}}' 2>/dev/null && break; sleep 0.5; done
+            {{WaitForYard(data)}}
             sleep 1
             xdotool keydown F11 sleep 0.3 keyup F11
             for i in $(seq 1 40); do [ "$(place)" != "$first" ] && break; sleep 0.25; done
@@ -320,7 +320,7 @@ public sealed class WindowTests : IDisposable
             dotnet '{{DesktopProcess.DesktopDll}}' --data-dir '{{data}}' --seed 4 &
             pid=$!
             id=$(xdotool search --sync --onlyvisible --name PetYard | head -1)
-            xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\|Geometry: [0-9x]*' | tr '\n' ' '
+            {{Place}}
             kill -TERM $pid
             wait $pid
             """;
@@ -329,6 +329,13 @@ public sealed class WindowTests : IDisposable
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         return result.Output.Trim();
     }
+
+    /// <summary>A shell line that waits (a minute at most) until the game in <paramref name="data"/> has loaded its yard.</summary>
+    private static string WaitForYard(string data) =>
+        $"for i in $(seq 1 120); do grep -q -- '{LogLines.Loaded}' '{data}/{FileLog.FileName}' 2>/dev/null && break; sleep 0.5; done";
+
+    /// <summary>A shell command that prints the place and size of window <c>$id</c> as the X server has it.</summary>
+    private const string Place = "xdotool getwindowgeometry $id | tr -s ' ' | grep -o 'Position: [-0-9,]*\\|Geometry: [0-9x]*' | tr '\\n' ' '";
 
     private static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
